@@ -1,0 +1,30 @@
+#!/usr/bin/env bash
+# Installs what the client and its tests need on a fresh Debian machine, builds the native
+# libraries and the .NET solution. Sourced by run.sh and test.sh; safe to run again.
+set -euo pipefail
+ROOT="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
+CONFIG="${VELKOR_CONFIG:-Debug}"
+
+need_apt=()
+have_cmd() { command -v "$1" >/dev/null 2>&1; }
+have_pkg() { dpkg-query -W -f='${Status}' "$1" 2>/dev/null | grep -q 'install ok installed'; }
+for pkg in cmake gcc make pkg-config libsqlite3-dev sqlite3 xvfb xdotool x11-utils fonts-dejavu-core fonts-noto-cjk python3 libgl1 libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6; do
+  have_pkg "$pkg" || need_apt+=("$pkg")
+done
+if [ ${#need_apt[@]} -gt 0 ]; then
+  echo "setup: installing ${need_apt[*]}"
+  SUDO=""; [ "$(id -u)" -ne 0 ] && SUDO="sudo"
+  $SUDO apt-get update -qq
+  DEBIAN_FRONTEND=noninteractive $SUDO apt-get install -y -qq --no-install-recommends "${need_apt[@]}" >/dev/null
+fi
+if ! have_cmd dotnet; then
+  echo "setup: the .NET 10 SDK is required (dotnet on PATH)" >&2
+  exit 1
+fi
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
+
+if [ -f "$ROOT/Native/CMakeLists.txt" ]; then
+  cmake -S "$ROOT/Native" -B "$ROOT/Native/build" -DCMAKE_BUILD_TYPE=Release >/dev/null
+  cmake --build "$ROOT/Native/build" -j"$(nproc)" >/dev/null
+fi
+dotnet build "$ROOT/Velkor.slnx" -c "$CONFIG" -nologo -v q -clp:ErrorsOnly

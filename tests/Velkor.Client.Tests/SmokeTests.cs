@@ -1,0 +1,9 @@
+using Xunit;
+
+namespace Velkor.Client.Tests;
+
+public class SmokeTests
+{
+    [Fact]
+    public void AssemblyLoads() => Assert.NotNull(typeof(SmokeTests).Assembly);
+}
