@@ -113,7 +113,7 @@ namespace Velkor.Framework.Config
                 }
                 catch (Exception e) when (e is ArgumentException || e is TargetInvocationException || e is MethodAccessException)
                 {
-                    Log.Warn("{0} : row {1} column {2}: {3} cannot be set: {4}", mCSVFile, aRowIndex, names[column], converted?.GetType().Name, e.Message);
+                    Log.Warn("{0} : row {1} column {2}: {3}", mCSVFile, aRowIndex, names[column] + ": " + converted?.GetType().Name + " cannot be set: " + e.Message);
                 }
             }
             return result;
