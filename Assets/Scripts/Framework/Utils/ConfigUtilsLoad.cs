@@ -1,5 +1,7 @@
 using System;
+using System.Buffers;
 using System.IO;
+using System.Text;
 
 namespace Velkor.Framework.Config
 {
@@ -14,12 +16,32 @@ namespace Velkor.Framework.Config
             if (!File.Exists(path)) return null;
             try
             {
-                return File.ReadAllText(path);
+                return ReadUtf8(path);
             }
             catch (Exception e) when (e is IOException || e is UnauthorizedAccessException)
             {
                 Log.Warn("Read file {0} failed: {1}", path, e.Message);
                 return null;
+            }
+        }
+
+        // Decodes straight from a pooled byte buffer into the one final string, which halves what a large table allocates.
+        private static string ReadUtf8(string aPath)
+        {
+            using FileStream stream = new FileStream(aPath, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            if (stream.Length > int.MaxValue) throw new IOException(aPath + " is larger than 2 GB");
+            int length = (int)stream.Length;
+            byte[] buffer = ArrayPool<byte>.Shared.Rent(length);
+            try
+            {
+                stream.ReadExactly(buffer, 0, length);
+                ReadOnlySpan<byte> bytes = buffer.AsSpan(0, length);
+                if (bytes.StartsWith(Encoding.UTF8.Preamble)) bytes = bytes.Slice(Encoding.UTF8.Preamble.Length);
+                return Encoding.UTF8.GetString(bytes);
+            }
+            finally
+            {
+                ArrayPool<byte>.Shared.Return(buffer);
             }
         }
     }

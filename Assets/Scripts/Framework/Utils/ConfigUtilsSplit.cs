@@ -30,45 +30,43 @@ namespace Velkor.Framework.Config
         }
 
         // One pass over the text. With aRows set, a line feed outside quotes ends the row; with aLine set, it ends
-        // only the cell and every cell lands in aLine. Unquoted cells without a carriage return are cut straight out
-        // of the text; the builder serves only cells that quotes or dropped carriage returns split into pieces.
+        // only the cell and every cell lands in aLine. A cell that is one plain run, or one quoted run without
+        // doubled quotes, is cut straight out of the text; the builder serves only cells made of several pieces.
         private static void Scan(string aText, List<List<string>>? aRows, List<string>? aLine)
         {
+            CellReader cell = new CellReader(aText);
             List<string> row = aLine ?? new List<string>();
-            StringBuilder builder = new StringBuilder();
-            bool pieced = false;
-            int runStart = 0;
-            int i = 0;
             ReadOnlySpan<char> text = aText;
+            int i = 0;
             while (i < text.Length)
             {
                 int next = text.Slice(i).IndexOfAny(CSV_SPECIAL);
                 if (next < 0) break;
                 i += next;
                 char c = text[i];
+                int cellEnd = i;
                 if (c == '"')
                 {
-                    builder.Append(text.Slice(runStart, i - runStart));
-                    pieced = true;
-                    i = ReadQuoted(text, i + 1, builder);
+                    i = cell.Quoted(i);
                     if (i < 0)
                     {
                         Log.Warn("SplitAsCsv: a quoted cell is not closed at the end of the text");
-                        i = runStart = text.Length;
+                        i = text.Length;
                         break;
                     }
-                    runStart = i;
                     continue;
                 }
                 if (c == '\r')
                 {
-                    builder.Append(text.Slice(runStart, i - runStart));
-                    pieced = true;
-                    runStart = ++i;
-                    continue;
+                    if (i + 1 >= text.Length || text[i + 1] != '\n')
+                    {
+                        i = cell.DropCarriageReturn(i);
+                        continue;
+                    }
+                    c = text[++i];
                 }
-                row.Add(TakeCell(aText, runStart, i, builder, ref pieced));
-                runStart = ++i;
+                row.Add(cell.Take(row.Count, cellEnd, i + 1));
+                i++;
                 if (c == '\n' && aRows != null)
                 {
                     aRows.Add(row);
@@ -76,43 +74,9 @@ namespace Velkor.Framework.Config
                 }
             }
             // The text after the last line feed is kept as a last row, so a file without a final line feed loses nothing.
-            bool tail = runStart < text.Length || pieced || row.Count > 0;
-            if (aRows == null || tail) row.Add(TakeCell(aText, runStart, text.Length, builder, ref pieced));
+            bool tail = cell.HasText(text.Length) || row.Count > 0;
+            if (aRows == null || tail) row.Add(cell.Take(row.Count, text.Length, text.Length));
             if (aRows != null && tail) aRows.Add(row);
-        }
-
-        // Appends a quoted run starting after its opening quote; returns the index after the closing quote, or -1 when it is not closed.
-        private static int ReadQuoted(ReadOnlySpan<char> aText, int aStart, StringBuilder aBuilder)
-        {
-            int i = aStart;
-            while (true)
-            {
-                int quote = aText.Slice(i).IndexOf('"');
-                if (quote < 0)
-                {
-                    aBuilder.Append(aText.Slice(i));
-                    return -1;
-                }
-                quote += i;
-                if (quote + 1 < aText.Length && aText[quote + 1] == '"')
-                {
-                    aBuilder.Append(aText.Slice(i, quote + 1 - i));
-                    i = quote + 2;
-                    continue;
-                }
-                aBuilder.Append(aText.Slice(i, quote - i));
-                return quote + 1;
-            }
-        }
-
-        private static string TakeCell(string aText, int aStart, int aEnd, StringBuilder aBuilder, ref bool aPieced)
-        {
-            if (!aPieced) return aText.Substring(aStart, aEnd - aStart);
-            aBuilder.Append(aText.AsSpan(aStart, aEnd - aStart));
-            string cell = aBuilder.ToString();
-            aBuilder.Clear();
-            aPieced = false;
-            return cell;
         }
     }
 }
