@@ -80,6 +80,34 @@ public class CsvFileTests
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void RandomTablesRoundTrip(int aSeed)
+    {
+        const string ALPHABET = "ab ,\"\r\n\u00e9[]";
+        System.Random random = new System.Random(aSeed);
+        List<List<string>> rows = new();
+        for (int r = 0; r < 200; r++)
+        {
+            List<string> row = new();
+            for (int c = random.Next(1, 6); c > 0; c--)
+            {
+                char[] cell = new char[random.Next(0, 8)];
+                for (int i = 0; i < cell.Length; i++) cell[i] = ALPHABET[random.Next(ALPHABET.Length)];
+                row.Add(new string(cell));
+            }
+            rows.Add(row);
+        }
+        using TempFolder folder = new TempFolder();
+        string path = Path.Combine(folder.Path, "random.csv");
+        Table(rows).SaveAs(path, false);
+        CsvHelper read = new CsvHelper(path);
+        read.Open();
+        Assert.Equal(rows, Rows(read));
+    }
+
+    [Theory]
     [InlineData("a,b\nc,d", new[] { "a|b", "c|d" })]
     [InlineData("a,b\r\n\r\nc\r\n", new[] { "a|b", "", "c" })]
     [InlineData("x\"y,z\"w,\"\"\n", new[] { "xy,zw|" })]

@@ -135,4 +135,27 @@ public class IniParseTests
         List<string> Dump(INIHelper aIni) => aIni.Sections.SelectMany(s => s.ConfInfoList.Select(c => s.SectionName + "|" + c.Name + "|" + c.Value + "|" + c.Annotation)).ToList();
         Assert.Equal(Dump(Parse(lf)), Dump(Parse(lf.Replace("\n", "\r\n"))));
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void RandomTextParsesIntoTrimmedKeysAndBindsWithoutThrowing(int aSeed)
+    {
+        const string ALPHABET = "ab1 .[]=;_\r\n\t";
+        System.Random random = new System.Random(aSeed);
+        char[] text = new char[20000];
+        for (int i = 0; i < text.Length; i++) text[i] = ALPHABET[random.Next(ALPHABET.Length)];
+        using TempFolder folder = new TempFolder();
+        string path = folder.Write("random.ini", new string(text));
+        using LogCapture log = new LogCapture();
+        INIHelperExtend ini = new INIHelperExtend(path, false);
+        foreach (ConfInfo info in ini.Sections.SelectMany(s => s.ConfInfoList))
+        {
+            Assert.NotEqual("", info.Name);
+            Assert.Equal(info.Name.Trim(), info.Name);
+            Assert.Equal(info.Value.Trim(), info.Value);
+            Assert.DoesNotContain(';', info.Name + info.Value);
+        }
+        ini.DeserializeObject(new BindRoot(), typeof(BindRoot), new IniConfig().TypeConvert, _ => null);
+    }
 }
