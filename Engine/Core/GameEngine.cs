@@ -120,7 +120,7 @@ namespace Velkor.Engine
         {
             if (EngineApplication.IsPaused == aPaused) return;
             EngineApplication.IsPaused = aPaused;
-            World.Broadcast(c => c.OnApplicationPause(aPaused));
+            World.Broadcast(c => c.InvokePause(aPaused));
         }
 
         private static void Pace(double aFrameStart)
@@ -138,7 +138,7 @@ namespace Velkor.Engine
         {
             if (!IsRunning) return;
             IsRunning = false;
-            World.Broadcast(c => c.OnApplicationQuit());
+            World.Broadcast(c => c.InvokeQuit());
             Quitting?.Invoke();
             Backend.Dispose();
         }
