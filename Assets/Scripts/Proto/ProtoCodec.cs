@@ -1,10 +1,11 @@
 using System;
 using System.IO;
+using ProtoBuf;
 using ProtoBuf.Meta;
 
 namespace vkproto
 {
-    /// <summary>Reads and writes data messages, refusing any that lacks a required field.</summary>
+    /// <summary>Reads and writes data messages, refusing any that lacks a required field or cannot be read.</summary>
     public static class ProtoCodec
     {
         /// <summary>Writes a message and everything in it, failing with the message and field named when a required one is absent.</summary>
@@ -30,7 +31,16 @@ namespace vkproto
             {
                 throw new ArgumentException($"Type '{aType}' is not a data message", nameof(aType));
             }
-            ProtoMessage message = (ProtoMessage)RuntimeTypeModel.Default.Deserialize(aType, aBytes);
+            ProtoMessage message;
+            try
+            {
+                message = (ProtoMessage)RuntimeTypeModel.Default.Deserialize(aType, aBytes);
+            }
+            catch (Exception error) when (error is not OutOfMemoryException)
+            {
+                // Damaged data surfaces as several exception types from the serialiser; callers get one, naming the message.
+                throw new ProtoException($"Message '{RequiredFields.MessageName(aType)}' could not be read: {error.Message}", error);
+            }
             // The serialiser fills absent numbers with zero, so presence is checked on the bytes it accepted.
             RequiredFields.CheckWire(aType, aBytes);
             return message;

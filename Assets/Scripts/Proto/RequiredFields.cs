@@ -98,6 +98,12 @@ namespace vkproto
             }
         }
 
+        /// <summary>Returns the contract name of a message type.</summary>
+        public static string MessageName(Type aType)
+        {
+            return SchemaOf(aType).Name;
+        }
+
         private static ProtoException Missing(Schema aSchema, Field aField)
         {
             return new ProtoException($"Message '{aSchema.Name}' is missing required field '{aField.Name}' ({aField.Number})");
@@ -129,7 +135,9 @@ namespace vkproto
             {
                 byNumber[field.Number] = field;
             }
-            return new Schema(meta.Name, fields, byNumber);
+            // A contract without an explicit name is named after its class.
+            string name = string.IsNullOrEmpty(meta.Name) ? aType.Name : meta.Name;
+            return new Schema(name, fields, byNumber);
         }
     }
 }
