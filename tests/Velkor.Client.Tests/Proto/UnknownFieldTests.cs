@@ -1,4 +1,5 @@
 using System.Text;
+using ProtoBuf;
 using vkproto;
 using Xunit;
 
@@ -54,6 +55,17 @@ namespace Velkor.Client.Tests.Proto
             byte[] written = ProtoCodec.Serialize(read);
             Assert.Equal(expected, written);
             Assert.Contains("\n3: \"old\"\n5: 0x8877665544332211\n", Protoc.Decode("AnimData", written));
+        }
+
+        [Fact]
+        public void TheStoreIsCreatedOnlyByTheFirstUnknownField()
+        {
+            byte[] known = ProtoCodec.Serialize(ProtoFixtures.FullTriggerEvent());
+
+            Assert.Null(((IExtensible)new TriggerEvent()).GetExtensionObject(false));
+            Assert.Null(((IExtensible)ProtoCodec.Deserialize<TriggerEvent>(known)).GetExtensionObject(false));
+            IExtensible withUnknown = ProtoCodec.Deserialize<TriggerEvent>(WireBytes.Concat(known, WireBytes.Field(1, 0, 0x2A)));
+            Assert.NotNull(withUnknown.GetExtensionObject(false));
         }
 
         [Fact]
