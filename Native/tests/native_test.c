@@ -1,9 +1,12 @@
-/* Checks of the module-internal parts the C# tests cannot reach: the sqlite registry and the
- * code cipher's refusal of damaged data. Run with ctest in the build folder. */
+/* Checks of the module-internal parts the C# tests cannot reach (the sqlite registry, the code
+ * cipher's refusal of damaged data) and a file-table run worth doing under a sanitizer build.
+ * Run with ctest in the build folder. */
 #include "native.h"
 #include "sqlite_registry.h"
 
 #include <stdio.h>
+#include <stdlib.h>
+#include <unistd.h>
 #include <string.h>
 
 static int g_failures;
@@ -68,8 +71,44 @@ static void code_cipher_refuses_damage_and_keeps_data(void)
     Encrypt_SafeClear();
 }
 
+/* Many ids (the table grows), all handles released, every id reads its own byte again. */
+static void file_table_grows_and_ids_reopen(void)
+{
+    char dir[] = "/tmp/native_test_XXXXXX";
+    CHECK(mkdtemp(dir) != NULL);
+    char path[64];
+    snprintf(path, sizeof path, "%s/data.bin", dir);
+    FILE *f = fopen(path, "wb");
+    for (int i = 0; i < 256; ++i) fputc(i, f);
+    fclose(f);
+
+    enum { COUNT = 200 };
+    int32_t ids[COUNT];
+    for (int i = 0; i < COUNT; ++i) {
+        ids[i] = OpenLocalFile(path, 0, 0, 0, 0);
+        CHECK(ids[i] > 0);
+        CHECK(SeekLocalFile(ids[i], i, 0) == i);
+    }
+    FreeAllLocalFileHandler();
+    for (int i = 0; i < COUNT; ++i) {
+        uint8_t byte = 0;
+        CHECK(ReadLocalFile(ids[i], &byte, 0, 1) == 1 && byte == (uint8_t)i);
+    }
+    SetAAssetMgr(dir);
+    int32_t in_package = OpenLocalFile("/data.bin", 0, 0, 1, 0);
+    CHECK(in_package > 0 && FileSizeLocalFile(in_package) == 256);
+    CHECK(GetOpeningFileNum() == COUNT + 1);
+    PrintFileSystemState();
+    CloseAllLocalFile();
+    SetAAssetMgr(NULL);
+    CHECK(GetOpeningFileNum() == 0 && FileSizeLocalFile(ids[0]) == -1);
+    remove(path);
+    rmdir(dir);
+}
+
 int main(void)
 {
+    file_table_grows_and_ids_reopen();
     registry_closes_every_database();
     code_cipher_refuses_damage_and_keeps_data();
     if (g_failures == 0) puts("native_test: all checks passed");
