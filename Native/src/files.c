@@ -159,6 +159,14 @@ static int ensure_handle(file_entry *entry)
     return 0;
 }
 
+static int32_t read_locked(const int32_t *value)
+{
+    pthread_mutex_lock(&g_lock);
+    int32_t result = *value;
+    pthread_mutex_unlock(&g_lock);
+    return result;
+}
+
 void SetAAssetMgr(const char *streamingAssetsPath)
 {
     char *root = streamingAssetsPath == NULL ? NULL : strdup(streamingAssetsPath);
@@ -312,13 +320,7 @@ void CloseAllLocalFile(void)
     if (closed > 0) native_log(NATIVE_LOG_INFO, "CloseAllLocalFile: closed %d files", closed);
 }
 
-int32_t GetFileSystemLastError(void)
-{
-    pthread_mutex_lock(&g_lock);
-    int32_t err = g_last_error;
-    pthread_mutex_unlock(&g_lock);
-    return err;
-}
+int32_t GetFileSystemLastError(void) { return read_locked(&g_last_error); }
 
 void FreeAllLocalFileHandler(void)
 {
@@ -329,21 +331,9 @@ void FreeAllLocalFileHandler(void)
     native_log(NATIVE_LOG_INFO, "FreeAllLocalFileHandler: released %d system handles, %d ids stay open", released, ids);
 }
 
-int32_t GetOpeningFileNum(void)
-{
-    pthread_mutex_lock(&g_lock);
-    int32_t count = g_open_ids;
-    pthread_mutex_unlock(&g_lock);
-    return count;
-}
+int32_t GetOpeningFileNum(void) { return read_locked(&g_open_ids); }
 
-int32_t GetOpenedFileNum(void)
-{
-    pthread_mutex_lock(&g_lock);
-    int32_t count = g_opened_total;
-    pthread_mutex_unlock(&g_lock);
-    return count;
-}
+int32_t GetOpenedFileNum(void) { return read_locked(&g_opened_total); }
 
 void PrintFileSystemState(void)
 {
