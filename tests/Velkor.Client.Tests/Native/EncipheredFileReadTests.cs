@@ -11,19 +11,17 @@ namespace Velkor.Client.Tests
     public sealed class EncipheredFileReadTests : IDisposable
     {
         private const int SIZE = 1031;
-        private readonly string mFolder = Path.Combine(Path.GetTempPath(), "velkor-cipher-" + Guid.NewGuid().ToString("N"));
+        private readonly TempFolder mFolder = new();
         private readonly string mPath;
         private readonly byte[] mPlain = CodeCipherTests.Plain(SIZE);
         private readonly int mId;
 
         public EncipheredFileReadTests()
         {
-            Directory.CreateDirectory(mFolder);
-            mPath = Path.Combine(mFolder, "enciphered.bundle");
             Native.Encrypt_SetKey(0x13572468u);
             byte[] data = (byte[])mPlain.Clone();
             Native.BasicEncrypt(data, data.Length, 0);
-            File.WriteAllBytes(mPath, data);
+            mPath = mFolder.Write("enciphered.bundle", data);
             mId = Native.OpenLocalFile(mPath, 0, true, false, false);
             Assert.True(mId > 0);
         }
@@ -31,7 +29,7 @@ namespace Velkor.Client.Tests
         public void Dispose()
         {
             Native.CloseAllLocalFile();
-            Directory.Delete(mFolder, true);
+            mFolder.Dispose();
         }
 
         [Fact]
