@@ -80,16 +80,27 @@ static uint32_t keystream_word(uint32_t key, uint32_t domain, uint32_t block)
     return fmix32(key ^ domain ^ fmix32(block * 0x9E3779B9u + domain));
 }
 
+static uint8_t keystream_byte(uint32_t key, uint32_t domain, uint64_t pos)
+{
+    return (uint8_t)(keystream_word(key, domain, (uint32_t)(pos >> 2)) >> (8 * (pos & 3)));
+}
+
 static void keystream_xor(uint8_t *data, size_t length, uint64_t pos, uint32_t domain)
 {
     uint32_t key = atomic_load_explicit(&g_key, memory_order_relaxed);
     size_t i = 0;
-    while (i < length) {
-        uint64_t p = pos + i;
-        uint32_t word = keystream_word(key, domain, (uint32_t)(p >> 2));
-        for (unsigned lane = (unsigned)(p & 3); lane < 4 && i < length; ++lane, ++i)
-            data[i] ^= (uint8_t)(word >> (8 * lane));
+    /* Bytes up to the next block boundary, then whole blocks a word at a time (lane k of a block
+     * is byte k of its word in little-endian order), then the rest. */
+    for (; i < length && ((pos + i) & 3) != 0; ++i) data[i] ^= keystream_byte(key, domain, pos + i);
+#if defined(__BYTE_ORDER__) && __BYTE_ORDER__ == __ORDER_LITTLE_ENDIAN__
+    for (; i + 4 <= length; i += 4) {
+        uint32_t word;
+        memcpy(&word, data + i, sizeof word);
+        word ^= keystream_word(key, domain, (uint32_t)((pos + i) >> 2));
+        memcpy(data + i, &word, sizeof word);
     }
+#endif
+    for (; i < length; ++i) data[i] ^= keystream_byte(key, domain, pos + i);
 }
 
 void native_bundle_xor(uint8_t *data, size_t length, uint64_t pos)
