@@ -1,3 +1,4 @@
+using System.Collections.Generic;
 using System.IO;
 using System.Text;
 using BenchmarkDotNet.Attributes;
@@ -74,9 +75,9 @@ public class IniLoadBench
     [Benchmark(Baseline = true)]
     public int ConfigurationIni()
     {
+        // One pass over all sections, the binder's own way of filling many sections of one shape.
         IConfigurationRoot root = new ConfigurationBuilder().AddIniFile(mPath).Build();
-        IniBenchSection section = new IniBenchSection();
-        for (int i = 0; i < SECTIONS; i++) root.GetSection("static B" + i).Bind(section);
-        return section.I0;
+        Dictionary<string, IniBenchSection> sections = root.Get<Dictionary<string, IniBenchSection>>()!;
+        return sections.Count;
     }
 }

@@ -1,4 +1,5 @@
 using System.IO;
+using Velkor.Engine;
 using Velkor.Framework;
 using Velkor.Framework.Config;
 using Velkor.Framework.Net;
@@ -6,7 +7,7 @@ using Velkor.Framework.Net;
 namespace Velkor.Game
 {
     /// <summary>The client's settings, filled from "AppSetting.ini".</summary>
-    public class AppConfig
+    public class AppConfig : Singleton<AppConfig>
     {
         /// <summary>The settings file of the device build.</summary>
         public const string AppConfigFileName = "AppSetting.ini";
@@ -14,19 +15,12 @@ namespace Velkor.Game
         /// <summary>The name reserved for the settings file of editor runs; the device build never reads it.</summary>
         public const string AppConfigEditorFileName = "AppSettingEditor.ini";
 
-        // Folder of the shipped settings file below the package's streaming-assets folder.
-        private const string APP_CONFIG_FOLDER = "StreamingAssets/app_config";
+        // Res type folder of the shipped settings file below the package's streaming-assets folder.
+        private const string APP_CONFIG_FOLDER = "app_config";
 
         private static bool initStatic;
-        private static AppConfig? mInstance;
 
         static AppConfig() => InitOnLaunch();
-
-        /// <summary>The process-wide instance, created on first use.</summary>
-        public static AppConfig Instance => mInstance ??= new AppConfig();
-
-        /// <summary>The application package folder the settings file is looked for in; empty looks for the bare file name.</summary>
-        public static string PackagePath { get; set; } = "";
 
         /// <summary>Start-up settings.</summary>
         public StartConfig StartConf { get; set; } = new StartConfig();
@@ -56,19 +50,17 @@ namespace Velkor.Game
             initStatic = true;
             IniConfig.Instance.AddType("Log", typeof(Log));
             // "AssetMgr" (the game asset manager's static settings) is registered here once that class exists.
-            IniConfig.Instance.AddType("Net", typeof(NetSettings));
+            IniConfig.Instance.AddType("NetConnection", typeof(NetConnection));
         }
 
         /// <summary>Locates the settings file and binds it onto this object; keys absent from the file keep their current values.</summary>
         public void Load()
         {
             // The asset manager will answer this path from the asset list; until then the shipped copy is used.
-            string path = string.IsNullOrEmpty(PackagePath) ? AppConfigFileName : Path.Combine(PackagePath, APP_CONFIG_FOLDER, AppConfigFileName);
+            string root = EngineApplication.StreamingAssetsPath;
+            string path = root.Length == 0 ? AppConfigFileName : Path.Combine(root, APP_CONFIG_FOLDER, AppConfigFileName);
             IniConfig.Instance.LoadIniConfig(this, path, true);
             Log.Info("Load AppConfig Finish. path:" + path);
         }
-
-        // Drops the instance so that a test starts from the defaults.
-        internal static void ResetForTests() => mInstance = null;
     }
 }

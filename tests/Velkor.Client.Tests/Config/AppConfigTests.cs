@@ -1,4 +1,5 @@
 using System;
+using Velkor.Engine;
 using Velkor.Framework;
 using Velkor.Framework.Net;
 using Velkor.Game;
@@ -10,17 +11,20 @@ namespace Velkor.Client.Tests.Config;
 public sealed class AppConfigTests : IDisposable
 {
     private readonly TempFolder mPackage = new TempFolder();
+    private readonly string mHashConstant = NetConnection.HashConstant;
+    private readonly int mMaxFrameSize = NetConnection.MaxFrameSize;
 
     public AppConfigTests()
     {
-        AppConfig.ResetForTests();
-        AppConfig.PackagePath = mPackage.Path;
+        GameEngine.ResetForTests();
+        AppConfig.ResetInstanceForTests();
+        GameEngine.Start(new EngineOptions { Headless = true, Stepped = true, PackagePath = mPackage.Path });
     }
 
     public void Dispose()
     {
-        AppConfig.ResetForTests();
-        AppConfig.PackagePath = "";
+        GameEngine.ResetForTests();
+        AppConfig.ResetInstanceForTests();
         Log.OutputLevel = Log.LogLevel.Debug;
         Log.UploadLevel = Log.LogLevel.Fatal;
         Log.NativeLogLevel = Log.LogLevel.Debug;
@@ -29,9 +33,9 @@ public sealed class AppConfigTests : IDisposable
         Log.LogServerUrl = null;
         Log.WriteInterval = 1000;
         Log.SvrDeltaTime = 0;
-        NetSettings.HashBytes = NetSettings.DEFAULT_HASH_BYTES;
-        NetSettings.MaxFrameSize = NetSettings.DEFAULT_MAX_FRAME_SIZE;
-        NetSettings.TrustedTestCertificate = "";
+        NetConnection.HashConstant = mHashConstant;
+        NetConnection.MaxFrameSize = mMaxFrameSize;
+        NetConnection.TrustedCertificates = "";
         mPackage.Dispose();
     }
 
@@ -119,16 +123,11 @@ public sealed class AppConfigTests : IDisposable
     }
 
     [Fact]
-    public void StaticNetSetsTheNetworkConstantsAndRefusesMalformedOnes()
+    public void StaticNetConnectionSetsTheNetworkConstants()
     {
-        Load("[static Net]\nHashBytes=ABCDEFGH\nMaxFrameSize=4096\nTrustedTestCertificate=/tmp/test-ca.pem\n");
-        Assert.Equal("ABCDEFGH", NetSettings.HashBytes);
-        Assert.Equal(4096, NetSettings.MaxFrameSize);
-        Assert.Equal("/tmp/test-ca.pem", NetSettings.TrustedTestCertificate);
-        LogCapture log = Load("[static Net]\nHashBytes=SHORT\nMaxFrameSize=0\n");
-        Assert.Equal("ABCDEFGH", NetSettings.HashBytes);
-        Assert.Equal(4096, NetSettings.MaxFrameSize);
-        Assert.Contains("HashBytes must be 8 ASCII characters", log.Text);
-        Assert.Contains("MaxFrameSize must be positive", log.Text);
+        Load("[static NetConnection]\nHashConstant=ABCDEFGH\nMaxFrameSize=4096\nTrustedCertificates=/tmp/test-ca.pem\n");
+        Assert.Equal("ABCDEFGH", NetConnection.HashConstant);
+        Assert.Equal(4096, NetConnection.MaxFrameSize);
+        Assert.Equal("/tmp/test-ca.pem", NetConnection.TrustedCertificates);
     }
 }

@@ -34,7 +34,7 @@ namespace Velkor.Framework.Config
         {
             CSVData = new Dictionary<int, List<string>>();
             RowCount = 0;
-            string? text = ConfigUtils.LoadText(mCSVFile, true);
+            string? text = FileUtils.LoadFile(mCSVFile, true);
             if (string.IsNullOrEmpty(text))
             {
                 Log.Warn("Load File {0} Error !", mCSVFile);

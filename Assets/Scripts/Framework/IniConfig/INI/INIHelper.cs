@@ -28,7 +28,7 @@ namespace Velkor.Framework.Config
         {
             mINIFilePath = aINIFilePath;
             mInApk = aInApk;
-            string? text = ConfigUtils.LoadText(aINIFilePath, aInApk);
+            string? text = FileUtils.LoadFile(aINIFilePath, aInApk);
             if (string.IsNullOrEmpty(text))
             {
                 Log.Warn("INIHelper: Load File : {0} Failed!", aINIFilePath);

@@ -6,17 +6,12 @@ using System.Numerics;
 namespace Velkor.Framework.Config
 {
     /// <summary>Holds the classes that static INI sections address and the value converter, and loads a file onto an object.</summary>
-    public class IniConfig
+    public class IniConfig : Singleton<IniConfig>
     {
         /// <summary>Separator of list and vector values.</summary>
         public const char VALUE_SEP = ',';
 
-        private static IniConfig? mInstance;
-
         private readonly Dictionary<string, Type> mTypeMap = new Dictionary<string, Type>(StringComparer.Ordinal);
-
-        /// <summary>The process-wide instance, created on first use.</summary>
-        public static IniConfig Instance => mInstance ??= new IniConfig();
 
         /// <summary>Registers (or replaces) the class that the section "static " + aName addresses.</summary>
         public void AddType(string aName, Type aType) => mTypeMap[aName] = aType;
