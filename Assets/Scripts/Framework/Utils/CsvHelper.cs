@@ -106,7 +106,7 @@ namespace Velkor.Framework.Config
                 string type = Cell(types, TYPE_ROW, column, names[column]);
                 string value = Cell(values, aRowIndex, column, names[column]);
                 if (value.Length == 0 && defaults != null) value = Cell(defaults, aDefaultRowIndex, column, names[column]);
-                if (!Convert(type, value, property, aRowIndex, out object? converted)) continue;
+                if (!ConvertCell(type, value, property, aRowIndex, out object? converted)) continue;
                 try
                 {
                     property.SetValue(result, converted);
@@ -129,7 +129,7 @@ namespace Velkor.Framework.Config
             CSVData.Add(CSVData.Count, aRowData);
         }
 
-        private bool Convert(string aType, string aValue, PropertyInfo aProperty, int aRowIndex, out object? aConverted)
+        private bool ConvertCell(string aType, string aValue, PropertyInfo aProperty, int aRowIndex, out object? aConverted)
         {
             try
             {
