@@ -140,7 +140,7 @@ namespace Velkor.Engine
         {
             if (EngineApplication.IsPaused == aPaused) return;
             EngineApplication.IsPaused = aPaused;
-            World.Broadcast(c => c.OnApplicationPause(aPaused));
+            World.Broadcast(c => c.InvokePause(aPaused));
         }
 
         private static void Pace(double aFrameStart)
@@ -158,7 +158,7 @@ namespace Velkor.Engine
         {
             if (!IsRunning) return;
             IsRunning = false;
-            World.Broadcast(c => c.OnApplicationQuit());
+            World.Broadcast(c => c.InvokeQuit());
             Quitting?.Invoke();
             Backend.Dispose();
         }

@@ -65,7 +65,7 @@ namespace Velkor.Engine
                 var c = sComponents[i];
                 if (c.Started || c.IsDestroyed || !c.Enabled) continue;
                 c.Started = true;
-                RunGuarded(c, c.Start);
+                RunGuarded(c, c.InvokeStart);
             }
             Compact();
         }
@@ -76,7 +76,7 @@ namespace Velkor.Engine
             for (int i = 0; i < count; i++)
             {
                 var c = sComponents[i];
-                if (c.Started && !c.IsDestroyed && c.Enabled) RunGuarded(c, c.Update);
+                if (c.Started && !c.IsDestroyed && c.Enabled) RunGuarded(c, c.InvokeUpdate);
             }
             Compact();
         }
@@ -87,7 +87,7 @@ namespace Velkor.Engine
             for (int i = 0; i < count; i++)
             {
                 var c = sComponents[i];
-                if (c.Started && !c.IsDestroyed && c.Enabled) RunGuarded(c, c.LateUpdate);
+                if (c.Started && !c.IsDestroyed && c.Enabled) RunGuarded(c, c.InvokeLateUpdate);
             }
             Compact();
         }

@@ -25,8 +25,8 @@ namespace Velkor.Framework
         /// <summary>Raised every frame with the frame time in seconds.</summary>
         public event Action<float> OnUpdateEvent
         {
-            add => mOnUpdate += value;
-            remove => mOnUpdate -= value;
+            add => mOnUpdate = (Action<float>)Delegate.Combine(mOnUpdate, value);
+            remove => mOnUpdate = (Action<float>?)Delegate.Remove(mOnUpdate, value) ?? (_ => { });
         }
 
         /// <summary>A second name for OnUpdateEvent.</summary>
@@ -39,8 +39,8 @@ namespace Velkor.Framework
         /// <summary>Raised once when the application quits.</summary>
         public event Action OnAppExit
         {
-            add => mOnAppExit += value;
-            remove => mOnAppExit -= value;
+            add => mOnAppExit = (Action)Delegate.Combine(mOnAppExit, value);
+            remove => mOnAppExit = (Action?)Delegate.Remove(mOnAppExit, value) ?? (() => { });
         }
 
         private static void Create()
@@ -59,20 +59,20 @@ namespace Velkor.Framework
         }
 
         /// <inheritdoc/>
-        protected internal override void Awake()
+        protected override void Awake()
         {
             sInstance = this;
             Log.Info("MainLoop initialized");
         }
 
         /// <inheritdoc/>
-        protected internal override void Update()
+        protected override void Update()
         {
             mOnUpdate(EngineTime.DeltaTime);
         }
 
         /// <inheritdoc/>
-        protected internal override void OnApplicationQuit()
+        protected override void OnApplicationQuit()
         {
             mOnAppExit();
         }
