@@ -67,7 +67,8 @@ namespace Velkor.Engine
         /// <inheritdoc/>
         public byte[] CaptureFrame(out int aWidth, out int aHeight)
         {
-            // Read from the back buffer, which the library returns top row first (a render texture would come upside down).
+            // Draw calls are batched: flush them, then read the back buffer, which comes top row first (a render texture would not).
+            Rlgl.DrawRenderBatchActive();
             Image image = Raylib.LoadImageFromScreen();
             try
             {

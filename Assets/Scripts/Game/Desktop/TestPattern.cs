@@ -10,10 +10,10 @@ namespace Velkor.Game
         private IDisposable? mDrawer;
 
         /// <inheritdoc/>
-        protected internal override void Start() => mDrawer = GameEngine.AddDrawer(0, Draw);
+        protected override void Start() => mDrawer = GameEngine.AddDrawer(0, Draw);
 
         /// <inheritdoc/>
-        protected internal override void OnDestroy() => mDrawer?.Dispose();
+        protected override void OnDestroy() => mDrawer?.Dispose();
 
         private static void Draw()
         {
