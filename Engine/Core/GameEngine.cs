@@ -97,8 +97,8 @@ namespace Velkor.Engine
             if (!IsRunning) return;
             Backend.BeginFrame(Options.ClearColor);
             Input.Poll(Backend);
-            TrackWindowState();
             EngineTime.BeginFrame(aDelta);
+            TrackWindowState();
             MainThreadDispatcher.Drain();
             World.RunStarts();
             World.RunUpdates();

@@ -6,7 +6,7 @@ using System.Text;
 
 namespace Velkor.Engine
 {
-    /// <summary>A TrueType or OpenType font read at run time; glyphs are rasterised per pixel size for the code points in use.</summary>
+    /// <summary>A TrueType or OpenType font read at run time; glyphs are rasterised per pixel size (the line height, ascent to descent) for the code points in use.</summary>
     public sealed class Font : IDisposable
     {
         /// <summary>Pixels between two lines of one text, as the drawing side lays them out.</summary>
