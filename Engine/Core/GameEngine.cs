@@ -99,6 +99,7 @@ namespace Velkor.Engine
             Input.Poll(Backend);
             EngineTime.BeginFrame(aDelta);
             TrackWindowState();
+            LowMemoryWatch.Check(EngineTime.FrameCount);
             MainThreadDispatcher.Drain();
             World.RunStarts();
             World.RunUpdates();
@@ -179,6 +180,7 @@ namespace Velkor.Engine
             ScreenCapture.ResetForTests();
             Preferences.ResetForTests();
             Input.ResetForTests();
+            LowMemoryWatch.Reset();
             Backend.Dispose();
             Backend = new HeadlessBackend(1280, 720);
             Clock = EngineClock.Stepped();

@@ -20,6 +20,23 @@ namespace Velkor.Engine
         /// <summary>Text typed this frame.</summary>
         public static string InputString => sCurrent.Text;
 
+        /// <summary>True when the device has a touch screen (the desktop window has none).</summary>
+        public static bool TouchSupported => sCurrent.TouchSupported;
+
+        /// <summary>Number of fingers on the screen.</summary>
+        public static int TouchCount => sCurrent.Touches.Count;
+
+        /// <summary>The finger at an index (0 to TouchCount - 1, in the order they came down), with its phase from the previous frame.</summary>
+        public static Touch GetTouch(int aIndex)
+        {
+            var (id, position) = sCurrent.Touches[aIndex];
+            var phase = TouchPhase.Began;
+            var before = sPrevious.Touches;
+            for (int i = 0; i < before.Count; i++)
+                if (before[i].Id == id) phase = before[i].Position == position ? TouchPhase.Stationary : TouchPhase.Moved;
+            return new Touch(id, position, phase);
+        }
+
         /// <summary>True while the button is held.</summary>
         public static bool GetMouseButton(MouseButton aButton) => sCurrent.IsButtonDown(aButton);
 

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Numerics;
 using System.Text;
 
@@ -13,12 +14,34 @@ namespace Velkor.Engine
         private readonly bool[] mButtons = new bool[3];
         private readonly bool[] mKeys = new bool[KEY_CODE_LIMIT];
         private readonly StringBuilder mText = new StringBuilder();
+        private readonly List<(int Id, Vector2 Position)> mTouches = new List<(int, Vector2)>();
 
         /// <summary>Pointer position in pixels, origin at the top left of the screen.</summary>
         public Vector2 MousePosition { get; set; }
 
         /// <summary>Wheel movement since the previous frame (positive away from the user).</summary>
         public float WheelDelta { get; set; }
+
+        /// <summary>True when the device has a touch screen.</summary>
+        public bool TouchSupported { get; set; }
+
+        /// <summary>Fingers on the screen now, in the order they came down.</summary>
+        public IReadOnlyList<(int Id, Vector2 Position)> Touches => mTouches;
+
+        /// <summary>Puts a finger down, or moves one already down.</summary>
+        public void SetTouch(int aFingerId, Vector2 aPosition)
+        {
+            for (int i = 0; i < mTouches.Count; i++)
+                if (mTouches[i].Id == aFingerId)
+                {
+                    mTouches[i] = (aFingerId, aPosition);
+                    return;
+                }
+            mTouches.Add((aFingerId, aPosition));
+        }
+
+        /// <summary>Lifts a finger.</summary>
+        public void RemoveTouch(int aFingerId) => mTouches.RemoveAll(t => t.Id == aFingerId);
 
         /// <summary>Text typed since the previous frame.</summary>
         public string Text => mText.ToString();
@@ -59,6 +82,9 @@ namespace Velkor.Engine
             Array.Copy(aOther.mButtons, mButtons, mButtons.Length);
             Array.Copy(aOther.mKeys, mKeys, mKeys.Length);
             mText.Clear().Append(aOther.mText);
+            TouchSupported = aOther.TouchSupported;
+            mTouches.Clear();
+            mTouches.AddRange(aOther.mTouches);
         }
 
         /// <summary>Releases everything held and forgets the events.</summary>
@@ -66,6 +92,8 @@ namespace Velkor.Engine
         {
             Array.Clear(mButtons);
             Array.Clear(mKeys);
+            mTouches.Clear();
+            TouchSupported = false;
             MousePosition = Vector2.Zero;
             ClearEvents();
         }

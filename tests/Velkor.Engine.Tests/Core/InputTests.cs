@@ -52,4 +52,26 @@ public sealed class InputTests : SteppedEngine
         GameEngine.Step(0.1f);
         Assert.True(Input.GetKeyUp(Key.F1));
     }
+
+    [Fact]
+    public void TouchesCarryTheirPhaseFromTheFrameBefore()
+    {
+        Injected.TouchSupported = true;
+        Injected.SetTouch(7, new Vector2(1, 1));
+        GameEngine.Step(0.1f);
+        Assert.True(Input.TouchSupported);
+        Assert.Equal(new Touch(7, new Vector2(1, 1), TouchPhase.Began), Input.GetTouch(0));
+
+        Injected.SetTouch(8, new Vector2(5, 5));
+        GameEngine.Step(0.1f);
+        Assert.Equal(2, Input.TouchCount);
+        Assert.Equal(TouchPhase.Stationary, Input.GetTouch(0).Phase);
+        Assert.Equal(TouchPhase.Began, Input.GetTouch(1).Phase);
+
+        Injected.SetTouch(7, new Vector2(2, 1));
+        Injected.RemoveTouch(8);
+        GameEngine.Step(0.1f);
+        Assert.Equal(new Touch(7, new Vector2(2, 1), TouchPhase.Moved), Input.GetTouch(0));
+        Assert.Equal(1, Input.TouchCount);
+    }
 }
