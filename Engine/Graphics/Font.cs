@@ -44,7 +44,7 @@ namespace Velkor.Engine
             return font;
         }
 
-        /// <summary>Width and height in pixels of a text at a size, with extra spacing between characters; lines break at '\n'.</summary>
+        /// <summary>Width and height in pixels of a text at a size, with extra spacing between characters; lines break at '\n' and code points the font lacks take no room.</summary>
         public Vector2 MeasureText(string aText, float aSize, float aSpacing = 0f)
         {
             if (aText.Length == 0) return Vector2.Zero;

@@ -74,14 +74,10 @@ public static class HelperProgram
 
     public static byte[] SolidPng(int aWidth, int aHeight, Color aColor)
     {
-        var pixels = new byte[aWidth * aHeight * 4];
-        for (int i = 0; i < pixels.Length; i += 4)
-        {
-            pixels[i] = aColor.R;
-            pixels[i + 1] = aColor.G;
-            pixels[i + 2] = aColor.B;
-            pixels[i + 3] = aColor.A;
-        }
+        // A headless frame is nothing but its clear colour: exactly the pixels wanted.
+        using var canvas = new HeadlessBackend(aWidth, aHeight);
+        canvas.BeginFrame(aColor);
+        var pixels = canvas.CaptureFrame(out _, out _);
         using var ms = new System.IO.MemoryStream();
         new ImageWriter().WritePng(pixels, aWidth, aHeight, ColorComponents.RedGreenBlueAlpha, ms);
         return ms.ToArray();
