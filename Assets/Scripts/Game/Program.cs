@@ -29,7 +29,9 @@ namespace Velkor.Game
 #endif
             Directory.CreateDirectory(options.PersistentDataPath);
             GameEngine.Start(options);
-            Scenes.Register(START_SCENE, () => EngineObject.Create(START_SCENE).AddComponent<TestPattern>());
+            Scenes.Register(START_SCENE, () => EngineObject.Create(START_SCENE).AddComponent<App>());
+            // The game's own "Reset" scene starts empty: the script builds its screens in it.
+            Scenes.Register(App.MainSceneName, () => { });
             Scenes.Load(START_SCENE);
             GameEngine.Run();
             return 0;

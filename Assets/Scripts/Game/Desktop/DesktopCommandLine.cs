@@ -12,7 +12,7 @@ namespace Velkor.Game
         public const int USAGE_EXIT_CODE = 2;
 
         /// <summary>The usage text printed with every command-line error.</summary>
-        public const string USAGE = "usage: Velkor.Client [--package DIR] [--data DIR] [--size WxH] [--frames N] [--screenshot FILE] [--headless]";
+        public const string USAGE = "usage: Velkor.Client [--package DIR] [--data DIR] [--size WxH] [--frames N] [--screenshot FILE] [--headless] [--cipher-key KEY]";
 
         private const int MAX_SIDE = 16384;
 
@@ -33,7 +33,7 @@ namespace Velkor.Game
                     aOptions.Headless = true;
                     continue;
                 }
-                if (arg is not ("--package" or "--data" or "--size" or "--frames" or "--screenshot"))
+                if (arg is not ("--package" or "--data" or "--size" or "--frames" or "--screenshot" or "--cipher-key"))
                 {
                     aError = $"unknown option '{arg}'";
                     return false;
@@ -49,6 +49,14 @@ namespace Velkor.Game
                     case "--package": aOptions.PackagePath = Path.GetFullPath(value); break;
                     case "--data": aOptions.PersistentDataPath = Path.GetFullPath(value); break;
                     case "--screenshot": aOptions.ScreenshotPath = Path.GetFullPath(value); break;
+                    case "--cipher-key":
+                        if (!Velkor.Framework.CipherKey.TryParse(value, out uint key))
+                        {
+                            aError = $"--cipher-key '{value}' is not a 32-bit number (decimal or 0x hex)";
+                            return false;
+                        }
+                        Velkor.Framework.CipherKey.Value = key;
+                        break;
                     case "--frames":
                         if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames <= 0)
                         {
