@@ -1,0 +1,35 @@
+using System;
+
+namespace Velkor.Engine
+{
+    /// <summary>What the frame loop needs of a platform: frames, window state, and a picture of the frame.</summary>
+    public interface IEngineBackend : IDisposable
+    {
+        /// <summary>True when frames are shown in a real window.</summary>
+        bool HasWindow { get; }
+
+        /// <summary>Screen width in pixels.</summary>
+        int ScreenWidth { get; }
+
+        /// <summary>Screen height in pixels.</summary>
+        int ScreenHeight { get; }
+
+        /// <summary>True once the user asked to close the window.</summary>
+        bool CloseRequested { get; }
+
+        /// <summary>True while the window is minimised.</summary>
+        bool IsMinimized { get; }
+
+        /// <summary>True while the window has input focus.</summary>
+        bool IsFocused { get; }
+
+        /// <summary>Polls input and starts drawing a frame cleared to the colour.</summary>
+        void BeginFrame(Color aClear);
+
+        /// <summary>RGBA pixels of what has been drawn so far this frame, top row first.</summary>
+        byte[] CaptureFrame(out int aWidth, out int aHeight);
+
+        /// <summary>Presents the frame.</summary>
+        void EndFrame();
+    }
+}

@@ -1,0 +1,47 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using StbImageWriteSharp;
+
+namespace Velkor.Engine
+{
+    /// <summary>Screenshots of the current frame, written as PNG at the end of the frame.</summary>
+    public static class ScreenCapture
+    {
+        private static readonly List<string> sPending = new List<string>();
+
+        /// <summary>Writes a PNG of the current frame to the path once it has been drawn.</summary>
+        public static void CaptureAtEndOfFrame(string aPath) => sPending.Add(aPath);
+
+        /// <summary>PNG bytes of what has been drawn so far this frame.</summary>
+        public static byte[] CapturePng()
+        {
+            var pixels = GameEngine.Backend.CaptureFrame(out int w, out int h);
+            using var ms = new MemoryStream();
+            new ImageWriter().WritePng(pixels, w, h, ColorComponents.RedGreenBlueAlpha, ms);
+            return ms.ToArray();
+        }
+
+        internal static void RunPending()
+        {
+            if (sPending.Count == 0) return;
+            byte[] png = CapturePng();
+            foreach (var path in sPending)
+            {
+                try
+                {
+                    string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+                    if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                    File.WriteAllBytes(path, png);
+                }
+                catch (Exception ex)
+                {
+                    EngineConsole.Write($"Screenshot to '{path}' failed: {ex.Message}", LogKind.Error);
+                }
+            }
+            sPending.Clear();
+        }
+
+        internal static void ResetForTests() => sPending.Clear();
+    }
+}
