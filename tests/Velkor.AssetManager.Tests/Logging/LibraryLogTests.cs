@@ -1,9 +1,11 @@
 using System;
+using System.Collections.Generic;
 using System.IO;
 using System.Linq;
 using System.Runtime.CompilerServices;
 using Velkor.AssetManager.ResourceProvider;
 using Velkor.AssetManager.Tests.Support;
+using Velkor.Engine;
 using Xunit;
 
 namespace Velkor.AssetManager.Tests.Logging;
@@ -12,30 +14,39 @@ namespace Velkor.AssetManager.Tests.Logging;
 public class LibraryLogTests
 {
     [Fact]
-    public void DefaultHooksWriteThePathLineMemberLayoutMessagesToOutAndProblemsToError()
+    public void DefaultHooksReachTheEngineConsoleByKindInThePathLineMemberLayout()
     {
         Log.UseDefaultLogFunc();
-        TextWriter oldOut = Console.Out, oldError = Console.Error;
-        StringWriter stdout = new StringWriter(), stderr = new StringWriter();
-        Console.SetOut(stdout);
-        Console.SetError(stderr);
-        int warnLine, infoLine;
+        List<(string Message, LogKind Kind)> received = new List<(string, LogKind)>();
+        LogMessageHandler handler = (aMessage, _, aKind) => received.Add((aMessage, aKind));
+        TextWriter oldOutput = EngineConsole.Output;
+        StringWriter printed = new StringWriter();
+        EngineConsole.Output = printed;
+        EngineConsole.MessageReceived += handler;
+        int firstLine;
         try
         {
-            warnLine = LineHere() + 1;
+            firstLine = LineHere() + 1;
             Log.Warn("disk low");
-            infoLine = LineHere() + 1;
             Log.Info("ready");
+            Log.Debug("detail");
+            Log.Fatal("broken");
         }
         finally
         {
-            Console.SetOut(oldOut);
-            Console.SetError(oldError);
+            EngineConsole.MessageReceived -= handler;
+            EngineConsole.Output = oldOutput;
         }
 
-        string path = ThisFile();
-        Assert.Equal($"[{path}:{warnLine}@{nameof(DefaultHooksWriteThePathLineMemberLayoutMessagesToOutAndProblemsToError)}]disk low{Environment.NewLine}", stderr.ToString());
-        Assert.Equal($"[{path}:{infoLine}@{nameof(DefaultHooksWriteThePathLineMemberLayoutMessagesToOutAndProblemsToError)}]ready{Environment.NewLine}", stdout.ToString());
+        string at = ThisFile() + ":{0}@" + nameof(DefaultHooksReachTheEngineConsoleByKindInThePathLineMemberLayout);
+        Assert.Equal(new[]
+        {
+            ("[" + string.Format(at, firstLine) + "]disk low", LogKind.Warning),
+            ("[" + string.Format(at, firstLine + 1) + "]ready", LogKind.Log),
+            ("[" + string.Format(at, firstLine + 2) + "]detail", LogKind.Log),
+            ("[" + string.Format(at, firstLine + 3) + "]broken", LogKind.Error),
+        }, received);
+        Assert.StartsWith("[" + string.Format(at, firstLine) + "]disk low", printed.ToString());
     }
 
     [Fact]
