@@ -44,13 +44,8 @@ namespace Velkor.Engine
 
         private static async Task<WebOutcome> ReadFileAsync(WebRequest aRequest, TransferProgress aProgress, CancellationToken aToken)
         {
-            string path = aRequest.Url;
-            if (!Path.IsPathRooted(path))
-            {
-                if (!Uri.TryCreate(path, UriKind.Absolute, out var uri) || !uri.IsFile)
-                    return WebOutcome.Failed(WebRequestResult.DataProcessingError, 0, "Unsupported address: " + aRequest.Url);
-                path = uri.LocalPath;
-            }
+            if (!TryGetFilePath(aRequest.Url, out string path))
+                return WebOutcome.Failed(WebRequestResult.DataProcessingError, 0, "Unsupported address: " + aRequest.Url);
             if (aRequest.Method != WebRequest.METHOD_GET)
                 return WebOutcome.Failed(WebRequestResult.DataProcessingError, 0, "Only GET reads a file: " + aRequest.Method + " " + path);
             try
@@ -70,6 +65,18 @@ namespace Velkor.Engine
             {
                 return WebOutcome.Failed(WebRequestResult.ConnectionError, 0, "Cannot read file " + path + ": " + ex.Message);
             }
+        }
+
+        // Addresses are often a root joined with a raw file name, so '#' and '?' are part of the path here, not delimiters.
+        private static bool TryGetFilePath(string aUrl, out string aPath)
+        {
+            aPath = aUrl;
+            if (Path.IsPathRooted(aUrl)) return true;
+            string rest = aUrl.Substring(aUrl.StartsWith("file://", StringComparison.OrdinalIgnoreCase) ? 7 : 5);
+            if (rest.StartsWith("localhost/", StringComparison.OrdinalIgnoreCase)) rest = rest.Substring(9);
+            if (!rest.StartsWith('/')) return false;
+            aPath = Uri.UnescapeDataString(rest);
+            return true;
         }
 
         private static async Task<WebOutcome> SendHttpAsync(WebRequest aRequest, Uri aUri, TransferProgress aProgress, CancellationToken aToken)
