@@ -95,11 +95,13 @@ namespace Velkor.Engine
             long code = (long)response.StatusCode;
             aProgress.ResponseCode = code;
             var headers = CollectHeaders(response);
-            byte[] data;
+            byte[] data = Array.Empty<byte>();
             try
             {
-                await using var body = await response.Content.ReadAsStreamAsync(aToken).ConfigureAwait(false);
-                data = await ReadBodyAsync(body, response.Content.Headers.ContentLength, aProgress, aToken).ConfigureAwait(false);
+                // A HEAD answer announces a length but carries no body.
+                if (message.Method == HttpMethod.Head) aProgress.Expected = 0;
+                else await using (var body = await response.Content.ReadAsStreamAsync(aToken).ConfigureAwait(false))
+                    data = await ReadBodyAsync(body, response.Content.Headers.ContentLength, aProgress, aToken).ConfigureAwait(false);
             }
             catch (Exception ex) when ((ex is IOException || ex is HttpRequestException) && !aToken.IsCancellationRequested)
             {

@@ -31,7 +31,7 @@ public sealed class LoopbackWebServer : IDisposable
         builder.Logging.ClearProviders();
         builder.WebHost.UseKestrel(o => o.Listen(IPAddress.Loopback, 0));
         mApp = builder.Build();
-        mApp.MapGet("/text", () => Results.Text("hello from loopback", "text/plain"));
+        mApp.MapMethods("/text", new[] { "GET", "HEAD" }, () => Results.Text("hello from loopback", "text/plain"));
         mApp.MapGet("/headers", (HttpRequest r) => Results.Text(r.Headers["X-Velkor-Test"].ToString()));
         mApp.MapGet("/missing", () => Results.Text("no such thing", statusCode: 404));
         mApp.MapPost("/missing", () => Results.Text("no such thing", statusCode: 404));
@@ -39,6 +39,7 @@ public sealed class LoopbackWebServer : IDisposable
         mApp.MapPost("/echo", EchoAsync);
         mApp.MapPost("/form", ReadFormAsync);
         mApp.MapGet("/gated", SendGatedAsync);
+        mApp.MapGet("/cut", SendCutAsync);
         mApp.StartAsync().GetAwaiter().GetResult();
         var address = mApp.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         Port = new Uri(address).Port;
@@ -51,7 +52,7 @@ public sealed class LoopbackWebServer : IDisposable
 
     public string Url(string aPath, string aHost = "127.0.0.1") => "http://" + aHost + ":" + Port + aPath;
 
-    /// <summary>Lets /gated send the second half of its body.</summary>
+    /// <summary>Lets /gated send the second half of its body and /cut drop its connection.</summary>
     public void Release() => mGate.TrySetResult();
 
     public void Dispose()
@@ -93,6 +94,16 @@ public sealed class LoopbackWebServer : IDisposable
         await aContext.Response.Body.FlushAsync();
         await mGate.Task.WaitAsync(aContext.RequestAborted);
         await aContext.Response.Body.WriteAsync(half);
+    }
+
+    // Announces more than it sends, then drops the connection once released.
+    private async Task SendCutAsync(HttpContext aContext)
+    {
+        aContext.Response.ContentLength = 1000;
+        await aContext.Response.Body.WriteAsync(new byte[10]);
+        await aContext.Response.Body.FlushAsync();
+        await mGate.Task.WaitAsync(aContext.RequestAborted);
+        aContext.Abort();
     }
 
     public sealed record ReceivedPart(string Name, string? FileName, string? ContentType, byte[] Data);

@@ -120,6 +120,31 @@ public sealed class WebRequestHttpTests : IClassFixture<LoopbackWebServer>, Syst
         Assert.Equal(0, request.ResponseCode);
     }
 
+    [Fact]
+    public void BodyCutShortIsAReceiveFailure()
+    {
+        using var request = WebRequest.Get(mServer.Url("/cut"));
+        var operation = request.SendAsync();
+        mEngine.StepUntil(() => request.DownloadedBytes == 10);
+        mServer.Release();
+        mEngine.StepUntil(() => operation.IsDone);
+
+        Assert.Equal(WebRequestResult.ConnectionError, request.Result);
+        Assert.Equal(WebErrorText.RECEIVE_FAILED, request.Error);
+        Assert.Equal(200, request.ResponseCode);
+        Assert.True(request.DownloadProgress < 1f);
+    }
+
+    [Fact]
+    public void HeadReadsStatusAndHeadersOnly()
+    {
+        using var request = mEngine.Complete(new WebRequest(mServer.Url("/text"), "head"));
+
+        Assert.Equal(WebRequestResult.Success, request.Result);
+        Assert.Equal("HEAD", request.Method);
+        Assert.Empty(request.DownloadedData);
+    }
+
     [Theory]
     [InlineData("ftp://127.0.0.1/file")]
     [InlineData("relative/path.txt")]
