@@ -3,7 +3,7 @@ using System.Collections.Generic;
 using Velkor.Engine;
 using Velkor.Framework;
 
-namespace Velkor.Client.Tests.Timer;
+namespace Velkor.Client.Tests.TimerService;
 
 /// <summary>The stepped headless engine with a fresh main loop and timer service; records in which frame actions ran.</summary>
 public sealed class TimerFrames : IDisposable
@@ -43,7 +43,7 @@ public sealed class TimerFrames : IDisposable
 
     private static void Reset()
     {
-        Framework.Timer.ResetForTests();
+        Timer.ResetForTests();
         MainLoop.ResetForTests();
         GameEngine.ResetForTests();
     }

@@ -1,9 +1,9 @@
 using System;
 using System.Collections.Generic;
 using Xunit;
-using T = Velkor.Framework.Timer;
+using Velkor.Framework;
 
-namespace Velkor.Client.Tests.Timer;
+namespace Velkor.Client.Tests.TimerService;
 
 /// <summary>Timers created, cancelled and cleared from inside callbacks, throwing callbacks, and ids.</summary>
 [Collection("ProcessState")]
@@ -17,10 +17,10 @@ public sealed class TimerReentryTests : IDisposable
     public void TimerCreatedInACallbackIsFirstSteppedNextFrame()
     {
         var record = mFrames.Record("a");
-        T.Execute(() =>
+        Timer.Execute(() =>
         {
             record();
-            T.Execute(mFrames.Record("b"), 0f);
+            Timer.Execute(mFrames.Record("b"), 0f);
         }, 0f);
 
         mFrames.Step(5);
@@ -33,8 +33,8 @@ public sealed class TimerReentryTests : IDisposable
     public void CallbackCancellingAnotherTimerStopsIt()
     {
         int victim = 0;
-        T.Execute(() => T.Cancel(victim), 0f);
-        victim = T.Execute(mFrames.Record("victim"), 0f, 5);
+        Timer.Execute(() => Timer.Cancel(victim), 0f);
+        victim = Timer.Execute(mFrames.Record("victim"), 0f, 5);
 
         mFrames.Step(5);
 
@@ -46,11 +46,11 @@ public sealed class TimerReentryTests : IDisposable
     {
         // The new timer takes over the object its caller just gave back; it must start from zero like any other.
         int self = 0;
-        self = T.Execute(() =>
+        self = Timer.Execute(() =>
         {
-            T.Cancel(self);
-            T.Execute(mFrames.Record("reused"), 0.5f);
-            T.Execute(mFrames.Record("fresh"), 0.5f);
+            Timer.Cancel(self);
+            Timer.Execute(mFrames.Record("reused"), 0.5f);
+            Timer.Execute(mFrames.Record("fresh"), 0.5f);
         }, 0f, 10);
 
         mFrames.Step(10);
@@ -63,12 +63,12 @@ public sealed class TimerReentryTests : IDisposable
     public void ThrowingActionKeepsItsRemainingRunsAndOthers()
     {
         int runs = 0;
-        T.Execute(() =>
+        Timer.Execute(() =>
         {
             runs++;
             throw new InvalidOperationException("boom");
         }, 0f, 3);
-        T.Execute(mFrames.Record("other"), 0f, 3);
+        Timer.Execute(mFrames.Record("other"), 0f, 3);
 
         mFrames.Step(6);
 
@@ -83,9 +83,9 @@ public sealed class TimerReentryTests : IDisposable
         int last = 0;
         for (int round = 0; round < 30; round++)
         {
-            int a = T.Execute(() => { }, 0f);
-            int b = T.Execute(() => { }, 1f);
-            T.Cancel(b);
+            int a = Timer.Execute(() => { }, 0f);
+            int b = Timer.Execute(() => { }, 1f);
+            Timer.Cancel(b);
             Assert.True(a > last && b > a);
             Assert.True(ids.Add(a) && ids.Add(b));
             last = b;
@@ -96,12 +96,12 @@ public sealed class TimerReentryTests : IDisposable
     [Fact]
     public void CancellingADeadIdLeavesTheTimerThatReusedItsObjectAlone()
     {
-        int first = T.Execute(mFrames.Record("first"), 0f);
+        int first = Timer.Execute(mFrames.Record("first"), 0f);
         mFrames.Step();
-        int second = T.Execute(mFrames.Record("second"), 0.5f);
+        int second = Timer.Execute(mFrames.Record("second"), 0.5f);
 
-        T.Cancel(first);
-        T.SetTimeScale(first, 0f);
+        Timer.Cancel(first);
+        Timer.SetTimeScale(first, 0f);
         mFrames.Step(5);
 
         Assert.Equal(new[] { 1 }, mFrames.RunsOf("first"));
@@ -112,12 +112,12 @@ public sealed class TimerReentryTests : IDisposable
     [Fact]
     public void ClearCancelsEverythingAndTheLoopStaysHooked()
     {
-        T.Execute(mFrames.Record("stepped"), 0.5f, 5);
+        Timer.Execute(mFrames.Record("stepped"), 0.5f, 5);
         mFrames.Step();
-        T.Execute(mFrames.Record("new"), 0.5f, 5);
+        Timer.Execute(mFrames.Record("new"), 0.5f, 5);
 
-        T.Clear();
-        int after = T.Execute(mFrames.Record("after"), 0f);
+        Timer.Clear();
+        int after = Timer.Execute(mFrames.Record("after"), 0f);
         mFrames.Step(5);
 
         Assert.Empty(mFrames.RunsOf("stepped"));
@@ -129,15 +129,15 @@ public sealed class TimerReentryTests : IDisposable
     [Fact]
     public void ClearFromInsideACallbackDoesNotBreakTheLoop()
     {
-        T.Execute(mFrames.Record("before"), 0f, 5);
+        Timer.Execute(mFrames.Record("before"), 0f, 5);
         var record = mFrames.Record("clearer");
-        T.Execute(() =>
+        Timer.Execute(() =>
         {
             record();
-            T.Clear();
-            T.Execute(mFrames.Record("scheduled after clear"), 0f);
+            Timer.Clear();
+            Timer.Execute(mFrames.Record("scheduled after clear"), 0f);
         }, 0f, 5);
-        T.Execute(mFrames.Record("walked after clear"), 0f, 5);
+        Timer.Execute(mFrames.Record("walked after clear"), 0f, 5);
 
         mFrames.Step(4);
 

@@ -1,9 +1,9 @@
 using System;
 using Velkor.Engine;
 using Xunit;
-using T = Velkor.Framework.Timer;
+using Velkor.Framework;
 
-namespace Velkor.Client.Tests.Timer;
+namespace Velkor.Client.Tests.TimerService;
 
 /// <summary>When timers fire: interval, count, execute-now and time scale, on frames of a quarter second.</summary>
 [Collection("ProcessState")]
@@ -26,7 +26,7 @@ public sealed class TimerSchedulingTests : IDisposable
     [InlineData(0.5f, 0, true, 1f, new[] { 0 })]
     public void ActionRunsInTheExpectedFrames(float aInterval, int aCount, bool aExecuteNow, float aTimeScale, int[] aFrames)
     {
-        int id = T.Execute(mFrames.Record("a"), aInterval, aCount, aExecuteNow, aTimeScale);
+        int id = Timer.Execute(mFrames.Record("a"), aInterval, aCount, aExecuteNow, aTimeScale);
 
         mFrames.Step(40);
 
@@ -37,7 +37,7 @@ public sealed class TimerSchedulingTests : IDisposable
     [Fact]
     public void OneSecondAtThirtyFramesRunsOnceAboutASecondLater()
     {
-        T.Execute(mFrames.Record("a"), 1.0f);
+        Timer.Execute(mFrames.Record("a"), 1.0f);
 
         mFrames.Step(90, 1f / 30f);
 
@@ -48,14 +48,14 @@ public sealed class TimerSchedulingTests : IDisposable
     [Fact]
     public void ZeroScaleFreezesUntilTheScaleChanges()
     {
-        int id = T.Execute(mFrames.Record("a"), 1.0f);
+        int id = Timer.Execute(mFrames.Record("a"), 1.0f);
         mFrames.Step(2);
 
-        T.SetTimeScale(id, 0f);
+        Timer.SetTimeScale(id, 0f);
         mFrames.Step(20);
         Assert.Empty(mFrames.RunsOf("a"));
 
-        T.SetTimeScale(id, 1f);
+        Timer.SetTimeScale(id, 1f);
         mFrames.Step(10);
         Assert.Equal(new[] { 25 }, mFrames.RunsOf("a"));
     }
@@ -63,7 +63,7 @@ public sealed class TimerSchedulingTests : IDisposable
     [Fact]
     public void EngineTimeScaleReachesTimersThroughTheMainLoop()
     {
-        T.Execute(mFrames.Record("a"), 1.0f);
+        Timer.Execute(mFrames.Record("a"), 1.0f);
         EngineTime.TimeScale = 0f;
         mFrames.Step(20);
         Assert.Empty(mFrames.RunsOf("a"));
@@ -76,7 +76,7 @@ public sealed class TimerSchedulingTests : IDisposable
     [Fact]
     public void EmptyActionIsRefused()
     {
-        Assert.Equal(-1, T.Execute(null, 0f));
-        Assert.Equal(1, T.Execute(mFrames.Record("a"), 0f));
+        Assert.Equal(-1, Timer.Execute(null, 0f));
+        Assert.Equal(1, Timer.Execute(mFrames.Record("a"), 0f));
     }
 }
