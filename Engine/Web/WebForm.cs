@@ -25,11 +25,11 @@ namespace Velkor.Engine
             mSections.Add(new Section(aName, null, Encoding.UTF8.GetBytes(aValue), "text/plain; charset=utf-8"));
 
         /// <summary>Adds a field holding bytes of the given content type.</summary>
-        public void AddData(string aName, byte[] aData, string aContentType = WebRequest.DEFAULT_CONTENT_TYPE) =>
+        public void AddData(string aName, byte[] aData, string aContentType = EngineWebRequest.DEFAULT_CONTENT_TYPE) =>
             mSections.Add(new Section(aName, null, aData, aContentType));
 
         /// <summary>Adds a file part: bytes with a file name and a content type.</summary>
-        public void AddFile(string aName, string aFileName, byte[] aData, string aContentType = WebRequest.DEFAULT_CONTENT_TYPE) =>
+        public void AddFile(string aName, string aFileName, byte[] aData, string aContentType = EngineWebRequest.DEFAULT_CONTENT_TYPE) =>
             mSections.Add(new Section(aName, aFileName, aData, aContentType));
 
         internal HttpContent ToContent()

@@ -11,10 +11,10 @@ namespace Velkor.Engine
         private readonly List<Action<WebRequestOperation>> mHandlers = new List<Action<WebRequestOperation>>();
         private bool mDelivered;
 
-        internal WebRequestOperation(WebRequest aRequest) => Request = aRequest;
+        internal WebRequestOperation(EngineWebRequest aRequest) => Request = aRequest;
 
         /// <summary>The request this operation runs.</summary>
-        public WebRequest Request { get; }
+        public EngineWebRequest Request { get; }
 
         /// <summary>True once the request's outcome is visible.</summary>
         public bool IsDone => Request.IsDone;

@@ -14,7 +14,7 @@ namespace Velkor.Engine
     {
         private const int CHUNK_SIZE = 81920;
 
-        public static async Task<WebOutcome> RunAsync(WebRequest aRequest, TransferProgress aProgress, CancellationToken aToken)
+        public static async Task<WebOutcome> RunAsync(EngineWebRequest aRequest, TransferProgress aProgress, CancellationToken aToken)
         {
             try
             {
@@ -42,11 +42,11 @@ namespace Velkor.Engine
             }
         }
 
-        private static async Task<WebOutcome> ReadFileAsync(WebRequest aRequest, TransferProgress aProgress, CancellationToken aToken)
+        private static async Task<WebOutcome> ReadFileAsync(EngineWebRequest aRequest, TransferProgress aProgress, CancellationToken aToken)
         {
             if (!TryGetFilePath(aRequest.Url, out string path))
                 return WebOutcome.Failed(WebRequestResult.DataProcessingError, 0, "Unsupported address: " + aRequest.Url);
-            if (aRequest.Method != WebRequest.METHOD_GET)
+            if (aRequest.Method != EngineWebRequest.METHOD_GET)
                 return WebOutcome.Failed(WebRequestResult.DataProcessingError, 0, "Only GET reads a file: " + aRequest.Method + " " + path);
             try
             {
@@ -79,7 +79,7 @@ namespace Velkor.Engine
             return true;
         }
 
-        private static async Task<WebOutcome> SendHttpAsync(WebRequest aRequest, Uri aUri, TransferProgress aProgress, CancellationToken aToken)
+        private static async Task<WebOutcome> SendHttpAsync(EngineWebRequest aRequest, Uri aUri, TransferProgress aProgress, CancellationToken aToken)
         {
             using var message = new HttpRequestMessage(new HttpMethod(aRequest.Method), aUri);
             message.Content = aRequest.CreateContent();

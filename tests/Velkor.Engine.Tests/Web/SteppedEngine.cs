@@ -67,7 +67,7 @@ public sealed class SteppedEngine : IDisposable
     }
 
     /// <summary>Sends the request and runs frames until its completion was delivered.</summary>
-    public WebRequest Complete(WebRequest aRequest)
+    public EngineWebRequest Complete(EngineWebRequest aRequest)
     {
         bool delivered = false;
         aRequest.SendAsync().Completed += _ => delivered = true;

@@ -19,7 +19,7 @@ public sealed class WebRequestDeliveryTests : IClassFixture<LoopbackWebServer>, 
     [Fact]
     public void OutcomeAndCompletionWaitForTheNextFrame()
     {
-        using var request = WebRequest.Get(mServer.Url("/text"));
+        using var request = EngineWebRequest.Get(mServer.Url("/text"));
         var operation = request.SendAsync();
         var calls = new List<(int Thread, bool InFrame, bool Done)>();
         operation.Completed += op => calls.Add((Environment.CurrentManagedThreadId, mEngine.InFrame, op.IsDone));
@@ -40,7 +40,7 @@ public sealed class WebRequestDeliveryTests : IClassFixture<LoopbackWebServer>, 
     {
         string path = System.IO.Path.Combine(mEngine.StreamingAssets, "LocalUIText.txt");
         System.IO.File.WriteAllText(path, "line one\nline two\n");
-        using var request = WebRequest.Get(WebRequestService.StreamingAssetsUri + "LocalUIText.txt");
+        using var request = EngineWebRequest.Get(WebRequestService.StreamingAssetsUri + "LocalUIText.txt");
         var operation = request.SendAsync();
         bool inFrame = false;
         operation.Completed += _ => inFrame = mEngine.InFrame;
@@ -57,7 +57,7 @@ public sealed class WebRequestDeliveryTests : IClassFixture<LoopbackWebServer>, 
     [Fact]
     public void WaitWithATimeLimitReportsAnUnfinishedTransfer()
     {
-        using var request = WebRequest.Get(mServer.Url("/hang"));
+        using var request = EngineWebRequest.Get(mServer.Url("/hang"));
         var operation = request.SendAsync();
 
         Assert.False(operation.Wait(50));
@@ -69,7 +69,7 @@ public sealed class WebRequestDeliveryTests : IClassFixture<LoopbackWebServer>, 
     {
         var reported = new List<Exception>();
         EngineApplication.UnhandledException += (_, e) => reported.Add((Exception)e.ExceptionObject);
-        using var request = WebRequest.Get(mServer.Url("/text"));
+        using var request = EngineWebRequest.Get(mServer.Url("/text"));
         var operation = request.SendAsync();
         int secondRan = 0;
         operation.Completed += _ => throw new InvalidOperationException("handler failed");
@@ -84,7 +84,7 @@ public sealed class WebRequestDeliveryTests : IClassFixture<LoopbackWebServer>, 
     [Fact]
     public void HandlerAddedAfterCompletionRunsAtOnce()
     {
-        using var request = mEngine.Complete(WebRequest.Get(mServer.Url("/text")));
+        using var request = mEngine.Complete(EngineWebRequest.Get(mServer.Url("/text")));
         int thread = -1;
 
         request.Operation!.Completed += _ => thread = Environment.CurrentManagedThreadId;
@@ -95,11 +95,11 @@ public sealed class WebRequestDeliveryTests : IClassFixture<LoopbackWebServer>, 
     [Fact]
     public void ManyConcurrentRequestsAllComplete()
     {
-        var requests = new List<WebRequest>();
+        var requests = new List<EngineWebRequest>();
         int delivered = 0;
         for (int i = 0; i < 32; i++)
         {
-            var request = WebRequest.Get(mServer.Url("/text"));
+            var request = EngineWebRequest.Get(mServer.Url("/text"));
             request.SendAsync().Completed += _ => Interlocked.Increment(ref delivered);
             requests.Add(request);
         }

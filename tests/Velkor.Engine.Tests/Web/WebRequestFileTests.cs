@@ -33,7 +33,7 @@ public sealed class WebRequestFileTests : IDisposable
             _ => path,
         };
 
-        using var request = mEngine.Complete(WebRequest.Get(url));
+        using var request = mEngine.Complete(EngineWebRequest.Get(url));
 
         Assert.Equal(WebRequestResult.Success, request.Result);
         Assert.Null(request.Error);
@@ -59,7 +59,7 @@ public sealed class WebRequestFileTests : IDisposable
     {
         string path = Path.Combine(mEngine.StreamingAssets, "no_such_folder", "absent.txt");
 
-        using var request = mEngine.Complete(WebRequest.Get(aAsUri ? WebRequestService.ToFileUri(path, false) : path));
+        using var request = mEngine.Complete(EngineWebRequest.Get(aAsUri ? WebRequestService.ToFileUri(path, false) : path));
 
         Assert.True(request.IsDone);
         Assert.Equal(WebRequestResult.ProtocolError, request.Result);
@@ -71,7 +71,7 @@ public sealed class WebRequestFileTests : IDisposable
     [Fact]
     public void FolderIsNotReadAsAFile()
     {
-        using var request = mEngine.Complete(WebRequest.Get(mEngine.StreamingAssets));
+        using var request = mEngine.Complete(EngineWebRequest.Get(mEngine.StreamingAssets));
 
         Assert.NotEqual(WebRequestResult.Success, request.Result);
         Assert.Contains(mEngine.StreamingAssets, request.Error);
@@ -83,7 +83,7 @@ public sealed class WebRequestFileTests : IDisposable
         string path = WriteFile(Path.Combine(mEngine.StreamingAssets, "AssetList.txt"), 10);
         byte[] before = File.ReadAllBytes(path);
 
-        using var request = mEngine.Complete(WebRequest.Post(path, Encoding.UTF8.GetBytes("x")));
+        using var request = mEngine.Complete(EngineWebRequest.Post(path, Encoding.UTF8.GetBytes("x")));
 
         Assert.Equal(WebRequestResult.DataProcessingError, request.Result);
         Assert.Equal("Only GET reads a file: POST " + path, request.Error);

@@ -19,7 +19,7 @@ public sealed class WebRequestHttpTests : IClassFixture<LoopbackWebServer>, Syst
     [Fact]
     public void GetDeliversBodyStatusAndResponseHeaders()
     {
-        using var request = mEngine.Complete(WebRequest.Get(mServer.Url("/text")));
+        using var request = mEngine.Complete(EngineWebRequest.Get(mServer.Url("/text")));
 
         Assert.Equal(WebRequestResult.Success, request.Result);
         Assert.Null(request.Error);
@@ -32,7 +32,7 @@ public sealed class WebRequestHttpTests : IClassFixture<LoopbackWebServer>, Syst
     [Fact]
     public void RequestHeadersReachTheServer()
     {
-        using var request = WebRequest.Get(mServer.Url("/headers"));
+        using var request = EngineWebRequest.Get(mServer.Url("/headers"));
         request.SetRequestHeader("X-Velkor-Test", "first");
         request.SetRequestHeader("x-velkor-test", "second");
 
@@ -42,11 +42,11 @@ public sealed class WebRequestHttpTests : IClassFixture<LoopbackWebServer>, Syst
     }
 
     [Theory]
-    [InlineData(WebRequest.METHOD_GET)]
-    [InlineData(WebRequest.METHOD_POST)]
+    [InlineData(EngineWebRequest.METHOD_GET)]
+    [InlineData(EngineWebRequest.METHOD_POST)]
     public void ErrorStatusIsAProtocolErrorThatKeepsTheBody(string aMethod)
     {
-        using var request = mEngine.Complete(new WebRequest(mServer.Url("/missing"), aMethod));
+        using var request = mEngine.Complete(new EngineWebRequest(mServer.Url("/missing"), aMethod));
 
         Assert.Equal(WebRequestResult.ProtocolError, request.Result);
         Assert.Equal(404, request.ResponseCode);
@@ -56,13 +56,13 @@ public sealed class WebRequestHttpTests : IClassFixture<LoopbackWebServer>, Syst
 
     [Theory]
     [InlineData("text/x-velkor", "text/x-velkor")]
-    [InlineData("", WebRequest.DEFAULT_CONTENT_TYPE)]
-    [InlineData(null, WebRequest.DEFAULT_CONTENT_TYPE)]
+    [InlineData("", EngineWebRequest.DEFAULT_CONTENT_TYPE)]
+    [InlineData(null, EngineWebRequest.DEFAULT_CONTENT_TYPE)]
     public void RawPostSendsTheBytesWithTheirContentType(string? aContentType, string aExpected)
     {
         byte[] body = Enumerable.Range(0, 3000).Select(i => (byte)(i * 7)).ToArray();
 
-        using var request = mEngine.Complete(WebRequest.Post(mServer.Url("/echo"), body, aContentType));
+        using var request = mEngine.Complete(EngineWebRequest.Post(mServer.Url("/echo"), body, aContentType));
 
         Assert.Equal(WebRequestResult.Success, request.Result);
         Assert.Equal(body, request.DownloadedData);
@@ -72,7 +72,7 @@ public sealed class WebRequestHttpTests : IClassFixture<LoopbackWebServer>, Syst
     [Fact]
     public void ContentTypeHeaderOverridesTheUploadType()
     {
-        using var request = WebRequest.Post(mServer.Url("/echo"), Encoding.UTF8.GetBytes("{\"a\":1}"));
+        using var request = EngineWebRequest.Post(mServer.Url("/echo"), Encoding.UTF8.GetBytes("{\"a\":1}"));
         request.SetRequestHeader("Content-Type", "application/json");
 
         mEngine.Complete(request);
@@ -90,7 +90,7 @@ public sealed class WebRequestHttpTests : IClassFixture<LoopbackWebServer>, Syst
         byte[] binary = Enumerable.Range(0, 256).Select(i => (byte)i).ToArray();
         form.AddData("blob", binary);
 
-        using var request = mEngine.Complete(WebRequest.Post(mServer.Url("/form"), form));
+        using var request = mEngine.Complete(EngineWebRequest.Post(mServer.Url("/form"), form));
 
         Assert.Equal(WebRequestResult.Success, request.Result);
         Assert.Equal(204, request.ResponseCode);
@@ -100,7 +100,7 @@ public sealed class WebRequestHttpTests : IClassFixture<LoopbackWebServer>, Syst
         Assert.StartsWith("text/plain", parts[0].ContentType);
         Assert.Equal(("file", (string?)"game.log", "text/plain"), (parts[1].Name, parts[1].FileName, parts[1].ContentType));
         Assert.Equal("line one\r\nline two\r\n", Encoding.UTF8.GetString(parts[1].Data));
-        Assert.Equal(("blob", WebRequest.DEFAULT_CONTENT_TYPE), (parts[2].Name, parts[2].ContentType));
+        Assert.Equal(("blob", EngineWebRequest.DEFAULT_CONTENT_TYPE), (parts[2].Name, parts[2].ContentType));
         Assert.Equal(binary, parts[2].Data);
         Assert.Equal(40, form.Boundary.Length);
     }
@@ -113,7 +113,7 @@ public sealed class WebRequestHttpTests : IClassFixture<LoopbackWebServer>, Syst
         int port = ((IPEndPoint)listener.LocalEndpoint).Port;
         listener.Stop();
 
-        using var request = mEngine.Complete(WebRequest.Get("http://127.0.0.1:" + port + "/"));
+        using var request = mEngine.Complete(EngineWebRequest.Get("http://127.0.0.1:" + port + "/"));
 
         Assert.Equal(WebRequestResult.ConnectionError, request.Result);
         Assert.Equal(WebErrorText.CANNOT_CONNECT, request.Error);
@@ -123,7 +123,7 @@ public sealed class WebRequestHttpTests : IClassFixture<LoopbackWebServer>, Syst
     [Fact]
     public void BodyCutShortIsAReceiveFailure()
     {
-        using var request = WebRequest.Get(mServer.Url("/cut"));
+        using var request = EngineWebRequest.Get(mServer.Url("/cut"));
         var operation = request.SendAsync();
         mEngine.StepUntil(() => request.DownloadedBytes == 10);
         mServer.Release();
@@ -138,7 +138,7 @@ public sealed class WebRequestHttpTests : IClassFixture<LoopbackWebServer>, Syst
     [Fact]
     public void HeadReadsStatusAndHeadersOnly()
     {
-        using var request = mEngine.Complete(new WebRequest(mServer.Url("/text"), "head"));
+        using var request = mEngine.Complete(new EngineWebRequest(mServer.Url("/text"), "head"));
 
         Assert.Equal(WebRequestResult.Success, request.Result);
         Assert.Equal("HEAD", request.Method);
@@ -150,7 +150,7 @@ public sealed class WebRequestHttpTests : IClassFixture<LoopbackWebServer>, Syst
     [InlineData("relative/path.txt")]
     public void UnsupportedAddressFailsWithoutAnAnswer(string aUrl)
     {
-        using var request = mEngine.Complete(WebRequest.Get(aUrl));
+        using var request = mEngine.Complete(EngineWebRequest.Get(aUrl));
 
         Assert.Equal(WebRequestResult.DataProcessingError, request.Result);
         Assert.Equal("Unsupported address: " + aUrl, request.Error);

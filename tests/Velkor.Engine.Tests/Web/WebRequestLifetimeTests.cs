@@ -17,7 +17,7 @@ public sealed class WebRequestLifetimeTests : IClassFixture<LoopbackWebServer>, 
     [Fact]
     public void UnansweredRequestTimesOutAfterItsWholeSeconds()
     {
-        using var request = WebRequest.Get(mServer.Url("/hang"));
+        using var request = EngineWebRequest.Get(mServer.Url("/hang"));
         request.TimeoutSeconds = 1;
 
         mEngine.Complete(request);
@@ -29,7 +29,7 @@ public sealed class WebRequestLifetimeTests : IClassFixture<LoopbackWebServer>, 
     [Fact]
     public void AbortEndsARunningRequest()
     {
-        using var request = WebRequest.Get(mServer.Url("/hang"));
+        using var request = EngineWebRequest.Get(mServer.Url("/hang"));
         var operation = request.SendAsync();
         bool delivered = false;
         operation.Completed += _ => delivered = true;
@@ -44,7 +44,7 @@ public sealed class WebRequestLifetimeTests : IClassFixture<LoopbackWebServer>, 
     [Fact]
     public void DisposingARunningRequestDropsItsCompletion()
     {
-        var request = WebRequest.Get(mServer.Url("/hang"));
+        var request = EngineWebRequest.Get(mServer.Url("/hang"));
         var operation = request.SendAsync();
         bool delivered = false;
         operation.Completed += _ => delivered = true;
@@ -61,7 +61,7 @@ public sealed class WebRequestLifetimeTests : IClassFixture<LoopbackWebServer>, 
     [Fact]
     public void ProgressFollowsTheBodyWhileItArrives()
     {
-        using var request = WebRequest.Get(mServer.Url("/gated"));
+        using var request = EngineWebRequest.Get(mServer.Url("/gated"));
         var operation = request.SendAsync();
 
         mEngine.StepUntil(() => request.DownloadedBytes == LoopbackWebServer.GATED_SIZE / 2);
@@ -79,7 +79,7 @@ public sealed class WebRequestLifetimeTests : IClassFixture<LoopbackWebServer>, 
     [Fact]
     public void SettingsAreFrozenOnceSent()
     {
-        using var request = WebRequest.Get(mServer.Url("/text"));
+        using var request = EngineWebRequest.Get(mServer.Url("/text"));
         request.SendAsync().Wait();
 
         Assert.Throws<InvalidOperationException>(() => request.SetRequestHeader("X-Late", "1"));

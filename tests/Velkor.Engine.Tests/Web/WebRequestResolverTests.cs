@@ -18,26 +18,26 @@ public sealed class WebRequestResolverTests : IClassFixture<LoopbackWebServer>, 
     public void HookFailsTheChosenHostEvenWithAPooledConnection()
     {
         // A first request leaves a pooled connection to localhost behind.
-        using var before = mEngine.Complete(WebRequest.Get(mServer.Url("/text", "localhost")));
+        using var before = mEngine.Complete(EngineWebRequest.Get(mServer.Url("/text", "localhost")));
         Assert.Equal(WebRequestResult.Success, before.Result);
 
         WebRequestService.SetUnresolvableHostsForTests("LocalHost");
-        using var failed = mEngine.Complete(WebRequest.Get(mServer.Url("/text", "localhost")));
-        using var other = mEngine.Complete(WebRequest.Get(mServer.Url("/text")));
+        using var failed = mEngine.Complete(EngineWebRequest.Get(mServer.Url("/text", "localhost")));
+        using var other = mEngine.Complete(EngineWebRequest.Get(mServer.Url("/text")));
 
         Assert.Equal(WebRequestResult.ConnectionError, failed.Result);
         Assert.Equal("Cannot resolve destination host", failed.Error);
         Assert.Equal(WebRequestResult.Success, other.Result);
 
         WebRequestService.ResetForTests();
-        using var after = mEngine.Complete(WebRequest.Get(mServer.Url("/text", "localhost")));
+        using var after = mEngine.Complete(EngineWebRequest.Get(mServer.Url("/text", "localhost")));
         Assert.Equal("hello from loopback", after.DownloadedText);
     }
 
     [Fact]
     public void NameThatDoesNotExistCannotBeResolved()
     {
-        using var request = mEngine.Complete(WebRequest.Get("http://no-such-host.invalid/file"));
+        using var request = mEngine.Complete(EngineWebRequest.Get("http://no-such-host.invalid/file"));
 
         Assert.Equal(WebErrorText.CANNOT_RESOLVE_HOST, request.Error);
     }

@@ -13,7 +13,7 @@ namespace Velkor.Engine
     /// The transfer runs on worker threads; its outcome becomes visible, and Completed is raised, on the main
     /// thread at the completion step of a frame. A caller that must have it sooner blocks in WebRequestOperation.Wait.
     /// </remarks>
-    public sealed class WebRequest : IDisposable
+    public sealed class EngineWebRequest : IDisposable
     {
         /// <summary>The GET method.</summary>
         public const string METHOD_GET = "GET";
@@ -39,25 +39,25 @@ namespace Velkor.Engine
         private volatile bool mDisposed;
 
         /// <summary>Creates a request for an http(s):// or file:// address or an absolute path, with the given method.</summary>
-        public WebRequest(string aUrl, string aMethod = METHOD_GET)
+        public EngineWebRequest(string aUrl, string aMethod = METHOD_GET)
         {
             Url = aUrl ?? throw new ArgumentNullException(nameof(aUrl));
             Method = string.IsNullOrEmpty(aMethod) ? METHOD_GET : aMethod.ToUpperInvariant();
         }
 
         /// <summary>Creates a GET request.</summary>
-        public static WebRequest Get(string aUrl) => new WebRequest(aUrl);
+        public static EngineWebRequest Get(string aUrl) => new EngineWebRequest(aUrl);
 
         /// <summary>Creates a POST of raw bytes; an empty content type leaves the default.</summary>
-        public static WebRequest Post(string aUrl, byte[] aBody, string? aContentType = null)
+        public static EngineWebRequest Post(string aUrl, byte[] aBody, string? aContentType = null)
         {
-            var request = new WebRequest(aUrl, METHOD_POST) { UploadData = aBody };
+            var request = new EngineWebRequest(aUrl, METHOD_POST) { UploadData = aBody };
             if (!string.IsNullOrEmpty(aContentType)) request.UploadContentType = aContentType;
             return request;
         }
 
         /// <summary>Creates a POST of a multipart form.</summary>
-        public static WebRequest Post(string aUrl, WebForm aForm) => new WebRequest(aUrl, METHOD_POST) { Form = aForm };
+        public static EngineWebRequest Post(string aUrl, WebForm aForm) => new EngineWebRequest(aUrl, METHOD_POST) { Form = aForm };
 
         /// <summary>The address requested.</summary>
         public string Url { get; }
