@@ -11,7 +11,8 @@ namespace Velkor.Engine
     /// <summary>One HTTP(S) request or file read: configure, send, then read the outcome once it is done.</summary>
     /// <remarks>
     /// The transfer runs on worker threads; its outcome becomes visible, and Completed is raised, on the main
-    /// thread at the completion step of a frame. A caller that must have it sooner blocks in WebRequestOperation.Wait.
+    /// thread at the completion step of a frame. A caller that must have it sooner blocks in WebRequestOperation.Wait,
+    /// which may run a transfer no worker has started yet on the blocked thread itself.
     /// </remarks>
     public sealed class EngineWebRequest : IDisposable
     {
@@ -33,7 +34,8 @@ namespace Velkor.Engine
         private int mTimeoutSeconds;
         private WebRequestOperation? mOperation;
         private CancellationTokenSource? mCancel;
-        private Task<WebOutcome>? mWork;
+        private readonly TaskCompletionSource<WebOutcome> mDone = new TaskCompletionSource<WebOutcome>(TaskCreationOptions.RunContinuationsAsynchronously);
+        private int mClaimed;
         private volatile WebOutcome? mOutcome;
         private volatile bool mAborted;
         private volatile bool mDisposed;
@@ -167,9 +169,10 @@ namespace Velkor.Engine
                 mCancel = new CancellationTokenSource();
                 if (mTimeoutSeconds > 0) mCancel.CancelAfter(TimeSpan.FromSeconds(mTimeoutSeconds));
                 CancellationToken token = mCancel.Token;
-                mWork = Task.Run(() => WebTransfer.RunAsync(this, mProgress, token));
-                mWork.ContinueWith(_ => MainThreadDispatcher.Post(Deliver), CancellationToken.None,
-                    TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+                Task.Run(async () =>
+                {
+                    if (Claim()) Finish(await WebTransfer.RunAsync(this, mProgress, token).ConfigureAwait(false));
+                });
                 return mOperation;
             }
         }
@@ -202,12 +205,23 @@ namespace Velkor.Engine
             return content;
         }
 
-        internal bool WaitForWorker(int aMillisecondsTimeout)
+        internal bool WaitForOutcome(int aMillisecondsTimeout)
         {
-            Task<WebOutcome> work = mWork ?? throw new InvalidOperationException("the web request to " + Url + " was not sent");
-            if (!work.Wait(aMillisecondsTimeout)) return false;
+            if (mOperation == null) throw new InvalidOperationException("the web request to " + Url + " was not sent");
+            // A caller that blocks without a limit runs a transfer no worker has picked up yet itself, saving two thread hops.
+            if (aMillisecondsTimeout == Timeout.Infinite && Claim())
+                Finish(WebTransfer.RunAsync(this, mProgress, mCancel!.Token).GetAwaiter().GetResult());
+            if (!mDone.Task.Wait(aMillisecondsTimeout)) return false;
             Publish();
             return true;
+        }
+
+        private bool Claim() => Interlocked.Exchange(ref mClaimed, 1) == 0;
+
+        private void Finish(WebOutcome aOutcome)
+        {
+            mDone.SetResult(aOutcome);
+            MainThreadDispatcher.Post(Deliver);
         }
 
         private void Deliver()
@@ -221,7 +235,7 @@ namespace Velkor.Engine
             lock (mLock)
             {
                 if (mOutcome != null) return;
-                mOutcome = mWork!.Result;
+                mOutcome = mDone.Task.Result;
                 mCancel!.Dispose();
             }
         }

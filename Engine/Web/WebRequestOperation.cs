@@ -46,7 +46,7 @@ namespace Velkor.Engine
 
         /// <summary>Blocks the calling thread until the transfer ends and makes the outcome visible; false when the wait timed out.</summary>
         /// <remarks>Completed is still raised at the next frame's completion step, not here.</remarks>
-        public bool Wait(int aMillisecondsTimeout = Timeout.Infinite) => Request.WaitForWorker(aMillisecondsTimeout);
+        public bool Wait(int aMillisecondsTimeout = Timeout.Infinite) => Request.WaitForOutcome(aMillisecondsTimeout);
 
         internal void RaiseCompleted()
         {

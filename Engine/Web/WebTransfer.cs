@@ -50,8 +50,8 @@ namespace Velkor.Engine
                 return WebOutcome.Failed(WebRequestResult.DataProcessingError, 0, "Only GET reads a file: " + aRequest.Method + " " + path);
             try
             {
-                var options = FileOptions.Asynchronous | FileOptions.SequentialScan;
-                await using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, CHUNK_SIZE, options);
+                // Already on a worker: plain unbuffered reads straight into the result beat the async file path here.
+                await using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 0, FileOptions.SequentialScan);
                 aProgress.ResponseCode = 200;
                 byte[] data = await ReadBodyAsync(stream, stream.Length, aProgress, aToken).ConfigureAwait(false);
                 return new WebOutcome(WebRequestResult.Success, 200, null, data, null);
@@ -133,7 +133,8 @@ namespace Velkor.Engine
                 int read = 0;
                 while (read < length)
                 {
-                    int got = await aStream.ReadAsync(data.AsMemory(read, (int)Math.Min(CHUNK_SIZE, length - read)), aToken).ConfigureAwait(false);
+                    var into = data.AsMemory(read, (int)Math.Min(CHUNK_SIZE, length - read));
+                    int got = aStream is FileStream ? ReadNow(aStream, into.Span, aToken) : await aStream.ReadAsync(into, aToken).ConfigureAwait(false);
                     if (got == 0) throw new IOException("the body ended after " + read + " of " + length + " bytes");
                     read += got;
                     aProgress.Add(got);
@@ -156,6 +157,13 @@ namespace Velkor.Engine
                 ArrayPool<byte>.Shared.Return(chunk);
             }
             return collected.ToArray();
+        }
+
+        // A file read on a worker needs no second hop through the pool.
+        private static int ReadNow(Stream aStream, Span<byte> aInto, CancellationToken aToken)
+        {
+            aToken.ThrowIfCancellationRequested();
+            return aStream.Read(aInto);
         }
 
         private static string DescribeConnectFailure(Exception aFailure)

@@ -56,6 +56,8 @@ public class WebRequestBench
     {
         using var request = EngineWebRequest.Get(mFile);
         request.SendAsync().Wait();
+        // No frames run here: deliver the completion as a frame would.
+        MainThreadDispatcher.Drain();
         return request.DownloadedData.Length;
     }
 
@@ -67,6 +69,8 @@ public class WebRequestBench
     {
         using var request = EngineWebRequest.Get(mUrl);
         request.SendAsync().Wait();
+        // No frames run here: deliver the completion as a frame would.
+        MainThreadDispatcher.Drain();
         return request.DownloadedData.Length;
     }
 
