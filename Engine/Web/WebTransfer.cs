@@ -9,7 +9,7 @@ using System.Threading.Tasks;
 
 namespace Velkor.Engine
 {
-    /// <summary>The worker side of a web request: reads a file or runs the HTTP exchange, never on the main thread.</summary>
+    /// <summary>The transfer of a web request: reads a file or runs the HTTP exchange, on a worker or on a caller blocking for it.</summary>
     internal static class WebTransfer
     {
         private const int CHUNK_SIZE = 81920;

@@ -35,12 +35,14 @@ public sealed class WebRequestDeliveryTests : IClassFixture<LoopbackWebServer>, 
         Assert.Equal("hello from loopback", request.DownloadedText);
     }
 
-    [Fact]
-    public void WaitBlocksUntilTheOutcomeIsVisibleAndCompletionStillComesInAFrame()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void WaitBlocksUntilTheOutcomeIsVisibleAndCompletionStillComesInAFrame(bool aFromPackage)
     {
-        string path = System.IO.Path.Combine(mEngine.StreamingAssets, "LocalUIText.txt");
-        System.IO.File.WriteAllText(path, "line one\nline two\n");
-        using var request = EngineWebRequest.Get(WebRequestService.StreamingAssetsUri + "LocalUIText.txt");
+        System.IO.File.WriteAllText(System.IO.Path.Combine(mEngine.StreamingAssets, "LocalUIText.txt"), "hello from loopback");
+        string url = aFromPackage ? WebRequestService.StreamingAssetsUri + "LocalUIText.txt" : mServer.Url("/text");
+        using var request = EngineWebRequest.Get(url);
         var operation = request.SendAsync();
         bool inFrame = false;
         operation.Completed += _ => inFrame = mEngine.InFrame;
@@ -48,7 +50,7 @@ public sealed class WebRequestDeliveryTests : IClassFixture<LoopbackWebServer>, 
         Assert.True(operation.Wait());
 
         Assert.True(operation.IsDone);
-        Assert.Equal("line one\nline two\n", request.DownloadedText);
+        Assert.Equal("hello from loopback", request.DownloadedText);
         Assert.False(inFrame);
         mEngine.Step();
         Assert.True(inFrame);
