@@ -1,9 +1,9 @@
 namespace Velkor.Engine
 {
-    /// <summary>Makes asset objects from checked payloads; shared by the reader and the writer's input checks.</summary>
+    // Makes asset objects from checked payloads; shared by the reader and the writer's input checks.
     internal static class AssetBuilder
     {
-        /// <summary>Builds the asset of a kind with a payload; throws a format error when the payload does not fit the kind.</summary>
+        // Builds the asset of a kind with a payload; throws a format error when the payload does not fit the kind.
         public static BundleAsset Build(string aName, BundleAssetKind aKind, byte[] aPayload)
         {
             switch (aKind)
@@ -27,7 +27,7 @@ namespace Velkor.Engine
             }
         }
 
-        /// <summary>Builds a sprite, which must lie inside its texture.</summary>
+        // Builds a sprite, which must lie inside its texture.
         public static SpriteAsset BuildSprite(string aName, TextureAsset aTexture, int aX, int aY, int aWidth, int aHeight)
         {
             if ((aX | aY | aWidth | aHeight) < 0 || (long)aX + aWidth > aTexture.Width || (long)aY + aHeight > aTexture.Height)

@@ -5,11 +5,10 @@ using System.Security.Cryptography;
 
 namespace Velkor.Engine
 {
-    /// <summary>
-    /// A bundle of named assets read on demand from a seekable stream. Loading reads only the header and table of
-    /// contents; an asset's bytes are read when the asset is loaded. A loaded bundle owns its stream until unloaded and
-    /// then hands it to the release callback given at load (or disposes it); a failed load leaves the stream with the caller.
-    /// </summary>
+    // Loading reads only the header and table of contents; an asset's bytes are read when the asset is loaded.
+    // A loaded bundle owns its stream until unloaded and then hands it to the release callback given at load (or
+    // disposes it); a failed load leaves the stream with the caller.
+    /// <summary>A bundle of named assets read on demand from a seekable stream, which it owns while loaded.</summary>
     public sealed class AssetBundle
     {
         private const int READ_CHUNK = 256 * 1024;

@@ -7,13 +7,11 @@ using System.Text;
 
 namespace Velkor.Engine
 {
-    /// <summary>
-    /// The bundle file layout, little-endian throughout:
-    /// header = magic "VKBN", u16 version, u16 reserved 0, u64 file length, u32 table length, 32-byte SHA-256 of the
-    /// first 20 header bytes followed by the table; then the table of contents; then the payloads.
-    /// Table = u32 count, then per item: u16 name length, UTF-8 name, u8 kind, either (u64 offset, u32 length,
-    /// 32-byte SHA-256 of the payload) or, for a sprite, i32 x, y, width, height; then u16 sub-item count and the sub-items.
-    /// </summary>
+    // The bundle file layout, little-endian throughout:
+    // header = magic "VKBN", u16 version, u16 reserved 0, u64 file length, u32 table length, 32-byte SHA-256 of the
+    // first 20 header bytes followed by the table; then the table of contents; then the payloads.
+    // Table = u32 count, then per item: u16 name length, UTF-8 name, u8 kind, either (u64 offset, u32 length,
+    // 32-byte SHA-256 of the payload) or, for a sprite, i32 x, y, width, height; then u16 sub-item count and the sub-items.
     internal static class BundleFormat
     {
         public const ushort VERSION = 1;
@@ -26,7 +24,7 @@ namespace Velkor.Engine
 
         private static readonly UTF8Encoding STRICT_UTF8 = new UTF8Encoding(false, true);
 
-        /// <summary>Writes the header for a table and file length.</summary>
+        // Writes the header for a table and file length.
         public static void WriteHeader(Span<byte> aHeader, ReadOnlySpan<byte> aToc, long aFileLength)
         {
             MAGIC.CopyTo(aHeader);
@@ -37,7 +35,7 @@ namespace Velkor.Engine
             TocChecksum(aHeader.Slice(0, CHECKED_HEADER_SIZE), aToc, aHeader.Slice(CHECKED_HEADER_SIZE, CHECKSUM_SIZE));
         }
 
-        /// <summary>The checksum that guards the header fields and the table of contents.</summary>
+        // The checksum that guards the header fields and the table of contents.
         public static void TocChecksum(ReadOnlySpan<byte> aCheckedHeader, ReadOnlySpan<byte> aToc, Span<byte> aDestination)
         {
             using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
@@ -46,7 +44,7 @@ namespace Velkor.Engine
             hash.GetHashAndReset(aDestination);
         }
 
-        /// <summary>Checks the magic and returns the table length from a header, which must fit in the stream; throws a format error.</summary>
+        // Checks the magic and returns the table length from a header, which must fit in the stream; throws a format error.
         public static int ReadTocLength(ReadOnlySpan<byte> aHeader, long aStreamLength)
         {
             if (!aHeader.StartsWith(MAGIC)) throw new BundleFormatException("it does not start with the bundle magic \"VKBN\"");
@@ -56,7 +54,7 @@ namespace Velkor.Engine
             return (int)tocLength;
         }
 
-        /// <summary>Checks the header's checksum over itself and the table, then its version and file length; throws a format error.</summary>
+        // Checks the header's checksum over itself and the table, then its version and file length; throws a format error.
         public static void CheckHeader(ReadOnlySpan<byte> aHeader, ReadOnlySpan<byte> aToc, long aStreamLength)
         {
             Span<byte> checksum = stackalloc byte[CHECKSUM_SIZE];
@@ -74,7 +72,7 @@ namespace Velkor.Engine
                     : $"the stream has {aStreamLength - fileLength} bytes after the bundle's end at {fileLength}");
         }
 
-        /// <summary>Serialises the items; offsets, lengths and checksums must already be set.</summary>
+        // Serialises the items; offsets, lengths and checksums must already be set.
         public static byte[] WriteToc(IReadOnlyList<TocItem> aItems)
         {
             var writer = new ArrayBufferWriter<byte>(1024);
@@ -112,7 +110,7 @@ namespace Velkor.Engine
             aWriter.Advance(4);
         }
 
-        /// <summary>Parses and checks a table whose payloads must lie in [aDataStart, aFileLength); throws a format error.</summary>
+        // Parses and checks a table whose payloads must lie in [aDataStart, aFileLength); throws a format error.
         public static TocItem[] ReadToc(ReadOnlySpan<byte> aToc, long aDataStart, long aFileLength)
         {
             var reader = new TocReader(aToc);
@@ -170,7 +168,7 @@ namespace Velkor.Engine
             return item;
         }
 
-        /// <summary>Decodes a name, rejecting empty names and invalid UTF-8.</summary>
+        // Decodes a name, rejecting empty names and invalid UTF-8.
         private static string DecodeName(ReadOnlySpan<byte> aBytes)
         {
             if (aBytes.Length == 0) throw new BundleFormatException("an entry has an empty name");

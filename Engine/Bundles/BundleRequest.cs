@@ -31,10 +31,10 @@ namespace Velkor.Engine
 
         private protected void Start() => BundleWorkQueue.Enqueue(this);
 
-        /// <summary>The reading step, which may run on any thread; must report failures itself and not throw.</summary>
+        // The reading step, which may run on any thread; must report failures itself and not throw.
         private protected abstract void Read();
 
-        /// <summary>The completing step, on the thread that completes the request (the main thread in a frame).</summary>
+        // The completing step, on the thread that completes the request (the main thread in a frame).
         private protected abstract void Complete();
 
         private protected void ReportReadProgress(float aFraction) => Volatile.Write(ref mReadProgress, Math.Clamp(aFraction, 0f, 1f));
@@ -46,7 +46,7 @@ namespace Velkor.Engine
             MainThreadDispatcher.Post(Finish);
         }
 
-        /// <summary>Finishes the request at once on the calling thread: reads now if no worker has begun, else waits for it.</summary>
+        // Finishes the request at once on the calling thread: reads now if no worker has begun, else waits for it.
         private protected void FinishNow()
         {
             if (mIsDone) return;

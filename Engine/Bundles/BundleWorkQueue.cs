@@ -3,7 +3,7 @@ using System.Threading;
 
 namespace Velkor.Engine
 {
-    /// <summary>Runs bundle requests on the thread pool, the highest priority first (then the oldest) as workers free up.</summary>
+    // Runs bundle requests on the thread pool, the highest priority first (then the oldest) as workers free up.
     internal static class BundleWorkQueue
     {
         private static readonly List<BundleRequest> sPending = new List<BundleRequest>();

@@ -2,7 +2,7 @@ using System;
 
 namespace Velkor.Engine
 {
-    /// <summary>An asset loaded from a bundle and, when they were asked for, its sub-assets.</summary>
+    // An asset loaded from a bundle and, when they were asked for, its sub-assets.
     internal sealed class LoadedEntry
     {
         public readonly BundleAsset Main;
@@ -14,7 +14,7 @@ namespace Velkor.Engine
             SubAssets = aSubAssets;
         }
 
-        /// <summary>The asset followed by its sub-assets, the order the load operations return them in.</summary>
+        // The asset followed by its sub-assets, the order the load operations return them in.
         public BundleAsset[] ToArray()
         {
             var subs = SubAssets ?? Array.Empty<BundleAsset>();

@@ -3,14 +3,14 @@ using System.Buffers.Binary;
 
 namespace Velkor.Engine
 {
-    /// <summary>Reads a PNG's size from its signature and first (IHDR) chunk without decoding it.</summary>
+    // Reads a PNG's size from its signature and first (IHDR) chunk without decoding it.
     internal static class PngHeader
     {
         private static ReadOnlySpan<byte> SIGNATURE => new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A };
         private static ReadOnlySpan<byte> IHDR => "IHDR"u8;
         private const int MIN_LENGTH = 8 + 8 + 13;
 
-        /// <summary>Returns a reason when the bytes do not start like a PNG, else null with the size set.</summary>
+        // Returns a reason when the bytes do not start like a PNG, else null with the size set.
         public static string? TryRead(ReadOnlySpan<byte> aBytes, out int aWidth, out int aHeight)
         {
             aWidth = 0;

@@ -6,13 +6,13 @@ using System.Text.Json.Serialization;
 
 namespace Velkor.Engine
 {
-    /// <summary>Creates live objects from template nodes; only component types already loaded can be named, and only simple members set.</summary>
+    // Creates live objects from template nodes; only component types already loaded can be named, and only simple members set.
     internal static class TemplateInstantiator
     {
         private static readonly Dictionary<string, Type> sTypes = new Dictionary<string, Type>(StringComparer.Ordinal);
         private static readonly JsonSerializerOptions VALUE_OPTIONS = new JsonSerializerOptions { Converters = { new JsonStringEnumConverter() } };
 
-        /// <summary>Creates the node's object and its children depth first, adding each to aCreated; returns the node's object.</summary>
+        // Creates the node's object and its children depth first, adding each to aCreated; returns the node's object.
         public static EngineObject Create(ObjectTemplateNode aNode, List<EngineObject> aCreated, string aSource)
         {
             var obj = EngineObject.Create(aNode.Name);

@@ -4,7 +4,7 @@ using System.Text.Json;
 
 namespace Velkor.Engine
 {
-    /// <summary>Parses template and scene descriptions: {"name","components":[{"type","properties"}],"children"} and {"objects":[...]}.</summary>
+    // Parses template and scene descriptions: {"name","components":[{"type","properties"}],"children"} and {"objects":[...]}.
     internal static class TemplateJson
     {
         private static readonly JsonSerializerOptions OPTIONS = new JsonSerializerOptions
@@ -18,7 +18,7 @@ namespace Velkor.Engine
             public IReadOnlyList<ObjectTemplateNode> Objects { get; init; } = Array.Empty<ObjectTemplateNode>();
         }
 
-        /// <summary>Parses a template; throws a format error naming what is wrong.</summary>
+        // Parses a template; throws a format error naming what is wrong.
         public static ObjectTemplateNode ParseTemplate(byte[] aJson)
         {
             var node = Deserialize<ObjectTemplateNode>(aJson);
@@ -26,7 +26,7 @@ namespace Velkor.Engine
             return node;
         }
 
-        /// <summary>Parses a scene's root objects; throws a format error naming what is wrong.</summary>
+        // Parses a scene's root objects; throws a format error naming what is wrong.
         public static IReadOnlyList<ObjectTemplateNode> ParseScene(byte[] aJson)
         {
             var scene = Deserialize<SceneDescription>(aJson);

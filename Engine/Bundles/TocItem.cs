@@ -2,7 +2,7 @@ using System;
 
 namespace Velkor.Engine
 {
-    /// <summary>One table-of-contents entry: an asset, or a sub-asset (with no sub-assets of its own).</summary>
+    // One table-of-contents entry: an asset, or a sub-asset (with no sub-assets of its own).
     internal sealed class TocItem
     {
         public string Name = string.Empty;
