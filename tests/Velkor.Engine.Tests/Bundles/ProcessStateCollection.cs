@@ -1,8 +1,0 @@
-using Xunit;
-
-namespace Velkor.Engine.Tests;
-
-[CollectionDefinition("ProcessState", DisableParallelization = true)]
-public sealed class ProcessStateCollection
-{
-}
