@@ -77,7 +77,7 @@ public sealed class BundleRoundTripTests : BundleTestEngine
     {
         var reversed = new BundleWriter();
         reversed.Add("Reset", BundleAssetKind.Scene, Encoding.UTF8.GetBytes(SampleBundle.SCENE));
-        reversed.Add("prefabs/Hero.tmpl", BundleAssetKind.ObjectTemplate, Encoding.UTF8.GetBytes(SampleBundle.TEMPLATE));
+        reversed.Add("templates/Hero.tmpl", BundleAssetKind.ObjectTemplate, Encoding.UTF8.GetBytes(SampleBundle.TEMPLATE));
         reversed.Add("UI/bag/bag_atlas0.png", BundleAssetKind.Texture, SampleBundle.Png(32, 16))
             .AddSubAsset("atlas.txt", BundleAssetKind.Text, SampleBundle.ATLAS_DESCRIPTION)
             .AddSprite("icon_1", 0, 0, 8, 8)

@@ -39,7 +39,7 @@ public static class SampleBundle
             .AddSprite("icon_2", 16, 0, 16, 16)
             .AddSprite("icon_1", 0, 0, 8, 8)
             .AddSubAsset("atlas.txt", BundleAssetKind.Text, ATLAS_DESCRIPTION);
-        writer.Add("prefabs/Hero.tmpl", BundleAssetKind.ObjectTemplate, Encoding.UTF8.GetBytes(TEMPLATE));
+        writer.Add("templates/Hero.tmpl", BundleAssetKind.ObjectTemplate, Encoding.UTF8.GetBytes(TEMPLATE));
         writer.Add("Reset", BundleAssetKind.Scene, Encoding.UTF8.GetBytes(SCENE));
         return writer;
     }
