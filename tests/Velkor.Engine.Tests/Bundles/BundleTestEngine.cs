@@ -20,7 +20,7 @@ public abstract class BundleTestEngine : IDisposable
         };
     }
 
-    public void Dispose()
+    public virtual void Dispose()
     {
         AssetBundle.UnloadAllAssetBundles(true);
         TextureAsset.TextureFactory = null;
