@@ -43,6 +43,8 @@ namespace Velkor.Framework.Net
         /// <summary>PEM files of extra root certificates trusted for TLS (separated by ';'), e.g. a test certificate.</summary>
         public static string TrustedCertificates { get; set; } = string.Empty;
 
+        private static int sLiveReaders;
+
         private int mStatus;
         private int mReconnect;
         private int mSendLoopActive;
@@ -101,6 +103,9 @@ namespace Velkor.Framework.Net
         public static NetConnection Create(ExternalNetResponseHandler? aExternalNetHandler, bool aUseIpv6, ExternalNetPingPongHandler? aPingPongHandler = null,
             int aMaxPackageNumOneFrame = 100, int aConnectTimeout = 3000, int aReconnectInterval = 4000)
             => new NetConnection(aExternalNetHandler, aUseIpv6, aPingPongHandler, aMaxPackageNumOneFrame, aConnectTimeout, aReconnectInterval);
+
+        /// <summary>Number of reader threads running in the process.</summary>
+        public static int LiveReaderThreads => Volatile.Read(ref sLiveReaders);
 
         /// <summary>The current state.</summary>
         public Status CurrentStatus => (Status)Volatile.Read(ref mStatus);
@@ -493,6 +498,19 @@ namespace Velkor.Framework.Net
         }
 
         private void ReadLoop(int aEpoch)
+        {
+            Interlocked.Increment(ref sLiveReaders);
+            try
+            {
+                ReadFrames(aEpoch);
+            }
+            finally
+            {
+                Interlocked.Decrement(ref sLiveReaders);
+            }
+        }
+
+        private void ReadFrames(int aEpoch)
         {
             var stream = mStream;
             var incoming = mIncomingBuffer;
