@@ -7,8 +7,11 @@ namespace Velkor.Engine
     {
         private IDisposable? mTexture;
 
-        /// <summary>Makes the GPU texture of a texture asset; set once by the graphics layer.</summary>
-        public static Func<TextureAsset, IDisposable>? TextureFactory { get; set; }
+        /// <summary>The graphics layer's way of making a texture: a <see cref="Engine.Texture"/> from the PNG bytes.</summary>
+        public static readonly Func<TextureAsset, IDisposable> DefaultTextureFactory = aAsset => Engine.Texture.FromPng(aAsset.PngBytes);
+
+        /// <summary>Makes the GPU texture of a texture asset; tests may replace it.</summary>
+        public static Func<TextureAsset, IDisposable>? TextureFactory { get; set; } = DefaultTextureFactory;
 
         /// <summary>The PNG file's bytes; shared, so treat them as read-only.</summary>
         public byte[] PngBytes { get; }

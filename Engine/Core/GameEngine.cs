@@ -168,6 +168,9 @@ namespace Velkor.Engine
         public static void ResetForTests()
         {
             IsRunning = false;
+            AssetBundle.UnloadAllAssetBundles(true);
+            TextureAsset.TextureFactory = TextureAsset.DefaultTextureFactory;
+            WebRequestService.ResetForTests();
             World.DestroyAll();
             Routines.Clear();
             MainThreadDispatcher.Clear();
