@@ -82,7 +82,7 @@ namespace Velkor.Client.Tests.Logging
             Log.SdkSendLog = _ => throw new InvalidOperationException("sdk down");
             var ex = Assert.Throws<InvalidOperationException>(() => Log.Fatal("boom"));
             Assert.Equal("sdk down", ex.Message);
-            Assert.Contains(mEnv.ReadLines(), l => l.EndsWith("][WARN]", StringComparison.Ordinal) == false && l.EndsWith("]SDK SendLog Failed !!!", StringComparison.Ordinal));
+            Assert.Contains(mEnv.ReadLines(), l => l.Contains("][WARN][", StringComparison.Ordinal) && l.EndsWith("]SDK SendLog Failed !!!", StringComparison.Ordinal));
         }
     }
 }
