@@ -122,6 +122,23 @@ namespace Velkor.Client.Tests.Logging
         }
 
         [Fact]
+        public void AnUnwritableFolderIsReportedOnceAndTheLinesWaitForIt()
+        {
+            Log.StopWrite();
+            Directory.Delete(mEnv.LogFolder, true);
+            File.WriteAllText(mEnv.LogFolder, "a file where the folder should be");
+            var errors = new System.Collections.Generic.List<string>();
+            EngineConsole.MessageReceived += (m, _, k) => { if (k == LogKind.Error) errors.Add(m); };
+            Log.Info("waiting");
+            Log.FlushToFile();
+            Log.FlushToFile();
+            Assert.StartsWith("log file could not be opened in " + mEnv.LogFolder, Assert.Single(errors));
+
+            File.Delete(mEnv.LogFolder);
+            Assert.Contains("]waiting", mEnv.ReadLines()[0]);
+        }
+
+        [Fact]
         public void EngineQuitClosesTheFile()
         {
             Log.Info("bye");

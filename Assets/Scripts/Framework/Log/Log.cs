@@ -102,12 +102,13 @@ namespace Velkor.Framework
             bool report = aLevel >= UploadLevel;
             ReadOnlySpan<char> path = ShortenPath(aPath);
             string? text = null;
+            DateTime now = DateTime.Now + mDeltaTimeSpan;
             lock (mBufferLock)
             {
                 StringBuilder sb = mLogBuilder;
                 sb.Clear();
                 sb.Append(mFmtBracketL);
-                AppendTime(sb);
+                AppendTime(sb, now);
                 sb.Append(mFmtBracketContinue).Append(mArrLevelName[(int)aLevel]).Append(mFmtBracketContinue);
                 if (aJsName == null)
                 {

@@ -22,6 +22,7 @@ namespace Velkor.Framework
         private static readonly object mWriterLock = new object();
         private static readonly char[] mWriteBuffer = new char[WRITE_CHUNK];
         private static StreamWriter? mLogWriter;
+        private static bool mOpenFailed;
         private static CancellationTokenSource? mCancelToken;
         // Text moved out of the buffer in one swap, so the buffer lock is never held during file output.
         private static StringBuilder mDrainBuffer = new StringBuilder(BUFFER_CAPACITY);
@@ -39,10 +40,18 @@ namespace Velkor.Framework
             {
                 mCancelToken?.Cancel();
                 mCancelToken = null;
-                if (mLogWriter == null) return;
-                DrainInto(mLogWriter);
-                mLogWriter.Dispose();
+                StreamWriter? writer = mLogWriter;
+                if (writer == null) return;
                 mLogWriter = null;
+                try
+                {
+                    DrainInto(writer);
+                    writer.Dispose();
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                {
+                    EngineConsole.Write("log file could not be closed cleanly: " + ex.Message, LogKind.Error);
+                }
             }
         }
 
@@ -109,15 +118,27 @@ namespace Velkor.Framework
         private static void OnProcessExit(object? aSender, EventArgs aArgs) => StopWrite();
 
         // Without a persistent folder yet (logging before the engine starts) lines stay buffered until one is known.
+        // A folder that cannot be written is reported once; every drain tries again.
         private static void OpenFile()
         {
             if (mLogWriter != null || EngineApplication.PersistentDataPath.Length == 0) return;
-            string path = GetLogFilePath(LogPath, FILE_NAME);
-            var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
-            mLogWriter = new StreamWriter(stream, mUtf8NoBom, WRITE_CHUNK * 2);
-            // Written at once rather than queued, so it is the first line even when text is already buffered.
-            mLogWriter.Write(string.Format("Log file create, {0}\n", DateTime.Now.ToString("yyyy/MM/dd HH:mm:ss", CultureInfo.InvariantCulture)));
-            mLogWriter.Flush();
+            try
+            {
+                string path = GetLogFilePath(LogPath, FILE_NAME);
+                var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+                var writer = new StreamWriter(stream, mUtf8NoBom, WRITE_CHUNK * 2);
+                // Written at once rather than queued, so it is the first line even when text is already buffered.
+                writer.Write(string.Format("Log file create, {0}\n", DateTime.Now.ToString("yyyy/MM/dd HH:mm:ss", CultureInfo.InvariantCulture)));
+                writer.Flush();
+                mLogWriter = writer;
+                mOpenFailed = false;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                if (mOpenFailed) return;
+                mOpenFailed = true;
+                EngineConsole.Write("log file could not be opened in " + LogPath + ": " + ex.Message, LogKind.Error);
+            }
         }
 
         private static string GetLogFilePath(string aFolder, string aName)

@@ -19,17 +19,16 @@ namespace Velkor.Framework
         private const string mFmtDecimalPoint = ".";
         private const string ASSETS = "Assets";
 
-        // HH:mm:ss.ffff of local time plus the server offset, written digit by digit so a line allocates nothing for it.
-        private static void AppendTime(StringBuilder aBuilder)
+        // HH:mm:ss.ffff, written digit by digit so a line allocates nothing for it.
+        private static void AppendTime(StringBuilder aBuilder, DateTime aNow)
         {
-            DateTime now = DateTime.Now + mDeltaTimeSpan;
-            AppendDigits(aBuilder, now.Hour, 2);
+            AppendDigits(aBuilder, aNow.Hour, 2);
             aBuilder.Append(mFmtColon);
-            AppendDigits(aBuilder, now.Minute, 2);
+            AppendDigits(aBuilder, aNow.Minute, 2);
             aBuilder.Append(mFmtColon);
-            AppendDigits(aBuilder, now.Second, 2);
+            AppendDigits(aBuilder, aNow.Second, 2);
             aBuilder.Append(mFmtDecimalPoint);
-            AppendDigits(aBuilder, (int)(now.Ticks % TimeSpan.TicksPerSecond / 1000), 4);
+            AppendDigits(aBuilder, (int)(aNow.Ticks % TimeSpan.TicksPerSecond / 1000), 4);
         }
 
         private static void AppendDigits(StringBuilder aBuilder, int aValue, int aCount)

@@ -29,8 +29,9 @@ namespace Velkor.Framework
                 code = (int)response.StatusCode;
                 error = code >= 400 ? "HTTP/1.1 " + code + " " + response.ReasonPhrase : string.Empty;
             }
-            catch (Exception ex) when (ex is HttpRequestException or TaskCanceledException or InvalidOperationException or UriFormatException)
+            catch (Exception ex)
             {
+                // The top of a request nobody awaits: every failure becomes the completion's error text.
                 error = ex.Message;
             }
             if (aDone != null) MainThreadDispatcher.Post(() => aDone(code, error));
