@@ -100,6 +100,20 @@ namespace Velkor.Client.Tests.Logging
         }
 
         [Fact]
+        public void DebugLinesExistOnlyInDevelopmentBuilds()
+        {
+            Log.Debug("dbg {0}", 1);
+            Log.DebugForJs("k", "js dbg");
+#if DEBUG
+            List<string> lines = mEnv.ReadLines();
+            Assert.EndsWith("]dbg 1", lines[0]);
+            Assert.Matches(@"\]\[DEBUG\]\[JS\]js dbg$", lines[1]);
+#else
+            Assert.Empty(mEnv.ReadLines());
+#endif
+        }
+
+        [Fact]
         public void ServerDeltaShiftsTheLineTime()
         {
             Log.SvrDeltaTime = 3600;
