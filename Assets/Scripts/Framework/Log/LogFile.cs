@@ -30,6 +30,9 @@ namespace Velkor.Framework
         /// <summary>The log folder: the persistent data folder, "/", then the relative log path.</summary>
         public static string LogPath => EngineApplication.PersistentDataPath + "/" + LogRelativePath;
 
+        // Before the engine names its persistent folder there is no log folder: "/Logs" would be the file system's root.
+        private static bool HasLogFolder => EngineApplication.PersistentDataPath.Length > 0;
+
         /// <summary>Drains the buffer into the log file now.</summary>
         public static void FlushToFile() => Write(CancellationToken.None);
 
@@ -67,7 +70,7 @@ namespace Velkor.Framework
         public static void CleanLogFile()
         {
             int days = CleanInterval;
-            if (days < 0) return;
+            if (days < 0 || !HasLogFolder) return;
             string folder = LogPath;
             try
             {
@@ -121,7 +124,7 @@ namespace Velkor.Framework
         // A folder that cannot be written is reported once; every drain tries again.
         private static void OpenFile()
         {
-            if (mLogWriter != null || EngineApplication.PersistentDataPath.Length == 0) return;
+            if (mLogWriter != null || !HasLogFolder) return;
             try
             {
                 string path = GetLogFilePath(LogPath, FILE_NAME);

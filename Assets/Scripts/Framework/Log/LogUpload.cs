@@ -71,7 +71,7 @@ namespace Velkor.Framework
         {
             var selected = new List<string>();
             string folder = LogPath;
-            if (!Directory.Exists(folder)) return selected;
+            if (!HasLogFolder || !Directory.Exists(folder)) return selected;
             DateTime cutoff = DateTime.Now.AddMinutes(-RECENT_MINUTES);
             foreach (string path in Directory.GetFiles(folder))
             {
