@@ -86,7 +86,7 @@ namespace Velkor.Framework
         }
 
         // Files are read whole while the writer may still append; a file that cannot be read fails the upload before anything is sent.
-        private static byte[] BuildMultipart(string aBoundary, List<string> aFiles)
+        internal static byte[] BuildMultipart(string aBoundary, List<string> aFiles)
         {
             byte[] delimiter = Encoding.ASCII.GetBytes("--" + aBoundary + "\r\n");
             using var body = new MemoryStream();
