@@ -19,25 +19,32 @@ namespace Velkor.Engine
         internal bool Started;
 
         /// <summary>Runs once when the component is attached.</summary>
-        protected internal virtual void Awake() { }
+        protected virtual void Awake() { }
 
         /// <summary>Runs once in the first frame the component is live, before its first update.</summary>
-        protected internal virtual void Start() { }
+        protected virtual void Start() { }
 
         /// <summary>The per-frame step.</summary>
-        protected internal virtual void Update() { }
+        protected virtual void Update() { }
 
         /// <summary>The after-update step of every frame.</summary>
-        protected internal virtual void LateUpdate() { }
+        protected virtual void LateUpdate() { }
 
         /// <summary>Runs once when the component or its object is destroyed.</summary>
-        protected internal virtual void OnDestroy() { }
+        protected virtual void OnDestroy() { }
 
         /// <summary>The application was paused (true) or resumed (false).</summary>
-        protected internal virtual void OnApplicationPause(bool aPaused) { }
+        protected virtual void OnApplicationPause(bool aPaused) { }
 
         /// <summary>The application is about to quit.</summary>
-        protected internal virtual void OnApplicationQuit() { }
+        protected virtual void OnApplicationQuit() { }
+
+        internal void InvokeAwake() => Awake();
+        internal void InvokeStart() => Start();
+        internal void InvokeUpdate() => Update();
+        internal void InvokeLateUpdate() => LateUpdate();
+        internal void InvokePause(bool aPaused) => OnApplicationPause(aPaused);
+        internal void InvokeQuit() => OnApplicationQuit();
 
         /// <summary>Starts a resumable routine driven by the engine's per-frame scheduler.</summary>
         public Routine StartRoutine(IEnumerator aRoutine) => Routines.Start(this, aRoutine);

@@ -28,6 +28,12 @@ namespace Velkor.Engine
             Emit(aException.GetType().Name + ": " + aException.Message, aException.StackTrace ?? string.Empty, LogKind.Exception);
         }
 
+        /// <summary>Reports a script error that nobody caught as an exception message with the script's stack.</summary>
+        public static void WriteScriptError(string aMessage, string aStack)
+        {
+            Emit("Script error: " + aMessage, aStack, LogKind.Exception);
+        }
+
         private static void Emit(string aMessage, string aStack, LogKind aKind)
         {
             lock (sOutLock)

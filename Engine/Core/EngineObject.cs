@@ -54,7 +54,7 @@ namespace Velkor.Engine
             aComponent.Owner = this;
             mComponents.Add(aComponent);
             World.AddComponent(aComponent);
-            World.RunGuarded(aComponent, aComponent.Awake);
+            World.RunGuarded(aComponent, aComponent.InvokeAwake);
             return aComponent;
         }
 

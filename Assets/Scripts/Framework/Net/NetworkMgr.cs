@@ -1,0 +1,95 @@
+using System.Collections.Generic;
+using Velkor.Framework.Core;
+using Velkor.Framework.JsIntegration;
+
+namespace Velkor.Framework.Net
+{
+    /// <summary>Owns the game-server connections and dispatches their received frames to the script once per frame.</summary>
+    public sealed class NetworkMgr : Singleton<NetworkMgr>
+    {
+        /// <summary>The pool received frames are drawn from.</summary>
+        public static readonly ObjectPool<Packet> PacketObjectPool = new ObjectPool<Packet>(p => p.Recycle());
+
+        /// <summary>The pool outgoing frames and incoming streams are drawn from.</summary>
+        public static readonly ObjectPool<Buffer> BufferObjectPool = new ObjectPool<Buffer>(b => b.Recycle());
+
+        private readonly List<NetConnection> mNetConnectionArr = new List<NetConnection>();
+        private bool mSubscribed;
+
+        /// <summary>The connections in creation order.</summary>
+        public IReadOnlyList<NetConnection> Connections => mNetConnectionArr;
+
+        /// <summary>Subscribes the per-frame dispatch to the main loop.</summary>
+        public void Init()
+        {
+            if (mSubscribed) return;
+            mSubscribed = true;
+            MainLoop.Instance.OnUpdateEvent += Loop;
+        }
+
+        /// <summary>Unsubscribes the dispatch, disconnects every connection and forgets them.</summary>
+        public void Shutdown()
+        {
+            if (mSubscribed)
+            {
+                mSubscribed = false;
+                MainLoop.Instance.OnUpdateEvent -= Loop;
+            }
+            var connections = mNetConnectionArr.ToArray();
+            foreach (var connection in connections) connection.Disconnect();
+            mNetConnectionArr.Clear();
+        }
+
+        /// <summary>Adds a connection to the list.</summary>
+        public void Add(NetConnection aConnection) => mNetConnectionArr.Add(aConnection);
+
+        /// <summary>Removes a connection from the list.</summary>
+        public void Remove(NetConnection aConnection) => mNetConnectionArr.Remove(aConnection);
+
+        /// <summary>The local address of the first connection that has one, or null.</summary>
+        public string? LocalIP
+        {
+            get
+            {
+                for (int i = 0; i < mNetConnectionArr.Count; i++)
+                {
+                    var endPoint = mNetConnectionArr[i].LocalEndPoint as System.Net.IPEndPoint;
+                    if (endPoint != null) return endPoint.Address.ToString();
+                }
+                return null;
+            }
+        }
+
+        /// <summary>The per-frame dispatch: at most each connection's limit of frames to its handlers.</summary>
+        public void Loop(float aDeltaTime)
+        {
+            for (int i = 0; i < mNetConnectionArr.Count; i++) CheckPacket(mNetConnectionArr[i]);
+        }
+
+        private static void CheckPacket(NetConnection aConnection)
+        {
+            for (int n = 0; n < aConnection.MaxPackageNumOneFrame; n++)
+            {
+                if (!aConnection.ReceivedPackets.TryDequeue(out var packet)) return;
+                if (packet.IsPing || packet.IsPong)
+                {
+                    aConnection.PingPongHandler?.Invoke(packet.IsPing);
+                }
+                else if (aConnection.NetHandler != null)
+                {
+                    var payload = new byte[packet.Length];
+                    System.Buffer.BlockCopy(packet.Payload, 0, payload, 0, packet.Length);
+                    aConnection.NetHandler(new ArrayBuffer(payload));
+                }
+                PacketObjectPool.Restore(packet);
+            }
+        }
+
+        /// <summary>Drops the instance's connections and subscription; for tests.</summary>
+        internal void ResetForTests()
+        {
+            mSubscribed = false;
+            mNetConnectionArr.Clear();
+        }
+    }
+}

@@ -1,0 +1,79 @@
+using System;
+using System.Collections.Concurrent;
+using System.IO;
+using System.Linq;
+using System.Runtime.InteropServices;
+using Xunit;
+
+namespace Velkor.Client.Tests
+{
+    using Native = Velkor.Framework.Native;
+
+    [Collection("ProcessState")]
+    public sealed unsafe class NativeLogTests : IDisposable
+    {
+        private static readonly ConcurrentQueue<(int Level, string Message)> mReceived = new();
+
+        public NativeLogTests() => mReceived.Clear();
+
+        public void Dispose()
+        {
+            Native.ResetCLog();
+            Native.CloseAllLocalFile();
+        }
+
+        [Theory]
+        [InlineData(0)]
+        [InlineData(1)]
+        [InlineData(2)]
+        [InlineData(3)]
+        public void MessagesAtOrAboveTheLevelReachTheCallbackAndNoneAfterTheReset(int aLevel)
+        {
+            Native.InitCLog(&Collect, aLevel);
+            MakeOneMessageOfEachLevel();
+            Native.ResetCLog();
+            int[] levels = mReceived.Select(aItem => aItem.Level).Distinct().Order().ToArray();
+            Assert.Equal(Enumerable.Range(aLevel, 4 - aLevel).ToArray(), levels);
+            Assert.All(mReceived, aItem => Assert.False(string.IsNullOrEmpty(aItem.Message)));
+
+            mReceived.Clear();
+            MakeOneMessageOfEachLevel();
+            Assert.Empty(mReceived);
+        }
+
+        [Fact]
+        public void ReleaseClosesTheFilesAndStopsTheLog()
+        {
+            Native.InitCLog(&Collect, 0);
+            int id = Native.OpenLocalFile(typeof(NativeLogTests).Assembly.Location, 0, false, false, false);
+            Assert.True(id > 0);
+            Native.Release();
+            mReceived.Clear();
+            Assert.Equal(0, Native.GetOpeningFileNum());
+            Assert.True(Native.FileSizeLocalFile(id) < 0);
+            Assert.Empty(mReceived);
+        }
+
+        [Fact]
+        public void AWarnMessageNamesTheFileThatFailed()
+        {
+            Native.InitCLog(&Collect, 2);
+            string missing = Path.Combine(Path.GetTempPath(), "velkor-missing-" + Guid.NewGuid().ToString("N"));
+            Native.OpenLocalFile(missing, 0, false, false, false);
+            Assert.Contains(mReceived, aItem => aItem.Level == 2 && aItem.Message.Contains(missing) && aItem.Message.Contains("errno 2"));
+        }
+
+        private static void MakeOneMessageOfEachLevel()
+        {
+            int id = Native.OpenLocalFile(typeof(NativeLogTests).Assembly.Location, 0, false, false, false); // Debug
+            Native.PrintFileSystemState(); // Info
+            Native.OpenLocalFile(Path.Combine(Path.GetTempPath(), "velkor-missing-file"), 0, false, false, false); // Warn
+            Native.FileSizeLocalFile(-7); // Fatal: an id that was never handed out
+            Native.CloseLocalFile(id);
+        }
+
+        [UnmanagedCallersOnly]
+        private static void Collect(int aLevel, byte* aMessage)
+            => mReceived.Enqueue((aLevel, Marshal.PtrToStringUTF8((IntPtr)aMessage) ?? ""));
+    }
+}

@@ -1,9 +1,0 @@
-using Xunit;
-
-namespace Velkor.Client.Tests;
-
-public class SmokeTests
-{
-    [Fact]
-    public void AssemblyLoads() => Assert.NotNull(typeof(SmokeTests).Assembly);
-}

@@ -1,9 +1,0 @@
-using Xunit;
-
-namespace Velkor.Engine.Tests;
-
-public class SmokeTests
-{
-    [Fact]
-    public void AssemblyLoads() => Assert.NotNull(typeof(SmokeTests).Assembly);
-}
