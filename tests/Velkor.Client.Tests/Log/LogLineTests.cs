@@ -152,11 +152,21 @@ namespace Velkor.Client.Tests.Logging
         }
 
         [Fact]
-        public void InitNativeLogAnnouncesItsLevel()
+        public void TheNativeLibrarysMessagesArriveThroughTheBridge()
         {
             Log.NativeLogLevel = Log.LogLevel.Warn;
             Log.InitNativeLog();
-            Assert.EndsWith("]InitNativeLog level:Warn", mEnv.ReadLines()[0]);
+            try
+            {
+                Velkor.AssetManager.Native.CloseLocalFile(987654);
+            }
+            finally
+            {
+                Velkor.Framework.Native.ResetCLog();
+            }
+            List<string> lines = mEnv.ReadLines();
+            Assert.EndsWith("]InitNativeLog level:Warn", lines[0]);
+            Assert.Matches(@"\]\[FATAL\]\[.*LogNative\.cs:\d+@LogFuncForNative\].*unknown file id 987654$", lines[1]);
         }
 
         [Fact]

@@ -13,11 +13,11 @@ namespace Velkor.Framework
             Info("InitNativeLog level:{0}", level);
             try
             {
-                NativeLogBinding.InitCLog(&OnNativeLog, (int)level);
+                Native.InitCLog(&OnNativeLog, (int)level);
             }
-            catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+            catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or TypeInitializationException)
             {
-                Warn("InitNativeLog failed: {0}", ex.Message);
+                Warn("InitNativeLog failed: {0}", (ex.InnerException ?? ex).Message);
             }
         }
 
