@@ -42,6 +42,8 @@ namespace Velkor.Client.Tests.Logging
             Assert.Equal(DEVICE_MEMBERS, doc.RootElement.EnumerateObject().Select(p => p.Name));
             Assert.Equal("9.9.9", doc.RootElement.GetProperty("GameVersion").GetString());
             Assert.Equal(string.Empty, doc.RootElement.GetProperty("Ip").GetString());
+            Assert.Equal(SystemInfo.DeviceUniqueIdentifier, doc.RootElement.GetProperty("Identifier").GetString());
+            Assert.Equal(SystemInfo.DeviceModel, doc.RootElement.GetProperty("DeviceModel").GetString());
             Assert.True(long.Parse(doc.RootElement.GetProperty("RamSize").GetString()!) > 0);
         }
 
