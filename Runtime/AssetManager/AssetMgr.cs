@@ -40,6 +40,10 @@ namespace Velkor.AssetManager
         /// <summary>Counts the Init calls; handles of an older generation never touch the current store.</summary>
         public int Generation { get; private set; }
 
+        // Advanced by every Init and reset: a handle made before a reset must not lower the count of a record that
+        // a later load of the same key makes in the same generation.
+        internal int StoreEpoch { get; private set; }
+
         internal int RunningLoadRequestCount => mRunningLoadRequestMap.Count;
 
         internal bool IsReseting => mIsReseting;
@@ -62,6 +66,7 @@ namespace Velkor.AssetManager
             RuntimeResStore = new RuntimeResourceStore();
             mFinishLoadReqList.Clear();
             Generation++;
+            StoreEpoch++;
             Log.Info(string.Format(CultureInfo.InvariantCulture, "AssetMgr init. Generation:{0}", Generation));
         }
 
@@ -87,6 +92,7 @@ namespace Velkor.AssetManager
         public void Reset(Action? aResetDoneCallback)
         {
             RuntimeResStore.Clear();
+            StoreEpoch++;
             // A second reset before the first completes keeps the first one's callback.
             mResetDoneCallback += aResetDoneCallback;
             mIsReseting = true;
@@ -107,6 +113,7 @@ namespace Velkor.AssetManager
                 LoadRequestFactory.Relese(request);
             }
             RuntimeResStore.Clear();
+            StoreEpoch++;
         }
 
         /// <summary>Loads an asset now; null only when no request could be made.</summary>
@@ -142,11 +149,14 @@ namespace Velkor.AssetManager
         public bool AddAssetRef(string aRuntimeAssetKey) => RuntimeResStore.AddAssetRef(aRuntimeAssetKey);
 
         /// <summary>Queues the return of a handle's count; safe from any thread.</summary>
-        public void ReturnAsset(string aRuntimeAssetKey, int aGeneration)
+        public void ReturnAsset(string aRuntimeAssetKey, int aGeneration) => ReturnAsset(aRuntimeAssetKey, aGeneration, StoreEpoch);
+
+        internal void ReturnAsset(string aRuntimeAssetKey, int aGeneration, int aStoreEpoch)
         {
             ReturnAssetInfo entry = mReturnAssetInfoPool.Get();
             entry.RuntimeAssetKey = aRuntimeAssetKey;
             entry.Generation = aGeneration;
+            entry.StoreEpoch = aStoreEpoch;
             mReturnAssetInfoQueue.Enqueue(entry);
         }
 
@@ -319,9 +329,15 @@ namespace Velkor.AssetManager
         {
             while (mReturnAssetInfoQueue.TryDequeue(out ReturnAssetInfo? entry))
             {
-                if (entry.Generation == Generation)
+                // Returns of an older generation are dropped.
+                if (entry.Generation == Generation && entry.StoreEpoch == StoreEpoch)
                 {
                     RuntimeResStore.ReturnAsset(entry.RuntimeAssetKey);
+                }
+                else if (entry.Generation == Generation)
+                {
+                    // The record that this handle counted went with a reset.
+                    Log.Warn("not found asset:" + entry.RuntimeAssetKey + " when return asset");
                 }
                 mReturnAssetInfoPool.Restore(entry);
             }

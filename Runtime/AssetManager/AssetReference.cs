@@ -11,6 +11,7 @@ namespace Velkor.AssetManager
 
         private string? mAssetKey;
         private int mGeneration = -1;
+        private int mStoreEpoch;
 
         /// <summary>Source of handles; the script may switch it on or replace it.</summary>
         public static ObjectPool<AssetReference> Pool { get; set; } = new ObjectPool<AssetReference>(POOL_MAX_FREE);
@@ -64,6 +65,7 @@ namespace Velkor.AssetManager
                 return;
             }
             Asset = aAsset;
+            mStoreEpoch = manager.StoreEpoch;
             Volatile.Write(ref mAssetKey, aAssetKey);
         }
 
@@ -82,7 +84,7 @@ namespace Velkor.AssetManager
             LoadAssetKey = string.Empty;
             mGeneration = 0;
             Errno = LoadErrno.Unknown;
-            AssetMgr.Instance?.ReturnAsset(key, generation);
+            AssetMgr.Instance?.ReturnAsset(key, generation, mStoreEpoch);
         }
 
         /// <summary>Pool hook: disposes and marks the handle recycled.</summary>

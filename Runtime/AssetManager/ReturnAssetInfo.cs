@@ -9,11 +9,15 @@ namespace Velkor.AssetManager
         /// <summary>The manager's generation when the handle was made.</summary>
         public int Generation;
 
+        // The manager's store epoch when the handle was made (advanced by every Init and reset).
+        internal int StoreEpoch;
+
         /// <summary>Clears both fields.</summary>
         public void Recycle()
         {
             RuntimeAssetKey = string.Empty;
             Generation = 0;
+            StoreEpoch = 0;
         }
     }
 }

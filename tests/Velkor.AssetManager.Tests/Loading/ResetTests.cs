@@ -65,6 +65,26 @@ public class ResetTests
         Assert.Contains("not found asset:common/other.txt when return asset", f.Logs.Messages("Warn"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AHandleFromBeforeAResetNeverLowersTheCountOfTheSameAssetLoadedAfterIt(bool aSync)
+    {
+        using ManagerFixture f = Package();
+        AssetReference old = f.Mgr.LoadAssetSync("fonts/main.txt", 0)!;
+        if (aSync) f.Mgr.ResetSync();
+        else f.Mgr.Reset(null);
+        using AssetReference fresh = f.Mgr.LoadAssetSync("fonts/main.txt", 0)!;
+
+        old.Dispose();
+        f.Frames(2);
+
+        Assert.Equal(1, f.Mgr.Generation);
+        Assert.Equal(1, f.AssetRef("fonts/main.txt"));
+        Assert.False(fresh.Asset!.IsDestroyed);
+        Assert.Contains("not found asset:fonts/main.txt when return asset", f.Logs.Messages("Warn"));
+    }
+
     [Fact]
     public void AResetSyncEndsEveryLoadInsideTheCallWithResetting()
     {
