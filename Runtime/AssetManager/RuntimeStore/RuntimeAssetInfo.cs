@@ -1,4 +1,6 @@
+using System.Collections.Generic;
 using System.Globalization;
+using Velkor.Engine;
 
 namespace Velkor.AssetManager
 {
@@ -14,6 +16,18 @@ namespace Velkor.AssetManager
         /// <summary>Whether the asset is a scene, loaded once its bundles are.</summary>
         public bool IsSceneAsset { get; private set; }
 
+        /// <summary>The main asset; null for a scene or when nothing was loaded.</summary>
+        public BundleAsset? Asset { get; private set; }
+
+        /// <summary>The sub-assets by name, without the main asset; null until filled.</summary>
+        public Dictionary<string, BundleAsset>? SubAssetMap { get; private set; }
+
+        /// <summary>Whether the asset was loaded (for a scene: its bundles were).</summary>
+        public bool IsLoaded { get; private set; }
+
+        /// <summary>Whether the sub-assets were filled.</summary>
+        public bool IsSubAssetFilled => SubAssetMap != null;
+
         /// <summary>Holders: live handles, a running load, a finished load handing out its results.</summary>
         public int RefCount { get; private set; }
 
@@ -28,6 +42,30 @@ namespace Velkor.AssetManager
             IsSceneAsset = aIsSceneAsset;
             RefCount = 0;
             IsLoading = false;
+            Asset = null;
+            SubAssetMap = null;
+            IsLoaded = false;
+        }
+
+        /// <summary>Keeps the loaded asset (null for a scene or a name the bundle lacks) and marks the record loaded.</summary>
+        public void OnAssetLoaded(BundleAsset? aAsset)
+        {
+            Asset = aAsset;
+            IsLoaded = true;
+        }
+
+        /// <summary>Fills the sub-asset map from the objects of a load with sub-assets, leaving out the main asset.</summary>
+        public void FillSubAssets(BundleAsset[] aAssets)
+        {
+            Dictionary<string, BundleAsset> map = new Dictionary<string, BundleAsset>(aAssets.Length);
+            foreach (BundleAsset asset in aAssets)
+            {
+                if (!ReferenceEquals(asset, Asset))
+                {
+                    map[asset.Name] = asset;
+                }
+            }
+            SubAssetMap = map;
         }
 
         /// <summary>Marks the asset loading; the running load holds one count.</summary>

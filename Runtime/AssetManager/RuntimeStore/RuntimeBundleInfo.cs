@@ -25,6 +25,12 @@ namespace Velkor.AssetManager
         /// <summary>Game time in seconds when the count last fell to 0; 0 for a new record.</summary>
         public float RefZeroTime { get; private set; }
 
+        /// <summary>The loader's bundle; null without a loader.</summary>
+        public AssetBundle? Bundle => BundleLoader?.assetBundle;
+
+        /// <summary>Whether the engine's bundle is loaded.</summary>
+        public bool IsLoaded => Bundle != null;
+
         /// <summary>Sets key and dependencies and starts unused and not loading.</summary>
         public void Init(string aBundleKey, string[] aDepBundles)
         {
@@ -58,6 +64,17 @@ namespace Velkor.AssetManager
             }
             IsLoading = false;
             BundleLoader?.OnLoaded();
+            DropFailedLoader();
+        }
+
+        /// <summary>Makes the running load finish at once and returns its bundle.</summary>
+        public AssetBundle? WaitForAsyncLoadDone()
+        {
+            BundleLoader?.WaitForAsyncLoadDone();
+            IsLoading = false;
+            BundleLoader?.OnLoaded();
+            DropFailedLoader();
+            return Bundle;
         }
 
         /// <summary>Counts one more user; returns the new count.</summary>
@@ -85,12 +102,24 @@ namespace Velkor.AssetManager
         public void OnRemoveFromMemory()
         {
             Log.Debug("remove bundle:" + RuntimeBundleKey + " from memory");
+            Bundle?.Unload(true);
             BundleLoader?.OnUnload();
             RuntimeBundleKey = string.Empty;
             DependentBundles = Array.Empty<string>();
             BundleLoader = null;
             RefCount = 0;
             IsLoading = false;
+        }
+
+        // A load that made no bundle leaves the record without a loader, its file closed at once, so that a later
+        // request starts a new load instead of finding the old loader.
+        private void DropFailedLoader()
+        {
+            if (BundleLoader != null && BundleLoader.assetBundle == null)
+            {
+                BundleLoader.OnUnload();
+                BundleLoader = null;
+            }
         }
 
         /// <summary>Pool hook; the record is cleared when it leaves the store.</summary>

@@ -31,6 +31,16 @@ namespace Velkor.AssetManager
         public bool TryGetRuntimeBundle(string aBundleKey, [NotNullWhen(true)] out RuntimeBundleInfo? aInfo)
             => mRuntimeBundleMap.TryGetValue(aBundleKey, out aInfo);
 
+        /// <summary>Whether the asset has a record that is loaded.</summary>
+        public bool IsAssetLoaded(string aAssetKey) => mRuntimeAssetMap.TryGetValue(aAssetKey, out RuntimeAssetInfo? info) && info.IsLoaded;
+
+        // Whether the record is still this store's record of the key: records dropped by Clear or a removal are not.
+        internal bool Holds(string aAssetKey, RuntimeAssetInfo aInfo)
+            => mRuntimeAssetMap.TryGetValue(aAssetKey, out RuntimeAssetInfo? info) && ReferenceEquals(info, aInfo);
+
+        internal bool Holds(string aBundleKey, RuntimeBundleInfo aInfo)
+            => mRuntimeBundleMap.TryGetValue(aBundleKey, out RuntimeBundleInfo? info) && ReferenceEquals(info, aInfo);
+
         /// <summary>Adds a bundle record; a key already present is kept as it is.</summary>
         public void AddRuntimeBundle(RuntimeBundleInfo aInfo)
         {

@@ -1,7 +1,5 @@
 using System;
 using System.Collections.Generic;
-using System.Diagnostics;
-using System.IO;
 using Xunit;
 
 namespace Velkor.AssetManager.Tests
@@ -25,27 +23,6 @@ namespace Velkor.AssetManager.Tests
         }
 
         private static Dictionary<string, string> RunProbe(string aFile)
-        {
-            // The runtime raises its soft open-file limit to the hard one at start, so the hard limit is what binds.
-            var start = new ProcessStartInfo("prlimit")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-            };
-            foreach (string arg in new[] { $"--nofile={OPEN_FILE_LIMIT}:{OPEN_FILE_LIMIT}", "dotnet", Path.Combine(AppContext.BaseDirectory, "Velkor.NativeProbe.dll"), aFile })
-                start.ArgumentList.Add(arg);
-            using var child = Process.Start(start)!;
-            string output = child.StandardOutput.ReadToEnd();
-            string errors = child.StandardError.ReadToEnd();
-            child.WaitForExit();
-            Assert.True(child.ExitCode == 0, $"probe exit {child.ExitCode}: {output}{errors}");
-            var result = new Dictionary<string, string>();
-            foreach (string line in output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
-            {
-                int equals = line.IndexOf('=');
-                if (equals > 0) result[line[..equals]] = line[(equals + 1)..];
-            }
-            return result;
-        }
+            => Support.ProbeProcess.Run("Velkor.NativeProbe", OPEN_FILE_LIMIT, aFile);
     }
 }

@@ -23,9 +23,19 @@ public sealed class StoreFixture : IDisposable
     {
         public int Started, Loaded, Unloaded;
 
+        // Its bundle is an empty one in memory: the store's bookkeeping is what these tests look at.
+        public AssetBundle? assetBundle { get; private set; }
+        public AssetBundle? SyncLoad() => assetBundle = EmptyBundle();
+        public AssetBundle? WaitForAsyncLoadDone() => null;
         public bool UpdateLoad() => true;
         public void OnStartLoad() => Started++;
-        public void OnLoaded() => Loaded++;
+        public void OnLoaded()
+        {
+            Loaded++;
+            assetBundle ??= EmptyBundle();
+        }
+
+        private static AssetBundle EmptyBundle() => AssetBundle.LoadFromStream(new System.IO.MemoryStream(new BundleWriter().ToArray()))!;
         public void OnUnload() => Unloaded++;
     }
 

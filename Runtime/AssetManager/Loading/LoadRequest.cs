@@ -1,0 +1,373 @@
+using System;
+using System.Collections.Generic;
+using System.Globalization;
+using Velkor.Engine;
+
+namespace Velkor.AssetManager
+{
+    /// <summary>The load of one asset key: a step per bundle (its own first, then its dependencies), an asset step and the waiting callers.</summary>
+    public class LoadRequest : ILoadRequest, IPoolable
+    {
+        private const int POOL_MAX_FREE = 128;
+
+        private static readonly ObjectPool<LoadRequest> mPool = new ObjectPool<LoadRequest>(POOL_MAX_FREE);
+
+        private readonly List<AsyncLoadResponse> mResponseQueue = new List<AsyncLoadResponse>();
+        private readonly List<BundleLoadHandler> mBundleLoadHandlerArr = new List<BundleLoadHandler>();
+        private string mAssetKey = string.Empty;
+        private AssetLoadHandler? mAssetLoadHandler;
+        private LoadErrno mLoadErrno;
+        private bool mAllBundleLoaded;
+
+        /// <summary>The request pool.</summary>
+        public static ObjectPool<LoadRequest> Pool => mPool;
+
+        /// <summary>A request from the pool.</summary>
+        public static LoadRequest Create() => mPool.Get();
+
+        /// <summary>Gives a request back to the pool, which recycles it.</summary>
+        public static void Restore(LoadRequest aReq) => mPool.Restore(aReq);
+
+        /// <inheritdoc/>
+        public LoadErrno Init(string aAssetKey, int aPriority, bool aHasSubAsset, bool aIsSceneAsset)
+        {
+            mAssetKey = aAssetKey;
+            mLoadErrno = LoadErrno.Ok;
+            mAllBundleLoaded = false;
+            ReleaseSteps();
+            AssetMgr manager = AssetMgr.Instance!;
+            if (manager.RuntimeResStore.IsAssetLoaded(aAssetKey))
+            {
+                return InitLoaded(aPriority, aHasSubAsset, aIsSceneAsset);
+            }
+            if (!manager.ResourceProvider.GetBundleOfAsset(aAssetKey, out string bundleName))
+            {
+                Log.Fatal("asset:" + aAssetKey + " not found");
+                return Fail(LoadErrno.AssetNotFound);
+            }
+            if (!manager.ResourceProvider.GetDependentBundlesOfBundle(bundleName, out string[]? deps))
+            {
+                Log.Fatal("bundle:" + bundleName + " not found");
+                return Fail(LoadErrno.BundleNotFound);
+            }
+            LoadErrno errno = AddBundleStep(bundleName, aPriority);
+            if (errno != LoadErrno.Ok)
+            {
+                return Fail(errno);
+            }
+            foreach (string dep in deps)
+            {
+                errno = AddBundleStep(dep, aPriority);
+                if (errno != LoadErrno.Ok)
+                {
+                    Log.Fatal("dep bundle:" + dep + " init failed");
+                    return Fail(errno);
+                }
+            }
+            errno = AddAssetStep(aPriority, aHasSubAsset, aIsSceneAsset);
+            if (errno != LoadErrno.Ok)
+            {
+                return errno;
+            }
+            ReleaseResponses();
+            mAllBundleLoaded = false;
+            return LoadErrno.Ok;
+        }
+
+        /// <inheritdoc/>
+        public string GetAssetKey() => mAssetKey;
+
+        /// <inheritdoc/>
+        public void AddLoadResponse(AsyncLoadResponse aRsp) => mResponseQueue.Add(aRsp);
+
+        /// <inheritdoc/>
+        public LoadErrno StartAsyncLoad()
+        {
+            if (mLoadErrno != LoadErrno.Ok)
+            {
+                return mLoadErrno;
+            }
+            foreach (BundleLoadHandler step in mBundleLoadHandlerArr)
+            {
+                LoadErrno errno = step.StartAsyncLoad();
+                if (errno != LoadErrno.Ok)
+                {
+                    return Fail(errno);
+                }
+            }
+            if (mAllBundleLoaded)
+            {
+                LoadErrno errno = PrepareAsyncLoadAsset();
+                if (errno != LoadErrno.Ok)
+                {
+                    return Fail(errno);
+                }
+            }
+            mAssetLoadHandler!.AssetInfo!.StartLoad();
+            return LoadErrno.Ok;
+        }
+
+        /// <inheritdoc/>
+        public bool UpdateAsyncLoad()
+        {
+            if (mLoadErrno != LoadErrno.Ok)
+            {
+                return true;
+            }
+            // A reset or a new store dropped the records: the reads they started are not waited for.
+            if (IsDetached())
+            {
+                mLoadErrno = LoadErrno.AssetMgrResetting;
+                return true;
+            }
+            if (!mAllBundleLoaded)
+            {
+                foreach (BundleLoadHandler step in mBundleLoadHandlerArr)
+                {
+                    if (!step.UpdateAsyncLoad())
+                    {
+                        return false;
+                    }
+                }
+                LoadErrno errno = PrepareAsyncLoadAsset();
+                if (errno != LoadErrno.Ok)
+                {
+                    mLoadErrno = errno;
+                    return true;
+                }
+                mAllBundleLoaded = true;
+            }
+            if (!mAssetLoadHandler!.UpdateAsyncLoad())
+            {
+                return false;
+            }
+            if (!mAssetLoadHandler.AssetInfo!.IsLoaded)
+            {
+                Log.Fatal("asset:" + mAssetKey + " load failed.");
+                mLoadErrno = LoadErrno.Unknown;
+            }
+            return true;
+        }
+
+        /// <inheritdoc/>
+        public LoadErrno SyncLoad()
+        {
+            if (mLoadErrno != LoadErrno.Ok)
+            {
+                return mLoadErrno;
+            }
+            if (IsDetached())
+            {
+                return Fail(LoadErrno.AssetMgrResetting);
+            }
+            if (mAssetLoadHandler!.IsAllLoaded)
+            {
+                return LoadErrno.Ok;
+            }
+            if (!mAllBundleLoaded)
+            {
+                foreach (BundleLoadHandler step in mBundleLoadHandlerArr)
+                {
+                    LoadErrno errno = step.SyncLoad();
+                    if (errno != LoadErrno.Ok)
+                    {
+                        return Fail(errno);
+                    }
+                }
+            }
+            AssetBundle? bundle = OwnBundle(out LoadErrno own);
+            if (bundle == null)
+            {
+                return Fail(own);
+            }
+            LoadErrno result = mAssetLoadHandler.SyncLoad(bundle);
+            return result == LoadErrno.Ok ? LoadErrno.Ok : Fail(result);
+        }
+
+        /// <inheritdoc/>
+        public void FinishAsyncLoad(LoadErrno aErrno)
+        {
+            if (aErrno != LoadErrno.Ok)
+            {
+                Log.Debug(string.Format(CultureInfo.InvariantCulture, "mLoadErrno:{0} set to {1}", mLoadErrno, aErrno));
+                mLoadErrno = aErrno;
+            }
+            RuntimeAssetInfo? info = mAssetLoadHandler?.AssetInfo;
+            // A record that the store no longer holds is neither counted nor removed by its cleared key.
+            if (info != null && mAssetLoadHandler!.IsDetached)
+            {
+                info = null;
+                if (mLoadErrno == LoadErrno.Ok)
+                {
+                    mLoadErrno = LoadErrno.AssetMgrResetting;
+                }
+            }
+            if (info != null)
+            {
+                info.EndLoad();
+                info.AddRef();
+            }
+            RunResponses(info);
+            if (info != null && info.RemoveRef() <= 0)
+            {
+                AssetMgr.Instance!.RuntimeResStore.RemoveAsset(mAssetKey);
+            }
+        }
+
+        /// <summary>Gives back the responses and the steps, and clears the request.</summary>
+        public void Recycle()
+        {
+            ReleaseResponses();
+            ReleaseSteps();
+            mLoadErrno = LoadErrno.Ok;
+            mAllBundleLoaded = false;
+            mAssetKey = string.Empty;
+        }
+
+        private LoadErrno InitLoaded(int aPriority, bool aHasSubAsset, bool aIsSceneAsset)
+        {
+            LoadErrno errno = AddAssetStep(aPriority, aHasSubAsset, aIsSceneAsset);
+            if (errno != LoadErrno.Ok)
+            {
+                return errno;
+            }
+            if (!mAssetLoadHandler!.IsAllLoaded)
+            {
+                errno = AddBundleStep(mAssetLoadHandler.AssetInfo!.BundleKey, aPriority);
+                if (errno != LoadErrno.Ok)
+                {
+                    return Fail(errno);
+                }
+            }
+            mAllBundleLoaded = true;
+            return LoadErrno.Ok;
+        }
+
+        private LoadErrno AddBundleStep(string aBundleName, int aPriority)
+        {
+            BundleLoadHandler step = BundleLoadHandler.Pool.Get();
+            LoadErrno errno = step.Init(aBundleName, aPriority);
+            if (errno != LoadErrno.Ok)
+            {
+                BundleLoadHandler.Pool.Restore(step);
+                return errno;
+            }
+            mBundleLoadHandlerArr.Add(step);
+            return LoadErrno.Ok;
+        }
+
+        private LoadErrno AddAssetStep(int aPriority, bool aHasSubAsset, bool aIsSceneAsset)
+        {
+            AssetLoadHandler step = AssetLoadHandler.Pool.Get();
+            LoadErrno errno = step.Init(mAssetKey, aPriority, aIsSceneAsset, aHasSubAsset);
+            if (errno != LoadErrno.Ok)
+            {
+                AssetLoadHandler.Pool.Restore(step);
+                return Fail(errno);
+            }
+            mAssetLoadHandler = step;
+            return LoadErrno.Ok;
+        }
+
+        private LoadErrno PrepareAsyncLoadAsset()
+        {
+            if (mAssetLoadHandler!.IsAllLoaded)
+            {
+                return LoadErrno.Ok;
+            }
+            AssetBundle? bundle = OwnBundle(out LoadErrno errno);
+            return bundle == null ? errno : mAssetLoadHandler.PrepareAsyncLoad(bundle);
+        }
+
+        // The asset's own bundle, which the asset step reads from.
+        private AssetBundle? OwnBundle(out LoadErrno aErrno)
+        {
+            aErrno = LoadErrno.Unknown;
+            if (mBundleLoadHandlerArr.Count == 0)
+            {
+                Log.Fatal("bundleArr not init");
+                return null;
+            }
+            RuntimeBundleInfo info = mBundleLoadHandlerArr[0].BundleInfo!;
+            if (!info.IsLoaded)
+            {
+                Log.Fatal("bundle:" + info.RuntimeBundleKey + " not load");
+                return null;
+            }
+            aErrno = LoadErrno.Ok;
+            return info.Bundle;
+        }
+
+        private bool IsDetached()
+        {
+            if (mAssetLoadHandler!.IsDetached)
+            {
+                return true;
+            }
+            foreach (BundleLoadHandler step in mBundleLoadHandlerArr)
+            {
+                if (step.IsDetached)
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+
+        private void RunResponses(RuntimeAssetInfo? aInfo)
+        {
+            int i = 0;
+            try
+            {
+                for (; i < mResponseQueue.Count; i++)
+                {
+                    AsyncLoadResponse response = mResponseQueue[i];
+                    try
+                    {
+                        response.OnLoadComplete(aInfo, mLoadErrno);
+                    }
+                    finally
+                    {
+                        AsyncLoadResponse.Pool.Restore(response);
+                    }
+                }
+            }
+            catch (Exception ex)
+            {
+                Log.Fatal("deal response failed. " + ex.Message + " " + ex.StackTrace);
+                // The callers not yet run are dropped without being called.
+                for (i++; i < mResponseQueue.Count; i++)
+                {
+                    AsyncLoadResponse.Pool.Restore(mResponseQueue[i]);
+                }
+            }
+            mResponseQueue.Clear();
+        }
+
+        private LoadErrno Fail(LoadErrno aErrno)
+        {
+            mLoadErrno = aErrno;
+            return aErrno;
+        }
+
+        private void ReleaseResponses()
+        {
+            foreach (AsyncLoadResponse response in mResponseQueue)
+            {
+                AsyncLoadResponse.Pool.Restore(response);
+            }
+            mResponseQueue.Clear();
+        }
+
+        private void ReleaseSteps()
+        {
+            AssetLoadHandler.Pool.Restore(mAssetLoadHandler);
+            mAssetLoadHandler = null;
+            foreach (BundleLoadHandler step in mBundleLoadHandlerArr)
+            {
+                BundleLoadHandler.Pool.Restore(step);
+            }
+            mBundleLoadHandlerArr.Clear();
+        }
+    }
+}
