@@ -51,10 +51,10 @@ namespace Velkor.Framework.JsIntegration
         public static object? Raw(in V8FastArg aValue) => aValue.TryGet(out object? raw) ? raw : null;
 
         /// <summary>The argument as text; null and undefined give null, other kinds their text form.</summary>
-        public static string? Text(in V8FastArgs aArgs, int aIndex) => TextOf(Raw(aArgs, aIndex));
+        public static string? Text(in V8FastArgs aArgs, int aIndex) => aArgs.TryGet(aIndex, out string? text) ? text : TextOf(Raw(aArgs, aIndex));
 
         /// <summary>The value as text; null and undefined give null, other kinds their text form.</summary>
-        public static string? Text(in V8FastArg aValue) => TextOf(Raw(aValue));
+        public static string? Text(in V8FastArg aValue) => aValue.TryGet(out string? text) ? text : TextOf(Raw(aValue));
 
         /// <summary>The argument as a bool: a boolean as it is, any other value by its truth.</summary>
         public static bool Bool(in V8FastArgs aArgs, int aIndex) => aArgs.TryGet(aIndex, out bool flag) ? flag : aArgs.IsTruthy(aIndex);
