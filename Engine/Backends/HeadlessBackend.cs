@@ -1,6 +1,6 @@
 namespace Velkor.Engine
 {
-    /// <summary>A backend without window or GPU: it draws nothing, so a capture shows only the clear colour.</summary>
+    /// <summary>A backend without window or GPU: it draws nothing, so a capture shows only the clear colour; input is injected.</summary>
     public sealed class HeadlessBackend : IEngineBackend
     {
         private Color mClear;
@@ -31,7 +31,21 @@ namespace Velkor.Engine
         public bool IsFocused => true;
 
         /// <inheritdoc/>
+        public IRenderer Renderer => HeadlessRenderer.Instance;
+
+        /// <summary>Input that the next frames read: tests set pointer, buttons, keys, wheel and text here.</summary>
+        public InputState InjectedInput { get; } = new InputState();
+
+        /// <inheritdoc/>
         public void BeginFrame(Color aClear) => mClear = aClear;
+
+        /// <inheritdoc/>
+        public void ReadInput(InputState aState)
+        {
+            aState.CopyFrom(InjectedInput);
+            // Wheel movement and typed text reach one frame only, as a real device reports them.
+            InjectedInput.ClearEvents();
+        }
 
         /// <inheritdoc/>
         public byte[] CaptureFrame(out int aWidth, out int aHeight)

@@ -2,7 +2,7 @@ using System;
 
 namespace Velkor.Engine
 {
-    /// <summary>What the frame loop needs of a platform: frames, window state, and a picture of the frame.</summary>
+    /// <summary>What the frame loop needs of a platform: frames, window state, input, drawing and a picture of the frame.</summary>
     public interface IEngineBackend : IDisposable
     {
         /// <summary>True when frames are shown in a real window.</summary>
@@ -23,8 +23,14 @@ namespace Velkor.Engine
         /// <summary>True while the window has input focus.</summary>
         bool IsFocused { get; }
 
-        /// <summary>Polls input and starts drawing a frame cleared to the colour.</summary>
+        /// <summary>Draws shapes, textures and text into the current frame.</summary>
+        IRenderer Renderer { get; }
+
+        /// <summary>Starts drawing a frame cleared to the colour.</summary>
         void BeginFrame(Color aClear);
+
+        /// <summary>Writes the raw input of this frame (pointer, buttons held, wheel, keys held, typed text) into the state.</summary>
+        void ReadInput(InputState aState);
 
         /// <summary>RGBA pixels of what has been drawn so far this frame, top row first.</summary>
         byte[] CaptureFrame(out int aWidth, out int aHeight);

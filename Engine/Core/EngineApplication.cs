@@ -42,8 +42,18 @@ namespace Velkor.Engine
         /// <summary>Asks the engine to quit at the end of the current frame.</summary>
         public static void Quit() => IsQuitting = true;
 
-        /// <summary>Raises the low-memory notification.</summary>
-        public static void RaiseLowMemory() => LowMemory?.Invoke();
+        /// <summary>Raises the low-memory notification; a handler that throws is reported like a failing component.</summary>
+        public static void RaiseLowMemory()
+        {
+            try
+            {
+                LowMemory?.Invoke();
+            }
+            catch (Exception ex)
+            {
+                ReportException(ex, null);
+            }
+        }
 
         /// <summary>Reports an exception the engine caught: an exception message on the console, then the handlers.</summary>
         public static void ReportException(Exception aException, object? aSender)

@@ -26,12 +26,12 @@ namespace Velkor.Engine
         /// <summary>Raised once when the engine quits, after every component's quit step.</summary>
         public static event Action? Quitting;
 
-        /// <summary>Starts the engine with the given options and backend (headless when none is given).</summary>
+        /// <summary>Starts the engine with the given options; without a backend given it opens a window unless told to run headless or no display is usable.</summary>
         public static void Start(EngineOptions aOptions, IEngineBackend? aBackend = null)
         {
             if (IsRunning) throw new InvalidOperationException("the engine is already running");
             Options = aOptions;
-            Backend = aBackend ?? new HeadlessBackend(aOptions.Width, aOptions.Height);
+            Backend = aBackend ?? CreateBackend(aOptions);
             Clock = aOptions.Stepped ? EngineClock.Stepped() : EngineClock.Real();
             EngineApplication.PackagePath = aOptions.PackagePath;
             EngineApplication.StreamingAssetsPath = aOptions.PackagePath.Length == 0
@@ -41,6 +41,25 @@ namespace Velkor.Engine
             sHadFocus = false;
             sPausedByWindow = false;
             IsRunning = true;
+        }
+
+        private static IEngineBackend CreateBackend(EngineOptions aOptions)
+        {
+            if (aOptions.Headless || aOptions.Stepped) return new HeadlessBackend(aOptions.Width, aOptions.Height);
+            if (!DisplayProbe.IsDisplayUsable(out string reason))
+            {
+                EngineConsole.Write($"No usable display ({reason}); running headless", LogKind.Warning);
+                return new HeadlessBackend(aOptions.Width, aOptions.Height);
+            }
+            try
+            {
+                return new RaylibBackend(aOptions.Width, aOptions.Height, aOptions.Title);
+            }
+            catch (InvalidOperationException ex)
+            {
+                EngineConsole.Write($"The window could not be opened ({ex.Message}); running headless", LogKind.Warning);
+                return new HeadlessBackend(aOptions.Width, aOptions.Height);
+            }
         }
 
         /// <summary>Registers a drawing step; lower orders draw first (scene objects before the UI).</summary>
@@ -77,8 +96,10 @@ namespace Velkor.Engine
         {
             if (!IsRunning) return;
             Backend.BeginFrame(Options.ClearColor);
-            TrackWindowState();
+            Input.Poll(Backend);
             EngineTime.BeginFrame(aDelta);
+            TrackWindowState();
+            LowMemoryWatch.Check(EngineTime.FrameCount);
             MainThreadDispatcher.Drain();
             World.RunStarts();
             World.RunUpdates();
@@ -147,6 +168,9 @@ namespace Velkor.Engine
         public static void ResetForTests()
         {
             IsRunning = false;
+            AssetBundle.UnloadAllAssetBundles(true);
+            TextureAsset.TextureFactory = TextureAsset.DefaultTextureFactory;
+            WebRequestService.ResetForTests();
             World.DestroyAll();
             Routines.Clear();
             MainThreadDispatcher.Clear();
@@ -158,6 +182,9 @@ namespace Velkor.Engine
             Scenes.ResetForTests();
             ScreenCapture.ResetForTests();
             Preferences.ResetForTests();
+            Input.ResetForTests();
+            LowMemoryWatch.Reset();
+            Backend.Dispose();
             Backend = new HeadlessBackend(1280, 720);
             Clock = EngineClock.Stepped();
         }

@@ -8,6 +8,7 @@ namespace Velkor.Engine
         internal readonly Component Owner;
         internal readonly IEnumerator Body;
         internal bool WaitsForEndOfFrame;
+        internal int ResumeFrame;
 
         /// <summary>True once the routine has run to its end or was stopped.</summary>
         public bool IsDone { get; internal set; }

@@ -42,6 +42,8 @@ namespace Velkor.Engine
             {
                 var r = sActive[i];
                 if (r.IsDone || r.WaitsForEndOfFrame != aEndOfFrame) continue;
+                // A routine that yielded during this frame's updates waits for the next frame, not this frame's routine step.
+                if (!aEndOfFrame && r.ResumeFrame > EngineTime.FrameCount) continue;
                 Advance(r);
             }
             sActive.RemoveAll(r => r.IsDone);
@@ -57,6 +59,7 @@ namespace Velkor.Engine
                     return;
                 }
                 aRoutine.WaitsForEndOfFrame = aRoutine.Body.Current is WaitForEndOfFrame;
+                aRoutine.ResumeFrame = EngineTime.FrameCount + 1;
             }
             catch (Exception ex)
             {

@@ -17,6 +17,10 @@ namespace Velkor.Engine
         /// <summary>Registers (or replaces) the builder that creates a scene's objects.</summary>
         public static void Register(string aName, Action aBuild) => sBuilders[aName] = aBuild;
 
+        /// <summary>Removes a scene's builder if the given one is still the registered one; true when removed.</summary>
+        public static bool Unregister(string aName, Action aBuild) =>
+            ((ICollection<KeyValuePair<string, Action>>)sBuilders).Remove(new KeyValuePair<string, Action>(aName, aBuild));
+
         /// <summary>True when a scene of that name can be loaded.</summary>
         public static bool Exists(string aName) => sBuilders.ContainsKey(aName);
 

@@ -65,7 +65,7 @@ namespace Velkor.Engine
                 var c = sComponents[i];
                 if (c.Started || c.IsDestroyed || !c.Enabled) continue;
                 c.Started = true;
-                RunGuarded(c, c.InvokeStart);
+                RunStep(c, FrameStep.Start);
             }
             Compact();
         }
@@ -76,7 +76,7 @@ namespace Velkor.Engine
             for (int i = 0; i < count; i++)
             {
                 var c = sComponents[i];
-                if (c.Started && !c.IsDestroyed && c.Enabled) RunGuarded(c, c.InvokeUpdate);
+                if (c.Started && !c.IsDestroyed && c.Enabled) RunStep(c, FrameStep.Update);
             }
             Compact();
         }
@@ -87,7 +87,7 @@ namespace Velkor.Engine
             for (int i = 0; i < count; i++)
             {
                 var c = sComponents[i];
-                if (c.Started && !c.IsDestroyed && c.Enabled) RunGuarded(c, c.InvokeLateUpdate);
+                if (c.Started && !c.IsDestroyed && c.Enabled) RunStep(c, FrameStep.LateUpdate);
             }
             Compact();
         }
@@ -98,6 +98,26 @@ namespace Velkor.Engine
             foreach (var c in snapshot)
                 if (!c.IsDestroyed) RunGuarded(c, () => aStep(c));
             Compact();
+        }
+
+        private enum FrameStep { Start, Update, LateUpdate }
+
+        // The per-frame steps are called without a delegate so that a frame allocates nothing.
+        private static void RunStep(Component aComponent, FrameStep aStep)
+        {
+            try
+            {
+                switch (aStep)
+                {
+                    case FrameStep.Start: aComponent.InvokeStart(); break;
+                    case FrameStep.Update: aComponent.InvokeUpdate(); break;
+                    default: aComponent.InvokeLateUpdate(); break;
+                }
+            }
+            catch (Exception ex)
+            {
+                EngineApplication.ReportException(ex, aComponent);
+            }
         }
 
         /// <summary>Runs one step of a component, reporting an exception instead of letting it end the frame.</summary>

@@ -79,8 +79,30 @@ declare namespace CS {
             RecycleBuffer(aBuffer: object | null): void;
             Disconnect(): void;
         }
+        class NetworkUtil {
+            private constructor();
+            static HttpGet(aUrl: string | null, aCallback: ((aPayload: ArrayBuffer | null, aError: string | null) => void) | null): object | null;
+            static HttpGet(aUrl: string | null, aCallback: ((aPayload: ArrayBuffer | null, aError: string | null) => void) | null, aTimeOutMs: number): object | null;
+            static HttpPost(aUrl: string | null, aContentType: string | null, aData: ArrayBuffer | null, aCallback: ((aPayload: ArrayBuffer | null, aError: string | null) => void) | null): void;
+            static HttpPost(aUrl: string | null, aContentType: string | null, aData: ArrayBuffer | null, aCallback: ((aPayload: ArrayBuffer | null, aError: string | null) => void) | null, aTimeOutMs: number): void;
+        }
     }
     namespace Velkor.Game {
+        class AppConfig {
+            constructor();
+            static readonly Instance: CS.Velkor.Game.AppConfig | null;
+            StartConf: object | null;
+            NetConf: CS.Velkor.Game.NetConfig | null;
+            UtilsConf: object | null;
+            VersionInfo: CS.Velkor.Game.VersionInfo | null;
+            ScriptConfig: object | null;
+            GuiConfig: object | null;
+            AudioConfig: object | null;
+            static readonly AppConfigFileName: string | null;
+            static readonly AppConfigEditorFileName: string | null;
+            static InitOnLaunch(): void;
+            Load(): void;
+        }
         class App {
             constructor();
             static readonly MainSceneName: string | null;
@@ -98,6 +120,18 @@ declare namespace CS {
             MemoryWarningReceived(): void;
             LockInput(aLock: boolean): void;
             IsLockedInput(): boolean;
+        }
+        class NetConfig {
+            constructor();
+            readonly ConnectTimeout: number;
+            readonly ReconnectInterval: number;
+            readonly SendTimeout: number;
+            readonly MaxReceivePackageNumOneFrame: number;
+        }
+        class VersionInfo {
+            constructor();
+            readonly AppVersion: string | null;
+            readonly ConfVersion: string | null;
         }
     }
 }

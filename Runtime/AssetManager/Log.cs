@@ -1,5 +1,7 @@
 using System;
+using System.Globalization;
 using System.Runtime.CompilerServices;
+using Velkor.Engine;
 
 namespace Velkor.AssetManager
 {
@@ -60,18 +62,20 @@ namespace Velkor.AssetManager
         {
             DebugLogFunc = ConsoleMessage;
             InfoLogFunc = ConsoleMessage;
-            WarnLogFunc = ConsoleError;
+            WarnLogFunc = ConsoleWarning;
             FatalLogFunc = ConsoleError;
         }
 
-        private static string Format(string aMember, string aFilePath, int aLine, string aMessage)
-            => string.Format(LINE_FORMAT, aFilePath, aLine, aMember, aMessage);
-
-        // The engine has no console of its own yet: messages go to standard output, warnings and errors to standard error.
         private static void ConsoleMessage(string aMember, string aFilePath, int aLine, string aMessage)
-            => Console.Out.WriteLine(Format(aMember, aFilePath, aLine, aMessage));
+            => EngineConsole.Write(Format(aMember, aFilePath, aLine, aMessage), LogKind.Log);
+
+        private static void ConsoleWarning(string aMember, string aFilePath, int aLine, string aMessage)
+            => EngineConsole.Write(Format(aMember, aFilePath, aLine, aMessage), LogKind.Warning);
 
         private static void ConsoleError(string aMember, string aFilePath, int aLine, string aMessage)
-            => Console.Error.WriteLine(Format(aMember, aFilePath, aLine, aMessage));
+            => EngineConsole.Write(Format(aMember, aFilePath, aLine, aMessage), LogKind.Error);
+
+        private static string Format(string aMember, string aFilePath, int aLine, string aMessage)
+            => string.Format(CultureInfo.InvariantCulture, LINE_FORMAT, aFilePath, aLine, aMember, aMessage);
     }
 }

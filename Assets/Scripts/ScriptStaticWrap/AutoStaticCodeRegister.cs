@@ -16,8 +16,13 @@ namespace ScriptStaticWrap
             env.RegisterClass(typeof(global::Velkor.Framework.FileUtils), "Velkor.Framework.FileUtils", Velkor_Framework_FileUtils_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Framework.Log), "Velkor.Framework.Log", Velkor_Framework_Log_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Framework.Net.NetConnection), "Velkor.Framework.Net.NetConnection", Velkor_Framework_Net_NetConnection_Wrap.GetRegisterInfo);
+            env.RegisterClass(typeof(global::Velkor.Framework.Net.NetworkUtil), "Velkor.Framework.Net.NetworkUtil", Velkor_Framework_Net_NetworkUtil_Wrap.GetRegisterInfo);
+            env.RegisterClass(typeof(global::Velkor.Game.AppConfig), "Velkor.Game.AppConfig", Velkor_Game_AppConfig_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Game.App), "Velkor.Game.App", Velkor_Game_App_Wrap.GetRegisterInfo);
+            env.RegisterClass(typeof(global::Velkor.Game.NetConfig), "Velkor.Game.NetConfig", Velkor_Game_NetConfig_Wrap.GetRegisterInfo);
+            env.RegisterClass(typeof(global::Velkor.Game.VersionInfo), "Velkor.Game.VersionInfo", Velkor_Game_VersionInfo_Wrap.GetRegisterInfo);
             env.RegisterCallback(typeof(global::Velkor.Framework.JsIntegration.ActionBool));
+            env.RegisterCallback(typeof(global::Velkor.Framework.JsIntegration.ActionDownloadHandlerWithError));
             env.RegisterCallback(typeof(global::Velkor.Framework.JsIntegration.ActionFloat));
             env.RegisterCallback(typeof(global::Velkor.Framework.JsIntegration.ActionVoid));
             env.RegisterCallback(typeof(global::Velkor.Framework.JsIntegration.ExternalNetPingPongHandler));

@@ -67,7 +67,7 @@ namespace Velkor.AssetManager.ResourceProvider
         /// <summary>Rebuilds the asset-path and res-name maps from the parsed maps.</summary>
         public bool UpdateRuntimeData()
         {
-            Dictionary<string, string> assetPath2Bundle = new Dictionary<string, string>();
+            Dictionary<string, string> assetPath2Bundle = new Dictionary<string, string>(CountAssetPaths());
             Dictionary<string, Dictionary<string, string>> resName2File = new Dictionary<string, Dictionary<string, string>>();
             if (mBundleFileMap != null)
             {
@@ -78,10 +78,11 @@ namespace Velkor.AssetManager.ResourceProvider
                     {
                         continue;
                     }
-                    string prefix = string.IsNullOrEmpty(bundle.Value.AssetPathRoot) ? string.Empty : bundle.Value.AssetPathRoot + "/";
+                    string? root = bundle.Value.AssetPathRoot;
                     foreach (string subPath in subPaths)
                     {
-                        UniqueKey.Add(assetPath2Bundle, prefix + subPath, bundle.Key, "asset path");
+                        string assetPath = string.IsNullOrEmpty(root) ? subPath : string.Concat(root, "/", subPath);
+                        UniqueKey.Add(assetPath2Bundle, assetPath, bundle.Key, "asset path");
                     }
                 }
             }
@@ -106,6 +107,19 @@ namespace Velkor.AssetManager.ResourceProvider
             mAssetPath2BundleMap = assetPath2Bundle;
             mResName2FileMap = resName2File;
             return true;
+        }
+
+        private int CountAssetPaths()
+        {
+            int count = 0;
+            if (mBundleFileMap != null)
+            {
+                foreach (BundleFileInfo info in mBundleFileMap.Values)
+                {
+                    count += info.AssetSubPathArr?.Length ?? 0;
+                }
+            }
+            return count;
         }
 
         /// <summary>Makes all five maps new and empty; the version stays.</summary>

@@ -7,6 +7,7 @@ using Xunit;
 
 namespace Velkor.Client.Tests.Utils;
 
+[Collection("ProcessState")]
 public sealed class FileUtilsTests : IDisposable
 {
     private readonly TempFolder mDir = new TempFolder();
@@ -76,6 +77,27 @@ public sealed class FileUtilsTests : IDisposable
         Assert.Equal(new byte[] { 9 }, FileUtils.LoadBytes(path, false).Bytes);
         Assert.False(FileUtils.WriteBytes(mDir.File("no/such/dir/out.bin"), new ArrayBuffer(new byte[] { 1 })));
         FileUtils.DeleteFile(mDir.File("none.bin"));
+    }
+
+    [Fact]
+    public void PackageReadsGoThroughTheWebServiceAndAMissingFileGivesNothing()
+    {
+        mDir.Write("pkg/StreamingAssets/conf/a.txt", Encoding.UTF8.GetBytes("in the package"));
+        Velkor.Engine.GameEngine.ResetForTests();
+        Velkor.Engine.GameEngine.Start(new Velkor.Engine.EngineOptions { Headless = true, Stepped = true, PackagePath = mDir.File("pkg") });
+        try
+        {
+            Assert.Equal("in the package", FileUtils.LoadFile("conf/a.txt"));
+            Assert.Equal("in the package", FileUtils.LoadFile(Velkor.Engine.WebRequestService.StreamingAssetsUri + "conf/a.txt"));
+            Assert.True(FileUtils.IsFileExist("conf/a.txt"));
+            Assert.False(FileUtils.IsFileExist("conf/none.txt"));
+            Assert.Null(FileUtils.LoadFile("conf/none.txt"));
+            Assert.Null(FileUtils.LoadBytes("conf/none.txt").Bytes);
+        }
+        finally
+        {
+            Velkor.Engine.GameEngine.ResetForTests();
+        }
     }
 
     [Theory]

@@ -15,8 +15,6 @@ namespace Velkor.Framework
         private static readonly List<int> mTempList = new List<int>();
         private static readonly Stack<Timer> mReusable = new Stack<Timer>(INITIAL_CAPACITY);
         private static MainLoop? sHookedTo;
-        private static bool sInLoop;
-        private static bool sClearedInLoop;
 
         private int mId;
         private float mInterval;
@@ -74,9 +72,8 @@ namespace Velkor.Framework
             EnsureHooked();
             CancelCurrent(mTimersDict);
             CancelCurrent(mTempDict);
-            // Inside a timer callback the stepping pass is walking mTimersDict: empty it once the pass is over.
-            if (sInLoop) sClearedInLoop = true;
-            else mTimersDict.Clear();
+            // Emptying a dictionary does not invalidate its running walk, so this is safe even from a timer callback.
+            mTimersDict.Clear();
             mTempDict.Clear();
             Truncate();
         }
@@ -96,28 +93,12 @@ namespace Velkor.Framework
             foreach (var entry in mTempDict)
                 if (entry.Value.Active && entry.Key == entry.Value.mId) mTimersDict[entry.Key] = entry.Value;
             mTempDict.Clear();
-            sInLoop = true;
-            try
+            foreach (var entry in mTimersDict)
             {
-                foreach (var entry in mTimersDict)
-                {
-                    if (entry.Value.Active && entry.Key == entry.Value.mId) entry.Value.Step(aDeltaTime);
-                    else mTempList.Add(entry.Key);
-                }
+                if (entry.Value.Active && entry.Key == entry.Value.mId) entry.Value.Step(aDeltaTime);
+                else mTempList.Add(entry.Key);
             }
-            finally
-            {
-                sInLoop = false;
-            }
-            if (sClearedInLoop)
-            {
-                sClearedInLoop = false;
-                mTimersDict.Clear();
-            }
-            else
-            {
-                for (int i = 0; i < mTempList.Count; i++) mTimersDict.Remove(mTempList[i]);
-            }
+            for (int i = 0; i < mTempList.Count; i++) mTimersDict.Remove(mTempList[i]);
             mTempList.Clear();
             if (mReusable.Count > MAXIMUM_REUSABLE_COUNT * 3 / 2) Truncate();
         }
@@ -219,7 +200,6 @@ namespace Velkor.Framework
             mTempDict.Clear();
             mTempList.Clear();
             mReusable.Clear();
-            sClearedInLoop = false;
         }
     }
 }

@@ -43,6 +43,8 @@ namespace Velkor.Framework.Net
         /// <summary>PEM files of extra root certificates trusted for TLS (separated by ';'), e.g. a test certificate.</summary>
         public static string TrustedCertificates { get; set; } = string.Empty;
 
+        private static int sLiveReaders;
+
         private int mStatus;
         private int mReconnect;
         private int mSendLoopActive;
@@ -68,6 +70,8 @@ namespace Velkor.Framework.Net
         private Action<float>? mWatcher;
         private int mWatchElapsedMs;
         private int mReconnectTimerId = -1;
+        private int mAttemptCount;
+        private CancellationTokenSource mLoopCancel = new CancellationTokenSource();
 
         /// <summary>Receives each data payload.</summary>
         public ExternalNetResponseHandler? NetHandler { get; private set; }
@@ -99,6 +103,9 @@ namespace Velkor.Framework.Net
         public static NetConnection Create(ExternalNetResponseHandler? aExternalNetHandler, bool aUseIpv6, ExternalNetPingPongHandler? aPingPongHandler = null,
             int aMaxPackageNumOneFrame = 100, int aConnectTimeout = 3000, int aReconnectInterval = 4000)
             => new NetConnection(aExternalNetHandler, aUseIpv6, aPingPongHandler, aMaxPackageNumOneFrame, aConnectTimeout, aReconnectInterval);
+
+        /// <summary>Number of reader threads running in the process.</summary>
+        public static int LiveReaderThreads => Volatile.Read(ref sLiveReaders);
 
         /// <summary>The current state.</summary>
         public Status CurrentStatus => (Status)Volatile.Read(ref mStatus);
@@ -134,6 +141,10 @@ namespace Velkor.Framework.Net
         internal ConcurrentQueue<Packet> ReceivedPackets => mReceivedPacketQueue;
 
         internal int SendQueueLength => mSendQueue.Count;
+
+        internal int IncomingCapacity => mIncomingBuffer.Capcity;
+
+        internal int AttemptCount => Volatile.Read(ref mAttemptCount);
 
         /// <summary>Uses TLS when the host name is not empty, offering the client certificates.</summary>
         public void InitAuth(string? aTLSHostName, X509CertificateCollection? aCertCollection)
@@ -331,6 +342,7 @@ namespace Velkor.Framework.Net
         {
             string host = mHost;
             int port = mPort;
+            Interlocked.Increment(ref mAttemptCount);
             var socket = new Socket(mAddressFamily, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
             var previous = Interlocked.Exchange(ref mClient, socket);
             previous?.Dispose();
@@ -392,7 +404,11 @@ namespace Velkor.Framework.Net
 
         private void OnConnected()
         {
+            // Loops of an earlier connection are told to stop and never clear the flags of this one.
             Interlocked.Increment(ref mEpoch);
+            mLoopCancel = new CancellationTokenSource();
+            Volatile.Write(ref mSendLoopActive, 0);
+            Volatile.Write(ref mReadLoopActive, 0);
             Volatile.Write(ref mStatus, (int)Status.Connected);
             Log.Info("OnConnected " + mStreamInfo);
             if (Interlocked.Exchange(ref mReconnect, 0) == 1)
@@ -423,15 +439,25 @@ namespace Velkor.Framework.Net
             Task.Run(() => SendLoop(epoch));
         }
 
+        private bool IsCurrent(int aEpoch) => CurrentStatus == Status.Connected && aEpoch == Volatile.Read(ref mEpoch);
+
         private void SendLoop(int aEpoch)
         {
             var stream = mStream;
             var queue = mSendQueue;
+            var cancel = mLoopCancel.Token;
             try
             {
-                while (CurrentStatus == Status.Connected && stream != null)
+                while (IsCurrent(aEpoch) && stream != null)
                 {
-                    if (!queue.TryTake(out var buffer, SEND_IDLE_MS)) break;
+                    if (!queue.TryTake(out var buffer, SEND_IDLE_MS, cancel)) break;
+                    if (!IsCurrent(aEpoch))
+                    {
+                        // Taken at the very moment of an outage: frames of an outage are discarded anyway.
+                        buffer.TakeFromQueue();
+                        NetworkMgr.BufferObjectPool.Restore(buffer);
+                        break;
+                    }
                     if (!buffer.TakeFromQueue() || !buffer.Valid)
                     {
                         NetworkMgr.BufferObjectPool.Restore(buffer);
@@ -441,8 +467,13 @@ namespace Velkor.Framework.Net
                     RecycleBuffer(buffer);
                 }
             }
+            catch (OperationCanceledException)
+            {
+                return;
+            }
             catch (Exception ex) when (ex is IOException or ObjectDisposedException or SocketException or InvalidOperationException)
             {
+                if (aEpoch != Volatile.Read(ref mEpoch)) return;
                 Log.Info("send failed. strem:" + mStreamInfo);
                 Volatile.Write(ref mSendLoopActive, 0);
                 Reconnect("packet send failed:\n" + ex.Message, aEpoch);
@@ -452,6 +483,7 @@ namespace Velkor.Framework.Net
             {
                 Log.Fatal("sender stopped: " + ex);
             }
+            if (aEpoch != Volatile.Read(ref mEpoch)) return;
             Volatile.Write(ref mSendLoopActive, 0);
             // A frame queued while the idle sender was leaving would otherwise wait for the next Send.
             if (queue.Count > 0) StartSender();
@@ -467,22 +499,36 @@ namespace Velkor.Framework.Net
 
         private void ReadLoop(int aEpoch)
         {
+            Interlocked.Increment(ref sLiveReaders);
+            try
+            {
+                ReadFrames(aEpoch);
+            }
+            finally
+            {
+                Interlocked.Decrement(ref sLiveReaders);
+            }
+        }
+
+        private void ReadFrames(int aEpoch)
+        {
             var stream = mStream;
             var incoming = mIncomingBuffer;
             var packets = mReceivedPacketQueue;
             try
             {
-                while (CurrentStatus == Status.Connected && stream != null)
+                while (IsCurrent(aEpoch) && stream != null)
                 {
                     int read = stream.Read(incoming.Bytes, incoming.Size, incoming.FreeSpace);
                     if (read <= 0) throw new EndOfStreamException("the server closed the connection");
                     incoming.Size += read;
-                    if (CurrentStatus != Status.Connected) break;
+                    if (!IsCurrent(aEpoch)) break;
                     Unframe(incoming, packets);
                 }
             }
             catch (Exception ex) when (ex is IOException or ObjectDisposedException or SocketException or InvalidDataException)
             {
+                if (aEpoch != Volatile.Read(ref mEpoch)) return;
                 Log.Info(" read failed. stream:{0} {1}", mStreamInfo, incoming.Size);
                 incoming.Size = 0;
                 Volatile.Write(ref mReadLoopActive, 0);
@@ -493,7 +539,7 @@ namespace Velkor.Framework.Net
             {
                 Log.Fatal("reader stopped: " + ex);
             }
-            Volatile.Write(ref mReadLoopActive, 0);
+            if (aEpoch == Volatile.Read(ref mEpoch)) Volatile.Write(ref mReadLoopActive, 0);
         }
 
         // Takes every whole frame out of the buffer; grows it in 1600-byte steps when a frame does not fit.
@@ -528,6 +574,7 @@ namespace Velkor.Framework.Net
 
         private void CloseTransport()
         {
+            mLoopCancel.Cancel();
             var stream = mStream;
             mStream = null;
             var client = mClient;

@@ -4,29 +4,23 @@ using Velkor.Engine;
 
 namespace Velkor.Framework
 {
-    /// <summary>Blocking reads of files inside the application package (or by absolute path or file:// address).</summary>
+    /// <summary>Blocking reads through the engine's web-request service: package paths, absolute paths and file:// addresses.</summary>
     internal static class PackageReader
     {
-        /// <summary>The file's bytes, or null with the error text.</summary>
+        /// <summary>The file's bytes, or null with the service's error text.</summary>
         public static byte[]? ReadBytes(string aPath, out string? aError)
         {
-            aError = null;
-            try
-            {
-                return File.ReadAllBytes(Resolve(aPath));
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or UriFormatException)
-            {
-                aError = ex.Message;
-                return null;
-            }
+            using var request = EngineWebRequest.Get(ToAddress(aPath));
+            request.SendAsync().Wait();
+            aError = request.Error;
+            return aError == null ? request.DownloadedData : null;
         }
 
-        private static string Resolve(string aPath)
+        // A relative path lies below the package's StreamingAssets folder.
+        private static string ToAddress(string aPath)
         {
-            if (aPath.StartsWith("file://", StringComparison.OrdinalIgnoreCase)) return new Uri(aPath).LocalPath;
-            if (Path.IsPathRooted(aPath)) return aPath;
-            return Path.Combine(EngineApplication.StreamingAssetsPath, aPath);
+            if (aPath.Contains("://", StringComparison.Ordinal) || Path.IsPathRooted(aPath)) return aPath;
+            return WebRequestService.StreamingAssetsUri + aPath.TrimStart('/');
         }
     }
 }

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Velkor.Engine
+{
+    /// <summary>Draws through Raylib into the window's frame.</summary>
+    internal sealed unsafe class RaylibRenderer : IRenderer
+    {
+        /// <summary>False once the window and its GL context are gone; GPU frees are skipped then.</summary>
+        public bool IsAlive { get; set; } = true;
+
+        public bool UsesGpu => IsAlive;
+
+        public void FillRectangle(Rect aRect, Color aColor) => Raylib.DrawRectangleRec(ToRaylib(aRect), ToRaylib(aColor));
+
+        public void DrawTexture(Texture aTexture, Rect aSource, Rect aDest, Vector2 aOrigin, float aRotation, Color aTint)
+        {
+            if (aTexture.IsDisposed || aTexture.Owner != this) return;
+            var gpu = new Texture2D { Id = aTexture.GpuId, Width = aTexture.Width, Height = aTexture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib.DrawTexturePro(gpu, ToRaylib(aSource), ToRaylib(aDest), aOrigin, aRotation, ToRaylib(aTint));
+        }
+
+        public void DrawText(Font aFont, string aText, Vector2 aPosition, float aSize, float aSpacing, Color aTint)
+        {
+            if (aText.Length == 0) return;
+            var drawable = aFont.AtlasFor(aSize, aText).ToDrawable(this);
+            Raylib.DrawTextEx(drawable, aText, aPosition, aSize, aSpacing, ToRaylib(aTint));
+        }
+
+        public void BeginClip(Rect aRect) => Raylib.BeginScissorMode((int)aRect.X, (int)aRect.Y, (int)aRect.Width, (int)aRect.Height);
+
+        public void EndClip() => Raylib.EndScissorMode();
+
+        public void UploadTexture(Texture aTexture, byte[] aRgba)
+        {
+            fixed (byte* pixels = aRgba)
+            {
+                var image = new Image { Data = pixels, Width = aTexture.Width, Height = aTexture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                var gpu = Raylib.LoadTextureFromImage(image);
+                Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+                aTexture.GpuId = gpu.Id;
+            }
+        }
+
+        public void ReleaseTexture(Texture aTexture)
+        {
+            if (!IsAlive || aTexture.GpuId == 0) return;
+            Raylib.UnloadTexture(new Texture2D { Id = aTexture.GpuId });
+            aTexture.GpuId = 0;
+        }
+
+        private static Rectangle ToRaylib(Rect aRect) => new Rectangle(aRect.X, aRect.Y, aRect.Width, aRect.Height);
+
+        private static Raylib_cs.Color ToRaylib(Color aColor) => new Raylib_cs.Color(aColor.R, aColor.G, aColor.B, aColor.A);
+    }
+}

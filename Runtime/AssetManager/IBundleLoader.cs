@@ -1,0 +1,18 @@
+namespace Velkor.AssetManager
+{
+    /// <summary>Makes the engine's bundle out of one bundle file and owns that file until the bundle is unloaded.</summary>
+    public interface IBundleLoader
+    {
+        /// <summary>Whether an asynchronous load is done.</summary>
+        bool UpdateLoad();
+
+        /// <summary>Called when the bundle record starts loading with this loader.</summary>
+        void OnStartLoad();
+
+        /// <summary>Called when the bundle record's load ends; takes the bundle from a running request.</summary>
+        void OnLoaded();
+
+        /// <summary>Called when the bundle leaves memory; releases the bundle file.</summary>
+        void OnUnload();
+    }
+}

@@ -1,0 +1,199 @@
+using System;
+using System.Collections.Concurrent;
+using System.Collections.Generic;
+using System.IO;
+using System.Net;
+using System.Net.Security;
+using System.Net.Sockets;
+using System.Security.Authentication;
+using System.Text;
+using System.Threading;
+
+namespace Velkor.Tools.GameServer
+{
+    /// <summary>A development game server on loopback: framing, digest check, pings, echo, a demo protocol, and faults on demand.</summary>
+    public sealed class DevGameServer : IDisposable
+    {
+        private readonly ConcurrentDictionary<int, ServerSession> mSessions = new ConcurrentDictionary<int, ServerSession>();
+        private readonly ManualResetEventSlim mNotStalled = new ManualResetEventSlim(true);
+        private readonly byte[] mHashConstant;
+        private TcpListener? mListener;
+        private Thread? mAcceptThread;
+        private int mNextSessionId;
+        private volatile bool mDisposed;
+
+        /// <summary>The options the server was started with.</summary>
+        public ServerOptions Options { get; }
+
+        /// <summary>The port it listens on.</summary>
+        public int Port { get; private set; }
+
+        /// <summary>Every frame received, in order, with the session that sent it.</summary>
+        public ConcurrentQueue<(int Session, ServerFrame Frame)> Received { get; } = new ConcurrentQueue<(int, ServerFrame)>();
+
+        /// <summary>Number of sessions accepted so far.</summary>
+        public int AcceptedCount => Volatile.Read(ref mNextSessionId);
+
+        /// <summary>Number of sessions closed because their first data frame had no valid digest.</summary>
+        public int DigestFailures;
+
+        /// <summary>Raised for each frame received (on the session's thread).</summary>
+        public event Action<ServerSession, ServerFrame>? FrameReceived;
+
+        /// <summary>Lines describing what the server did, for its console.</summary>
+        public event Action<string>? Reported;
+
+        /// <summary>Starts listening on 127.0.0.1.</summary>
+        public DevGameServer(ServerOptions aOptions)
+        {
+            Options = aOptions;
+            mHashConstant = Encoding.ASCII.GetBytes(aOptions.HashConstant);
+            Listen(aOptions.Port);
+        }
+
+        /// <summary>Sessions currently open.</summary>
+        public IReadOnlyCollection<ServerSession> Sessions => (IReadOnlyCollection<ServerSession>)mSessions.Values;
+
+        private void Listen(int aPort)
+        {
+            var listener = new TcpListener(IPAddress.Loopback, aPort);
+            listener.Server.SetSocketOption(SocketOptionLevel.Socket, SocketOptionName.ReuseAddress, true);
+            listener.Start();
+            Port = ((IPEndPoint)listener.LocalEndpoint).Port;
+            mListener = listener;
+            mAcceptThread = new Thread(() => AcceptLoop(listener)) { IsBackground = true, Name = "game server accept" };
+            mAcceptThread.Start();
+        }
+
+        private void AcceptLoop(TcpListener aListener)
+        {
+            while (!mDisposed)
+            {
+                TcpClient client;
+                try
+                {
+                    client = aListener.AcceptTcpClient();
+                }
+                catch (Exception ex) when (ex is SocketException or ObjectDisposedException or InvalidOperationException)
+                {
+                    return;
+                }
+                client.NoDelay = true;
+                int id = Interlocked.Increment(ref mNextSessionId);
+                var thread = new Thread(() => Serve(id, client)) { IsBackground = true, Name = "game server session " + id };
+                thread.Start();
+            }
+        }
+
+        private void Serve(int aId, TcpClient aClient)
+        {
+            Stream stream = aClient.GetStream();
+            try
+            {
+                if (Options.Certificate != null)
+                {
+                    var tls = new SslStream(stream, false);
+                    tls.AuthenticateAsServer(Options.Certificate, false, SslProtocols.None, false);
+                    stream = tls;
+                }
+            }
+            catch (Exception ex) when (ex is IOException or AuthenticationException)
+            {
+                Report($"session {aId} TLS handshake failed: {ex.Message}");
+                aClient.Dispose();
+                return;
+            }
+            var session = new ServerSession(this, aId, aClient, stream, mHashConstant);
+            mSessions[aId] = session;
+            Report($"session {aId} accepted from {aClient.Client.RemoteEndPoint}");
+            session.Run();
+        }
+
+        internal void OnFrame(ServerSession aSession, ServerFrame aFrame)
+        {
+            if (Options.RecordFrames) Received.Enqueue((aSession.Id, aFrame));
+            FrameReceived?.Invoke(aSession, aFrame);
+        }
+
+        internal void OnDigestFailure(ServerSession aSession)
+        {
+            Interlocked.Increment(ref DigestFailures);
+            Report($"session {aSession.Id}: first data frame has no valid digest; closing");
+        }
+
+        internal void OnClosed(ServerSession aSession) => mSessions.TryRemove(aSession.Id, out _);
+
+        internal void Report(string aLine) => Reported?.Invoke(aLine);
+
+        internal void WaitWhileStalled() => mNotStalled.Wait();
+
+        // The demo protocol: "hello NAME" is answered with "welcome NAME", "time" with the server's clock; the rest is echoed.
+        internal byte[]? Reply(byte[] aPayload)
+        {
+            string text = Encoding.UTF8.GetString(aPayload);
+            if (text.StartsWith("hello ", StringComparison.Ordinal)) return Encoding.UTF8.GetBytes("welcome " + text.Substring(6));
+            if (text == "time") return Encoding.UTF8.GetBytes("time " + DateTime.UtcNow.ToString("O"));
+            return Options.Echo ? aPayload : null;
+        }
+
+        /// <summary>Sends a data frame to every session.</summary>
+        public void Broadcast(byte[] aPayload) => ForEach(s => s.SendData(aPayload));
+
+        /// <summary>Sends a ping to every session.</summary>
+        public void PingAll() => ForEach(s => s.Write(new byte[] { 0, 0, 0, 0, 2 }));
+
+        /// <summary>Sends raw bytes (garbage, hand-made frames) to every session.</summary>
+        public void SendRaw(byte[] aBytes) => ForEach(s => s.Write(aBytes));
+
+        /// <summary>Sends a data frame to every session in pieces with pauses between them.</summary>
+        public void SendInPieces(byte[] aPayload, int aPieceSize, int aPauseMs) => ForEach(s => s.WriteInPieces(aPayload, aPieceSize, aPauseMs));
+
+        /// <summary>Closes every open session.</summary>
+        public void DropAll() => ForEach(s => s.Dispose());
+
+        /// <summary>While stalled the server neither reads nor writes.</summary>
+        public void Stall(bool aStalled)
+        {
+            if (aStalled) mNotStalled.Reset(); else mNotStalled.Set();
+        }
+
+        /// <summary>Stops accepting (connections are refused) or accepts again on the same port.</summary>
+        public void RefuseConnections(bool aRefuse)
+        {
+            if (aRefuse)
+            {
+                mListener?.Stop();
+                mListener = null;
+            }
+            else if (mListener == null)
+            {
+                Listen(Port);
+            }
+        }
+
+        private void ForEach(Action<ServerSession> aAction)
+        {
+            foreach (var session in mSessions.Values)
+            {
+                try
+                {
+                    aAction(session);
+                }
+                catch (Exception ex) when (ex is IOException or ObjectDisposedException)
+                {
+                    Report($"session {session.Id}: {ex.Message}");
+                }
+            }
+        }
+
+        /// <summary>Stops listening and closes every session.</summary>
+        public void Dispose()
+        {
+            if (mDisposed) return;
+            mDisposed = true;
+            mNotStalled.Set();
+            mListener?.Stop();
+            DropAll();
+        }
+    }
+}

@@ -1,0 +1,43 @@
+using System.IO;
+using Xunit;
+
+namespace Velkor.Engine.Tests.Bundles;
+
+[Collection("ProcessState")]
+public sealed class BundleFileTests : BundleTestEngine
+{
+    private readonly string mFolder = Directory.CreateTempSubdirectory("velkor-bundles-").FullName;
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        Directory.Delete(mFolder, true);
+    }
+
+    [Fact]
+    public void BundleFileIsNamedByItsPathReadInPlaceAndClosedAtUnload()
+    {
+        string path = Path.Combine(mFolder, "ui_bag.ab");
+        using (var output = File.Create(path)) SampleBundle.Writer().WriteTo(output);
+        var file = File.OpenRead(path);
+
+        var bundle = AssetBundle.LoadFromStreamAsync(file).Bundle!;
+
+        Assert.Equal(path, bundle.Name);
+        Assert.Equal(SampleBundle.SKELETON, ((SkeletonDataAsset)bundle.LoadAsset("hero.skel")!).Bytes);
+        bundle.Unload(false);
+        Assert.True(file.SafeFileHandle.IsClosed);
+    }
+
+    [Fact]
+    public void DamagedFileIsReportedByItsPath()
+    {
+        string path = Path.Combine(mFolder, "broken.ab");
+        File.WriteAllBytes(path, SampleBundle.Bytes()[..100]);
+        using var file = File.OpenRead(path);
+
+        Assert.Null(AssetBundle.LoadFromStream(file));
+
+        Assert.True(Logged($"bundle {path} is damaged: truncated"));
+    }
+}
