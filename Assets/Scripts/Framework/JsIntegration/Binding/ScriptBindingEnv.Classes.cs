@@ -23,16 +23,7 @@ namespace Velkor.Framework.JsIntegration
                     config.AddMethodGetter(function.Key, (BoundClass _, in V8FastArgs args, in V8FastResult result) => entry(this, args, result));
                 }
                 foreach (KeyValuePair<string, PropertyEntry> property in info.Properties)
-                {
-                    if (!property.Value.IsStatic) continue;
-                    GetterEntry? getter = property.Value.Getter;
-                    SetterEntry? setter = property.Value.Setter;
-                    V8FastHostPropertyGetter<BoundClass> get = getter == null
-                        ? static (BoundClass _, in V8FastResult result) => result.SetUndefined()
-                        : (BoundClass _, in V8FastResult result) => getter(this, null, result);
-                    if (setter == null) config.AddPropertyGetter(property.Key, get);
-                    else config.AddPropertyAccessors(property.Key, get, (BoundClass _, in V8FastArg value) => setter(this, null, value));
-                }
+                    if (property.Value.IsStatic) AddProperty(config, property.Key, property.Value, static _ => null);
             }, (bool _, in V8FastArgs args, in V8FastResult result) => constructor(this, args, result));
             aRegistration.Class = new BoundClass(operations);
             return aRegistration;
@@ -57,20 +48,24 @@ namespace Velkor.Framework.JsIntegration
                         config.AddMethodGetter(method.Key, (BoundObject self, in V8FastArgs args, in V8FastResult result) => entry(this, self.Target, args, result));
                     }
                     foreach (KeyValuePair<string, PropertyEntry> property in info.Properties)
-                    {
-                        if (property.Value.IsStatic || !added.Add(property.Key)) continue;
-                        GetterEntry? getter = property.Value.Getter;
-                        SetterEntry? setter = property.Value.Setter;
-                        V8FastHostPropertyGetter<BoundObject> get = getter == null
-                            ? static (BoundObject _, in V8FastResult result) => result.SetUndefined()
-                            : (BoundObject self, in V8FastResult result) => getter(this, self.Target, result);
-                        if (setter == null) config.AddPropertyGetter(property.Key, get);
-                        else config.AddPropertyAccessors(property.Key, get, (BoundObject self, in V8FastArg value) => setter(this, self.Target, value));
-                    }
+                        if (!property.Value.IsStatic && added.Add(property.Key)) AddProperty(config, property.Key, property.Value, static self => self.Target);
                 }
             });
             mInstanceOperations.Add(aType, operations);
             return operations;
+        }
+
+        // A write-only property reads as undefined.
+        private void AddProperty<T>(V8FastHostObjectConfiguration<T> aConfig, string aName, PropertyEntry aEntry, Func<T, object?> aSelf)
+            where T : class, IV8FastHostObject
+        {
+            GetterEntry? getter = aEntry.Getter;
+            SetterEntry? setter = aEntry.Setter;
+            V8FastHostPropertyGetter<T> get = getter == null
+                ? static (T _, in V8FastResult result) => result.SetUndefined()
+                : (T self, in V8FastResult result) => getter(this, aSelf(self), result);
+            if (setter == null) aConfig.AddPropertyGetter(aName, get);
+            else aConfig.AddPropertyAccessors(aName, get, (T self, in V8FastArg value) => setter(this, aSelf(self), value));
         }
     }
 }
