@@ -15,18 +15,31 @@ namespace Velkor.Framework.JsIntegration
             ClassRegisterInfo info = Info(aRegistration);
             string name = aRegistration.FullName.Substring(aRegistration.FullName.LastIndexOf('.') + 1);
             StaticEntry constructor = info.Constructor;
+            // Static functions are plain host functions on the script's class object (one crossing a call), see StaticFunction.
             var operations = new V8FastHostFunctionOperations<BoundClass>(name, 0, config =>
             {
-                foreach (KeyValuePair<string, StaticEntry> function in info.Functions)
-                {
-                    StaticEntry entry = function.Value;
-                    config.AddMethodGetter(function.Key, (BoundClass _, in V8FastArgs args, in V8FastResult result) => entry(this, args, result));
-                }
                 foreach (KeyValuePair<string, PropertyEntry> property in info.Properties)
                     if (property.Value.IsStatic) AddProperty(config, property.Key, property.Value, static _ => null);
             }, (bool _, in V8FastArgs args, in V8FastResult result) => constructor(this, args, result));
             aRegistration.Class = new BoundClass(operations);
             return aRegistration;
+        }
+
+        // "f:Name" per static function, "r:Name" per read-only and "w:Name" per writable static property, comma-separated.
+        internal string StaticMembers(string aFullName)
+        {
+            ClassRegisterInfo info = Info(mByName[aFullName]);
+            var names = new List<string>();
+            foreach (string function in info.Functions.Keys) names.Add("f:" + function);
+            foreach (KeyValuePair<string, PropertyEntry> property in info.Properties)
+                if (property.Value.IsStatic) names.Add((property.Value.Setter == null ? "r:" : "w:") + property.Key);
+            return string.Join(",", names);
+        }
+
+        internal object StaticFunction(string aFullName, string aName)
+        {
+            StaticEntry entry = Info(mByName[aFullName]).Functions[aName];
+            return new V8FastHostFunction(aName, (bool _, in V8FastArgs args, in V8FastResult result) => entry(this, args, result));
         }
 
         // A framework object shows the members of its own class and of every registered class above it.
