@@ -27,6 +27,8 @@ public class BindingCallBench
     private ScriptObject mBare = null!;
     private ScriptObject mReflection = null!;
     private ScriptObject mHandWritten = null!;
+    private ScriptObject mGeneratedStatic = null!;
+    private ScriptObject mBareStatic = null!;
 
     // What a developer would write by hand for one member on ClearScript's fast objects.
     private sealed class HandWritten : V8FastHostObject<HandWritten>
@@ -57,11 +59,18 @@ public class BindingCallBench
             (bool _, in V8FastArgs args, in V8FastResult result) => result.Set(list.IsBundleExist(args.GetString(0)))));
         engine.AddHostObject("reflected", list);
         engine.AddHostObject("handWritten", new HandWritten(list));
+        // A static function: a file-exists check on disk, through the class object and through a bare function.
+        engine.Script["missing"] = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "velkor-bench-none");
+        engine.AddHostObject("bareExists", new V8FastHostFunction("IsFileExist", 2,
+            (bool _, in V8FastArgs args, in V8FastResult result) => result.Set(Velkor.Framework.FileUtils.IsFileExist(args.GetString(0), args.GetBoolean(1)))));
+        mRuntime.Evaluate("var FileUtils = CS.Velkor.Framework.FileUtils;");
         // The loop runs inside the script: one call from C# fans out into CALLS calls into the framework.
         mGenerated = Loop("generated.IsBundleExist('ui.ab')");
         mBare = Loop("bare('ui.ab')");
         mReflection = Loop("reflected.IsBundleExist('ui.ab')");
         mHandWritten = Loop("handWritten.IsBundleExist('ui.ab')");
+        mGeneratedStatic = Loop("!FileUtils.IsFileExist(missing, false)");
+        mBareStatic = Loop("!bareExists(missing, false)");
     }
 
     private ScriptObject Loop(string aCall) =>
@@ -78,6 +87,12 @@ public class BindingCallBench
 
     [Benchmark(OperationsPerInvoke = CALLS)]
     public object HandWrittenFastHostObject() => mHandWritten.InvokeAsFunction(CALLS);
+
+    [Benchmark(OperationsPerInvoke = CALLS)]
+    public object BareFastHostFunctionStatic() => mBareStatic.InvokeAsFunction(CALLS);
+
+    [Benchmark(OperationsPerInvoke = CALLS)]
+    public object GeneratedBindingStatic() => mGeneratedStatic.InvokeAsFunction(CALLS);
 
     [Benchmark(OperationsPerInvoke = CALLS)]
     public object ReflectionBinder() => mReflection.InvokeAsFunction(CALLS);

@@ -1,3 +1,4 @@
+using System;
 using Microsoft.ClearScript;
 using Microsoft.ClearScript.JavaScript;
 using Microsoft.ClearScript.V8.FastProxy;
@@ -11,7 +12,7 @@ namespace Velkor.Framework.JsIntegration
         public static bool IsNullish(in V8FastArgs aArgs, int aIndex) => aArgs.IsNull(aIndex) || aArgs.IsUndefined(aIndex);
 
         /// <summary>Text: a string, null or undefined.</summary>
-        public static bool IsText(in V8FastArgs aArgs, int aIndex) => IsNullish(aArgs, aIndex) || aArgs.TryGet(aIndex, out string? _);
+        public static bool IsText(in V8FastArgs aArgs, int aIndex) => IsNullish(aArgs, aIndex) || aArgs.TryGet(aIndex, out ReadOnlySpan<char> _);
 
         /// <summary>Number: any number.</summary>
         public static bool IsNumber(in V8FastArgs aArgs, int aIndex) => aArgs.TryGet(aIndex, out double _);
