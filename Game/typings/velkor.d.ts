@@ -57,6 +57,12 @@ declare namespace CS {
         }
         class Log {
             private constructor();
+            static LogInternal(aMessage: string | null, aLevel: number, aMember: string | null, aPath: string | null, aLine: number): void;
+            static DebugForJs(aName: string | null, aMessage: string | null): void;
+            static InfoForJs(aName: string | null, aMessage: string | null): void;
+            static WarnForJs(aName: string | null, aMessage: string | null): void;
+            static FatalForJs(aName: string | null, aMessage: string | null): void;
+            static AssertForJs(aCondition: boolean, aName: string | null, aMessage: string | null): boolean;
         }
     }
     namespace Velkor.Framework.Net {
