@@ -108,6 +108,13 @@ public sealed class BoundCallTests : IDisposable
     }
 
     [Fact]
+    public void StaticFunctionsReturnTheFrameworkResult()
+    {
+        Assert.True((bool)mScript.Eval("CS.Velkor.Framework.Log.AssertForJs(true, 'Game', 'holds') === true"));
+        Assert.Equal("invalid arguments to LoadFile", mScript.ErrorOf("var load = CS.Velkor.Framework.FileUtils.LoadFile; load()"));
+    }
+
+    [Fact]
     public void UnknownNamesAreUndefinedAndNamespacesAreObjects()
     {
         Assert.True((bool)mScript.Eval("CS.Velkor.Game.NoSuchClass === undefined && CS.Nothing === undefined"));
