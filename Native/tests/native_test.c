@@ -2,6 +2,7 @@
  * cipher's refusal of damaged data) and a file-table run worth doing under a sanitizer build.
  * Run with ctest in the build folder. */
 #include "native.h"
+#include "rng.h"
 #include "sqlite_registry.h"
 
 #include <stdio.h>
@@ -106,8 +107,46 @@ static void file_table_grows_and_ids_reopen(void)
     rmdir(dir);
 }
 
+/* A seed fixes the sequence; floats stay in [0, 1); ranges hit every value and only those. */
+static void rng_is_deterministic_per_seed_and_in_range(void)
+{
+    enum { COUNT = 1000 };
+    uint64_t first[COUNT];
+    native_rng_seed(42);
+    for (int i = 0; i < COUNT; ++i) first[i] = native_rng_next_u64();
+    native_rng_seed(42);
+    int same = 1;
+    for (int i = 0; i < COUNT; ++i) same &= native_rng_next_u64() == first[i];
+    CHECK(same);
+    native_rng_seed(43);
+    CHECK(native_rng_next_u64() != first[0]);
+
+    int seen[7] = { 0 };
+    int in_range = 1;
+    for (int i = 0; i < 10000; ++i) {
+        double d = native_rng_next_double();
+        in_range &= d >= 0.0 && d < 1.0;
+        int64_t v = 0;
+        CHECK(native_rng_range(-3, 4, &v));
+        in_range &= v >= -3 && v < 4;
+        if (v >= -3 && v < 4) seen[v + 3] = 1;
+    }
+    CHECK(in_range);
+    for (int i = 0; i < 7; ++i) CHECK(seen[i]);
+
+    int64_t v = 99;
+    native_rng_seed(7);
+    uint64_t before = native_rng_next_u64();
+    native_rng_seed(7);
+    CHECK(!native_rng_range(5, 5, &v) && !native_rng_range(6, 5, &v) && v == 99);
+    CHECK(native_rng_next_u64() == before); /* a refused range draws nothing */
+    CHECK(native_rng_range(INT64_MIN, INT64_MAX, &v) && v != INT64_MAX);
+    CHECK(native_rng_range(10, 11, &v) && v == 10);
+}
+
 int main(void)
 {
+    rng_is_deterministic_per_seed_and_in_range();
     file_table_grows_and_ids_reopen();
     registry_closes_every_database();
     code_cipher_refuses_damage_and_keeps_data();
