@@ -141,7 +141,8 @@ static void sqlite_close(const ScriptHostApi *api, void *ctx, int32_t argc, void
     pthread_mutex_lock(&g_lock);
     sqlite3 *db = db_arg_locked(api, ctx, "sqlite.close");
     if (db != NULL) {
-        g_dbs[find_locked(api->arg_int64(ctx, 0))] = g_dbs[--g_count];
+        int slot = find_locked(api->arg_int64(ctx, 0));
+        g_dbs[slot] = g_dbs[--g_count];
         native_sqlite_unregister(db);
         int rc = sqlite3_close_v2(db);
         if (rc != SQLITE_OK) script_error(api, ctx, "sqlite.close: %s", sqlite3_errstr(rc));
