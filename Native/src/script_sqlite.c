@@ -93,8 +93,10 @@ static void sqlite_open(const ScriptHostApi *api, void *ctx, int32_t argc, void 
 {
     (void)argc;
     (void)user;
-    const char *path = api->arg_string(ctx, 0, NULL);
-    if (path == NULL || path[0] != '/' || native_has_parent_part(path)) {
+    int32_t length = 0;
+    const char *path = api->arg_string(ctx, 0, &length);
+    /* a NUL inside the text would open a shorter path than the script named */
+    if (path == NULL || path[0] != '/' || (size_t)length != strlen(path) || native_has_parent_part(path)) {
         script_error(api, ctx, "sqlite.open: '%s' is not an absolute path without '..' parts", path == NULL ? "" : path);
         return;
     }
@@ -197,8 +199,8 @@ static sqlite3_stmt *prepare_locked(const ScriptHostApi *api, void *ctx, int32_t
     *out_db = db;
     int32_t sql_length = 0;
     const char *sql = api->arg_string(ctx, 1, &sql_length);
-    if (sql == NULL) {
-        script_error(api, ctx, "%s: the SQL must be text", what);
+    if (sql == NULL || (size_t)sql_length != strlen(sql)) {
+        script_error(api, ctx, "%s: the SQL must be text without NUL characters", what);
         return NULL;
     }
     sqlite3_stmt *stmt = NULL;

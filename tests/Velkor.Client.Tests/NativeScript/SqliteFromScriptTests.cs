@@ -100,6 +100,7 @@ public sealed class SqliteFromScriptTests : IDisposable
     [InlineData("db.query('SELECT :id', { nope: 1 })", "no parameter named 'nope'")]
     [InlineData("db.query('SELECT ?', [{}])", "parameter 1 is a value SQLite cannot store")]
     [InlineData("db.query('SELECT 1', 'not params')", "params must be an array")]
+    [InlineData("db.exec('DELETE FROM people WHERE id = 1\\0; DROP TABLE people')", "the SQL must be text without NUL characters")]
     public void AFailedStatementThrowsTheSqliteMessageInTheScript(string aChunk, string aMessage)
     {
         string error = mScript.ErrorOf(aChunk);
@@ -125,6 +126,7 @@ public sealed class SqliteFromScriptTests : IDisposable
     [InlineData(":memory:")]
     [InlineData("file:/tmp/x.db?mode=rwc")]
     [InlineData("/tmp/../tmp/people.db")]
+    [InlineData("/tmp/people.db\0/../x")]
     public void APathThatIsNotAbsoluteIsRefused(string aPath)
     {
         Assert.Contains("is not an absolute path without '..' parts", mScript.ErrorOf($"native.sqlite.open({Quote(aPath)})"));
