@@ -9,13 +9,12 @@
     if (!host) throw new Error('native.js: the native functions are not installed (__native is missing)');
 
     // A native failure arrives as a host exception; the script gets a plain Error with the
-    // native message.
+    // native message and nothing of the host attached.
     function call(fn, args) {
         try {
             return fn(...args);
         } catch (e) {
-            var message = e && e.hostException ? e.hostException.Message : (e && e.message) || String(e);
-            throw new Error(message);
+            throw new Error(e && e.message ? e.message : String(e));
         }
     }
 

@@ -110,6 +110,13 @@ public sealed class SqliteFromScriptTests : IDisposable
     }
 
     [Fact]
+    public void TheErrorCarriesTheNativeMessageAloneAndNoHostObject()
+    {
+        Assert.Equal("Error: sqlite.query: no such table: nope", mScript.ErrorOf("db.query('SELECT * FROM nope')"));
+        Assert.Equal("undefined", (string)mScript.Eval("(function () { try { db.query('SELECT * FROM nope'); } catch (e) { return typeof e.hostException; } })()"));
+    }
+
+    [Fact]
     public void ATransactionCommitsOrRollsBackAsAWhole()
     {
         Assert.Contains("UNIQUE constraint failed", mScript.ErrorOf(@"
