@@ -12,27 +12,16 @@ namespace Velkor.Tools.Tests.Packer;
 
 /// <summary>A packed sample reads back through the library, the native cipher and the engine's bundle reader.</summary>
 [Collection("ProcessState")]
-public sealed class PackRoundTripTests : IDisposable
+public sealed class PackRoundTripTests : PackerTestBase
 {
     private const uint KEY = 0x12345678u;
-    private readonly TempFolder mTemp = new TempFolder();
     private readonly string mSource;
     private readonly string mOut;
 
     public PackRoundTripTests()
     {
-        GameEngine.ResetForTests();
-        TextureAsset.TextureFactory = null;
-        mSource = SampleSource.Write(mTemp.File("src"));
-        mOut = mTemp.File("pkg/package");
-    }
-
-    public void Dispose()
-    {
-        GameEngine.ResetForTests();
-        CipherKey.Value = CipherKey.DEFAULT_KEY;
-        Velkor.Framework.Native.Encrypt_SetKey(CipherKey.DEFAULT_KEY);
-        mTemp.Dispose();
+        mSource = SampleSource.Write(Temp.File("src"));
+        mOut = Temp.File("pkg/package");
     }
 
     [Fact]

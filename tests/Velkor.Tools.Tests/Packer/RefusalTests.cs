@@ -1,7 +1,6 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
-using Velkor.Engine;
 using Velkor.Tools.Packer;
 using Xunit;
 
@@ -9,16 +8,8 @@ namespace Velkor.Tools.Tests.Packer;
 
 /// <summary>A source that cannot be packed stops the packer with a message naming the file, and no package is left.</summary>
 [Collection("ProcessState")]
-public sealed class RefusalTests : IDisposable
+public sealed class RefusalTests : PackerTestBase
 {
-    private readonly TempFolder mTemp = new TempFolder();
-
-    public void Dispose()
-    {
-        GameEngine.ResetForTests();
-        mTemp.Dispose();
-    }
-
     public static TheoryData<string, Action<SortedDictionary<string, byte[]>>, string> Cases() => new()
     {
         { "missing rules file", f => f.Remove("bundles.txt"), "bundles.txt" },
@@ -45,8 +36,8 @@ public sealed class RefusalTests : IDisposable
     [MemberData(nameof(Cases))]
     public void RefusalNamesTheFileAndLeavesNoPackage(string aCase, Action<SortedDictionary<string, byte[]>> aChange, string aFile)
     {
-        string source = SampleSource.Write(mTemp.File("src"), aChange);
-        string parent = mTemp.File("out");
+        string source = SampleSource.Write(Temp.File("src"), aChange);
+        string parent = Temp.File("out");
         var ex = Assert.Throws<PackException>(() => PackedPackage.Pack(source, Path.Combine(parent, "package")));
         Assert.True(ex.Message.Contains(aFile, StringComparison.Ordinal), $"{aCase}: {ex.Message}");
         Assert.True(!Directory.Exists(parent) || Directory.GetFileSystemEntries(parent).Length == 0, aCase);
@@ -55,8 +46,8 @@ public sealed class RefusalTests : IDisposable
     [Fact]
     public void FailedPackLeavesTheOlderPackageAsItWas()
     {
-        string source = SampleSource.Write(mTemp.File("src"));
-        string output = mTemp.File("out/package");
+        string source = SampleSource.Write(Temp.File("src"));
+        string output = Temp.File("out/package");
         PackedPackage.Pack(source, output);
         string list = File.ReadAllText(Path.Combine(output, "StreamingAssets", "AssetList.txt"));
         File.WriteAllText(Path.Combine(source, "ui/login/broken.png"), "not a png");
@@ -64,7 +55,7 @@ public sealed class RefusalTests : IDisposable
         Assert.Throws<PackException>(() => PackedPackage.Pack(source, output));
 
         Assert.Equal(list, File.ReadAllText(Path.Combine(output, "StreamingAssets", "AssetList.txt")));
-        Assert.Equal(new[] { output }, Directory.GetFileSystemEntries(mTemp.File("out")));
+        Assert.Equal(new[] { output }, Directory.GetFileSystemEntries(Temp.File("out")));
     }
 
     [Theory]
@@ -72,8 +63,8 @@ public sealed class RefusalTests : IDisposable
     [InlineData("src/package/x")]
     public void OutputThatIsNoPackageOrLiesInTheSourceIsNotTouched(string aExisting)
     {
-        string source = SampleSource.Write(mTemp.File("src"));
-        string existing = mTemp.Write(aExisting, "keep me");
+        string source = SampleSource.Write(Temp.File("src"));
+        string existing = Temp.Write(aExisting, SampleSource.Utf8("keep me"));
         string output = Path.GetDirectoryName(existing)!;
         var ex = Assert.Throws<PackException>(() => PackedPackage.Pack(source, output));
         Assert.Contains(output, ex.Message);
