@@ -28,15 +28,7 @@ namespace Velkor.Tools.Packer
         {
             var options = new PackerOptions();
             aError = "";
-            if (aEnvironmentKey != null)
-            {
-                if (!Framework.CipherKey.TryParse(aEnvironmentKey, out uint envKey))
-                {
-                    aError = $"{Framework.CipherKey.ENV_VARIABLE} '{aEnvironmentKey}' is not a 32-bit number (decimal or 0x hex)";
-                    return null;
-                }
-                options.CipherKey = envKey;
-            }
+            bool keyGiven = false;
             for (int i = 0; i < aArgs.Count; i++)
             {
                 string arg = aArgs[i];
@@ -62,19 +54,28 @@ namespace Velkor.Tools.Packer
                 string value = aArgs[++i];
                 if (arg == "--source") options.Source = value;
                 else if (arg == "--out") options.Out = value;
-                else if (Framework.CipherKey.TryParse(value, out uint key)) options.CipherKey = key;
-                else
-                {
-                    aError = $"--cipher-key '{value}' is not a 32-bit number (decimal or 0x hex)";
-                    return null;
-                }
+                else if (!ReadKey(value, "--cipher-key", options, ref aError)) return null;
+                else keyGiven = true;
             }
+            // As in the client, the command line's key wins over the environment's.
+            if (!keyGiven && aEnvironmentKey != null && !ReadKey(aEnvironmentKey, Framework.CipherKey.ENV_VARIABLE, options, ref aError)) return null;
             if (options.Source.Length == 0 || options.Out.Length == 0)
             {
                 aError = "--source and --out are required";
                 return null;
             }
             return options;
+        }
+
+        private static bool ReadKey(string aText, string aSource, PackerOptions aOptions, ref string aError)
+        {
+            if (Framework.CipherKey.TryParse(aText, out uint key))
+            {
+                aOptions.CipherKey = key;
+                return true;
+            }
+            aError = $"{aSource} '{aText}' is not a 32-bit number (decimal or 0x hex)";
+            return false;
         }
     }
 }

@@ -12,6 +12,7 @@ public sealed class PackerOptionsTests
     [InlineData("--source s --out o --encode-scripts --no-asset", null, CipherKey.DEFAULT_KEY, true, true)]
     [InlineData("--source s --out o", "0x10", 16u, false, false)]
     [InlineData("--cipher-key 7 --source s --out o", "0x10", 7u, false, false)]
+    [InlineData("--source s --cipher-key 0x7 --out o", "zz", 7u, false, false)]
     public void ReadsTheOptions(string aLine, string? aEnv, uint aKey, bool aEncode, bool aNoAsset)
     {
         var options = PackerOptions.Parse(aLine.Split(' '), aEnv, out string error);
