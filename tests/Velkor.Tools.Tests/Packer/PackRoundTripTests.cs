@@ -27,11 +27,10 @@ public sealed class PackRoundTripTests : PackerTestBase
     [Fact]
     public void ListNamesEveryBundleWithItsHashAssetsAndCompleteDependencies()
     {
-        string progress = PackedPackage.Pack(mSource, mOut, o => o.CipherKey = KEY);
+        PackedPackage.Pack(mSource, mOut, o => o.CipherKey = KEY);
         var list = PackedPackage.ReadList(mOut);
 
         Assert.Equal("1.2.3", list.Version);
-        Assert.Contains("bundle 3/3", progress);
         string bundles = Path.Combine(PackedPackage.Streaming(mOut), "asset_bundles");
         string[] files = Directory.GetFiles(bundles).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray()!;
         Assert.Equal(3, files.Length);
@@ -136,6 +135,16 @@ public sealed class PackRoundTripTests : PackerTestBase
         Assert.True(list.GetResFileByName("app_config", "AppSetting.ini", out string settings));
         Assert.True(File.Exists(Path.Combine(streaming, "app_config", settings)));
         Assert.True(File.Exists(Path.Combine(streaming, "LocalUIText.txt")));
+    }
+
+    [Fact]
+    public void ProgressComesPerBundleAndEveryHundredResFiles()
+    {
+        for (int i = 0; i < 250; i++) Temp.Write($"src/res/misc/f{i:D3}.txt", SampleSource.Utf8(i.ToString()));
+        string progress = PackedPackage.Pack(mSource, mOut);
+        foreach (string line in new[] { "bundle 1/3 common.", "bundle 2/3 heroes.", "bundle 3/3 ui_login.", "res files 100/253\n", "res files 200/253\n", "res files 253/253\n" })
+            Assert.Contains(line, progress);
+        Assert.DoesNotContain("res files 101/", progress);
     }
 
     private AssetBundle Load(string aBundleFile)

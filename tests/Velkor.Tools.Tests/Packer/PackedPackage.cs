@@ -1,7 +1,7 @@
 using System;
-using System.Diagnostics;
 using System.IO;
 using Velkor.AssetManager.ResourceProvider;
+using Velkor.Client.Tests;
 using Velkor.Tools.Packer;
 using AssetNative = Velkor.AssetManager.Native;
 
@@ -57,13 +57,5 @@ public static class PackedPackage
     }
 
     /// <summary>The MD5 of a file as the system's md5sum reports it.</summary>
-    public static string Md5Sum(string aPath)
-    {
-        var start = new ProcessStartInfo("md5sum") { RedirectStandardOutput = true };
-        start.ArgumentList.Add(aPath);
-        using var process = Process.Start(start)!;
-        string output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        return output.Split(' ')[0];
-    }
+    public static string Md5Sum(string aPath) => ChildProcess.Run("md5sum", aPath).Output.Split(' ')[0];
 }
