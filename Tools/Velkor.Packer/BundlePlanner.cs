@@ -11,44 +11,47 @@ namespace Velkor.Tools.Packer
         {
             var plans = new List<PlannedBundle>();
             var owner = new Dictionary<string, (string Bundle, string Source)>(StringComparer.Ordinal);
-            foreach (var rule in aRules.Bundles)
-            {
-                var plan = new PlannedBundle(rule);
-                var taken = new HashSet<string>(StringComparer.Ordinal);
-                foreach (var (glob, line) in rule.Includes)
-                {
-                    var matched = GlobFilter.Match(new[] { glob }, aTree.AssetFiles);
-                    if (matched.Count == 0) throw new PackException($"{aRulesPath}:{line}: include '{glob}' matches no file in {aTree.Root}");
-                    taken.UnionWith(matched);
-                }
-                taken.ExceptWith(GlobFilter.Match(rule.Excludes, aTree.AssetFiles));
-                var sources = new List<string>(taken);
-                sources.Sort(StringComparer.Ordinal);
-                var names = new Dictionary<string, string>(StringComparer.Ordinal);
-                foreach (string source in sources)
-                {
-                    string full = aTree.FullPath(source);
-                    CheckPath(full, source);
-                    string assetPath = AssetKinds.AssetPathOf(rule.Prefix, source);
-                    CheckPath(full, assetPath);
-                    if (owner.TryGetValue(assetPath, out var other))
-                        throw new PackException($"{full}: asset path '{assetPath}' is in bundle '{other.Bundle}' (from {aTree.FullPath(other.Source)}) and in bundle '{rule.Name}'");
-                    owner.Add(assetPath, (rule.Name, source));
-                    string name = assetPath.Substring(assetPath.LastIndexOf('/') + 1);
-                    if (names.TryGetValue(name, out string? twin))
-                        throw new PackException($"{full}: bundle '{rule.Name}' already holds '{name}' from {aTree.FullPath(twin)}; assets are looked up by their last path component, which must differ within a bundle");
-                    names.Add(name, source);
-                    plan.Assets.Add(new PlannedAsset(source, assetPath, AssetKinds.KindOf(source)));
-                }
-                if (plan.Assets.Count == 0) throw new PackException($"{aRulesPath}:{rule.Line}: bundle '{rule.Name}' holds no file after its excludes");
-                plan.Assets.Sort((a, b) => string.CompareOrdinal(a.AssetPath, b.AssetPath));
-                if (plan.Assets.Count > 1 && CommonFolder(plan.Assets).Length == 0)
-                    throw new PackException($"{aRulesPath}:{rule.Line}: the assets of bundle '{rule.Name}' ('{plan.Assets[0].AssetPath}', '{plan.Assets[^1].AssetPath}') share no folder, which the asset list cannot express; give the bundle a prefix or split it");
-                plans.Add(plan);
-            }
+            foreach (var rule in aRules.Bundles) plans.Add(PlanOne(rule, aRulesPath, aTree, owner));
             DependencyResolver.Resolve(plans, aRulesPath);
             plans.Sort((a, b) => string.CompareOrdinal(a.Rule.Name, b.Rule.Name));
             return plans;
+        }
+
+        // Takes a rule's files; aOwner maps every asset path placed so far to its bundle and source, to catch one in two bundles.
+        private static PlannedBundle PlanOne(BundleRule aRule, string aRulesPath, SourceTree aTree, Dictionary<string, (string Bundle, string Source)> aOwner)
+        {
+            var plan = new PlannedBundle(aRule);
+            var taken = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var (glob, line) in aRule.Includes)
+            {
+                var matched = GlobFilter.Match(new[] { glob }, aTree.AssetFiles);
+                if (matched.Count == 0) throw new PackException($"{aRulesPath}:{line}: include '{glob}' matches no file in {aTree.Root}");
+                taken.UnionWith(matched);
+            }
+            taken.ExceptWith(GlobFilter.Match(aRule.Excludes, aTree.AssetFiles));
+            var sources = new List<string>(taken);
+            sources.Sort(StringComparer.Ordinal);
+            var names = new Dictionary<string, string>(StringComparer.Ordinal);
+            foreach (string source in sources)
+            {
+                string full = aTree.FullPath(source);
+                CheckPath(full, source);
+                string assetPath = AssetKinds.AssetPathOf(aRule.Prefix, source);
+                CheckPath(full, assetPath);
+                if (aOwner.TryGetValue(assetPath, out var other))
+                    throw new PackException($"{full}: asset path '{assetPath}' is in bundle '{other.Bundle}' (from {aTree.FullPath(other.Source)}) and in bundle '{aRule.Name}'");
+                aOwner.Add(assetPath, (aRule.Name, source));
+                string name = assetPath.Substring(assetPath.LastIndexOf('/') + 1);
+                if (names.TryGetValue(name, out string? twin))
+                    throw new PackException($"{full}: bundle '{aRule.Name}' already holds '{name}' from {aTree.FullPath(twin)}; assets are looked up by their last path component, which must differ within a bundle");
+                names.Add(name, source);
+                plan.Assets.Add(new PlannedAsset(source, assetPath, AssetKinds.KindOf(source)));
+            }
+            if (plan.Assets.Count == 0) throw new PackException($"{aRulesPath}:{aRule.Line}: bundle '{aRule.Name}' holds no file after its excludes");
+            plan.Assets.Sort((a, b) => string.CompareOrdinal(a.AssetPath, b.AssetPath));
+            if (plan.Assets.Count > 1 && CommonFolder(plan.Assets).Length == 0)
+                throw new PackException($"{aRulesPath}:{aRule.Line}: the assets of bundle '{aRule.Name}' ('{plan.Assets[0].AssetPath}', '{plan.Assets[^1].AssetPath}') share no folder, which the asset list cannot express; give the bundle a prefix or split it");
+            return plan;
         }
 
         /// <summary>The longest folder that every asset path of the bundle lies in; empty when there is none.</summary>
@@ -66,9 +69,7 @@ namespace Velkor.Tools.Packer
         // starts with '+' or ';' opens a bundle or a section.
         private static void CheckPath(string aFile, string aPath)
         {
-            foreach (char c in aPath)
-                if (char.IsWhiteSpace(c) || char.IsControl(c))
-                    throw new PackException($"{aFile}: the name '{aPath}' holds a space or control character");
+            NameCheck.RefuseBlanks(aFile, aPath);
             foreach (string part in aPath.Split('/'))
                 if (part.Length == 0 || part[0] == '+' || part[0] == ';')
                     throw new PackException($"{aFile}: '{aPath}' has an empty part or a part starting with '+' or ';'");

@@ -34,7 +34,7 @@ namespace Velkor.Tools.Packer
             var rules = PackRules.Read(rulesPath);
             var bundles = BundlePlanner.Plan(rules, rulesPath, tree);
             var resFiles = ResPlanner.Plan(tree);
-            var builtins = PlanBuiltins(tree);
+            var builtins = BuiltinPlanner.Plan(tree);
             mProgress.WriteLine($"packer: {tree.Root}: {bundles.Count} bundles, {resFiles.Count} res files, {builtins.Count} built-in files");
 
             // The cipher key lives in the native library; both ciphers read it at every call.
@@ -117,27 +117,6 @@ namespace Velkor.Tools.Packer
                     mProgress.WriteLine($"packer: res files {i + 1}/{aFiles.Count}");
             }
             return map;
-        }
-
-        // Built-in resources keep their paths below builtin/; they must not land on a name the packer writes.
-        private static List<(string From, string To)> PlanBuiltins(SourceTree aTree)
-        {
-            var reserved = new HashSet<string>(ResPlanner.RES_TYPES, StringComparer.Ordinal)
-            {
-                PackageLayout.ASSET_LIST, PackageLayout.ASSET_BUNDLES, PackageLayout.NO_ASSET, SourceTree.LOCAL_UI_TEXT,
-            };
-            var list = new List<(string, string)>();
-            foreach (string source in aTree.BuiltinFiles)
-            {
-                string to = source.Substring(SourceTree.BUILTIN_FOLDER.Length + 1);
-                string full = aTree.FullPath(source);
-                foreach (char c in to)
-                    if (char.IsWhiteSpace(c) || char.IsControl(c)) throw new PackException($"{full}: the name '{to}' holds a space or control character");
-                string top = to.Split('/')[0];
-                if (reserved.Contains(top)) throw new PackException($"{full}: a built-in resource must not be named '{top}', which the package uses for its own files");
-                list.Add((source, to));
-            }
-            return list;
         }
 
         private static void CopyInto(string aFrom, string aRoot, string aRelative)

@@ -24,8 +24,7 @@ namespace Velkor.Tools.Packer
                 if (parts.Length != 3 || Array.IndexOf(RES_TYPES, parts[1]) < 0)
                     throw new PackException($"{full}: res files go directly in res/<type>/, with type one of {string.Join(", ", RES_TYPES)}");
                 string name = parts[2];
-                foreach (char c in name)
-                    if (char.IsWhiteSpace(c) || char.IsControl(c)) throw new PackException($"{full}: the name '{name}' holds a space or control character");
+                NameCheck.RefuseBlanks(full, name);
                 if (name[0] == ';' || name[0] == '#') throw new PackException($"{full}: a res file name must not start with ';' or '#'");
                 int dot = name.LastIndexOf('.');
                 if (dot <= 0 || dot == name.Length - 1) throw new PackException($"{full}: a res file needs a name and an extension, for the hash goes between them");
