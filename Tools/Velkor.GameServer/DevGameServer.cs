@@ -111,7 +111,7 @@ namespace Velkor.Tools.GameServer
 
         internal void OnFrame(ServerSession aSession, ServerFrame aFrame)
         {
-            Received.Enqueue((aSession.Id, aFrame));
+            if (Options.RecordFrames) Received.Enqueue((aSession.Id, aFrame));
             FrameReceived?.Invoke(aSession, aFrame);
         }
 

@@ -160,6 +160,10 @@ namespace Velkor.Framework
         // UTF-8 unless a byte-order mark names another Unicode encoding.
         private static string ReadText(byte[] aBytes)
         {
+            // UTF-8 straight into the one final string; a reader would build it twice. Other encodings keep the reader's detection.
+            ReadOnlySpan<byte> bytes = aBytes;
+            if (bytes.StartsWith(Encoding.UTF8.Preamble)) return Encoding.UTF8.GetString(bytes.Slice(3));
+            if (bytes.Length < 2 || (bytes[0] != 0xFF && bytes[0] != 0xFE)) return Encoding.UTF8.GetString(bytes);
             using var reader = new StreamReader(new MemoryStream(aBytes, false), Encoding.UTF8, true);
             return reader.ReadToEnd();
         }

@@ -1,0 +1,135 @@
+using System;
+using System.Collections.Generic;
+using System.Text;
+
+namespace Velkor.Framework.Config
+{
+    public static partial class ConfigUtils
+    {
+        // The cell being read by the CSV scanner: a plain run from mRunStart, possibly after one quoted run, or,
+        // once it has several pieces, the builder's text.
+        private struct CellReader
+        {
+            private readonly string mText;
+            private readonly StringBuilder mBuilder;
+            private readonly List<CellPool> mPools;
+            private int mRunStart;
+            private int mQuotedStart;
+            private int mQuotedEnd;
+            private bool mPieced;
+
+            public CellReader(string aText)
+            {
+                mText = aText;
+                mBuilder = new StringBuilder();
+                mPools = new List<CellPool>();
+                mRunStart = 0;
+                mQuotedStart = 0;
+                mQuotedEnd = -1;
+                mPieced = false;
+            }
+
+            // Reads the quoted run whose opening quote is at aQuote; returns the index after it, or -1 when it is not closed.
+            public int Quoted(int aQuote)
+            {
+                ReadOnlySpan<char> text = mText;
+                int close = text.Slice(aQuote + 1).IndexOf('"') + aQuote + 1;
+                if (!mPieced && mQuotedEnd < 0 && mRunStart == aQuote && close > aQuote && (close + 1 >= text.Length || text[close + 1] != '"'))
+                {
+                    mQuotedStart = aQuote + 1;
+                    mQuotedEnd = close;
+                    return mRunStart = close + 1;
+                }
+                Spill(aQuote);
+                for (int i = aQuote + 1; ;)
+                {
+                    int quote = text.Slice(i).IndexOf('"');
+                    if (quote < 0)
+                    {
+                        mBuilder.Append(text.Slice(i));
+                        mRunStart = text.Length;
+                        return -1;
+                    }
+                    quote += i;
+                    bool doubled = quote + 1 < text.Length && text[quote + 1] == '"';
+                    mBuilder.Append(text.Slice(i, quote - i + (doubled ? 1 : 0)));
+                    i = quote + (doubled ? 2 : 1);
+                    if (!doubled) return mRunStart = i;
+                }
+            }
+
+            // Drops the carriage return at aIndex from the cell; returns the index after it.
+            public int DropCarriageReturn(int aIndex)
+            {
+                Spill(aIndex);
+                return mRunStart = aIndex + 1;
+            }
+
+            public readonly bool HasText(int aEnd) => mRunStart < aEnd || mPieced || mQuotedEnd >= 0;
+
+            // The cell of column aColumn ending at aEnd; the next one starts at aNext.
+            public string Take(int aColumn, int aEnd, int aNext)
+            {
+                while (mPools.Count <= aColumn) mPools.Add(new CellPool());
+                string cell;
+                if (!mPieced && mQuotedEnd < 0) cell = mPools[aColumn].Get(mText, mRunStart, aEnd - mRunStart);
+                else if (!mPieced && mRunStart == aEnd) cell = mPools[aColumn].Get(mText, mQuotedStart, mQuotedEnd - mQuotedStart);
+                else
+                {
+                    Spill(aEnd);
+                    cell = mBuilder.ToString();
+                    mBuilder.Clear();
+                }
+                mPieced = false;
+                mQuotedEnd = -1;
+                mRunStart = aNext;
+                return cell;
+            }
+
+            // Moves everything read so far up to aEnd into the builder.
+            private void Spill(int aEnd)
+            {
+                if (mQuotedEnd >= 0) mBuilder.Append(mText, mQuotedStart, mQuotedEnd - mQuotedStart);
+                mQuotedEnd = -1;
+                mBuilder.Append(mText, mRunStart, aEnd - mRunStart);
+                mPieced = true;
+            }
+        }
+
+        // Hands out one string per distinct short value of a column, as game tables repeat types, paths and small
+        // numbers; a column whose values rarely repeat stops pooling after a trial.
+        private sealed class CellPool
+        {
+            private const int MAX_LENGTH = 64;
+            private const int TRIAL_MISSES = 1024;
+            private const int MAX_ENTRIES = 4096;
+
+            private readonly HashSet<string> mValues = new HashSet<string>();
+            private readonly HashSet<string>.AlternateLookup<ReadOnlySpan<char>> mLookup;
+            private int mHits;
+            private int mMisses;
+            private bool mOff;
+
+            public CellPool() => mLookup = mValues.GetAlternateLookup<ReadOnlySpan<char>>();
+
+            public string Get(string aText, int aStart, int aLength)
+            {
+                if (mOff || aLength > MAX_LENGTH) return aText.Substring(aStart, aLength);
+                ReadOnlySpan<char> value = aText.AsSpan(aStart, aLength);
+                if (mLookup.TryGetValue(value, out string? pooled))
+                {
+                    mHits++;
+                    return pooled;
+                }
+                string cell = new string(value);
+                if (++mMisses >= TRIAL_MISSES && mHits < mMisses)
+                {
+                    mOff = true;
+                    mValues.Clear();
+                }
+                else if (mValues.Count < MAX_ENTRIES) mValues.Add(cell);
+                return cell;
+            }
+        }
+    }
+}
