@@ -36,6 +36,7 @@ namespace Velkor.Tools.Packer
             var resFiles = ResPlanner.Plan(tree);
             var builtins = BuiltinPlanner.Plan(tree);
             mProgress.WriteLine($"packer: {tree.Root}: {bundles.Count} bundles, {resFiles.Count} res files, {builtins.Count} built-in files");
+            ReportUnbundled(tree, bundles);
 
             // The cipher key lives in the native library; both ciphers read it at every call.
             CipherKey.Value = mOptions.CipherKey;
@@ -117,6 +118,16 @@ namespace Velkor.Tools.Packer
                     mProgress.WriteLine($"packer: res files {i + 1}/{aFiles.Count}");
             }
             return map;
+        }
+
+        // A file that no bundle takes is left out; saying so catches a forgotten include.
+        private void ReportUnbundled(SourceTree aTree, List<PlannedBundle> aBundles)
+        {
+            var bundled = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var bundle in aBundles)
+                foreach (var asset in bundle.Assets) bundled.Add(asset.SourcePath);
+            foreach (string path in aTree.AssetFiles)
+                if (!bundled.Contains(path)) mProgress.WriteLine("packer: in no bundle, not packed: " + path);
         }
 
         private static void CopyInto(string aFrom, string aRoot, string aRelative)

@@ -138,13 +138,14 @@ public sealed class PackRoundTripTests : PackerTestBase
     }
 
     [Fact]
-    public void ProgressComesPerBundleAndEveryHundredResFiles()
+    public void ProgressComesPerBundleAndEveryHundredResFilesAndNamesWhatNoBundleTakes()
     {
         for (int i = 0; i < 250; i++) Temp.Write($"src/res/misc/f{i:D3}.txt", SampleSource.Utf8(i.ToString()));
         string progress = PackedPackage.Pack(mSource, mOut);
         foreach (string line in new[] { "bundle 1/3 common.", "bundle 2/3 heroes.", "bundle 3/3 ui_login.", "res files 100/253\n", "res files 200/253\n", "res files 253/253\n" })
             Assert.Contains(line, progress);
         Assert.DoesNotContain("res files 101/", progress);
+        Assert.Contains("packer: in no bundle, not packed: heroes/notes.md\n", progress);
     }
 
     private AssetBundle Load(string aBundleFile)
