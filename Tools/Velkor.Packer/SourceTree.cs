@@ -49,7 +49,7 @@ namespace Velkor.Tools.Packer
             if (!Directory.Exists(root)) throw new PackException($"{root}: the source folder is missing");
             var tree = new SourceTree(root);
             var all = new List<string>();
-            Collect(root, "", all);
+            Collect(root, "", RealPath(root), all, new HashSet<string>(StringComparer.Ordinal));
             all.Sort(StringComparer.Ordinal);
             foreach (string path in all)
             {
@@ -66,16 +66,25 @@ namespace Velkor.Tools.Packer
         /// <summary>The full path of a relative source path.</summary>
         public string FullPath(string aRelative) => Path.Combine(Root, aRelative);
 
-        private static void Collect(string aFolder, string aRelative, List<string> aOut)
+        // Folder links are followed, but one that leads back into a folder being listed would never end.
+        private static void Collect(string aFolder, string aRelative, string aReal, List<string> aOut, HashSet<string> aListing)
         {
+            if (!aListing.Add(aReal)) throw new PackException($"{aFolder}: this folder link leads back into a folder above it");
             foreach (string entry in Directory.EnumerateFileSystemEntries(aFolder))
             {
                 string name = Path.GetFileName(entry);
                 if (name.StartsWith('.')) continue;
                 string relative = aRelative.Length == 0 ? name : aRelative + "/" + name;
-                if (Directory.Exists(entry)) Collect(entry, relative, aOut);
+                if (Directory.Exists(entry)) Collect(entry, relative, RealPath(entry, aReal + "/" + name), aOut, aListing);
                 else aOut.Add(relative);
             }
+            aListing.Remove(aReal);
+        }
+
+        private static string RealPath(string aFolder, string? aUnlinked = null)
+        {
+            var target = new DirectoryInfo(aFolder).ResolveLinkTarget(true);
+            return target != null ? Path.GetFullPath(target.FullName).TrimEnd('/') : aUnlinked ?? aFolder;
         }
     }
 }

@@ -44,6 +44,22 @@ public sealed class RefusalTests : PackerTestBase
     }
 
     [Fact]
+    public void FolderLinkBackIntoTheSourceIsRefusedAndOtherLinksAreFollowed()
+    {
+        string source = SampleSource.Write(Temp.File("src"));
+        Temp.Write("shared/more.txt", SampleSource.Utf8("more"));
+        Directory.CreateSymbolicLink(Path.Combine(source, "ui/login/shared"), Temp.File("shared"));
+        File.AppendAllText(Path.Combine(source, "bundles.txt"), "\nbundle shared\ninclude ui/login/shared/*\n");
+        PackedPackage.Pack(source, Temp.File("out"));
+        Assert.True(PackedPackage.ReadList(Temp.File("out")).IsAssetExist("ui/login/shared/more.txt"));
+
+        string loop = Path.Combine(source, "heroes/loop");
+        Directory.CreateSymbolicLink(loop, source);
+        var ex = Assert.Throws<PackException>(() => PackedPackage.Pack(source, Temp.File("out2")));
+        Assert.Contains(loop, ex.Message);
+    }
+
+    [Fact]
     public void FailedPackLeavesTheOlderPackageAsItWas()
     {
         string source = SampleSource.Write(Temp.File("src"));
