@@ -6,6 +6,51 @@ declare namespace CS {
     namespace Velkor.AssetManager {
         class AssetMgr {
             constructor();
+            readonly Generation: number;
+            static readonly Instance: CS.Velkor.AssetManager.AssetMgr | null;
+            readonly ResourceProvider: object | null;
+            readonly RuntimeResStore: object | null;
+            readonly Setting: object | null;
+            static CreateAssetMgrInstance(aName: string | null): void;
+            static ParseAssetKey(aLoadAssetKey: string | null, aAssetKey: { value: string | null }, aSubAssetName: { value: string | null }): void;
+            Init(aResourceProvider: object | null): void;
+            Reset(aResetDoneCallback: (() => void) | null): void;
+            ResetSync(): void;
+            LoadAssetSync(aLoadAssetKey: string | null): CS.Velkor.AssetManager.AssetReference | null;
+            LoadAssetSync(aLoadAssetKey: string | null, aPriority: number): CS.Velkor.AssetManager.AssetReference | null;
+            LoadAssetAsync(aLoadAssetKey: string | null, aCallback: ((aAssetRef: CS.Velkor.AssetManager.AssetReference | null) => void) | null): void;
+            LoadAssetAsync(aLoadAssetKey: string | null, aCallback: ((aAssetRef: CS.Velkor.AssetManager.AssetReference | null) => void) | null, aPriority: number): void;
+            LoadSceneAssetSync(aSceneName: string | null): CS.Velkor.AssetManager.AssetReference | null;
+            LoadSceneAssetSync(aSceneName: string | null, aPriority: number): CS.Velkor.AssetManager.AssetReference | null;
+            LoadSceneAssetAsync(aSceneName: string | null, aCallback: ((aAssetRef: CS.Velkor.AssetManager.AssetReference | null) => void) | null): void;
+            LoadSceneAssetAsync(aSceneName: string | null, aCallback: ((aAssetRef: CS.Velkor.AssetManager.AssetReference | null) => void) | null, aPriority: number): void;
+            LoadAllSubAssetsAsync(aLoadAssetKey: string | null, aCallback: ((aAssetRef: CS.Velkor.AssetManager.AssetReference | null, aSubAssets: object | null) => void) | null): void;
+            LoadAllSubAssetsAsync(aLoadAssetKey: string | null, aCallback: ((aAssetRef: CS.Velkor.AssetManager.AssetReference | null, aSubAssets: object | null) => void) | null, aPriority: number): void;
+            AddAssetRef(aRuntimeAssetKey: string | null): boolean;
+            ReturnAsset(aRuntimeAssetKey: string | null, aGeneration: number): void;
+            CreateAssetReference(aAssetKey: string | null, aRuntimeAssetKey: string | null, aAsset: object | null, aErrno: number): CS.Velkor.AssetManager.AssetReference | null;
+            CreateAssetReferenceFromRuntimeAssetInfo(aLoadAssetKey: string | null, aAssetKey: string | null, aSubAssetName: string | null): CS.Velkor.AssetManager.AssetReference | null;
+        }
+        class AssetReference {
+            constructor();
+            readonly Asset: object | null;
+            readonly LoadAssetKey: string | null;
+            readonly AssetKey: string | null;
+            readonly Errno: number;
+            static Pool: CS.Velkor.AssetManager.ObjectPool<Velkor.AssetManager.AssetReference> | null;
+            static CreateAssetReference(aLoadAssetKey: string | null, aAssetKey: string | null, aAsset: object | null, aErrno: number, aGeneration: number): CS.Velkor.AssetManager.AssetReference | null;
+            Init(aLoadAssetKey: string | null, aAssetKey: string | null, aAsset: object | null, aErrno: number, aGeneration: number): void;
+            Recycle(): void;
+            Dispose(): void;
+            ToString(): string | null;
+        }
+        class ObjectPool {
+            constructor(aMaxSize: number);
+            Enable: boolean;
+            readonly FreeCount: number;
+            Get(): CS.Velkor.AssetManager.AssetReference | null;
+            Restore(aObj: CS.Velkor.AssetManager.AssetReference | null): void;
+            Clear(): void;
         }
     }
     namespace Velkor.AssetManager.ResourceProvider {
@@ -36,6 +81,49 @@ declare namespace CS {
         }
     }
     namespace Velkor.Framework {
+        class AssetList {
+            constructor();
+            readonly BundleFileMap: object | null;
+            readonly ResFileMap: object | null;
+        }
+        class AssetMgr {
+            constructor();
+            readonly CurAssetList: CS.Velkor.Framework.AssetList | null;
+            static readonly InstallAssetPath: string | null;
+            static Instance: CS.Velkor.Framework.AssetMgr | null;
+            static readonly ASSET_LIST_FILE: string | null;
+            static readonly ResTypeAssetBundle: string | null;
+            static readonly ResTypeSqlite: string | null;
+            static readonly ResTypeMisc: string | null;
+            static readonly ResTypeAppConfig: string | null;
+            static readonly ResTypeAudio: string | null;
+            static readonly ResTypeVideo: string | null;
+            static EnableDebugLog: boolean;
+            ResShippedRoot: string | null;
+            ResShippedRootRelStream: string | null;
+            ResHotfixRoot: string | null;
+            static readonly VERSION_AFTER_HOTFIX_KEY: string | null;
+            PackageVersion: string | null;
+            HotfixVersion: string | null;
+            static NoAssetApk: boolean;
+            static InitOnLaunch(): void;
+            static CreateInstance(aName: string | null): void;
+            static CompareVersion(aVersion: string | null, bVersion: string | null): number;
+            static DebugLog(aMember: string | null, aFilePath: string | null, aLine: number, aMessage: string | null): void;
+            static InfoLog(aMember: string | null, aFilePath: string | null, aLine: number, aMessage: string | null): void;
+            static WarnLog(aMember: string | null, aFilePath: string | null, aLine: number, aMessage: string | null): void;
+            static FatalLog(aMember: string | null, aFilePath: string | null, aLine: number, aMessage: string | null): void;
+            Init(): void;
+            JsFileExist(aPath: string | null): boolean;
+            LoadJsFile(aPath: string | null): object | null;
+            GC(): void;
+            GetSqliteDbPath(aConfigName: string | null, aIsHotfix: { value: boolean }): string | null;
+            GetMiscResPath(aResName: string | null, aIsHotfix: { value: boolean }): string | null;
+            GetVideoResPath(aResName: string | null, aIsHotfix: { value: boolean }): string | null;
+            GetResFilePath(aResType: string | null, aResFileName: string | null, aFullPathInApk: boolean, aIsHotfix: { value: boolean }): string | null;
+            GetResShippedFileName(aResType: string | null, aResName: string | null, aFileName: { value: string | null }): boolean;
+            ReportAssetsUsage(): void;
+        }
         class FileUtils {
             private constructor();
             static LoadFile(aFilePath: string | null): string | null;

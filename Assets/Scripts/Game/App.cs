@@ -87,7 +87,7 @@ namespace Velkor.Game
         }
 
         /// <summary>Brings up the game: console shortcuts, time scale, frame rate, network, log cleaning, script.</summary>
-        public virtual void Initialize() => RunInitialize(() => { });
+        public virtual void Initialize() => RunInitialize(JsGlobalState.Instance.Init);
 
         /// <summary>Initialize's steps with the given script start as the last one.</summary>
         protected void RunInitialize(System.Action aStartScript)
