@@ -93,6 +93,12 @@
         return rows.length > 0 ? rows[0] : null;
     };
 
+    // Runs one query; returns the first column of its first row, or null when there is no row.
+    Database.prototype.queryValue = function (sql, params) {
+        var table = this.queryTable(sql, params);
+        return table.rows.length > 0 && table.columns.length > 0 ? table.rows[0][0] : null;
+    };
+
     // Runs one query; returns { columns: [names], rows: [[values]] }.
     Database.prototype.queryTable = function (sql, params) {
         return readTable(call(host.sqlite_query, statementArgs(this._live(), sql, params)));

@@ -38,6 +38,7 @@ public sealed class SqliteFromScriptTests : IDisposable
         string table = (string)mScript.Eval("JSON.stringify(db.queryTable('SELECT id, name FROM people ORDER BY id'))");
         Assert.Equal("{\"columns\":[\"id\",\"name\"],\"rows\":[[1,\"O'Brien\"],[2,\"Ann\"]]}", table);
         Assert.Equal("null", (string)mScript.Eval("JSON.stringify(db.queryOne('SELECT * FROM people WHERE id = ?', [99]))"));
+        Assert.Equal("Ann|null", (string)mScript.Eval("db.queryValue('SELECT name FROM people WHERE id = ?', [2]) + '|' + db.queryValue('SELECT name FROM people WHERE id = 99')"));
     }
 
     [Theory]
