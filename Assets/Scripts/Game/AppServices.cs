@@ -25,7 +25,6 @@ namespace Velkor.Game
         /// <summary>The game asset manager's launch step, the settings' launch step and the first choice of asset list.</summary>
         public static void LaunchAssets()
         {
-            Velkor.AssetManager.Native.PackageStreamingAssetsPath = EngineApplication.StreamingAssetsPath;
             AssetMgr.InitOnLaunch();
             AppConfig.InitOnLaunch();
             ChooseAssetList();

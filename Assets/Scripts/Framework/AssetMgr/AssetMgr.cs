@@ -75,6 +75,8 @@ namespace Velkor.Framework
         public static void InitOnLaunch()
         {
             NoAssetApk = FileUtils.IsFileExist("NoAsset");
+            // The engine hands the package location over at launch, where a phone build hands its asset manager.
+            Velkor.AssetManager.Native.PackageStreamingAssetsPath = EngineApplication.StreamingAssetsPath;
             Native.Init();
             CreateInstance("AssetMgr");
         }
