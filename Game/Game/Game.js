@@ -19,5 +19,6 @@ exports.default = {
         setTimeout(function () {
             native.log.info('Game timer fired after ' + frames + ' frames');
         }, 100);
+        native.log.info('Game started');
     },
 };
