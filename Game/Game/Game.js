@@ -19,6 +19,14 @@ exports.default = {
         setTimeout(function () {
             native.log.info('Game timer fired after ' + frames + ' frames');
         }, 100);
+        // The host keeps its Version across resets: the demo shows one reset to launch per process.
+        if (app.Version === '0.0.0') {
+            setTimeout(function () {
+                app.Version = 'after-reset';
+                native.log.info('Game asks for a reset to launch');
+                app.ResetToLaunchDelayed();
+            }, 1500);
+        }
         native.log.info('Game started');
     },
 };

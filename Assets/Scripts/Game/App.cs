@@ -138,6 +138,8 @@ namespace Velkor.Game
         {
             AppServices.ChooseAssetList();
             AppServices.LoadSettings();
+            // The tear-down reset native logging; without starting it again the native lines of the new run would be lost.
+            Log.InitNativeLog();
             if (AppServices.CheckApk()) return;
             Scenes.Load(MainSceneName);
             Initialize();

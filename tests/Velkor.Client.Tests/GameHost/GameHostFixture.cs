@@ -37,9 +37,13 @@ public sealed class GameHostFixture : IDisposable
     }
 
     /// <summary>Starts the engine, creates the host and runs frames until the game has started.</summary>
-    public App StartHost()
+    public App StartHost() => StartHostWith(() => { });
+
+    /// <summary>As StartHost, running the given set-up once the engine is up and before the host starts.</summary>
+    public App StartHostWith(Action aBeforeHost)
     {
         StartEngine();
+        aBeforeHost();
         Host = EngineObject.Create("App").AddComponent<App>();
         Step(6);
         return Host;

@@ -57,6 +57,18 @@ public sealed class GameScriptTests
     }
 
     [Fact]
+    public void NativeLogLinesOfTheScriptStillArriveAfterAReset()
+    {
+        var modules = new Dictionary<string, string> { ["Game.js"] = "exports.default = { Init() {}, Start() { native.log.info('native line from the game'); } };" };
+        using var game = new GameHostFixture(modules);
+        var lines = new List<string>();
+        var host = game.StartHostWith(() => EngineConsole.MessageReceived += (m, _, _) => { if (m.Contains("native line from the game")) lines.Add(m); });
+        Assert.Single(lines);
+        host.ResetToLaunch(null);
+        Assert.Equal(2, lines.Count);
+    }
+
+    [Fact]
     public void ASecondDestroyDoesNothingMore()
     {
         using var game = new GameHostFixture(new Dictionary<string, string> { ["Game.js"] = "exports.default = { Init() {}, Start() {} };" });
