@@ -155,7 +155,9 @@ namespace Velkor.Engine.UI
             if (!aInfo.Moved && Vector2.Distance(aInfo.DownScreen, aScreen) > DRAG_THRESHOLD)
             {
                 aInfo.Moved = true;
+                // The drag takes the whole way from the press, so the object stays where it was grabbed.
                 if (!captured) StartDragOrScroll(aInfo, target);
+                last = aInfo.DownScreen;
             }
             float scale = GRoot.ContentScaleFactor;
             if (aInfo.Dragging is { IsDisposed: false } dragged)
@@ -210,12 +212,16 @@ namespace Velkor.Engine.UI
             bool cancelled = aInfo.ClickCancelled;
             aInfo.End();
             if (target == null) return;
+            // The click goes to the nearest object, from the one touched up, that the release is over too (a button whose look changed under the pointer still gets it).
             var hit = aRoot.HitTestScreen(aScreen);
-            bool clicked = !cancelled && hit != null && IsWithin(hit, target);
-            for (var o = target; o != null; o = o.Parent) o.OnPointerUp(clicked);
+            GObject? clickTarget = null;
+            if (!cancelled && hit != null)
+                for (var o = target; o != null && clickTarget == null; o = o.Parent)
+                    if (o is not GRoot && IsWithin(hit, o)) clickTarget = o;
+            for (var o = target; o != null; o = o.Parent) o.OnPointerUp(clickTarget != null && IsWithin(clickTarget, o));
             if (dragged is { IsDisposed: false }) dragged.DispatchEvent(UIEvents.DRAG_END);
             if (!target.IsDisposed) target.BubbleEvent(UIEvents.TOUCH_END);
-            if (clicked && !target.IsDisposed) target.BubbleEvent(UIEvents.CLICK);
+            if (clickTarget is { IsDisposed: false }) clickTarget.BubbleEvent(UIEvents.CLICK);
         }
 
         private static bool IsWithin(GObject aObject, GObject aAncestor)
