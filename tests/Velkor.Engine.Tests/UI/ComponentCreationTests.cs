@@ -88,6 +88,25 @@ public sealed class ComponentCreationTests : UiEngine
         Assert.Null(got[2]);
     }
 
+    [Fact]
+    public void APanelShowsItsComponentOnTheStageWhileItsObjectLives()
+    {
+        AddDemo();
+        var host = EngineObject.Create("ApkLayer");
+        var panel = host.AddComponent<UIPanel>();
+        panel.PackageName = "Demo";
+        panel.ComponentName = "Screen";
+        Frames(1);
+        Assert.Same(panel.UI, Root.GetChild("Screen"));
+        Assert.Equal(Root.Size, panel.UI!.Size);
+        host.Destroy();
+        Assert.Null(Root.GetChild("Screen"));
+
+        var missing = EngineObject.Create("other").AddComponent<UIPanel>();
+        missing.PackageName = "Nope";
+        Assert.Null(missing.CreateUI());
+    }
+
     private sealed class CountingLoader : GLoader
     {
         public readonly List<string> External = new List<string>();
