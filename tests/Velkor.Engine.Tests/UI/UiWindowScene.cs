@@ -40,17 +40,8 @@ public static class UiWindowScene
 
     public static int Run(string aPng)
     {
-        if (!DisplayProbe.IsDisplayUsable(out string reason))
-        {
-            Console.Error.WriteLine("no display: " + reason);
-            return 3;
-        }
-        GameEngine.Start(new EngineOptions { Width = WIDTH, Height = HEIGHT, MaxFrames = 3, ScreenshotPath = aPng, ClearColor = CLEAR });
-        if (!GameEngine.Backend.HasWindow)
-        {
-            Console.Error.WriteLine("no window was opened");
-            return 4;
-        }
+        int opened = HelperProgram.OpenWindow(WIDTH, HEIGHT, aPng, CLEAR);
+        if (opened != 0) return opened;
         var build = UIPackageBuilder.Build(Source(), _ => HelperProgram.SolidPng(40, 30, RED));
         var files = new Dictionary<string, byte[]>();
         foreach (var (file, bytes) in build.Files) files[file] = bytes;
