@@ -32,6 +32,9 @@ public static class UiWindowScene
         main.Children.Add(new UIObjectDescription { Type = "text", Name = "hello", Text = TEXT, X = TEXT_AT.X, Y = TEXT_AT.Y, FontSize = TEXT_SIZE, Color = "#ffffff" });
         main.Children.Add(new UIObjectDescription { Type = "component", Name = "ok", Src = "Button", Text = "OK", X = 300, Y = 40 });
         main.Children.Add(new UIObjectDescription { Type = "component", Name = "clip", Src = "Clip", X = 300, Y = 200 });
+        // A rotated shape goes through the textured path; a half-transparent one blends with the clear colour.
+        main.Children.Add(new UIObjectDescription { Type = "graph", Name = "turned", Shape = "rect", Width = 60, Height = 20, X = 500, Y = 300, PivotX = 0.5f, PivotY = 0.5f, Rotation = 90, Color = "#0ac81e" });
+        main.Children.Add(new UIObjectDescription { Type = "graph", Name = "faded", Shape = "rect", Width = 50, Height = 50, X = 40, Y = 250, Alpha = 0.5f, Color = "#ffffff" });
         var clip = new UISourceComponent { Name = "Clip", Width = 100, Height = 50, Overflow = "hidden" };
         clip.Children.Add(new UIObjectDescription { Type = "graph", Name = "wide", Shape = "rect", Width = 200, Height = 100, Color = "#0ac81e" });
         source.Components.AddRange(new[] { button, main, clip });

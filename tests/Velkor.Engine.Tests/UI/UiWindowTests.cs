@@ -41,6 +41,14 @@ public sealed class UiWindowTests : IDisposable
         Assert.Equal(UiWindowScene.CLEAR, png.At(S(420), S(225)));
         Assert.Equal(UiWindowScene.CLEAR, png.At(S(350), S(270)));
 
+        // The 60x20 shape turned a quarter about its centre (530, 310) stands 20 wide and 60 high.
+        Assert.Equal(UiWindowScene.GREEN, png.At(S(530), S(285)));
+        Assert.Equal(UiWindowScene.GREEN, png.At(S(530), S(335)));
+        Assert.Equal(UiWindowScene.CLEAR, png.At(S(505), S(310)));
+        var faded = png.At(S(65), S(275));
+        Assert.InRange((int)faded.R, 120, 135);
+        Assert.Equal((faded.R, faded.R), (faded.G, faded.B));
+
         // The text lies inside its measured box, scaled, and fills a fair part of it.
         var at = UiWindowScene.TEXT_AT * UiWindowScene.SCALE;
         float w = textW * UiWindowScene.SCALE, h = textH * UiWindowScene.SCALE;
