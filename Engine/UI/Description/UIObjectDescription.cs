@@ -11,9 +11,9 @@ namespace Velkor.Engine.UI
         /// <summary>The object's name.</summary>
         public string? Name { get; set; }
 
-        /// <summary>Position, size, scale, rotation in degrees, alpha and pivot (0 to 1 of the size).</summary>
+        /// <summary>Left edge in the parent.</summary>
         public float? X { get; set; }
-        /// <summary>Vertical position.</summary>
+        /// <summary>Top edge in the parent.</summary>
         public float? Y { get; set; }
         /// <summary>Width; absent takes the natural size.</summary>
         public float? Width { get; set; }
@@ -27,9 +27,9 @@ namespace Velkor.Engine.UI
         public float? Rotation { get; set; }
         /// <summary>Alpha from 0 to 1.</summary>
         public float? Alpha { get; set; }
-        /// <summary>Horizontal pivot.</summary>
+        /// <summary>Horizontal pivot, 0 to 1 of the width.</summary>
         public float? PivotX { get; set; }
-        /// <summary>Vertical pivot.</summary>
+        /// <summary>Vertical pivot, 0 to 1 of the height.</summary>
         public float? PivotY { get; set; }
         /// <summary>Visibility.</summary>
         public bool? Visible { get; set; }

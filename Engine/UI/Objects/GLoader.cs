@@ -10,6 +10,7 @@ namespace Velkor.Engine.UI
         private NTexture? mTexture;
         private bool mExternal;
         private GObject? mContent;
+        private Vector2 mContentSize;
 
         /// <summary>The address shown; setting a different one frees the current content and loads the new one.</summary>
         public string Url
@@ -85,8 +86,6 @@ namespace Velkor.Engine.UI
 
         /// <summary>Reports an external load that failed; the loader shows nothing.</summary>
         protected void OnExternalLoadFailed() => EngineConsole.Write($"loader '{Name}' could not load '{mUrl}'", LogKind.Warning);
-
-        private Vector2 mContentSize;
 
         private void SetTexture(NTexture? aTexture, float aWidth, float aHeight)
         {

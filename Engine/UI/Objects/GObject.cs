@@ -154,6 +154,12 @@ namespace Velkor.Engine.UI
             mGearPages = aPages;
         }
 
+        /// <summary>The gear keeping this object's animation state per controller page, or null.</summary>
+        public GearAnimation? AnimationGear { get; set; }
+
+        /// <summary>Tells the animation gear that the object's playing state or frame changed.</summary>
+        public void UpdateAnimationGear() => AnimationGear?.UpdateState();
+
         private bool IsOnGearPage()
         {
             if (mGearController == null || mGearPages == null) return true;

@@ -58,6 +58,38 @@ public sealed class ControllerTests : UiEngine
     }
 
     [Fact]
+    public void TheAnimationGearKeepsPlayingAndFramePerPage()
+    {
+        var panel = new GComponent();
+        var mode = panel.AddController(new Controller("mode", "idle", "run"));
+        var anim = new Animated();
+        anim.AnimationGear = new GearAnimation(anim, mode);
+        anim.Playing = false;
+        anim.Frame = 40;
+        mode.SelectedPage = "run";
+        Assert.Equal((false, 40), (anim.Playing, anim.Frame));
+        anim.Playing = true;
+        anim.Frame = 0;
+        mode.SelectedPage = "idle";
+        Assert.Equal((false, 40), (anim.Playing, anim.Frame));
+        mode.SelectedPage = "run";
+        Assert.Equal((true, 0), (anim.Playing, anim.Frame));
+        anim.AnimationGear.SetPage("idle", true, 75);
+        mode.SelectedIndex = 0;
+        Assert.Equal((true, 75), (anim.Playing, anim.Frame));
+    }
+
+    private sealed class Animated : GGraph, IAnimationGear
+    {
+        private bool mPlaying;
+        private int mFrame;
+
+        public bool Playing { get => mPlaying; set { mPlaying = value; UpdateAnimationGear(); } }
+
+        public int Frame { get => mFrame; set { mFrame = value; UpdateAnimationGear(); } }
+    }
+
+    [Fact]
     public void AHiddenGroupHidesItsMembers()
     {
         var group = new GGroup { Name = "g" };
