@@ -80,6 +80,140 @@ declare namespace CS {
             hash: string | null;
         }
     }
+    namespace Velkor.Engine.UI {
+        class UIPackage {
+            private constructor();
+            readonly Name: string | null;
+            readonly Id: string | null;
+            readonly IsRemoved: boolean;
+            static GetByName(aName: string | null): CS.Velkor.Engine.UI.UIPackage | null;
+            static GetItemURL(aPackageName: string | null, aItemName: string | null): string | null;
+            static CreateObjectFromURL(aUrl: string | null): CS.Velkor.Engine.UI.GObject | null;
+            CreateObject(aItemName: string | null): CS.Velkor.Engine.UI.GObject | null;
+        }
+        class GObject {
+            constructor();
+            readonly Id: number;
+            Name: string | null;
+            X: number;
+            Y: number;
+            Width: number;
+            Height: number;
+            Visible: boolean;
+            Alpha: number;
+            Touchable: boolean;
+            Text: string | null;
+            readonly Parent: CS.Velkor.Engine.UI.GComponent | null;
+            Data: any;
+            readonly ResourceURL: string | null;
+            readonly IsDisposed: boolean;
+            readonly OnStage: boolean;
+            readonly OnClick: CS.Velkor.Engine.UI.EventListener | null;
+            readonly OnTouchBegin: CS.Velkor.Engine.UI.EventListener | null;
+            readonly OnTouchEnd: CS.Velkor.Engine.UI.EventListener | null;
+            readonly OnChanged: CS.Velkor.Engine.UI.EventListener | null;
+            SetXY(aX: number, aY: number): void;
+            SetSize(aWidth: number, aHeight: number): void;
+            SetScale(aX: number, aY: number): void;
+            RemoveFromParent(): void;
+            LocalToScreen(aPoint: object | null): object | null;
+            Dispose(): void;
+        }
+        class GComponent {
+            constructor();
+            readonly NumChildren: number;
+            Opaque: boolean;
+            AddChild(aChild: CS.Velkor.Engine.UI.GObject | null): CS.Velkor.Engine.UI.GObject | null;
+            AddChildAt(aChild: CS.Velkor.Engine.UI.GObject | null, aIndex: number): CS.Velkor.Engine.UI.GObject | null;
+            RemoveChild(aChild: CS.Velkor.Engine.UI.GObject | null): CS.Velkor.Engine.UI.GObject | null;
+            RemoveChild(aChild: CS.Velkor.Engine.UI.GObject | null, aDispose: boolean): CS.Velkor.Engine.UI.GObject | null;
+            RemoveChildren(): void;
+            RemoveChildren(aDispose: boolean): void;
+            GetChild(aName: string | null): CS.Velkor.Engine.UI.GObject | null;
+            GetChildAt(aIndex: number): CS.Velkor.Engine.UI.GObject | null;
+            GetChildByPath(aPath: string | null): CS.Velkor.Engine.UI.GObject | null;
+            GetChildIndex(aChild: CS.Velkor.Engine.UI.GObject | null): number;
+            GetController(aName: string | null): CS.Velkor.Engine.UI.Controller | null;
+        }
+        class GRoot {
+            private constructor();
+            static readonly Instance: CS.Velkor.Engine.UI.GRoot | null;
+            static readonly HasInstance: boolean;
+            static readonly ContentScaleFactor: number;
+            SetContentScaleFactor(aDesignWidth: number, aDesignHeight: number): void;
+            SetContentScaleFactor(aDesignWidth: number, aDesignHeight: number, aMatch: number): void;
+            ShowPopup(aPopup: CS.Velkor.Engine.UI.GObject | null): void;
+        }
+        class GTextField {
+            constructor();
+            Font: string | null;
+            FontSize: number;
+            Color: object | null;
+            AutoSize: boolean;
+        }
+        class GButton {
+            constructor();
+            Selected: boolean;
+            readonly IsDown: boolean;
+        }
+        class GProgressBar {
+            constructor();
+            Min: number;
+            Max: number;
+            Value: number;
+            readonly Ratio: number;
+            ShowPercent: boolean;
+            TweenValue(aValue: number, aDuration: number): object | null;
+        }
+        class GList {
+            constructor();
+            DefaultItem: string | null;
+            NumItems: number;
+            LineGap: number;
+            ColumnGap: number;
+            AddItemFromPool(): CS.Velkor.Engine.UI.GObject | null;
+            AddItemFromPool(aUrl: string | null): CS.Velkor.Engine.UI.GObject | null;
+            GetFromPool(): CS.Velkor.Engine.UI.GObject | null;
+            GetFromPool(aUrl: string | null): CS.Velkor.Engine.UI.GObject | null;
+            RemoveChildToPool(aChild: CS.Velkor.Engine.UI.GObject | null): void;
+            RemoveChildToPoolAt(aIndex: number): void;
+        }
+        class GLoader {
+            constructor();
+            Url: string | null;
+            readonly Texture: object | null;
+            readonly Component: CS.Velkor.Engine.UI.GObject | null;
+        }
+        class Controller {
+            constructor(aName: string | null);
+            constructor(aName: string | null, aPages: object | null);
+            readonly Name: string | null;
+            SelectedIndex: number;
+            SelectedPage: string | null;
+            HasPage(aName: string | null): boolean;
+        }
+        class EventListener {
+            private constructor();
+            readonly Owner: CS.Velkor.Engine.UI.GObject | null;
+            readonly Type: string | null;
+            readonly IsEmpty: boolean;
+            Add(aCallback: ((obj: CS.Velkor.Engine.UI.EventContext | null) => void) | null): void;
+            Add(aCallback: (() => void) | null): void;
+            Remove(aCallback: ((obj: CS.Velkor.Engine.UI.EventContext | null) => void) | null): void;
+            Remove(aCallback: (() => void) | null): void;
+            Clear(): void;
+            Call(): boolean;
+            Call(aData: any): boolean;
+        }
+        class EventContext {
+            constructor();
+            readonly Type: string | null;
+            readonly Sender: CS.Velkor.Engine.UI.GObject | null;
+            readonly Initiator: CS.Velkor.Engine.UI.GObject | null;
+            readonly Data: any;
+            StopPropagation(): void;
+        }
+    }
     namespace Velkor.Framework {
         class AssetList {
             constructor();
@@ -124,6 +258,26 @@ declare namespace CS {
             GetResShippedFileName(aResType: string | null, aResName: string | null, aFileName: { value: string | null }): boolean;
             ReportAssetsUsage(): void;
         }
+        class GuiMgr {
+            constructor();
+            static readonly Instance: CS.Velkor.Framework.GuiMgr | null;
+            static UIRelPath: string | null;
+            static UseBundle: boolean;
+            static InitOnLaunch(aUIRelPath: string | null, aUseBundle: boolean): void;
+            LoadUIPackage(aUrl: string | null, aLayerId: number, aCallback: ((obj: CS.Velkor.Engine.UI.UIPackage | null) => void) | null): void;
+            LoadUIPackageAsync(aPackageName: string | null, aCallback: ((obj: CS.Velkor.Engine.UI.UIPackage | null) => void) | null): void;
+            LoadUIPackageAsync(aPackageName: string | null, aCallback: ((obj: CS.Velkor.Engine.UI.UIPackage | null) => void) | null, aLoadDeps: boolean): void;
+            LoadUIPackageSync(aPackageName: string | null): CS.Velkor.Engine.UI.UIPackage | null;
+            LoadUIPackageSync(aPackageName: string | null, aLoadDeps: boolean): CS.Velkor.Engine.UI.UIPackage | null;
+            UnloadUIPackage(aPackageName: string | null): void;
+            UnloadUIPackage(aPackageName: string | null, aCount: number): void;
+            UnloadUIPackage(aPackageName: string | null, aCount: number, aUnloadDep: boolean): void;
+            UnloadUIPackage(aLayerId: number): void;
+            LoadUIComponentAsync(aComponentPath: string | null, aCallback: ((obj: CS.Velkor.Engine.UI.GComponent | null) => void) | null): void;
+            LoadUIComponentSync(aComponentPath: string | null): CS.Velkor.Engine.UI.GComponent | null;
+            UnloadUIComponent(aComponentPath: string | null): void;
+            Reset(): void;
+        }
         class FileUtils {
             private constructor();
             static LoadFile(aFilePath: string | null): string | null;
@@ -151,6 +305,17 @@ declare namespace CS {
             static WarnForJs(aName: string | null, aMessage: string | null): void;
             static FatalForJs(aName: string | null, aMessage: string | null): void;
             static AssertForJs(aCondition: boolean, aName: string | null, aMessage: string | null): boolean;
+        }
+    }
+    namespace Velkor.Framework.Gui {
+        class BLoader {
+            constructor();
+            static Reset(): void;
+            Dispose(): void;
+        }
+        class Utils {
+            private constructor();
+            static GetScreenPos(aObject: any): object | null;
         }
     }
     namespace Velkor.Framework.Net {

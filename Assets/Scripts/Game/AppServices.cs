@@ -1,4 +1,5 @@
 using Velkor.Engine;
+using Velkor.Engine.UI;
 using Velkor.Framework;
 using Velkor.Framework.JsIntegration;
 using Velkor.Framework.Net;
@@ -46,7 +47,11 @@ namespace Velkor.Game
         public static void AttachInput(App aHost) { }
 
         /// <summary>The UI package manager's launch step.</summary>
-        public static void LaunchUi() { }
+        public static void LaunchUi()
+        {
+            var gui = AppConfig.Instance.GuiConfig;
+            GuiMgr.InitOnLaunch(gui.UIPathForEditor, gui.UseBundle);
+        }
 
         /// <summary>Starts the profiling and the UI automation servers.</summary>
         public static void StartDebugServers() { }
@@ -67,6 +72,9 @@ namespace Velkor.Game
         /// <summary>ResetEnv's steps after the script's destroy callback, in the fixed order.</summary>
         public static void TearDownServices(App aHost)
         {
+            UIPackage.RemoveAllPackages();
+            FontRegistry.Clear();
+            GuiMgr.Instance.Reset();
             Timer.Clear();
             aHost.ClearTsDelegate();
             Native.Release();
@@ -78,6 +86,7 @@ namespace Velkor.Game
         public static void TearDownForEmulator(App aHost)
         {
             Timer.Clear();
+            GuiMgr.Instance.Reset();
             aHost.TsAppDestroy?.Invoke();
             aHost.ClearTsDelegate();
             Native.Release();
