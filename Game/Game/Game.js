@@ -2,6 +2,7 @@
 'use strict';
 
 const Greeting = require('./Greeting');
+const MainScreen = require('./MainScreen');
 
 let frames = 0;
 
@@ -15,12 +16,19 @@ exports.default = {
         const app = CS.Velkor.Game.App.Instance;
         app.TsAppUpdate = function (aDelta) { frames++; };
         app.TsAppLateUpdate = function (aDelta) { };
+        // The screen goes before the services do: the host tears them down right after this callback.
+        app.TsAppDestroy = function () { MainScreen.close(); };
         CS.Velkor.Framework.Log.InfoForJs('Game', 'app version ' + CS.Velkor.Game.AppConfig.Instance.VersionInfo.AppVersion);
         setTimeout(function () {
             native.log.info('Game timer fired after ' + frames + ' frames');
         }, 100);
-        // The host keeps its Version across resets: the demo shows one reset to launch per process.
-        if (app.Version === '0.0.0') {
+        // The host keeps its Version across resets: the demo shows one reset to launch per process. The main
+        // screen is up for good (and says so) only in the launch after it.
+        const resetFollows = app.Version === '0.0.0';
+        MainScreen.open(function () {
+            native.log.info(resetFollows ? 'main screen shown, a reset to launch follows' : 'main screen is up');
+        });
+        if (resetFollows) {
             setTimeout(function () {
                 app.Version = 'after-reset';
                 native.log.info('Game asks for a reset to launch');

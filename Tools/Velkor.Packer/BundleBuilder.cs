@@ -16,7 +16,7 @@ namespace Velkor.Tools.Packer
             foreach (var asset in aPlan.Assets)
             {
                 string full = aTree.FullPath(asset.SourcePath);
-                byte[] payload = File.ReadAllBytes(full);
+                byte[] payload = aTree.ReadAsset(asset.SourcePath);
                 if (aEncodeScripts && AssetKinds.IsScript(asset.SourcePath)) payload = EncryptHelper.EncryptCodeStr(payload);
                 BundleWriterEntry entry;
                 try

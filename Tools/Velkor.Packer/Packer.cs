@@ -32,10 +32,11 @@ namespace Velkor.Tools.Packer
             var tree = SourceTree.Scan(source);
             string rulesPath = Path.Combine(tree.Root, PackRules.FILE_NAME);
             var rules = PackRules.Read(rulesPath);
+            int uiPackages = UiPlanner.Plan(tree);
             var bundles = BundlePlanner.Plan(rules, rulesPath, tree);
             var resFiles = ResPlanner.Plan(tree);
             var builtins = BuiltinPlanner.Plan(tree);
-            mProgress.WriteLine($"packer: {tree.Root}: {bundles.Count} bundles, {resFiles.Count} res files, {builtins.Count} built-in files");
+            mProgress.WriteLine($"packer: {tree.Root}: {bundles.Count} bundles, {resFiles.Count} res files, {builtins.Count} built-in files, {uiPackages} UI packages");
             ReportUnbundled(tree, bundles);
 
             // The cipher key lives in the native library; both ciphers read it at every call.

@@ -34,6 +34,9 @@ namespace Velkor.Tools.Packer
         /// <summary>Files below builtin/ (relative paths with '/').</summary>
         public List<string> BuiltinFiles { get; } = new List<string>();
 
+        /// <summary>Asset files made while planning (built UI packages), keyed by their relative path, with their bytes.</summary>
+        public Dictionary<string, byte[]> GeneratedFiles { get; } = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+
         /// <summary>True when the source has the install screen's text file.</summary>
         public bool HasLocalUIText { get; private set; }
 
@@ -65,6 +68,9 @@ namespace Velkor.Tools.Packer
 
         /// <summary>The full path of a relative source path.</summary>
         public string FullPath(string aRelative) => Path.Combine(Root, aRelative);
+
+        /// <summary>The bytes of an asset file: made while planning, or read from the source folder.</summary>
+        public byte[] ReadAsset(string aRelative) => GeneratedFiles.TryGetValue(aRelative, out byte[]? bytes) ? bytes : File.ReadAllBytes(FullPath(aRelative));
 
         // Folder links are followed, but one that leads back into a folder being listed would never end.
         private static void Collect(string aFolder, string aRelative, string aReal, List<string> aOut, HashSet<string> aListing)

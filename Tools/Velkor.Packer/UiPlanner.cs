@@ -1,0 +1,49 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using System.Text.Json;
+using Velkor.Engine.UI.Build;
+
+namespace Velkor.Tools.Packer
+{
+    /// <summary>Builds every UI package source ("UI/&lt;name&gt;/package.json" with its files) and puts the built description and atlases among the asset files in its place.</summary>
+    public static class UiPlanner
+    {
+        /// <summary>The folder of the UI package sources, one folder per package; the built assets keep it as their first path part.</summary>
+        public const string UI_FOLDER = "UI";
+
+        /// <summary>Replaces each package source folder's files in the tree by the assets built from it; throws a pack failure naming the source at fault.</summary>
+        public static int Plan(SourceTree aTree)
+        {
+            var folders = new List<string>();
+            foreach (string path in aTree.AssetFiles)
+            {
+                string[] parts = path.Split('/');
+                if (parts.Length == 3 && parts[0] == UI_FOLDER && parts[2] == UIPackageSource.FILE_NAME) folders.Add(parts[0] + "/" + parts[1]);
+            }
+            foreach (string folder in folders)
+            {
+                string full = aTree.FullPath(folder);
+                UIPackageBuild build;
+                try
+                {
+                    build = UIPackageBuilder.BuildFolder(full);
+                }
+                catch (Exception ex) when (ex is InvalidDataException or IOException or JsonException or ArgumentException)
+                {
+                    throw new PackException($"{Path.Combine(full, UIPackageSource.FILE_NAME)}: the UI package cannot be built: {ex.Message}", ex);
+                }
+                if (UI_FOLDER + "/" + build.Name != folder)
+                    throw new PackException($"{Path.Combine(full, UIPackageSource.FILE_NAME)}: the UI package is named '{build.Name}' but lies in {folder}; the asset paths follow the name, so name the folder after it");
+                aTree.AssetFiles.RemoveAll(p => p.StartsWith(folder + "/", StringComparison.Ordinal));
+                foreach (var (assetPath, bytes) in build.Assets())
+                {
+                    aTree.AssetFiles.Add(assetPath);
+                    aTree.GeneratedFiles[assetPath] = bytes;
+                }
+            }
+            aTree.AssetFiles.Sort(StringComparer.Ordinal);
+            return folders.Count;
+        }
+    }
+}
