@@ -1,0 +1,89 @@
+using System;
+using System.Diagnostics;
+using System.IO;
+using System.Text;
+using Velkor.Client.Tests.Bindings;
+
+namespace Velkor.Client.Tests.Gui;
+
+/// <summary>The desktop client as a child process in a window on the test's X display, its output read line by line, driven by xdotool.</summary>
+public sealed class ClientWindow : IDisposable
+{
+    private readonly Process mProcess;
+    private readonly StringBuilder mOutput = new StringBuilder();
+
+    /// <summary>The client of the configuration the tests were built in.</summary>
+    public static string ClientDll
+    {
+        get
+        {
+            // The test binaries live in bin/<config>/<framework>/ as the client's do.
+            var framework = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd('/'));
+            string dll = Path.Combine(RepoRoot.Path, "Assets", "bin", framework.Parent!.Name, framework.Name, "Velkor.Client.dll");
+            if (!File.Exists(dll)) throw new FileNotFoundException("the client is not built", dll);
+            return dll;
+        }
+    }
+
+    public ClientWindow(params string[] aArgs)
+    {
+        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+        };
+        info.ArgumentList.Add(ClientDll);
+        foreach (string a in aArgs) info.ArgumentList.Add(a);
+        mProcess = Process.Start(info)!;
+        mProcess.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (mOutput) mOutput.AppendLine(e.Data); };
+        mProcess.BeginErrorReadLine();
+    }
+
+    public string Output
+    {
+        get { lock (mOutput) return mOutput.ToString(); }
+    }
+
+    /// <summary>Reads output until a line holds the text; false when the client ended first.</summary>
+    public bool WaitForLine(string aText)
+    {
+        for (string? line = mProcess.StandardOutput.ReadLine(); line != null; line = mProcess.StandardOutput.ReadLine())
+        {
+            lock (mOutput) mOutput.AppendLine(line);
+            if (line.Contains(aText, StringComparison.Ordinal)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Reads the rest of the output and returns the exit code.</summary>
+    public int WaitForExit()
+    {
+        WaitForLine("\0");
+        mProcess.WaitForExit();
+        return mProcess.ExitCode;
+    }
+
+    /// <summary>Presses the left button at a point of the window (pixels from its top left) and releases it a few frames later.</summary>
+    public void Click(int aX, int aY)
+    {
+        string window = XdoTool("search", "--sync", "--pid", mProcess.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
+        XdoTool("windowraise", window);
+        XdoTool("mousemove", "--window", window, aX.ToString(System.Globalization.CultureInfo.InvariantCulture), aY.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        XdoTool("mousedown", "1");
+        // The engine sees a press only when it spans frames: hold it for several.
+        System.Threading.Thread.Sleep(250);
+        XdoTool("mouseup", "1");
+    }
+
+    private static string XdoTool(params string[] aArgs)
+    {
+        var (code, output) = ChildProcess.Run("xdotool", aArgs);
+        if (code != 0) throw new InvalidOperationException($"xdotool {string.Join(' ', aArgs)} exited {code}: {output}");
+        return output;
+    }
+
+    public void Dispose()
+    {
+        if (!mProcess.HasExited) mProcess.Kill(true);
+        mProcess.Dispose();
+    }
+}
