@@ -1,0 +1,40 @@
+using System.Collections.Generic;
+using System.Numerics;
+using Velkor.Engine;
+
+namespace Velkor.Bench;
+
+/// <summary>A windowless backend that keeps the textured quads drawn, so the plain-Raylib baseline can draw exactly what the figures drew.</summary>
+public sealed class SkeletonBenchRecorder : IEngineBackend, IRenderer
+{
+    public readonly record struct Quad(Rect Source, Rect Dest, Vector2 Origin, float Rotation, Color Tint);
+
+    private readonly HeadlessBackend mInner;
+
+    public SkeletonBenchRecorder(int aWidth, int aHeight) => mInner = new HeadlessBackend(aWidth, aHeight);
+
+    public List<Quad> Quads { get; } = new List<Quad>();
+
+    public bool HasWindow => false;
+    public int ScreenWidth => mInner.ScreenWidth;
+    public int ScreenHeight => mInner.ScreenHeight;
+    public bool CloseRequested => false;
+    public bool IsMinimized => false;
+    public bool IsFocused => true;
+    public IRenderer Renderer => this;
+    public void BeginFrame(Color aClear) => Quads.Clear();
+    public void ReadInput(InputState aState) => mInner.ReadInput(aState);
+    public byte[] CaptureFrame(out int aWidth, out int aHeight) => mInner.CaptureFrame(out aWidth, out aHeight);
+    public void EndFrame() { }
+    public void Dispose() => mInner.Dispose();
+
+    public bool UsesGpu => false;
+    public void FillRectangle(Rect aRect, Color aColor) { }
+    public void DrawTexture(Texture aTexture, Rect aSource, Rect aDest, Vector2 aOrigin, float aRotation, Color aTint) =>
+        Quads.Add(new Quad(aSource, aDest, aOrigin, aRotation, aTint));
+    public void DrawText(Font aFont, string aText, Vector2 aPosition, float aSize, float aSpacing, Color aTint) { }
+    public void BeginClip(Rect aRect) { }
+    public void EndClip() { }
+    public void UploadTexture(Texture aTexture, byte[] aRgba) { }
+    public void ReleaseTexture(Texture aTexture) { }
+}
