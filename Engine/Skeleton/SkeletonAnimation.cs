@@ -38,16 +38,16 @@ namespace Velkor.Engine.Skeleton
         /// <summary>Speed of this figure's animation on top of the engine's time scale.</summary>
         public float TimeScale { get; set; } = 1f;
 
-        /// <summary>Screen x of the figure's origin.</summary>
+        /// <summary>Screen x of the figure's origin, given to the skeleton each time it is posed.</summary>
         public float X { get; set; }
 
-        /// <summary>Screen y of the figure's origin.</summary>
+        /// <summary>Screen y of the figure's origin, given to the skeleton each time it is posed.</summary>
         public float Y { get; set; }
 
-        /// <summary>Scale of the figure along x.</summary>
+        /// <summary>Scale of the figure along x, given to the skeleton each time it is posed.</summary>
         public float ScaleX { get; set; } = 1f;
 
-        /// <summary>Scale of the figure along y.</summary>
+        /// <summary>Scale of the figure along y, given to the skeleton each time it is posed.</summary>
         public float ScaleY { get; set; } = 1f;
 
         /// <summary>Drawing order among the engine's drawers (lower draws first).</summary>

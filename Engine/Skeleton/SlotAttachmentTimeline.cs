@@ -24,9 +24,9 @@ namespace Velkor.Engine.Skeleton
             int key = Array.BinarySearch(mTimes, aTime);
             if (key >= 0) { while (key < mTimes.Length - 1 && mTimes[key + 1] == aTime) key++; }
             else key = ~key - 1;
-            if (key < 0) key = 0;
             var slot = aSkeleton.Slots[mSlot];
-            string? name = mNames[key];
+            // Before the first key the slot shows its setup attachment.
+            string? name = key < 0 ? slot.Data.AttachmentName : mNames[key];
             if (name != slot.AttachmentName) slot.SetAttachment(name);
         }
     }

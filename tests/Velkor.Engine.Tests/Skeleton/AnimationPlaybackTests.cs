@@ -85,10 +85,14 @@ public sealed class AnimationPlaybackTests
     {
         var entry = mFigure.State.SetAnimation(0, "window", true);
 
+        var blade = mFigure.Skeleton.FindSlot("blade")!;
         Assert.Equal(new[] { "start window" }, mFigure.Update(0.5f));
-        Assert.Equal(1.5f, entry.AnimationTime);
-        Assert.Equal(new[] { "event tick 5", "complete window" }, mFigure.Update(1.5f));
-        Assert.Equal(1f, entry.AnimationTime);
+        Assert.Equal((1.5f, "blade"), (entry.AnimationTime, blade.AttachmentName));
+        Assert.Equal(new[] { "event tick 5" }, mFigure.Update(0.75f));
+        Assert.Equal((2.25f, "flame"), (entry.AnimationTime, blade.AttachmentName));
+        Assert.Equal(new[] { "complete window" }, mFigure.Update(0.75f));
+        // Back before the first attachment key: the setup attachment shows again.
+        Assert.Equal((1f, "blade"), (entry.AnimationTime, blade.AttachmentName));
     }
 
     [Fact]

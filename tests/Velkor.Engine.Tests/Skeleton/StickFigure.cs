@@ -39,7 +39,7 @@ public static class StickFigure
               "events": [ { "time": 0, "name": "tick" }, { "time": 1, "name": "tick", "int": 2 }, { "time": 2, "name": "tock" } ]
             },
             { "name": "raise", "duration": 1, "bones": { "upper": { "rotate": [ { "angle": -90 } ] } } },
-            { "name": "window", "duration": 4, "start": 1, "end": 3, "events": [ { "time": 0.5, "name": "tick" }, { "time": 2, "name": "tick", "int": 5 } ] }
+            { "name": "window", "duration": 4, "start": 1, "end": 3, "slots": { "blade": { "attachment": [ { "time": 2, "name": "flame" } ] } }, "events": [ { "time": 0.5, "name": "tick" }, { "time": 2, "name": "tick", "int": 5 } ] }
           ]
         }
         """;
