@@ -15,6 +15,7 @@ namespace Velkor.Game
         {
             LaunchAssets();
             LoadSettings();
+            Log.InitNativeLog();
             var version = AppConfig.Instance.VersionInfo;
             Log.Info("App Start. AppVersion:{0} ConfVersion:{1} debugCsharp:{2}, debugBuild:{3}",
                 version.AppVersion, version.ConfVersion, false, EngineApplication.IsDevelopmentBuild);
@@ -57,6 +58,7 @@ namespace Velkor.Game
         public static void StartServicesBeforeScript()
         {
             NetworkMgr.Instance.Init();
+            Log.CleanLogFile();
         }
 
         /// <summary>Ticks the platform SDK.</summary>
