@@ -121,7 +121,17 @@ namespace Velkor.Engine.Skeleton
             if (mLookedUp || IsDestroyed) return;
             mLookedUp = true;
             if (mDataName.Length == 0) return;
-            var resource = SkeletonRegistry.Resolve(mDataName);
+            SkeletonResource? resource;
+            try
+            {
+                resource = SkeletonRegistry.Resolve(mDataName);
+            }
+            catch (Exception ex)
+            {
+                // A resolver that fails (a damaged file, a bundle without the atlas) leaves the figure empty, reported as the engine reports a failing step.
+                EngineApplication.ReportException(ex, this);
+                return;
+            }
             if (resource == null)
             {
                 EngineConsole.Write($"skeleton animation on '{Owner.Name}': no skeleton data named '{mDataName}' is loaded", LogKind.Error);

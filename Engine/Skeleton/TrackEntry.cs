@@ -27,7 +27,7 @@ namespace Velkor.Engine.Skeleton
         /// <summary>Where on the time line playback ends or loops; the animation's End unless changed.</summary>
         public float AnimationEnd { get; set; }
 
-        /// <summary>Seconds of crossfade from the entry it replaced; 0 switches at once.</summary>
+        /// <summary>Seconds of crossfade from the entry it replaced (the state's DefaultMix unless changed before the entry's first update); 0 switches at once.</summary>
         public float MixDuration { get; set; }
 
         /// <summary>Seconds of the crossfade done so far.</summary>

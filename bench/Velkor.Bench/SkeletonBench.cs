@@ -5,6 +5,7 @@ using BenchmarkDotNet.Attributes;
 using Raylib_cs;
 using Velkor.Engine;
 using Velkor.Engine.Skeleton;
+using Velkor.Engine.Tests.Skeleton;
 
 namespace Velkor.Bench;
 
@@ -17,7 +18,7 @@ public class SkeletonBench
     private const int WIDTH = 1000;
     private const int HEIGHT = 700;
     private readonly List<SkeletonAnimation> mFigures = new List<SkeletonAnimation>(FIGURES);
-    private SkeletonBenchRecorder.Quad[] mQuads = Array.Empty<SkeletonBenchRecorder.Quad>();
+    private RecordingBackend.Quad[] mQuads = Array.Empty<RecordingBackend.Quad>();
     private Engine.Texture? mTexture;
     private Texture2D mRaylibTexture;
     private bool mWindow;
@@ -36,7 +37,7 @@ public class SkeletonBench
     public void Setup()
     {
         // First pose the figures once into a recorder: the baseline draws exactly those quads.
-        var recorder = new SkeletonBenchRecorder(WIDTH, HEIGHT);
+        var recorder = new RecordingBackend();
         GameEngine.Start(new EngineOptions { Headless = true, Stepped = true }, recorder);
         CreateFigures();
         GameEngine.Step(1f / 60f);
@@ -100,6 +101,13 @@ public class SkeletonBench
             mFigures[i].Draw();
         }
         backend.EndFrame();
+    }
+
+    // The CPU side alone: what the figures cost before any quad reaches the GPU.
+    [Benchmark]
+    public void AdvanceFiguresOnly()
+    {
+        for (int i = 0; i < mFigures.Count; i++) mFigures[i].Advance(1f / 60f);
     }
 
     [Benchmark(Baseline = true)]

@@ -80,6 +80,24 @@ public sealed class SkeletonTemplateTests : SkeletonEngine
         Assert.Single(Backend.Quads);
     }
 
+    [Theory]
+    [InlineData("stick.skel", "no.png", "holds no atlas texture 'no.png'")]
+    [InlineData("no.skel", "stick.png", "holds no skeleton data 'no.skel'")]
+    [InlineData("Stick.tmpl", "stick.png", "holds no skeleton data 'Stick.tmpl'")]
+    public void AResolverThatFailsIsReportedAndLeavesTheFigureEmpty(string aSkeleton, string aAtlas, string aProblem)
+    {
+        var bundle = StickBundle(TEMPLATE);
+        SkeletonRegistry.Resolver = _ => SkeletonResource.FromBundle(bundle, aSkeleton, aAtlas);
+        var reported = new System.Collections.Generic.List<System.Exception>();
+        EngineApplication.UnhandledException += (_, e) => reported.Add((System.Exception)e.ExceptionObject);
+
+        ((ObjectTemplate)bundle.LoadAsset("Stick.tmpl")!).Instantiate();
+        Frames(2);
+
+        Assert.Null(EngineObject.Find("Stick")!.GetComponent<SkeletonAnimation>()!.State);
+        Assert.Contains(aProblem, Assert.Single(reported).Message);
+    }
+
     [Fact]
     public void AnAnimationOrSkinTheDataLacksIsReported()
     {
