@@ -44,8 +44,21 @@ public sealed class GameHostFixture : IDisposable
     {
         StartEngine();
         aBeforeHost();
-        Host = EngineObject.Create("App").AddComponent<App>();
+        AddHost();
         Step(6);
+        return Host!;
+    }
+
+    /// <summary>Starts the engine and creates the host without running a frame.</summary>
+    public App CreateHost()
+    {
+        StartEngine();
+        return AddHost();
+    }
+
+    private App AddHost()
+    {
+        Host = EngineObject.Create("App").AddComponent<App>();
         return Host;
     }
 
