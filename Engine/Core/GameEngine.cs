@@ -168,6 +168,7 @@ namespace Velkor.Engine
         public static void ResetForTests()
         {
             IsRunning = false;
+            UI.UIToolkit.Reset();
             AssetBundle.UnloadAllAssetBundles(true);
             TextureAsset.TextureFactory = TextureAsset.DefaultTextureFactory;
             WebRequestService.ResetForTests();

@@ -24,6 +24,9 @@ namespace Velkor.Engine
         /// <summary>The port a JavaScript debugger attaches to on loopback, or 0 when none is open.</summary>
         public int DebugPort { get; }
 
+        /// <summary>Raised by every new runtime at the end of its construction, so the binding layer registers itself first.</summary>
+        public static event Action<ScriptRuntime>? Created;
+
         /// <summary>Raised for every script error that nobody caught (timer callbacks, reported errors).</summary>
         public event Action<ScriptError>? UncaughtError;
 
@@ -40,6 +43,15 @@ namespace Velkor.Engine
             Engine.Execute("delete globalThis.__velkorHost;");
             mCreatedAt = GameEngine.Clock.Now;
             Interlocked.Increment(ref sLiveCount);
+            try
+            {
+                Created?.Invoke(this);
+            }
+            catch
+            {
+                Dispose();
+                throw;
+            }
         }
 
         /// <summary>Runs a script file (not as a module) read through the loader.</summary>

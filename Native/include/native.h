@@ -2,7 +2,8 @@
  * native.h - the client's native support library "native".
  *
  * Modules: cipher (code and bundle cipher), files (local file ids over system handles),
- * log (messages to a host callback), sqlite registry (every open database, closed at once).
+ * log (messages to a host callback), sqlite registry (every open database, closed at once),
+ * script functions (log, SQLite and random numbers installed through a script host's table).
  *
  * Conventions: int is 32-bit signed; a bool argument is an int, 0 false; text is NUL-terminated
  * UTF-8 owned by the caller for the call only; buffers are caller-owned unless said otherwise.
@@ -17,6 +18,8 @@
 #define VELKOR_NATIVE_H
 
 #include <stdint.h>
+
+#include "script_host.h"
 
 #ifdef __cplusplus
 extern "C" {
@@ -143,9 +146,30 @@ NATIVE_API void ResetCLog(void);
 
 /* ---- sqlite registry ------------------------------------------------------------------------ */
 
-/* Closes every registered database. Returns how many were closed (a close the engine refuses
+/* Closes every registered database (the script's ids among them). Returns how many were closed (a close the engine refuses
  * is logged at Warn and not counted). */
 NATIVE_API int32_t SQLiteCloseAllDBPtr(void);
+
+/* ---- script functions ---------------------------------------------------------------------
+ * Each entry installs native functions through the host's table (script_host.h) and returns 0,
+ * or -1 when the handle is unusable or the host refused a function (logged at Fatal). Names and
+ * arguments of the installed functions (a call with wrong arguments throws in the script):
+ *   log(level 0..3, message)                  message to the InitCLog callback at that level
+ *   sqlite_open(path, readonly) -> id         path absolute without ".." parts; a database in the
+ *                                              package folder opens read-only, others read-write
+ *                                              and are created when missing
+ *   sqlite_close(id)
+ *   sqlite_exec(id, sql, named, values...) -> changes, last insert row id
+ *   sqlite_query(id, sql, named, values...) -> n, n column names, n values per row
+ *   sqlite_open_count() -> ids open
+ *   rng_seed(integer), rng_next() -> [0, 1), rng_range(min, max) -> integer in [min, max)
+ * SQL is one statement; values bind to its parameters (positional, or named as (name, value)
+ * pairs when named is true), all of them given. Ids are never reused. The random numbers are one
+ * xoshiro256** sequence for the process, reseeded from the clock by RegisterRNGToScript.
+ */
+NATIVE_API int32_t InitNativeForScript(const ScriptHost *handle);
+NATIVE_API int32_t RegisterSqliteToScript(const ScriptHost *handle);
+NATIVE_API int32_t RegisterRNGToScript(const ScriptHost *handle);
 
 #ifdef __cplusplus
 }

@@ -2,6 +2,7 @@
  * released and is reopened on demand, so ids outlive a shortage of system handles. */
 #include "native.h"
 #include "cipher.h"
+#include "files.h"
 #include "log.h"
 
 #include <errno.h>
@@ -50,7 +51,7 @@ static void fail_open(const char *what, const char *path, int err)
     native_log(NATIVE_LOG_WARN, "%s %s failed: errno %d (%s)", what, path, err, error_text(err, text, sizeof text));
 }
 
-static int has_parent_part(const char *path)
+int native_has_parent_part(const char *path)
 {
     for (const char *p = path; *p != '\0';) {
         const char *end = strchr(p, '/');
@@ -71,7 +72,7 @@ static char *resolve_path(const char *path, int in_package, int *err)
         return copy;
     }
     while (*path == '/') ++path;
-    if (g_package_root == NULL || *path == '\0' || has_parent_part(path)) {
+    if (g_package_root == NULL || *path == '\0' || native_has_parent_part(path)) {
         native_log(NATIVE_LOG_WARN, "OpenLocalFile %s: %s", path,
                    g_package_root == NULL ? "no package folder was handed over" : "not a path inside the package");
         *err = EINVAL;
@@ -176,6 +177,14 @@ void SetAAssetMgr(const char *streamingAssetsPath)
     pthread_mutex_unlock(&g_lock);
     if (streamingAssetsPath != NULL && root == NULL) native_log(NATIVE_LOG_FATAL, "SetAAssetMgr: out of memory");
     else native_log(NATIVE_LOG_DEBUG, "SetAAssetMgr: package folder %s", root == NULL ? "(none)" : root);
+}
+
+char *native_package_root(void)
+{
+    pthread_mutex_lock(&g_lock);
+    char *root = g_package_root == NULL ? NULL : strdup(g_package_root);
+    pthread_mutex_unlock(&g_lock);
+    return root;
 }
 
 int32_t OpenLocalFile(const char *path, int32_t permission, int32_t encrypt, int32_t inApk, int32_t inObb)

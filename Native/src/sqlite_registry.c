@@ -1,6 +1,7 @@
 /* Every database the library opened, so that a release can close them all. */
 #include "native.h"
 #include "log.h"
+#include "script_sqlite.h"
 #include "sqlite_registry.h"
 
 #include <pthread.h>
@@ -64,6 +65,7 @@ int32_t SQLiteCloseAllDBPtr(void)
     g_count = 0;
     g_capacity = 0;
     pthread_mutex_unlock(&g_lock);
+    native_script_sqlite_forget_all();
 
     int32_t closed = 0;
     for (int i = 0; i < count; ++i) {

@@ -1,7 +1,10 @@
 /* Checks of the module-internal parts the C# tests cannot reach (the sqlite registry, the code
- * cipher's refusal of damaged data) and a file-table run worth doing under a sanitizer build.
+ * cipher's refusal of damaged data, the random-number sequence) and file-table and script-SQLite
+ * runs worth doing under a sanitizer build.
  * Run with ctest in the build folder. */
 #include "native.h"
+#include "rng.h"
+#include "script_sqlite.h"
 #include "sqlite_registry.h"
 
 #include <stdio.h>
@@ -106,8 +109,206 @@ static void file_table_grows_and_ids_reopen(void)
     rmdir(dir);
 }
 
+/* A seed fixes the sequence; floats stay in [0, 1); ranges hit every value and only those. */
+static void rng_is_deterministic_per_seed_and_in_range(void)
+{
+    enum { COUNT = 1000 };
+    uint64_t first[COUNT];
+    native_rng_seed(42);
+    for (int i = 0; i < COUNT; ++i) first[i] = native_rng_next_u64();
+    native_rng_seed(42);
+    int same = 1;
+    for (int i = 0; i < COUNT; ++i) same &= native_rng_next_u64() == first[i];
+    CHECK(same);
+    native_rng_seed(43);
+    CHECK(native_rng_next_u64() != first[0]);
+
+    int seen[7] = { 0 };
+    int in_range = 1;
+    for (int i = 0; i < 10000; ++i) {
+        double d = native_rng_next_double();
+        in_range &= d >= 0.0 && d < 1.0;
+        int64_t v = 0;
+        CHECK(native_rng_range(-3, 4, &v));
+        in_range &= v >= -3 && v < 4;
+        if (v >= -3 && v < 4) seen[v + 3] = 1;
+    }
+    CHECK(in_range);
+    for (int i = 0; i < 7; ++i) CHECK(seen[i]);
+
+    int64_t v = 99;
+    native_rng_seed(7);
+    uint64_t before = native_rng_next_u64();
+    native_rng_seed(7);
+    CHECK(!native_rng_range(5, 5, &v) && !native_rng_range(6, 5, &v) && v == 99);
+    CHECK(native_rng_next_u64() == before); /* a refused range draws nothing */
+    CHECK(native_rng_range(INT64_MIN, INT64_MAX, &v) && v != INT64_MAX);
+    CHECK(native_rng_range(10, 11, &v) && v == 10);
+}
+
+/* ---- a minimal script host: arguments from a table, results recorded ---------------------- */
+
+typedef struct {
+    int type;
+    int64_t i;
+    double d;
+    const char *s;
+} fake_arg;
+
+typedef struct {
+    const fake_arg *args;
+    int argc;
+    int pushed;
+    int64_t ints[8];
+    char text[512];
+    char error[512];
+} fake_call;
+
+typedef struct {
+    const char *name;
+    ScriptNativeFunction fn;
+} fake_function;
+
+static fake_function g_fake_functions[32];
+static int g_fake_count;
+
+static int32_t fake_register(void *host, const char *name, ScriptNativeFunction fn, void *user)
+{
+    (void)host;
+    (void)user;
+    for (int i = 0; i < g_fake_count; ++i)
+        if (strcmp(g_fake_functions[i].name, name) == 0) return -1;
+    g_fake_functions[g_fake_count].name = name;
+    g_fake_functions[g_fake_count++].fn = fn;
+    return 0;
+}
+
+static const fake_arg *fake_at(void *ctx, int32_t i)
+{
+    fake_call *c = ctx;
+    return i >= 0 && i < c->argc ? &c->args[i] : NULL;
+}
+static int32_t fake_arg_type(void *ctx, int32_t i) { return fake_at(ctx, i) ? fake_at(ctx, i)->type : SCRIPT_ARG_NULL; }
+static int64_t fake_arg_int64(void *ctx, int32_t i) { return fake_arg_type(ctx, i) == SCRIPT_ARG_INT ? fake_at(ctx, i)->i : 0; }
+static double fake_arg_double(void *ctx, int32_t i) { return fake_arg_type(ctx, i) == SCRIPT_ARG_DOUBLE ? fake_at(ctx, i)->d : 0.0; }
+static const char *fake_arg_string(void *ctx, int32_t i, int32_t *length)
+{
+    const char *s = fake_arg_type(ctx, i) == SCRIPT_ARG_TEXT ? fake_at(ctx, i)->s : NULL;
+    if (length != NULL) *length = s == NULL ? 0 : (int32_t)strlen(s);
+    return s;
+}
+static const uint8_t *fake_arg_bytes(void *ctx, int32_t i, int32_t *length)
+{
+    (void)ctx;
+    (void)i;
+    if (length != NULL) *length = 0;
+    return NULL;
+}
+static void fake_record(void *ctx, int64_t value, const char *text)
+{
+    fake_call *c = ctx;
+    if (c->pushed < 8) c->ints[c->pushed] = value;
+    ++c->pushed;
+    if (text != NULL) {
+        strncat(c->text, text, sizeof c->text - strlen(c->text) - 2);
+        strcat(c->text, "|");
+    }
+}
+static void fake_push_null(void *ctx) { fake_record(ctx, 0, "null"); }
+static void fake_push_bool(void *ctx, int32_t v) { fake_record(ctx, v, NULL); }
+static void fake_push_int64(void *ctx, int64_t v) { fake_record(ctx, v, NULL); }
+static void fake_push_double(void *ctx, double v) { fake_record(ctx, (int64_t)v, NULL); }
+static void fake_push_string(void *ctx, const char *text, int32_t length)
+{
+    char copy[128];
+    snprintf(copy, sizeof copy, "%.*s", length < 0 ? (int)strlen(text) : (int)length, text);
+    fake_record(ctx, 0, copy);
+}
+static void fake_push_bytes(void *ctx, const uint8_t *data, int32_t length)
+{
+    (void)data;
+    fake_record(ctx, length, "bytes");
+}
+static void fake_push_error(void *ctx, const char *message)
+{
+    fake_call *c = ctx;
+    snprintf(c->error, sizeof c->error, "%s", message);
+}
+
+static const ScriptHostApi g_fake_api = {
+    sizeof(ScriptHostApi), fake_register, fake_arg_type, fake_arg_int64, fake_arg_double, fake_arg_string,
+    fake_arg_bytes, fake_push_null, fake_push_bool, fake_push_int64, fake_push_double, fake_push_string,
+    fake_push_bytes, fake_push_error,
+};
+
+static fake_call fake_invoke(const char *name, const fake_arg *args, int argc)
+{
+    fake_call call;
+    memset(&call, 0, sizeof call);
+    call.args = args;
+    call.argc = argc;
+    for (int i = 0; i < g_fake_count; ++i)
+        if (strcmp(g_fake_functions[i].name, name) == 0) g_fake_functions[i].fn(&g_fake_api, &call, argc, NULL);
+    return call;
+}
+
+#define INT(v) { SCRIPT_ARG_INT, (v), 0.0, NULL }
+#define TEXT(v) { SCRIPT_ARG_TEXT, 0, 0.0, (v) }
+
+/* The script's SQLite through a host table: ids, bound values, errors, closes in any order. */
+static void script_sqlite_through_a_host_table(void)
+{
+    ScriptHost handle = { &g_fake_api, NULL };
+    CHECK(RegisterSqliteToScript(&handle) == 0);
+    CHECK(RegisterSqliteToScript(&handle) == -1); /* names taken */
+    ScriptHostApi small = g_fake_api;
+    small.size = 8;
+    ScriptHost too_small = { &small, NULL };
+    CHECK(RegisterRNGToScript(&too_small) == -1 && RegisterRNGToScript(NULL) == -1);
+
+    char dir[] = "/tmp/native_sqlite_XXXXXX";
+    CHECK(mkdtemp(dir) != NULL);
+    char path[96];
+    snprintf(path, sizeof path, "%s/t.db", dir);
+    int64_t ids[3];
+    for (int i = 0; i < 3; ++i) {
+        fake_arg open_args[] = { TEXT(path), INT(0) };
+        fake_call c = fake_invoke("sqlite_open", open_args, 2);
+        CHECK(c.error[0] == '\0' && c.pushed == 1);
+        ids[i] = c.ints[0];
+    }
+    CHECK(native_script_sqlite_count() == 3 && ids[0] != ids[1]);
+
+    fake_arg create[] = { INT(ids[0]), TEXT("CREATE TABLE t(a, b)"), INT(0) };
+    CHECK(fake_invoke("sqlite_exec", create, 3).error[0] == '\0');
+    fake_arg insert[] = { INT(ids[0]), TEXT("INSERT INTO t VALUES (?, ?)"), INT(0), TEXT("it's"), { SCRIPT_ARG_NULL, 0, 0.0, NULL } };
+    fake_call inserted = fake_invoke("sqlite_exec", insert, 5);
+    CHECK(inserted.error[0] == '\0' && inserted.pushed == 2 && inserted.ints[0] == 1 && inserted.ints[1] == 1);
+    fake_arg named[] = { INT(ids[1]), TEXT("SELECT a, b FROM t WHERE a = :a"), INT(1), TEXT("a"), TEXT("it's") };
+    fake_call rows = fake_invoke("sqlite_query", named, 5);
+    CHECK(rows.error[0] == '\0' && rows.pushed == 5 && rows.ints[0] == 2 && strcmp(rows.text, "a|b|it's|null|") == 0);
+    fake_arg missing[] = { INT(ids[1]), TEXT("SELECT ?"), INT(0) };
+    CHECK(strstr(fake_invoke("sqlite_query", missing, 3).error, "takes 1 parameters, 0 given") != NULL);
+
+    /* close the last, then the first: the table compacts without losing the middle one */
+    fake_arg close_last[] = { INT(ids[2]) }, close_first[] = { INT(ids[0]) };
+    CHECK(fake_invoke("sqlite_close", close_last, 1).error[0] == '\0');
+    CHECK(fake_invoke("sqlite_close", close_first, 1).error[0] == '\0');
+    CHECK(strstr(fake_invoke("sqlite_close", close_first, 1).error, "is not open") != NULL);
+    CHECK(native_script_sqlite_count() == 1 && fake_invoke("sqlite_query", named, 5).pushed == 5);
+
+    CHECK(SQLiteCloseAllDBPtr() == 1 && native_script_sqlite_count() == 0);
+    CHECK(strstr(fake_invoke("sqlite_query", named, 5).error, "is not open") != NULL);
+    fake_arg relative[] = { TEXT("t.db"), INT(0) };
+    CHECK(strstr(fake_invoke("sqlite_open", relative, 2).error, "not an absolute path") != NULL);
+    remove(path);
+    rmdir(dir);
+}
+
 int main(void)
 {
+    rng_is_deterministic_per_seed_and_in_range();
+    script_sqlite_through_a_host_table();
     file_table_grows_and_ids_reopen();
     registry_closes_every_database();
     code_cipher_refuses_damage_and_keeps_data();

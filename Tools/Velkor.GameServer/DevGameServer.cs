@@ -103,15 +103,21 @@ namespace Velkor.Tools.GameServer
                 aClient.Dispose();
                 return;
             }
+            catch (Exception ex)
+            {
+                Report($"session {aId} failed before it started: {ex}");
+                aClient.Dispose();
+                return;
+            }
             var session = new ServerSession(this, aId, aClient, stream, mHashConstant);
             mSessions[aId] = session;
-            Report($"session {aId} accepted from {aClient.Client.RemoteEndPoint}");
+            Report($"session {aId} accepted");
             session.Run();
         }
 
         internal void OnFrame(ServerSession aSession, ServerFrame aFrame)
         {
-            Received.Enqueue((aSession.Id, aFrame));
+            if (Options.RecordFrames) Received.Enqueue((aSession.Id, aFrame));
             FrameReceived?.Invoke(aSession, aFrame);
         }
 
@@ -179,7 +185,7 @@ namespace Velkor.Tools.GameServer
                 {
                     aAction(session);
                 }
-                catch (Exception ex) when (ex is IOException or ObjectDisposedException)
+                catch (Exception ex) when (ex is IOException or ObjectDisposedException or InvalidOperationException)
                 {
                     Report($"session {session.Id}: {ex.Message}");
                 }

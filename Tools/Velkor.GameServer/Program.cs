@@ -9,7 +9,7 @@ namespace Velkor.Tools.GameServer
     {
         public static int Main(string[] aArgs)
         {
-            var options = new ServerOptions();
+            var options = new ServerOptions { RecordFrames = false };
             for (int i = 0; i < aArgs.Length; i++)
             {
                 string arg = aArgs[i];

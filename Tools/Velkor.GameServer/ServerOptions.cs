@@ -17,6 +17,9 @@ namespace Velkor.Tools.GameServer
         /// <summary>Echo every data frame back to its sender.</summary>
         public bool Echo { get; set; } = true;
 
+        /// <summary>Keep every received frame in Received (tests read it; long runs turn it off).</summary>
+        public bool RecordFrames { get; set; } = true;
+
         /// <summary>Answer a ping with a pong.</summary>
         public bool AnswerPings { get; set; } = true;
     }

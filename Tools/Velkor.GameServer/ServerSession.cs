@@ -71,9 +71,14 @@ namespace Velkor.Tools.GameServer
                     if (reply != null) SendData(reply);
                 }
             }
-            catch (Exception ex) when (ex is IOException or ObjectDisposedException or SocketException or InvalidDataException)
+            catch (Exception ex) when (ex is IOException or ObjectDisposedException or SocketException or InvalidDataException or InvalidOperationException)
             {
                 mServer.Report($"session {Id} ended: {ex.Message}");
+            }
+            catch (Exception ex)
+            {
+                // A session thread must never take the process down; say what happened and close.
+                mServer.Report($"session {Id} failed: {ex}");
             }
             finally
             {

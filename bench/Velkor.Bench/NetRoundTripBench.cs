@@ -35,7 +35,7 @@ public class NetRoundTripBench
     {
         GameEngine.Start(new EngineOptions { Headless = true, Stepped = true });
         NetworkMgr.Instance.Init();
-        mServer = new DevGameServer(new ServerOptions());
+        mServer = new DevGameServer(new ServerOptions { RecordFrames = false });
         mPayload = new ArrayBuffer(new byte[1024]);
         new Random(1).NextBytes(mPayload.Bytes!);
         mConnection = NetConnection.Create(_ => { mReplies++; return 0; }, false);

@@ -1,8 +1,17 @@
+using System;
 using BenchmarkDotNet.Running;
 
 namespace Velkor.Bench;
 
 public static class Program
 {
-    public static void Main(string[] aArgs) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(aArgs);
+    public static void Main(string[] aArgs)
+    {
+        if (aArgs.Length > 0 && aArgs[0] == NetSoakMemory.COMMAND)
+        {
+            NetSoakMemory.Run(TimeSpan.FromSeconds(aArgs.Length > 1 ? int.Parse(aArgs[1]) : 60));
+            return;
+        }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(aArgs);
+    }
 }

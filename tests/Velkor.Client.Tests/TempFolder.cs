@@ -20,6 +20,8 @@ public sealed class TempFolder : IDisposable
         return full;
     }
 
+    public string Write(string aRelative, string aText) => Write(aRelative, System.Text.Encoding.UTF8.GetBytes(aText));
+
     public void Dispose()
     {
         if (Directory.Exists(Path)) Directory.Delete(Path, true);

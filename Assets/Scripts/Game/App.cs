@@ -49,7 +49,7 @@ namespace Velkor.Game
                 Owner.KeepAcrossSceneLoads();
                 Instance = this;
             }
-            AppServices.RunStartUp(this);
+            AppServices.RunStartUp();
             RegisterHandlers();
             EngineApplication.NeverSleep = true;
             InitUtilsConsole(false);
@@ -87,13 +87,17 @@ namespace Velkor.Game
         }
 
         /// <summary>Brings up the game: console shortcuts, time scale, frame rate, network, log cleaning, script.</summary>
-        public virtual void Initialize()
+        public virtual void Initialize() => RunInitialize(() => { });
+
+        /// <summary>Initialize's steps with the given script start as the last one.</summary>
+        protected void RunInitialize(System.Action aStartScript)
         {
             Log.Info("App.Initialize");
             AppServices.RegisterConsoleShortcuts();
             EngineTime.TimeScale = 1f;
             EngineApplication.TargetFrameRate = AppServices.TargetFramerate;
-            AppServices.StartServices();
+            AppServices.StartServicesBeforeScript();
+            aStartScript();
         }
 
         /// <inheritdoc/>

@@ -1,5 +1,6 @@
 using Velkor.Engine;
 using Velkor.Framework;
+using Velkor.Framework.Net;
 
 namespace Velkor.Game
 {
@@ -7,39 +8,60 @@ namespace Velkor.Game
     internal static class AppServices
     {
         /// <summary>The configured frame rate applied by Initialize.</summary>
-        public static int TargetFramerate => 30;
+        public static int TargetFramerate => AppConfig.Instance.StartConf.TargetFramerate;
 
         /// <summary>Start-up steps from the asset manager launch to the "App Start" line.</summary>
-        public static void RunStartUp(App aHost)
+        public static void RunStartUp()
         {
-            ChooseAssetList();
+            LaunchAssets();
             LoadSettings();
+            Log.InitNativeLog();
+            var version = AppConfig.Instance.VersionInfo;
             Log.Info("App Start. AppVersion:{0} ConfVersion:{1} debugCsharp:{2}, debugBuild:{3}",
-                "0.0.0", "0.0.0", false, EngineApplication.IsDevelopmentBuild);
+                version.AppVersion, version.ConfVersion, false, EngineApplication.IsDevelopmentBuild);
+        }
+
+        /// <summary>The game asset manager's launch step, the settings' launch step and the first choice of asset list.</summary>
+        public static void LaunchAssets()
+        {
+            Velkor.AssetManager.Native.PackageStreamingAssetsPath = EngineApplication.StreamingAssetsPath;
+            Native.Init();
+            AppConfig.InitOnLaunch();
+            ChooseAssetList();
         }
 
         /// <summary>The game asset manager chooses the current asset list.</summary>
         public static void ChooseAssetList() { }
 
         /// <summary>Binds "AppSetting.ini" onto the settings objects.</summary>
-        public static void LoadSettings() { }
+        public static void LoadSettings() => AppConfig.Instance.Load();
 
         /// <summary>True when the install-asset download takes over the first frame.</summary>
         public static bool CheckApk() => false;
 
+        /// <summary>Creates the in-game console when forced or enabled in the settings.</summary>
         public static void CreateConsole(bool aForceEnable) { }
 
+        /// <summary>Attaches the input component to the host's object.</summary>
         public static void AttachInput(App aHost) { }
 
+        /// <summary>The UI package manager's launch step.</summary>
         public static void LaunchUi() { }
 
+        /// <summary>Starts the profiling and the UI automation servers.</summary>
         public static void StartDebugServers() { }
 
+        /// <summary>Registers the console's common shortcuts.</summary>
         public static void RegisterConsoleShortcuts() { }
 
-        /// <summary>Initialize's service steps: network manager, log cleaning, script host.</summary>
-        public static void StartServices() { }
+        /// <summary>Initialize's service steps before the script: network manager, log cleaning.</summary>
+        public static void StartServicesBeforeScript()
+        {
+            NetworkMgr.Instance.Init();
+            Log.CleanLogFile();
+        }
 
+        /// <summary>Ticks the platform SDK.</summary>
         public static void TickPlatform() { }
 
         /// <summary>ResetEnv's steps after the script's destroy callback, in the fixed order.</summary>
@@ -47,9 +69,14 @@ namespace Velkor.Game
         {
             Timer.Clear();
             aHost.ClearTsDelegate();
+            Native.Release();
+            NetworkMgr.Instance.Shutdown();
         }
 
         /// <summary>Releases every loaded asset and bundle at once.</summary>
-        public static void ReleaseAssets() { }
+        public static void ReleaseAssets()
+        {
+            AssetBundle.UnloadAllAssetBundles(true);
+        }
     }
 }

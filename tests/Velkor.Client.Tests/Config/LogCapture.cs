@@ -1,15 +1,17 @@
 using System;
 using System.IO;
+using Velkor.Engine;
 
 namespace Velkor.Client.Tests.Config;
 
 // Collects the logger's console lines while alive; only for tests in the "ProcessState" collection.
 public sealed class LogCapture : IDisposable
 {
-    private readonly TextWriter mPrevious = Console.Out;
+    private readonly TextWriter mPrevious = EngineConsole.Output;
     private readonly StringWriter mLines = new StringWriter();
 
-    public LogCapture() => Console.SetOut(mLines);
+    // The logger's console lines go through the engine console, whose writer is swapped here.
+    public LogCapture() => EngineConsole.Output = mLines;
 
     public string Text => mLines.ToString();
 
@@ -21,5 +23,5 @@ public sealed class LogCapture : IDisposable
         return count;
     }
 
-    public void Dispose() => Console.SetOut(mPrevious);
+    public void Dispose() => EngineConsole.Output = mPrevious;
 }

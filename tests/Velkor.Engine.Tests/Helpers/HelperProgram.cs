@@ -23,8 +23,9 @@ public static class HelperProgram
         {
             case "prefs-writer": return WritePreferencesForever(aArgs[1]);
             case "draw": return DrawPattern(int.Parse(aArgs[1], CultureInfo.InvariantCulture), int.Parse(aArgs[2], CultureInfo.InvariantCulture), aArgs[3]);
+            case "ui": return UI.UiWindowScene.Run(aArgs[1]);
             default:
-                Console.Error.WriteLine("usage: prefs-writer DIR | draw WIDTH HEIGHT PNG");
+                Console.Error.WriteLine("usage: prefs-writer DIR | draw WIDTH HEIGHT PNG | ui PNG");
                 return 2;
         }
     }
@@ -46,17 +47,8 @@ public static class HelperProgram
 
     private static int DrawPattern(int aWidth, int aHeight, string aPng)
     {
-        if (!DisplayProbe.IsDisplayUsable(out string reason))
-        {
-            Console.Error.WriteLine("no display: " + reason);
-            return 3;
-        }
-        GameEngine.Start(new EngineOptions { Width = aWidth, Height = aHeight, MaxFrames = 3, ScreenshotPath = aPng, ClearColor = CLEAR });
-        if (!GameEngine.Backend.HasWindow)
-        {
-            Console.Error.WriteLine("no window was opened");
-            return 4;
-        }
+        int opened = OpenWindow(aWidth, aHeight, aPng, CLEAR);
+        if (opened != 0) return opened;
         var texture = Texture.FromPng(SolidPng(4, 4, TEXTURE_COLOR));
         var font = DefaultFonts.Cjk;
         GameEngine.AddDrawer(0, () =>
@@ -69,6 +61,23 @@ public static class HelperProgram
         Console.Out.WriteLine(FormattableString.Invariant($"text-size {size.X} {size.Y}"));
         GameEngine.Run();
         texture.Dispose();
+        return 0;
+    }
+
+    /// <summary>Opens a window that quits after three frames with a screenshot; 0, or the exit code for no display (3) or no window (4).</summary>
+    public static int OpenWindow(int aWidth, int aHeight, string aPng, Color aClear)
+    {
+        if (!DisplayProbe.IsDisplayUsable(out string reason))
+        {
+            Console.Error.WriteLine("no display: " + reason);
+            return 3;
+        }
+        GameEngine.Start(new EngineOptions { Width = aWidth, Height = aHeight, MaxFrames = 3, ScreenshotPath = aPng, ClearColor = aClear });
+        if (!GameEngine.Backend.HasWindow)
+        {
+            Console.Error.WriteLine("no window was opened");
+            return 4;
+        }
         return 0;
     }
 

@@ -1,42 +1,202 @@
 using System;
 using System.Diagnostics;
 using System.Runtime.CompilerServices;
+using System.Threading;
+using System.Text;
+using Velkor.Engine;
 
 namespace Velkor.Framework
 {
-    /// <summary>The framework's process-wide logger (temporary minimal form; the full logger replaces it).</summary>
+    /// <summary>The framework's process-wide logger: one line per call, to the engine console or the file buffer.</summary>
     public static partial class Log
     {
-        public enum LogLevel { Debug = 0, Info = 1, Warn = 2, Fatal = 3 }
+        /// <summary>Severity of a line; the numbers are part of the settings file and the script interface.</summary>
+        public enum LogLevel
+        {
+            Debug = 0,
+            Info = 1,
+            Warn = 2,
+            Fatal = 3,
+        }
 
+        private const string JS_SOURCE = "JS";
+        private const string ENV_CSHARP = "c#";
+        private const string ENV_JS = "js";
+        private const int BUILDER_CAPACITY = 128;
+        private const int BUFFER_CAPACITY = 1024;
+
+        private static readonly string[] mArrLevelName = { "DEBUG", "INFO", "WARN", "FATAL" };
+        private static readonly LogKind[] mArrConsoleKind = { LogKind.Log, LogKind.Log, LogKind.Warning, LogKind.Error };
+
+        // The buffer lock: re-entrant, because a console write raises the engine's message event on this thread.
+        private static readonly Lock mBufferLock = new Lock();
+        private static StringBuilder mLogBuilder = new StringBuilder(BUILDER_CAPACITY);
+        private static StringBuilder mLogBuffer = new StringBuilder(BUFFER_CAPACITY);
+
+        static Log() => Start();
+
+        /// <summary>Writes a Debug line; development builds only, the call is removed from release builds.</summary>
         [Conditional("DEBUG")]
         public static void Debug(string aMessage, object? aArg0 = null, object? aArg1 = null, object? aArg2 = null, object? aArg3 = null,
             [CallerMemberName] string aMember = "", [CallerFilePath] string aPath = "", [CallerLineNumber] int aLine = 0)
-            => Write(LogLevel.Debug, aMessage, aArg0, aArg1, aArg2, aArg3, aMember, aPath, aLine);
+            => WriteFramework(LogLevel.Debug, aMessage, aArg0, aArg1, aArg2, aArg3, aMember, aPath, aLine);
 
+        /// <summary>Writes an Info line; the arguments are applied only when the first one is given.</summary>
         public static void Info(string aMessage, object? aArg0 = null, object? aArg1 = null, object? aArg2 = null, object? aArg3 = null,
             [CallerMemberName] string aMember = "", [CallerFilePath] string aPath = "", [CallerLineNumber] int aLine = 0)
-            => Write(LogLevel.Info, aMessage, aArg0, aArg1, aArg2, aArg3, aMember, aPath, aLine);
+            => WriteFramework(LogLevel.Info, aMessage, aArg0, aArg1, aArg2, aArg3, aMember, aPath, aLine);
 
+        /// <summary>Writes a Warn line; the arguments are applied only when the first one is given.</summary>
         public static void Warn(string aMessage, object? aArg0 = null, object? aArg1 = null, object? aArg2 = null, object? aArg3 = null,
             [CallerMemberName] string aMember = "", [CallerFilePath] string aPath = "", [CallerLineNumber] int aLine = 0)
-            => Write(LogLevel.Warn, aMessage, aArg0, aArg1, aArg2, aArg3, aMember, aPath, aLine);
+            => WriteFramework(LogLevel.Warn, aMessage, aArg0, aArg1, aArg2, aArg3, aMember, aPath, aLine);
 
+        /// <summary>Writes a Fatal line; the arguments are applied only when the first one is given.</summary>
         public static void Fatal(string aMessage, object? aArg0 = null, object? aArg1 = null, object? aArg2 = null, object? aArg3 = null,
             [CallerMemberName] string aMember = "", [CallerFilePath] string aPath = "", [CallerLineNumber] int aLine = 0)
-            => Write(LogLevel.Fatal, aMessage, aArg0, aArg1, aArg2, aArg3, aMember, aPath, aLine);
+            => WriteFramework(LogLevel.Fatal, aMessage, aArg0, aArg1, aArg2, aArg3, aMember, aPath, aLine);
 
+        /// <summary>Writes a Fatal line when the condition is false and returns the condition.</summary>
         public static bool Assert(bool aCondition, string aMessage, object? aArg0 = null, object? aArg1 = null, object? aArg2 = null, object? aArg3 = null,
             [CallerMemberName] string aMember = "", [CallerFilePath] string aPath = "", [CallerLineNumber] int aLine = 0)
         {
-            if (!aCondition) Write(LogLevel.Fatal, aMessage, aArg0, aArg1, aArg2, aArg3, aMember, aPath, aLine);
+            if (!aCondition) WriteFramework(LogLevel.Fatal, aMessage, aArg0, aArg1, aArg2, aArg3, aMember, aPath, aLine);
             return aCondition;
         }
 
-        private static void Write(LogLevel aLevel, string aMessage, object? aArg0, object? aArg1, object? aArg2, object? aArg3, string aMember, string aPath, int aLine)
+        /// <summary>Writes a line at any level with the given source location, without format arguments.</summary>
+        public static void LogInternal(string aMessage, LogLevel aLevel, string aMember, string aPath, int aLine)
+            => WriteFramework(aLevel, aMessage, null, null, null, null, aMember, aPath, aLine);
+
+        /// <summary>Writes a Debug line for the script; development builds only.</summary>
+        [Conditional("DEBUG")]
+        public static void DebugForJs(string aName, string aMessage) => WriteLine(LogLevel.Debug, aMessage, default, aName, null, string.Empty, 0);
+
+        /// <summary>Writes an Info line for the script; the name is the report key.</summary>
+        public static void InfoForJs(string aName, string aMessage) => WriteLine(LogLevel.Info, aMessage, default, aName, null, string.Empty, 0);
+
+        /// <summary>Writes a Warn line for the script; the name is the report key.</summary>
+        public static void WarnForJs(string aName, string aMessage) => WriteLine(LogLevel.Warn, aMessage, default, aName, null, string.Empty, 0);
+
+        /// <summary>Writes a Fatal line for the script; the name is the report key.</summary>
+        public static void FatalForJs(string aName, string aMessage) => WriteLine(LogLevel.Fatal, aMessage, default, aName, null, string.Empty, 0);
+
+        /// <summary>Writes a Fatal line for the script when the condition is false and returns the condition.</summary>
+        public static bool AssertForJs(bool aCondition, string aName, string aMessage)
         {
-            string text = aArg0 == null ? aMessage : string.Format(aMessage, aArg0, aArg1, aArg2, aArg3);
-            Console.WriteLine($"[{DateTime.Now:HH:mm:ss.ffff}][{aLevel.ToString().ToUpperInvariant()}][{aPath}:{aLine}@{aMember}]{text}");
+            if (!aCondition) WriteLine(LogLevel.Fatal, aMessage, default, aName, null, string.Empty, 0);
+            return aCondition;
+        }
+
+        private static void WriteFramework(LogLevel aLevel, string aMessage, object? aArg0, object? aArg1, object? aArg2, object? aArg3,
+            string aMember, string aPath, int aLine)
+            => WriteLine(aLevel, aMessage, new FormatArgs(aArg0, aArg1, aArg2, aArg3), null, aMember, aPath, aLine);
+
+        // One body for both line kinds: a script line has a name (its report key) and no source path.
+        private static void WriteLine(LogLevel aLevel, string aMessage, in FormatArgs aArgs, string? aJsName, string? aMember, string aPath, int aLine)
+        {
+            if ((uint)aLevel > (uint)LogLevel.Fatal)
+                throw new ArgumentOutOfRangeException(nameof(aLevel), aLevel, "log level must be Debug, Info, Warn or Fatal");
+            if (aLevel < OutputLevel) return;
+            bool toConsole = OutputToConsole;
+            bool report = aLevel >= UploadLevel;
+            ReadOnlySpan<char> path = ShortenPath(aPath);
+            string? text = null;
+            DateTime now = DateTime.Now + mDeltaTimeSpan;
+            lock (mBufferLock)
+            {
+                StringBuilder sb = mLogBuilder;
+                sb.Clear();
+                sb.Append(mFmtBracketL);
+                AppendTime(sb, now);
+                sb.Append(mFmtBracketContinue).Append(mArrLevelName[(int)aLevel]).Append(mFmtBracketContinue);
+                if (aJsName == null)
+                {
+                    sb.Append(path).Append(mFmtColon).Append(aLine).Append(mFmtAt).Append(aMember).Append(mFmtBracketR).Append(LogBasicInfo);
+                    AppendMessage(sb, aMessage, aArgs);
+                    if (aLevel == LogLevel.Fatal && !toConsole) AppendStack(sb);
+                }
+                else
+                {
+                    sb.Append(JS_SOURCE).Append(mFmtBracketR).Append(aMessage).Append(LogBasicInfo);
+                }
+                if (toConsole || report) text = TakeText(sb, toConsole);
+                if (toConsole) EngineConsole.Write(text!, mArrConsoleKind[(int)aLevel]);
+                else mLogBuffer.Append(sb).Append('\n');
+            }
+            if (!report) return;
+            if (aJsName == null) SendLog(ENV_CSHARP, string.Format("{0}:{1}", path.ToString(), aLine), text!);
+            else SendLog(ENV_JS, aJsName, text!);
+        }
+
+        private static void AppendMessage(StringBuilder aBuilder, string aMessage, in FormatArgs aArgs)
+        {
+            if (aArgs.Arg0 == null) aBuilder.Append(aMessage);
+            else aBuilder.AppendFormat(null, aMessage, aArgs.Arg0, aArgs.Arg1, aArgs.Arg2, aArgs.Arg3);
+        }
+
+        private static string TakeText(StringBuilder aBuilder, bool aToConsole)
+        {
+            try
+            {
+                return aBuilder.ToString();
+            }
+            catch (Exception ex)
+            {
+                string sample = aBuilder.ToString(0, Math.Min(BUILDER_CAPACITY, aBuilder.Length));
+                string text = string.Format("log exception: log sample{0}\n {1}", sample, ex.Message);
+                if (aToConsole) EngineConsole.Write(text, LogKind.Warning);
+                return text;
+            }
+        }
+
+        // Everything else the engine prints (and every console line of ours) reaches the file through here.
+        private static void OnEngineMessage(string aMessage, string aStackTrace, LogKind aKind)
+        {
+            lock (mBufferLock)
+            {
+                mLogBuffer.Append(aMessage).Append('\n');
+                if (aKind != LogKind.Log) mLogBuffer.Append(aStackTrace).Append('\n');
+            }
+        }
+
+        // Logging state as on first use; the log file is opened again. For tests.
+        internal static void ResetForTests()
+        {
+            StopWrite();
+            lock (mBufferLock)
+            {
+                mLogBuilder = new StringBuilder(BUILDER_CAPACITY);
+                mLogBuffer = new StringBuilder(BUFFER_CAPACITY);
+            }
+            Start();
+        }
+
+        private static void Start()
+        {
+            ResetSettings();
+            ResetReports();
+            ResetUpload();
+            InitWriter();
+            EngineConsole.MessageReceived -= OnEngineMessage;
+            EngineConsole.MessageReceived += OnEngineMessage;
+        }
+
+        // The up-to-four format arguments of one call, passed by reference so the call does not copy them twice.
+        private readonly struct FormatArgs
+        {
+            public readonly object? Arg0;
+            public readonly object? Arg1;
+            public readonly object? Arg2;
+            public readonly object? Arg3;
+
+            public FormatArgs(object? aArg0, object? aArg1, object? aArg2, object? aArg3)
+            {
+                Arg0 = aArg0;
+                Arg1 = aArg1;
+                Arg2 = aArg2;
+                Arg3 = aArg3;
+            }
         }
     }
 }

@@ -1,5 +1,6 @@
 using System;
 using Velkor.AssetManager;
+using Velkor.Engine;
 using AssetNative = Velkor.AssetManager.Native;
 
 namespace Velkor.Framework
@@ -16,6 +17,9 @@ namespace Velkor.Framework
         private static readonly NativeEntry mInitCLog = new("InitCLog");
         private static readonly NativeEntry mResetCLog = new("ResetCLog");
         private static readonly NativeEntry mSQLiteCloseAllDBPtr = new("SQLiteCloseAllDBPtr");
+        private static readonly NativeEntry mInitNativeForScript = new("InitNativeForScript");
+        private static readonly NativeEntry mRegisterSqliteToScript = new("RegisterSqliteToScript");
+        private static readonly NativeEntry mRegisterRNGToScript = new("RegisterRNGToScript");
 
         static Native()
         {
@@ -70,6 +74,15 @@ namespace Velkor.Framework
         /// <summary>Closes every database the library opened; returns how many were closed.</summary>
         public static int SQLiteCloseAllDBPtr()
             => ((delegate* unmanaged<int>)mSQLiteCloseAllDBPtr.Address)();
+
+        /// <summary>Installs the native log function into the runtime; 0 on success, -1 when the library refused (it logs why).</summary>
+        public static int InitNativeForScript(ScriptRuntime aRuntime) => NativeScriptBridge.For(aRuntime).Install(mInitNativeForScript.Address);
+
+        /// <summary>Installs the SQLite functions into the runtime; 0 on success, -1 when the library refused (it logs why).</summary>
+        public static int RegisterSqliteToScript(ScriptRuntime aRuntime) => NativeScriptBridge.For(aRuntime).Install(mRegisterSqliteToScript.Address);
+
+        /// <summary>Installs the random-number functions into the runtime; 0 on success, -1 when the library refused (it logs why).</summary>
+        public static int RegisterRNGToScript(ScriptRuntime aRuntime) => NativeScriptBridge.For(aRuntime).Install(mRegisterRNGToScript.Address);
 
         /// <summary>Opens a file for reading; returns its id, greater than 0, or 0 or less on failure.</summary>
         public static int OpenLocalFile(string aPath, int aPermission, bool aEncrypt, bool aInApk, bool aInObb)

@@ -1,0 +1,13 @@
+using Velkor.Engine;
+
+namespace Velkor.Framework
+{
+    // The device figures of the log uploads, from the engine's system information.
+    internal static class LogDevice
+    {
+        internal static DeviceInfo Read(string aGameVersion) =>
+            new DeviceInfo(SystemInfo.DeviceName, SystemInfo.DeviceType, SystemInfo.DeviceModel, SystemInfo.OperatingSystem,
+                SystemInfo.DeviceUniqueIdentifier, SystemInfo.SystemMemorySize.ToString(), SystemInfo.GraphicsMemorySize.ToString(),
+                string.Empty, aGameVersion);
+    }
+}

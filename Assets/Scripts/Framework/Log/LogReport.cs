@@ -1,0 +1,83 @@
+using System;
+using System.Collections.Generic;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using Velkor.Engine;
+
+namespace Velkor.Framework
+{
+    public static partial class Log
+    {
+        private const string PREF_HAS_FATAL = "LOG_HAS_FATAL";
+
+        private static readonly Dictionary<string, long> mUploadTimeCache = new Dictionary<string, long>(StringComparer.Ordinal);
+
+        internal static readonly JsonSerializerOptions mIndentedJson = new JsonSerializerOptions
+        {
+            WriteIndented = true,
+            Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        };
+
+        internal static readonly JsonSerializerOptions mCompactJson = new JsonSerializerOptions
+        {
+            Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        };
+
+        // A report whose own failure is logged must not report again on the same thread.
+        [ThreadStatic]
+        private static bool mInSendLog;
+
+        /// <summary>The platform SDK's log operation; null until the SDK bridge sets it, and then the step is skipped.</summary>
+        internal static Action<string>? SdkSendLog { get; set; }
+
+        /// <summary>The game asset manager's hot-fix version, sent with each SDK report.</summary>
+        internal static Func<string>? ScriptVersionSource { get; set; }
+
+        /// <summary>Reports a line to the platform SDK and the log server, at most once per interval per name.</summary>
+        public static void SendLog(string aEnv, string aName, string aDetail)
+        {
+            Preferences.SetInt(PREF_HAS_FATAL, 1);
+            if (mInSendLog) return;
+            long now = DateTime.Now.Ticks / TimeSpan.TicksPerMillisecond;
+            lock (mUploadTimeCache)
+            {
+                mUploadTimeCache.TryGetValue(aName, out long last);
+                if (UploadInterval >= now - last) return;
+                mUploadTimeCache[aName] = now;
+            }
+            mInSendLog = true;
+            try
+            {
+                SendToSdk(aEnv, aName, aDetail);
+                UploadLog(null, aDetail);
+            }
+            finally
+            {
+                mInSendLog = false;
+            }
+        }
+
+        private static void SendToSdk(string aEnv, string aName, string aDetail)
+        {
+            Action<string>? sink = SdkSendLog;
+            if (sink == null) return;
+            var info = new SDKLogInfo(aEnv, aName, aDetail, ScriptVersionSource?.Invoke() ?? string.Empty);
+            try
+            {
+                sink(JsonSerializer.Serialize(info, mIndentedJson));
+            }
+            catch (Exception)
+            {
+                Warn("SDK SendLog Failed !!!");
+                throw;
+            }
+        }
+
+        private static void ResetReports()
+        {
+            lock (mUploadTimeCache) mUploadTimeCache.Clear();
+            SdkSendLog = null;
+            ScriptVersionSource = null;
+        }
+    }
+}

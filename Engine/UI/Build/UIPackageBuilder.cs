@@ -1,0 +1,122 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+
+namespace Velkor.Engine.UI.Build
+{
+    /// <summary>Builds a package from its readable source: packs its images into atlases and writes its description; the same source always gives the same bytes.</summary>
+    public static class UIPackageBuilder
+    {
+        /// <summary>Builds the package in a source folder (its "package.json" and the files it names).</summary>
+        public static UIPackageBuild BuildFolder(string aFolder, int aMaxAtlasSize = 2048)
+        {
+            string sourcePath = Path.Combine(aFolder, UIPackageSource.FILE_NAME);
+            if (!File.Exists(sourcePath)) throw new FileNotFoundException($"UI package source '{sourcePath}' does not exist", sourcePath);
+            UIPackageSource? source;
+            try
+            {
+                source = JsonSerializer.Deserialize<UIPackageSource>(File.ReadAllBytes(sourcePath), UIDescriptionFormat.JSON);
+            }
+            catch (JsonException ex)
+            {
+                throw new InvalidDataException($"UI package source '{sourcePath}' is not valid: {ex.Message}", ex);
+            }
+            if (source == null) throw new InvalidDataException($"UI package source '{sourcePath}' is empty");
+            string root = Path.GetFullPath(aFolder);
+            return Build(source, aFile => File.ReadAllBytes(Inside(root, aFile, source.Name)), aMaxAtlasSize);
+        }
+
+        /// <summary>Builds a package from a source whose files a reader gives by their relative names.</summary>
+        public static UIPackageBuild Build(UIPackageSource aSource, Func<string, byte[]> aReadFile, int aMaxAtlasSize = 2048)
+        {
+            string name = aSource.Name;
+            if (!IsSafeName(name)) throw new InvalidDataException($"UI package name '{name}' must be a plain file name");
+            var desc = new UIPackageDescription { Id = PackageIdFor(name), Name = name };
+            foreach (var dep in aSource.Dependencies)
+                desc.Dependencies.Add(new UIDependencyDescription { Id = PackageIdFor(dep), Name = dep });
+            var names = new HashSet<string>(StringComparer.Ordinal);
+            void Claim(string aItem)
+            {
+                if (aItem.Length == 0 || !names.Add(aItem)) throw new InvalidDataException($"UI package '{name}': item name '{aItem}' is empty or used twice");
+            }
+
+            var files = new List<(string, byte[])>();
+            var images = new List<(string, byte[])>();
+            foreach (var image in aSource.Images)
+            {
+                Claim(image.Name);
+                images.Add((image.Name, aReadFile(image.File)));
+            }
+            var packed = AtlasPacker.Pack(images, aMaxAtlasSize);
+            for (int p = 0; p < packed.Pages.Count; p++)
+            {
+                string file = "atlas" + p.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".png";
+                desc.Items.Add(new UIItemDescription { Id = "atlas" + p, Name = "atlas" + p, Type = "atlas", File = file, Width = packed.Pages[p].Width, Height = packed.Pages[p].Height });
+                files.Add((file, packed.Pages[p].Png));
+            }
+            for (int i = 0; i < aSource.Images.Count; i++)
+            {
+                var at = packed.Placements[aSource.Images[i].Name];
+                desc.Items.Add(new UIItemDescription { Id = "i" + i, Name = aSource.Images[i].Name, Type = "image", Width = at.Width, Height = at.Height, Atlas = "atlas" + at.Page, X = at.X, Y = at.Y });
+            }
+            AddFiles(desc, files, aSource.Fonts, "font", "f", Claim, aReadFile, name);
+            AddFiles(desc, files, aSource.Sounds, "sound", "s", Claim, aReadFile, name);
+            AddFiles(desc, files, aSource.Files, "misc", "m", Claim, aReadFile, name);
+            for (int i = 0; i < aSource.Components.Count; i++)
+            {
+                var c = aSource.Components[i];
+                Claim(c.Name);
+                var component = new UIComponentDescription
+                {
+                    Width = c.Width, Height = c.Height, Extension = c.Extension, Overflow = c.Overflow, Opaque = c.Opaque,
+                    Mode = c.Mode, Controllers = c.Controllers, Children = c.Children,
+                };
+                desc.Items.Add(new UIItemDescription { Id = "c" + i, Name = c.Name, Type = "component", Width = (int)c.Width, Height = (int)c.Height, Component = component });
+            }
+            CheckReferences(aSource, names);
+            return new UIPackageBuild(name, desc.Id, UIDescriptionFormat.Write(desc), files);
+        }
+
+        private static void AddFiles(UIPackageDescription aDesc, List<(string, byte[])> aFiles, List<UISourceFile> aSources, string aType, string aIdPrefix,
+            Action<string> aClaim, Func<string, byte[]> aRead, string aPackage)
+        {
+            for (int i = 0; i < aSources.Count; i++)
+            {
+                var source = aSources[i];
+                aClaim(source.Name);
+                string file = Path.GetFileName(source.File);
+                if (!IsSafeName(file)) throw new InvalidDataException($"UI package '{aPackage}': file '{source.File}' has no usable name");
+                aDesc.Items.Add(new UIItemDescription { Id = aIdPrefix + i, Name = source.Name, Type = aType, File = file });
+                aFiles.Add((file, aRead(source.File)));
+            }
+        }
+
+        // Children naming an item of the same package must find it; "ui://" addresses are resolved at run time.
+        private static void CheckReferences(UIPackageSource aSource, HashSet<string> aNames)
+        {
+            foreach (var c in aSource.Components)
+                foreach (var child in c.Children)
+                    if (child.Type is "image" or "component" && child.Src != null && !child.Src.StartsWith(UIPackage.URL_PREFIX, StringComparison.Ordinal) && !aNames.Contains(child.Src))
+                        throw new InvalidDataException($"UI package '{aSource.Name}': component '{c.Name}' child '{child.Name}' names '{child.Src}', which the package lacks");
+        }
+
+        /// <summary>The id a package of that name gets: eight hexadecimal digits of the MD5 digest of its name.</summary>
+        public static string PackageIdFor(string aName) => Convert.ToHexString(MD5.HashData(Encoding.UTF8.GetBytes(aName)), 0, 4).ToLowerInvariant();
+
+        private static bool IsSafeName(string aName) =>
+            aName.Length > 0 && aName != "." && aName != ".." && aName.IndexOfAny(new[] { '/', '\\', '\0' }) < 0 && aName.IndexOfAny(Path.GetInvalidFileNameChars()) < 0;
+
+        // Source files are read only from inside the source folder.
+        private static string Inside(string aRoot, string aFile, string aPackage)
+        {
+            string full = Path.GetFullPath(Path.Combine(aRoot, aFile));
+            if (!full.StartsWith(aRoot.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+                throw new InvalidDataException($"UI package '{aPackage}': file '{aFile}' lies outside the source folder '{aRoot}'");
+            if (!File.Exists(full)) throw new FileNotFoundException($"UI package '{aPackage}': file '{aFile}' is not in '{aRoot}'", full);
+            return full;
+        }
+    }
+}

@@ -1,0 +1,25 @@
+using System.Collections.Generic;
+
+namespace Velkor.Engine.UI
+{
+    /// <summary>A component item: size, kind ("" plain, "button", "progressBar", "slider", "label"), overflow, controllers and children.</summary>
+    public class UIComponentDescription
+    {
+        /// <summary>Width in pixels.</summary>
+        public float Width { get; set; }
+        /// <summary>Height in pixels.</summary>
+        public float Height { get; set; }
+        /// <summary>"", "button", "progressBar", "slider" or "label".</summary>
+        public string? Extension { get; set; }
+        /// <summary>"visible", "hidden" (clipped) or "scroll".</summary>
+        public string? Overflow { get; set; }
+        /// <summary>Whether the blank area catches touches; buttons and sliders do by default.</summary>
+        public bool? Opaque { get; set; }
+        /// <summary>Button mode: "common", "check" or "radio".</summary>
+        public string? Mode { get; set; }
+        /// <summary>Controllers of the component with their pages.</summary>
+        public List<UIControllerDescription>? Controllers { get; set; }
+        /// <summary>Child objects, bottom first.</summary>
+        public List<UIObjectDescription> Children { get; set; } = new List<UIObjectDescription>();
+    }
+}

@@ -1,0 +1,31 @@
+namespace Velkor.Engine.UI
+{
+    /// <summary>Names of the events the toolkit dispatches.</summary>
+    public static class UIEvents
+    {
+        /// <summary>Pointer pressed and released over the same object, without a drag or long press in between.</summary>
+        public const string CLICK = "onClick";
+        /// <summary>Pointer went down over the object.</summary>
+        public const string TOUCH_BEGIN = "onTouchBegin";
+        /// <summary>Pointer that went down over the object moved.</summary>
+        public const string TOUCH_MOVE = "onTouchMove";
+        /// <summary>Pointer that went down over the object was released.</summary>
+        public const string TOUCH_END = "onTouchEnd";
+        /// <summary>Pointer held still over the object for the long-press time.</summary>
+        public const string LONG_PRESS = "onLongPress";
+        /// <summary>A draggable object started following the pointer.</summary>
+        public const string DRAG_START = "onDragStart";
+        /// <summary>A dragged object moved.</summary>
+        public const string DRAG_MOVE = "onDragMove";
+        /// <summary>A dragged object was let go.</summary>
+        public const string DRAG_END = "onDragEnd";
+        /// <summary>A value changed (button selection, slider, input text, controller page).</summary>
+        public const string CHANGED = "onChanged";
+        /// <summary>Enter was pressed in a text input.</summary>
+        public const string SUBMIT = "onSubmit";
+        /// <summary>A text input took the keyboard focus.</summary>
+        public const string FOCUS_IN = "onFocusIn";
+        /// <summary>A text input lost the keyboard focus.</summary>
+        public const string FOCUS_OUT = "onFocusOut";
+    }
+}

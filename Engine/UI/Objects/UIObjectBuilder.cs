@@ -1,0 +1,260 @@
+using System;
+using System.Collections.Generic;
+using System.Globalization;
+
+namespace Velkor.Engine.UI
+{
+    /// <summary>Makes objects from package items: components with their children, controllers and groups, and images.</summary>
+    internal static class UIObjectBuilder
+    {
+        private const int MAX_NESTING = 32;
+
+        public static GObject? Create(PackageItem aItem) => Create(aItem, 0);
+
+        private static GObject? Create(PackageItem aItem, int aDepth)
+        {
+            switch (aItem.Type)
+            {
+                case PackageItemType.Image:
+                    var image = new GImage { PackageItem = aItem, Name = aItem.Name };
+                    image.SetSize(aItem.Width, aItem.Height);
+                    image.Texture = aItem.Owner.GetItemTexture(aItem);
+                    return image;
+                case PackageItemType.Component:
+                    return BuildComponent(aItem, aDepth);
+                default:
+                    EngineConsole.Write($"{aItem} is not an image or a component: no object is made of it", LogKind.Warning);
+                    return null;
+            }
+        }
+
+        private static GComponent BuildComponent(PackageItem aItem, int aDepth)
+        {
+            var desc = aItem.Description.Component!;
+            var comp = UIObjectFactory.NewComponent(aItem);
+            comp.PackageItem = aItem;
+            comp.Name = aItem.Name;
+            comp.SetSize(desc.Width, desc.Height);
+            if (desc.Overflow != null) comp.Overflow = ParseOverflow(desc.Overflow);
+            if (desc.Opaque is bool opaque) comp.Opaque = opaque;
+            if (comp is GButton button && desc.Mode != null) button.Mode = ParseMode(desc.Mode);
+            if (desc.Controllers != null)
+                foreach (var c in desc.Controllers)
+                {
+                    var controller = comp.AddController(new Controller(c.Name, c.Pages.ToArray()));
+                    if (c.Selected > 0 && c.Selected < c.Pages.Count) controller.SelectedIndex = c.Selected;
+                }
+            var made = new List<(GObject Obj, UIObjectDescription Desc)>(desc.Children.Count);
+            foreach (var child in desc.Children)
+            {
+                var obj = CreateChild(aItem.Owner, child, aDepth);
+                if (obj == null) continue;
+                comp.AddChild(obj);
+                made.Add((obj, child));
+            }
+            foreach (var (obj, child) in made)
+            {
+                if (child.Group != null) obj.Group = comp.GetChild(child.Group) as GGroup;
+                if (child.Controller != null)
+                {
+                    var controller = comp.GetController(child.Controller);
+                    if (controller == null) EngineConsole.Write($"{aItem}: object '{obj.Name}' names controller '{child.Controller}', which the component lacks", LogKind.Warning);
+                    else obj.SetDisplayPages(controller, (child.Pages ?? new List<string>()).ToArray());
+                }
+            }
+            comp.ConstructFromItem();
+            return comp;
+        }
+
+        private static GObject? CreateChild(UIPackage aPackage, UIObjectDescription aDesc, int aDepth)
+        {
+            GObject? obj;
+            switch (aDesc.Type)
+            {
+                case "component":
+                    var item = Resolve(aPackage, aDesc.Src);
+                    if (item == null || aDepth >= MAX_NESTING)
+                    {
+                        EngineConsole.Write(aDepth >= MAX_NESTING
+                            ? $"UI package '{aPackage.Name}': components nest deeper than {MAX_NESTING} at '{aDesc.Src}'"
+                            : $"UI package '{aPackage.Name}': child '{aDesc.Name}' names '{aDesc.Src}', which is no item of an added package", LogKind.Warning);
+                        return null;
+                    }
+                    obj = Create(item, aDepth + 1);
+                    if (obj == null) return null;
+                    break;
+                case "image":
+                    var imageItem = Resolve(aPackage, aDesc.Src);
+                    var image = new GImage();
+                    if (imageItem != null)
+                    {
+                        image.PackageItem = imageItem;
+                        image.SetSize(imageItem.Width, imageItem.Height);
+                        image.Texture = imageItem.Owner.GetItemTexture(imageItem);
+                    }
+                    else EngineConsole.Write($"UI package '{aPackage.Name}': image '{aDesc.Name}' names '{aDesc.Src}', which is no image of an added package", LogKind.Warning);
+                    obj = image;
+                    break;
+                default:
+                    obj = UIObjectFactory.NewObject(ParseType(aPackage, aDesc.Type));
+                    break;
+            }
+            Apply(obj, aDesc);
+            return obj;
+        }
+
+        private static PackageItem? Resolve(UIPackage aPackage, string? aSrc)
+        {
+            if (string.IsNullOrEmpty(aSrc)) return null;
+            return aSrc.StartsWith(UIPackage.URL_PREFIX, StringComparison.Ordinal) ? UIPackage.GetItemByURL(aSrc) : aPackage.GetItemByName(aSrc);
+        }
+
+        private static ObjectType ParseType(UIPackage aPackage, string aType) => aType switch
+        {
+            "graph" => ObjectType.Graph,
+            "text" => ObjectType.Text,
+            "input" => ObjectType.Input,
+            "loader" => ObjectType.Loader,
+            "loader3d" => ObjectType.Loader3D,
+            "group" => ObjectType.Group,
+            "list" => ObjectType.List,
+            _ => throw new System.IO.InvalidDataException($"UI package '{aPackage.Name}': unknown object type '{aType}'"),
+        };
+
+        // Common properties first, so that kind-specific values (a text's auto size) see the final size.
+        private static void Apply(GObject aObj, UIObjectDescription aDesc)
+        {
+            if (aDesc.Name != null) aObj.Name = aDesc.Name;
+            if (aDesc.Width is float w) aObj.Width = w;
+            if (aDesc.Height is float h) aObj.Height = h;
+            aObj.SetXY(aDesc.X ?? 0f, aDesc.Y ?? 0f);
+            aObj.SetScale(aDesc.ScaleX ?? 1f, aDesc.ScaleY ?? 1f);
+            aObj.Rotation = aDesc.Rotation ?? 0f;
+            aObj.Alpha = aDesc.Alpha ?? 1f;
+            aObj.SetPivot(aDesc.PivotX ?? 0f, aDesc.PivotY ?? 0f);
+            aObj.Visible = aDesc.Visible ?? true;
+            if (aDesc.Touchable is bool touchable) aObj.Touchable = touchable;
+            if (aDesc.Draggable is bool draggable) aObj.Draggable = draggable;
+            switch (aObj)
+            {
+                case GTextField text: ApplyText(text, aDesc); break;
+                case GImage image when aDesc.Color != null: image.Color = ParseColor(aDesc.Color); break;
+                case GGraph graph: ApplyGraph(graph, aDesc); break;
+                case GList list: ApplyList(list, aDesc); break;
+                case GLoader loader: ApplyLoader(loader, aDesc); break;
+                case GLoader3D loader3D when aDesc.Url != null: loader3D.Url = aDesc.Url; break;
+                case GButton button:
+                    if (aDesc.Text != null) button.Title = aDesc.Text;
+                    if (aDesc.Selected is bool selected) button.Selected = selected;
+                    break;
+                case GLabel label when aDesc.Text != null: label.Title = aDesc.Text; break;
+                case GProgressBar bar:
+                    if (aDesc.Min is float pmin) bar.Min = pmin;
+                    if (aDesc.Max is float pmax) bar.Max = pmax;
+                    if (aDesc.Value is float pvalue) bar.Value = pvalue;
+                    break;
+                case GSlider slider:
+                    if (aDesc.Min is float smin) slider.Min = smin;
+                    if (aDesc.Max is float smax) slider.Max = smax;
+                    if (aDesc.Value is float svalue) slider.Value = svalue;
+                    break;
+            }
+        }
+
+        private static void ApplyText(GTextField aText, UIObjectDescription aDesc)
+        {
+            // A text with a size given keeps it; one without takes its text's size.
+            aText.AutoSize = aText is not GTextInput && (aDesc.AutoSize ?? (aDesc.Width == null && aDesc.Height == null));
+            if (aDesc.Font != null) aText.Font = aDesc.Font;
+            if (aDesc.FontSize is float size) aText.FontSize = size;
+            if (aDesc.Color != null) aText.Color = ParseColor(aDesc.Color);
+            if (aDesc.Align != null) aText.Align = aDesc.Align switch { "center" => AlignType.Center, "right" => AlignType.Right, _ => AlignType.Left };
+            if (aDesc.VerticalAlign != null) aText.VerticalAlign = aDesc.VerticalAlign switch { "middle" => VertAlignType.Middle, "bottom" => VertAlignType.Bottom, _ => VertAlignType.Top };
+            if (aText is GTextInput input)
+            {
+                if (aDesc.Prompt != null) input.Prompt = aDesc.Prompt;
+                if (aDesc.MaxLength is int max) input.MaxLength = max;
+            }
+            if (aDesc.Text != null) aText.Text = aDesc.Text;
+        }
+
+        private static void ApplyGraph(GGraph aGraph, UIObjectDescription aDesc)
+        {
+            aGraph.Shape = aDesc.Shape == "rect" ? GraphShape.Rect : GraphShape.Empty;
+            if (aDesc.Color != null) aGraph.FillColor = ParseColor(aDesc.Color);
+            if (aDesc.LineColor != null) aGraph.LineColor = ParseColor(aDesc.LineColor);
+            if (aDesc.LineSize is float line) aGraph.LineSize = line;
+        }
+
+        private static void ApplyList(GList aList, UIObjectDescription aDesc)
+        {
+            if (aDesc.Overflow != null) aList.Overflow = ParseOverflow(aDesc.Overflow);
+            aList.Layout = aDesc.Layout == "row" ? ListLayoutType.SingleRow : ListLayoutType.SingleColumn;
+            if (aDesc.LineGap is float lineGap) aList.LineGap = lineGap;
+            if (aDesc.ColumnGap is float columnGap) aList.ColumnGap = columnGap;
+            if (aDesc.Url != null) aList.DefaultItem = aDesc.Url;
+            if (aDesc.NumItems is int count) aList.NumItems = count;
+        }
+
+        private static void ApplyLoader(GLoader aLoader, UIObjectDescription aDesc)
+        {
+            aLoader.Fill = aDesc.Fill switch { "scale" => FillType.Scale, "scaleFree" => FillType.ScaleFree, _ => FillType.None };
+            if (aDesc.Align != null) aLoader.Align = aDesc.Align switch { "center" => AlignType.Center, "right" => AlignType.Right, _ => AlignType.Left };
+            if (aDesc.VerticalAlign != null) aLoader.VerticalAlign = aDesc.VerticalAlign switch { "middle" => VertAlignType.Middle, "bottom" => VertAlignType.Bottom, _ => VertAlignType.Top };
+            if (aDesc.Color != null) aLoader.Color = ParseColor(aDesc.Color);
+            if (aDesc.Url != null) aLoader.Url = aDesc.Url;
+        }
+
+        private static OverflowType ParseOverflow(string aValue) => aValue switch
+        {
+            "hidden" => OverflowType.Hidden,
+            "scroll" => OverflowType.Scroll,
+            _ => OverflowType.Visible,
+        };
+
+        private static ButtonMode ParseMode(string aValue) => aValue switch
+        {
+            "check" => ButtonMode.Check,
+            "radio" => ButtonMode.Radio,
+            _ => ButtonMode.Common,
+        };
+
+        /// <summary>"#rrggbb" or "#rrggbbaa"; anything else is white, reported.</summary>
+        public static Color ParseColor(string aText)
+        {
+            string hex = aText.StartsWith('#') ? aText.Substring(1) : aText;
+            if ((hex.Length == 6 || hex.Length == 8) && uint.TryParse(hex, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out uint v))
+            {
+                if (hex.Length == 6) v = (v << 8) | 0xFF;
+                return new Color((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
+            }
+            EngineConsole.Write($"UI colour '{aText}' is not #rrggbb or #rrggbbaa; white is used", LogKind.Warning);
+            return Color.White;
+        }
+
+        /// <summary>Starts loading the atlases of an item and of every item it uses, so that a later creation finds them.</summary>
+        public static void Preload(PackageItem aItem)
+        {
+            var seen = new HashSet<PackageItem>();
+            Preload(aItem, seen);
+        }
+
+        private static void Preload(PackageItem aItem, HashSet<PackageItem> aSeen)
+        {
+            if (!aSeen.Add(aItem)) return;
+            if (aItem.Type == PackageItemType.Image)
+            {
+                aItem.Owner.GetItemTexture(aItem);
+                return;
+            }
+            if (aItem.Type != PackageItemType.Component) return;
+            foreach (var child in aItem.Description.Component!.Children)
+            {
+                string? src = child.Type is "image" or "component" ? child.Src : child.Type is "loader" or "list" ? child.Url : null;
+                if (src == null || (child.Type is "loader" or "list" && !src.StartsWith(UIPackage.URL_PREFIX, StringComparison.Ordinal))) continue;
+                var used = Resolve(aItem.Owner, src);
+                if (used != null) Preload(used, aSeen);
+            }
+        }
+    }
+}

@@ -1,0 +1,107 @@
+using System;
+using System.Collections.Generic;
+
+namespace Velkor.Engine.UI
+{
+    /// <summary>Run-time fonts the UI draws with, by name; a "ui://" name is a font item of a package. Without a name, the default font (any Unicode text, CJK included) is used.</summary>
+    public static class FontRegistry
+    {
+        private static readonly Dictionary<string, (Font Font, bool Owned, UIPackage? Package)> sFonts =
+            new Dictionary<string, (Font, bool, UIPackage?)>(StringComparer.Ordinal);
+        private static readonly HashSet<string> sReported = new HashSet<string>(StringComparer.Ordinal);
+
+        /// <summary>The name of the font used when a text names none; empty for the engine's CJK font, which holds Latin glyphs too.</summary>
+        public static string DefaultFontName { get; set; } = string.Empty;
+
+        /// <summary>Registers a font under a name, replacing (and freeing, if owned) an earlier one; with aOwned the registry frees it on Unregister or Clear.</summary>
+        public static void Register(string aName, Font aFont, bool aOwned = false)
+        {
+            Unregister(aName);
+            sFonts[aName] = (aFont, aOwned, null);
+            sReported.Remove(aName);
+        }
+
+        /// <summary>Loads a TTF, OTF or TTC file and registers it as owned.</summary>
+        public static Font RegisterFile(string aName, string aPath, int aFaceIndex = 0)
+        {
+            var font = Font.Load(aPath, aFaceIndex);
+            Register(aName, font, true);
+            return font;
+        }
+
+        /// <summary>Removes a font, freeing it if the registry owns it; false when no font has that name.</summary>
+        public static bool Unregister(string aName)
+        {
+            if (!sFonts.Remove(aName, out var entry)) return false;
+            if (entry.Owned) entry.Font.Dispose();
+            return true;
+        }
+
+        /// <summary>True when a font of that name is registered.</summary>
+        public static bool Contains(string aName) => sFonts.ContainsKey(aName);
+
+        /// <summary>The font of a name: registered, a package font item, or the default font for an empty name; null (reported once per name) when it cannot be had, and the default font for an unknown name.</summary>
+        public static Font? Get(string? aName)
+        {
+            string name = string.IsNullOrEmpty(aName) ? DefaultFontName : aName;
+            if (name.Length == 0) return Default();
+            if (sFonts.TryGetValue(name, out var entry) && !entry.Font.IsDisposed) return entry.Font;
+            if (name.StartsWith(UIPackage.URL_PREFIX, StringComparison.Ordinal)) return FromPackage(name) ?? Default();
+            if (sReported.Add(name)) EngineConsole.Write($"UI font '{name}' is not registered; the default font is used", LogKind.Warning);
+            return Default();
+        }
+
+        private static Font? Default()
+        {
+            try
+            {
+                return DefaultFonts.Cjk;
+            }
+            catch (Exception ex) when (ex is System.IO.IOException or InvalidOperationException)
+            {
+                if (sReported.Add(string.Empty)) EngineConsole.Write("the default UI font cannot be loaded: " + ex.Message, LogKind.Error);
+                return null;
+            }
+        }
+
+        private static Font? FromPackage(string aUrl)
+        {
+            var item = UIPackage.GetItemByURL(aUrl);
+            if (item == null || item.Type != PackageItemType.Font)
+            {
+                if (sReported.Add(aUrl)) EngineConsole.Write($"UI font '{aUrl}' is not a font item of an added package", LogKind.Warning);
+                return null;
+            }
+            if (item.Owner.GetItemAsset(item) is not byte[] bytes) return null;
+            try
+            {
+                var font = Font.FromBytes(bytes, aUrl);
+                sFonts[aUrl] = (font, true, item.Owner);
+                return font;
+            }
+            catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or System.IO.InvalidDataException)
+            {
+                if (sReported.Add(aUrl)) EngineConsole.Write($"UI font '{aUrl}' cannot be read: {ex.Message}", LogKind.Error);
+                return null;
+            }
+        }
+
+        internal static void RemovePackageFonts(UIPackage aPackage)
+        {
+            List<string>? names = null;
+            foreach (var pair in sFonts)
+                if (pair.Value.Package == aPackage) (names ??= new List<string>()).Add(pair.Key);
+            if (names != null) foreach (var name in names) Unregister(name);
+        }
+
+        /// <summary>Removes every font, freeing the owned ones.</summary>
+        public static void Clear()
+        {
+            foreach (var entry in sFonts.Values)
+                if (entry.Owned) entry.Font.Dispose();
+            sFonts.Clear();
+            sReported.Clear();
+            DefaultFontName = string.Empty;
+        }
+    }
+}

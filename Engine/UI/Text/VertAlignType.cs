@@ -1,0 +1,10 @@
+namespace Velkor.Engine.UI
+{
+    /// <summary>Vertical alignment.</summary>
+    public enum VertAlignType
+    {
+        Top = 0,
+        Middle = 1,
+        Bottom = 2,
+    }
+}

@@ -1,0 +1,103 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using System.Linq;
+using Microsoft.CodeAnalysis;
+
+namespace Velkor.Tools.BindGen
+{
+    /// <summary>Generates the script bindings and their TypeScript declarations from the API list and the C# sources.</summary>
+    public static class Program
+    {
+        private const string API_LIST = "Assets/Scripts/JsIntegration/ScriptApi.txt";
+        private const string WRAP_FOLDER = "Assets/Scripts/ScriptStaticWrap";
+        private const string TYPINGS = "Game/typings/velkor.d.ts";
+        private const string COMMAND = "dotnet run --project Tools/Velkor.BindGen";
+
+        /// <summary>Writes the generated files, or with --check only compares them and exits 1 when any is out of date.</summary>
+        public static int Main(string[] aArgs) => Run(aArgs, Console.Out, Console.Error);
+
+        /// <summary>Main with its report and error writers given.</summary>
+        public static int Run(string[] aArgs, TextWriter aOut, TextWriter aError)
+        {
+            bool check = aArgs.Contains("--check");
+            bool quiet = aArgs.Contains("--quiet");
+            int rootAt = Array.IndexOf(aArgs, "--root");
+            string root = Path.GetFullPath(rootAt >= 0 && rootAt + 1 < aArgs.Length ? aArgs[rootAt + 1] : FindRoot());
+            try
+            {
+                Dictionary<string, string> files = Generate(root, quiet ? null : aOut);
+                return check ? Check(root, files, aError) : Write(root, files, aOut);
+            }
+            catch (Exception ex) when (ex is IOException or FormatException or UnauthorizedAccessException)
+            {
+                aError.WriteLine("bindgen: " + ex.Message);
+                return 2;
+            }
+        }
+
+        /// <summary>The generated files by path relative to the root.</summary>
+        public static Dictionary<string, string> Generate(string aRoot, TextWriter? aReport)
+        {
+            string wrapFolder = Path.GetFullPath(Path.Combine(aRoot, WRAP_FOLDER));
+            var sources = new SourceModel(aRoot, wrapFolder);
+            var classes = new List<ClassModel>();
+            foreach (ApiEntry entry in ApiEntry.Read(Path.Combine(aRoot, API_LIST)))
+            {
+                INamedTypeSymbol? symbol = sources.FindClass(entry.ClassName);
+                if (symbol == null)
+                {
+                    aReport?.WriteLine($"bindgen: {entry.ClassName}: class not in the sources yet, skipped");
+                    continue;
+                }
+                var model = new ClassModel(entry, symbol);
+                foreach (string missing in model.Missing) aReport?.WriteLine($"bindgen: {entry.ClassName}: {missing} not in the sources yet, skipped");
+                classes.Add(model);
+            }
+            var types = new TypeMap(classes.Select(c => c.FullName));
+            var files = new Dictionary<string, string>(StringComparer.Ordinal);
+            foreach (ClassModel c in classes) files[WRAP_FOLDER + "/" + c.WrapName + ".cs"] = WrapWriter.Write(c, types);
+            files[WRAP_FOLDER + "/AutoStaticCodeRegister.cs"] = RegisterWriter.Register(classes);
+            files[WRAP_FOLDER + "/AutoStaticCodeUsing.cs"] = RegisterWriter.Using(sources);
+            files[TYPINGS] = TypingsWriter.Write(classes, types);
+            return files;
+        }
+
+        private static int Write(string aRoot, Dictionary<string, string> aFiles, TextWriter aOut)
+        {
+            foreach (string stale in Stale(aRoot, aFiles)) File.Delete(Path.Combine(aRoot, stale));
+            foreach (var (path, text) in aFiles)
+            {
+                string full = Path.Combine(aRoot, path);
+                Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+                if (!File.Exists(full) || File.ReadAllText(full) != text) File.WriteAllText(full, text);
+            }
+            aOut.WriteLine($"bindgen: {aFiles.Count} files up to date");
+            return 0;
+        }
+
+        private static int Check(string aRoot, Dictionary<string, string> aFiles, TextWriter aError)
+        {
+            var differing = aFiles.Where(f => !File.Exists(Path.Combine(aRoot, f.Key)) || File.ReadAllText(Path.Combine(aRoot, f.Key)) != f.Value)
+                .Select(f => f.Key).Concat(Stale(aRoot, aFiles)).ToList();
+            if (differing.Count == 0) return 0;
+            aError.WriteLine($"bindings out of date: run {COMMAND} ({string.Join(", ", differing)})");
+            return 1;
+        }
+
+        // Binding classes left from classes no longer exposed.
+        private static IEnumerable<string> Stale(string aRoot, Dictionary<string, string> aFiles)
+        {
+            string folder = Path.Combine(aRoot, WRAP_FOLDER);
+            if (!Directory.Exists(folder)) return Array.Empty<string>();
+            return Directory.EnumerateFiles(folder, "*.cs").Select(f => WRAP_FOLDER + "/" + Path.GetFileName(f)).Where(f => !aFiles.ContainsKey(f)).ToList();
+        }
+
+        private static string FindRoot()
+        {
+            for (string? dir = Directory.GetCurrentDirectory(); dir != null; dir = Path.GetDirectoryName(dir))
+                if (File.Exists(Path.Combine(dir, "Velkor.slnx"))) return dir;
+            throw new IOException("no Velkor.slnx above the current folder: pass --root");
+        }
+    }
+}

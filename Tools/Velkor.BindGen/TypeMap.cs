@@ -1,0 +1,121 @@
+using System.Collections.Generic;
+using System.Linq;
+using Microsoft.CodeAnalysis;
+
+namespace Velkor.Tools.BindGen
+{
+    /// <summary>How a parameter or result class crosses between script and framework: its kind check, conversions and script type.</summary>
+    internal sealed class TypeMap
+    {
+        private const string BUFFER = "Velkor.Framework.JsIntegration.ArrayBuffer";
+
+        private readonly HashSet<string> mBoundClasses;
+
+        public TypeMap(IEnumerable<string> aBoundClasses)
+        {
+            mBoundClasses = new HashSet<string>(aBoundClasses);
+        }
+
+        public static string Name(ITypeSymbol aType) => aType.ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat);
+
+        public static bool IsCallback(ITypeSymbol aType) => aType.TypeKind == TypeKind.Delegate;
+
+        private static bool IsNumber(ITypeSymbol aType) => NumberGetter(aType) != null;
+
+        private static string? NumberGetter(ITypeSymbol aType) => aType.SpecialType switch
+        {
+            SpecialType.System_SByte => "GetSByte",
+            SpecialType.System_Byte => "GetByte",
+            SpecialType.System_Int16 => "GetInt16",
+            SpecialType.System_UInt16 => "GetUInt16",
+            SpecialType.System_Int32 => "GetInt32",
+            SpecialType.System_UInt32 => "GetUInt32",
+            SpecialType.System_Int64 => "GetInt64",
+            SpecialType.System_UInt64 => "GetUInt64",
+            SpecialType.System_Single => "GetSingle",
+            SpecialType.System_Double => "GetDouble",
+            SpecialType.System_Decimal => "GetDecimal",
+            SpecialType.System_Char => "GetChar",
+            _ => null,
+        };
+
+        private static ITypeSymbol? NullableOf(ITypeSymbol aType) =>
+            aType is INamedTypeSymbol { OriginalDefinition.SpecialType: SpecialType.System_Nullable_T } named ? named.TypeArguments[0] : null;
+
+        private static bool IsBuffer(ITypeSymbol aType) => aType.ToDisplayString() is BUFFER or BUFFER + "?";
+
+        /// <summary>The test that the argument at the index has this parameter's kind, or null when any value passes.</summary>
+        public string? Check(IParameterSymbol aParameter, int aIndex)
+        {
+            string at = "aArgs, " + aIndex;
+            if (aParameter.RefKind != RefKind.None) return $"ScriptArgs.IsHolder({at})";
+            ITypeSymbol type = aParameter.Type;
+            ITypeSymbol? inner = NullableOf(type);
+            if (inner != null) return inner.SpecialType == SpecialType.System_Boolean ? $"ScriptArgs.IsOptionalBool({at})" : $"ScriptArgs.IsOptionalNumber({at})";
+            if (type.SpecialType == SpecialType.System_String) return $"ScriptArgs.IsText({at})";
+            if (type.SpecialType == SpecialType.System_Boolean) return $"ScriptArgs.IsBool({at})";
+            if (IsNumber(type) || type.TypeKind == TypeKind.Enum) return $"ScriptArgs.IsNumber({at})";
+            if (type.SpecialType == SpecialType.System_Object) return null;
+            if (IsCallback(type)) return $"ScriptArgs.IsCallback({at})";
+            if (IsBuffer(type)) return $"ScriptArgs.IsBuffer({at})";
+            if (type.IsValueType) return $"ScriptArgs.IsValue<{Name(type)}>({at})";
+            return $"ScriptArgs.IsObject<{Name(type)}>({at})";
+        }
+
+        /// <summary>The expression converting argument aIndex (or, with a null index, the setter's value) to the class.</summary>
+        public string Convert(ITypeSymbol aType, int? aIndex)
+        {
+            string at = aIndex == null ? "aValue" : "aArgs, " + aIndex;
+            string raw = $"ScriptArgs.Raw({at})";
+            string name = Name(aType);
+            ITypeSymbol? inner = NullableOf(aType);
+            if (inner != null && (IsNumber(inner) || inner.SpecialType == SpecialType.System_Boolean)) return $"ScriptArgs.Optional<{Name(inner)}>({at})";
+            if (inner != null) return $"({name})aEnv.ConvertFromScript({raw}, typeof({name}))";
+            if (aType.SpecialType == SpecialType.System_String) return $"ScriptArgs.Text({at})!";
+            if (aType.SpecialType == SpecialType.System_Boolean) return $"ScriptArgs.Bool({at})";
+            string? getter = NumberGetter(aType);
+            if (getter != null) return aIndex == null ? $"aValue.{getter}()" : $"aArgs.{getter}({aIndex})";
+            if (aType is INamedTypeSymbol { TypeKind: TypeKind.Enum, EnumUnderlyingType: { } underlying })
+                return $"({name})" + (aIndex == null ? $"aValue.{NumberGetter(underlying)}()" : $"aArgs.{NumberGetter(underlying)}({aIndex})");
+            if (aType.SpecialType == SpecialType.System_Object) return $"aEnv.ToAny({raw})!";
+            if (IsCallback(aType)) return $"aEnv.ToCallback<{name}>({raw})!";
+            if (IsBuffer(aType)) return $"aEnv.ToBuffer({raw})!";
+            if (aType.IsValueType) return $"aEnv.ToFrameworkValue<{name}>({raw})";
+            return $"aEnv.ToFramework<{name}>({raw})!";
+        }
+
+        /// <summary>The statement that hands a value of the class back to the script as the call's result.</summary>
+        public string SetResult(ITypeSymbol aType, string aValue)
+        {
+            ITypeSymbol? inner = NullableOf(aType);
+            if (inner != null && (IsNumber(inner) || inner.SpecialType == SpecialType.System_Boolean)) return $"aResult.Set<{Name(inner)}>({aValue});";
+            if (aType.SpecialType == SpecialType.System_String) return $"ScriptArgs.SetText(aResult, {aValue});";
+            if (aType.SpecialType == SpecialType.System_Boolean || IsNumber(aType)) return $"aResult.Set({aValue});";
+            if (aType is INamedTypeSymbol { TypeKind: TypeKind.Enum, EnumUnderlyingType: { } underlying })
+                return $"aResult.Set(({Name(underlying)}){aValue});";
+            return $"aEnv.SetResult(aResult, {aValue});";
+        }
+
+        /// <summary>The TypeScript type of the class as the script sees it.</summary>
+        public string Script(ITypeSymbol aType)
+        {
+            ITypeSymbol? inner = NullableOf(aType);
+            if (inner != null) return Script(inner) + " | null";
+            if (aType.SpecialType == SpecialType.System_String) return "string | null";
+            if (aType.SpecialType == SpecialType.System_Boolean) return "boolean";
+            if (aType.SpecialType == SpecialType.System_Void) return "void";
+            if (IsNumber(aType) || aType.TypeKind == TypeKind.Enum) return "number";
+            if (aType.SpecialType == SpecialType.System_Object) return "any";
+            if (IsBuffer(aType)) return "ArrayBuffer | null";
+            if (aType is INamedTypeSymbol { TypeKind: TypeKind.Delegate, DelegateInvokeMethod: { } invoke })
+            {
+                string parameters = string.Join(", ", invoke.Parameters.Select(p => Identifier(p.Name) + ": " + Script(p.Type)));
+                return $"(({parameters}) => {Script(invoke.ReturnType)}) | null";
+            }
+            string full = aType.ToDisplayString(SymbolDisplayFormat.CSharpErrorMessageFormat.WithMiscellaneousOptions(SymbolDisplayMiscellaneousOptions.None)).TrimEnd('?');
+            return mBoundClasses.Contains(full) ? "CS." + full + (aType.IsValueType ? "" : " | null") : "object | null";
+        }
+
+        public static string Identifier(string aName) => aName is "function" or "var" or "new" or "delete" or "default" or "in" ? "_" + aName : aName;
+    }
+}

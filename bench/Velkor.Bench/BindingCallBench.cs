@@ -1,0 +1,99 @@
+using System;
+using System.Collections.Generic;
+using BenchmarkDotNet.Attributes;
+using Microsoft.ClearScript;
+using Microsoft.ClearScript.V8.FastProxy;
+using Velkor.AssetManager.ResourceProvider;
+using Velkor.Engine;
+using Velkor.Framework.JsIntegration;
+
+namespace Velkor.Bench;
+
+/// <summary>One script call into the framework (an asset-list lookup by name): generated binding, bare fast host function, hand-written fast object, reflection binder.</summary>
+[MemoryDiagnoser]
+public class BindingCallBench
+{
+    private const int CALLS = 1000;
+
+    private sealed class NoFiles : IScriptLoader
+    {
+        public bool FileExists(string aFilePath) => false;
+
+        public string ReadFile(string aFilePath, out string aDebugPath) => throw new InvalidOperationException("no files");
+    }
+
+    private ScriptRuntime mRuntime = null!;
+    private ScriptObject mGenerated = null!;
+    private ScriptObject mBare = null!;
+    private ScriptObject mReflection = null!;
+    private ScriptObject mHandWritten = null!;
+    private ScriptObject mGeneratedStatic = null!;
+    private ScriptObject mBareStatic = null!;
+
+    // What a developer would write by hand for one member on ClearScript's fast objects.
+    private sealed class HandWritten : V8FastHostObject<HandWritten>
+    {
+        private readonly AssetList mList;
+
+        static HandWritten()
+        {
+            Configure(static config => config.AddMethodGetter("IsBundleExist", 1,
+                static (HandWritten self, in V8FastArgs args, in V8FastResult result) => result.Set(self.mList.IsBundleExist(args.GetString(0)))));
+        }
+
+        public HandWritten(AssetList aList) => mList = aList;
+    }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        ScriptBindingEnv.Install();
+        mRuntime = new ScriptRuntime(new NoFiles());
+        var env = ScriptBindingEnv.Of(mRuntime);
+        var list = new AssetList();
+        list.SetBundleFileMap(new Dictionary<string, BundleFileInfo> { ["ui.ab"] = new BundleFileInfo() });
+        list.UpdateRuntimeData();
+        var engine = mRuntime.Engine;
+        engine.Script["generated"] = env.ToScript(list);
+        engine.AddHostObject("bare", new V8FastHostFunction("IsBundleExist", 1,
+            (bool _, in V8FastArgs args, in V8FastResult result) => result.Set(list.IsBundleExist(args.GetString(0)))));
+        engine.AddHostObject("reflected", list);
+        engine.AddHostObject("handWritten", new HandWritten(list));
+        // A static function: a file-exists check on disk, through the class object and through a bare function.
+        engine.Script["missing"] = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "velkor-bench-none");
+        engine.AddHostObject("bareExists", new V8FastHostFunction("IsFileExist", 2,
+            (bool _, in V8FastArgs args, in V8FastResult result) => result.Set(Velkor.Framework.FileUtils.IsFileExist(args.GetString(0), args.GetBoolean(1)))));
+        mRuntime.Evaluate("var FileUtils = CS.Velkor.Framework.FileUtils;");
+        // The loop runs inside the script: one call from C# fans out into CALLS calls into the framework.
+        mGenerated = Loop("generated.IsBundleExist('ui.ab')");
+        mBare = Loop("bare('ui.ab')");
+        mReflection = Loop("reflected.IsBundleExist('ui.ab')");
+        mHandWritten = Loop("handWritten.IsBundleExist('ui.ab')");
+        mGeneratedStatic = Loop("!FileUtils.IsFileExist(missing, false)");
+        mBareStatic = Loop("!bareExists(missing, false)");
+    }
+
+    private ScriptObject Loop(string aCall) =>
+        (ScriptObject)mRuntime.Evaluate("(function (n) { var hits = 0; for (var i = 0; i < n; i++) if (" + aCall + ") hits++; return hits; })");
+
+    [GlobalCleanup]
+    public void Cleanup() => mRuntime.Dispose();
+
+    [Benchmark(Baseline = true, OperationsPerInvoke = CALLS)]
+    public object BareFastHostFunction() => mBare.InvokeAsFunction(CALLS);
+
+    [Benchmark(OperationsPerInvoke = CALLS)]
+    public object GeneratedBinding() => mGenerated.InvokeAsFunction(CALLS);
+
+    [Benchmark(OperationsPerInvoke = CALLS)]
+    public object HandWrittenFastHostObject() => mHandWritten.InvokeAsFunction(CALLS);
+
+    [Benchmark(OperationsPerInvoke = CALLS)]
+    public object BareFastHostFunctionStatic() => mBareStatic.InvokeAsFunction(CALLS);
+
+    [Benchmark(OperationsPerInvoke = CALLS)]
+    public object GeneratedBindingStatic() => mGeneratedStatic.InvokeAsFunction(CALLS);
+
+    [Benchmark(OperationsPerInvoke = CALLS)]
+    public object ReflectionBinder() => mReflection.InvokeAsFunction(CALLS);
+}

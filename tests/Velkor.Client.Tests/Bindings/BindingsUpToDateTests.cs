@@ -1,0 +1,78 @@
+using System;
+using System.IO;
+using Velkor.Tools.BindGen;
+using Xunit;
+
+namespace Velkor.Client.Tests.Bindings;
+
+/// <summary>The generator's check mode over a copy of the sources: quiet when the bindings match, failing when they are stale.</summary>
+public sealed class BindingsUpToDateTests : IDisposable
+{
+    private static readonly string[] COPIED = { "Engine", "Runtime", "Assets/Scripts", "Game/typings" };
+
+    private readonly TempFolder mCopy = new TempFolder();
+
+    public BindingsUpToDateTests()
+    {
+        File.WriteAllText(mCopy.File("Velkor.slnx"), "<Solution />");
+        foreach (string folder in COPIED) CopySources(Path.Combine(RepoRoot.Path, folder), mCopy.File(folder));
+    }
+
+    public void Dispose() => mCopy.Dispose();
+
+    [Fact]
+    public void TheCommittedBindingsAreUpToDate()
+    {
+        Assert.Equal(0, Check(out string errors));
+        Assert.Equal(string.Empty, errors);
+    }
+
+    public static TheoryData<string, string, string> StaleChanges() => new TheoryData<string, string, string>
+    {
+        // A member added to the list, a binding edited by hand, a framework signature changed under its binding.
+        { "Assets/Scripts/JsIntegration/ScriptApi.txt", "ResetToLaunch MemoryWarningReceived", "ResetToLaunch ReStart MemoryWarningReceived" },
+        { "Assets/Scripts/ScriptStaticWrap/Velkor_Game_App_Wrap.cs", "ResetToLaunch", "ResetToLaunchX" },
+        { "Assets/Scripts/Framework/Utils/FileUtils.cs", "public static void DeleteDir(string aDirPath)", "public static void DeleteDir(string aDirPath, bool aAll = true)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(StaleChanges))]
+    public void AStaleBindingFailsTheCheckWithTheCommandToRun(string aFile, string aOld, string aNew)
+    {
+        string path = mCopy.File(aFile);
+        string text = File.ReadAllText(path);
+        Assert.Contains(aOld, text);
+        File.WriteAllText(path, text.Replace(aOld, aNew));
+        Assert.Equal(1, Check(out string errors));
+        Assert.StartsWith("bindings out of date: run dotnet run --project Tools/Velkor.BindGen", errors);
+    }
+
+    [Fact]
+    public void ABindingOfAClassNoLongerListedIsStale()
+    {
+        File.WriteAllText(mCopy.File("Assets/Scripts/ScriptStaticWrap/Old_Class_Wrap.cs"), "// left over");
+        Assert.Equal(1, Check(out string errors));
+        Assert.Contains("Old_Class_Wrap.cs", errors);
+    }
+
+    private int Check(out string aErrors)
+    {
+        var errors = new StringWriter();
+        int code = Program.Run(new[] { "--check", "--quiet", "--root", mCopy.Path }, TextWriter.Null, errors);
+        aErrors = errors.ToString();
+        return code;
+    }
+
+    private static void CopySources(string aFrom, string aTo)
+    {
+        foreach (string file in Directory.EnumerateFiles(aFrom, "*", SearchOption.AllDirectories))
+        {
+            string relative = Path.GetRelativePath(aFrom, file);
+            string sep = Path.DirectorySeparatorChar.ToString();
+            if (relative.StartsWith("bin" + sep) || relative.StartsWith("obj" + sep) || relative.Contains(sep + "bin" + sep) || relative.Contains(sep + "obj" + sep)) continue;
+            string target = Path.Combine(aTo, relative);
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+}

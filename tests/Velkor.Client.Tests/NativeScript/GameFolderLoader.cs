@@ -1,0 +1,26 @@
+using System;
+using System.IO;
+using Velkor.Engine;
+
+namespace Velkor.Client.Tests.NativeScript;
+
+/// <summary>A loader serving script files from the repository's Game folder, as the package would.</summary>
+public sealed class GameFolderLoader : IScriptLoader
+{
+    public static readonly string Root = FindGameFolder();
+
+    public bool FileExists(string aFilePath) => File.Exists(Path.Combine(Root, aFilePath));
+
+    public string ReadFile(string aFilePath, out string aDebugPath)
+    {
+        aDebugPath = string.Empty;
+        return File.ReadAllText(Path.Combine(Root, aFilePath));
+    }
+
+    private static string FindGameFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Velkor.slnx"))) return Path.Combine(dir.FullName, "Game");
+        throw new DirectoryNotFoundException("no Velkor.slnx above " + AppContext.BaseDirectory);
+    }
+}
