@@ -6,6 +6,51 @@ declare namespace CS {
     namespace Velkor.AssetManager {
         class AssetMgr {
             constructor();
+            readonly Generation: number;
+            static Instance: CS.Velkor.AssetManager.AssetMgr | null;
+            ResourceProvider: object | null;
+            RuntimeResStore: object | null;
+            Setting: object | null;
+            static CreateAssetMgrInstance(aName: string | null): void;
+            static ParseAssetKey(aLoadAssetKey: string | null, aAssetKey: { value: string | null }, aSubAssetName: { value: string | null }): void;
+            Init(aResourceProvider: object | null): void;
+            Reset(aResetDoneCallback: (() => void) | null): void;
+            ResetSync(): void;
+            LoadAssetSync(aLoadAssetKey: string | null): CS.Velkor.AssetManager.AssetReference | null;
+            LoadAssetSync(aLoadAssetKey: string | null, aPriority: number): CS.Velkor.AssetManager.AssetReference | null;
+            LoadAssetAsync(aLoadAssetKey: string | null, aCallback: ((aAssetRef: CS.Velkor.AssetManager.AssetReference | null) => void) | null): void;
+            LoadAssetAsync(aLoadAssetKey: string | null, aCallback: ((aAssetRef: CS.Velkor.AssetManager.AssetReference | null) => void) | null, aPriority: number): void;
+            LoadSceneAssetSync(aSceneName: string | null): CS.Velkor.AssetManager.AssetReference | null;
+            LoadSceneAssetSync(aSceneName: string | null, aPriority: number): CS.Velkor.AssetManager.AssetReference | null;
+            LoadSceneAssetAsync(aSceneName: string | null, aCallback: ((aAssetRef: CS.Velkor.AssetManager.AssetReference | null) => void) | null): void;
+            LoadSceneAssetAsync(aSceneName: string | null, aCallback: ((aAssetRef: CS.Velkor.AssetManager.AssetReference | null) => void) | null, aPriority: number): void;
+            LoadAllSubAssetsAsync(aLoadAssetKey: string | null, aCallback: ((aAssetRef: CS.Velkor.AssetManager.AssetReference | null, aSubAssets: object | null) => void) | null): void;
+            LoadAllSubAssetsAsync(aLoadAssetKey: string | null, aCallback: ((aAssetRef: CS.Velkor.AssetManager.AssetReference | null, aSubAssets: object | null) => void) | null, aPriority: number): void;
+            AddAssetRef(aRuntimeAssetKey: string | null): boolean;
+            ReturnAsset(aRuntimeAssetKey: string | null, aGeneration: number): void;
+            CreateAssetReference(aAssetKey: string | null, aRuntimeAssetKey: string | null, aAsset: object | null, aErrno: number): CS.Velkor.AssetManager.AssetReference | null;
+            CreateAssetReferenceFromRuntimeAssetInfo(aLoadAssetKey: string | null, aAssetKey: string | null, aSubAssetName: string | null): CS.Velkor.AssetManager.AssetReference | null;
+        }
+        class AssetReference {
+            constructor();
+            readonly Asset: object | null;
+            readonly LoadAssetKey: string | null;
+            readonly AssetKey: string | null;
+            readonly Errno: number;
+            static Pool: CS.Velkor.AssetManager.ObjectPool<Velkor.AssetManager.AssetReference> | null;
+            static CreateAssetReference(aLoadAssetKey: string | null, aAssetKey: string | null, aAsset: object | null, aErrno: number, aGeneration: number): CS.Velkor.AssetManager.AssetReference | null;
+            Init(aLoadAssetKey: string | null, aAssetKey: string | null, aAsset: object | null, aErrno: number, aGeneration: number): void;
+            Recycle(): void;
+            Dispose(): void;
+            ToString(): string | null;
+        }
+        class ObjectPool {
+            constructor(aMaxSize: number);
+            Enable: boolean;
+            readonly FreeCount: number;
+            Get(): CS.Velkor.AssetManager.AssetReference | null;
+            Restore(aObj: CS.Velkor.AssetManager.AssetReference | null): void;
+            Clear(): void;
         }
     }
     namespace Velkor.AssetManager.ResourceProvider {

@@ -11,6 +11,8 @@ namespace ScriptStaticWrap
         public static void Register(ScriptBindingEnv env)
         {
             env.RegisterClass(typeof(global::Velkor.AssetManager.AssetMgr), "Velkor.AssetManager.AssetMgr", Velkor_AssetManager_AssetMgr_Wrap.GetRegisterInfo);
+            env.RegisterClass(typeof(global::Velkor.AssetManager.AssetReference), "Velkor.AssetManager.AssetReference", Velkor_AssetManager_AssetReference_Wrap.GetRegisterInfo);
+            env.RegisterClass(typeof(global::Velkor.AssetManager.ObjectPool<global::Velkor.AssetManager.AssetReference>), "Velkor.AssetManager.ObjectPool<Velkor.AssetManager.AssetReference>", Velkor_AssetManager_ObjectPool_Velkor_AssetManager_AssetReference_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.AssetManager.ResourceProvider.AssetList), "Velkor.AssetManager.ResourceProvider.AssetList", Velkor_AssetManager_ResourceProvider_AssetList_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.AssetManager.ResourceProvider.ResFileInfo), "Velkor.AssetManager.ResourceProvider.ResFileInfo", Velkor_AssetManager_ResourceProvider_ResFileInfo_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Framework.FileUtils), "Velkor.Framework.FileUtils", Velkor_Framework_FileUtils_Wrap.GetRegisterInfo);
@@ -21,6 +23,9 @@ namespace ScriptStaticWrap
             env.RegisterClass(typeof(global::Velkor.Game.App), "Velkor.Game.App", Velkor_Game_App_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Game.NetConfig), "Velkor.Game.NetConfig", Velkor_Game_NetConfig_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Game.VersionInfo), "Velkor.Game.VersionInfo", Velkor_Game_VersionInfo_Wrap.GetRegisterInfo);
+            env.RegisterCallback(typeof(global::System.Action));
+            env.RegisterCallback(typeof(global::Velkor.AssetManager.ActionAssetReference));
+            env.RegisterCallback(typeof(global::Velkor.AssetManager.ActionAssetReferenceWithSubAssets));
             env.RegisterCallback(typeof(global::Velkor.Framework.JsIntegration.ActionBool));
             env.RegisterCallback(typeof(global::Velkor.Framework.JsIntegration.ActionDownloadHandlerWithError));
             env.RegisterCallback(typeof(global::Velkor.Framework.JsIntegration.ActionFloat));
