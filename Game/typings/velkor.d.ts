@@ -37,7 +37,7 @@ declare namespace CS {
             readonly LoadAssetKey: string | null;
             readonly AssetKey: string | null;
             readonly Errno: number;
-            static Pool: CS.Velkor.AssetManager.ObjectPool<Velkor.AssetManager.AssetReference> | null;
+            static Pool: CS.Velkor.AssetManager.ObjectPool | null;
             static CreateAssetReference(aLoadAssetKey: string | null, aAssetKey: string | null, aAsset: object | null, aErrno: number, aGeneration: number): CS.Velkor.AssetManager.AssetReference | null;
             Init(aLoadAssetKey: string | null, aAssetKey: string | null, aAsset: object | null, aErrno: number, aGeneration: number): void;
             Recycle(): void;

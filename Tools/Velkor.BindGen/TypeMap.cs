@@ -113,7 +113,8 @@ namespace Velkor.Tools.BindGen
                 return $"(({parameters}) => {Script(invoke.ReturnType)}) | null";
             }
             string full = aType.ToDisplayString(SymbolDisplayFormat.CSharpErrorMessageFormat.WithMiscellaneousOptions(SymbolDisplayMiscellaneousOptions.None)).TrimEnd('?');
-            return mBoundClasses.Contains(full) ? "CS." + full + (aType.IsValueType ? "" : " | null") : "object | null";
+            // A bound closed generic is declared under its name without type arguments.
+            return mBoundClasses.Contains(full) ? "CS." + full.Split('<')[0] + (aType.IsValueType ? "" : " | null") : "object | null";
         }
 
         public static string Identifier(string aName) => aName is "function" or "var" or "new" or "delete" or "default" or "in" ? "_" + aName : aName;
