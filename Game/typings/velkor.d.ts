@@ -81,6 +81,49 @@ declare namespace CS {
         }
     }
     namespace Velkor.Framework {
+        class AssetList {
+            constructor();
+            readonly BundleFileMap: object | null;
+            readonly ResFileMap: object | null;
+        }
+        class AssetMgr {
+            constructor();
+            readonly CurAssetList: CS.Velkor.Framework.AssetList | null;
+            static readonly InstallAssetPath: string | null;
+            static Instance: CS.Velkor.Framework.AssetMgr | null;
+            static readonly ASSET_LIST_FILE: string | null;
+            static readonly ResTypeAssetBundle: string | null;
+            static readonly ResTypeSqlite: string | null;
+            static readonly ResTypeMisc: string | null;
+            static readonly ResTypeAppConfig: string | null;
+            static readonly ResTypeAudio: string | null;
+            static readonly ResTypeVideo: string | null;
+            static EnableDebugLog: boolean;
+            ResShippedRoot: string | null;
+            ResShippedRootRelStream: string | null;
+            ResHotfixRoot: string | null;
+            static readonly VERSION_AFTER_HOTFIX_KEY: string | null;
+            PackageVersion: string | null;
+            HotfixVersion: string | null;
+            static NoAssetApk: boolean;
+            static InitOnLaunch(): void;
+            static CreateInstance(aName: string | null): void;
+            static CompareVersion(aVersion: string | null, bVersion: string | null): number;
+            static DebugLog(aMember: string | null, aFilePath: string | null, aLine: number, aMessage: string | null): void;
+            static InfoLog(aMember: string | null, aFilePath: string | null, aLine: number, aMessage: string | null): void;
+            static WarnLog(aMember: string | null, aFilePath: string | null, aLine: number, aMessage: string | null): void;
+            static FatalLog(aMember: string | null, aFilePath: string | null, aLine: number, aMessage: string | null): void;
+            Init(): void;
+            JsFileExist(aPath: string | null): boolean;
+            LoadJsFile(aPath: string | null): object | null;
+            GC(): void;
+            GetSqliteDbPath(aConfigName: string | null, aIsHotfix: { value: boolean }): string | null;
+            GetMiscResPath(aResName: string | null, aIsHotfix: { value: boolean }): string | null;
+            GetVideoResPath(aResName: string | null, aIsHotfix: { value: boolean }): string | null;
+            GetResFilePath(aResType: string | null, aResFileName: string | null, aFullPathInApk: boolean, aIsHotfix: { value: boolean }): string | null;
+            GetResShippedFileName(aResType: string | null, aResName: string | null, aFileName: { value: string | null }): boolean;
+            ReportAssetsUsage(): void;
+        }
         class FileUtils {
             private constructor();
             static LoadFile(aFilePath: string | null): string | null;

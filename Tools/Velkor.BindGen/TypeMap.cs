@@ -113,7 +113,7 @@ namespace Velkor.Tools.BindGen
                 return $"(({parameters}) => {Script(invoke.ReturnType)}) | null";
             }
             string full = aType.ToDisplayString(SymbolDisplayFormat.CSharpErrorMessageFormat.WithMiscellaneousOptions(SymbolDisplayMiscellaneousOptions.None)).TrimEnd('?');
-            // A bound closed generic is declared under its name without type arguments.
+            // A bound generic class is declared under its name without type arguments.
             return mBoundClasses.Contains(full) ? "CS." + full.Split('<')[0] + (aType.IsValueType ? "" : " | null") : "object | null";
         }
 

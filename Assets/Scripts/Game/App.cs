@@ -87,7 +87,7 @@ namespace Velkor.Game
         }
 
         /// <summary>Brings up the game: console shortcuts, time scale, frame rate, network, log cleaning, script.</summary>
-        public virtual void Initialize() => RunInitialize(() => { });
+        public virtual void Initialize() => RunInitialize(JsGlobalState.Instance.Init);
 
         /// <summary>Initialize's steps with the given script start as the last one.</summary>
         protected void RunInitialize(System.Action aStartScript)
@@ -138,6 +138,8 @@ namespace Velkor.Game
         {
             AppServices.ChooseAssetList();
             AppServices.LoadSettings();
+            // The tear-down reset native logging; without starting it again the native lines of the new run would be lost.
+            Log.InitNativeLog();
             if (AppServices.CheckApk()) return;
             Scenes.Load(MainSceneName);
             Initialize();

@@ -49,18 +49,27 @@ namespace Velkor.Game
             if (initStatic) return;
             initStatic = true;
             IniConfig.Instance.AddType("Log", typeof(Log));
-            // "AssetMgr" (the game asset manager's static settings) is registered here once that class exists.
+            IniConfig.Instance.AddType("AssetMgr", typeof(Velkor.Framework.AssetMgr));
             IniConfig.Instance.AddType("NetConnection", typeof(NetConnection));
         }
 
         /// <summary>Locates the settings file and binds it onto this object; keys absent from the file keep their current values.</summary>
         public void Load()
         {
-            // The asset manager will answer this path from the asset list; until then the shipped copy is used.
-            string root = EngineApplication.StreamingAssetsPath;
-            string path = root.Length == 0 ? AppConfigFileName : Path.Combine(root, APP_CONFIG_FOLDER, AppConfigFileName);
-            IniConfig.Instance.LoadIniConfig(this, path, true);
+            var assets = Velkor.Framework.AssetMgr.Instance;
+            bool isHotfix = false;
+            string path = assets != null
+                ? assets.GetResFilePath(Velkor.Framework.AssetMgr.ResTypeAppConfig, AppConfigFileName, true, out isHotfix)
+                : ShippedCopy();
+            IniConfig.Instance.LoadIniConfig(this, path, !isHotfix);
             Log.Info("Load AppConfig Finish. path:" + path);
+        }
+
+        // Without a game asset manager (tools, tests) the unhashed shipped copy is read.
+        private static string ShippedCopy()
+        {
+            string root = EngineApplication.StreamingAssetsPath;
+            return root.Length == 0 ? AppConfigFileName : Path.Combine(root, APP_CONFIG_FOLDER, AppConfigFileName);
         }
     }
 }

@@ -1,5 +1,6 @@
 using Velkor.Engine;
 using Velkor.Framework;
+using Velkor.Framework.JsIntegration;
 using Velkor.Framework.Net;
 
 namespace Velkor.Game
@@ -24,14 +25,13 @@ namespace Velkor.Game
         /// <summary>The game asset manager's launch step, the settings' launch step and the first choice of asset list.</summary>
         public static void LaunchAssets()
         {
-            Velkor.AssetManager.Native.PackageStreamingAssetsPath = EngineApplication.StreamingAssetsPath;
-            Native.Init();
+            AssetMgr.InitOnLaunch();
             AppConfig.InitOnLaunch();
             ChooseAssetList();
         }
 
         /// <summary>The game asset manager chooses the current asset list.</summary>
-        public static void ChooseAssetList() { }
+        public static void ChooseAssetList() => AssetMgr.Instance!.Init();
 
         /// <summary>Binds "AppSetting.ini" onto the settings objects.</summary>
         public static void LoadSettings() => AppConfig.Instance.Load();
@@ -71,11 +71,24 @@ namespace Velkor.Game
             aHost.ClearTsDelegate();
             Native.Release();
             NetworkMgr.Instance.Shutdown();
+            JsGlobalState.Instance.Destroy();
+        }
+
+        /// <summary>The emulator's tear-down: timers, UI references and the SDK callback go before the script's destroy callback.</summary>
+        public static void TearDownForEmulator(App aHost)
+        {
+            Timer.Clear();
+            aHost.TsAppDestroy?.Invoke();
+            aHost.ClearTsDelegate();
+            Native.Release();
+            NetworkMgr.Instance.Shutdown();
+            EmulatorJsGlobalState.Instance.Destroy();
         }
 
         /// <summary>Releases every loaded asset and bundle at once.</summary>
         public static void ReleaseAssets()
         {
+            AssetMgr.Instance?.ResetSync();
             AssetBundle.UnloadAllAssetBundles(true);
         }
     }

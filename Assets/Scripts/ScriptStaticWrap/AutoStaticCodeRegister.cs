@@ -15,6 +15,8 @@ namespace ScriptStaticWrap
             env.RegisterClass(typeof(global::Velkor.AssetManager.ObjectPool<global::Velkor.AssetManager.AssetReference>), "Velkor.AssetManager.ObjectPool<Velkor.AssetManager.AssetReference>", Velkor_AssetManager_ObjectPool_Velkor_AssetManager_AssetReference_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.AssetManager.ResourceProvider.AssetList), "Velkor.AssetManager.ResourceProvider.AssetList", Velkor_AssetManager_ResourceProvider_AssetList_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.AssetManager.ResourceProvider.ResFileInfo), "Velkor.AssetManager.ResourceProvider.ResFileInfo", Velkor_AssetManager_ResourceProvider_ResFileInfo_Wrap.GetRegisterInfo);
+            env.RegisterClass(typeof(global::Velkor.Framework.AssetList), "Velkor.Framework.AssetList", Velkor_Framework_AssetList_Wrap.GetRegisterInfo);
+            env.RegisterClass(typeof(global::Velkor.Framework.AssetMgr), "Velkor.Framework.AssetMgr", Velkor_Framework_AssetMgr_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Framework.FileUtils), "Velkor.Framework.FileUtils", Velkor_Framework_FileUtils_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Framework.Log), "Velkor.Framework.Log", Velkor_Framework_Log_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Framework.Net.NetConnection), "Velkor.Framework.Net.NetConnection", Velkor_Framework_Net_NetConnection_Wrap.GetRegisterInfo);

@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.IO;
 using System.Text;
 using Velkor.AssetManager.ResourceProvider;
+using AssetList = Velkor.AssetManager.ResourceProvider.AssetList;
 using Velkor.Engine;
 using Velkor.Framework;
 using Xunit;
@@ -85,7 +86,7 @@ public sealed class ScriptValueTests : IDisposable
     [Fact]
     public void OutParametersAreWrittenBackIntoTheHolder()
     {
-        var list = new AssetList();
+        var list = new Velkor.AssetManager.ResourceProvider.AssetList();
         list.SetBundleFileMap(new Dictionary<string, BundleFileInfo> { ["ui.ab"] = new BundleFileInfo { AssetSubPathArr = new[] { "ui/a.png" } } });
         list.UpdateRuntimeData();
         mScript.SetGlobal("list", list);

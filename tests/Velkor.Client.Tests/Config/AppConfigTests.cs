@@ -17,6 +17,7 @@ public sealed class AppConfigTests : IDisposable
     public AppConfigTests()
     {
         GameEngine.ResetForTests();
+        Velkor.Framework.AssetMgr.Instance = null;
         AppConfig.ResetInstanceForTests();
         GameEngine.Start(new EngineOptions { Headless = true, Stepped = true, PackagePath = mPackage.Path });
     }

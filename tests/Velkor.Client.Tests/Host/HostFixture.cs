@@ -1,43 +1,34 @@
 using System;
+using System.Collections.Generic;
+using Velkor.Client.Tests.GameHost;
 using Velkor.Engine;
-using Velkor.Framework;
 using Velkor.Game;
 
 namespace Velkor.Client.Tests.Host;
 
-/// <summary>Starts a stepped headless engine with a fresh host component, and resets all process state afterwards.</summary>
+/// <summary>A stepped headless engine on a packed minimal game with a fresh host component; process state reset afterwards.</summary>
 public sealed class HostFixture : IDisposable
 {
-    public const float FRAME = 1f / 30f;
+    public const float FRAME = GameHostFixture.FRAME;
+
+    private static readonly Dictionary<string, string> MINIMAL_GAME = new Dictionary<string, string>
+    {
+        ["Game.js"] = "exports.default = { Init() {}, Start() {} };",
+    };
+
+    private readonly GameHostFixture mGame = new GameHostFixture(MINIMAL_GAME);
 
     public App Host { get; }
 
     public HostFixture()
     {
-        ResetProcessState();
-        GameEngine.Start(new EngineOptions { Headless = true, Stepped = true });
-        var obj = EngineObject.Create("App");
-        Host = obj.AddComponent<App>();
+        Host = mGame.CreateHost();
     }
 
     /// <summary>Runs frames until the host's first Initialize has run through the timer.</summary>
-    public void StepUntilInitialized()
-    {
-        for (int i = 0; i < 5; i++) GameEngine.Step(FRAME);
-    }
+    public void StepUntilInitialized() => Step(5);
 
-    public void Step(int aFrames = 1)
-    {
-        for (int i = 0; i < aFrames; i++) GameEngine.Step(FRAME);
-    }
+    public void Step(int aFrames = 1) => mGame.Step(aFrames);
 
-    public void Dispose() => ResetProcessState();
-
-    private static void ResetProcessState()
-    {
-        GameEngine.ResetForTests();
-        Timer.ResetForTests();
-        MainLoop.ResetForTests();
-        App.Instance = null;
-    }
+    public void Dispose() => mGame.Dispose();
 }

@@ -23,9 +23,10 @@ public static class HelperProgram
         {
             case "prefs-writer": return WritePreferencesForever(aArgs[1]);
             case "draw": return DrawPattern(int.Parse(aArgs[1], CultureInfo.InvariantCulture), int.Parse(aArgs[2], CultureInfo.InvariantCulture), aArgs[3]);
+            case "skeleton": return Skeleton.SkeletonWindowHelper.Run(aArgs);
             case "ui": return UI.UiWindowScene.Run(aArgs[1]);
             default:
-                Console.Error.WriteLine("usage: prefs-writer DIR | draw WIDTH HEIGHT PNG | ui PNG");
+                Console.Error.WriteLine("usage: prefs-writer DIR | draw WIDTH HEIGHT PNG | skeleton ANIMATION SECONDS PNG | ui PNG");
                 return 2;
         }
     }

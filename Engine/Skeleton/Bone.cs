@@ -1,0 +1,107 @@
+using System;
+
+namespace Velkor.Engine.Skeleton
+{
+    /// <summary>A bone of a live skeleton: its local pose and, after UpdateWorldTransform, its transform in skeleton-drawing space.</summary>
+    public sealed class Bone
+    {
+        private const float DEG_TO_RAD = MathF.PI / 180f;
+
+        /// <summary>The description it was made from.</summary>
+        public BoneData Data { get; }
+
+        /// <summary>The skeleton it belongs to.</summary>
+        public Skeleton Skeleton { get; }
+
+        /// <summary>The parent bone, or null for a root.</summary>
+        public Bone? Parent { get; }
+
+        /// <summary>Local x relative to the parent.</summary>
+        public float X { get; set; }
+
+        /// <summary>Local y relative to the parent.</summary>
+        public float Y { get; set; }
+
+        /// <summary>Local rotation in degrees.</summary>
+        public float Rotation { get; set; }
+
+        /// <summary>Local scale along x.</summary>
+        public float ScaleX { get; set; }
+
+        /// <summary>Local scale along y.</summary>
+        public float ScaleY { get; set; }
+
+        /// <summary>World transform: x-axis x component.</summary>
+        public float A { get; private set; }
+
+        /// <summary>World transform: y-axis x component.</summary>
+        public float B { get; private set; }
+
+        /// <summary>World transform: x-axis y component.</summary>
+        public float C { get; private set; }
+
+        /// <summary>World transform: y-axis y component.</summary>
+        public float D { get; private set; }
+
+        /// <summary>World x of the bone's origin.</summary>
+        public float WorldX { get; private set; }
+
+        /// <summary>World y of the bone's origin.</summary>
+        public float WorldY { get; private set; }
+
+        /// <summary>World rotation of the bone's x axis in degrees.</summary>
+        public float WorldRotation => MathF.Atan2(C, A) / DEG_TO_RAD;
+
+        /// <summary>World length of the bone's unit x axis.</summary>
+        public float WorldScaleX => MathF.Sqrt(A * A + C * C);
+
+        /// <summary>World length of the bone's unit y axis.</summary>
+        public float WorldScaleY => MathF.Sqrt(B * B + D * D);
+
+        internal Bone(BoneData aData, Skeleton aSkeleton, Bone? aParent)
+        {
+            Data = aData;
+            Skeleton = aSkeleton;
+            Parent = aParent;
+            SetToSetupPose();
+        }
+
+        /// <summary>Returns the local pose to the setup pose.</summary>
+        public void SetToSetupPose()
+        {
+            X = Data.X;
+            Y = Data.Y;
+            Rotation = Data.Rotation;
+            ScaleX = Data.ScaleX;
+            ScaleY = Data.ScaleY;
+        }
+
+        // The parent's world transform must be current; the skeleton updates bones parents first.
+        internal void UpdateWorldTransform()
+        {
+            float pa, pb, pc, pd, px, py;
+            if (Parent == null)
+            {
+                pa = Skeleton.ScaleX; pb = 0f; pc = 0f; pd = Skeleton.ScaleY; px = Skeleton.X; py = Skeleton.Y;
+            }
+            else
+            {
+                pa = Parent.A; pb = Parent.B; pc = Parent.C; pd = Parent.D; px = Parent.WorldX; py = Parent.WorldY;
+            }
+            var (sin, cos) = MathF.SinCos(Rotation * DEG_TO_RAD);
+            float la = cos * ScaleX, lb = -sin * ScaleY, lc = sin * ScaleX, ld = cos * ScaleY;
+            WorldX = pa * X + pb * Y + px;
+            WorldY = pc * X + pd * Y + py;
+            A = pa * la + pb * lc;
+            B = pa * lb + pb * ld;
+            C = pc * la + pd * lc;
+            D = pc * lb + pd * ld;
+        }
+
+        /// <summary>A point in the bone's space carried into world space.</summary>
+        public System.Numerics.Vector2 LocalToWorld(float aX, float aY) => new System.Numerics.Vector2(A * aX + B * aY + WorldX, C * aX + D * aY + WorldY);
+
+        /// <inheritdoc/>
+        public override string ToString() => Data.Name;
+    }
+}

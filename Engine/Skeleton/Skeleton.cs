@@ -1,0 +1,128 @@
+using System.Collections.Generic;
+
+namespace Velkor.Engine.Skeleton
+{
+    /// <summary>A live figure made from skeleton data: posed bones, slots, a current skin, a colour, and a place on screen.</summary>
+    public sealed class Skeleton
+    {
+        private readonly Bone[] mBones;
+        private readonly Slot[] mSlots;
+        private Skin? mSkin;
+
+        /// <summary>The data it was made from.</summary>
+        public SkeletonData Data { get; }
+
+        /// <summary>Bones, every parent before its children.</summary>
+        public IReadOnlyList<Bone> Bones => mBones;
+
+        /// <summary>Slots in draw order.</summary>
+        public IReadOnlyList<Slot> Slots => mSlots;
+
+        /// <summary>Red the whole figure is tinted with, 0 to 1.</summary>
+        public float R { get; set; } = 1f;
+
+        /// <summary>Green the whole figure is tinted with, 0 to 1.</summary>
+        public float G { get; set; } = 1f;
+
+        /// <summary>Blue the whole figure is tinted with, 0 to 1.</summary>
+        public float B { get; set; } = 1f;
+
+        /// <summary>Alpha the whole figure is drawn with, 0 to 1.</summary>
+        public float A { get; set; } = 1f;
+
+        /// <summary>Screen x of the root bones' parent space.</summary>
+        public float X { get; set; }
+
+        /// <summary>Screen y of the root bones' parent space.</summary>
+        public float Y { get; set; }
+
+        /// <summary>Scale of the whole figure along x (negative mirrors it).</summary>
+        public float ScaleX { get; set; } = 1f;
+
+        /// <summary>Scale of the whole figure along y (negative mirrors it).</summary>
+        public float ScaleY { get; set; } = 1f;
+
+        /// <summary>Creates a skeleton in the setup pose with the default skin's attachments.</summary>
+        public Skeleton(SkeletonData aData)
+        {
+            Data = aData;
+            mBones = new Bone[aData.Bones.Count];
+            for (int i = 0; i < mBones.Length; i++)
+            {
+                var bone = aData.Bones[i];
+                mBones[i] = new Bone(bone, this, bone.Parent == null ? null : mBones[bone.Parent.Index]);
+            }
+            mSlots = new Slot[aData.Slots.Count];
+            for (int i = 0; i < mSlots.Length; i++) mSlots[i] = new Slot(aData.Slots[i], mBones[aData.Slots[i].Bone.Index]);
+            SetSlotsToSetupPose();
+            UpdateWorldTransform();
+        }
+
+        /// <summary>The current skin; null uses the default skin alone. Setting it shows the new skin's attachments under the names the slots show now.</summary>
+        public Skin? Skin
+        {
+            get => mSkin;
+            set
+            {
+                if (ReferenceEquals(mSkin, value)) return;
+                mSkin = value;
+                for (int i = 0; i < mSlots.Length; i++) mSlots[i].SetAttachment(mSlots[i].AttachmentName);
+            }
+        }
+
+        /// <summary>Sets the skin of that name; false (skin unchanged) when the data has none.</summary>
+        public bool SetSkin(string aName)
+        {
+            var skin = Data.FindSkin(aName);
+            if (skin == null) return false;
+            Skin = skin;
+            return true;
+        }
+
+        /// <summary>The attachment of a slot by name in the current skin, else in the default skin; null when neither has it.</summary>
+        public RegionAttachment? GetAttachment(int aSlotIndex, string aName) =>
+            mSkin?.GetAttachment(aSlotIndex, aName) ?? Data.DefaultSkin.GetAttachment(aSlotIndex, aName);
+
+        /// <summary>Returns bones and slots to the setup pose.</summary>
+        public void SetToSetupPose()
+        {
+            SetBonesToSetupPose();
+            SetSlotsToSetupPose();
+        }
+
+        /// <summary>Returns every bone's local pose to the setup pose.</summary>
+        public void SetBonesToSetupPose()
+        {
+            for (int i = 0; i < mBones.Length; i++) mBones[i].SetToSetupPose();
+        }
+
+        /// <summary>Returns every slot's colour and attachment to the setup pose.</summary>
+        public void SetSlotsToSetupPose()
+        {
+            for (int i = 0; i < mSlots.Length; i++) mSlots[i].SetToSetupPose();
+        }
+
+        /// <summary>Computes every bone's world transform from the local poses, parents first.</summary>
+        public void UpdateWorldTransform()
+        {
+            for (int i = 0; i < mBones.Length; i++) mBones[i].UpdateWorldTransform();
+        }
+
+        /// <summary>The bone of that name, or null.</summary>
+        public Bone? FindBone(string aName)
+        {
+            var data = Data.FindBone(aName);
+            return data == null ? null : mBones[data.Index];
+        }
+
+        /// <summary>The slot of that name, or null.</summary>
+        public Slot? FindSlot(string aName)
+        {
+            var data = Data.FindSlot(aName);
+            return data == null ? null : mSlots[data.Index];
+        }
+
+        /// <inheritdoc/>
+        public override string ToString() => Data.Name;
+    }
+}

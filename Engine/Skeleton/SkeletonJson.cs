@@ -1,0 +1,315 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using System.Text.Json;
+
+namespace Velkor.Engine.Skeleton
+{
+    /// <summary>Reads skeleton data from its JSON form; every fault is a SkeletonDataException naming the file and the field.</summary>
+    public static class SkeletonJson
+    {
+        private static readonly JsonDocumentOptions OPTIONS = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip };
+
+        /// <summary>Reads skeleton data from a file.</summary>
+        public static SkeletonData ReadFile(string aPath)
+        {
+            byte[] bytes;
+            try
+            {
+                bytes = File.ReadAllBytes(aPath);
+            }
+            catch (Exception ex) when (ex is IOException || ex is UnauthorizedAccessException)
+            {
+                throw new SkeletonDataException(aPath, string.Empty, "cannot be read: " + ex.Message, ex);
+            }
+            return Read(bytes, aPath);
+        }
+
+        /// <summary>Reads skeleton data from UTF-8 JSON; the file name is used in messages and, unless the data names itself, as its name.</summary>
+        public static SkeletonData Read(ReadOnlyMemory<byte> aJson, string aFileName)
+        {
+            JsonDocument document;
+            try
+            {
+                document = JsonDocument.Parse(aJson, OPTIONS);
+            }
+            catch (JsonException ex)
+            {
+                throw new SkeletonDataException(aFileName, string.Empty, $"not valid JSON (line {ex.LineNumber + 1}): {ex.Message}", ex);
+            }
+            using (document)
+                return new Reader(aFileName).Root(new JsonField(document.RootElement, string.Empty, aFileName));
+        }
+
+        // One read of one file; keeps the lookups that later sections need.
+        private sealed class Reader
+        {
+            private readonly string mFile;
+            private readonly List<BoneData> mBones = new List<BoneData>();
+            private readonly List<SlotData> mSlots = new List<SlotData>();
+            private readonly List<Skin> mSkins = new List<Skin>();
+            private readonly Dictionary<string, EventData> mEvents = new Dictionary<string, EventData>(StringComparer.Ordinal);
+
+            public Reader(string aFile) => mFile = aFile;
+
+            public SkeletonData Root(JsonField aRoot)
+            {
+                aRoot.Allow("name", "bones", "slots", "skins", "events", "animations");
+                string name = aRoot.String("name", Path.GetFileNameWithoutExtension(mFile));
+                ForEach(aRoot, "bones", Bone);
+                ForEach(aRoot, "slots", Slot);
+                ForEach(aRoot, "skins", SkinOf);
+                var defaultSkin = mSkins.Find(s => s.Name == Skin.DEFAULT_NAME)
+                    ?? throw new SkeletonDataException(mFile, "skins", $"no skin named \"{Skin.DEFAULT_NAME}\"");
+                if (aRoot.Has("slots")) CheckSetupAttachments(aRoot.Get("slots"));
+                if (aRoot.Has("events"))
+                    foreach (var (eventName, field) in aRoot.Get("events").Members()) EventOf(eventName, field);
+                var animations = new List<Animation>();
+                ForEach(aRoot, "animations", a =>
+                {
+                    var animation = AnimationOf(a);
+                    if (animations.Exists(x => x.Name == animation.Name)) throw a.Get("name").Error($"a second animation named '{animation.Name}'");
+                    animations.Add(animation);
+                });
+                return new SkeletonData(name, mBones.ToArray(), mSlots.ToArray(), mSkins.ToArray(), defaultSkin, mEvents, animations.ToArray());
+            }
+
+            private static void ForEach(JsonField aOwner, string aArray, Action<JsonField> aRead)
+            {
+                if (!aOwner.Has(aArray)) return;
+                var array = aOwner.Get(aArray);
+                int length = array.Length;
+                for (int i = 0; i < length; i++) aRead(array.At(i));
+            }
+
+            private void Bone(JsonField aBone)
+            {
+                aBone.Allow("name", "parent", "x", "y", "rotation", "scaleX", "scaleY");
+                string name = aBone.Get("name").Name();
+                if (mBones.Exists(b => b.Name == name)) throw aBone.Get("name").Error($"a second bone named '{name}'");
+                BoneData? parent = null;
+                if (aBone.Has("parent"))
+                {
+                    var field = aBone.Get("parent");
+                    string parentName = field.String();
+                    parent = mBones.Find(b => b.Name == parentName) ?? throw field.Error($"no bone named '{parentName}' comes before this one");
+                }
+                mBones.Add(new BoneData(mBones.Count, name, parent)
+                {
+                    X = aBone.Float("x", 0f),
+                    Y = aBone.Float("y", 0f),
+                    Rotation = aBone.Float("rotation", 0f),
+                    ScaleX = aBone.Float("scaleX", 1f),
+                    ScaleY = aBone.Float("scaleY", 1f),
+                });
+            }
+
+            private void Slot(JsonField aSlot)
+            {
+                aSlot.Allow("name", "bone", "color", "attachment");
+                string name = aSlot.Get("name").Name();
+                if (mSlots.Exists(s => s.Name == name)) throw aSlot.Get("name").Error($"a second slot named '{name}'");
+                var boneField = aSlot.Get("bone");
+                string boneName = boneField.String();
+                var bone = mBones.Find(b => b.Name == boneName) ?? throw boneField.Error($"no bone named '{boneName}'");
+                var color = aSlot.Has("color") ? aSlot.Get("color").Color() : (1f, 1f, 1f, 1f);
+                mSlots.Add(new SlotData(mSlots.Count, name, bone)
+                {
+                    R = color.Item1,
+                    G = color.Item2,
+                    B = color.Item3,
+                    A = color.Item4,
+                    AttachmentName = aSlot.Has("attachment") ? aSlot.Get("attachment").Name() : null,
+                });
+            }
+
+            private void SkinOf(JsonField aSkin)
+            {
+                aSkin.Allow("name", "attachments");
+                string name = aSkin.Get("name").Name();
+                if (mSkins.Exists(s => s.Name == name)) throw aSkin.Get("name").Error($"a second skin named '{name}'");
+                var skin = new Skin(name);
+                if (aSkin.Has("attachments"))
+                {
+                    foreach (var (slotName, slotField) in aSkin.Get("attachments").Members())
+                    {
+                        var slot = mSlots.Find(s => s.Name == slotName) ?? throw slotField.Error($"no slot named '{slotName}'");
+                        foreach (var (attachmentName, field) in slotField.Members())
+                        {
+                            field.Allow("region", "x", "y", "rotation", "width", "height");
+                            skin.SetAttachment(slot.Index, new RegionAttachment(attachmentName, field.Has("region") ? field.Get("region").Name() : attachmentName)
+                            {
+                                X = field.Float("x", 0f),
+                                Y = field.Float("y", 0f),
+                                Rotation = field.Float("rotation", 0f),
+                                Width = NotNegative(field.Get("width")),
+                                Height = NotNegative(field.Get("height")),
+                            });
+                        }
+                    }
+                }
+                mSkins.Add(skin);
+            }
+
+            // A setup attachment that no skin holds is a misspelling; better found here than as an empty slot on screen.
+            private void CheckSetupAttachments(JsonField aSlots)
+            {
+                foreach (var slot in mSlots)
+                {
+                    if (slot.AttachmentName == null || mSkins.Exists(s => s.GetAttachment(slot.Index, slot.AttachmentName) != null)) continue;
+                    throw aSlots.At(slot.Index).Get("attachment").Error($"no skin has an attachment '{slot.AttachmentName}' for slot '{slot.Name}'");
+                }
+            }
+
+            private void EventOf(string aName, JsonField aEvent)
+            {
+                aEvent.Allow("int", "float", "string");
+                if (aName.Length == 0) throw aEvent.Error("an event needs a name");
+                mEvents[aName] = new EventData(aName)
+                {
+                    Int = aEvent.Int("int", 0),
+                    Float = aEvent.Float("float", 0f),
+                    String = aEvent.String("string", string.Empty),
+                };
+            }
+
+            private Animation AnimationOf(JsonField aAnimation)
+            {
+                aAnimation.Allow("name", "duration", "start", "end", "bones", "slots", "events");
+                string name = aAnimation.Get("name").Name();
+                var timelines = new List<Timeline>();
+                if (aAnimation.Has("bones"))
+                {
+                    foreach (var (boneName, boneField) in aAnimation.Get("bones").Members())
+                    {
+                        var bone = mBones.Find(b => b.Name == boneName) ?? throw boneField.Error($"no bone named '{boneName}'");
+                        foreach (var (kind, keys) in boneField.Members())
+                        {
+                            timelines.Add(kind switch
+                            {
+                                "translate" => new BoneTimeline(bone.Index, BoneTimelineKind.Translate, Keys(keys, 0f, "x", "y")),
+                                "rotate" => new BoneTimeline(bone.Index, BoneTimelineKind.Rotate, Keys(keys, 0f, "angle")),
+                                "scale" => new BoneTimeline(bone.Index, BoneTimelineKind.Scale, Keys(keys, 1f, "x", "y")),
+                                _ => throw keys.Error("unknown bone time line (expected translate, rotate or scale)"),
+                            });
+                        }
+                    }
+                }
+                if (aAnimation.Has("slots"))
+                {
+                    foreach (var (slotName, slotField) in aAnimation.Get("slots").Members())
+                    {
+                        var slot = mSlots.Find(s => s.Name == slotName) ?? throw slotField.Error($"no slot named '{slotName}'");
+                        foreach (var (kind, keys) in slotField.Members())
+                        {
+                            timelines.Add(kind switch
+                            {
+                                "color" => new SlotColorTimeline(slot.Index, ColorKeys(keys)),
+                                "attachment" => AttachmentKeys(slot.Index, keys),
+                                _ => throw keys.Error("unknown slot time line (expected color or attachment)"),
+                            });
+                        }
+                    }
+                }
+                var events = new List<Event>();
+                ForEach(aAnimation, "events", e => events.Add(EventKey(e, events)));
+                float last = 0f;
+                foreach (var timeline in timelines) last = Math.Max(last, timeline.LastTime);
+                if (events.Count > 0) last = Math.Max(last, events[events.Count - 1].Time);
+                float duration = aAnimation.Has("duration") ? NotNegative(aAnimation.Get("duration")) : last;
+                float start = aAnimation.Has("start") ? NotNegative(aAnimation.Get("start")) : 0f;
+                float end = aAnimation.Float("end", duration);
+                if (start > duration) throw aAnimation.Get("start").Error($"{start} lies after the duration {duration}");
+                if (end < start || end > duration) throw aAnimation.Get("end").Error($"{end} must lie between start {start} and duration {duration}");
+                return new Animation(name, duration, start, end, timelines.ToArray(), events.ToArray());
+            }
+
+            private Event EventKey(JsonField aKey, List<Event> aEarlier)
+            {
+                aKey.Allow("time", "name", "int", "float", "string");
+                var nameField = aKey.Get("name");
+                string name = nameField.String();
+                var data = mEvents.TryGetValue(name, out var found) ? found : throw nameField.Error($"no event named '{name}' in \"events\"");
+                float time = Time(aKey, aEarlier.Count == 0 ? 0f : aEarlier[aEarlier.Count - 1].Time);
+                return new Event(data, time)
+                {
+                    Int = aKey.Int("int", data.Int),
+                    Float = aKey.Float("float", data.Float),
+                    String = aKey.String("string", data.String),
+                };
+            }
+
+            private static Keyframes Keys(JsonField aKeys, float aDefault, params string[] aValueNames)
+            {
+                var allowed = new string[aValueNames.Length + 2];
+                allowed[0] = "time";
+                allowed[1] = "curve";
+                aValueNames.CopyTo(allowed, 2);
+                return KeysOf(aKeys, aValueNames.Length, allowed, (key, values, at) =>
+                {
+                    for (int i = 0; i < aValueNames.Length; i++) values[at + i] = key.Float(aValueNames[i], aDefault);
+                });
+            }
+
+            private static Keyframes ColorKeys(JsonField aKeys) => KeysOf(aKeys, 4, new[] { "time", "curve", "color" }, (key, values, at) =>
+            {
+                var (r, g, b, a) = key.Get("color").Color();
+                values[at] = r;
+                values[at + 1] = g;
+                values[at + 2] = b;
+                values[at + 3] = a;
+            });
+
+            private static Keyframes KeysOf(JsonField aKeys, int aStride, string[] aAllowed, Action<JsonField, float[], int> aValues)
+            {
+                int count = aKeys.Length;
+                if (count == 0) throw aKeys.Error("a time line needs at least one key");
+                var times = new float[count];
+                var values = new float[count * aStride];
+                var stepped = new bool[count];
+                for (int i = 0; i < count; i++)
+                {
+                    var key = aKeys.At(i).Allow(aAllowed);
+                    times[i] = Time(key, i == 0 ? 0f : times[i - 1]);
+                    aValues(key, values, i * aStride);
+                    string curve = key.String("curve", "linear");
+                    if (curve != "linear" && curve != "stepped") throw key.Get("curve").Error($"'{curve}' is not a curve (expected linear or stepped)");
+                    stepped[i] = curve == "stepped";
+                }
+                return new Keyframes(times, values, stepped, aStride);
+            }
+
+            private static SlotAttachmentTimeline AttachmentKeys(int aSlot, JsonField aKeys)
+            {
+                int count = aKeys.Length;
+                if (count == 0) throw aKeys.Error("a time line needs at least one key");
+                var times = new float[count];
+                var names = new string?[count];
+                for (int i = 0; i < count; i++)
+                {
+                    var key = aKeys.At(i).Allow("time", "name");
+                    times[i] = Time(key, i == 0 ? 0f : times[i - 1]);
+                    names[i] = key.Has("name") ? key.Get("name").String() : null;
+                }
+                return new SlotAttachmentTimeline(aSlot, times, names);
+            }
+
+            // Key times are seconds from the start of the time line and never go back.
+            private static float Time(JsonField aKey, float aEarliest)
+            {
+                if (!aKey.Has("time")) return aEarliest;
+                var field = aKey.Get("time");
+                float time = NotNegative(field);
+                if (time < aEarliest) throw field.Error($"{time} comes before the previous key's time {aEarliest}");
+                return time;
+            }
+
+            private static float NotNegative(JsonField aField)
+            {
+                float value = aField.Float();
+                if (value < 0f) throw aField.Error("must not be negative");
+                return value;
+            }
+        }
+    }
+}

@@ -1,0 +1,57 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using Velkor.Engine;
+using Velkor.Framework;
+
+namespace Velkor.Tools.Packer
+{
+    /// <summary>Builds the enciphered bytes of one planned bundle with the engine's bundle writer.</summary>
+    public static class BundleBuilder
+    {
+        /// <summary>The bundle file's bytes, enciphered; adds the sprite side files it used to aUsedSprites.</summary>
+        public static byte[] Build(PlannedBundle aPlan, SourceTree aTree, bool aEncodeScripts, ISet<string> aUsedSprites)
+        {
+            var writer = new BundleWriter();
+            foreach (var asset in aPlan.Assets)
+            {
+                string full = aTree.FullPath(asset.SourcePath);
+                byte[] payload = File.ReadAllBytes(full);
+                if (aEncodeScripts && AssetKinds.IsScript(asset.SourcePath)) payload = EncryptHelper.EncryptCodeStr(payload);
+                BundleWriterEntry entry;
+                try
+                {
+                    entry = writer.Add(asset.AssetPath, asset.Kind, payload);
+                }
+                catch (ArgumentException ex)
+                {
+                    throw new PackException($"{full}: cannot be packed as {asset.Kind}: {ex.Message}", ex);
+                }
+                if (aTree.SpriteFiles.TryGetValue(asset.SourcePath, out string? sprites))
+                {
+                    AddSprites(entry, aTree.FullPath(sprites), asset.Kind);
+                    aUsedSprites.Add(sprites);
+                }
+            }
+            byte[] data = writer.ToArray();
+            EncryptHelper.EncryptBundleNoCopy(data);
+            return data;
+        }
+
+        private static void AddSprites(BundleWriterEntry aEntry, string aSpritesPath, BundleAssetKind aKind)
+        {
+            if (aKind != BundleAssetKind.Texture) throw new PackException($"{aSpritesPath}: sprites need a .png texture, but its file is packed as {aKind}");
+            foreach (var (name, x, y, width, height) in SpriteSheet.Read(aSpritesPath))
+            {
+                try
+                {
+                    aEntry.AddSprite(name, x, y, width, height);
+                }
+                catch (ArgumentException ex)
+                {
+                    throw new PackException($"{aSpritesPath}: sprite '{name}': {ex.Message}", ex);
+                }
+            }
+        }
+    }
+}

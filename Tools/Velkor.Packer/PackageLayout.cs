@@ -1,0 +1,21 @@
+namespace Velkor.Tools.Packer
+{
+    /// <summary>Names of the package's folders and files.</summary>
+    public static class PackageLayout
+    {
+        /// <summary>The package folder that holds everything the client reads.</summary>
+        public const string STREAMING_ASSETS = "StreamingAssets";
+
+        /// <summary>The asset list's file name.</summary>
+        public const string ASSET_LIST = "AssetList.txt";
+
+        /// <summary>The folder of the bundle files.</summary>
+        public const string ASSET_BUNDLES = "asset_bundles";
+
+        /// <summary>Extension of the bundle files, after the hash.</summary>
+        public const string BUNDLE_EXTENSION = ".bundle";
+
+        /// <summary>The marker of a package shipped without its resources.</summary>
+        public const string NO_ASSET = "NoAsset";
+    }
+}

@@ -1,0 +1,143 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using System.Text;
+using Velkor.AssetManager.ResourceProvider;
+using Velkor.Framework;
+
+namespace Velkor.Tools.Packer
+{
+    /// <summary>Packs a source folder into an application package; the same sources always give the same bytes.</summary>
+    public sealed class Packer
+    {
+        private const int RES_PROGRESS_EVERY = 100;
+
+        private readonly PackerOptions mOptions;
+        private readonly TextWriter mProgress;
+
+        /// <summary>Makes a packer for one run that reports progress lines to aProgress.</summary>
+        public Packer(PackerOptions aOptions, TextWriter aProgress)
+        {
+            mOptions = aOptions;
+            mProgress = aProgress;
+        }
+
+        /// <summary>Writes the package, or throws a pack failure naming the file at fault and leaves no package behind.</summary>
+        public void Run()
+        {
+            string source = Path.GetFullPath(mOptions.Source).TrimEnd('/');
+            string target = Path.GetFullPath(mOptions.Out).TrimEnd('/');
+            if (IsWithin(target, source) || IsWithin(source, target))
+                throw new PackException($"{target}: the output folder and the source folder {source} must not contain each other");
+            var tree = SourceTree.Scan(source);
+            string rulesPath = Path.Combine(tree.Root, PackRules.FILE_NAME);
+            var rules = PackRules.Read(rulesPath);
+            var bundles = BundlePlanner.Plan(rules, rulesPath, tree);
+            var resFiles = ResPlanner.Plan(tree);
+            var builtins = BuiltinPlanner.Plan(tree);
+            mProgress.WriteLine($"packer: {tree.Root}: {bundles.Count} bundles, {resFiles.Count} res files, {builtins.Count} built-in files");
+            ReportUnbundled(tree, bundles);
+
+            // The cipher key lives in the native library; both ciphers read it at every call.
+            CipherKey.Value = mOptions.CipherKey;
+            Velkor.Framework.Native.Encrypt_SetKey(mOptions.CipherKey);
+
+            using var staging = new StagingFolder(target);
+            string streaming = Path.Combine(staging.Path, PackageLayout.STREAMING_ASSETS);
+            Directory.CreateDirectory(streaming);
+            var bundleMap = WriteBundles(bundles, tree, streaming);
+            var resMap = WriteResFiles(resFiles, tree, streaming);
+            foreach (var (from, to) in builtins) CopyInto(tree.FullPath(from), streaming, to);
+            if (tree.HasLocalUIText) CopyInto(tree.FullPath(SourceTree.LOCAL_UI_TEXT), streaming, SourceTree.LOCAL_UI_TEXT);
+            if (mOptions.NoAsset) File.WriteAllBytes(Path.Combine(streaming, PackageLayout.NO_ASSET), Array.Empty<byte>());
+            string list = AssetListParser.Serialize(rules.Version, bundleMap, resMap, null);
+            File.WriteAllBytes(Path.Combine(streaming, PackageLayout.ASSET_LIST), new UTF8Encoding(false).GetBytes(list));
+            staging.Commit();
+            mProgress.WriteLine($"packer: wrote {target} (version {rules.Version}{(mOptions.NoAsset ? ", without resources" : "")})");
+        }
+
+        private Dictionary<string, BundleFileInfo> WriteBundles(List<PlannedBundle> aBundles, SourceTree aTree, string aStreaming)
+        {
+            string folder = Path.Combine(aStreaming, PackageLayout.ASSET_BUNDLES);
+            if (!mOptions.NoAsset) Directory.CreateDirectory(folder);
+            var fileNames = new Dictionary<string, string>(StringComparer.Ordinal);
+            var infos = new Dictionary<string, BundleFileInfo>(StringComparer.Ordinal);
+            var usedSprites = new HashSet<string>(StringComparer.Ordinal);
+            for (int i = 0; i < aBundles.Count; i++)
+            {
+                var plan = aBundles[i];
+                byte[] data = BundleBuilder.Build(plan, aTree, mOptions.EncodeScripts, usedSprites);
+                string hash = ContentHash.Of(data);
+                string fileName = plan.Rule.Name + "." + hash + PackageLayout.BUNDLE_EXTENSION;
+                if (!mOptions.NoAsset) File.WriteAllBytes(Path.Combine(folder, fileName), data);
+                fileNames.Add(plan.Rule.Name, fileName);
+                infos.Add(fileName, Describe(plan, data.LongLength, hash));
+                mProgress.WriteLine($"packer: bundle {i + 1}/{aBundles.Count} {fileName}: {plan.Assets.Count} assets, {data.Length} bytes");
+            }
+            foreach (var pair in aTree.SpriteFiles)
+                if (!usedSprites.Contains(pair.Value))
+                    throw new PackException($"{aTree.FullPath(pair.Value)}: no bundle packs its texture {pair.Key}");
+            for (int i = 0; i < aBundles.Count; i++)
+            {
+                var depends = new string[aBundles[i].AllDepends.Count];
+                for (int d = 0; d < depends.Length; d++) depends[d] = fileNames[aBundles[i].AllDepends[d]];
+                Array.Sort(depends, StringComparer.Ordinal);
+                infos[fileNames[aBundles[i].Rule.Name]].DepBundles = depends;
+            }
+            return infos;
+        }
+
+        private static BundleFileInfo Describe(PlannedBundle aPlan, long aSize, string aHash)
+        {
+            if (aSize > int.MaxValue) throw new PackException($"bundle '{aPlan.Rule.Name}': {aSize} bytes is more than the asset list can carry");
+            var info = new BundleFileInfo { size = aSize, hash = aHash };
+            if (aPlan.Assets.Count == 1)
+            {
+                info.AssetSubPathArr = new[] { aPlan.Assets[0].AssetPath };
+                return info;
+            }
+            string root = BundlePlanner.CommonFolder(aPlan.Assets);
+            info.AssetPathRoot = root;
+            info.AssetSubPathArr = new string[aPlan.Assets.Count];
+            for (int i = 0; i < aPlan.Assets.Count; i++) info.AssetSubPathArr[i] = aPlan.Assets[i].AssetPath.Substring(root.Length + 1);
+            return info;
+        }
+
+        private Dictionary<string, Dictionary<string, ResFileInfo>> WriteResFiles(List<ResFile> aFiles, SourceTree aTree, string aStreaming)
+        {
+            var map = new Dictionary<string, Dictionary<string, ResFileInfo>>(StringComparer.Ordinal);
+            for (int i = 0; i < aFiles.Count; i++)
+            {
+                var file = aFiles[i];
+                if (!map.TryGetValue(file.ResType, out var files)) map.Add(file.ResType, files = new Dictionary<string, ResFileInfo>(StringComparer.Ordinal));
+                files.Add(file.FileName, new ResFileInfo { size = file.Size, hash = AssetListParser.ParseHashInFileName(file.FileName) });
+                // A package without resources still carries its settings: the client reads them before any download.
+                if (!mOptions.NoAsset || file.ResType == ResPlanner.APP_CONFIG)
+                    CopyInto(aTree.FullPath(file.SourcePath), aStreaming, file.ResType + "/" + file.FileName);
+                if ((i + 1) % RES_PROGRESS_EVERY == 0 || i + 1 == aFiles.Count)
+                    mProgress.WriteLine($"packer: res files {i + 1}/{aFiles.Count}");
+            }
+            return map;
+        }
+
+        // A file that no bundle takes is left out; saying so catches a forgotten include.
+        private void ReportUnbundled(SourceTree aTree, List<PlannedBundle> aBundles)
+        {
+            var bundled = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var bundle in aBundles)
+                foreach (var asset in bundle.Assets) bundled.Add(asset.SourcePath);
+            foreach (string path in aTree.AssetFiles)
+                if (!bundled.Contains(path)) mProgress.WriteLine("packer: in no bundle, not packed: " + path);
+        }
+
+        private static void CopyInto(string aFrom, string aRoot, string aRelative)
+        {
+            string to = Path.Combine(aRoot, aRelative);
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(aFrom, to);
+        }
+
+        private static bool IsWithin(string aPath, string aFolder) =>
+            aPath == aFolder || aPath.StartsWith(aFolder + "/", StringComparison.Ordinal);
+    }
+}

@@ -1,0 +1,91 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using Velkor.Engine;
+using Velkor.Framework;
+using Velkor.Framework.JsIntegration;
+using Velkor.Framework.Net;
+using Velkor.Game;
+
+namespace Velkor.Client.Tests.GameHost;
+
+/// <summary>A packed game in a temp folder, a persistent folder beside it, and a stepped headless engine to run it.</summary>
+public sealed class GameHostFixture : IDisposable
+{
+    public const float FRAME = 1f / 30f;
+
+    public TempFolder Dir { get; } = new TempFolder();
+
+    public string Package { get; }
+
+    public string Data => Dir.File("data");
+
+    public App? Host { get; private set; }
+
+    public GameHostFixture(IReadOnlyDictionary<string, string> aModules, bool aEncodeScripts = false, string aVersion = "1.0.0")
+    {
+        Reset();
+        string settings = "[StartConf]\nTargetFramerate=30\n" + (aEncodeScripts ? "[ScriptConfig]\nUseEncryptFile=1\n" : string.Empty);
+        Package = GamePackage.Build(Dir.Path, Dir.File("package"), aModules, aVersion, aEncodeScripts, settings);
+        Directory.CreateDirectory(Data);
+    }
+
+    /// <summary>Starts the engine on the package without a host (for the asset manager alone).</summary>
+    public void StartEngine()
+    {
+        GameEngine.Start(new EngineOptions { Headless = true, Stepped = true, PackagePath = Package, PersistentDataPath = Data, DevelopmentBuild = true });
+    }
+
+    /// <summary>Starts the engine, creates the host and runs frames until the game has started.</summary>
+    public App StartHost() => StartHostWith(() => { });
+
+    /// <summary>As StartHost, running the given set-up once the engine is up and before the host starts.</summary>
+    public App StartHostWith(Action aBeforeHost)
+    {
+        StartEngine();
+        aBeforeHost();
+        AddHost();
+        Step(6);
+        return Host!;
+    }
+
+    /// <summary>Starts the engine and creates the host without running a frame.</summary>
+    public App CreateHost()
+    {
+        StartEngine();
+        return AddHost();
+    }
+
+    private App AddHost()
+    {
+        Host = EngineObject.Create("App").AddComponent<App>();
+        return Host;
+    }
+
+    public void Step(int aFrames = 1)
+    {
+        for (int i = 0; i < aFrames; i++) GameEngine.Step(FRAME);
+    }
+
+    public object? Eval(string aChunk) => JsGlobalState.Instance.Eval(aChunk);
+
+    public void Dispose()
+    {
+        if (Host != null && !Host.IsDestroyed) Host.ResetEnv();
+        Reset();
+        Dir.Dispose();
+    }
+
+    private static void Reset()
+    {
+        GameEngine.ResetForTests();
+        Velkor.Framework.Timer.ResetForTests();
+        MainLoop.ResetForTests();
+        Singleton<NetworkMgr>.ResetInstanceForTests();
+        Singleton<JsGlobalState>.ResetInstanceForTests();
+        Singleton<AppConfig>.ResetInstanceForTests();
+        Velkor.Framework.AssetMgr.Instance = null;
+        Velkor.Framework.AssetMgr.NoAssetApk = false;
+        App.Instance = null;
+    }
+}

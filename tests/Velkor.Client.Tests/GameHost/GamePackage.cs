@@ -1,0 +1,40 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using Velkor.Tools.Packer;
+
+namespace Velkor.Client.Tests.GameHost;
+
+/// <summary>Builds a game package with the content packer: the given modules under "Game/", the real "script/native.js", settings.</summary>
+public static class GamePackage
+{
+    public static readonly string NativeJs = File.ReadAllText(Path.Combine(RepoRoot(), "Game", "script", "native.js"));
+
+    /// <summary>Packs the modules (path below "Game/" to source) as version aVersion into aOut; returns aOut.</summary>
+    public static string Build(string aWork, string aOut, IReadOnlyDictionary<string, string> aModules, string aVersion = "1.0.0",
+        bool aEncodeScripts = false, string aSettings = "[StartConf]\nTargetFramerate=30\n")
+    {
+        string source = Path.Combine(aWork, "src-" + Guid.NewGuid().ToString("N"));
+        Write(source, "bundles.txt", "version " + aVersion + "\nbundle scripts\ninclude Game/**/*.js\nbundle support\ninclude script/*.js\n");
+        Write(source, "script/native.js", NativeJs);
+        Write(source, "res/app_config/AppSetting.ini", aSettings);
+        Write(source, "res/sqlite/items.db", "not really a database");
+        foreach (var module in aModules) Write(source, "Game/" + module.Key, module.Value);
+        new Packer(new PackerOptions { Source = source, Out = aOut, EncodeScripts = aEncodeScripts }, TextWriter.Null).Run();
+        return aOut;
+    }
+
+    private static void Write(string aRoot, string aRelative, string aText)
+    {
+        string path = Path.Combine(aRoot, aRelative);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, aText);
+    }
+
+    private static string RepoRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Velkor.slnx"))) dir = dir.Parent;
+        return dir?.FullName ?? throw new InvalidOperationException("the repository root (Velkor.slnx) was not found above " + AppContext.BaseDirectory);
+    }
+}

@@ -1,0 +1,45 @@
+using System;
+using System.Globalization;
+using System.IO;
+using Velkor.Engine.Skeleton;
+
+namespace Velkor.Engine.Tests.Skeleton;
+
+/// <summary>Child-process side of the skeleton window test: draws the demo hero in a window, held at one time of one animation, and saves the last frame.</summary>
+public static class SkeletonWindowHelper
+{
+    public const int SIZE = 400;
+    public const float FIGURE_X = 200f;
+    public const float FIGURE_Y = 380f;
+    public const float FIGURE_SCALE = 2f;
+
+    public static string HeroFolder => Path.Combine(ChildProcess.RepoRoot, "Game", "skeletons", "hero");
+
+    // Arguments: animation name, time in seconds, PNG path.
+    public static int Run(string[] aArgs)
+    {
+        if (!DisplayProbe.IsDisplayUsable(out string reason))
+        {
+            Console.Error.WriteLine("no display: " + reason);
+            return 3;
+        }
+        GameEngine.Start(new EngineOptions { Width = SIZE, Height = SIZE, MaxFrames = 3, ScreenshotPath = aArgs[3], ClearColor = HelperProgram.CLEAR });
+        if (!GameEngine.Backend.HasWindow)
+        {
+            Console.Error.WriteLine("no window was opened");
+            return 4;
+        }
+        var data = SkeletonJson.ReadFile(Path.Combine(HeroFolder, "hero.json"));
+        var texture = Texture.FromPng(File.ReadAllBytes(Path.Combine(HeroFolder, "hero.png")));
+        var atlas = SkeletonAtlas.FromRegionTable(texture, File.ReadAllBytes(Path.Combine(HeroFolder, "hero.regions.json")), "hero.regions.json");
+        var figure = EngineObject.Create("hero").AddComponent<SkeletonAnimation>();
+        (figure.X, figure.Y, figure.ScaleX, figure.ScaleY) = (FIGURE_X, FIGURE_Y, FIGURE_SCALE, FIGURE_SCALE);
+        figure.Initialize(new SkeletonResource(data, atlas));
+        var entry = figure.State!.SetAnimation(0, aArgs[1], false);
+        entry.TimeScale = 0f;
+        entry.TrackTime = float.Parse(aArgs[2], CultureInfo.InvariantCulture);
+        GameEngine.Run();
+        texture.Dispose();
+        return 0;
+    }
+}

@@ -1,0 +1,59 @@
+using System;
+using Xunit;
+
+namespace Velkor.Engine.Tests.Skeleton;
+
+/// <summary>The demo hero drawn in a real window at two times of its attack: the pictures differ where it moves and agree elsewhere.</summary>
+public sealed class SkeletonWindowTests : IDisposable
+{
+    private readonly TempFolder mFolder = new TempFolder();
+
+    private PngImage Shot(string aAnimation, string aSeconds)
+    {
+        Assert.True(DisplayProbe.IsDisplayUsable(out string reason), "window tests need an X display: " + reason);
+        string path = mFolder.File($"{aAnimation}-{aSeconds}.png");
+        var (code, output, err) = ChildProcess.Run(ChildProcess.StartHelper("skeleton", aAnimation, aSeconds, path));
+        Assert.True(code == 0, $"helper exited {code}: {err}{output}");
+        return new PngImage(path);
+    }
+
+    [Fact]
+    public void TheFigureMovesWhereItsAnimationMovesItAndStaysPutElsewhere()
+    {
+        var rest = Shot("attack", "0");
+        var raised = Shot("attack", "0.15");
+        const int SIZE = SkeletonWindowHelper.SIZE;
+        Assert.Equal((SIZE, SIZE), (rest.Width, rest.Height));
+        Assert.Equal((SIZE, SIZE), (raised.Width, raised.Height));
+
+        // The legs hang from the root, which the attack does not move.
+        Assert.NotEqual(HelperProgram.CLEAR, rest.At(190, 360));
+        Assert.Equal(rest.At(190, 360), raised.At(190, 360));
+        // The hanging arm swings up and the body and head lean 6 pixels to the right.
+        Assert.NotEqual(rest.At(226, 268), raised.At(226, 268));
+        Assert.NotEqual(HelperProgram.CLEAR, rest.At(183, 208));
+        Assert.Equal(HelperProgram.CLEAR, raised.At(183, 208));
+
+        int drawnRest = 0, drawnRaised = 0, differing = 0;
+        for (int y = 0; y < SIZE; y++)
+            for (int x = 0; x < SIZE; x++)
+            {
+                var a = rest.At(x, y);
+                var b = raised.At(x, y);
+                if (a != HelperProgram.CLEAR) drawnRest++;
+                if (b != HelperProgram.CLEAR) drawnRaised++;
+                bool nearFigure = x >= 150 && x <= 320 && y >= 100 && y <= 385;
+                if (!nearFigure)
+                {
+                    Assert.True(a == HelperProgram.CLEAR && b == HelperProgram.CLEAR, $"pixel ({x},{y}) drawn away from the figure: {a} / {b}");
+                    continue;
+                }
+                if (a != b) differing++;
+            }
+        Assert.True(drawnRest > 6000 && drawnRaised > 6000, $"figure pixels: {drawnRest} and {drawnRaised}");
+        Assert.True(differing > 800, $"only {differing} pixels changed");
+        Assert.True(differing < drawnRest, $"{differing} pixels changed of {drawnRest} drawn: more than the moving parts");
+    }
+
+    public void Dispose() => mFolder.Dispose();
+}
