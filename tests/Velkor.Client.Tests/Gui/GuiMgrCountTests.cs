@@ -97,7 +97,8 @@ public sealed class GuiMgrCountTests : IDisposable
         Assert.Contains("Load Pacakge Nope Error ", log.Text);
         var ex = Assert.Throws<InvalidOperationException>(() => mUi.Gui.LoadUIPackageSync("Missing"));
         Assert.Contains("UI/Missing/Missing_gui.bytes", ex.Message);
-        Assert.Equal(0, mUi.Gui.GetPackageRef("Missing"));
+        Assert.Throws<InvalidOperationException>(() => mUi.Gui.LoadUIComponentSync("Missing/View"));
+        Assert.Equal((0, 0), (mUi.Gui.GetPackageRef("Missing"), mUi.Gui.GetComponentRef("Missing/View")));
     }
 
     [Fact]

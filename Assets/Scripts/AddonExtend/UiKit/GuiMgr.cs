@@ -124,21 +124,7 @@ namespace Velkor.Framework
         /// <summary>Counts a load of the package (and of each dependency when asked) and returns it loaded; throws when its description cannot be loaded.</summary>
         public UIPackage LoadUIPackageSync(string aPackageName, bool aLoadDeps = true)
         {
-            AddCount(mPackageRef, aPackageName);
-            var package = UIPackage.GetByName(aPackageName);
-            if (package == null)
-            {
-                try
-                {
-                    package = AddFromDescriptionSync(aPackageName);
-                }
-                catch
-                {
-                    // The caller gets the error; a count for a package that never arrived would keep it "loaded".
-                    SubtractCount(mPackageRef, aPackageName, 1);
-                    throw;
-                }
-            }
+            var package = CountedLoad(mPackageRef, aPackageName, () => UIPackage.GetByName(aPackageName) ?? AddFromDescriptionSync(aPackageName));
             if (aLoadDeps)
                 foreach (var dep in package.Dependencies) LoadUIPackageSync(dep["name"], false);
             return package;
@@ -244,8 +230,7 @@ namespace Velkor.Framework
         public GComponent? LoadUIComponentSync(string aComponentPath)
         {
             var (packageName, componentName) = SplitComponentPath(aComponentPath);
-            AddCount(mComponentRef, aComponentPath);
-            var made = LoadUIPackageSync(packageName, true).CreateObject(componentName);
+            var made = CountedLoad(mComponentRef, aComponentPath, () => LoadUIPackageSync(packageName, true)).CreateObject(componentName);
             if (made is GComponent component) return component;
             if (made != null)
             {
@@ -300,6 +285,21 @@ namespace Velkor.Framework
 
         private static void AddCount(Dictionary<string, int> aTable, string aKey) =>
             aTable[aKey] = (aTable.TryGetValue(aKey, out int count) ? count : 0) + 1;
+
+        // The caller gets the error of a failed load; a count for something that never arrived would keep it "loaded".
+        private static T CountedLoad<T>(Dictionary<string, int> aTable, string aKey, Func<T> aLoad)
+        {
+            AddCount(aTable, aKey);
+            try
+            {
+                return aLoad();
+            }
+            catch
+            {
+                SubtractCount(aTable, aKey, 1);
+                throw;
+            }
+        }
 
         private static int SubtractCount(Dictionary<string, int> aTable, string aKey, int aCount)
         {

@@ -1,0 +1,81 @@
+using System;
+using System.IO;
+using BenchmarkDotNet.Attributes;
+using Velkor.Engine;
+using Velkor.Engine.UI;
+using Velkor.Engine.UI.Build;
+using Velkor.Framework;
+using Velkor.Tools.Packer;
+using GameAssets = Velkor.Framework.AssetMgr;
+
+namespace Velkor.Bench;
+
+/// <summary>
+/// The 201-item package's main component loaded, shown and given back in one frame: through the UI package manager
+/// (description and atlas from an enciphered bundle through the game asset manager, counted and lent), against
+/// adding the package from its files read with File.ReadAllBytes and a loader that decodes the atlas, as a game
+/// without the manager would. Both step one headless frame, in which the asset manager takes its handles back.
+/// </summary>
+[MemoryDiagnoser]
+public class GuiMgrLoadBench
+{
+    private const string NAME = "BenchLarge";
+    private const float FRAME = 1f / 60f;
+
+    private string mRoot = string.Empty;
+    private string mFiles = string.Empty;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        mRoot = Path.Combine(Path.GetTempPath(), "velkor-bench-gui-" + Guid.NewGuid().ToString("N"));
+        mFiles = Path.Combine(mRoot, "src");
+        UIPackageBuild build = UiBenchPackage.Large(150, 49);
+        build.WriteTo(mFiles);
+        File.WriteAllText(Path.Combine(mFiles, "bundles.txt"), "bundle ui\ninclude UI/" + NAME + "/*\n");
+        string package = Path.Combine(mRoot, "package");
+        new Packer(new PackerOptions { Source = mFiles, Out = package }, TextWriter.Null).Run();
+        Directory.CreateDirectory(Path.Combine(mRoot, "data"));
+        GameEngine.Start(new EngineOptions { Headless = true, Stepped = true, PackagePath = package, PersistentDataPath = Path.Combine(mRoot, "data") });
+        GameAssets.InitOnLaunch();
+        GameAssets.Instance!.Init();
+        GuiMgr.InitOnLaunch("", true);
+        // Load the default font once, as a running game has.
+        _ = new GTextField { Text = "Row" };
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        UIToolkit.Reset();
+        GameEngine.ResetForTests();
+        Directory.Delete(mRoot, true);
+    }
+
+    [Benchmark(Baseline = true)]
+    public int AddFromFilesAndCreateMain()
+    {
+        string folder = Path.Combine(mFiles, "UI", NAME);
+        var package = UIPackage.AddPackage(File.ReadAllBytes(Path.Combine(folder, NAME + "_gui.bytes")), NAME,
+            (aName, aExtension, aType, aItem) => aType == typeof(Texture)
+                ? Texture.FromPng(File.ReadAllBytes(Path.Combine(folder, aName + aExtension)))
+                : File.ReadAllBytes(Path.Combine(folder, aName + aExtension)));
+        var main = (GComponent)package.CreateObject("Main")!;
+        int count = main.NumChildren;
+        main.Dispose();
+        UIPackage.RemovePackage(NAME);
+        GameEngine.Step(FRAME);
+        return count;
+    }
+
+    [Benchmark]
+    public int LoadThroughGuiMgr()
+    {
+        var main = GuiMgr.Instance.LoadUIComponentSync(NAME + "/Main")!;
+        int count = main.NumChildren;
+        main.Dispose();
+        GuiMgr.Instance.UnloadUIComponent(NAME + "/Main");
+        GameEngine.Step(FRAME);
+        return count;
+    }
+}
