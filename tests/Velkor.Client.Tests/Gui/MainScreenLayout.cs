@@ -10,7 +10,7 @@ namespace Velkor.Client.Tests.Gui;
 /// <summary>Where the demo's main screen (component "Main" of the package built from Game/UI/Main) puts solid areas and texts, and in which colours, in design units.</summary>
 public sealed class MainScreenLayout
 {
-    /// <summary>A rectangle filled with one colour: the place of an image, a component's first image or a graph.</summary>
+    /// <summary>A rectangle filled with one colour: the place of an image, a loader's image, a component's first image or a graph.</summary>
     public sealed record Area(string Name, int X, int Y, int Width, int Height, (byte R, byte G, byte B) Color);
 
     /// <summary>The top-left corner and the line height of a text.</summary>
@@ -60,6 +60,11 @@ public sealed class MainScreenLayout
                 break;
             case "text":
                 Texts.Add(new Text(aChild.Name!, x, y, (int)(aChild.FontSize ?? 12), Rgb(aChild.Color ?? "#000000")));
+                break;
+            case "loader":
+                // A "package/item" address, shown by the package-aware loader, stretched over the loader.
+                var shown = ImageArea(aChild.Name!, aChild.Url!.Substring(aChild.Url.IndexOf('/') + 1), x, y);
+                Areas.Add(shown with { Width = (int)aChild.Width!, Height = (int)aChild.Height! });
                 break;
             case "component":
                 Areas.Add(FirstImage(aChild.Name!, aChild.Src!, x, y));
