@@ -78,7 +78,7 @@ public sealed class BLoaderTests : IDisposable
         var loader = Loader("C/pic");
         mUi.Gui.Reset();
         Assert.Equal(-1, BLoader.SharedLoaderCount("C"));
-        mUi.Step(10);
+        mUi.WaitForLoadsOf(Velkor.Framework.GuiMgr.DescriptionKey("C"));
         Assert.Null(loader.Texture);
         loader.Dispose();
         Assert.Equal(0, mUi.Gui.GetPackageRef("C"));

@@ -1,6 +1,6 @@
 using System;
 using System.IO;
-using System.Text;
+using System.Threading;
 using StbImageWriteSharp;
 using Velkor.Engine;
 using Velkor.Engine.UI;
@@ -19,7 +19,7 @@ namespace Velkor.Client.Tests.Gui;
 public sealed class GuiFixture : IDisposable
 {
     public const float FRAME = 1f / 30f;
-    private const int MAX_FRAMES = 120;
+    private const int MAX_FRAMES = 20000;
 
     public TempFolder Dir { get; } = new TempFolder();
 
@@ -42,6 +42,8 @@ public sealed class GuiFixture : IDisposable
         GameEngine.Start(new EngineOptions { Headless = true, Stepped = true, PackagePath = package, PersistentDataPath = Dir.File("data"), DevelopmentBuild = true });
         GameAssets.InitOnLaunch();
         GameAssets.Instance!.Init();
+        // Unused bundles go only when the process's memory is high, which differs from run to run: never, here.
+        GameAssets.Instance.Setting.AssetBundleUnloadMemorySize = 0;
         GuiMgr.InitOnLaunch("", true);
     }
 
@@ -69,11 +71,24 @@ public sealed class GuiFixture : IDisposable
         for (int i = 0; i < aFrames; i++) GameEngine.Step(FRAME);
     }
 
-    /// <summary>Runs frames until the condition holds; fails after a bound on frames (not on time).</summary>
+    /// <summary>Runs frames until the condition holds, letting the bundle workers run between them; fails after a bound on frames (not on time).</summary>
     public void StepUntil(Func<bool> aDone, string aWhat)
     {
-        for (int i = 0; i < MAX_FRAMES && !aDone(); i++) Step();
+        for (int i = 0; i < MAX_FRAMES && !aDone(); i++)
+        {
+            Step();
+            if (MainThreadDispatcher.PendingCount == 0) Thread.Yield();
+        }
         if (!aDone()) throw new Xunit.Sdk.XunitException($"{aWhat}: not after {MAX_FRAMES} frames");
+    }
+
+    /// <summary>Loads the asset too and runs frames until that load is answered, so that every earlier load of it was answered as well.</summary>
+    public void WaitForLoadsOf(string aAssetKey)
+    {
+        bool answered = false;
+        Assets.LoadAssetAsync(aAssetKey, aRef => { aRef.Dispose(); answered = true; }, GuiMgr.LOAD_PRIORITY);
+        StepUntil(() => answered, "a load of " + aAssetKey);
+        Step();
     }
 
     /// <summary>The atlas item of a package in the toolkit.</summary>

@@ -94,10 +94,9 @@ public sealed class GuiMgrAtlasTests : IDisposable
         bool shown = false;
         mUi.Gui.LoadUIComponentAsync("B/Box", c => { shown = c != null; c?.Dispose(); mUi.Gui.UnloadUIComponent("B/Box"); });
         mUi.StepUntil(() => shown, "component B/Box");
-        mUi.Step(5);
+        mUi.StepUntil(() => mUi.AtlasAssetRefs("B") == 0, "the atlas of B given back");
         Assert.Null(UIPackage.GetByName("B"));
         Assert.Equal(0, mUi.Gui.AtlasRefCount);
-        Assert.Equal(0, mUi.AtlasAssetRefs("B"));
     }
 
     public void Dispose() => mUi.Dispose();

@@ -167,7 +167,8 @@ public sealed class GuiMgrCountTests : IDisposable
         mUi.Gui.LoadUIPackageAsync("A", _ => called = true);
         mUi.Gui.LoadUIComponentAsync("B/Box", _ => called = true);
         mUi.Gui.Reset();
-        mUi.Step(20);
+        mUi.WaitForLoadsOf(Velkor.Framework.GuiMgr.DescriptionKey("A"));
+        mUi.WaitForLoadsOf(Velkor.Framework.GuiMgr.DescriptionKey("B"));
         Assert.False(called);
         Assert.Null(UIPackage.GetByName("A"));
     }
