@@ -7,7 +7,7 @@ using Velkor.Engine.UI;
 namespace Velkor.Framework.Gui
 {
     /// <summary>A graph that shows a scene-object template with a skeletal animation, loaded by asset address, and drives its animation, skin, colour and scale.</summary>
-    public class SkelGraph : GGraph
+    public class SkelGraph : GGraph, IAnimationGear
     {
         /// <summary>Scene units per widget scale unit: the instance's transform is scaled by the widget's scale times this value.</summary>
         public static int DefaultScale = 100;
@@ -119,6 +119,10 @@ namespace Velkor.Framework.Gui
                 DispatchEvent("onSkelPlay", value);
             }
         }
+
+        bool IAnimationGear.Playing { get => playing; set => playing = value; }
+
+        int IAnimationGear.Frame { get => frame; set => frame = value; }
 
         /// <summary>Name of the skin shown; empty for the default skin.</summary>
         public string skinName
