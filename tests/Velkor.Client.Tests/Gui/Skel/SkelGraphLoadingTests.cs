@@ -100,6 +100,19 @@ public sealed class SkelGraphLoadingTests
         Assert.Contains(fx.Console, l => l.Contains(aLevel, System.StringComparison.Ordinal) && l.EndsWith("Load Skel Failed. Url=" + aUrl + ".", System.StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void ALoadCutShortByAResetIsLoggedAsInformation()
+    {
+        using var fx = new SkelFixture();
+        var graph = new SkelGraph();
+        graph.url = SkelFixture.HERO;
+        Velkor.AssetManager.AssetMgr.Instance!.Reset(null);
+        fx.StepUntil(() => fx.Console.Exists(l => l.Contains("Load Skel Failed", System.StringComparison.Ordinal)));
+
+        Assert.Contains(fx.Console, l => l.Contains("[INFO]", System.StringComparison.Ordinal) && l.EndsWith("Load Skel Failed. Url=skel/Hero.prefab.json.", System.StringComparison.Ordinal));
+        Assert.Null(graph.NativeObject);
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("skel/hero.png")]
