@@ -7,10 +7,10 @@ declare namespace CS {
         class AssetMgr {
             constructor();
             readonly Generation: number;
-            static readonly Instance: CS.Velkor.AssetManager.AssetMgr | null;
-            readonly ResourceProvider: object | null;
-            readonly RuntimeResStore: object | null;
-            readonly Setting: object | null;
+            static Instance: CS.Velkor.AssetManager.AssetMgr | null;
+            ResourceProvider: object | null;
+            RuntimeResStore: object | null;
+            Setting: object | null;
             static CreateAssetMgrInstance(aName: string | null): void;
             static ParseAssetKey(aLoadAssetKey: string | null, aAssetKey: { value: string | null }, aSubAssetName: { value: string | null }): void;
             Init(aResourceProvider: object | null): void;

@@ -85,6 +85,41 @@ static uint8_t keystream_byte(uint32_t key, uint32_t domain, uint64_t pos)
     return (uint8_t)(keystream_word(key, domain, (uint32_t)(pos >> 2)) >> (8 * (pos & 3)));
 }
 
+#if defined(__BYTE_ORDER__) && __BYTE_ORDER__ == __ORDER_LITTLE_ENDIAN__
+/* Eight keystream words at once: the same words as keystream_word, computed in vector lanes. */
+typedef uint32_t word8 __attribute__((vector_size(32)));
+
+/* fmix32 on every lane, in place (a macro: vector values never cross a call, so no ABI question arises). */
+#define FMIX32X8(x) \
+    do { \
+        (x) ^= (x) >> 16; \
+        (x) *= 0x85EBCA6Bu; \
+        (x) ^= (x) >> 13; \
+        (x) *= 0xC2B2AE35u; \
+        (x) ^= (x) >> 16; \
+    } while (0)
+
+/* Whole 32-byte runs from data[0], whose first byte is at block `block`; returns the bytes done. The
+ * build picks an AVX2 copy where the processor has it and a baseline copy elsewhere. */
+__attribute__((target_clones("avx2", "default")))
+static size_t keystream_xor_runs(uint8_t *data, size_t length, uint32_t block, uint32_t key, uint32_t domain)
+{
+    const word8 lanes = {0, 1, 2, 3, 4, 5, 6, 7};
+    size_t i = 0;
+    for (; i + 32 <= length; i += 32) {
+        word8 words;
+        memcpy(&words, data + i, sizeof words);
+        word8 mixed = (lanes + (block + (uint32_t)(i >> 2))) * 0x9E3779B9u + domain;
+        FMIX32X8(mixed);
+        mixed = (key ^ domain) ^ mixed;
+        FMIX32X8(mixed);
+        words ^= mixed;
+        memcpy(data + i, &words, sizeof words);
+    }
+    return i;
+}
+#endif
+
 static void keystream_xor(uint8_t *data, size_t length, uint64_t pos, uint32_t domain)
 {
     uint32_t key = atomic_load_explicit(&g_key, memory_order_relaxed);
@@ -93,6 +128,7 @@ static void keystream_xor(uint8_t *data, size_t length, uint64_t pos, uint32_t d
      * is byte k of its word in little-endian order), then the rest. */
     for (; i < length && ((pos + i) & 3) != 0; ++i) data[i] ^= keystream_byte(key, domain, pos + i);
 #if defined(__BYTE_ORDER__) && __BYTE_ORDER__ == __ORDER_LITTLE_ENDIAN__
+    i += keystream_xor_runs(data + i, length - i, (uint32_t)((pos + i) >> 2), key, domain);
     for (; i + 4 <= length; i += 4) {
         uint32_t word;
         memcpy(&word, data + i, sizeof word);

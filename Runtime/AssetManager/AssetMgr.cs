@@ -26,16 +26,16 @@ namespace Velkor.AssetManager
         private bool mIsReseting;
 
         /// <summary>The one manager.</summary>
-        public static AssetMgr? Instance { get; protected set; }
+        public static AssetMgr? Instance { get; set; }
 
         /// <summary>The resource provider given to Init.</summary>
-        public IResourceProvider ResourceProvider { get; private set; } = null!;
+        public IResourceProvider ResourceProvider { get; set; } = null!;
 
         /// <summary>The store of loaded bundles and assets, replaced by every Init.</summary>
-        public RuntimeResourceStore RuntimeResStore { get; private set; } = null!;
+        public RuntimeResourceStore RuntimeResStore { get; set; } = null!;
 
         /// <summary>The settings, replaced by every Init.</summary>
-        public AssetManagerSetting Setting { get; private set; } = new AssetManagerSetting();
+        public AssetManagerSetting Setting { get; set; } = new AssetManagerSetting();
 
         /// <summary>Counts the Init calls; handles of an older generation never touch the current store.</summary>
         public int Generation { get; private set; }

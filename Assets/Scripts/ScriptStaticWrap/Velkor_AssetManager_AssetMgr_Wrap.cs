@@ -28,10 +28,10 @@ namespace ScriptStaticWrap
                 .Method("CreateAssetReference", M_CreateAssetReference)
                 .Method("CreateAssetReferenceFromRuntimeAssetInfo", M_CreateAssetReferenceFromRuntimeAssetInfo)
                 .Property("Generation", false, G_Generation, null)
-                .Property("Instance", true, G_Instance, null)
-                .Property("ResourceProvider", false, G_ResourceProvider, null)
-                .Property("RuntimeResStore", false, G_RuntimeResStore, null)
-                .Property("Setting", false, G_Setting, null)
+                .Property("Instance", true, G_Instance, S_Instance)
+                .Property("ResourceProvider", false, G_ResourceProvider, S_ResourceProvider)
+                .Property("RuntimeResStore", false, G_RuntimeResStore, S_RuntimeResStore)
+                .Property("Setting", false, G_Setting, S_Setting)
                 ;
         }
 
@@ -308,11 +308,35 @@ namespace ScriptStaticWrap
             }
         }
 
+        public static void S_Instance(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        {
+            try
+            {
+                global::Velkor.AssetManager.AssetMgr.Instance = aEnv.ToFramework<global::Velkor.AssetManager.AssetMgr>(ScriptArgs.Raw(aValue))!;
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
         public static void G_ResourceProvider(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
                 aEnv.SetResult(aResult, ((global::Velkor.AssetManager.AssetMgr)aSelf!).ResourceProvider);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        public static void S_ResourceProvider(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        {
+            try
+            {
+                ((global::Velkor.AssetManager.AssetMgr)aSelf!).ResourceProvider = aEnv.ToFramework<global::Velkor.AssetManager.IResourceProvider>(ScriptArgs.Raw(aValue))!;
             }
             catch (Exception e) when (e is not ScriptBindingException)
             {
@@ -332,11 +356,35 @@ namespace ScriptStaticWrap
             }
         }
 
+        public static void S_RuntimeResStore(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        {
+            try
+            {
+                ((global::Velkor.AssetManager.AssetMgr)aSelf!).RuntimeResStore = aEnv.ToFramework<global::Velkor.AssetManager.RuntimeResourceStore>(ScriptArgs.Raw(aValue))!;
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
         public static void G_Setting(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
                 aEnv.SetResult(aResult, ((global::Velkor.AssetManager.AssetMgr)aSelf!).Setting);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        public static void S_Setting(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        {
+            try
+            {
+                ((global::Velkor.AssetManager.AssetMgr)aSelf!).Setting = aEnv.ToFramework<global::Velkor.AssetManager.AssetManagerSetting>(ScriptArgs.Raw(aValue))!;
             }
             catch (Exception e) when (e is not ScriptBindingException)
             {

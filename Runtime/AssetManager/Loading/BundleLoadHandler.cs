@@ -16,9 +16,6 @@ namespace Velkor.AssetManager
         /// <summary>The store's record of the bundle.</summary>
         public RuntimeBundleInfo? BundleInfo { get; private set; }
 
-        /// <summary>Whether the record is still the current store's record of the bundle; a reset or a new store drops it.</summary>
-        public bool IsDetached => BundleInfo == null || !AssetMgr.Instance!.RuntimeResStore.Holds(mBundleKey, BundleInfo);
-
         /// <summary>Takes the store's record of the bundle, adding one when there is none.</summary>
         public LoadErrno Init(string aBundleName, int aPriority)
         {

@@ -18,6 +18,7 @@ namespace Velkor.AssetManager
         private AssetLoadHandler? mAssetLoadHandler;
         private LoadErrno mLoadErrno;
         private bool mAllBundleLoaded;
+        private int mStoreEpoch;
 
         /// <summary>The request pool.</summary>
         public static ObjectPool<LoadRequest> Pool => mPool;
@@ -36,6 +37,7 @@ namespace Velkor.AssetManager
             mAllBundleLoaded = false;
             ReleaseSteps();
             AssetMgr manager = AssetMgr.Instance!;
+            mStoreEpoch = manager.StoreEpoch;
             if (manager.RuntimeResStore.IsAssetLoaded(aAssetKey))
             {
                 return InitLoaded(aPriority, aHasSubAsset, aIsSceneAsset);
@@ -194,7 +196,7 @@ namespace Velkor.AssetManager
             }
             RuntimeAssetInfo? info = mAssetLoadHandler?.AssetInfo;
             // A record that the store no longer holds is neither counted nor removed by its cleared key.
-            if (info != null && mAssetLoadHandler!.IsDetached)
+            if (info != null && (IsDetached() || mAssetLoadHandler!.IsDetached))
             {
                 info = null;
                 if (mLoadErrno == LoadErrno.Ok)
@@ -222,6 +224,7 @@ namespace Velkor.AssetManager
             mLoadErrno = LoadErrno.Ok;
             mAllBundleLoaded = false;
             mAssetKey = string.Empty;
+            mStoreEpoch = 0;
         }
 
         private LoadErrno InitLoaded(int aPriority, bool aHasSubAsset, bool aIsSceneAsset)
@@ -298,21 +301,9 @@ namespace Velkor.AssetManager
             return info.Bundle;
         }
 
-        private bool IsDetached()
-        {
-            if (mAssetLoadHandler!.IsDetached)
-            {
-                return true;
-            }
-            foreach (BundleLoadHandler step in mBundleLoadHandlerArr)
-            {
-                if (step.IsDetached)
-                {
-                    return true;
-                }
-            }
-            return false;
-        }
+        // While a request runs, its asset record holds a loading count and counts its bundles, so its records leave
+        // the store only with a reset or a new store, both of which advance the store epoch.
+        private bool IsDetached() => mStoreEpoch != AssetMgr.Instance!.StoreEpoch;
 
         private void RunResponses(RuntimeAssetInfo? aInfo)
         {

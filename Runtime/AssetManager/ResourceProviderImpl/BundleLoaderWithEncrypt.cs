@@ -83,6 +83,8 @@ namespace Velkor.AssetManager.ResourceProvider
                 mBundleCreateRequest.Bundle?.Unload(true);
                 mBundleCreateRequest = null;
             }
+            // The bundle reads its data from the file on demand: it goes before the file does.
+            assetBundle?.Unload(true);
             assetBundle = null;
             if (mFileStream != null)
             {

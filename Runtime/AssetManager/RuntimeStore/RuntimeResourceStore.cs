@@ -38,9 +38,6 @@ namespace Velkor.AssetManager
         internal bool Holds(string aAssetKey, RuntimeAssetInfo aInfo)
             => mRuntimeAssetMap.TryGetValue(aAssetKey, out RuntimeAssetInfo? info) && ReferenceEquals(info, aInfo);
 
-        internal bool Holds(string aBundleKey, RuntimeBundleInfo aInfo)
-            => mRuntimeBundleMap.TryGetValue(aBundleKey, out RuntimeBundleInfo? info) && ReferenceEquals(info, aInfo);
-
         /// <summary>Adds a bundle record; a key already present is kept as it is.</summary>
         public void AddRuntimeBundle(RuntimeBundleInfo aInfo)
         {

@@ -69,6 +69,24 @@ public class ProviderChainTests
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFileExistsOnDiskOrThroughTheEnginesWebRequest(bool aInApk)
+    {
+        string file = Path.Combine(Path.GetTempPath(), "velkor-exists-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(file, "x");
+        try
+        {
+            Assert.True(FileUtils.IsFileExist(file, aInApk));
+            Assert.False(FileUtils.IsFileExist(file + ".missing", aInApk));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
     [Fact]
     public void TheBasicProviderClaimsEveryBundleAndReportsAFileItCannotOpen()
     {

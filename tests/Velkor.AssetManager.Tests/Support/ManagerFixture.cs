@@ -63,7 +63,7 @@ public sealed class ManagerFixture : IDisposable
             Frame();
             CheckCounts();
             if (aDone()) return frames;
-            if (MainThreadDispatcher.PendingCount == 0) Thread.Sleep(1);
+            if (MainThreadDispatcher.PendingCount == 0) Thread.Yield();
         }
         throw new Xunit.Sdk.XunitException("the condition did not come true within " + MAX_FRAMES + " frames");
     }
