@@ -80,6 +80,122 @@ declare namespace CS {
             hash: string | null;
         }
     }
+    namespace Velkor.Engine.Skeleton {
+        class Animation {
+            private constructor();
+            readonly Name: string | null;
+            readonly Duration: number;
+            readonly Start: number;
+            readonly End: number;
+            ToString(): string | null;
+        }
+        class AnimationState {
+            constructor(aData: CS.Velkor.Engine.Skeleton.SkeletonData | null);
+            readonly Data: CS.Velkor.Engine.Skeleton.SkeletonData | null;
+            TimeScale: number;
+            DefaultMix: number;
+            GetCurrent(aTrack: number): CS.Velkor.Engine.Skeleton.TrackEntry | null;
+            SetAnimation(aTrack: number, aName: string | null, aLoop: boolean): CS.Velkor.Engine.Skeleton.TrackEntry | null;
+            SetAnimation(aTrack: number, aAnimation: CS.Velkor.Engine.Skeleton.Animation | null, aLoop: boolean): CS.Velkor.Engine.Skeleton.TrackEntry | null;
+            AddAnimation(aTrack: number, aName: string | null, aLoop: boolean): CS.Velkor.Engine.Skeleton.TrackEntry | null;
+            AddAnimation(aTrack: number, aName: string | null, aLoop: boolean, aDelay: number): CS.Velkor.Engine.Skeleton.TrackEntry | null;
+            AddAnimation(aTrack: number, aAnimation: CS.Velkor.Engine.Skeleton.Animation | null, aLoop: boolean): CS.Velkor.Engine.Skeleton.TrackEntry | null;
+            AddAnimation(aTrack: number, aAnimation: CS.Velkor.Engine.Skeleton.Animation | null, aLoop: boolean, aDelay: number): CS.Velkor.Engine.Skeleton.TrackEntry | null;
+            ClearTrack(aTrack: number): void;
+            ClearTracks(): void;
+            Update(aDelta: number): void;
+            Apply(aSkeleton: CS.Velkor.Engine.Skeleton.Skeleton | null): void;
+        }
+        class Event {
+            constructor(aData: CS.Velkor.Engine.Skeleton.EventData | null, aTime: number);
+            readonly Data: CS.Velkor.Engine.Skeleton.EventData | null;
+            readonly Time: number;
+            readonly Int: number;
+            readonly Float: number;
+            readonly String: string | null;
+            ToString(): string | null;
+        }
+        class EventData {
+            constructor(aName: string | null);
+            readonly Name: string | null;
+            readonly Int: number;
+            readonly Float: number;
+            readonly String: string | null;
+            ToString(): string | null;
+        }
+        class Skeleton {
+            constructor(aData: CS.Velkor.Engine.Skeleton.SkeletonData | null);
+            readonly Data: CS.Velkor.Engine.Skeleton.SkeletonData | null;
+            Skin: CS.Velkor.Engine.Skeleton.Skin | null;
+            R: number;
+            G: number;
+            B: number;
+            A: number;
+            X: number;
+            Y: number;
+            ScaleX: number;
+            ScaleY: number;
+            SetSkin(aName: string | null): boolean;
+            SetToSetupPose(): void;
+            SetBonesToSetupPose(): void;
+            SetSlotsToSetupPose(): void;
+            UpdateWorldTransform(): void;
+            ToString(): string | null;
+        }
+        class SkeletonAnimation {
+            constructor();
+            SkeletonDataName: string | null;
+            AnimationName: string | null;
+            Loop: boolean;
+            SkinName: string | null;
+            TimeScale: number;
+            X: number;
+            Y: number;
+            ScaleX: number;
+            ScaleY: number;
+            DrawOrder: number;
+            readonly SkeletonData: CS.Velkor.Engine.Skeleton.SkeletonData | null;
+            readonly Skeleton: CS.Velkor.Engine.Skeleton.Skeleton | null;
+            readonly State: CS.Velkor.Engine.Skeleton.AnimationState | null;
+            Advance(aDeltaSeconds: number): void;
+        }
+        class SkeletonData {
+            private constructor();
+            readonly Name: string | null;
+            readonly DefaultSkin: CS.Velkor.Engine.Skeleton.Skin | null;
+            FindSkin(aName: string | null): CS.Velkor.Engine.Skeleton.Skin | null;
+            FindAnimation(aName: string | null): CS.Velkor.Engine.Skeleton.Animation | null;
+            FindEvent(aName: string | null): CS.Velkor.Engine.Skeleton.EventData | null;
+            ToString(): string | null;
+        }
+        class Skin {
+            constructor(aName: string | null);
+            readonly Name: string | null;
+            readonly Count: number;
+            ToString(): string | null;
+        }
+        class TrackEntry {
+            private constructor();
+            readonly Animation: CS.Velkor.Engine.Skeleton.Animation | null;
+            readonly TrackIndex: number;
+            Loop: boolean;
+            TimeScale: number;
+            AnimationStart: number;
+            AnimationEnd: number;
+            MixDuration: number;
+            readonly MixTime: number;
+            Delay: number;
+            readonly MixingFrom: CS.Velkor.Engine.Skeleton.TrackEntry | null;
+            readonly Next: CS.Velkor.Engine.Skeleton.TrackEntry | null;
+            readonly IsStarted: boolean;
+            readonly IsEnded: boolean;
+            TrackTime: number;
+            readonly PlayDuration: number;
+            readonly IsComplete: boolean;
+            readonly AnimationTime: number;
+            ToString(): string | null;
+        }
+    }
     namespace Velkor.Engine.UI {
         class UIPackage {
             private constructor();
@@ -311,6 +427,45 @@ declare namespace CS {
         class BLoader {
             constructor();
             static Reset(): void;
+            Dispose(): void;
+        }
+        class SkelGraph {
+            constructor();
+            loadSync: boolean;
+            url: string | null;
+            color: object | null;
+            readonly skelAnimation: CS.Velkor.Engine.Skeleton.SkeletonAnimation | null;
+            animationName: string | null;
+            loop: boolean;
+            frame: number;
+            playing: boolean;
+            skinName: string | null;
+            scale: number;
+            scaleX: number;
+            scaleY: number;
+            readonly onSkelStart: CS.Velkor.Engine.UI.EventListener | null;
+            readonly onSkelEnd: CS.Velkor.Engine.UI.EventListener | null;
+            readonly onSkelComplete: CS.Velkor.Engine.UI.EventListener | null;
+            readonly onSkelEvent: CS.Velkor.Engine.UI.EventListener | null;
+            readonly onSkelPlay: CS.Velkor.Engine.UI.EventListener | null;
+            readonly onSkelChanged: CS.Velkor.Engine.UI.EventListener | null;
+            readonly onPreAnimationChanged: CS.Velkor.Engine.UI.EventListener | null;
+            forceChange: boolean;
+            SetColor(aValue: number): void;
+            FreeGoWrapper(): void;
+            Replay(): void;
+            Dispose(): void;
+        }
+        class SkelEventArgs {
+            constructor(Entry: CS.Velkor.Engine.Skeleton.TrackEntry | null, Event: CS.Velkor.Engine.Skeleton.Event | null);
+            readonly Entry: CS.Velkor.Engine.Skeleton.TrackEntry | null;
+            readonly Event: CS.Velkor.Engine.Skeleton.Event | null;
+        }
+        class SkelLoader3D {
+            constructor();
+            Url: string | null;
+            readonly Wrapper: object | null;
+            SetWrapTarget(aTarget: object | null, aCloneMaterial: boolean, aWidth: number, aHeight: number): void;
             Dispose(): void;
         }
         class Utils {

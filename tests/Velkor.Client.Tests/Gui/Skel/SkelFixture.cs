@@ -1,0 +1,111 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using Velkor.AssetManager;
+using Velkor.Engine;
+using Velkor.Engine.Skeleton;
+using Velkor.Framework;
+using Velkor.Framework.Gui;
+using Velkor.Tools.Packer;
+using GameAssets = Velkor.Framework.AssetMgr;
+
+namespace Velkor.Client.Tests.Gui.Skel;
+
+/// <summary>A package packed with skeletal templates of the demo hero ("skel/Hero", "skel/Guard", and "skel/Bare" without a figure), a stepped headless engine on it and the game asset manager started.</summary>
+public sealed class SkelFixture : IDisposable
+{
+    public const float FRAME = 1f / 30f;
+
+    // Bundle reads run on engine workers, so a load takes a varying number of frames; this many without an answer is a fault.
+    private const int MAX_FRAMES = 600;
+    public const string HERO = "skel/Hero.prefab.json";
+    public const string GUARD = "skel/Guard.prefab.json";
+    public const string BARE = "skel/Bare.prefab.json";
+
+    public TempFolder Dir { get; } = new TempFolder();
+
+    /// <summary>Engine console lines written during the test.</summary>
+    public List<string> Console { get; } = new List<string>();
+
+    public SkelFixture()
+    {
+        Reset();
+        Dir.Write("src/bundles.txt", "version 1.0.0\nbundle skel\ninclude skel/*.json\n");
+        Dir.Write("src/res/app_config/AppSetting.ini", "[StartConf]\nTargetFramerate=30\n");
+        Dir.Write("src/" + HERO, Template("HeroRoot", "Hero"));
+        Dir.Write("src/" + GUARD, Template("GuardRoot", "Guard"));
+        Dir.Write("src/" + BARE, """{"name":"BareRoot","children":[{"name":"Nothing"}]}""");
+        string source = Dir.File("src");
+        string package = Dir.File("package");
+        new Packer(new PackerOptions { Source = source, Out = package }, TextWriter.Null).Run();
+        Directory.CreateDirectory(Dir.File("data"));
+        GameEngine.Start(new EngineOptions { Headless = true, Stepped = true, PackagePath = package, PersistentDataPath = Dir.File("data"), DevelopmentBuild = true });
+        EngineConsole.Output = TextWriter.Null;
+        EngineConsole.MessageReceived += (aMessage, _, _) => Console.Add(aMessage);
+        string hero = Path.Combine(GameHost.GamePackage.RepoRoot(), "Game", "skeletons", "hero");
+        var data = SkeletonJson.Read(File.ReadAllBytes(Path.Combine(hero, "hero.json")), "hero.json");
+        var atlas = SkeletonAtlas.FromRegionTable(Texture.FromPng(File.ReadAllBytes(Path.Combine(hero, "hero.png"))), File.ReadAllBytes(Path.Combine(hero, "hero.regions.json")), "hero.regions.json");
+        SkeletonRegistry.Register("hero", new SkeletonResource(data, atlas));
+        GameAssets.InitOnLaunch();
+        GameAssets.Instance!.Init();
+    }
+
+    // A root object holding one child with the hero's skeletal animation, as an artist's template is laid out.
+    private static string Template(string aRoot, string aChild) =>
+        "{\"name\":\"" + aRoot + "\",\"children\":[{\"name\":\"" + aChild + "\",\"components\":[{\"type\":\"Velkor.Engine.Skeleton.SkeletonAnimation\",\"properties\":{\"SkeletonDataName\":\"hero\"}}]}]}";
+
+    /// <summary>A graph given the address, then frames run until the load is shown or reported failed.</summary>
+    public SkelGraph Graph(string aUrl, Action<SkelGraph>? aSetUp = null)
+    {
+        var graph = new SkelGraph();
+        aSetUp?.Invoke(graph);
+        graph.url = aUrl;
+        StepUntil(() => graph.NativeObject != null || Console.Exists(l => l.Contains("Load Skel Failed", StringComparison.Ordinal)));
+        return graph;
+    }
+
+    /// <summary>Runs frames until the condition holds.</summary>
+    public void StepUntil(Func<bool> aDone)
+    {
+        for (int i = 0; i < MAX_FRAMES && !aDone(); i++) GameEngine.Step(FRAME);
+        if (!aDone()) throw new InvalidOperationException("still waiting after " + MAX_FRAMES + " frames");
+    }
+
+    /// <summary>The asset's count once every load of it asked for so far has answered and the handles given back were counted.</summary>
+    public int SettledRefCount(string aAssetKey)
+    {
+        // A load of the same asset joins one still under way, so when it answers every earlier one has.
+        AssetReference? probe = null;
+        Velkor.AssetManager.AssetMgr.Instance!.LoadAssetAsync(aAssetKey, aReference => probe = aReference, 2);
+        StepUntil(() => probe != null);
+        Step(2);
+        int count = RefCount(aAssetKey) - (probe!.Errno == LoadErrno.Ok ? 1 : 0);
+        probe.Dispose();
+        return count;
+    }
+
+    public void Step(int aFrames = 1, float aDelta = FRAME)
+    {
+        for (int i = 0; i < aFrames; i++) GameEngine.Step(aDelta);
+    }
+
+    /// <summary>The asset manager's count of handles held on an asset; 0 when it is not in the store.</summary>
+    public static int RefCount(string aAssetKey) =>
+        Velkor.AssetManager.AssetMgr.Instance!.RuntimeResStore.TryGetRuntimeAsset(aAssetKey, out var info) ? info.RefCount : 0;
+
+    public void Dispose()
+    {
+        Reset();
+        Dir.Dispose();
+    }
+
+    private static void Reset()
+    {
+        GameEngine.ResetForTests();
+        SkeletonRegistry.ResetForTests();
+        Velkor.Framework.Timer.ResetForTests();
+        MainLoop.ResetForTests();
+        GameAssets.Instance = null;
+        GameAssets.NoAssetApk = false;
+    }
+}
