@@ -9,7 +9,7 @@ using Xunit;
 
 namespace Velkor.Client.Tests.Gui;
 
-/// <summary>The host's launch and tear-down steps of the UI: the package-aware loader registered, packages, fonts and counts gone at a reset.</summary>
+/// <summary>The host's launch and tear-down steps of the UI: the package-aware loader and the skeletal graph registered, packages, fonts and counts gone at a reset.</summary>
 [Collection("ProcessState")]
 public sealed class GuiTearDownTests
 {
@@ -23,6 +23,7 @@ public sealed class GuiTearDownTests
         {
             var host = game.StartHost();
             Assert.IsType<BLoader>(UIObjectFactory.NewLoader());
+            Assert.IsType<SkelGraph>(UIObjectFactory.NewGraph());
             var source = new UIPackageSource { Name = "Held" };
             source.Components.Add(new UISourceComponent { Name = "Empty", Width = 10, Height = 10 });
             var build = UIPackageBuilder.Build(source, _ => System.Array.Empty<byte>());

@@ -28,10 +28,11 @@ namespace Velkor.Framework
         /// <summary>Whether UI packages come from bundles, handed over at launch and kept for the script.</summary>
         public static bool UseBundle { get; set; }
 
-        /// <summary>Makes every loader of the toolkit a package-aware loader and keeps the two settings.</summary>
+        /// <summary>Makes every loader of the toolkit a package-aware loader and every graph a skeletal graph, and keeps the two settings.</summary>
         public static void InitOnLaunch(string aUIRelPath, bool aUseBundle)
         {
             UIObjectFactory.SetLoaderType<BLoader>();
+            SkelGraph.Register();
             UIRelPath = aUIRelPath ?? string.Empty;
             UseBundle = aUseBundle;
         }
