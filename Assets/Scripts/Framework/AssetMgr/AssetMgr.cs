@@ -70,6 +70,7 @@ namespace Velkor.Framework
 
         private AssetReference? mJsAssetRef;
         private ResourceProviderImpl? mResProvider;
+        private SkeletonAssets? mSkeletons;
 
         /// <summary>Launch step one: the no-asset marker, the native file access, and the component.</summary>
         public static void InitOnLaunch()
@@ -106,6 +107,10 @@ namespace Velkor.Framework
             ResHotfixRoot = EngineApplication.PersistentDataPath + "/res/";
             mResProvider = new ResourceProviderImpl(CurAssetList);
             Init(mResProvider);
+            // Skeletons named in templates load through this manager; those of the previous store are given back.
+            mSkeletons ??= new SkeletonAssets(this);
+            mSkeletons.Clear();
+            Velkor.Engine.Skeleton.SkeletonRegistry.Resolver = mSkeletons.Resolve;
 
             string packagePath = ResShippedRoot + ASSET_LIST_FILE;
             string? packageText = FileUtils.LoadFile(packagePath);
@@ -220,6 +225,9 @@ namespace Velkor.Framework
             }
             return 0;
         }
+
+        // The skeletons loaded for templates, set up by Init.
+        internal SkeletonAssets? Skeletons => mSkeletons;
 
         /// <summary>True when the script file is an asset of the current list.</summary>
         public bool JsFileExist(string aPath) => CurAssetList?.IsAssetExist(aPath) ?? false;

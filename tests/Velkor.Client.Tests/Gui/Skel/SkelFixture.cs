@@ -11,7 +11,7 @@ using GameAssets = Velkor.Framework.AssetMgr;
 
 namespace Velkor.Client.Tests.Gui.Skel;
 
-/// <summary>A package packed with skeletal templates of the demo hero ("skel/Hero", "skel/Guard", and "skel/Bare" without a figure), a stepped headless engine on it and the game asset manager started.</summary>
+/// <summary>A package packed with skeletal templates of the demo hero ("skel/Hero", "skel/Guard", and "skel/Bare" without a figure) and the demo's own skeleton folder, a stepped headless engine on it and the game asset manager started.</summary>
 public sealed class SkelFixture : IDisposable
 {
     public const float FRAME = 1f / 30f;
@@ -22,6 +22,9 @@ public sealed class SkelFixture : IDisposable
     public const string GUARD = "skel/Guard.prefab.json";
     public const string BARE = "skel/Bare.prefab.json";
 
+    /// <summary>The demo's template, whose skeleton is loaded from the bundles by name.</summary>
+    public const string DEMO_HERO = "skeletons/hero/Hero.prefab.json";
+
     public TempFolder Dir { get; } = new TempFolder();
 
     /// <summary>Engine console lines written during the test.</summary>
@@ -30,11 +33,14 @@ public sealed class SkelFixture : IDisposable
     public SkelFixture()
     {
         Reset();
-        Dir.Write("src/bundles.txt", "version 1.0.0\nbundle skel\ninclude skel/*.json\n");
+        Dir.Write("src/bundles.txt", "version 1.0.0\nbundle skel\ninclude skel/*.json\n"
+            + "bundle skeletons\ninclude skeletons/**/*.json skeletons/**/*.png\nexclude skeletons/**/*.regions.json\n");
         Dir.Write("src/res/app_config/AppSetting.ini", "[StartConf]\nTargetFramerate=30\n");
         Dir.Write("src/" + HERO, Template("HeroRoot", "Hero"));
         Dir.Write("src/" + GUARD, Template("GuardRoot", "Guard"));
         Dir.Write("src/" + BARE, """{"name":"BareRoot","children":[{"name":"Nothing"}]}""");
+        string hero = Path.Combine(GameHost.GamePackage.RepoRoot(), "Game", "skeletons", "hero");
+        foreach (string file in Directory.GetFiles(hero)) Dir.Write("src/skeletons/hero/" + Path.GetFileName(file), File.ReadAllBytes(file));
         string source = Dir.File("src");
         string package = Dir.File("package");
         new Packer(new PackerOptions { Source = source, Out = package }, TextWriter.Null).Run();
@@ -42,7 +48,6 @@ public sealed class SkelFixture : IDisposable
         GameEngine.Start(new EngineOptions { Headless = true, Stepped = true, PackagePath = package, PersistentDataPath = Dir.File("data"), DevelopmentBuild = true });
         EngineConsole.Output = TextWriter.Null;
         EngineConsole.MessageReceived += (aMessage, _, _) => Console.Add(aMessage);
-        string hero = Path.Combine(GameHost.GamePackage.RepoRoot(), "Game", "skeletons", "hero");
         var data = SkeletonJson.Read(File.ReadAllBytes(Path.Combine(hero, "hero.json")), "hero.json");
         var atlas = SkeletonAtlas.FromRegionTable(Texture.FromPng(File.ReadAllBytes(Path.Combine(hero, "hero.png"))), File.ReadAllBytes(Path.Combine(hero, "hero.regions.json")), "hero.regions.json");
         SkeletonRegistry.Register("hero", new SkeletonResource(data, atlas));
