@@ -1,11 +1,12 @@
 // The main screen: the package "Main" through the UI package manager, a counter and a progress bar driven by
-// the "Play" button, "Reset" to start over, and a list of items.
+// the "Play" button, "Reset" to start over, a list of items, and the skeletal hero, idle until "Attack".
 'use strict';
 
 const COMPONENT = 'Main/Main';
 const DESIGN_WIDTH = 1280;
 const DESIGN_HEIGHT = 720;
 const STEP = 10;
+const HERO = 'skeletons/hero/Hero.prefab.json';
 
 let view = null;
 let loading = false;
@@ -27,10 +28,31 @@ function show(aView) {
         clicks = 0;
         update();
     });
+    showHero(aView.GetChild('hero'), aView.GetChild('attack'));
     const list = aView.GetChild('items');
     for (let i = 0; i < list.NumChildren; i++) list.GetChildAt(i).GetChild('title').Text = 'Mission ' + (i + 1);
     update();
     CS.Velkor.Engine.UI.GRoot.Instance.AddChild(aView);
+}
+
+// The hero idles in a loop; "Attack" plays the attack once from its start, and its end goes back to idle.
+function showHero(aGraph, aButton) {
+    function play(aName, aLoop) {
+        aGraph.animationName = aName;
+        aGraph.loop = aLoop;
+    }
+    play('idle', true);
+    aGraph.url = HERO;
+    aGraph.onSkelEvent.Add(function (aContext) {
+        if (aContext.Data.Event.Data.Name === 'hit') native.log.info('hero attack');
+    });
+    aGraph.onSkelComplete.Add(function (aContext) {
+        if (aContext.Data.Animation.Name === 'attack') play('idle', true);
+    });
+    aButton.OnClick.Add(function () {
+        play('attack', false);
+        aGraph.Replay();
+    });
 }
 
 exports.open = function (aOnShown) {

@@ -53,6 +53,8 @@ public sealed class MainScreenLayout
         switch (aChild.Type)
         {
             case "graph":
+                // A graph without a shape holds a skeletal figure, not a solid area.
+                if (aChild.Shape == null) break;
                 Areas.Add(new Area(aChild.Name!, x, y, (int)aChild.Width!, (int)aChild.Height!, Rgb(aChild.Color!)));
                 break;
             case "image":
