@@ -7,7 +7,7 @@ using Xunit;
 
 namespace Velkor.Client.Tests.Gui;
 
-/// <summary>The demo game's main screen in a real window: drawn as its package describes, and changed by a click on "Play".</summary>
+/// <summary>The demo game's main screen in a real window: drawn as its package describes, changed by a click on "Play", and the hero's attack played by "Attack".</summary>
 public sealed class MainScreenWindowTests : IDisposable
 {
     private const string UP = "main screen is up";
@@ -28,7 +28,7 @@ public sealed class MainScreenWindowTests : IDisposable
         new[] { "--package", aPackage, "--data", mDir.File(aData), "--size", "1280x720", "--frames", FRAMES, "--screenshot", aShot };
 
     [Fact]
-    public void TheMainScreenIsDrawnAsItsPackageSaysAndAClickOnPlayAdvancesTheBarAndTheCounter()
+    public void TheMainScreenIsDrawnAsItsPackageSaysAndAClickOnPlayAdvancesTheBarAndTheCounterAndAttackHits()
     {
         Assert.True(DisplayProbe.IsDisplayUsable(out string reason), "window tests need an X display: " + reason);
         string package = PackDemo();
@@ -67,6 +67,10 @@ public sealed class MainScreenWindowTests : IDisposable
             Assert.True(client.WaitForLine(UP), "no \"" + UP + "\" line: " + client.Output);
             client.Click(play.X + play.Width / 2, play.Y + play.Height / 2);
             Assert.True(client.WaitForLine("play clicked 1 times"), "the click did not reach the button: " + client.Output);
+            // The hero's attack raises its "hit" event, which the screen logs.
+            var attack = mLayout.AreaOf("attack");
+            client.Click(attack.X + attack.Width / 2, attack.Y + attack.Height / 2);
+            Assert.True(client.WaitForLine("hero attack"), "the attack did not reach its hit: " + client.Output);
             Assert.Equal(0, client.WaitForExit());
         }
         var clicked = new Screenshot(after);
