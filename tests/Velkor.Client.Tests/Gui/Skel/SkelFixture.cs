@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
+using System.Threading;
 using Velkor.AssetManager;
 using Velkor.Engine;
 using Velkor.Engine.Skeleton;
@@ -16,8 +17,9 @@ public sealed class SkelFixture : IDisposable
 {
     public const float FRAME = 1f / 30f;
 
-    // Bundle reads run on engine workers, so a load takes a varying number of frames; this many without an answer is a fault.
-    private const int MAX_FRAMES = 600;
+    // Bundle reads run on engine workers, so a load takes a varying number of frames (stepped frames take no time, so
+    // the workers are given the processor between them); this many without an answer is a fault.
+    private const int MAX_FRAMES = 20000;
     public const string HERO = "skel/Hero.prefab.json";
     public const string GUARD = "skel/Guard.prefab.json";
     public const string BARE = "skel/Bare.prefab.json";
@@ -72,7 +74,11 @@ public sealed class SkelFixture : IDisposable
     /// <summary>Runs frames until the condition holds.</summary>
     public void StepUntil(Func<bool> aDone)
     {
-        for (int i = 0; i < MAX_FRAMES && !aDone(); i++) GameEngine.Step(FRAME);
+        for (int i = 0; i < MAX_FRAMES && !aDone(); i++)
+        {
+            GameEngine.Step(FRAME);
+            if (MainThreadDispatcher.PendingCount == 0) Thread.Yield();
+        }
         if (!aDone()) throw new InvalidOperationException("still waiting after " + MAX_FRAMES + " frames");
     }
 
