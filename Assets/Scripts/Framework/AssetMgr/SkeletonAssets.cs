@@ -55,11 +55,7 @@ namespace Velkor.Framework
                 mEntries[aName] = new Entry(resource, data, atlas, mAssets.Generation);
                 return resource;
             }
-            catch (SkeletonDataException ex)
-            {
-                Log.Fatal("skeleton {0}: {1}", aName, ex.Message);
-            }
-            catch (InvalidOperationException ex)
+            catch (Exception ex) when (ex is SkeletonDataException or InvalidOperationException)
             {
                 Log.Fatal("skeleton {0}: {1}", aName, ex.Message);
             }

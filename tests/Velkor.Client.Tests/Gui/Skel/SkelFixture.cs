@@ -12,7 +12,7 @@ using GameAssets = Velkor.Framework.AssetMgr;
 
 namespace Velkor.Client.Tests.Gui.Skel;
 
-/// <summary>A package packed with skeletal templates of the demo hero ("skel/Hero", "skel/Guard", and "skel/Bare" without a figure) and the demo's own skeleton folder, a stepped headless engine on it and the game asset manager started.</summary>
+/// <summary>A package packed with skeletal templates of the demo hero ("skel/Hero", "skel/Guard", and "skel/Bare" without a figure) the demo's own skeleton folder and a broken skeleton, a stepped headless engine on it and the game asset manager started.</summary>
 public sealed class SkelFixture : IDisposable
 {
     public const float FRAME = 1f / 30f;
@@ -26,6 +26,9 @@ public sealed class SkelFixture : IDisposable
 
     /// <summary>The demo's template, whose skeleton is loaded from the bundles by name.</summary>
     public const string DEMO_HERO = "skeletons/hero/Hero.prefab.json";
+
+    /// <summary>Skeleton data that does not parse, packed with an atlas.</summary>
+    public const string BROKEN = "skeletons/broken/broken.json";
 
     public TempFolder Dir { get; } = new TempFolder();
 
@@ -43,6 +46,9 @@ public sealed class SkelFixture : IDisposable
         Dir.Write("src/" + BARE, """{"name":"BareRoot","children":[{"name":"Nothing"}]}""");
         string hero = Path.Combine(GameHost.GamePackage.RepoRoot(), "Game", "skeletons", "hero");
         foreach (string file in Directory.GetFiles(hero)) Dir.Write("src/skeletons/hero/" + Path.GetFileName(file), File.ReadAllBytes(file));
+        // A skeleton whose data is cut short, beside a good atlas.
+        Dir.Write("src/" + BROKEN, "{\"bones\": [");
+        Dir.Write("src/skeletons/broken/broken.png", File.ReadAllBytes(Path.Combine(hero, "hero.png")));
         string source = Dir.File("src");
         string package = Dir.File("package");
         new Packer(new PackerOptions { Source = source, Out = package }, TextWriter.Null).Run();

@@ -1,4 +1,5 @@
 using System;
+using System.IO;
 using System.Linq;
 using Velkor.Engine.Skeleton;
 using Xunit;
@@ -56,6 +57,7 @@ public sealed class SkeletonAssetsTests
     [InlineData("skeletons/none/none.json", "skeleton asset skeletons/none/none.json could not be loaded")]
     [InlineData("skeletons/hero/hero.png", "not a skeleton data asset path")]
     [InlineData("skel/Hero.prefab.json", "skeleton asset skel/Hero.prefab.png could not be loaded")]
+    [InlineData(SkelFixture.BROKEN, "skeleton skeletons/broken/broken.json: ")]
     public void ANameThatIsNoPackedSkeletonGivesNothingAndIsLogged(string aName, string aMessage)
     {
         using var fx = new SkelFixture();
@@ -64,7 +66,8 @@ public sealed class SkeletonAssetsTests
 
         Assert.Contains(fx.Console, l => l.Contains(aMessage, StringComparison.Ordinal));
         Assert.Equal(0, GameAssets.Instance!.Skeletons!.Count);
-        Assert.Equal(0, SkelFixture.RefCount(ATLAS));
+        Assert.Equal(0, fx.SettledRefCount(aName));
+        Assert.Equal(0, fx.SettledRefCount(Path.ChangeExtension(aName, ".png")));
     }
 
     [Fact]
