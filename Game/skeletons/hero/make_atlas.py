@@ -1,5 +1,6 @@
 #!/usr/bin/env python3
-"""Writes hero.png, the hero's atlas, from hero.regions.json: each region a solid colour with a darker rim.
+"""Writes hero.png, the hero's atlas, from hero.regions.json: each region a solid colour with a darker rim; and
+hero.png.sprites, the same regions as the content packer's sprite lines.
 
 Run it again after changing a region; the output depends only on the table, so the file stays byte-identical."""
 import json
@@ -40,6 +41,9 @@ def main():
     png += chunk(b"IDAT", zlib.compress(rows, 9)) + chunk(b"IEND", b"")
     with open(os.path.join(HERE, "hero.png"), "wb") as out:
         out.write(png)
+    with open(os.path.join(HERE, "hero.png.sprites"), "w", encoding="utf-8", newline="\n") as out:
+        for region in regions:
+            out.write("%s %d %d %d %d\n" % (region["name"], region["x"], region["y"], region["width"], region["height"]))
 
 
 if __name__ == "__main__":
