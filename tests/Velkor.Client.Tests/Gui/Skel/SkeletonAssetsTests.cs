@@ -66,8 +66,10 @@ public sealed class SkeletonAssetsTests
 
         Assert.Contains(fx.Console, l => l.Contains(aMessage, StringComparison.Ordinal));
         Assert.Equal(0, GameAssets.Instance!.Skeletons!.Count);
-        Assert.Equal(0, fx.SettledRefCount(aName));
-        Assert.Equal(0, fx.SettledRefCount(Path.ChangeExtension(aName, ".png")));
+        // Handles given back are counted in the next update.
+        fx.Step();
+        Assert.Equal(0, SkelFixture.RefCount(aName));
+        Assert.Equal(0, SkelFixture.RefCount(Path.ChangeExtension(aName, ".png")));
     }
 
     [Fact]
