@@ -65,7 +65,7 @@ public class IniBindTests
         new object[] { "Mode", "1", Mode.Slow },
         new object[] { "Position", "1.5,2,3", new Vector3(1.5f, 2, 3) },
         new object[] { "Position", "1,2", Vector3.Zero },
-        new object[] { "Turn", "0,90,0", Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2) },
+        new object[] { "Turn", "0,90,0", Quaternion.CreateFromAxisAngle(new Vector3(0, 1, 0), MathF.PI / 2) },
         new object[] { "Turn", "5", Quaternion.Identity },
         new object[] { "Names", "a, b,,c", new List<string> { "a", " b", "", "c" } },
         new object[] { "Number", "-42", -42 },
