@@ -29,7 +29,7 @@ public static class ScriptStartup
     {
         string work = Directory.CreateTempSubdirectory("velkor-startup-").FullName;
         string package = Path.Combine(work, "package");
-        new Packer(new PackerOptions { Source = Path.Combine(RepoRoot(), "Game"), Out = package }, TextWriter.Null).Run();
+        new Packer(new PackerOptions { Source = Path.Combine(RepositoryRoot.Require(), "Game"), Out = package }, TextWriter.Null).Run();
         string client = Path.Combine(AppContext.BaseDirectory, "Velkor.Client.dll");
         string self = Path.Combine(AppContext.BaseDirectory, "Velkor.Bench.dll");
 
@@ -107,10 +107,4 @@ public static class ScriptStartup
         return self.WorkingSet64;
     }
 
-    private static string RepoRoot()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Velkor.slnx"))) dir = dir.Parent;
-        return dir?.FullName ?? throw new InvalidOperationException("the repository root (Velkor.slnx) was not found");
-    }
 }

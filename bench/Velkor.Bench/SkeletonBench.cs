@@ -23,15 +23,7 @@ public class SkeletonBench
     private Texture2D mRaylibTexture;
     private bool mWindow;
 
-    private static string HeroFolder
-    {
-        get
-        {
-            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-                if (File.Exists(Path.Combine(dir.FullName, "Velkor.slnx"))) return Path.Combine(dir.FullName, "Game", "skeletons", "hero");
-            throw new InvalidOperationException("Velkor.slnx not found above " + AppContext.BaseDirectory);
-        }
-    }
+    private static string HeroFolder => Path.Combine(Velkor.Game.RepositoryRoot.Require(), "Game", "skeletons", "hero");
 
     [GlobalSetup]
     public void Setup()

@@ -29,7 +29,7 @@ public class NativeScriptCallBench
 
     private sealed class GameFolder : IScriptLoader
     {
-        private readonly string mRoot = FindGameFolder();
+        private readonly string mRoot = Path.Combine(Velkor.Game.RepositoryRoot.Require(), "Game");
 
         public bool FileExists(string aFilePath) => File.Exists(Path.Combine(mRoot, aFilePath));
 
@@ -39,12 +39,6 @@ public class NativeScriptCallBench
             return File.ReadAllText(Path.Combine(mRoot, aFilePath));
         }
 
-        private static string FindGameFolder()
-        {
-            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-                if (File.Exists(Path.Combine(dir.FullName, "Velkor.slnx"))) return Path.Combine(dir.FullName, "Game");
-            throw new DirectoryNotFoundException("no Velkor.slnx above " + AppContext.BaseDirectory);
-        }
     }
 
     [GlobalSetup]

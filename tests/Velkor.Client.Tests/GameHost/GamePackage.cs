@@ -8,7 +8,7 @@ namespace Velkor.Client.Tests.GameHost;
 /// <summary>Builds a game package with the content packer: the given modules under "Game/", the real "script/native.js", settings.</summary>
 public static class GamePackage
 {
-    public static readonly string NativeJs = File.ReadAllText(Path.Combine(RepoRoot(), "Game", "script", "native.js"));
+    public static readonly string NativeJs = File.ReadAllText(Path.Combine(Bindings.RepoRoot.Path, "Game", "script", "native.js"));
 
     /// <summary>Packs the modules (path below "Game/" to source) as version aVersion into aOut; returns aOut.</summary>
     public static string Build(string aWork, string aOut, IReadOnlyDictionary<string, string> aModules, string aVersion = "1.0.0",
@@ -29,12 +29,5 @@ public static class GamePackage
         string path = Path.Combine(aRoot, aRelative);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(path, aText);
-    }
-
-    internal static string RepoRoot()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Velkor.slnx"))) dir = dir.Parent;
-        return dir?.FullName ?? throw new InvalidOperationException("the repository root (Velkor.slnx) was not found above " + AppContext.BaseDirectory);
     }
 }

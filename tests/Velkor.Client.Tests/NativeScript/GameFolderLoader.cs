@@ -7,7 +7,7 @@ namespace Velkor.Client.Tests.NativeScript;
 /// <summary>A loader serving script files from the repository's Game folder, as the package would.</summary>
 public sealed class GameFolderLoader : IScriptLoader
 {
-    public static readonly string Root = FindGameFolder();
+    public static readonly string Root = Path.Combine(Velkor.Game.RepositoryRoot.Require(), "Game");
 
     public bool FileExists(string aFilePath) => File.Exists(Path.Combine(Root, aFilePath));
 
@@ -17,10 +17,4 @@ public sealed class GameFolderLoader : IScriptLoader
         return File.ReadAllText(Path.Combine(Root, aFilePath));
     }
 
-    private static string FindGameFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Velkor.slnx"))) return Path.Combine(dir.FullName, "Game");
-        throw new DirectoryNotFoundException("no Velkor.slnx above " + AppContext.BaseDirectory);
-    }
 }

@@ -92,10 +92,8 @@ namespace Velkor.Game
         /// <summary>The demo package under the repository holding this program, else the program's own folder.</summary>
         public static string DefaultPackagePath()
         {
-            string app = AppContext.BaseDirectory;
-            for (var dir = new DirectoryInfo(app); dir != null; dir = dir.Parent)
-                if (File.Exists(Path.Combine(dir.FullName, "Velkor.slnx"))) return Path.Combine(dir.FullName, "out", "package");
-            return Path.GetFullPath(app);
+            string? root = RepositoryRoot.Find();
+            return root != null ? Path.Combine(root, "out", "package") : Path.GetFullPath(AppContext.BaseDirectory);
         }
 
         /// <summary>$XDG_DATA_HOME/velkor, else ~/.local/share/velkor.</summary>

@@ -44,7 +44,7 @@ public sealed class SkelFixture : IDisposable
         Dir.Write("src/" + HERO, Template("HeroRoot", "Hero"));
         Dir.Write("src/" + GUARD, Template("GuardRoot", "Guard"));
         Dir.Write("src/" + BARE, """{"name":"BareRoot","children":[{"name":"Nothing"}]}""");
-        string hero = Path.Combine(GameHost.GamePackage.RepoRoot(), "Game", "skeletons", "hero");
+        string hero = Path.Combine(Bindings.RepoRoot.Path, "Game", "skeletons", "hero");
         foreach (string file in Directory.GetFiles(hero)) Dir.Write("src/skeletons/hero/" + Path.GetFileName(file), File.ReadAllBytes(file));
         // A skeleton whose data is cut short, beside a good atlas.
         Dir.Write("src/" + BROKEN, "{\"bones\": [");
