@@ -140,8 +140,6 @@ namespace Velkor.Framework.Net
 
         internal ConcurrentQueue<Packet> ReceivedPackets => mReceivedPacketQueue;
 
-        internal int SendQueueLength => mSendQueue.Count;
-
         internal int IncomingCapacity => mIncomingBuffer.Capcity;
 
         internal int AttemptCount => Volatile.Read(ref mAttemptCount);
