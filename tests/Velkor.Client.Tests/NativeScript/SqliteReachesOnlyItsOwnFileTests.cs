@@ -11,10 +11,8 @@ using AssetNative = Velkor.AssetManager.Native;
 // databases stay read-only however their path is written, and no statement opens, copies or
 // moves another file.
 [Collection("ProcessState")]
-public sealed class SqliteReachesOnlyItsOwnFileTests : IDisposable
+public sealed class SqliteReachesOnlyItsOwnFileTests : SqliteScriptTest
 {
-    private readonly TempFolder mTemp = new();
-    private readonly NativeScriptRuntime mScript = new();
     private readonly string mPackage;
     private readonly string mPackageDb;
 
@@ -24,14 +22,7 @@ public sealed class SqliteReachesOnlyItsOwnFileTests : IDisposable
         mPackageDb = PeopleDatabase.Create(Path.Combine(mPackage, "sqlite"), "game.db");
         AssetNative.SetAAssetMgr(mPackage);
         string save = PeopleDatabase.Create(mTemp.File("saves"));
-        mScript.Eval($"var db = native.sqlite.open({Quote(save)});");
-    }
-
-    public void Dispose()
-    {
-        mScript.Dispose();
-        AssetNative.SetAAssetMgr(null);
-        mTemp.Dispose();
+        mScript.Eval($"var db = native.sqlite.open({NativeScriptRuntime.Quote(save)});");
     }
 
     [Theory]
@@ -52,10 +43,10 @@ public sealed class SqliteReachesOnlyItsOwnFileTests : IDisposable
     {
         string sql = aSql.Replace("{package}", mPackage).Replace("{temp}", mTemp.Path);
         string[] before = FilesBelow(mTemp.Path);
-        string args = sql.Contains('?') ? ", [" + Quote(mTemp.File("bound.db")) + "]" : "";
+        string args = sql.Contains('?') ? ", [" + NativeScriptRuntime.Quote(mTemp.File("bound.db")) + "]" : "";
 
         // refused while the statement is prepared, or for VACUUM INTO when it runs
-        Assert.Matches("not authorized|authorization denied", mScript.ErrorOf($"db.exec({Quote(sql)}{args})"));
+        Assert.Matches("not authorized|authorization denied", mScript.ErrorOf($"db.exec({NativeScriptRuntime.Quote(sql)}{args})"));
         Assert.Contains("no such table", mScript.ErrorOf("db.exec('DELETE FROM p.people')"));
         Assert.Equal(before, FilesBelow(mTemp.Path));
         Assert.Equal("2", PeopleDatabase.Sqlite3(mPackageDb, "SELECT count(*) FROM people"));
@@ -82,9 +73,9 @@ public sealed class SqliteReachesOnlyItsOwnFileTests : IDisposable
         if (aLink != null) File.CreateSymbolicLink(mTemp.File(aLink), mTemp.File(aLinkTarget!));
         string folder = aFolder.Replace("{temp}", mTemp.Path);
 
-        mScript.Eval($"var packaged = native.sqlite.open({Quote(folder + "/game.db")});");
+        mScript.Eval($"var packaged = native.sqlite.open({NativeScriptRuntime.Quote(folder + "/game.db")});");
         Assert.Contains("attempt to write a readonly database", mScript.ErrorOf("packaged.exec('DELETE FROM people')"));
-        Assert.Contains("unable to open database file", mScript.ErrorOf($"native.sqlite.open({Quote(folder + "/new.db")})"));
+        Assert.Contains("unable to open database file", mScript.ErrorOf($"native.sqlite.open({NativeScriptRuntime.Quote(folder + "/new.db")})"));
         Assert.False(File.Exists(Path.Combine(mPackage, "sqlite", "new.db")));
         Assert.Equal("2", PeopleDatabase.Sqlite3(mPackageDb, "SELECT count(*) FROM people"));
     }
@@ -95,16 +86,15 @@ public sealed class SqliteReachesOnlyItsOwnFileTests : IDisposable
         string ghost = Path.Combine(mPackage, "sqlite", "ghost.db");
         string link = mTemp.File("saves/ghost.db");
         File.CreateSymbolicLink(link, ghost);
-        Assert.Contains("is a link to nowhere", mScript.ErrorOf($"native.sqlite.open({Quote(link)})"));
+        Assert.Contains("is a link to nowhere", mScript.ErrorOf($"native.sqlite.open({NativeScriptRuntime.Quote(link)})"));
         Assert.False(File.Exists(ghost));
     }
 
     [Fact]
     public void AFolderIsNoDatabase()
-        => Assert.Contains("is not a regular file", mScript.ErrorOf($"native.sqlite.open({Quote(mTemp.File("saves"))})"));
+        => Assert.Contains("is not a regular file", mScript.ErrorOf($"native.sqlite.open({NativeScriptRuntime.Quote(mTemp.File("saves"))})"));
 
     private static string[] FilesBelow(string aFolder)
         => Directory.GetFiles(aFolder, "*", SearchOption.AllDirectories).Where(f => !f.EndsWith("-journal", StringComparison.Ordinal)).OrderBy(f => f, StringComparer.Ordinal).ToArray();
 
-    private static string Quote(string aText) => System.Text.Json.JsonSerializer.Serialize(aText);
 }
