@@ -94,8 +94,8 @@ public sealed class NetReconnectStreamTests : IDisposable
             connection.OnReconnected = () => reconnected++;
             connection.ConnectTo("127.0.0.1", port);
             connection.Send(NetFixture.Buffer("hello login"));
-            Assert.True(mNet.StepUntil(() => connection.AttemptCount == 1 && !connection.ClientConnected));
-            mNet.Step(2);
+            Assert.True(mNet.StepUntil(() => connection.LastAttemptFailed));
+            Assert.Equal(1, connection.AttemptCount);
             holder.Dispose();
             server = late.Value = new DevGameServer(new ServerOptions { Port = port });
         }

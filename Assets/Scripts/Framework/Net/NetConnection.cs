@@ -115,6 +115,8 @@ namespace Velkor.Framework.Net
 
         internal int AttemptCount => Volatile.Read(ref mAttemptCount);
 
+        internal bool LastAttemptFailed => mTransport?.CurrentState == NetTransport.State.Failed;
+
         internal long BytesReceived => Interlocked.Read(ref mBytesReceived);
 
         /// <summary>Uses TLS when the host name is not empty, offering the client certificates.</summary>
