@@ -21,8 +21,8 @@ public sealed class WireCompatibilityTests : IDisposable
 
     public WireCompatibilityTests()
     {
-        NetConnection.MaxFrameSize = LIMIT;
         mNet = new NetFixture(new ServerOptions { RequireDigest = false, Echo = false, AnswerPings = false, MaxFrameSize = LIMIT });
+        // After the fixture, which puts the process-wide limit back when it is disposed.
         NetConnection.MaxFrameSize = LIMIT;
     }
 
