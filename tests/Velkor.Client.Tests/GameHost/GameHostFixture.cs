@@ -22,10 +22,10 @@ public sealed class GameHostFixture : IDisposable
 
     public App? Host { get; private set; }
 
-    public GameHostFixture(IReadOnlyDictionary<string, string> aModules, bool aEncodeScripts = false, string aVersion = "1.0.0")
+    public GameHostFixture(IReadOnlyDictionary<string, string> aModules, bool aEncodeScripts = false, string aVersion = "1.0.0", string aMoreSettings = "")
     {
         Reset();
-        string settings = "[StartConf]\nTargetFramerate=30\n" + (aEncodeScripts ? "[ScriptConfig]\nUseEncryptFile=1\n" : string.Empty);
+        string settings = "[StartConf]\nTargetFramerate=30\n" + (aEncodeScripts ? "[ScriptConfig]\nUseEncryptFile=1\n" : string.Empty) + aMoreSettings;
         Package = GamePackage.Build(Dir.Path, Dir.File("package"), aModules, aVersion, aEncodeScripts, settings);
         Directory.CreateDirectory(Data);
     }
