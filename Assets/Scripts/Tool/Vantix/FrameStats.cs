@@ -37,6 +37,17 @@ namespace Velkor.Tools.Vantix
             return mText.ToString();
         }
 
+        /// <summary>The loaded assets with their reference counts as CSV rows ("asset,refs" first), or none without a game asset manager.</summary>
+        public static string? AssetRows()
+        {
+            var store = Velkor.Framework.AssetMgr.Instance?.RuntimeResStore;
+            if (store == null) return null;
+            store.ReportAssetUsage(out var assets, out _);
+            var rows = new StringBuilder("asset,refs\n");
+            foreach (var pair in assets) rows.Append(pair.Key).Append(',').Append(pair.Value.ToString(CultureInfo.InvariantCulture)).Append('\n');
+            return rows.ToString();
+        }
+
         private void Add(string aName, double aValue)
         {
             if (mText.Length > 0) mText.Append(' ');

@@ -28,7 +28,10 @@ namespace Velkor.Tools.Vantix
         private readonly int mSnapshotScaleFactor = 8;
         private readonly Buffer mBuffer = new Buffer();
         private readonly FrameStats mFrameStats = new FrameStats();
+        private const int ASSET_ROWS_EVERY = 10;
+
         private int mFrameSinceLastSnapshot;
+        private int mCaptures;
         private int mSnapshotMip;
         private Task<byte[]?>? mSnapshotData;
         private Color? mSavedClearColor;
@@ -102,6 +105,8 @@ namespace Velkor.Tools.Vantix
             if (mFrameSinceLastSnapshot >= mSnapshotPeriod)
             {
                 mFrameSinceLastSnapshot -= mSnapshotPeriod;
+                // The asset table goes out with the first capture and every tenth after it.
+                if (mCaptures++ % ASSET_ROWS_EVERY == 0 && FrameStats.AssetRows() is string rows) SendCsvRows("assets", rows);
                 StartRoutine(Capture());
             }
             mFrameSinceLastSnapshot++;
