@@ -5,17 +5,12 @@ using Velkor.Engine;
 namespace Velkor.Tools.Vantix
 {
     /// <summary>The mip view: draws as usual, then covers every textured draw with the colour of the mip level its scale would sample (blue: magnified, red: shrunk far).</summary>
-    public sealed class SceneViewShowMips : IRenderer
+    public sealed class SceneViewShowMips : ForwardingRenderer
     {
-        private readonly IRenderer mInner;
         private readonly MipColorTexture mMipColors;
 
         /// <summary>Wraps the renderer the frame really goes to.</summary>
-        public SceneViewShowMips(IRenderer aInner, MipColorTexture aMipColors)
-        {
-            mInner = aInner;
-            mMipColors = aMipColors;
-        }
+        public SceneViewShowMips(IRenderer aInner, MipColorTexture aMipColors) : base(aInner) => mMipColors = aMipColors;
 
         /// <summary>The level a draw of aSource texels into aDest pixels samples: log2 of texels per pixel, 0 when magnified.</summary>
         public static int MipLevelOf(Rect aSource, Rect aDest)
@@ -28,33 +23,11 @@ namespace Velkor.Tools.Vantix
         }
 
         /// <inheritdoc/>
-        public bool UsesGpu => mInner.UsesGpu;
-
-        /// <inheritdoc/>
-        public void FillRectangle(Rect aRect, Color aColor) => mInner.FillRectangle(aRect, aColor);
-
-        /// <inheritdoc/>
-        public void DrawTexture(Texture aTexture, Rect aSource, Rect aDest, Vector2 aOrigin, float aRotation, Color aTint)
+        public override void DrawTexture(Texture aTexture, Rect aSource, Rect aDest, Vector2 aOrigin, float aRotation, Color aTint)
         {
-            mInner.DrawTexture(aTexture, aSource, aDest, aOrigin, aRotation, aTint);
+            Inner.DrawTexture(aTexture, aSource, aDest, aOrigin, aRotation, aTint);
             var level = mMipColors.Level(MipLevelOf(aSource, aDest));
-            mInner.DrawTexture(level, new Rect(0, 0, level.Width, level.Height), aDest, aOrigin, aRotation, Color.White);
+            Inner.DrawTexture(level, new Rect(0, 0, level.Width, level.Height), aDest, aOrigin, aRotation, Color.White);
         }
-
-        /// <inheritdoc/>
-        public void DrawText(Font aFont, string aText, Vector2 aPosition, float aSize, float aSpacing, Color aTint) =>
-            mInner.DrawText(aFont, aText, aPosition, aSize, aSpacing, aTint);
-
-        /// <inheritdoc/>
-        public void BeginClip(Rect aRect) => mInner.BeginClip(aRect);
-
-        /// <inheritdoc/>
-        public void EndClip() => mInner.EndClip();
-
-        /// <inheritdoc/>
-        public void UploadTexture(Texture aTexture, byte[] aRgba) => mInner.UploadTexture(aTexture, aRgba);
-
-        /// <inheritdoc/>
-        public void ReleaseTexture(Texture aTexture) => mInner.ReleaseTexture(aTexture);
     }
 }
