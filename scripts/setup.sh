@@ -5,6 +5,19 @@ set -euo pipefail
 ROOT="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 CONFIG="${VELKOR_CONFIG:-Debug}"
 
+# Nothing changed since the last set-up that finished: no package check and no build (a second start is quick).
+STAMP="$ROOT/out/.setup-$CONFIG"
+changed_since() {
+  find "$ROOT" \( -path "$ROOT/.git" -o -path "$ROOT/out" -o -path "$ROOT/Native/build" -o -name bin -o -name obj \
+    -o -name BenchmarkDotNet.Artifacts -o -name TestResults \) -prune -o -newer "$1" -print -quit
+}
+if [ -f "$STAMP" ] && [ -z "$(changed_since "$STAMP")" ]; then
+  exit 0
+fi
+mkdir -p "$ROOT/out"
+STARTED="$(mktemp "$ROOT/out/.setup-started.XXXXXX")"
+trap 'rm -f "$STARTED"' EXIT
+
 need_apt=()
 have_cmd() { command -v "$1" >/dev/null 2>&1; }
 have_pkg() { dpkg-query -W -f='${Status}' "$1" 2>/dev/null | grep -q 'install ok installed'; }
@@ -28,3 +41,5 @@ if [ -f "$ROOT/Native/CMakeLists.txt" ]; then
   cmake --build "$ROOT/Native/build" -j"$(nproc)" >/dev/null
 fi
 dotnet build "$ROOT/Velkor.slnx" -c "$CONFIG" -nologo -v q -clp:ErrorsOnly
+# Stamped with the start time: a file changed while this ran makes the next set-up run again.
+mv "$STARTED" "$STAMP"

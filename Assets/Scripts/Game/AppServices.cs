@@ -27,6 +27,7 @@ namespace Velkor.Game
         public static void LaunchAssets()
         {
             AssetMgr.InitOnLaunch();
+            Log.ScriptVersionSource = () => AssetMgr.Instance?.HotfixVersion ?? string.Empty;
             AppConfig.InitOnLaunch();
             ChooseAssetList();
         }
