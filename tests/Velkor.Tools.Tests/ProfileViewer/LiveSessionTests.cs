@@ -100,7 +100,6 @@ public sealed class LiveSessionTests : IDisposable
         using (var bad = listener.AcceptTcpClient())
         {
             bad.GetStream().Write(aFirst);
-            bad.GetStream().Write(new byte[64]);
         }
         using (var good = listener.AcceptTcpClient())
         {
