@@ -6,7 +6,6 @@ set -euo pipefail
 ROOT="$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)"
 bash "$ROOT/scripts/setup.sh"
 CONFIG="${VELKOR_CONFIG:-Debug}"
-bash "$ROOT/scripts/package-demo.sh"
 CLIENT="$ROOT/Assets/bin/$CONFIG/net10.0/Velkor.Client.dll"
 headless=0
 for a in "$@"; do [ "$a" = "--headless" ] && headless=1; done

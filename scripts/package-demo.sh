@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Packs the demo game's sources (Game/) into the demo package (out/demo) with the content packer, when
 # the sources or the packer changed since the last pack. Extra arguments go to the packer
-# (--encode-scripts, --cipher-key KEY, --no-asset) and always pack again.
+# (--encode-scripts, --cipher-key KEY, --no-asset) and always pack again. The build packs the demo
+# without options by itself.
 set -euo pipefail
 ROOT="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 CONFIG="${VELKOR_CONFIG:-Debug}"
