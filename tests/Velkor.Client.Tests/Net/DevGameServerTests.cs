@@ -1,5 +1,6 @@
 using System;
 using System.Buffers.Binary;
+using System.Diagnostics;
 using System.IO;
 using System.Linq;
 using System.Net;
@@ -45,28 +46,10 @@ public sealed class DevGameServerTests : IDisposable
     }
 
     [Fact]
-    public void ASecondServerOnATakenPortFailsWithOneClearLineAndANonZeroExit()
+    public void ASecondServerOnATakenPortIsRefused()
     {
-        Assert.Equal(SocketError.AddressAlreadyInUse,
-            Assert.Throws<SocketException>(() => new DevGameServer(new ServerOptions { Port = mNet.Server.Port })).SocketErrorCode);
-        var (code, output) = ChildProcess.Run(Path.Combine(AppContext.BaseDirectory, "Velkor.GameServer"), "--port", mNet.Server.Port.ToString());
-        Assert.Equal(1, code);
-        Assert.Equal($"game server: port {mNet.Server.Port} on 127.0.0.1 is already in use", output.Trim());
-    }
-
-    [Theory]
-    [InlineData("--port 99999", "--port 99999: not a port number (0-65535)")]
-    [InlineData("--hash-constant short", "--hash-constant short: the digest constant is 8 ASCII characters")]
-    [InlineData("--tls-pfx /nonexistent/server.pfx", "--tls-pfx /nonexistent/server.pfx:")]
-    [InlineData("--port", "--port needs a value")]
-    [InlineData("--verbose", "unknown argument --verbose")]
-    public void ACommandLineTheServerCannotUseIsRefusedWithItsReason(string aArgs, string aReason)
-    {
-        Assert.Null(ServerCommandLine.Parse(aArgs.Split(' '), out string error));
-        Assert.StartsWith(aReason, error);
-        var (code, output) = ChildProcess.Run(Path.Combine(AppContext.BaseDirectory, "Velkor.GameServer"), aArgs.Split(' '));
-        Assert.Equal(2, code);
-        Assert.DoesNotContain("   at ", output);
+        var taken = Assert.Throws<SocketException>(() => new DevGameServer(new ServerOptions { Port = mNet.Server.Port }));
+        Assert.Equal(SocketError.AddressAlreadyInUse, taken.SocketErrorCode);
     }
 
     [Theory]
@@ -74,25 +57,36 @@ public sealed class DevGameServerTests : IDisposable
     [InlineData(NetDigest.DEFAULT_CONSTANT, 1)]
     public void TheDigestConstantGivenOnTheCommandLineIsTheOneTheServerChecks(string aClientConstant, int aDigestFailures)
     {
-        var options = ServerCommandLine.Parse(new[] { "--hash-constant", "GameK3y!", "--port", "0" }, out string error);
-        Assert.NotNull(options);
-        Assert.Equal(string.Empty, error);
-        using var server = new DevGameServer(options!);
+        var info = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "Velkor.GameServer")) { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (string arg in new[] { "--hash-constant", "GameK3y!", "--port", "0" }) info.ArgumentList.Add(arg);
+        using var server = Process.Start(info)!;
         string previous = NetConnection.HashConstant;
         try
         {
+            int port = ListeningPort(server);
             NetConnection.HashConstant = aClientConstant;
             var connection = mNet.Create();
-            connection.ConnectTo("127.0.0.1", server.Port);
+            connection.ConnectTo("127.0.0.1", port);
             Assert.True(mNet.StepUntil(() => connection.StatusConnected));
             connection.Send(NetFixture.Buffer("hello constant"));
-            Assert.True(mNet.StepUntil(() => mNet.Payloads.Count == 1 || server.DigestFailures > 0));
-            Assert.Equal(aDigestFailures, server.DigestFailures);
+            // A refused digest closes the session: the client sees the drop and starts reconnecting.
+            Assert.True(mNet.StepUntil(() => mNet.Payloads.Count == 1 || !connection.StatusConnected));
             Assert.Equal(aDigestFailures == 0 ? new[] { "welcome constant" } : Array.Empty<string>(), mNet.Payloads);
         }
         finally
         {
             NetConnection.HashConstant = previous;
+            server.Kill();
+            server.WaitForExit();
         }
+    }
+
+    // The server's first line names its port: "game server listening on 127.0.0.1:PORT".
+    private static int ListeningPort(Process aServer)
+    {
+        string? line = aServer.StandardOutput.ReadLine();
+        Assert.NotNull(line);
+        Assert.StartsWith("game server listening on 127.0.0.1:", line);
+        return int.Parse(line.Substring(line.LastIndexOf(':') + 1));
     }
 }

@@ -52,6 +52,7 @@ public sealed class FailureTableTests : IDisposable
         { "GameServer", "--port {port}", 1, "cannot listen on 127.0.0.1:{port}" },
         { "GameServer", "--tls-pfx {tmp}/none.pfx", 1, "no TLS certificate at '{tmp}/none.pfx'" },
         { "GameServer", "--tls-pfx {tmp}/a-file", 1, "cannot read the TLS certificate '{tmp}/a-file'" },
+        { "GameServer", "--hash-constant short", 2, "--hash-constant 'short' is not 8 ASCII characters" },
     };
 
     [Theory]
