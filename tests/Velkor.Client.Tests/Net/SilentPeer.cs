@@ -1,0 +1,47 @@
+using System;
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Sockets;
+using System.Threading;
+
+namespace Velkor.Client.Tests.Net;
+
+/// <summary>A hostile server on loopback: accepts every connection, then never reads, never writes and never closes.</summary>
+public sealed class SilentPeer : IDisposable
+{
+    private readonly TcpListener mListener = new TcpListener(IPAddress.Loopback, 0);
+    private readonly ConcurrentBag<Socket> mAccepted = new ConcurrentBag<Socket>();
+    private int mAcceptedCount;
+
+    public SilentPeer()
+    {
+        mListener.Start();
+        new Thread(Accept) { IsBackground = true, Name = "silent peer" }.Start();
+    }
+
+    public int Port => ((IPEndPoint)mListener.LocalEndpoint).Port;
+
+    public int AcceptedCount => Volatile.Read(ref mAcceptedCount);
+
+    private void Accept()
+    {
+        try
+        {
+            while (true)
+            {
+                mAccepted.Add(mListener.AcceptSocket());
+                Interlocked.Increment(ref mAcceptedCount);
+            }
+        }
+        catch (Exception ex) when (ex is SocketException or ObjectDisposedException or InvalidOperationException)
+        {
+            // Stopped by Dispose.
+        }
+    }
+
+    public void Dispose()
+    {
+        mListener.Stop();
+        foreach (var socket in mAccepted) socket.Dispose();
+    }
+}
