@@ -18,6 +18,7 @@ public sealed class HelpTests : IDisposable
         { "LogServer", "", "--port=0 --folder --fail-status=0 emit" },
         { "LogServer", "emit", "--data --interval=200 --batch=10000" },
         { "GameServer", "", "--port=0 --tls-pfx --no-echo" },
+        { "ProfileViewer", "", "--host=127.0.0.1 --port --record --seconds=0 --play --fast --headless --export-csv=profile-rows.csv --size=1280x720 --frames=0 --screenshot" },
     };
 
     [Theory]
