@@ -44,7 +44,7 @@ namespace Velkor.Game
         public static void CreateConsole(bool aForceEnable) { }
 
         /// <summary>Attaches the input component to the host's object.</summary>
-        public static void AttachInput(App aHost) { }
+        public static void AttachInput(App aHost) => aHost.Input = InputEvent.Init(aHost.Owner);
 
         /// <summary>The UI package manager's launch step.</summary>
         public static void LaunchUi()
