@@ -1,9 +1,6 @@
 using System;
 using System.Globalization;
-using System.IO;
-using Velkor.Client.Tests.Bindings;
 using Velkor.Engine;
-using Velkor.Tools.Packer;
 using Xunit;
 
 namespace Velkor.Client.Tests.Gui;
@@ -11,7 +8,7 @@ namespace Velkor.Client.Tests.Gui;
 /// <summary>Clicks and drags as players make them, sent by xdotool to the demo in a real window: instant clicks, two clicks between two frames, and a held drag reaching the script's listeners.</summary>
 public sealed class InputWindowTests : IDisposable
 {
-    private const string UP = "main screen is up";
+    private const string UP = DemoGame.MAIN_SCREEN_UP;
     // Far more frames than the test needs at 30 per second; the window is closed when the test is done.
     private const string FRAMES = "3000";
     private const int DESIGN_WIDTH = 1280;
@@ -21,13 +18,12 @@ public sealed class InputWindowTests : IDisposable
     private const int EMPTY_Y = 650;
 
     private readonly TempFolder mDir = new TempFolder();
-    private readonly MainScreenLayout mLayout = new MainScreenLayout(Path.Combine(RepoRoot.Path, "Game", "UI", "Main"));
+    private readonly MainScreenLayout mLayout = DemoGame.MainScreen();
 
     private ClientWindow Start(int aWidth, int aHeight)
     {
         Assert.True(DisplayProbe.IsDisplayUsable(out string reason), "window tests need an X display: " + reason);
-        string package = mDir.File("package");
-        new Packer(new PackerOptions { Source = Path.Combine(RepoRoot.Path, "Game"), Out = package }, TextWriter.Null).Run();
+        string package = DemoGame.Pack(mDir.File("package"));
         var client = new ClientWindow("--package", package, "--data", mDir.File("data"), "--size", $"{aWidth}x{aHeight}", "--frames", FRAMES);
         Assert.True(client.WaitForLine(UP), "no \"" + UP + "\" line: " + client.Output);
         return client;
