@@ -1,4 +1,5 @@
 using System;
+using System.Diagnostics;
 using System.IO;
 using System.Net.Sockets;
 using System.Threading;
@@ -15,7 +16,11 @@ namespace Velkor.Framework.Net
 
         private static int sLiveReaders;
 
+        // A frame loop that took bytes itself within this many milliseconds is taking them: the reader naps meanwhile.
+        private const int PULL_WINDOW_MS = 2;
+
         private int mLastInlineSendFrame = -1;
+        private long mLastPullTimestamp;
 
         /// <summary>Number of reader threads running in the process.</summary>
         public static int LiveReaderThreads => Volatile.Read(ref sLiveReaders);
@@ -236,6 +241,7 @@ namespace Velkor.Framework.Net
             try
             {
                 if (!IsCurrent(transport) || decoder != mIncomingBuffer) return;
+                Volatile.Write(ref mLastPullTimestamp, Stopwatch.GetTimestamp());
                 var target = decoder.ReadTarget();
                 int read = transport.Socket.Receive(target.Array!, target.Offset, target.Count, SocketFlags.None, out SocketError error);
                 // An end of stream or an error stays with the socket: the reader sees it too and handles it.
@@ -277,15 +283,31 @@ namespace Velkor.Framework.Net
         // Waits in the kernel until the socket has bytes, so the read that follows takes them at once (a read that has to
         // wait goes through the runtime's event thread first, one more thread hand-over per frame). A TLS stream may hold
         // decrypted bytes the socket no longer shows, so it reads directly, bounded by the socket's receive time-out.
+        // While the frame loop takes the bytes itself (PullReceived, every frame of a fast loop) the reader only naps, so
+        // that a reply wakes one thread, not two.
         private bool WaitReadable(NetTransport aTransport)
         {
             const int SLICE_MS = 1000;
             int idle = ReadIdleTimeout;
+            long seen = BytesReceived;
             long deadline = idle > 0 ? Environment.TickCount64 + idle : long.MaxValue;
             while (true)
             {
+                long received = BytesReceived;
+                if (received != seen)
+                {
+                    // Bytes the dispatch took count as traffic too.
+                    seen = received;
+                    if (idle > 0) deadline = Environment.TickCount64 + idle;
+                }
                 long left = deadline - Environment.TickCount64;
                 if (left <= 0) throw new IOException($"no byte from the server for {idle} ms");
+                if (Stopwatch.GetElapsedTime(Volatile.Read(ref mLastPullTimestamp)).TotalMilliseconds < PULL_WINDOW_MS)
+                {
+                    Thread.Sleep(PULL_WINDOW_MS);
+                    if (!IsCurrent(aTransport)) return false;
+                    continue;
+                }
                 if (aTransport.Socket.Poll((int)Math.Min(SLICE_MS, left) * 1000, SelectMode.SelectRead)) return true;
                 if (!IsCurrent(aTransport)) return false;
             }
