@@ -8,7 +8,9 @@ using Velkor.AssetManager.ResourceProvider;
 namespace Velkor.Bench;
 
 /// <summary>One or eight threads at once, each with its own stream on an 8 MB bundle file read in 4 KB seek-and-read pieces: through the native library's stream, plain and enciphered, against a FileStream per thread on the plain bytes.</summary>
+// The machine is shared and eight threads meet other work on it: the median is the figure to read.
 [MemoryDiagnoser]
+[MedianColumn]
 public class BundleParallelReadBench
 {
     private const int SIZE = 8 * 1024 * 1024;
