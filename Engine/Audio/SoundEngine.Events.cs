@@ -105,6 +105,14 @@ namespace Velkor.Engine.Audio
             return -1;
         }
 
+        /// <summary>The levels of the lowest voice in use, as the mixer reads them.</summary>
+        internal static VoiceControl? FirstVoiceControl()
+        {
+            foreach (var voice in sSlots)
+                if (voice != null) return sMixer!.Control(voice.Slot);
+            return null;
+        }
+
         private static void RunAction(BankDefinition.ActionDef aAction, int aIndex, BankDefinition.EventDef aEvent, LoadedBank aBank, PlayingEvent aPlaying, long aNow)
         {
             switch (aAction.Type)

@@ -143,6 +143,9 @@ namespace Velkor.Engine.Audio
             return (long)Math.Round((GameEngine.Clock.Now - sClockStart) * sSettings.SampleRate);
         }
 
+        /// <summary>Commands waiting for the audio thread.</summary>
+        internal static int PendingMixerCommands => sMixer?.PendingCommands ?? 0;
+
         /// <summary>Frames the audio thread has mixed so far.</summary>
         public static long MixedFrames => sMixer?.RenderedFrames ?? 0;
 
