@@ -9,6 +9,18 @@ namespace Velkor.Engine.Tests.Audio;
 [Collection("ProcessState")]
 public sealed class AudioLifecycleTests : AudioEngineFixture
 {
+    // A joined thread's task may stay listed for a moment while the system tears it down.
+    private static int AudioThreadsSettled(int aExpected)
+    {
+        int count = AudioThreads();
+        for (int i = 0; i < 200 && count != aExpected; i++)
+        {
+            System.Threading.Thread.Sleep(10);
+            count = AudioThreads();
+        }
+        return count;
+    }
+
     private static int AudioThreads()
     {
         int count = 0;
@@ -30,18 +42,18 @@ public sealed class AudioLifecycleTests : AudioEngineFixture
     public void TermEndsTheAudioThreadEveryTime()
     {
         WriteBank(TestBanks.Simple("Life", new BankDefinition.SoundDef { Name = "tone", Loop = true }), ("tone", TestSounds.Wave(0.2)));
-        Assert.Equal(1, AudioThreads());
+        Assert.Equal(1, AudioThreadsSettled(1));
         for (int round = 0; round < 5; round++)
         {
             LoadBank("Life");
             SoundEngine.PostEvent("Play_tone", Emitter);
             Frames(2);
             SoundEngine.Term();
-            Assert.Equal(0, AudioThreads());
+            Assert.Equal(0, AudioThreadsSettled(0));
             Assert.False(SoundEngine.IsBankLoaded("Life"));
             Assert.Null(EngineObject.Find(SoundEngine.GLOBAL_OBJECT_NAME));
             Assert.Equal(AudioResult.Success, SoundEngine.Init(new AudioInitSettings { Output = AudioOutputMode.EngineClock, DefaultBankFolder = Banks.Path }));
-            Assert.Equal(1, AudioThreads());
+            Assert.Equal(1, AudioThreadsSettled(1));
         }
     }
 
@@ -55,7 +67,7 @@ public sealed class AudioLifecycleTests : AudioEngineFixture
         SoundEngine.Term();
         Assert.Equal(AudioResult.InvalidParameter, SoundEngine.Init(new AudioInitSettings { SampleRate = aRate, BlockFrames = aBlock, MaxVoices = aVoices, CommandQueueCapacity = aQueue }));
         Assert.False(SoundEngine.IsInitialized);
-        Assert.Equal(0, AudioThreads());
+        Assert.Equal(0, AudioThreadsSettled(0));
     }
 
     [Fact]
@@ -69,7 +81,7 @@ public sealed class AudioLifecycleTests : AudioEngineFixture
         Assert.True(SoundEngine.IsInitialized && initializer.Enabled);
         Assert.Equal(8, SoundEngine.Settings.MaxVoices);
         Assert.Equal(AudioResult.Success, initializer.Reinitialize());
-        Assert.Equal(1, AudioThreads());
+        Assert.Equal(1, AudioThreadsSettled(1));
         initializer.Deactivate();
         Assert.False(SoundEngine.IsInitialized || initializer.Enabled);
     }
