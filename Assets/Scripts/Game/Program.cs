@@ -29,7 +29,13 @@ namespace Velkor.Game
 #endif
             Directory.CreateDirectory(options.PersistentDataPath);
             GameEngine.Start(options);
-            Scenes.Register(START_SCENE, () => EngineObject.Create(START_SCENE).AddComponent<App>());
+            Scenes.Register(START_SCENE, () =>
+            {
+                var host = EngineObject.Create(START_SCENE);
+                // The audio engine's initializer sits on the host's object, where the audio manager looks for it.
+                host.AddComponent<Velkor.Engine.Audio.AudioInitializer>();
+                host.AddComponent<App>();
+            });
             // The game's own "Reset" scene starts empty: the script builds its screens in it.
             Scenes.Register(App.MainSceneName, () => { });
             Scenes.Load(START_SCENE);
