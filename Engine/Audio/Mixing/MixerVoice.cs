@@ -124,14 +124,7 @@ namespace Velkor.Engine.Audio
             }
             for (int i = 0; i < aFrames; i++)
             {
-                if (mPosition >= length)
-                {
-                    if (!mLoop) return i;
-                    mPosition %= length;
-                }
-                long i0 = (long)mPosition;
-                float frac = (float)(mPosition - i0);
-                long i1 = i0 + 1 < length ? i0 + 1 : (mLoop ? 0 : i0);
+                if (!NextPair(length, out long i0, out long i1, out float frac)) return i;
                 float a = samples[i0 * channels];
                 float b = samples[i1 * channels];
                 float l = a + (b - a) * frac;
@@ -154,14 +147,7 @@ namespace Velkor.Engine.Audio
             long length = mSource!.SourceFrames;
             for (int i = 0; i < aFrames; i++)
             {
-                if (mPosition >= length)
-                {
-                    if (!mLoop) return i;
-                    mPosition %= length;
-                }
-                long i0 = (long)mPosition;
-                float frac = (float)(mPosition - i0);
-                long i1 = i0 + 1 < length ? i0 + 1 : (mLoop ? 0 : i0);
+                if (!NextPair(length, out long i0, out long i1, out float frac)) return i;
                 mStream!.Frame(i0, out float l0, out float r0);
                 mStream.Frame(i1, out float l1, out float r1);
                 aOut[2 * i] = l0 + (l1 - l0) * frac;
@@ -169,6 +155,25 @@ namespace Velkor.Engine.Audio
                 mPosition += aStep;
             }
             return aFrames;
+        }
+
+        // The two source frames around the position and the share of the second; false at the end of a sound that does not loop.
+        private bool NextPair(long aLength, out long aFirst, out long aSecond, out float aShare)
+        {
+            if (mPosition >= aLength)
+            {
+                if (!mLoop)
+                {
+                    aFirst = aSecond = 0;
+                    aShare = 0f;
+                    return false;
+                }
+                mPosition %= aLength;
+            }
+            aFirst = (long)mPosition;
+            aShare = (float)(mPosition - aFirst);
+            aSecond = aFirst + 1 < aLength ? aFirst + 1 : (mLoop ? 0 : aFirst);
+            return true;
         }
 
         private void Filter(Span<float> aSamples, int aFrames, float aCoefficient)

@@ -35,12 +35,6 @@ public sealed class MixerTests
         return all.ToArray();
     }
 
-    private static double Rms(float[] aStereo, int aChannel, int aFrom, int aFrames)
-    {
-        double sum = 0;
-        for (int i = aFrom; i < aFrom + aFrames; i++) sum += aStereo[2 * i + aChannel] * (double)aStereo[2 * i + aChannel];
-        return Math.Sqrt(sum / aFrames);
-    }
 
     [Fact]
     public void GainsApplyPerChannelAndAChangeRampsOverOneBlock()
@@ -91,8 +85,8 @@ public sealed class MixerTests
         var (plain, _) = OneVoice(source);
         var (filtered, control) = OneVoice(source);
         control.Filter = 1f - MathF.Exp(-2f * MathF.PI * 1250f / RATE);
-        double before = Rms(Render(plain, 20), 0, BLOCK, BLOCK * 19);
-        double after = Rms(Render(filtered, 20), 0, BLOCK, BLOCK * 19);
+        double before = SoundMeasure.Rms(Render(plain, 20), 0, BLOCK, BLOCK * 19);
+        double after = SoundMeasure.Rms(Render(filtered, 20), 0, BLOCK, BLOCK * 19);
         Assert.True(aHz < 1000 ? after / before > aBound : after / before < aBound, $"{aHz} Hz: {after / before:F3} of the level is left");
     }
 
@@ -105,9 +99,9 @@ public sealed class MixerTests
         var (decoded, _) = OneVoice(MediaSource.Decoded("d", ogg, RATE), aLoop: true);
         float[] a = Render(streamed, 150);
         float[] b = Render(decoded, 150);
-        double ra = Rms(a, 0, 1000, 20000), rb = Rms(b, 0, 1000, 20000);
+        double ra = SoundMeasure.Rms(a, 0, 1000, 20000), rb = SoundMeasure.Rms(b, 0, 1000, 20000);
         Assert.InRange(ra / rb, 0.95, 1.05);
-        Assert.InRange(Rms(a, 0, 60000, 10000), 0.3, 0.4);
+        Assert.InRange(SoundMeasure.Rms(a, 0, 60000, 10000), 0.3, 0.4);
         Assert.Equal(1, streamed.ActiveVoices());
     }
 

@@ -54,12 +54,6 @@ public sealed class NullSinkSoundTests : IClassFixture<PulseNullSink>, IDisposab
         return (start, end);
     }
 
-    private static double Rms(float[] aStereo, int aChannel, int aFrom, int aFrames)
-    {
-        double sum = 0;
-        for (int i = aFrom; i < aFrom + aFrames; i++) sum += aStereo[2 * i + aChannel] * (double)aStereo[2 * i + aChannel];
-        return Math.Sqrt(sum / aFrames);
-    }
 
     [Fact]
     public void APostedEventIsHeardForItsLengthAtItsLevel()
@@ -68,8 +62,8 @@ public sealed class NullSinkSoundTests : IClassFixture<PulseNullSink>, IDisposab
         var (start, end) = Sounding(sound);
         Assert.InRange((end - start) / (double)RATE, SoundSinkHelper.TONE_SECONDS - 0.03, SoundSinkHelper.TONE_SECONDS + 0.03);
         // A sine of amplitude 0.5 has an RMS of 0.354, in both channels of a sound without position.
-        Assert.InRange(Rms(sound, 0, start + RATE / 4, RATE / 2), 0.33, 0.37);
-        Assert.InRange(Rms(sound, 1, start + RATE / 4, RATE / 2), 0.33, 0.37);
+        Assert.InRange(SoundMeasure.Rms(sound, 0, start + RATE / 4, RATE / 2), 0.33, 0.37);
+        Assert.InRange(SoundMeasure.Rms(sound, 1, start + RATE / 4, RATE / 2), 0.33, 0.37);
     }
 
     [Fact]
@@ -78,12 +72,12 @@ public sealed class NullSinkSoundTests : IClassFixture<PulseNullSink>, IDisposab
         float[] sound = Play("fade");
         var (start, end) = Sounding(sound);
         int window = RATE / 20;
-        double steady = Rms(sound, 0, start + RATE / 10, window * 4);
+        double steady = SoundMeasure.Rms(sound, 0, start + RATE / 10, window * 4);
         // Fifty-millisecond windows from where the level first falls: each lower than the one before, to silence within the fade.
         int fall = start;
-        while (fall + window < end && Rms(sound, 0, fall, window) > steady * 0.97) fall += window / 10;
+        while (fall + window < end && SoundMeasure.Rms(sound, 0, fall, window) > steady * 0.97) fall += window / 10;
         var levels = new List<double>();
-        for (int at = fall; at + window <= end; at += window) levels.Add(Rms(sound, 0, at, window));
+        for (int at = fall; at + window <= end; at += window) levels.Add(SoundMeasure.Rms(sound, 0, at, window));
         Assert.InRange((end - fall) / (double)RATE, SoundSinkHelper.FADE_MS / 1000.0 - 0.08, SoundSinkHelper.FADE_MS / 1000.0 + 0.03);
         Assert.True(levels.Count >= 7, $"the fade lasted {levels.Count} windows");
         for (int i = 1; i < levels.Count; i++) Assert.True(levels[i] < levels[i - 1], $"window {i}: {levels[i]:F3} after {levels[i - 1]:F3}");
@@ -95,8 +89,8 @@ public sealed class NullSinkSoundTests : IClassFixture<PulseNullSink>, IDisposab
     {
         float[] sound = Play("rtpc");
         var (start, _) = Sounding(sound);
-        double before = Rms(sound, 0, start + RATE / 10, RATE * 4 / 10);
-        double after = Rms(sound, 1, start + RATE * 8 / 10, RATE * 3 / 10);
+        double before = SoundMeasure.Rms(sound, 0, start + RATE / 10, RATE * 4 / 10);
+        double after = SoundMeasure.Rms(sound, 1, start + RATE * 8 / 10, RATE * 3 / 10);
         // The curve gives -12 dB at 50.
         Assert.InRange(20 * Math.Log10(after / before), -12.5, -11.5);
     }
@@ -106,8 +100,8 @@ public sealed class NullSinkSoundTests : IClassFixture<PulseNullSink>, IDisposab
     {
         float[] sound = Play("side");
         var (start, _) = Sounding(sound);
-        double left = Rms(sound, 0, start + RATE / 4, RATE / 2);
-        double right = Rms(sound, 1, start + RATE / 4, RATE / 2);
+        double left = SoundMeasure.Rms(sound, 0, start + RATE / 4, RATE / 2);
+        double right = SoundMeasure.Rms(sound, 1, start + RATE / 4, RATE / 2);
         // Half the distance away: half the level, all of it on the left.
         Assert.InRange(left, 0.16, 0.19);
         Assert.True(right < left / 10, $"left {left:F3}, right {right:F3}");
