@@ -23,9 +23,9 @@ namespace Velkor.Tools.BindGen
             bool check = aArgs.Contains("--check");
             bool quiet = aArgs.Contains("--quiet");
             int rootAt = Array.IndexOf(aArgs, "--root");
-            string root = Path.GetFullPath(rootAt >= 0 && rootAt + 1 < aArgs.Length ? aArgs[rootAt + 1] : FindRoot());
             try
             {
+                string root = Path.GetFullPath(rootAt >= 0 && rootAt + 1 < aArgs.Length ? aArgs[rootAt + 1] : FindRoot());
                 Dictionary<string, string> files = Generate(root, quiet ? null : aOut);
                 return check ? Check(root, files, aError) : Write(root, files, aOut);
             }

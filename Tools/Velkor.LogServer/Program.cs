@@ -35,6 +35,12 @@ namespace Velkor.Tools.LogServer
                 Console.Error.WriteLine(USAGE);
                 return 2;
             }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // A folder that is a file or cannot be made, a port another program holds.
+                Console.Error.WriteLine("logserver: cannot start: " + (ex.InnerException ?? ex).Message);
+                return 1;
+            }
         }
 
         private static async Task<int> Serve(int aPort, string aFolder, int aFailStatus)

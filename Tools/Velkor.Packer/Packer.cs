@@ -34,7 +34,7 @@ namespace Velkor.Tools.Packer
             var rules = PackRules.Read(rulesPath);
             int uiPackages = UiPlanner.Plan(tree);
             var bundles = BundlePlanner.Plan(rules, rulesPath, tree);
-            var resFiles = ResPlanner.Plan(tree);
+            var resFiles = ResPlanner.Plan(tree, mOptions.EncodeScripts);
             var builtins = BuiltinPlanner.Plan(tree);
             mProgress.WriteLine($"packer: {tree.Root}: {bundles.Count} bundles, {resFiles.Count} res files, {builtins.Count} built-in files, {uiPackages} UI packages");
             ReportUnbundled(tree, bundles);
@@ -114,8 +114,10 @@ namespace Velkor.Tools.Packer
                 if (!map.TryGetValue(file.ResType, out var files)) map.Add(file.ResType, files = new Dictionary<string, ResFileInfo>(StringComparer.Ordinal));
                 files.Add(file.FileName, new ResFileInfo { size = file.Size, hash = AssetListParser.ParseHashInFileName(file.FileName) });
                 // A package without resources still carries its settings: the client reads them before any download.
-                if (!mOptions.NoAsset || file.ResType == ResPlanner.APP_CONFIG)
-                    CopyInto(aTree.FullPath(file.SourcePath), aStreaming, file.ResType + "/" + file.FileName);
+                string to = file.ResType + "/" + file.FileName;
+                bool ships = !mOptions.NoAsset || file.ResType == ResPlanner.APP_CONFIG;
+                if (ships && file.Content != null) WriteInto(file.Content, aStreaming, to);
+                else if (ships) CopyInto(aTree.FullPath(file.SourcePath), aStreaming, to);
                 if ((i + 1) % RES_PROGRESS_EVERY == 0 || i + 1 == aFiles.Count)
                     mProgress.WriteLine($"packer: res files {i + 1}/{aFiles.Count}");
             }
@@ -137,6 +139,13 @@ namespace Velkor.Tools.Packer
             string to = Path.Combine(aRoot, aRelative);
             Directory.CreateDirectory(Path.GetDirectoryName(to)!);
             File.Copy(aFrom, to);
+        }
+
+        private static void WriteInto(byte[] aContent, string aRoot, string aRelative)
+        {
+            string to = Path.Combine(aRoot, aRelative);
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.WriteAllBytes(to, aContent);
         }
 
         private static bool IsWithin(string aPath, string aFolder) =>

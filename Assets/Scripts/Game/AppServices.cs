@@ -27,6 +27,7 @@ namespace Velkor.Game
         public static void LaunchAssets()
         {
             AssetMgr.InitOnLaunch();
+            Log.ScriptVersionSource = () => AssetMgr.Instance?.HotfixVersion ?? string.Empty;
             AppConfig.InitOnLaunch();
             ChooseAssetList();
         }
@@ -53,8 +54,14 @@ namespace Velkor.Game
             GuiMgr.InitOnLaunch(gui.UIPathForEditor, gui.UseBundle);
         }
 
+        /// <summary>True when the settings give the profiling or the UI automation server a port.</summary>
+        public static bool DebugServersWanted => AppConfig.Instance.UtilsConf.VantixPort > 0 || AppConfig.Instance.UtilsConf.ProbePort > 0;
+
         /// <summary>Starts the profiling and the UI automation servers.</summary>
-        public static void StartDebugServers() { }
+        public static void StartDebugServers()
+        {
+            Velkor.Tools.Vantix.VantixMono.InitVantix();
+        }
 
         /// <summary>Registers the console's common shortcuts.</summary>
         public static void RegisterConsoleShortcuts() { }

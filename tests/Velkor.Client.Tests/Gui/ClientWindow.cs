@@ -62,6 +62,13 @@ public sealed class ClientWindow : IDisposable
         return mProcess.ExitCode;
     }
 
+    /// <summary>Sends the client a signal by name ("INT", "TERM").</summary>
+    public void Signal(string aSignal)
+    {
+        var (code, output) = ChildProcess.Run("kill", "-" + aSignal, mProcess.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (code != 0) throw new InvalidOperationException($"kill -{aSignal} exited {code}: {output}");
+    }
+
     /// <summary>Presses the left button at a point of the window (pixels from its top left) and releases it a few frames later.</summary>
     public void Click(int aX, int aY)
     {

@@ -89,11 +89,11 @@ namespace Velkor.Game
                 && aWidth is > 0 and <= MAX_SIDE && aHeight is > 0 and <= MAX_SIDE;
         }
 
-        /// <summary>The demo package under the repository holding this program, else the program's own folder.</summary>
+        /// <summary>The demo package (out/demo) under the repository holding this program, else the program's own folder.</summary>
         public static string DefaultPackagePath()
         {
             string? root = RepositoryRoot.Find();
-            return root != null ? Path.Combine(root, "out", "package") : Path.GetFullPath(AppContext.BaseDirectory);
+            return root != null ? Path.Combine(root, "out", "demo") : Path.GetFullPath(AppContext.BaseDirectory);
         }
 
         /// <summary>$XDG_DATA_HOME/velkor, else ~/.local/share/velkor.</summary>
