@@ -12,7 +12,7 @@ namespace Velkor.Engine.Audio
     /// </summary>
     internal sealed unsafe class RaylibAudioOutput : IAudioOutput
     {
-        private const int RING_BLOCKS = 4;
+        private const int RING_BLOCKS = 8;
 
         // Raylib's mixer lowers a stream at the centre by its pan law (0.5 * 0.5 * (3 - 0.25)); the device gets the mixer's own levels back.
         private const float CENTRE_MAKE_UP = 1f / 0.6875f;
