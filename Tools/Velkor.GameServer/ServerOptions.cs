@@ -24,6 +24,9 @@ namespace Velkor.Tools.GameServer
         /// <summary>Keep every received frame in Received (tests read it; long runs turn it off).</summary>
         public bool RecordFrames { get; set; } = true;
 
+        /// <summary>Close a session whose first data frame lacks a valid digest; off, digests are read and not required.</summary>
+        public bool RequireDigest { get; set; } = true;
+
         /// <summary>Answer a ping with a pong.</summary>
         public bool AnswerPings { get; set; } = true;
     }

@@ -92,6 +92,7 @@ namespace Velkor.Tools.GameServer
         // Only the first data frame of a session carries the digest; it must be present and right.
         private bool CheckDigest(bool aHasDigest, ReadOnlySpan<byte> aDigest, byte[] aPayload)
         {
+            if (!mServer.Options.RequireDigest) return true;
             if (mSawDataFrame) return !aHasDigest;
             mSawDataFrame = true;
             if (!aHasDigest || aPayload.Length == 0) return false;

@@ -9,32 +9,20 @@ namespace Velkor.Tools.ProfileViewer
     /// <summary>Watches the game's profiling stream in a window, records it headless, or plays a recording back.</summary>
     public static class Program
     {
-        public static int Main(string[] aArgs)
+        private const string PROGRAM = "profileviewer";
+
+        /// <summary>Runs the viewer; 1 when it cannot, 2 for a wrong command line.</summary>
+        public static int Main(string[] aArgs) => ProgramCommandLine.Run(ViewerOptions.CreateCommand(Run), aArgs, PROGRAM);
+
+        private static int Run(ViewerOptions aOptions)
         {
-            if (Array.IndexOf(aArgs, "--help") >= 0)
-            {
-                Console.WriteLine(ViewerOptions.USAGE);
-                return 0;
-            }
-            ViewerOptions options;
             try
             {
-                options = ViewerOptions.Parse(aArgs);
-            }
-            catch (ArgumentException ex)
-            {
-                Console.Error.WriteLine(ex.Message);
-                Console.Error.WriteLine(ViewerOptions.USAGE);
-                return 2;
-            }
-            try
-            {
-                return options.PlayPath != null ? Play(options) : Watch(options);
+                return aOptions.PlayPath != null ? Play(aOptions) : Watch(aOptions);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException)
             {
-                Console.Error.WriteLine(ex.Message);
-                return 1;
+                return ProgramCommandLine.Fail(PROGRAM, ex.Message);
             }
         }
 
@@ -93,8 +81,7 @@ namespace Velkor.Tools.ProfileViewer
         {
             if (!DisplayProbe.IsDisplayUsable(out string reason))
             {
-                Console.Error.WriteLine($"no usable display ({reason}); use --record or --headless");
-                return 1;
+                return ProgramCommandLine.Fail(PROGRAM, $"no usable display ({reason}); use --record or --headless");
             }
             using var window = new ViewerWindow(aModel, aOptions.ExportPath, aOptions.Width, aOptions.Height);
             for (int frame = 1; !window.CloseRequested; frame++)

@@ -1,4 +1,6 @@
 using System;
+using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
 
 namespace Velkor.Tools.ProfileViewer
@@ -6,14 +8,6 @@ namespace Velkor.Tools.ProfileViewer
     /// <summary>The viewer's command line.</summary>
     public sealed class ViewerOptions
     {
-        /// <summary>The usage text.</summary>
-        public const string USAGE =
-            "usage: Velkor.ProfileViewer [--host H (127.0.0.1)] [--port N] [--record FILE [--seconds N]] [--play FILE [--fast]]\n" +
-            "                            [--headless] [--export-csv FILE (profile-rows.csv)] [--size WxH (1280x720)] [--frames N] [--screenshot FILE]\n" +
-            "  live: --port N shows the game's profiling stream and reconnects when the game restarts;\n" +
-            "  --record FILE (headless) writes the stream to a file, for --seconds N or until Ctrl+C;\n" +
-            "  --play FILE shows a recording at its own pace (--fast: all at once); with --headless it only exports the rows.";
-
         public string Host { get; private set; } = "127.0.0.1";
         public int Port { get; private set; }
         public string? RecordPath { get; private set; }
@@ -28,45 +22,74 @@ namespace Velkor.Tools.ProfileViewer
         public int Frames { get; private set; }
         public string? ScreenshotPath { get; private set; }
 
-        /// <summary>Parses the arguments; throws ArgumentException naming what is wrong.</summary>
-        public static ViewerOptions Parse(string[] aArgs)
+        /// <summary>The viewer's command: its options and their defaults; the action gets the options read.</summary>
+        public static RootCommand CreateCommand(Func<ViewerOptions, int> aRun)
         {
-            var o = new ViewerOptions();
-            for (int i = 0; i < aArgs.Length; i++)
+            var host = new Option<string>("--host") { Description = "the game's host", HelpName = "H", DefaultValueFactory = _ => "127.0.0.1" };
+            var port = Ranged(new Option<int>("--port") { Description = "the game's profiling port: shows its stream and reconnects when the game restarts", HelpName = "N" }, 1, 65535);
+            var record = new Option<string?>("--record") { Description = "write the stream to this file (headless), for --seconds or until Ctrl+C", HelpName = "FILE" };
+            var seconds = Ranged(new Option<int>("--seconds") { Description = "how long --record records; 0 until Ctrl+C", HelpName = "N", DefaultValueFactory = _ => 0 }, 1, int.MaxValue);
+            var play = new Option<string?>("--play") { Description = "show a recording at its own pace; with --headless only export its rows", HelpName = "FILE" };
+            var fast = new Option<bool>("--fast") { Description = "play the recording all at once" };
+            var headless = new Option<bool>("--headless") { Description = "no window" };
+            var export = new Option<string>("--export-csv") { Description = "where the rows are exported", HelpName = "FILE", DefaultValueFactory = _ => "profile-rows.csv" };
+            var size = new Option<string>("--size") { Description = "the window size, sides from 64 to 8192", HelpName = "WxH", DefaultValueFactory = _ => "1280x720" };
+            var frames = Ranged(new Option<int>("--frames") { Description = "quit after this many frames; 0 runs until the window closes", HelpName = "N", DefaultValueFactory = _ => 0 }, 1, int.MaxValue);
+            var screenshot = new Option<string?>("--screenshot") { Description = "a PNG of the last frame (with --frames)", HelpName = "FILE" };
+            size.Validators.Add(r => { if (!TryParseSize(r.GetValueOrDefault<string>(), out _, out _)) r.AddError($"--size takes WxH with sides from 64 to 8192, not '{r.Tokens[0].Value}'"); });
+
+            var command = new RootCommand("The profiling viewer: watches the game's profiling stream in a window, records it headless, or plays a recording back.")
             {
-                string arg = aArgs[i];
-                string Value() => i + 1 < aArgs.Length ? aArgs[++i] : throw new ArgumentException($"{arg} needs a value");
-                switch (arg)
+                host, port, record, seconds, play, fast, headless, export, size, frames, screenshot,
+            };
+            command.Validators.Add(r =>
+            {
+                if (r.GetResult(play) == null && r.GetResult(port) == null) r.AddError("give --port N to watch a game, or --play FILE");
+                if (r.GetResult(play) != null && r.GetResult(record) != null) r.AddError("--record and --play do not go together");
+            });
+            command.SetAction(parsed =>
+            {
+                TryParseSize(parsed.GetValue(size), out int width, out int height);
+                var o = new ViewerOptions
                 {
-                    case "--host": o.Host = Value(); break;
-                    case "--port": o.Port = Number(arg, Value(), 1, 65535); break;
-                    case "--record": o.RecordPath = Value(); o.Headless = true; break;
-                    case "--seconds": o.Seconds = Number(arg, Value(), 1, int.MaxValue); break;
-                    case "--play": o.PlayPath = Value(); break;
-                    case "--fast": o.Fast = true; break;
-                    case "--headless": o.Headless = true; break;
-                    case "--export-csv": o.ExportPath = Value(); o.ExportGiven = true; break;
-                    case "--frames": o.Frames = Number(arg, Value(), 1, int.MaxValue); break;
-                    case "--screenshot": o.ScreenshotPath = Value(); break;
-                    case "--size":
-                        string[] parts = Value().Split('x');
-                        if (parts.Length != 2) throw new ArgumentException("--size takes WxH");
-                        o.Width = Number(arg, parts[0], 64, 8192);
-                        o.Height = Number(arg, parts[1], 64, 8192);
-                        break;
-                    default: throw new ArgumentException($"unknown argument {arg}");
-                }
-            }
-            if (o.PlayPath == null && o.Port == 0) throw new ArgumentException("give --port N to watch a game, or --play FILE");
-            if (o.PlayPath != null && o.RecordPath != null) throw new ArgumentException("--record and --play do not go together");
-            return o;
+                    Host = parsed.GetValue(host)!,
+                    Port = parsed.GetValue(port),
+                    RecordPath = parsed.GetValue(record),
+                    Seconds = parsed.GetValue(seconds),
+                    PlayPath = parsed.GetValue(play),
+                    Fast = parsed.GetValue(fast),
+                    Headless = parsed.GetValue(headless) || parsed.GetValue(record) != null,
+                    ExportPath = parsed.GetValue(export)!,
+                    ExportGiven = parsed.GetResult(export) is { Implicit: false },
+                    Width = width,
+                    Height = height,
+                    Frames = parsed.GetValue(frames),
+                    ScreenshotPath = parsed.GetValue(screenshot),
+                };
+                return aRun(o);
+            });
+            return command;
         }
 
-        private static int Number(string aArg, string aText, int aMin, int aMax)
+        // Values given on the command line must lie in the range; the defaults (0: off) need not.
+        private static Option<int> Ranged(Option<int> aOption, int aMin, int aMax)
         {
-            if (!int.TryParse(aText, NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) || value < aMin || value > aMax)
-                throw new ArgumentException($"{aArg} takes a number from {aMin} to {aMax}, not '{aText}'");
-            return value;
+            aOption.CustomParser = r => int.TryParse(r.Tokens[0].Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : int.MinValue;
+            aOption.Validators.Add(r =>
+            {
+                if (!r.Implicit && r.GetValueOrDefault<int>() is var value && (value < aMin || value > aMax))
+                    r.AddError($"{aOption.Name} takes a number from {aMin} to {aMax}, not '{r.Tokens[0].Value}'");
+            });
+            return aOption;
+        }
+
+        private static bool TryParseSize(string? aText, out int aWidth, out int aHeight)
+        {
+            aWidth = aHeight = 0;
+            string[] parts = (aText ?? string.Empty).Split('x');
+            return parts.Length == 2
+                && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out aWidth) && aWidth is >= 64 and <= 8192
+                && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out aHeight) && aHeight is >= 64 and <= 8192;
         }
     }
 }

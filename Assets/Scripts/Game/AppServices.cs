@@ -38,14 +38,18 @@ namespace Velkor.Game
         /// <summary>Binds "AppSetting.ini" onto the settings objects.</summary>
         public static void LoadSettings() => AppConfig.Instance.Load();
 
-        /// <summary>True when the install-asset download takes over the first frame.</summary>
-        public static bool CheckApk() => false;
+        /// <summary>True when the install-asset download takes over the first frame. Not built yet: says so and answers false.</summary>
+        public static bool CheckApk()
+        {
+            NotBuiltSteps.Skip("install-asset download check");
+            return false;
+        }
 
-        /// <summary>Creates the in-game console when forced or enabled in the settings.</summary>
-        public static void CreateConsole(bool aForceEnable) { }
+        /// <summary>Creates the in-game console when forced or enabled in the settings. Not built yet: says so.</summary>
+        public static void CreateConsole(bool aForceEnable) => NotBuiltSteps.Skip("in-game console");
 
-        /// <summary>Attaches the input component to the host's object.</summary>
-        public static void AttachInput(App aHost) { }
+        /// <summary>Attaches the input component to the host's object. Not built yet: says so.</summary>
+        public static void AttachInput(App aHost) => NotBuiltSteps.Skip("input component");
 
         /// <summary>The UI package manager's launch step.</summary>
         public static void LaunchUi()
@@ -64,8 +68,8 @@ namespace Velkor.Game
             Velkor.Tools.Probe.ProbeManager.InitProbe();
         }
 
-        /// <summary>Registers the console's common shortcuts.</summary>
-        public static void RegisterConsoleShortcuts() { }
+        /// <summary>Registers the console's common shortcuts. Not built yet: says so.</summary>
+        public static void RegisterConsoleShortcuts() => NotBuiltSteps.Skip("console shortcuts");
 
         /// <summary>Initialize's service steps before the script: network manager, log cleaning.</summary>
         public static void StartServicesBeforeScript()
@@ -74,8 +78,8 @@ namespace Velkor.Game
             Log.CleanLogFile();
         }
 
-        /// <summary>Ticks the platform SDK.</summary>
-        public static void TickPlatform() { }
+        /// <summary>Ticks the platform SDK. Not built yet: says so on the first frame.</summary>
+        public static void TickPlatform() => NotBuiltSteps.Skip("platform SDK tick");
 
         /// <summary>ResetEnv's steps after the script's destroy callback, in the fixed order.</summary>
         public static void TearDownServices(App aHost)

@@ -12,23 +12,14 @@ namespace Velkor.Game
         public const string START_SCENE = "Start";
 
         /// <summary>Runs the client; exit code 2 for a bad command line, 1 when the client could not start or finish its run.</summary>
-        public static int Main(string[] aArgs)
+        public static int Main(string[] aArgs) => ProgramCommandLine.Run(DesktopCommandLine.Create(RunClient), aArgs, DesktopExit.PROGRAM);
+
+        private static int RunClient(EngineOptions aOptions)
         {
-            if (Array.IndexOf(aArgs, "--help") >= 0)
-            {
-                Console.WriteLine(DesktopCommandLine.USAGE);
-                return 0;
-            }
-            if (!DesktopCommandLine.TryParse(aArgs, out var options, out string error))
-            {
-                Console.Error.WriteLine(DesktopExit.PROGRAM + ": " + error);
-                Console.Error.WriteLine(DesktopCommandLine.USAGE);
-                return DesktopCommandLine.USAGE_EXIT_CODE;
-            }
 #if DEBUG
-            options.DevelopmentBuild = true;
+            aOptions.DevelopmentBuild = true;
 #endif
-            string? unusable = DesktopStartCheck.Run(options);
+            string? unusable = DesktopStartCheck.Run(aOptions);
             if (unusable != null)
             {
                 DesktopExit.Fail(unusable);
@@ -36,7 +27,7 @@ namespace Velkor.Game
             }
             try
             {
-                Run(options);
+                Run(aOptions);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or TypeInitializationException or DllNotFoundException)
             {

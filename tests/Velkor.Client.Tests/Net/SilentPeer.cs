@@ -6,15 +6,20 @@ using System.Threading;
 
 namespace Velkor.Client.Tests.Net;
 
-/// <summary>A hostile server on loopback: accepts every connection, then never reads, never writes and never closes.</summary>
+/// <summary>
+/// A hostile server on loopback: accepts every connection, writes the given pieces (if any) to the first one, then
+/// never reads, never writes again and never closes.
+/// </summary>
 public sealed class SilentPeer : IDisposable
 {
     private readonly TcpListener mListener = new TcpListener(IPAddress.Loopback, 0);
     private readonly ConcurrentBag<Socket> mAccepted = new ConcurrentBag<Socket>();
+    private readonly byte[][] mPieces;
     private int mAcceptedCount;
 
-    public SilentPeer()
+    public SilentPeer(params byte[][] aPieces)
     {
+        mPieces = aPieces;
         mListener.Start();
         new Thread(Accept) { IsBackground = true, Name = "silent peer" }.Start();
     }
@@ -29,8 +34,14 @@ public sealed class SilentPeer : IDisposable
         {
             while (true)
             {
-                mAccepted.Add(mListener.AcceptSocket());
-                Interlocked.Increment(ref mAcceptedCount);
+                var socket = mListener.AcceptSocket();
+                mAccepted.Add(socket);
+                if (Interlocked.Increment(ref mAcceptedCount) > 1) continue;
+                foreach (var piece in mPieces)
+                {
+                    socket.Send(piece);
+                    Thread.Sleep(1);
+                }
             }
         }
         catch (Exception ex) when (ex is SocketException or ObjectDisposedException or InvalidOperationException)
