@@ -1,5 +1,5 @@
 using System;
-using System.Globalization;
+using System.CommandLine;
 using System.IO;
 using System.Net.Sockets;
 
@@ -8,96 +8,86 @@ namespace Velkor.Tools.ProbeClient
     /// <summary>A command line over the automation client: one command against a running game.</summary>
     public static class Program
     {
-        private const string USAGE =
-            "usage: Velkor.ProbeClient [--host H (127.0.0.1)] --port N COMMAND\n" +
-            "  dump                 the UI tree, one node a line\n" +
-            "  find QUERY           the first node matching a query such as Main/play\n" +
-            "  click QUERY          clicks the node's middle\n" +
-            "  type QUERY TEXT      sets a text field's text\n" +
-            "  wait QUERY [SECONDS] waits for the node (10 s)\n" +
-            "  screenshot FILE      writes a JPEG of the screen\n" +
-            "  exec CODE            evaluates script in the game\n" +
-            "  reset                resets the game to launch";
+        private const string PROGRAM = "probeclient";
 
-        public static int Main(string[] aArgs)
+        /// <summary>Runs one command; 1 when the game failed it or cannot be reached, 2 for a wrong command line.</summary>
+        public static int Main(string[] aArgs) => ProgramCommandLine.Run(CreateCommand(), aArgs, PROGRAM);
+
+        private static RootCommand CreateCommand()
         {
-            string host = "127.0.0.1";
-            int port = 0;
-            int i = 0;
-            for (; i < aArgs.Length - 1 && aArgs[i].StartsWith("--", StringComparison.Ordinal); i += 2)
+            var host = new Option<string>("--host") { Description = "the game's address", HelpName = "HOST", DefaultValueFactory = _ => "127.0.0.1", Recursive = true };
+            var port = ProgramCommandLine.PortOption("the game's ProbePort");
+            port.Recursive = true;
+            var query = new Argument<string>("query") { Description = "names from the root down, such as Main/play (case does not matter)" };
+            var text = new Argument<string>("text") { Description = "the text to set" };
+            var file = new Argument<string>("file") { Description = "where the JPEG goes" };
+            var code = new Argument<string>("code") { Description = "script to evaluate in the game" };
+            var seconds = new Option<double>("--seconds") { Description = "how long to wait", HelpName = "S", DefaultValueFactory = _ => 10 };
+
+            var root = new RootCommand("Drives the running game through its UI automation server.") { host, port };
+            Add(root, new Command("dump", "prints the UI tree, one node a line"), (c, _) =>
             {
-                if (aArgs[i] == "--host") host = aArgs[i + 1];
-                else if (aArgs[i] == "--port" && int.TryParse(aArgs[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int p) && p > 0 && p < 65536) port = p;
-                else return Usage($"bad option {aArgs[i]} {aArgs[i + 1]}");
+                foreach (var node in c.Dump().All()) Console.WriteLine(node);
+                return 0;
+            });
+            Add(root, new Command("find", "prints the first node matching the query") { query }, (c, p) => Print(c.Find(p.GetValue(query)!), p.GetValue(query)!));
+            Add(root, new Command("click", "clicks the middle of the first node matching the query") { query }, (c, p) =>
+            {
+                var node = c.Find(p.GetValue(query)!);
+                if (node != null) c.Click(node);
+                return Print(node, p.GetValue(query)!);
+            });
+            Add(root, new Command("type", "sets the text of the first node matching the query") { query, text }, (c, p) =>
+            {
+                var node = c.Find(p.GetValue(query)!);
+                if (node != null && !c.Type(node, p.GetValue(text)!)) return ProgramCommandLine.Fail(PROGRAM, "the game found no text on " + node);
+                return Print(node, p.GetValue(query)!);
+            });
+            Add(root, new Command("wait", "waits for a node matching the query") { query, seconds }, (c, p) =>
+            {
+                Console.WriteLine(c.WaitFor(p.GetValue(query)!, TimeSpan.FromSeconds(p.GetValue(seconds))));
+                return 0;
+            });
+            Add(root, new Command("screenshot", "writes a JPEG of the screen") { file }, (c, p) =>
+            {
+                File.WriteAllBytes(p.GetValue(file)!, c.Screenshot());
+                return 0;
+            });
+            Add(root, new Command("exec", "evaluates script in the game") { code }, (c, p) =>
+            {
+                c.ExecJs(p.GetValue(code)!);
+                return 0;
+            });
+            Add(root, new Command("reset", "resets the game to launch"), (c, _) => c.ResetToLaunch() ? 0 : 1);
+
+            // Each command connects with the root's --host and --port.
+            void Add(RootCommand aRoot, Command aCommand, Func<ProbeClient, ParseResult, int> aRun)
+            {
+                aCommand.SetAction(parsed => Connected(parsed.GetValue(host)!, parsed.GetValue(port), c => aRun(c, parsed)));
+                aRoot.Subcommands.Add(aCommand);
             }
-            if (port == 0) return Usage("give --port N");
-            if (i >= aArgs.Length) return Usage("give a command");
-            string[] rest = aArgs[(i + 1)..];
+            return root;
+        }
+
+        private static int Connected(string aHost, int aPort, Func<ProbeClient, int> aRun)
+        {
+            if (aPort == 0) return ProgramCommandLine.Fail(PROGRAM, "give --port N, the game's ProbePort", ProgramCommandLine.USAGE_EXIT_CODE);
             try
             {
-                using var client = ProbeClient.Connect(host, port, TimeSpan.FromSeconds(5));
-                return Run(client, aArgs[i], rest);
+                using var client = ProbeClient.Connect(aHost, aPort, TimeSpan.FromSeconds(5));
+                return aRun(client);
             }
             catch (Exception ex) when (ex is ProbeException or TimeoutException or IOException or SocketException)
             {
-                Console.Error.WriteLine(ex.Message);
-                return 1;
-            }
-        }
-
-        private static int Run(ProbeClient aClient, string aCommand, string[] aArgs)
-        {
-            switch (aCommand)
-            {
-                case "dump":
-                    foreach (var node in aClient.Dump().All()) Console.WriteLine(node);
-                    return 0;
-                case "find" when aArgs.Length == 1:
-                    return Print(aClient.Find(aArgs[0]), aArgs[0]);
-                case "click" when aArgs.Length == 1:
-                    var target = aClient.Find(aArgs[0]);
-                    if (target != null) aClient.Click(target);
-                    return Print(target, aArgs[0]);
-                case "type" when aArgs.Length == 2:
-                    var field = aClient.Find(aArgs[0]);
-                    if (field != null && !aClient.Type(field, aArgs[1])) return Fail("the game found no text on " + field);
-                    return Print(field, aArgs[0]);
-                case "wait" when aArgs.Length is 1 or 2:
-                    double seconds = aArgs.Length == 2 ? double.Parse(aArgs[1], CultureInfo.InvariantCulture) : 10;
-                    Console.WriteLine(aClient.WaitFor(aArgs[0], TimeSpan.FromSeconds(seconds)));
-                    return 0;
-                case "screenshot" when aArgs.Length == 1:
-                    File.WriteAllBytes(aArgs[0], aClient.Screenshot());
-                    return 0;
-                case "exec" when aArgs.Length == 1:
-                    aClient.ExecJs(aArgs[0]);
-                    return 0;
-                case "reset" when aArgs.Length == 0:
-                    aClient.ResetToLaunch();
-                    return 0;
-                default:
-                    return Usage($"unknown command or wrong arguments: {aCommand} {string.Join(' ', aArgs)}");
+                return ProgramCommandLine.Fail(PROGRAM, ex.Message);
             }
         }
 
         private static int Print(UiNode? aNode, string aQuery)
         {
-            if (aNode == null) return Fail("no node matches " + aQuery);
+            if (aNode == null) return ProgramCommandLine.Fail(PROGRAM, "no node matches " + aQuery);
             Console.WriteLine(aNode);
             return 0;
-        }
-
-        private static int Fail(string aMessage)
-        {
-            Console.Error.WriteLine(aMessage);
-            return 1;
-        }
-
-        private static int Usage(string aProblem)
-        {
-            Console.Error.WriteLine(aProblem);
-            Console.Error.WriteLine(USAGE);
-            return 2;
         }
     }
 }
