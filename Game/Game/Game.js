@@ -3,6 +3,7 @@
 
 const Greeting = require('./Greeting');
 const MainScreen = require('./MainScreen');
+const InputLog = require('./InputLog');
 
 let frames = 0;
 
@@ -17,7 +18,11 @@ exports.default = {
         app.TsAppUpdate = function (aDelta) { frames++; };
         app.TsAppLateUpdate = function (aDelta) { };
         // The screen goes before the services do: the host tears them down right after this callback.
-        app.TsAppDestroy = function () { MainScreen.close(); };
+        app.TsAppDestroy = function () {
+            InputLog.stop(app.Input);
+            MainScreen.close();
+        };
+        InputLog.start(app.Input);
         CS.Velkor.Framework.Log.InfoForJs('Game', 'app version ' + CS.Velkor.Game.AppConfig.Instance.VersionInfo.AppVersion);
         setTimeout(function () {
             native.log.info('Game timer fired after ' + frames + ' frames');

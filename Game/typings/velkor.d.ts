@@ -3,6 +3,13 @@
 declare namespace CS {
     /** A holder for by-reference and out parameters: the call reads and writes its value. */
     function $ref<T>(value?: T): { value: T };
+    namespace System.Numerics {
+        class Vector2 {
+            private constructor();
+            readonly X: number;
+            readonly Y: number;
+        }
+    }
     namespace Velkor.AssetManager {
         class AssetMgr {
             constructor();
@@ -232,7 +239,7 @@ declare namespace CS {
             SetSize(aWidth: number, aHeight: number): void;
             SetScale(aX: number, aY: number): void;
             RemoveFromParent(): void;
-            LocalToScreen(aPoint: object | null): object | null;
+            LocalToScreen(aPoint: CS.System.Numerics.Vector2): CS.System.Numerics.Vector2;
             Dispose(): void;
         }
         class GComponent {
@@ -470,7 +477,7 @@ declare namespace CS {
         }
         class Utils {
             private constructor();
-            static GetScreenPos(aObject: any): object | null;
+            static GetScreenPos(aObject: any): CS.System.Numerics.Vector2;
         }
     }
     namespace Velkor.Framework.Net {
@@ -519,6 +526,7 @@ declare namespace CS {
         }
         class App {
             constructor();
+            readonly Input: CS.Velkor.Game.InputEvent | null;
             static readonly MainSceneName: string | null;
             static Instance: CS.Velkor.Game.App | null;
             TsAppUpdate: ((aValue: number) => void) | null;
@@ -534,6 +542,28 @@ declare namespace CS {
             MemoryWarningReceived(): void;
             LockInput(aLock: boolean): void;
             IsLockedInput(): boolean;
+        }
+        class InputEvent {
+            constructor();
+            LockInput: boolean;
+            static Init(aObj: object | null): CS.Velkor.Game.InputEvent | null;
+            static IsOverUI(): boolean;
+            static IsMouseInScreen(): boolean;
+            AddClick(aFunc: ((aX: number, aY: number, aFlag: boolean) => void) | null): void;
+            RemoveClick(aFunc: ((aX: number, aY: number, aFlag: boolean) => void) | null): void;
+            AddDownListener(aFunc: ((aX: number, aY: number, aFlag: boolean) => void) | null): void;
+            RemoveDownListener(aFunc: ((aX: number, aY: number, aFlag: boolean) => void) | null): void;
+            AddUpListener(aFunc: ((aX: number, aY: number, aFlag: boolean) => void) | null): void;
+            RemoveUpListener(aFunc: ((aX: number, aY: number, aFlag: boolean) => void) | null): void;
+            AddScrollListener(aFunc: ((aValue: number, aFlag: boolean) => void) | null): void;
+            RemoveScrollListener(aFunc: ((aValue: number, aFlag: boolean) => void) | null): void;
+            AddMoveListener(aFunc: ((aPosition: CS.System.Numerics.Vector2, aFlag: boolean, aCount: number) => void) | null): void;
+            RemoveMoveListener(aFunc: ((aPosition: CS.System.Numerics.Vector2, aFlag: boolean, aCount: number) => void) | null): void;
+            Clear(): void;
+            SetTouchMaxErrorOffest(aValue: number): void;
+            HasInput(): boolean;
+            GetInputPosition(): CS.System.Numerics.Vector2;
+            CheckValid(aPosition: CS.System.Numerics.Vector2): boolean;
         }
         class NetConfig {
             constructor();

@@ -50,6 +50,8 @@ namespace ScriptStaticWrap
             env.RegisterClass(typeof(global::Velkor.Framework.Net.NetworkUtil), "Velkor.Framework.Net.NetworkUtil", Velkor_Framework_Net_NetworkUtil_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Game.AppConfig), "Velkor.Game.AppConfig", Velkor_Game_AppConfig_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Game.App), "Velkor.Game.App", Velkor_Game_App_Wrap.GetRegisterInfo);
+            env.RegisterClass(typeof(global::System.Numerics.Vector2), "System.Numerics.Vector2", System_Numerics_Vector2_Wrap.GetRegisterInfo);
+            env.RegisterClass(typeof(global::Velkor.Game.InputEvent), "Velkor.Game.InputEvent", Velkor_Game_InputEvent_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Game.NetConfig), "Velkor.Game.NetConfig", Velkor_Game_NetConfig_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Game.VersionInfo), "Velkor.Game.VersionInfo", Velkor_Game_VersionInfo_Wrap.GetRegisterInfo);
             env.RegisterCallback(typeof(global::System.Action));
@@ -61,6 +63,9 @@ namespace ScriptStaticWrap
             env.RegisterCallback(typeof(global::Velkor.Framework.JsIntegration.ActionBool));
             env.RegisterCallback(typeof(global::Velkor.Framework.JsIntegration.ActionDownloadHandlerWithError));
             env.RegisterCallback(typeof(global::Velkor.Framework.JsIntegration.ActionFloat));
+            env.RegisterCallback(typeof(global::Velkor.Framework.JsIntegration.ActionFloat2Bool));
+            env.RegisterCallback(typeof(global::Velkor.Framework.JsIntegration.ActionFloatBool));
+            env.RegisterCallback(typeof(global::Velkor.Framework.JsIntegration.ActionVectorBoolInt));
             env.RegisterCallback(typeof(global::Velkor.Framework.JsIntegration.ActionVoid));
             env.RegisterCallback(typeof(global::Velkor.Framework.JsIntegration.ExternalNetPingPongHandler));
             env.RegisterCallback(typeof(global::Velkor.Framework.JsIntegration.ExternalNetResponseHandler));
