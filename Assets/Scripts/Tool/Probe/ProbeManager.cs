@@ -162,7 +162,7 @@ namespace Velkor.Tools.Probe
             rpc.RPCHandlerBB["GetAllScene"] = (_, aOut) => aOut.Append(JsonSerializer.Serialize(new[] { Scenes.ActiveSceneName }));
             rpc.RPCHandler["SetTimeScale"] = SetTimeScale;
             rpc.RPCHandlerBB["MemStat"] = MemStat;
-            // Beside the table: a click or drag at screen pixels, through the engine's input.
+            // Beside the table: a click or drag at screen pixels, injected into the engine's input.
             rpc.RPCHandler["Click"] = Click;
             rpc.RPCHandler["Drag"] = Drag;
         }
@@ -272,7 +272,6 @@ namespace Velkor.Tools.Probe
 
         private void StartInput(IEnumerator aGesture)
         {
-            if (!ProbeInput.CanInject) throw new NotSupportedException("this window takes no injected input yet");
             if (mGestures.Count >= MAX_QUEUED_GESTURES) throw new InvalidOperationException($"{MAX_QUEUED_GESTURES} gestures are waiting already");
             mGestures.Enqueue(aGesture);
         }

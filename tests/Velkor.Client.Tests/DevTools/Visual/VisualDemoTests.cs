@@ -9,6 +9,7 @@ using Xunit;
 namespace Velkor.Client.Tests.DevTools.Visual;
 
 /// <summary>The demo played through the automation client in a real window: its screens against reference images, and a changed button colour caught.</summary>
+[Collection("RealPointer")]
 public sealed class VisualDemoTests
 {
     private static readonly TimeSpan WAIT = TimeSpan.FromSeconds(20);
@@ -89,8 +90,8 @@ public sealed class VisualDemoTests
         var difference = VisualCompare.Decode(File.ReadAllBytes(Path.Combine(results, "main.diff.png")));
         int red = 0;
         for (int i = 0; i < difference.Data.Length; i += 3) if (difference.Data[i] == 255 && difference.Data[i + 1] == 0) red++;
-        // Three buttons of 240x80 changed colour; their labels stay white.
-        Assert.InRange(red, 3 * 240 * 80 / 2, 3 * 240 * 80);
+        // Three buttons of 240x80 changed colour (a pixel more around each, from the JPEG); their white labels did not.
+        Assert.InRange(red, 3 * 240 * 80 / 2, 3 * 244 * 84);
         Assert.True(File.Exists(Path.Combine(results, "main.actual.png")));
         Directory.Delete(results, true);
     }
