@@ -54,6 +54,7 @@ public sealed class FailureTableTests : IDisposable
         { "GameServer", "--tls-pfx {tmp}/a-file", 1, "cannot read the TLS certificate '{tmp}/a-file'" },
         { "ProbeClient", "dump", 2, "give --port N, the game's ProbePort" },
         { "ProbeClient", "--port 1 find Main/play", 1, "no automation server at 127.0.0.1:1" },
+        { "GameServer", "--hash-constant short", 2, "--hash-constant 'short' is not 8 ASCII characters" },
         { "ProfileViewer", "--headless", 2, "give --port N to watch a game, or --play FILE" },
         { "ProfileViewer", "--port 70000", 2, "--port takes a number from 1 to 65535, not '70000'" },
         { "ProfileViewer", "--play {tmp}/none.rec --headless", 1, "{tmp}/none.rec" },
