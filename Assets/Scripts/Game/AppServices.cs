@@ -65,6 +65,7 @@ namespace Velkor.Game
         public static void StartDebugServers()
         {
             Velkor.Tools.Vantix.VantixMono.InitVantix();
+            Velkor.Tools.Probe.ProbeManager.InitProbe();
         }
 
         /// <summary>Registers the console's common shortcuts. Not built yet: says so.</summary>
