@@ -18,6 +18,7 @@ namespace Velkor.Game
             LaunchAssets();
             LoadSettings();
             Log.InitNativeLog();
+            Platform.AttachToLogger();
             var version = AppConfig.Instance.VersionInfo;
             Log.Info("App Start. AppVersion:{0} ConfVersion:{1} debugCsharp:{2}, debugBuild:{3}",
                 version.AppVersion, version.ConfVersion, false, EngineApplication.IsDevelopmentBuild);
@@ -38,7 +39,7 @@ namespace Velkor.Game
         public static void LoadSettings() => AppConfig.Instance.Load();
 
         /// <summary>True when the install-asset download takes over the first frame.</summary>
-        public static bool CheckApk() => false;
+        public static bool CheckApk() => ApkLayer.CheckApk();
 
         /// <summary>Creates the in-game console when forced or enabled in the settings.</summary>
         public static void CreateConsole(bool aForceEnable) { }
@@ -67,7 +68,7 @@ namespace Velkor.Game
         }
 
         /// <summary>Ticks the platform SDK.</summary>
-        public static void TickPlatform() { }
+        public static void TickPlatform() => Platform.TickForHost();
 
         /// <summary>ResetEnv's steps after the script's destroy callback, in the fixed order.</summary>
         public static void TearDownServices(App aHost)
@@ -75,6 +76,7 @@ namespace Velkor.Game
             UIPackage.RemoveAllPackages();
             FontRegistry.Clear();
             GuiMgr.Instance.Reset();
+            Platform.Reset();
             Timer.Clear();
             aHost.ClearTsDelegate();
             Native.Release();
@@ -87,6 +89,7 @@ namespace Velkor.Game
         {
             Timer.Clear();
             GuiMgr.Instance.Reset();
+            Platform.Reset();
             aHost.TsAppDestroy?.Invoke();
             aHost.ClearTsDelegate();
             Native.Release();
