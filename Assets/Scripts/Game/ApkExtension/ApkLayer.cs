@@ -105,6 +105,14 @@ namespace Velkor.Game
             return "1K";
         }
 
+        // The state of a fresh process; for tests.
+        internal static void ResetForTests()
+        {
+            mCallbackHandle.Clear();
+            mTemplate = null;
+            InstallAssetPath = string.Empty;
+        }
+
         internal static T? Parse<T>(string? aJson) where T : class
         {
             if (string.IsNullOrEmpty(aJson)) return null;
