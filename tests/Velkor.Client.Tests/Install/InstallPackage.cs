@@ -11,13 +11,16 @@ public static class InstallPackage
     /// <summary>The game module's start sets this global, which tests read to see the game running.</summary>
     public const string STARTED = "globalThis.gameStarted === true";
 
+    /// <summary>The line the game module logs when it starts.</summary>
+    public const string GAME_STARTED_LINE = "installed game started";
+
     /// <summary>Packs into aOut; aBundles extra bundles of aBundleSize bytes each make the download bigger. Returns aOut.</summary>
     public static string Build(string aWork, string aOut, int aBundles = 2, int aBundleSize = 20000, string aVersion = "1.0.0")
     {
         string source = Path.Combine(aWork, "install-src");
         string game = Path.Combine(RepoRoot.Path, "Game");
         var rules = new System.Text.StringBuilder("version " + aVersion + "\nbundle scripts\ninclude Game/**/*.js\nbundle support\ninclude script/*.js\n");
-        Write(source, "Game/Game.js", "exports.default = { Init() {}, Start() { globalThis.gameStarted = true; } };");
+        Write(source, "Game/Game.js", "exports.default = { Init() {}, Start() { globalThis.gameStarted = true; native.log.info('" + GAME_STARTED_LINE + "'); } };");
         Write(source, "script/native.js", GamePackage.NativeJs);
         Write(source, "res/app_config/AppSetting.ini", "[StartConf]\nTargetFramerate=30\n");
         Write(source, "res/audio/theme.ogg", "not really a sound");

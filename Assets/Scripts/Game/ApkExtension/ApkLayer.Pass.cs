@@ -205,7 +205,8 @@ namespace Velkor.Game
                         target = InstallAssetPath + aEntry.resType + "/" + aEntry.resName.Replace(aEntry.resHash + ".", string.Empty, StringComparison.Ordinal);
                     message = FileUtils.MoveOverwrite(tmp, target) is { } moved ? "MoveFile from " + tmp + " to " + target + " Error " + moved : null;
                 }
-                if (message != null)
+                if (message == null) Log.Info("ApkLayer installed {0} ({1}/{2})", path, downloadCount + 1, totalCount);
+                else
                 {
                     Log.Fatal(message);
                     Log.Info("Main Static url:" + mUpdateUrl + ",back Static url:" + mUpdateUrlBak);
