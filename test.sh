@@ -3,7 +3,6 @@
 set -uo pipefail
 ROOT="$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)"
 bash "$ROOT/scripts/setup.sh" || { echo "0 passed, 1 failed"; exit 1; }
-if [ -x "$ROOT/scripts/package-demo.sh" ]; then bash "$ROOT/scripts/package-demo.sh" || { echo "0 passed, 1 failed"; exit 1; }; fi
 source "$ROOT/scripts/xvfb.sh"
 CONFIG="${VELKOR_CONFIG:-Debug}"
 LOG="$(mktemp)"

@@ -1,9 +1,22 @@
 #!/usr/bin/env bash
-# Installs what the client and its tests need on a fresh Debian machine, builds the native
-# libraries and the .NET solution. Sourced by run.sh and test.sh; safe to run again.
+# Installs what the client and its tests need on a fresh Debian machine and builds the .NET solution,
+# which builds the native libraries and packs the demo. Run by run.sh and test.sh; safe to run again.
 set -euo pipefail
 ROOT="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 CONFIG="${VELKOR_CONFIG:-Debug}"
+
+# Nothing changed since the last set-up that finished: no package check and no build (a second start is quick).
+STAMP="$ROOT/out/.setup-$CONFIG"
+changed_since() {
+  find "$ROOT" \( -path "$ROOT/.git" -o -path "$ROOT/out" -o -path "$ROOT/Native/build" -o -name bin -o -name obj \
+    -o -name BenchmarkDotNet.Artifacts -o -name TestResults \) -prune -o -newer "$1" -print -quit
+}
+if [ -f "$STAMP" ] && [ -f "$ROOT/out/demo/StreamingAssets/AssetList.txt" ] && [ -z "$(changed_since "$STAMP")" ]; then
+  exit 0
+fi
+mkdir -p "$ROOT/out"
+STARTED="$(mktemp "$ROOT/out/.setup-started.XXXXXX")"
+trap 'rm -f "$STARTED"' EXIT
 
 need_apt=()
 have_cmd() { command -v "$1" >/dev/null 2>&1; }
@@ -23,8 +36,8 @@ if ! have_cmd dotnet; then
 fi
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
 
-if [ -f "$ROOT/Native/CMakeLists.txt" ]; then
-  cmake -S "$ROOT/Native" -B "$ROOT/Native/build" -DCMAKE_BUILD_TYPE=Release >/dev/null
-  cmake --build "$ROOT/Native/build" -j"$(nproc)" >/dev/null
-fi
+# The build runs CMake for the native libraries and packs the demo (out/demo) when their sources changed,
+# as a plain `dotnet build` at the root does.
 dotnet build "$ROOT/Velkor.slnx" -c "$CONFIG" -nologo -v q -clp:ErrorsOnly
+# Stamped with the start time: a file changed while this ran makes the next set-up run again.
+mv "$STARTED" "$STAMP"

@@ -13,7 +13,8 @@ namespace Velkor.Engine
     {
         private const int READ_CHUNK = 256 * 1024;
 
-        private static readonly List<AssetBundle> sLoaded = new List<AssetBundle>();
+        // Linked through each bundle's own node, so unloading one of many costs the same as unloading one of few.
+        private static readonly LinkedList<AssetBundle> sLoaded = new LinkedList<AssetBundle>();
 
         private readonly object mStreamLock = new object();
         private readonly object mCacheLock = new object();
@@ -22,6 +23,7 @@ namespace Velkor.Engine
         private readonly string[] mNames;
         private readonly Dictionary<string, LoadedEntry> mLoaded = new Dictionary<string, LoadedEntry>(StringComparer.Ordinal);
         private readonly List<(string Name, Action Build)> mScenes = new List<(string, Action)>();
+        private readonly LinkedListNode<AssetBundle> mLoadedNode;
         private Stream? mStream;
         private volatile bool mUnloaded;
 
@@ -36,6 +38,7 @@ namespace Velkor.Engine
             mStream = aStream;
             Name = aName;
             mReleaseStream = aReleaseStream;
+            mLoadedNode = new LinkedListNode<AssetBundle>(this);
             mNames = new string[aItems.Length];
             for (int i = 0; i < aItems.Length; i++)
             {
@@ -59,7 +62,12 @@ namespace Velkor.Engine
         /// <summary>Every bundle currently loaded, in load order.</summary>
         public static AssetBundle[] GetAllLoadedBundles()
         {
-            lock (sLoaded) return sLoaded.ToArray();
+            lock (sLoaded)
+            {
+                var all = new AssetBundle[sLoaded.Count];
+                sLoaded.CopyTo(all, 0);
+                return all;
+            }
         }
 
         /// <summary>Unloads every loaded bundle, destroying the objects loaded from them when asked.</summary>
@@ -91,7 +99,10 @@ namespace Velkor.Engine
         {
             if (mUnloaded) return;
             mUnloaded = true;
-            lock (sLoaded) sLoaded.Remove(this);
+            lock (sLoaded)
+            {
+                if (mLoadedNode.List != null) sLoaded.Remove(mLoadedNode);
+            }
             foreach (var scene in mScenes) Scenes.Unregister(scene.Name, scene.Build);
             mScenes.Clear();
             Stream? stream;
@@ -154,7 +165,7 @@ namespace Velkor.Engine
         // Main thread: the bundle becomes visible to the loaded list and its scenes to the scene registry.
         internal void Activate()
         {
-            lock (sLoaded) sLoaded.Add(this);
+            lock (sLoaded) sLoaded.AddLast(mLoadedNode);
             foreach (var item in mItems.Values)
             {
                 if (item.Kind != BundleAssetKind.Scene) continue;

@@ -37,7 +37,7 @@ namespace Velkor.Engine
             }
             catch (BundleFormatException ex)
             {
-                throw new ArgumentException(ex.Message, nameof(aX));
+                throw new ArgumentException(ex.Message);
             }
             return AddSub(new TocItem { Name = aName, Kind = BundleAssetKind.Sprite, X = aX, Y = aY, Width = aWidth, Height = aHeight }, Array.Empty<byte>());
         }

@@ -10,7 +10,10 @@ namespace Velkor.Engine
     {
         private static readonly List<string> sPending = new List<string>();
 
-        /// <summary>Writes a PNG of the current frame to the path once it has been drawn.</summary>
+        /// <summary>The full path of the last screenshot written, empty before the first.</summary>
+        public static string LastWrittenPath { get; private set; } = string.Empty;
+
+        /// <summary>Writes a PNG of the current frame to the path once it has been drawn; the path's folder must exist.</summary>
         public static void CaptureAtEndOfFrame(string aPath) => sPending.Add(aPath);
 
         /// <summary>PNG bytes of what has been drawn so far this frame.</summary>
@@ -30,9 +33,9 @@ namespace Velkor.Engine
             {
                 try
                 {
-                    string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
-                    if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                    // No folder is made: a mistyped folder is reported rather than created.
                     File.WriteAllBytes(path, png);
+                    LastWrittenPath = Path.GetFullPath(path);
                 }
                 catch (Exception ex)
                 {
@@ -42,6 +45,10 @@ namespace Velkor.Engine
             sPending.Clear();
         }
 
-        internal static void ResetForTests() => sPending.Clear();
+        internal static void ResetForTests()
+        {
+            sPending.Clear();
+            LastWrittenPath = string.Empty;
+        }
     }
 }

@@ -5,7 +5,10 @@ namespace Velkor.Engine
     /// <summary>Drawing into the current frame through the running backend's renderer.</summary>
     public static class Graphics
     {
-        private static IRenderer Renderer => GameEngine.Backend.Renderer;
+        /// <summary>When set, every draw goes through it instead of the backend's renderer (diagnostic views wrap the backend's).</summary>
+        public static IRenderer? ReplacementRenderer { get; set; }
+
+        private static IRenderer Renderer => ReplacementRenderer ?? GameEngine.Backend.Renderer;
 
         /// <summary>Fills a rectangle with a colour.</summary>
         public static void FillRectangle(Rect aRect, Color aColor) => Renderer.FillRectangle(aRect, aColor);

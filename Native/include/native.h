@@ -90,10 +90,12 @@ NATIVE_API void BasicDecrypt(uint8_t *data, int32_t length, int32_t offset);
 NATIVE_API void SetAAssetMgr(const char *streamingAssetsPath);
 
 /* Opens path for reading (permission must be 0). With inApk or inObb the path is relative to
- * the folder given to SetAAssetMgr (leading '/' ignored, ".." parts refused). Returns an id > 0.
- * Failure: -1; GetFileSystemLastError tells why (the system's errno: 24 EMFILE too many open
- * files, 2 ENOENT missing, 21 EISDIR not a file, 27 EFBIG over 2^31-1 bytes, 23 ENFILE no free
- * id, 22 EINVAL bad argument or no package folder for inApk). */
+ * the folder given to SetAAssetMgr (leading '/' ignored, ".." parts refused) and the file must
+ * really lie below that folder once links are resolved, at the open and at every reopen.
+ * Returns an id > 0. Failure: -1; GetFileSystemLastError tells why (the system's errno: 24
+ * EMFILE too many open files, 2 ENOENT missing, 21 EISDIR not a file, 27 EFBIG over 2^31-1
+ * bytes, 23 ENFILE no free id, 22 EINVAL bad argument or no package folder for inApk, 13 EACCES
+ * an in-package path whose links lead out of the package). */
 NATIVE_API int32_t OpenLocalFile(const char *path, int32_t permission, int32_t encrypt, int32_t inApk, int32_t inObb);
 
 /* Reads up to count bytes at the id's position into buffer[offset..], advancing it. Returns
@@ -155,16 +157,20 @@ NATIVE_API int32_t SQLiteCloseAllDBPtr(void);
  * or -1 when the handle is unusable or the host refused a function (logged at Fatal). Names and
  * arguments of the installed functions (a call with wrong arguments throws in the script):
  *   log(level 0..3, message)                  message to the InitCLog callback at that level
- *   sqlite_open(path, readonly) -> id         path absolute without ".." parts; a database in the
- *                                              package folder opens read-only, others read-write
- *                                              and are created when missing
+ *   sqlite_open(path, readonly) -> id         path absolute without ".." parts, a regular file or
+ *                                              missing (never a FIFO, folder or link to nowhere);
+ *                                              a database in the package folder (links resolved,
+ *                                              however the path is written) opens read-only,
+ *                                              others read-write and are created when missing
  *   sqlite_close(id)
  *   sqlite_exec(id, sql, named, values...) -> changes, last insert row id
  *   sqlite_query(id, sql, named, values...) -> n, n column names, n values per row
  *   sqlite_open_count() -> ids open
  *   rng_seed(integer), rng_next() -> [0, 1), rng_range(min, max) -> integer in [min, max)
  * SQL is one statement; values bind to its parameters (positional, or named as (name, value)
- * pairs when named is true), all of them given. Ids are never reused. The random numbers are one
+ * pairs when named is true), all of them given. A statement reaches only its own database:
+ * ATTACH, DETACH, VACUUM INTO and the pragmas temp_store_directory, data_store_directory and
+ * writable_schema are not authorised. Ids are never reused. The random numbers are one
  * xoshiro256** sequence for the process, reseeded from the clock by RegisterRNGToScript.
  */
 NATIVE_API int32_t InitNativeForScript(const ScriptHost *handle);

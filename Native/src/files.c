@@ -4,6 +4,7 @@
 #include "cipher.h"
 #include "files.h"
 #include "log.h"
+#include "paths.h"
 
 #include <errno.h>
 #include <fcntl.h>
@@ -24,6 +25,7 @@ typedef struct {
     uint16_t generation;
     char *path;
     int encrypt;
+    int in_package; /* its handle must lie below the package folder, links resolved */
     int fd; /* -1 while the system handle is released */
     int64_t pos;
     int64_t size;
@@ -49,18 +51,6 @@ static void fail_open(const char *what, const char *path, int err)
     char text[128];
     g_last_error = err;
     native_log(NATIVE_LOG_WARN, "%s %s failed: errno %d (%s)", what, path, err, error_text(err, text, sizeof text));
-}
-
-int native_has_parent_part(const char *path)
-{
-    for (const char *p = path; *p != '\0';) {
-        const char *end = strchr(p, '/');
-        size_t len = end == NULL ? strlen(p) : (size_t)(end - p);
-        if (len == 2 && p[0] == '.' && p[1] == '.') return 1;
-        if (end == NULL) break;
-        p = end + 1;
-    }
-    return 0;
 }
 
 /* The path to open, malloc'd; NULL with *err set when the request is refused. */
@@ -142,15 +132,29 @@ static int release_handles(const file_entry *keep)
     return released;
 }
 
-static int open_handle(const char *path) { return open(path, O_RDONLY | O_CLOEXEC | O_NONBLOCK); }
+/* Opens path for reading without blocking on a FIFO; an in-package file must really lie in the
+ * package: a link that leads out of it is refused with EACCES. */
+static int open_handle(const char *path, int in_package)
+{
+    int fd = open(path, O_RDONLY | O_CLOEXEC | O_NONBLOCK);
+    if (fd < 0 || !in_package) return fd;
+    char *real_root = native_real_root(g_package_root);
+    int inside = real_root != NULL && native_fd_below(fd, real_root);
+    free(real_root);
+    if (inside) return fd;
+    close(fd);
+    native_log(NATIVE_LOG_WARN, "%s leads out of the package folder %s", path, g_package_root == NULL ? "(none)" : g_package_root);
+    errno = EACCES;
+    return -1;
+}
 
 /* Makes sure the entry holds a system handle; when the process is out of handles the library
  * gives up the others it holds, since they reopen on demand too. */
 static int ensure_handle(file_entry *entry)
 {
     if (entry->fd >= 0) return 0;
-    int fd = open_handle(entry->path);
-    if (fd < 0 && errno == EMFILE && release_handles(entry) > 0) fd = open_handle(entry->path);
+    int fd = open_handle(entry->path, entry->in_package);
+    if (fd < 0 && errno == EMFILE && release_handles(entry) > 0) fd = open_handle(entry->path, entry->in_package);
     if (fd < 0) {
         fail_open("reopen of", entry->path, errno);
         return -1;
@@ -193,12 +197,13 @@ int32_t OpenLocalFile(const char *path, int32_t permission, int32_t encrypt, int
     int fd = -1;
     char *full = NULL;
     struct stat st;
+    int in_package = inApk || inObb;
     pthread_mutex_lock(&g_lock);
     if (path == NULL || *path == '\0' || permission != 0)
         err = EINVAL;
     else
-        full = resolve_path(path, inApk || inObb, &err);
-    if (err == 0 && (fd = open_handle(full)) < 0) err = errno;
+        full = resolve_path(path, in_package, &err);
+    if (err == 0 && (fd = open_handle(full, in_package)) < 0) err = errno;
     if (err == 0 && fstat(fd, &st) != 0) err = errno;
     if (err == 0 && S_ISDIR(st.st_mode)) err = EISDIR;
     if (err == 0 && !S_ISREG(st.st_mode)) err = EINVAL;
@@ -216,6 +221,7 @@ int32_t OpenLocalFile(const char *path, int32_t permission, int32_t encrypt, int
     entry->id = (int32_t)entry->generation << SLOT_BITS | (slot + 1);
     entry->path = full;
     entry->encrypt = encrypt != 0;
+    entry->in_package = in_package;
     entry->fd = fd;
     entry->pos = 0;
     entry->size = st.st_size;

@@ -6,7 +6,4 @@
  * memory ran out). */
 char *native_package_root(void);
 
-/* 1 when a '/'-separated part of path is "..", else 0. */
-int native_has_parent_part(const char *path);
-
 #endif

@@ -4,14 +4,16 @@
 #include "native.h"
 #include "files.h"
 #include "log.h"
+#include "paths.h"
 #include "script_bridge.h"
 #include "script_sqlite.h"
 #include "sqlite_registry.h"
 
-#include <limits.h>
+#include <errno.h>
 #include <pthread.h>
 #include <stdlib.h>
 #include <string.h>
+#include <sys/stat.h>
 
 typedef struct {
     int32_t id;
@@ -63,29 +65,69 @@ static sqlite3 *db_arg_locked(const ScriptHostApi *api, void *ctx, const char *w
     return g_dbs[slot].db;
 }
 
-/* 1 when path names the package folder or something below it. */
-static int below(const char *path, const char *root)
-{
-    size_t len = strlen(root);
-    while (len > 1 && root[len - 1] == '/') --len;
-    return strncmp(path, root, len) == 0 && (path[len] == '/' || path[len] == '\0');
-}
-
-static int in_package(const char *path)
+/* 1 when the database at target (links resolved) or at path as written lies in the package. */
+static int in_package(const char *path, const char *target)
 {
     char *root = native_package_root();
     if (root == NULL) return 0;
-    int inside = below(path, root);
-    if (!inside) {
-        /* the same file reached through a link still lies in the package */
-        char *real_path = realpath(path, NULL);
-        char *real_root = realpath(root, NULL);
-        inside = real_path != NULL && real_root != NULL && below(real_path, real_root);
-        free(real_path);
-        free(real_root);
-    }
+    char *real_root = native_real_root(root);
+    char *normal_root = native_normalise_path(root);
+    char *normal_path = native_normalise_path(path);
+    /* out of memory counts as inside: the open is then read-only */
+    int inside = real_root == NULL || normal_root == NULL || normal_path == NULL || native_path_below(target, real_root)
+        || native_path_below(normal_path, normal_root);
+    free(normal_path);
+    free(normal_root);
+    free(real_root);
     free(root);
     return inside;
+}
+
+/* Set while a statement is prepared: what the script wrote is being authorised, not what SQLite
+ * runs inside it. */
+static int g_preparing;
+
+/* The script reaches only the database it opened: no other file is attached (VACUUM's own
+ * rebuild attaches a private temporary one, under the empty name, while it runs), none
+ * detached, and no pragma moves or rewrites files behind SQLite's back. */
+static int authorize(void *user, int action, const char *what, const char *value, const char *schema, const char *trigger)
+{
+    (void)user;
+    (void)value;
+    (void)schema;
+    (void)trigger;
+    switch (action) {
+    case SQLITE_ATTACH: return !g_preparing && what != NULL && what[0] == '\0' ? SQLITE_OK : SQLITE_DENY;
+    case SQLITE_DETACH: return SQLITE_DENY;
+    case SQLITE_PRAGMA:
+        return what != NULL && (sqlite3_stricmp(what, "temp_store_directory") == 0 || sqlite3_stricmp(what, "data_store_directory") == 0
+                                || sqlite3_stricmp(what, "writable_schema") == 0)
+            ? SQLITE_DENY
+            : SQLITE_OK;
+    default: return SQLITE_OK;
+    }
+}
+
+/* The real path to open for the script's path, malloc'd; NULL after reporting why it is refused. */
+static char *open_target(const ScriptHostApi *api, void *ctx, const char *path)
+{
+    char text[128];
+    char *target = native_real_target(path);
+    int err = errno;
+    struct stat st;
+    if (target == NULL && err == ELOOP)
+        script_error(api, ctx, "sqlite.open: %s is a link to nowhere", path);
+    else if (target == NULL && err == ENOENT)
+        script_error(api, ctx, "sqlite.open: %s: unable to open database file (its folder does not exist)", path);
+    else if (target == NULL)
+        script_error(api, ctx, "sqlite.open: %s: %s", path, strerror_r(err, text, sizeof text) == 0 ? text : "cannot resolve");
+    else if (stat(target, &st) == 0 && !S_ISREG(st.st_mode)) {
+        /* a FIFO would block the script thread in open, a device or folder is no database */
+        script_error(api, ctx, "sqlite.open: %s is not a regular file", path);
+        free(target);
+        target = NULL;
+    }
+    return target;
 }
 
 /* sqlite_open(absolute path, readonly) -> database id. A database in the package opens read-only. */
@@ -100,11 +142,14 @@ static void sqlite_open(const ScriptHostApi *api, void *ctx, int32_t argc, void 
         script_error(api, ctx, "sqlite.open: '%s' is not an absolute path without '..' parts", path == NULL ? "" : path);
         return;
     }
-    int readonly = api->arg_int64(ctx, 1) != 0 || in_package(path);
+    char *target = open_target(api, ctx, path);
+    if (target == NULL) return;
+    int readonly = api->arg_int64(ctx, 1) != 0 || in_package(path, target);
     int flags = readonly ? SQLITE_OPEN_READONLY : SQLITE_OPEN_READWRITE | SQLITE_OPEN_CREATE;
     sqlite3 *db = NULL;
     pthread_mutex_lock(&g_lock);
-    int rc = sqlite3_open_v2(path, &db, flags, NULL);
+    int rc = sqlite3_open_v2(target, &db, flags, NULL);
+    if (rc == SQLITE_OK) rc = sqlite3_set_authorizer(db, authorize, NULL);
     if (rc != SQLITE_OK) {
         script_error(api, ctx, "sqlite.open: %s: %s", path, db == NULL ? sqlite3_errstr(rc) : sqlite3_errmsg(db));
         sqlite3_close_v2(db);
@@ -133,6 +178,7 @@ static void sqlite_open(const ScriptHostApi *api, void *ctx, int32_t argc, void 
         }
     }
     pthread_mutex_unlock(&g_lock);
+    free(target);
 }
 
 /* sqlite_close(db) */
@@ -205,7 +251,10 @@ static sqlite3_stmt *prepare_locked(const ScriptHostApi *api, void *ctx, int32_t
     }
     sqlite3_stmt *stmt = NULL;
     const char *tail = NULL;
-    if (sqlite3_prepare_v2(db, sql, sql_length, &stmt, &tail) != SQLITE_OK) {
+    g_preparing = 1;
+    int prepared = sqlite3_prepare_v2(db, sql, sql_length, &stmt, &tail);
+    g_preparing = 0;
+    if (prepared != SQLITE_OK) {
         script_error(api, ctx, "%s: %s", what, sqlite3_errmsg(db));
         return NULL;
     }

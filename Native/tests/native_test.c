@@ -11,6 +11,7 @@
 #include <stdlib.h>
 #include <unistd.h>
 #include <string.h>
+#include <sys/stat.h>
 
 static int g_failures;
 
@@ -305,10 +306,32 @@ static void script_sqlite_through_a_host_table(void)
     rmdir(dir);
 }
 
+/* A FIFO named as a database fails at once: opening it read-only would block until a writer came.
+ * The alarm ends the program (a failure) should the open ever block again. */
+static void script_sqlite_refuses_a_fifo(void)
+{
+    char dir[] = "/tmp/native_fifo_XXXXXX";
+    CHECK(mkdtemp(dir) != NULL);
+    char path[96];
+    snprintf(path, sizeof path, "%s/pipe.db", dir);
+    CHECK(mkfifo(path, 0600) == 0);
+    alarm(30);
+    for (int readonly = 1; readonly >= 0; --readonly) {
+        fake_arg open_args[] = { TEXT(path), INT(readonly) };
+        fake_call c = fake_invoke("sqlite_open", open_args, 2);
+        CHECK(strstr(c.error, "is not a regular file") != NULL && c.pushed == 0);
+    }
+    alarm(0);
+    CHECK(native_script_sqlite_count() == 0);
+    remove(path);
+    rmdir(dir);
+}
+
 int main(void)
 {
     rng_is_deterministic_per_seed_and_in_range();
     script_sqlite_through_a_host_table();
+    script_sqlite_refuses_a_fifo();
     file_table_grows_and_ids_reopen();
     registry_closes_every_database();
     code_cipher_refuses_damage_and_keeps_data();

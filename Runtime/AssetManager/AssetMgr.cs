@@ -20,10 +20,14 @@ namespace Velkor.AssetManager
 
         private readonly Dictionary<string, ILoadRequest> mRunningLoadRequestMap = new Dictionary<string, ILoadRequest>(REQUEST_MAP_CAPACITY);
         private readonly List<ILoadRequest> mFinishLoadReqList = new List<ILoadRequest>(FINISH_LIST_CAPACITY);
+        // Requests of a store that a reset or Init dropped: they still end, with AssetMgrResetting, but no new load joins them.
+        private readonly List<ILoadRequest> mDetachedLoadRequests = new List<ILoadRequest>();
         // One queue for the manager's life: returns of an older generation are told apart by their generation.
         private readonly ConcurrentQueue<ReturnAssetInfo> mReturnAssetInfoQueue = new ConcurrentQueue<ReturnAssetInfo>();
         private Action? mResetDoneCallback;
         private bool mIsReseting;
+        // Counts ResetSync calls, so a finishing loop notices that a callback's ResetSync has finished the rest.
+        private int mResetSyncCount;
 
         /// <summary>The one manager.</summary>
         public static AssetMgr? Instance { get; set; }
@@ -44,7 +48,7 @@ namespace Velkor.AssetManager
         // a later load of the same key makes in the same generation.
         internal int StoreEpoch { get; private set; }
 
-        internal int RunningLoadRequestCount => mRunningLoadRequestMap.Count;
+        internal int RunningLoadRequestCount => mRunningLoadRequestMap.Count + mDetachedLoadRequests.Count;
 
         internal bool IsReseting => mIsReseting;
 
@@ -64,9 +68,8 @@ namespace Velkor.AssetManager
             Setting = new AssetManagerSetting();
             ResourceProvider = aResourceProvider;
             RuntimeResStore = new RuntimeResourceStore();
-            mFinishLoadReqList.Clear();
             Generation++;
-            StoreEpoch++;
+            AdvanceStoreEpoch();
             Log.Info(string.Format(CultureInfo.InvariantCulture, "AssetMgr init. Generation:{0}", Generation));
         }
 
@@ -92,7 +95,7 @@ namespace Velkor.AssetManager
         public void Reset(Action? aResetDoneCallback)
         {
             RuntimeResStore.Clear();
-            StoreEpoch++;
+            AdvanceStoreEpoch();
             // A second reset before the first completes keeps the first one's callback.
             mResetDoneCallback += aResetDoneCallback;
             mIsReseting = true;
@@ -101,19 +104,27 @@ namespace Velkor.AssetManager
         /// <summary>Finishes every load in flight now with AssetMgrResetting, then clears the store.</summary>
         public void ResetSync()
         {
-            ILoadRequest[] running = new ILoadRequest[mRunningLoadRequestMap.Count];
+            int pass = ++mResetSyncCount;
+            ILoadRequest[] running = new ILoadRequest[RunningLoadRequestCount];
             mRunningLoadRequestMap.Values.CopyTo(running, 0);
-            // Loads that the callbacks start stay in the map; the clear below drops their records, so they end in
-            // the next update with AssetMgrResetting.
-            mRunningLoadRequestMap.Clear();
+            mDetachedLoadRequests.CopyTo(running, mRunningLoadRequestMap.Count);
             foreach (ILoadRequest request in running)
             {
+                // A ResetSync in a callback has finished the rest.
+                if (mResetSyncCount != pass)
+                {
+                    break;
+                }
+                // Each leaves the map only when it finishes, so a callback loading a key still waiting here joins its
+                // request. Loads that the callbacks start anew belong to the store cleared below: they end in the next
+                // update with AssetMgrResetting.
+                TakeOut(request);
                 request.SyncLoad();
                 request.FinishAsyncLoad(LoadErrno.AssetMgrResetting);
                 LoadRequestFactory.Relese(request);
             }
             RuntimeResStore.Clear();
-            StoreEpoch++;
+            AdvanceStoreEpoch();
         }
 
         /// <summary>Loads an asset now; null only when no request could be made.</summary>
@@ -201,7 +212,8 @@ namespace Velkor.AssetManager
             ProcessReturns();
             if (Setting.AssetBundleUnloadMemorySize >= 1 && MemoryInfo.TotalAllocatedMemory > Setting.AssetBundleUnloadMemorySize)
             {
-                RuntimeResStore.RemoveUnusedAssets(Setting.AssetBundleUnloadDelay);
+                // A large wave is spread over frames by a bundle count, so a stepped frame unloads the same bundles every run.
+                RuntimeResStore.RemoveUnusedAssets(Setting.AssetBundleUnloadDelay, Setting.AssetBundleUnloadPerFrame);
             }
             if (mIsReseting && mRunningLoadRequestMap.Count == 0)
             {
@@ -306,23 +318,52 @@ namespace Velkor.AssetManager
                     mFinishLoadReqList.Add(request);
                 }
             }
-            if (mFinishLoadReqList.Count == 0)
+            foreach (ILoadRequest request in mDetachedLoadRequests)
             {
-                return;
+                if (request.UpdateAsyncLoad())
+                {
+                    mFinishLoadReqList.Add(request);
+                }
             }
-            // All leave the map before any callback runs, so a callback that resets or loads the same key again
-            // never finds a request that is already finishing.
-            foreach (ILoadRequest request in mFinishLoadReqList)
+            int pass = mResetSyncCount;
+            for (int i = 0; i < mFinishLoadReqList.Count; i++)
             {
-                mRunningLoadRequestMap.Remove(request.GetAssetKey());
-            }
-            ILoadRequest[] finished = mFinishLoadReqList.ToArray();
-            mFinishLoadReqList.Clear();
-            foreach (ILoadRequest request in finished)
-            {
-                request.FinishAsyncLoad(mIsReseting ? LoadErrno.AssetMgrResetting : LoadErrno.Ok);
+                // A ResetSync in a callback has finished every request still waiting here.
+                if (mResetSyncCount != pass)
+                {
+                    break;
+                }
+                // Each leaves the map only when it finishes: a callback that loads a key whose request finishes later
+                // in this update joins it instead of making a second request on a record that is still loading.
+                // A request of a dropped store ends with AssetMgrResetting, even one that failed before the drop.
+                ILoadRequest request = mFinishLoadReqList[i];
+                bool detached = TakeOut(request);
+                request.FinishAsyncLoad(mIsReseting || detached ? LoadErrno.AssetMgrResetting : LoadErrno.Ok);
                 LoadRequestFactory.Relese(request);
             }
+            mFinishLoadReqList.Clear();
+        }
+
+        // Takes a request out of the map or of the detached list; true when it was detached.
+        private bool TakeOut(ILoadRequest aRequest)
+        {
+            string key = aRequest.GetAssetKey();
+            if (mRunningLoadRequestMap.TryGetValue(key, out ILoadRequest? current) && ReferenceEquals(current, aRequest))
+            {
+                mRunningLoadRequestMap.Remove(key);
+                return false;
+            }
+            mDetachedLoadRequests.Remove(aRequest);
+            return true;
+        }
+
+        // The records of the requests in flight are gone with the old store: those requests end with
+        // AssetMgrResetting, and a load of the same key in the new store starts a request of its own.
+        private void AdvanceStoreEpoch()
+        {
+            StoreEpoch++;
+            mDetachedLoadRequests.AddRange(mRunningLoadRequestMap.Values);
+            mRunningLoadRequestMap.Clear();
         }
 
         private void ProcessReturns()

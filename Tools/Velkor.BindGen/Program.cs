@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.CommandLine;
 using System.IO;
 using System.Linq;
 using Microsoft.CodeAnalysis;
@@ -13,6 +14,7 @@ namespace Velkor.Tools.BindGen
         private const string WRAP_FOLDER = "Assets/Scripts/ScriptStaticWrap";
         private const string TYPINGS = "Game/typings/velkor.d.ts";
         private const string COMMAND = "dotnet run --project Tools/Velkor.BindGen";
+        private const string PROGRAM = "bindgen";
 
         /// <summary>Writes the generated files, or with --check only compares them and exits 1 when any is out of date.</summary>
         public static int Main(string[] aArgs) => Run(aArgs, Console.Out, Console.Error);
@@ -20,20 +22,33 @@ namespace Velkor.Tools.BindGen
         /// <summary>Main with its report and error writers given.</summary>
         public static int Run(string[] aArgs, TextWriter aOut, TextWriter aError)
         {
-            bool check = aArgs.Contains("--check");
-            bool quiet = aArgs.Contains("--quiet");
-            int rootAt = Array.IndexOf(aArgs, "--root");
-            string root = Path.GetFullPath(rootAt >= 0 && rootAt + 1 < aArgs.Length ? aArgs[rootAt + 1] : FindRoot());
-            try
+            var check = new Option<bool>("--check") { Description = "only compare the generated files with what is on disk; exit 1 when any is out of date" };
+            var quiet = new Option<bool>("--quiet") { Description = "leave out the report of classes and members not in the sources yet" };
+            var root = new Option<string?>("--root")
             {
-                Dictionary<string, string> files = Generate(root, quiet ? null : aOut);
-                return check ? Check(root, files, aError) : Write(root, files, aOut);
-            }
-            catch (Exception ex) when (ex is IOException or FormatException or UnauthorizedAccessException)
+                Description = "the repository root (default: the nearest folder above the current one holding Velkor.slnx)", HelpName = "DIR",
+            };
+            var command = new RootCommand("The binding generator: writes the script bindings and " + TYPINGS + " from " + API_LIST + ".") { check, quiet, root };
+            command.SetAction(parsed =>
             {
-                aError.WriteLine("bindgen: " + ex.Message);
-                return 2;
-            }
+                try
+                {
+                    string folder = Path.GetFullPath(parsed.GetValue(root) ?? FindRoot());
+                    Dictionary<string, string> files = Generate(folder, parsed.GetValue(quiet) ? null : aOut);
+                    return parsed.GetValue(check) ? Check(folder, files, aError) : Write(folder, files, aOut);
+                }
+                catch (Exception ex) when (ex is IOException or FormatException or UnauthorizedAccessException)
+                {
+                    return Fail(aError, ex.Message);
+                }
+            });
+            return ProgramCommandLine.Run(command, aArgs, PROGRAM, aOut, aError);
+        }
+
+        private static int Fail(TextWriter aError, string aReason)
+        {
+            aError.WriteLine(PROGRAM + ": " + aReason);
+            return ProgramCommandLine.USAGE_EXIT_CODE;
         }
 
         /// <summary>The generated files by path relative to the root.</summary>

@@ -8,6 +8,7 @@ using System.Net.Sockets;
 using System.Security.Authentication;
 using System.Text;
 using System.Threading;
+using Velkor.Shared.Net;
 
 namespace Velkor.Tools.GameServer
 {
@@ -146,7 +147,7 @@ namespace Velkor.Tools.GameServer
         public void Broadcast(byte[] aPayload) => ForEach(s => s.SendData(aPayload));
 
         /// <summary>Sends a ping to every session.</summary>
-        public void PingAll() => ForEach(s => s.Write(new byte[] { 0, 0, 0, 0, 2 }));
+        public void PingAll() => ForEach(s => s.Write(FrameCodec.Control(FrameCodec.FLAG_PING)));
 
         /// <summary>Sends raw bytes (garbage, hand-made frames) to every session.</summary>
         public void SendRaw(byte[] aBytes) => ForEach(s => s.Write(aBytes));

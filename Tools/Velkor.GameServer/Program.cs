@@ -1,44 +1,73 @@
 using System;
+using System.CommandLine;
+using System.IO;
+using System.Net.Sockets;
+using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
 using System.Threading;
+using System.Threading.Tasks;
 
 namespace Velkor.Tools.GameServer
 {
     /// <summary>Runs the development game server until Ctrl+C.</summary>
     public static class Program
     {
-        public static int Main(string[] aArgs)
+        private const string PROGRAM = "gameserver";
+        private const string PFX_PASSWORD_VARIABLE = "VELKOR_TLS_PFX_PASSWORD";
+
+        /// <summary>Serves until Ctrl+C or SIGTERM; 1 when it cannot start, 2 for a wrong command line.</summary>
+        public static Task<int> Main(string[] aArgs) => ProgramCommandLine.RunAsync(CreateCommand(), aArgs, PROGRAM);
+
+        private static RootCommand CreateCommand()
         {
-            var options = new ServerOptions { RecordFrames = false };
-            for (int i = 0; i < aArgs.Length; i++)
+            var port = ProgramCommandLine.PortOption("the port on 127.0.0.1 (the server listens on loopback only); 0 picks a free one");
+            var pfx = new Option<string?>("--tls-pfx") { Description = $"serve TLS with this PKCS#12 certificate (its password in {PFX_PASSWORD_VARIABLE}); plain TCP without it", HelpName = "FILE" };
+            var noEcho = new Option<bool>("--no-echo") { Description = "do not echo data frames back to their sender" };
+            var command = new RootCommand("The development game server: framing, the first-frame digest check, pings, echo and the demo protocol.")
             {
-                string arg = aArgs[i];
-                string? value = i + 1 < aArgs.Length ? aArgs[i + 1] : null;
-                switch (arg)
+                port, pfx, noEcho,
+            };
+            command.SetAction((parsed, aStop) => Serve(parsed.GetValue(port), parsed.GetValue(pfx), !parsed.GetValue(noEcho), aStop));
+            return command;
+        }
+
+        private static async Task<int> Serve(int aPort, string? aPfx, bool aEcho, CancellationToken aStop)
+        {
+            var options = new ServerOptions { RecordFrames = false, Port = aPort, Echo = aEcho };
+            if (aPfx != null)
+            {
+                if (!File.Exists(aPfx)) return ProgramCommandLine.Fail(PROGRAM, $"no TLS certificate at '{aPfx}'");
+                try
                 {
-                    case "--port" when value != null && int.TryParse(value, out int port):
-                        options.Port = port;
-                        i++;
-                        break;
-                    case "--tls-pfx" when value != null:
-                        options.Certificate = X509CertificateLoader.LoadPkcs12FromFile(value, Environment.GetEnvironmentVariable("VELKOR_TLS_PFX_PASSWORD"));
-                        i++;
-                        break;
-                    case "--no-echo":
-                        options.Echo = false;
-                        break;
-                    default:
-                        Console.Error.WriteLine("usage: Velkor.GameServer [--port N] [--tls-pfx FILE (password in VELKOR_TLS_PFX_PASSWORD)] [--no-echo]");
-                        return 2;
+                    options.Certificate = X509CertificateLoader.LoadPkcs12FromFile(aPfx, Environment.GetEnvironmentVariable(PFX_PASSWORD_VARIABLE));
+                }
+                catch (Exception ex) when (ex is CryptographicException or IOException or UnauthorizedAccessException)
+                {
+                    return ProgramCommandLine.Fail(PROGRAM, $"cannot read the TLS certificate '{aPfx}': {ex.Message}");
                 }
             }
-            using var server = new DevGameServer(options);
+            DevGameServer server;
+            try
+            {
+                server = new DevGameServer(options);
+            }
+            catch (SocketException ex)
+            {
+                return ProgramCommandLine.Fail(PROGRAM, $"cannot listen on 127.0.0.1:{options.Port}: {ex.Message}");
+            }
+            using var running = server;
             server.Reported += Console.WriteLine;
             server.FrameReceived += (s, f) => Console.WriteLine($"session {s.Id}: flags {f.Flags} digest {(f.DigestOk ? "ok" : "BAD")} {f.Payload.Length} bytes");
             Console.WriteLine($"game server listening on 127.0.0.1:{server.Port}");
-            using var quit = new ManualResetEventSlim();
-            Console.CancelKeyPress += (_, e) => { e.Cancel = true; quit.Set(); };
-            quit.Wait();
+            try
+            {
+                // The command line's runner cancels on Ctrl+C and SIGTERM.
+                await Task.Delay(Timeout.Infinite, aStop).ConfigureAwait(false);
+            }
+            catch (OperationCanceledException)
+            {
+                Console.WriteLine("game server stopped");
+            }
             return 0;
         }
     }

@@ -1,4 +1,5 @@
 using System.Security.Cryptography.X509Certificates;
+using Velkor.Shared.Net;
 
 namespace Velkor.Tools.GameServer
 {
@@ -9,7 +10,10 @@ namespace Velkor.Tools.GameServer
         public int Port { get; set; }
 
         /// <summary>The 8-character digest constant the clients use.</summary>
-        public string HashConstant { get; set; } = Velkor.Framework.Net.NetConnection.HashConstant;
+        public string HashConstant { get; set; } = NetDigest.DEFAULT_CONSTANT;
+
+        /// <summary>The largest frame body accepted from a client; a larger declared length closes the session.</summary>
+        public int MaxFrameSize { get; set; } = FrameCodec.DEFAULT_MAX_FRAME_SIZE;
 
         /// <summary>Server certificate for TLS; null serves plain TCP.</summary>
         public X509Certificate2? Certificate { get; set; }
@@ -19,6 +23,9 @@ namespace Velkor.Tools.GameServer
 
         /// <summary>Keep every received frame in Received (tests read it; long runs turn it off).</summary>
         public bool RecordFrames { get; set; } = true;
+
+        /// <summary>Close a session whose first data frame lacks a valid digest; off, digests are read and not required.</summary>
+        public bool RequireDigest { get; set; } = true;
 
         /// <summary>Answer a ping with a pong.</summary>
         public bool AnswerPings { get; set; } = true;

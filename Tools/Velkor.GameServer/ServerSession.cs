@@ -1,9 +1,8 @@
 using System;
-using System.Buffers.Binary;
 using System.IO;
 using System.Net.Sockets;
 using System.Threading;
-using Velkor.Framework.Net;
+using Velkor.Shared.Net;
 
 namespace Velkor.Tools.GameServer
 {
@@ -15,6 +14,9 @@ namespace Velkor.Tools.GameServer
         private readonly Stream mStream;
         private readonly object mWriteLock = new object();
         private readonly byte[] mHashConstant;
+        // The server reads whatever has arrived, up to this much at a time.
+        private const int READ_CHUNK = 64 * 1024;
+
         private bool mSawDataFrame;
         private volatile bool mClosed;
 
@@ -37,38 +39,16 @@ namespace Velkor.Tools.GameServer
         {
             try
             {
-                var header = new byte[NetConnection.HEAD_LEN];
+                var decoder = new FrameDecoder(true, mServer.Options.MaxFrameSize, READ_CHUNK);
                 while (!mClosed)
                 {
-                    ReadExactly(header);
-                    byte flags = header[4];
-                    if ((flags & 6) != 0)
-                    {
-                        var control = new ServerFrame(flags, true, Array.Empty<byte>());
-                        mServer.OnFrame(this, control);
-                        if (control.IsPing && mServer.Options.AnswerPings) Write(new byte[] { 0, 0, 0, 0, 4 });
-                        continue;
-                    }
-                    int length = BinaryPrimitives.ReadInt32BigEndian(header);
-                    if (length < 0) throw new InvalidDataException("negative frame length");
-                    byte[]? digest = null;
-                    if ((flags & 1) != 0)
-                    {
-                        digest = new byte[NetConnection.HASH_LEN];
-                        ReadExactly(digest);
-                    }
-                    var payload = new byte[length];
-                    ReadExactly(payload);
-                    bool digestOk = CheckDigest(digest, payload);
-                    var frame = new ServerFrame(flags, digestOk, payload);
-                    mServer.OnFrame(this, frame);
-                    if (!digestOk)
-                    {
-                        mServer.OnDigestFailure(this);
-                        break;
-                    }
-                    byte[]? reply = mServer.Reply(payload);
-                    if (reply != null) SendData(reply);
+                    mServer.WaitWhileStalled();
+                    var target = decoder.ReadTarget();
+                    int read = mStream.Read(target.Array!, target.Offset, target.Count);
+                    if (read <= 0) throw new EndOfStreamException("the client closed the connection");
+                    decoder.Commit(read);
+                    while (decoder.TryNext(out var frame))
+                        if (!Handle(frame)) return;
                 }
             }
             catch (Exception ex) when (ex is IOException or ObjectDisposedException or SocketException or InvalidDataException or InvalidOperationException)
@@ -86,13 +66,37 @@ namespace Velkor.Tools.GameServer
             }
         }
 
-        // Only the first data frame of a session carries the digest; it must be present and right.
-        private bool CheckDigest(byte[]? aDigest, byte[] aPayload)
+        // Answers one frame; false when the session must close (a first data frame without a valid digest).
+        private bool Handle(DecodedFrame aFrame)
         {
-            if (mSawDataFrame) return aDigest == null;
+            if (aFrame.IsControl)
+            {
+                var control = new ServerFrame(aFrame.Flags, true, Array.Empty<byte>());
+                mServer.OnFrame(this, control);
+                if (control.IsPing && mServer.Options.AnswerPings) Write(FrameCodec.Control(FrameCodec.FLAG_PONG));
+                return true;
+            }
+            byte[] payload = aFrame.Body.ToArray();
+            bool digestOk = CheckDigest(aFrame.HasDigest, aFrame.Digest, payload);
+            mServer.OnFrame(this, new ServerFrame(aFrame.Flags, digestOk, payload));
+            if (!digestOk)
+            {
+                mServer.OnDigestFailure(this);
+                return false;
+            }
+            byte[]? reply = mServer.Reply(payload);
+            if (reply != null) SendData(reply);
+            return true;
+        }
+
+        // Only the first data frame of a session carries the digest; it must be present and right.
+        private bool CheckDigest(bool aHasDigest, ReadOnlySpan<byte> aDigest, byte[] aPayload)
+        {
+            if (!mServer.Options.RequireDigest) return true;
+            if (mSawDataFrame) return !aHasDigest;
             mSawDataFrame = true;
-            if (aDigest == null || aPayload.Length == 0) return false;
-            Span<byte> expected = stackalloc byte[NetConnection.HASH_LEN];
+            if (!aHasDigest || aPayload.Length == 0) return false;
+            Span<byte> expected = stackalloc byte[FrameCodec.HASH_LEN];
             NetDigest.Compute(mHashConstant, aPayload, expected);
             return expected.SequenceEqual(aDigest);
         }
@@ -127,19 +131,7 @@ namespace Velkor.Tools.GameServer
         }
 
         /// <summary>A data frame of the payload as the server sends it.</summary>
-        public static byte[] Frame(byte[] aPayload)
-        {
-            var frame = new byte[NetConnection.HEAD_LEN + aPayload.Length];
-            BinaryPrimitives.WriteInt32BigEndian(frame, aPayload.Length);
-            aPayload.CopyTo(frame, NetConnection.HEAD_LEN);
-            return frame;
-        }
-
-        private void ReadExactly(byte[] aTarget)
-        {
-            mServer.WaitWhileStalled();
-            mStream.ReadExactly(aTarget, 0, aTarget.Length);
-        }
+        public static byte[] Frame(byte[] aPayload) => FrameCodec.Frame(aPayload);
 
         /// <summary>Closes the connection.</summary>
         public void Dispose()

@@ -11,6 +11,7 @@ using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Http.Features;
 using Microsoft.AspNetCore.WebUtilities;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
@@ -22,7 +23,14 @@ namespace Velkor.Tools.LogServer
     /// <summary>The development log server: takes "/logmsg" reports and "/logfile" uploads on the loopback address.</summary>
     public sealed class LogServer : IAsyncDisposable
     {
-        private const long MAX_BODY = 512L * 1024 * 1024;
+        /// <summary>The largest "/logfile" body; its files stream to disk as they arrive.</summary>
+        public const long MAX_UPLOAD = 512L * 1024 * 1024;
+
+        /// <summary>The largest "/logmsg" body, read whole since it is parsed as one JSON text.</summary>
+        public const long MAX_REPORT = 1024 * 1024;
+
+        // The device text of an upload is read whole too.
+        private const int MAX_DEVICE_INFO = 64 * 1024;
 
         private WebApplication? mApp;
 
@@ -50,7 +58,7 @@ namespace Velkor.Tools.LogServer
             builder.WebHost.ConfigureKestrel(o =>
             {
                 o.Listen(IPAddress.Loopback, aPort);
-                o.Limits.MaxRequestBodySize = MAX_BODY;
+                o.Limits.MaxRequestBodySize = MAX_UPLOAD;
             });
             WebApplication app = builder.Build();
             app.MapPost("/logmsg", (RequestDelegate)HandleReport);
@@ -91,9 +99,18 @@ namespace Velkor.Tools.LogServer
         private async Task HandleReport(HttpContext aContext)
         {
             if (Failing(aContext)) return;
+            aContext.Features.Get<IHttpMaxRequestBodySizeFeature>()!.MaxRequestBodySize = MAX_REPORT;
             string raw;
-            using (var reader = new StreamReader(aContext.Request.Body, Encoding.UTF8))
+            try
+            {
+                using var reader = new StreamReader(aContext.Request.Body, Encoding.UTF8);
                 raw = await reader.ReadToEndAsync().ConfigureAwait(false);
+            }
+            catch (IOException ex)
+            {
+                await Reject(aContext, ex, "report body").ConfigureAwait(false);
+                return;
+            }
             ReportBody? body;
             try
             {
@@ -127,7 +144,7 @@ namespace Velkor.Tools.LogServer
                 return;
             }
             DateTime received = DateTime.Now;
-            var reader = new MultipartReader(boundary, aContext.Request.Body) { BodyLengthLimit = MAX_BODY };
+            var reader = new MultipartReader(boundary, aContext.Request.Body) { BodyLengthLimit = MAX_UPLOAD };
             string deviceInfo = string.Empty;
             string device = StoreNames.Device(string.Empty);
             var files = new List<ReceivedFile>();
@@ -141,23 +158,20 @@ namespace Velkor.Tools.LogServer
                     string fileName = HeaderUtilities.RemoveQuotes(disposition.FileName).Value ?? string.Empty;
                     if (name == "deviceInfo")
                     {
-                        using var text = new StreamReader(section.Body, Encoding.UTF8);
-                        deviceInfo = await text.ReadToEndAsync().ConfigureAwait(false);
+                        deviceInfo = await ReadLimitedText(section.Body, MAX_DEVICE_INFO, "deviceInfo").ConfigureAwait(false);
                         device = StoreNames.Device(deviceInfo);
                     }
                     else if (name == "file" && fileName.Length > 0)
                     {
-                        var content = new MemoryStream();
-                        await section.Body.CopyToAsync(content).ConfigureAwait(false);
-                        content.Position = 0;
-                        string stored = Store.SaveFile(device, received, fileName, content);
-                        files.Add(new ReceivedFile(fileName, stored, content.Length));
+                        files.Add(await Store.SaveFileAsync(device, received, fileName, section.Body).ConfigureAwait(false));
                     }
                 }
             }
-            catch (InvalidDataException ex)
+            catch (Exception ex) when (ex is IOException or InvalidDataException)
             {
-                await Reject(aContext, "malformed multipart body: " + ex.Message).ConfigureAwait(false);
+                // A cut or oversized body leaves no half-written files behind.
+                Store.DeleteFiles(files);
+                await Reject(aContext, ex, "multipart body").ConfigureAwait(false);
                 return;
             }
             Store.AddUpload(new ReceivedUpload(received, device, deviceInfo, files));
@@ -203,11 +217,40 @@ namespace Velkor.Tools.LogServer
             Output?.Invoke("log requests now answer " + (status == 0 ? "normally" : status.ToString()));
         }
 
-        private async Task Reject(HttpContext aContext, string aReason)
+        private async Task Reject(HttpContext aContext, string aReason, int aStatus = StatusCodes.Status400BadRequest)
         {
-            aContext.Response.StatusCode = StatusCodes.Status400BadRequest;
-            Output?.Invoke("rejected " + aContext.Request.Path + ": " + aReason);
-            await aContext.Response.WriteAsync(aReason).ConfigureAwait(false);
+            Output?.Invoke("rejected " + aContext.Request.Path + " with " + aStatus + ": " + aReason);
+            if (aContext.Response.HasStarted) return;
+            aContext.Response.StatusCode = aStatus;
+            try
+            {
+                await aContext.Response.WriteAsync(aReason).ConfigureAwait(false);
+            }
+            catch (IOException ex)
+            {
+                Output?.Invoke("could not answer " + aContext.Request.Path + ": " + ex.Message);
+            }
+        }
+
+        // An oversized body is answered 413, a cut or malformed one 400.
+        private Task Reject(HttpContext aContext, Exception aError, string aWhat)
+        {
+            int status = aError is BadHttpRequestException bad ? bad.StatusCode : StatusCodes.Status400BadRequest;
+            string reason = status == StatusCodes.Status413PayloadTooLarge ? aWhat + " is too large" : "malformed or truncated " + aWhat;
+            return Reject(aContext, reason + ": " + aError.Message, status < 500 ? status : StatusCodes.Status400BadRequest);
+        }
+
+        private static async Task<string> ReadLimitedText(Stream aBody, int aLimit, string aWhat)
+        {
+            var text = new MemoryStream();
+            var chunk = new byte[8192];
+            int read;
+            while ((read = await aBody.ReadAsync(chunk).ConfigureAwait(false)) > 0)
+            {
+                if (text.Length + read > aLimit) throw new InvalidDataException(aWhat + " is longer than " + aLimit + " bytes");
+                text.Write(chunk, 0, read);
+            }
+            return Encoding.UTF8.GetString(text.GetBuffer(), 0, (int)text.Length);
         }
 
         private sealed record ReportBody(string? stamp, string? deviceInfo, string? logStr);

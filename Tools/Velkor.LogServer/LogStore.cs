@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.IO;
 using System.Text.Json;
+using System.Threading.Tasks;
 
 namespace Velkor.Tools.LogServer
 {
@@ -48,15 +49,43 @@ namespace Velkor.Tools.LogServer
             }
         }
 
-        /// <summary>Stores one uploaded file of a device and returns where it went.</summary>
-        public string SaveFile(string aDevice, DateTime aReceived, string aFileName, Stream aContent)
+        /// <summary>Streams one uploaded file of a device to disk under a name no other file has, and returns what was stored.</summary>
+        public async Task<ReceivedFile> SaveFileAsync(string aDevice, DateTime aReceived, string aFileName, Stream aContent)
         {
             string folder = Path.Combine(DeviceFolder(aDevice), aReceived.ToString("yyyyMMdd-HHmmss-fff"));
             Directory.CreateDirectory(folder);
-            string path = Path.Combine(folder, StoreNames.File(aFileName));
-            using (var file = new FileStream(path, FileMode.Create, FileAccess.Write))
-                aContent.CopyTo(file);
-            return path;
+            string safe = StoreNames.File(aFileName);
+            for (int copy = 0; ; copy++)
+            {
+                string path = Path.Combine(folder, copy == 0 ? safe : Path.GetFileNameWithoutExtension(safe) + "-" + copy + Path.GetExtension(safe));
+                FileStream file;
+                try
+                {
+                    // CreateNew: a second file of the same name, in this upload or another, never replaces the first.
+                    file = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read, 81920, useAsync: true);
+                }
+                catch (IOException) when (File.Exists(path) || Directory.Exists(path))
+                {
+                    continue;
+                }
+                try
+                {
+                    await using (file.ConfigureAwait(false))
+                        await aContent.CopyToAsync(file).ConfigureAwait(false);
+                }
+                catch
+                {
+                    File.Delete(path);
+                    throw;
+                }
+                return new ReceivedFile(aFileName, path, new FileInfo(path).Length);
+            }
+        }
+
+        /// <summary>Deletes the stored files of an upload that failed part-way.</summary>
+        public void DeleteFiles(IEnumerable<ReceivedFile> aFiles)
+        {
+            foreach (ReceivedFile file in aFiles) File.Delete(file.StoredPath);
         }
 
         /// <summary>Records a finished upload.</summary>

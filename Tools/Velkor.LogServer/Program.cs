@@ -1,5 +1,6 @@
 using System;
-using System.Globalization;
+using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.IO;
 using System.Threading.Tasks;
 
@@ -8,36 +9,66 @@ namespace Velkor.Tools.LogServer
     /// <summary>Command line of the development log server.</summary>
     public static class Program
     {
-        private const string USAGE =
-            "usage: Velkor.LogServer [--port N] [--folder DIR] [--fail-status CODE]\n" +
-            "       Velkor.LogServer emit --data DIR [--interval MS] [--batch N]\n" +
-            "  --port 0 (the default) picks a free port; the server listens on 127.0.0.1 only.\n" +
-            "  --fail-status answers both log requests with that status (POST /control/fail?status=N changes it, 0 clears).\n" +
-            "  emit writes numbered lines through the client logger into DIR/Logs until killed.";
+        private const string PROGRAM = "logserver";
 
         /// <summary>Runs the server until Ctrl+C, or the emitter.</summary>
-        public static async Task<int> Main(string[] aArgs)
+        public static Task<int> Main(string[] aArgs) => ProgramCommandLine.RunAsync(CreateCommand(), aArgs, PROGRAM);
+
+        private static RootCommand CreateCommand()
         {
-            try
+            var port = ProgramCommandLine.PortOption("the port on 127.0.0.1 (the server listens on loopback only); 0 picks a free one");
+            var folder = new Option<string>("--folder")
             {
-                if (aArgs.Length > 0 && aArgs[0] == "emit")
-                {
-                    LogEmitter.Run(Option(aArgs, "--data") ?? throw new ArgumentException("emit needs --data DIR"),
-                        Number(aArgs, "--interval", 200), Number(aArgs, "--batch", 10000));
-                    return 0;
-                }
-                return await Serve(Number(aArgs, "--port", 0), Option(aArgs, "--folder") ?? Path.Combine(Environment.CurrentDirectory, "logserver-data"),
-                    Number(aArgs, "--fail-status", 0)).ConfigureAwait(false);
-            }
-            catch (ArgumentException ex)
+                Description = "the folder the reports and uploads are stored in", HelpName = "DIR",
+                DefaultValueFactory = _ => Path.Combine(Environment.CurrentDirectory, "logserver-data"),
+            };
+            var failStatus = new Option<int>("--fail-status")
             {
-                Console.Error.WriteLine(ex.Message);
-                Console.Error.WriteLine(USAGE);
-                return 2;
-            }
+                Description = "answer both log requests with this status (POST /control/fail?status=N changes it, 0 clears)", HelpName = "CODE", DefaultValueFactory = _ => 0,
+            };
+            failStatus.Validators.Add(NotNegative);
+            var command = new RootCommand("The development log server: takes /logmsg and /logfile from the client and lists the latest reports at /.")
+            {
+                port, folder, failStatus, CreateEmitCommand(),
+            };
+            command.SetAction((parsed, _) => Serve(parsed.GetValue(port), parsed.GetValue(folder)!, parsed.GetValue(failStatus)));
+            return command;
+        }
+
+        private static Command CreateEmitCommand()
+        {
+            var data = new Option<string>("--data") { Description = "the persistent folder; the lines go to its Logs folder", HelpName = "DIR", Required = true };
+            var interval = new Option<int>("--interval") { Description = "milliseconds between two batches", HelpName = "MS", DefaultValueFactory = _ => 200 };
+            var batch = new Option<int>("--batch") { Description = "lines per batch", HelpName = "N", DefaultValueFactory = _ => 10000 };
+            foreach (var option in new[] { interval, batch }) option.Validators.Add(NotNegative);
+            var emit = new Command("emit", "Writes numbered lines through the client logger until killed (a load for the log tests).") { data, interval, batch };
+            emit.SetAction(parsed =>
+            {
+                LogEmitter.Run(parsed.GetValue(data)!, parsed.GetValue(interval), parsed.GetValue(batch));
+                return 0;
+            });
+            return emit;
+        }
+
+        private static void NotNegative(OptionResult aResult)
+        {
+            if (aResult.GetValueOrDefault<int>() < 0) aResult.AddError($"{aResult.Option.Name} needs a non-negative number, got '{aResult.Tokens[0].Value}'");
         }
 
         private static async Task<int> Serve(int aPort, string aFolder, int aFailStatus)
+        {
+            try
+            {
+                return await ServeUntilStopped(aPort, aFolder, aFailStatus).ConfigureAwait(false);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // A folder that is a file or cannot be made, a port another program holds.
+                return ProgramCommandLine.Fail(PROGRAM, "cannot start: " + (ex.InnerException ?? ex).Message);
+            }
+        }
+
+        private static async Task<int> ServeUntilStopped(int aPort, string aFolder, int aFailStatus)
         {
             await using var server = new LogServer(aFolder) { FailStatus = aFailStatus, Output = Console.Out.WriteLine };
             int port = await server.StartAsync(aPort).ConfigureAwait(false);
@@ -46,23 +77,6 @@ namespace Velkor.Tools.LogServer
             await server.WaitForShutdownAsync().ConfigureAwait(false);
             Console.Out.WriteLine("log server stopped");
             return 0;
-        }
-
-        private static string? Option(string[] aArgs, string aName)
-        {
-            int at = Array.IndexOf(aArgs, aName);
-            if (at < 0) return null;
-            if (at + 1 >= aArgs.Length) throw new ArgumentException(aName + " needs a value");
-            return aArgs[at + 1];
-        }
-
-        private static int Number(string[] aArgs, string aName, int aDefault)
-        {
-            string? text = Option(aArgs, aName);
-            if (text == null) return aDefault;
-            if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) || value < 0)
-                throw new ArgumentException(aName + " needs a non-negative number, got '" + text + "'");
-            return value;
         }
     }
 }

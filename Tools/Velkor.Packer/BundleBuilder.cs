@@ -49,7 +49,8 @@ namespace Velkor.Tools.Packer
                 }
                 catch (ArgumentException ex)
                 {
-                    throw new PackException($"{aSpritesPath}: sprite '{name}': {ex.Message}", ex);
+                    // The message names the sprite already.
+                    throw new PackException($"{aSpritesPath}: {ex.Message}", ex);
                 }
             }
         }

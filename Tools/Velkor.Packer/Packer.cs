@@ -34,7 +34,7 @@ namespace Velkor.Tools.Packer
             var rules = PackRules.Read(rulesPath);
             int uiPackages = UiPlanner.Plan(tree);
             var bundles = BundlePlanner.Plan(rules, rulesPath, tree);
-            var resFiles = ResPlanner.Plan(tree);
+            var resFiles = ResPlanner.Plan(tree, mOptions.EncodeScripts);
             var builtins = BuiltinPlanner.Plan(tree);
             mProgress.WriteLine($"packer: {tree.Root}: {bundles.Count} bundles, {resFiles.Count} res files, {builtins.Count} built-in files, {uiPackages} UI packages");
             ReportUnbundled(tree, bundles);
@@ -116,10 +116,10 @@ namespace Velkor.Tools.Packer
                 var file = aFiles[i];
                 if (!map.TryGetValue(file.ResType, out var files)) map.Add(file.ResType, files = new Dictionary<string, ResFileInfo>(StringComparer.Ordinal));
                 files.Add(file.FileName, new ResFileInfo { size = file.Size, hash = AssetListParser.ParseHashInFileName(file.FileName) });
-                CopyInto(aTree.FullPath(file.SourcePath), aResources, file.ResType + "/" + file.FileName);
+                string to = file.ResType + "/" + file.FileName;
+                PlaceResFile(aTree, file, aResources, to);
                 // A package without resources still carries its settings: the client reads them before any download.
-                if (mOptions.NoAsset && file.ResType == ResPlanner.APP_CONFIG)
-                    CopyInto(aTree.FullPath(file.SourcePath), aStreaming, file.ResType + "/" + file.FileName);
+                if (mOptions.NoAsset && file.ResType == ResPlanner.APP_CONFIG) PlaceResFile(aTree, file, aStreaming, to);
                 if ((i + 1) % RES_PROGRESS_EVERY == 0 || i + 1 == aFiles.Count)
                     mProgress.WriteLine($"packer: res files {i + 1}/{aFiles.Count}");
             }
@@ -136,11 +136,10 @@ namespace Velkor.Tools.Packer
                 if (!bundled.Contains(path)) mProgress.WriteLine("packer: in no bundle, not packed: " + path);
         }
 
-        private static void WriteInto(byte[] aBytes, string aRoot, string aRelative)
+        private static void PlaceResFile(SourceTree aTree, ResFile aFile, string aRoot, string aRelative)
         {
-            string to = Path.Combine(aRoot, aRelative);
-            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-            File.WriteAllBytes(to, aBytes);
+            if (aFile.Content != null) WriteInto(aFile.Content, aRoot, aRelative);
+            else CopyInto(aTree.FullPath(aFile.SourcePath), aRoot, aRelative);
         }
 
         private static void CopyInto(string aFrom, string aRoot, string aRelative)
@@ -148,6 +147,13 @@ namespace Velkor.Tools.Packer
             string to = Path.Combine(aRoot, aRelative);
             Directory.CreateDirectory(Path.GetDirectoryName(to)!);
             File.Copy(aFrom, to);
+        }
+
+        private static void WriteInto(byte[] aContent, string aRoot, string aRelative)
+        {
+            string to = Path.Combine(aRoot, aRelative);
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.WriteAllBytes(to, aContent);
         }
 
         private static bool IsWithin(string aPath, string aFolder) =>

@@ -1,13 +1,13 @@
+using System;
 using System.Collections.Generic;
+using System.CommandLine;
+using System.Linq;
 
 namespace Velkor.Tools.Packer
 {
-    /// <summary>What one packer run is asked to do.</summary>
+    /// <summary>What one packer run is asked to do, and the command line that says it.</summary>
     public sealed class PackerOptions
     {
-        /// <summary>The command line's shape.</summary>
-        public const string USAGE = "usage: Velkor.Packer --source DIR --out DIR [--encode-scripts] [--cipher-key KEY] [--no-asset]";
-
         /// <summary>The source folder.</summary>
         public string Source { get; set; } = "";
 
@@ -23,59 +23,53 @@ namespace Velkor.Tools.Packer
         /// <summary>Ship the package without its resources: the marker, the list and the settings only.</summary>
         public bool NoAsset { get; set; }
 
+        /// <summary>The packer's command: its options, with the key from the environment unless given; the action gets the options.</summary>
+        public static RootCommand CreateCommand(string? aEnvironmentKey, Func<PackerOptions, int> aRun)
+        {
+            var source = new Option<string>("--source") { Description = "the game's source folder", HelpName = "DIR", Required = true };
+            var output = new Option<string>("--out") { Description = "the package folder to write (replaced whole)", HelpName = "DIR", Required = true };
+            var encode = new Option<bool>("--encode-scripts") { Description = "encode the scripts; the packed AppSetting.ini then says so to the client" };
+            var key = new Option<string?>("--cipher-key")
+            {
+                Description = $"the key of both ciphers, decimal or 0x hex (default: {Framework.CipherKey.ENV_VARIABLE}, else the built-in key)", HelpName = "KEY",
+            };
+            var noAsset = new Option<bool>("--no-asset") { Description = "ship the asset list, the settings and the built-in files, but no resources" };
+            key.Validators.Add(r =>
+            {
+                if (!Framework.CipherKey.TryParse(r.GetValueOrDefault<string>(), out _)) r.AddError($"--cipher-key '{r.Tokens.FirstOrDefault()?.Value}' is not a 32-bit number (decimal or 0x hex)");
+            });
+            var command = new RootCommand("The content packer: packs a game's source folder into an application package.") { source, output, encode, key, noAsset };
+            // As in the client, the command line's key wins over the environment's.
+            command.Validators.Add(r =>
+            {
+                if (r.GetResult(key) == null && aEnvironmentKey != null && !Framework.CipherKey.TryParse(aEnvironmentKey, out _))
+                    r.AddError($"{Framework.CipherKey.ENV_VARIABLE} '{aEnvironmentKey}' is not a 32-bit number (decimal or 0x hex)");
+            });
+            command.SetAction(parsed =>
+            {
+                string? keyText = parsed.GetValue(key) ?? aEnvironmentKey;
+                uint cipherKey = keyText != null && Framework.CipherKey.TryParse(keyText, out uint given) ? given : Framework.CipherKey.DEFAULT_KEY;
+                return aRun(new PackerOptions
+                {
+                    Source = parsed.GetValue(source)!,
+                    Out = parsed.GetValue(output)!,
+                    EncodeScripts = parsed.GetValue(encode),
+                    CipherKey = cipherKey,
+                    NoAsset = parsed.GetValue(noAsset),
+                });
+            });
+            return command;
+        }
+
         /// <summary>Reads the command line, with the key from the environment unless given; null and an error text when it is not usable.</summary>
         public static PackerOptions? Parse(IReadOnlyList<string> aArgs, string? aEnvironmentKey, out string aError)
         {
-            var options = new PackerOptions();
-            aError = "";
-            bool keyGiven = false;
-            for (int i = 0; i < aArgs.Count; i++)
-            {
-                string arg = aArgs[i];
-                switch (arg)
-                {
-                    case "--encode-scripts":
-                        options.EncodeScripts = true;
-                        continue;
-                    case "--no-asset":
-                        options.NoAsset = true;
-                        continue;
-                    case "--source" or "--out" or "--cipher-key":
-                        break;
-                    default:
-                        aError = $"unknown option '{arg}'";
-                        return null;
-                }
-                if (i + 1 >= aArgs.Count)
-                {
-                    aError = $"{arg} needs a value";
-                    return null;
-                }
-                string value = aArgs[++i];
-                if (arg == "--source") options.Source = value;
-                else if (arg == "--out") options.Out = value;
-                else if (!ReadKey(value, "--cipher-key", options, ref aError)) return null;
-                else keyGiven = true;
-            }
-            // As in the client, the command line's key wins over the environment's.
-            if (!keyGiven && aEnvironmentKey != null && !ReadKey(aEnvironmentKey, Framework.CipherKey.ENV_VARIABLE, options, ref aError)) return null;
-            if (options.Source.Length == 0 || options.Out.Length == 0)
-            {
-                aError = "--source and --out are required";
-                return null;
-            }
+            PackerOptions? options = null;
+            ParseResult parsed = CreateCommand(aEnvironmentKey, o => { options = o; return 0; }).Parse(aArgs.ToArray());
+            aError = string.Join("; ", parsed.Errors.Select(e => e.Message));
+            if (parsed.Errors.Count > 0) return null;
+            parsed.Invoke();
             return options;
-        }
-
-        private static bool ReadKey(string aText, string aSource, PackerOptions aOptions, ref string aError)
-        {
-            if (Framework.CipherKey.TryParse(aText, out uint key))
-            {
-                aOptions.CipherKey = key;
-                return true;
-            }
-            aError = $"{aSource} '{aText}' is not a 32-bit number (decimal or 0x hex)";
-            return false;
         }
     }
 }

@@ -13,10 +13,13 @@ namespace Velkor.Tools.Packer
         /// <summary>The settings' res type, which a package without resources still carries.</summary>
         public const string APP_CONFIG = "app_config";
 
-        /// <summary>The res files in ordinal order of source path; throws a pack failure naming the file at fault.</summary>
-        public static List<ResFile> Plan(SourceTree aTree)
+        private const string SETTINGS_SOURCE = "res/" + APP_CONFIG + "/" + ScriptSettings.SETTINGS_FILE;
+
+        /// <summary>The res files in ordinal order of source path, the settings matching aEncodeScripts; throws a pack failure naming the file at fault.</summary>
+        public static List<ResFile> Plan(SourceTree aTree, bool aEncodeScripts)
         {
             var files = new List<ResFile>();
+            bool hasSettings = false;
             foreach (string source in aTree.ResFiles)
             {
                 string full = aTree.FullPath(source);
@@ -30,9 +33,28 @@ namespace Velkor.Tools.Packer
                 if (dot <= 0 || dot == name.Length - 1) throw new PackException($"{full}: a res file needs a name and an extension, for the hash goes between them");
                 long size = new FileInfo(full).Length;
                 if (size > int.MaxValue) throw new PackException($"{full}: {size} bytes is more than the asset list can carry");
+                if (source == SETTINGS_SOURCE)
+                {
+                    hasSettings = true;
+                    byte[]? matched = ScriptSettings.Match(File.ReadAllBytes(full), aEncodeScripts);
+                    if (matched != null)
+                    {
+                        files.Add(Generated(source, matched));
+                        continue;
+                    }
+                }
                 files.Add(new ResFile(source, parts[1], ContentHash.Insert(name, ContentHash.OfFile(full)), size));
+            }
+            byte[]? made = hasSettings ? null : ScriptSettings.Match(null, aEncodeScripts);
+            if (made != null)
+            {
+                files.Add(Generated(SETTINGS_SOURCE, made));
+                files.Sort((a, b) => string.CompareOrdinal(a.SourcePath, b.SourcePath));
             }
             return files;
         }
+
+        private static ResFile Generated(string aSource, byte[] aContent) =>
+            new ResFile(aSource, APP_CONFIG, ContentHash.Insert(ScriptSettings.SETTINGS_FILE, ContentHash.Of(aContent)), aContent.Length, aContent);
     }
 }

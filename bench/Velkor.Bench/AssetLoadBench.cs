@@ -63,17 +63,7 @@ public class AssetLoadBench
                 DepBundles = b < SHARED ? Array.Empty<string>() : new[] { BundleName(b % SHARED) },
             });
         }
-        AssetList list = new AssetList();
-        list.Init(AssetListParser.Serialize("1.0.0", map, null, null));
-        list.Load();
-        mProvider = new ResourceProviderImpl(list);
-        mProvider.AddBundleProvider(new BundleProviderBasic("asset_bundles", false));
-
-        AssetMgr.LogFunc quiet = (_, _, _, _) => { };
-        AssetMgr.SetLogFunc(quiet, quiet, quiet, quiet);
-        GameEngine.Start(new EngineOptions { Headless = true, Stepped = true });
-        Native.SetAAssetMgr(Path.Combine(mRoot, "StreamingAssets"));
-        AssetMgr.CreateAssetMgrInstance("AssetMgr");
+        mProvider = AssetBenchEngine.Start(mRoot, map);
     }
 
     [GlobalCleanup]

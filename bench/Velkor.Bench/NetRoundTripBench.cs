@@ -7,6 +7,7 @@ using Velkor.Engine;
 using Velkor.Framework;
 using Velkor.Framework.JsIntegration;
 using Velkor.Framework.Net;
+using Velkor.Shared.Net;
 using Velkor.Tools.GameServer;
 
 namespace Velkor.Bench;

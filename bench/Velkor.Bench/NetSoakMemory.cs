@@ -28,9 +28,9 @@ public static class NetSoakMemory
         var payload = new ArrayBuffer(new byte[1024]);
         var random = new Random(7);
         Warm(connections, payload, TimeSpan.FromSeconds(3), server, random);
-        long before = Rss();
+        long before = ResidentMemory.Read();
         Warm(connections, payload, aDuration, server, random);
-        long after = Rss();
+        long after = ResidentMemory.Read();
         NetworkMgr.Instance.Shutdown();
         Console.WriteLine($"net soak: {received} messages received in {aDuration.TotalSeconds:F0} s + 3 s warm-up");
         Console.WriteLine($"resident memory after warm-up: {before / 1048576.0:F1} MiB; after the soak: {after / 1048576.0:F1} MiB");
@@ -56,14 +56,5 @@ public static class NetSoakMemory
             GameEngine.Step(0.016f);
             Thread.Sleep(2);
         }
-    }
-
-    private static long Rss()
-    {
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        using var self = Process.GetCurrentProcess();
-        self.Refresh();
-        return self.WorkingSet64;
     }
 }

@@ -12,6 +12,11 @@ public static class Program
             NetSoakMemory.Run(TimeSpan.FromSeconds(aArgs.Length > 1 ? int.Parse(aArgs[1]) : 60));
             return;
         }
+        if (aArgs.Length > 0 && aArgs[0] == NetStalledPeerMemory.COMMAND)
+        {
+            NetStalledPeerMemory.Run();
+            return;
+        }
         if (aArgs.Length > 0 && aArgs[0] == ScriptStartup.FLOOR_COMMAND)
         {
             ScriptStartup.Floor();

@@ -49,7 +49,7 @@ public static class ScriptStartup
         var host = EngineObject.Create("App").AddComponent<App>();
         for (int i = 0; i < 6; i++) GameEngine.Step(1f / 30f);
         host.ResetToLaunch(null);
-        long afterFirst = Rss();
+        long afterFirst = ResidentMemory.Read();
         var resetTimes = new List<double>();
         for (int i = 0; i < 100; i++)
         {
@@ -58,7 +58,7 @@ public static class ScriptStartup
             resetTimes.Add(watch.Elapsed.TotalMilliseconds);
             GameEngine.Step(1f / 30f);
         }
-        long afterHundred = Rss();
+        long afterHundred = ResidentMemory.Read();
         double resetMs = Median(resetTimes);
         Console.WriteLine($"one reset to launch: {resetMs:F1} ms (median of 100); a fresh process start: {aFreshStartMs:F0} ms; ratio {resetMs / aFreshStartMs:F3}");
         Console.WriteLine($"resident memory after the first reset: {afterFirst / 1048576.0:F1} MiB; after 100 more: {afterHundred / 1048576.0:F1} MiB");
@@ -96,15 +96,4 @@ public static class ScriptStartup
         var sorted = aValues.OrderBy(v => v).ToList();
         return sorted[sorted.Count / 2];
     }
-
-    private static long Rss()
-    {
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
-        using var self = Process.GetCurrentProcess();
-        self.Refresh();
-        return self.WorkingSet64;
-    }
-
 }

@@ -97,6 +97,8 @@ namespace Velkor.Game
             EngineTime.TimeScale = 1f;
             EngineApplication.TargetFrameRate = AppServices.TargetFramerate;
             AppServices.StartServicesBeforeScript();
+            // The developer servers start with the game and outlive resets to launch; each starts only once.
+            if (AppServices.DebugServersWanted) InitDebugEnv();
             aStartScript();
         }
 

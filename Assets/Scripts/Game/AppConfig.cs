@@ -51,6 +51,8 @@ namespace Velkor.Game
             IniConfig.Instance.AddType("Log", typeof(Log));
             IniConfig.Instance.AddType("AssetMgr", typeof(Velkor.Framework.AssetMgr));
             IniConfig.Instance.AddType("NetConnection", typeof(NetConnection));
+            IniConfig.Instance.AddType("VantixMono", typeof(Velkor.Tools.Vantix.VantixMono));
+            IniConfig.Instance.AddType("ServerConnection", typeof(Velkor.Tools.Vantix.ServerConnection));
         }
 
         /// <summary>Locates the settings file and binds it onto this object; keys absent from the file keep their current values.</summary>

@@ -28,6 +28,7 @@ namespace Velkor.Game
         public static void LaunchAssets()
         {
             AssetMgr.InitOnLaunch();
+            Log.ScriptVersionSource = () => AssetMgr.Instance?.HotfixVersion ?? string.Empty;
             AppConfig.InitOnLaunch();
             ChooseAssetList();
         }
@@ -41,11 +42,11 @@ namespace Velkor.Game
         /// <summary>True when the install-asset download takes over the first frame.</summary>
         public static bool CheckApk() => ApkLayer.CheckApk();
 
-        /// <summary>Creates the in-game console when forced or enabled in the settings.</summary>
-        public static void CreateConsole(bool aForceEnable) { }
+        /// <summary>Creates the in-game console when forced or enabled in the settings. Not built yet: says so.</summary>
+        public static void CreateConsole(bool aForceEnable) => NotBuiltSteps.Skip("in-game console");
 
-        /// <summary>Attaches the input component to the host's object.</summary>
-        public static void AttachInput(App aHost) { }
+        /// <summary>Attaches the input component to the host's object. Not built yet: says so.</summary>
+        public static void AttachInput(App aHost) => NotBuiltSteps.Skip("input component");
 
         /// <summary>The UI package manager's launch step.</summary>
         public static void LaunchUi()
@@ -54,11 +55,17 @@ namespace Velkor.Game
             GuiMgr.InitOnLaunch(gui.UIPathForEditor, gui.UseBundle);
         }
 
-        /// <summary>Starts the profiling and the UI automation servers.</summary>
-        public static void StartDebugServers() { }
+        /// <summary>True when the settings give the profiling or the UI automation server a port.</summary>
+        public static bool DebugServersWanted => AppConfig.Instance.UtilsConf.VantixPort > 0 || AppConfig.Instance.UtilsConf.ProbePort > 0;
 
-        /// <summary>Registers the console's common shortcuts.</summary>
-        public static void RegisterConsoleShortcuts() { }
+        /// <summary>Starts the profiling and the UI automation servers.</summary>
+        public static void StartDebugServers()
+        {
+            Velkor.Tools.Vantix.VantixMono.InitVantix();
+        }
+
+        /// <summary>Registers the console's common shortcuts. Not built yet: says so.</summary>
+        public static void RegisterConsoleShortcuts() => NotBuiltSteps.Skip("console shortcuts");
 
         /// <summary>Initialize's service steps before the script: network manager, log cleaning.</summary>
         public static void StartServicesBeforeScript()

@@ -1,5 +1,6 @@
 using System;
 using System.IO;
+using System.Runtime.InteropServices;
 using Velkor.Engine;
 
 namespace Velkor.Game
@@ -10,31 +11,53 @@ namespace Velkor.Game
         /// <summary>The scene the client starts in.</summary>
         public const string START_SCENE = "Start";
 
-        /// <summary>Runs the client; exit code 2 for a bad command line.</summary>
-        public static int Main(string[] aArgs)
+        /// <summary>Runs the client; exit code 2 for a bad command line, 1 when the client could not start or finish its run.</summary>
+        public static int Main(string[] aArgs) => ProgramCommandLine.Run(DesktopCommandLine.Create(RunClient), aArgs, DesktopExit.PROGRAM);
+
+        private static int RunClient(EngineOptions aOptions)
         {
-            if (Array.IndexOf(aArgs, "--help") >= 0)
-            {
-                Console.WriteLine(DesktopCommandLine.USAGE);
-                return 0;
-            }
-            if (!DesktopCommandLine.TryParse(aArgs, out var options, out string error))
-            {
-                Console.Error.WriteLine("Velkor.Client: " + error);
-                Console.Error.WriteLine(DesktopCommandLine.USAGE);
-                return DesktopCommandLine.USAGE_EXIT_CODE;
-            }
 #if DEBUG
-            options.DevelopmentBuild = true;
+            aOptions.DevelopmentBuild = true;
 #endif
-            Directory.CreateDirectory(options.PersistentDataPath);
-            GameEngine.Start(options);
-            Scenes.Register(START_SCENE, () => EngineObject.Create(START_SCENE).AddComponent<App>());
+            string? unusable = DesktopStartCheck.Run(aOptions);
+            if (unusable != null)
+            {
+                DesktopExit.Fail(unusable);
+                return DesktopExit.Code;
+            }
+            try
+            {
+                Run(aOptions);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or TypeInitializationException or DllNotFoundException)
+            {
+                // Nothing below catches these at start (a missing native library, a folder that went away): one line, not a stack.
+                DesktopExit.Fail("stopped: " + DesktopExit.FirstLine((ex.InnerException ?? ex).Message));
+            }
+            return DesktopExit.Code;
+        }
+
+        private static void Run(EngineOptions aOptions)
+        {
+            GameEngine.Start(aOptions);
+            // Ctrl+C and a polite kill end the run through the quit step, as closing the window does, so the logs are flushed.
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnQuitSignal);
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnQuitSignal);
+            Scenes.Register(START_SCENE, () => EngineObject.Create(START_SCENE).AddComponent<DesktopApp>());
             // The game's own "Reset" scene starts empty: the script builds its screens in it.
             Scenes.Register(App.MainSceneName, () => { });
             Scenes.Load(START_SCENE);
             GameEngine.Run();
-            return 0;
+            if (aOptions.ScreenshotPath.Length > 0 && aOptions.MaxFrames > 0 && ScreenCapture.LastWrittenPath != aOptions.ScreenshotPath)
+                DesktopExit.Fail($"the screenshot '{aOptions.ScreenshotPath}' was not written (see the log above)");
+        }
+
+        // A second signal while the quit is still pending ends the process at once, for a run that no longer reaches its frame end.
+        private static void OnQuitSignal(PosixSignalContext aContext)
+        {
+            if (EngineApplication.IsQuitting) return;
+            aContext.Cancel = true;
+            EngineApplication.Quit();
         }
     }
 }

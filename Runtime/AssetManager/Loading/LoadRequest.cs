@@ -194,23 +194,15 @@ namespace Velkor.AssetManager
                 Log.Debug(string.Format(CultureInfo.InvariantCulture, "mLoadErrno:{0} set to {1}", mLoadErrno, aErrno));
                 mLoadErrno = aErrno;
             }
-            RuntimeAssetInfo? info = mAssetLoadHandler?.AssetInfo;
-            // A record that the store no longer holds is neither counted nor removed by its cleared key.
-            if (info != null && (IsDetached() || mAssetLoadHandler!.IsDetached))
-            {
-                info = null;
-                if (mLoadErrno == LoadErrno.Ok)
-                {
-                    mLoadErrno = LoadErrno.AssetMgrResetting;
-                }
-            }
+            RuntimeAssetInfo? info = HeldRecord(mAssetLoadHandler?.AssetInfo);
             if (info != null)
             {
                 info.EndLoad();
                 info.AddRef();
             }
             RunResponses(info);
-            if (info != null && info.RemoveRef() <= 0)
+            // A reset or Init in a callback dropped the record: it is neither counted down nor removed by key.
+            if (HeldRecord(info) != null && info!.RemoveRef() <= 0)
             {
                 AssetMgr.Instance!.RuntimeResStore.RemoveAsset(mAssetKey);
             }
@@ -305,6 +297,26 @@ namespace Velkor.AssetManager
         // the store only with a reset or a new store, both of which advance the store epoch.
         private bool IsDetached() => mStoreEpoch != AssetMgr.Instance!.StoreEpoch;
 
+        // The record when the current store still holds it; otherwise null. Once a reset or a new store has dropped the
+        // request's records, every caller still waiting gets AssetMgrResetting, whatever the request's own result.
+        private RuntimeAssetInfo? HeldRecord(RuntimeAssetInfo? aInfo)
+        {
+            if (IsDetached())
+            {
+                mLoadErrno = LoadErrno.AssetMgrResetting;
+                return null;
+            }
+            if (aInfo == null || !mAssetLoadHandler!.IsDetached)
+            {
+                return aInfo;
+            }
+            if (mLoadErrno == LoadErrno.Ok)
+            {
+                mLoadErrno = LoadErrno.AssetMgrResetting;
+            }
+            return null;
+        }
+
         private void RunResponses(RuntimeAssetInfo? aInfo)
         {
             int i = 0;
@@ -313,6 +325,8 @@ namespace Velkor.AssetManager
                 for (; i < mResponseQueue.Count; i++)
                 {
                     AsyncLoadResponse response = mResponseQueue[i];
+                    // An earlier caller may have reset the manager or started a new store.
+                    aInfo = HeldRecord(aInfo);
                     try
                     {
                         response.OnLoadComplete(aInfo, mLoadErrno);

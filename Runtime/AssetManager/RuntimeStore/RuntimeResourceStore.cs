@@ -120,7 +120,10 @@ namespace Velkor.AssetManager
         }
 
         /// <summary>Unloads every bundle that has been unused for at least the delay, in game seconds.</summary>
-        public void RemoveUnusedAssets(float aDelay)
+        public void RemoveUnusedAssets(float aDelay) => RemoveUnusedAssets(aDelay, 0);
+
+        /// <summary>Unloads at most aMaxBundles (0 or less: every) bundles unused for at least the delay; the rest go in later calls.</summary>
+        public void RemoveUnusedAssets(float aDelay, int aMaxBundles)
         {
             float now = (float)EngineTime.Time;
             mUnloadBundleNames.Clear();
@@ -129,6 +132,10 @@ namespace Velkor.AssetManager
                 if (bundle.Value.RefCount <= 0 && bundle.Value.RefZeroTime + aDelay <= now)
                 {
                     mUnloadBundleNames.Add(bundle.Key);
+                    if (mUnloadBundleNames.Count == aMaxBundles)
+                    {
+                        break;
+                    }
                 }
             }
             foreach (string bundleKey in mUnloadBundleNames)

@@ -72,12 +72,15 @@ public sealed class ManagerFixture : IDisposable
     public sealed class Delivery
     {
         public AssetReference? Ref;
+        // The code as delivered: disposing the handle later clears its own.
+        public LoadErrno Errno = LoadErrno.Unknown;
         public int Calls;
         public int Frame = -1;
 
         public void Take(AssetReference aRef)
         {
             Ref = aRef;
+            Errno = aRef.Errno;
             Calls++;
             Frame = EngineTime.FrameCount;
         }

@@ -22,11 +22,11 @@ public sealed class GameHostFixture : IDisposable
 
     public App? Host { get; private set; }
 
-    public GameHostFixture(IReadOnlyDictionary<string, string> aModules, bool aEncodeScripts = false, string aVersion = "1.0.0")
+    public GameHostFixture(IReadOnlyDictionary<string, string> aModules, bool aEncodeScripts = false, string aVersion = "1.0.0", string aMoreSettings = "")
     {
         Reset();
-        string settings = "[StartConf]\nTargetFramerate=30\n" + (aEncodeScripts ? "[ScriptConfig]\nUseEncryptFile=1\n" : string.Empty);
-        Package = GamePackage.Build(Dir.Path, Dir.File("package"), aModules, aVersion, aEncodeScripts, settings);
+        // The settings say nothing of encoded scripts: the packer tells the client itself.
+        Package = GamePackage.Build(Dir.Path, Dir.File("package"), aModules, aVersion, aEncodeScripts, "[StartConf]\nTargetFramerate=30\n" + aMoreSettings);
         Directory.CreateDirectory(Data);
     }
 

@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using Velkor.Engine;
 using Velkor.Framework.JsIntegration;
+using Velkor.Framework;
 using Xunit;
 
 namespace Velkor.Client.Tests.GameHost;
@@ -30,6 +31,8 @@ public sealed class GameScriptTests
         Assert.Equal(false, game.Eval("ENGINE_EDITOR"));
         Assert.Equal(true, game.Eval("ENGINE_ANDROID"));
         Assert.Equal("object", game.Eval("typeof native.sqlite"));
+        // Reports carry the version of the asset list in use.
+        Assert.Equal("1.0.0", Log.ScriptVersionSource!());
     }
 
     [Fact]

@@ -73,6 +73,13 @@ public sealed class ClientWindow : IDisposable
         return mProcess.ExitCode;
     }
 
+    /// <summary>Sends the client a signal by name ("INT", "TERM").</summary>
+    public void Signal(string aSignal)
+    {
+        var (code, output) = ChildProcess.Run("kill", "-" + aSignal, mProcess.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (code != 0) throw new InvalidOperationException($"kill -{aSignal} exited {code}: {output}");
+    }
+
     /// <summary>The process id of the client.</summary>
     public int Pid => mProcess.Id;
 

@@ -30,7 +30,7 @@ public sealed class MainScreenWindowTests : IDisposable
     [Fact]
     public void TheMainScreenIsDrawnAsItsPackageSaysAndAClickOnPlayAdvancesTheBarAndTheCounterAndAttackHits()
     {
-        Assert.True(DisplayProbe.IsDisplayUsable(out string reason), "window tests need an X display: " + reason);
+        Assert.True(DisplayProbe.IsDisplayUsable(out string reason), "window tests need an X display (./test.sh starts a virtual one with Xvfb, package xvfb: sudo apt-get install xvfb): " + reason);
         string package = PackDemo();
 
         string before = mDir.File("before.png");

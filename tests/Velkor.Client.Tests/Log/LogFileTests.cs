@@ -111,6 +111,19 @@ namespace Velkor.Client.Tests.Logging
         }
 
         [Fact]
+        public void AfterStopWriteAndADrainTheWriterRunsAgain()
+        {
+            Log.WriteInterval = 100;
+            Log.StopWrite();
+            Log.Info("flushed by hand");
+            Log.FlushToFile();
+            Log.Info("left to the writer");
+            // No drain by hand: only the writer loop can bring the line to the file.
+            LogEnvironment.PumpUntil(() => LogEnvironment.ReadShared(mEnv.CurrentFile).Contains("]left to the writer\n", StringComparison.Ordinal),
+                "the line written by the restarted writer");
+        }
+
+        [Fact]
         public void LinesLongerThanAChunkArriveWhole()
         {
             string big = new string('x', 5000) + "|" + new string('y', 3000);

@@ -39,6 +39,13 @@ namespace Velkor.Client.Tests.Logging
             Assert.Matches("^\\[" + TIME + @"\]\[WARN\]\[JS\]no button\|b$", OnlyLine());
         }
 
+        [Fact]
+        public void AScriptLineWithoutANameKeepsTheScriptLayout()
+        {
+            Log.WarnForJs(null!, "nameless");
+            Assert.Matches("^\\[" + TIME + @"\]\[WARN\]\[JS\]nameless$", OnlyLine());
+        }
+
         [Theory]
         [InlineData("D:/proj/Assets/Scripts/Net/Conn", "Scripts/Net/Conn")]
         [InlineData("/src/Other/Thing.cs", "/src/Other/Thing.cs")]

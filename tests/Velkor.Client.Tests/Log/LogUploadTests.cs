@@ -5,6 +5,7 @@ using System.IO;
 using System.Linq;
 using System.Text;
 using System.Text.Json;
+using System.Text.RegularExpressions;
 using System.Threading.Tasks;
 using Velkor.Engine;
 using Velkor.Framework;
@@ -126,6 +127,25 @@ namespace Velkor.Client.Tests.Logging
             string written = mEnv.ReadCurrent();
             Assert.Contains("][WARN][", written);
             Assert.Contains("]upload failed:url:" + mServer.Url + "/logfile code:" + aStatus + " err:", written);
+        }
+
+        [Fact]
+        public async Task AFailedReportLogsOneFailureAndStartsNoFurtherReport()
+        {
+            await mServer.DisposeAsync();
+            Log.UploadLevel = Log.LogLevel.Warn;
+            Log.EnableReport = true;
+            Log.Warn("the one warning");
+            LogEnvironment.PumpUntil(() => mEnv.ReadCurrent().Contains("]upload failed:url:", StringComparison.Ordinal), "the upload failure");
+            // Had the failure line been reported, its own upload would fail within these frames and log again.
+            for (int i = 0; i < 50; i++)
+            {
+                MainThreadDispatcher.Drain();
+                await Task.Delay(10);
+            }
+            string written = mEnv.ReadCurrent();
+            Assert.Single(Regex.Matches(written, @"\]upload failed:url:"));
+            Assert.Single(Regex.Matches(written, "log report to .*/logmsg failed"));
         }
 
         [Fact]

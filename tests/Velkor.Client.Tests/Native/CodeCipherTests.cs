@@ -78,6 +78,19 @@ namespace Velkor.Client.Tests
             Assert.Equal(0, resultLength);
         }
 
+        [Fact]
+        public void FreeMemoryKeepsTheKeyAndSafeClearForgetsIt()
+        {
+            byte[] encoded = Encode(Plain(64));
+            Velkor.Framework.Encrypt.FreeMemory();
+            Assert.Equal(64, Native.Encrypt_DecodingNoCopy((byte[])encoded.Clone(), encoded.Length));
+            Velkor.Framework.Encrypt.SafeClear();
+            Assert.True(Native.Encrypt_DecodingNoCopy((byte[])encoded.Clone(), encoded.Length) < 0);
+            Native.Encrypt_SetKey(KEY);
+            Assert.Equal(64, Native.Encrypt_DecodingNoCopy((byte[])encoded.Clone(), encoded.Length));
+            Native.Encrypt_SetKey(Velkor.Framework.CipherKey.Value);
+        }
+
         [Theory]
         [InlineData(-1)]
         [InlineData(11)]

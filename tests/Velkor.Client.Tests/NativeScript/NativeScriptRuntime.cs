@@ -29,6 +29,9 @@ public sealed class NativeScriptRuntime : IDisposable
     public string ErrorOf(string aChunk)
         => (string)Eval("(function () { try { " + aChunk + "; return 'no error'; } catch (e) { return (e instanceof Error ? 'Error: ' : 'not an Error: ') + e.message; } })()");
 
+    /// <summary>A text as a script string literal.</summary>
+    public static string Quote(string aText) => System.Text.Json.JsonSerializer.Serialize(aText);
+
     public void Dispose()
     {
         Native.SQLiteCloseAllDBPtr();

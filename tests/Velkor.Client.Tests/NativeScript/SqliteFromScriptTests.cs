@@ -8,23 +8,14 @@ using AssetNative = Velkor.AssetManager.Native;
 using Native = Velkor.Framework.Native;
 
 [Collection("ProcessState")]
-public sealed class SqliteFromScriptTests : IDisposable
+public sealed class SqliteFromScriptTests : SqliteScriptTest
 {
-    private readonly TempFolder mTemp = new();
-    private readonly NativeScriptRuntime mScript = new();
     private readonly string mPath;
 
     public SqliteFromScriptTests()
     {
         mPath = PeopleDatabase.Create(mTemp.Path);
-        mScript.Eval($"var db = native.sqlite.open({Quote(mPath)});");
-    }
-
-    public void Dispose()
-    {
-        mScript.Dispose();
-        AssetNative.SetAAssetMgr(null);
-        mTemp.Dispose();
+        mScript.Eval($"var db = native.sqlite.open({NativeScriptRuntime.Quote(mPath)});");
     }
 
     [Fact]
@@ -47,7 +38,7 @@ public sealed class SqliteFromScriptTests : IDisposable
     [InlineData("SELECT name FROM people WHERE id = @id AND score > $min", "{ id: 1, min: 2 }")]
     [InlineData("SELECT name FROM people WHERE id = ?2 AND score > ?1", "[2, 1]")]
     public void NamedAndNumberedParametersBind(string aSql, string aParams)
-        => Assert.Equal("O'Brien", (string)mScript.Eval($"db.queryOne({Quote(aSql)}, {aParams}).name"));
+        => Assert.Equal("O'Brien", (string)mScript.Eval($"db.queryOne({NativeScriptRuntime.Quote(aSql)}, {aParams}).name"));
 
     [Theory]
     [InlineData("x' OR '1'='1")]
@@ -55,8 +46,8 @@ public sealed class SqliteFromScriptTests : IDisposable
     [InlineData("名前 \"quoted\" \\ back\nslash")]
     public void AnInjectionAttemptIsStoredAndMatchedAsPlainText(string aName)
     {
-        Assert.Equal(0.0, mScript.Number($"db.query('SELECT * FROM people WHERE name = ?', [{Quote(aName)}]).length"));
-        Assert.Equal(1.0, mScript.Number($"db.exec('INSERT INTO people(name) VALUES (?)', [{Quote(aName)}])"));
+        Assert.Equal(0.0, mScript.Number($"db.query('SELECT * FROM people WHERE name = ?', [{NativeScriptRuntime.Quote(aName)}]).length"));
+        Assert.Equal(1.0, mScript.Number($"db.exec('INSERT INTO people(name) VALUES (?)', [{NativeScriptRuntime.Quote(aName)}])"));
         Assert.Equal(3.0, mScript.Number("db.lastInsertRowid"));
         Assert.Equal(aName, (string)mScript.Eval("db.queryOne('SELECT name FROM people WHERE id = 3').name"));
         mScript.Eval("db.close()");
@@ -137,7 +128,7 @@ public sealed class SqliteFromScriptTests : IDisposable
     [InlineData("/tmp/people.db\0/../x")]
     public void APathThatIsNotAbsoluteIsRefused(string aPath)
     {
-        Assert.Contains("is not an absolute path without '..' parts", mScript.ErrorOf($"native.sqlite.open({Quote(aPath)})"));
+        Assert.Contains("is not an absolute path without '..' parts", mScript.ErrorOf($"native.sqlite.open({NativeScriptRuntime.Quote(aPath)})"));
         Assert.Equal(1.0, mScript.Number("native.sqlite.openCount()"));
     }
 
@@ -147,10 +138,10 @@ public sealed class SqliteFromScriptTests : IDisposable
         string package = mTemp.File("package/StreamingAssets");
         string inPackage = PeopleDatabase.Create(Path.Combine(package, "sqlite"), "game.db");
         AssetNative.SetAAssetMgr(package);
-        mScript.Eval($"var packaged = native.sqlite.open({Quote(inPackage)});");
+        mScript.Eval($"var packaged = native.sqlite.open({NativeScriptRuntime.Quote(inPackage)});");
         Assert.Equal("O'Brien", (string)mScript.Eval("packaged.queryOne('SELECT name FROM people WHERE id = 1').name"));
         Assert.Contains("attempt to write a readonly database", mScript.ErrorOf("packaged.exec('DELETE FROM people')"));
-        Assert.Contains("attempt to write a readonly database", mScript.ErrorOf("native.sqlite.open(" + Quote(mPath) + ", { readonly: true }).exec('DELETE FROM people')"));
+        Assert.Contains("attempt to write a readonly database", mScript.ErrorOf("native.sqlite.open(" + NativeScriptRuntime.Quote(mPath) + ", { readonly: true }).exec('DELETE FROM people')"));
         Assert.Equal("2", PeopleDatabase.Sqlite3(inPackage, "SELECT count(*) FROM people"));
     }
 
@@ -159,15 +150,15 @@ public sealed class SqliteFromScriptTests : IDisposable
     {
         string fresh = mTemp.File("saves/new.db");
         Directory.CreateDirectory(Path.GetDirectoryName(fresh)!);
-        mScript.Eval($"var save = native.sqlite.open({Quote(fresh)}); save.exec('CREATE TABLE kv(k TEXT PRIMARY KEY, v)'); save.exec('INSERT INTO kv VALUES (?, ?)', ['level', 3]); save.close();");
+        mScript.Eval($"var save = native.sqlite.open({NativeScriptRuntime.Quote(fresh)}); save.exec('CREATE TABLE kv(k TEXT PRIMARY KEY, v)'); save.exec('INSERT INTO kv VALUES (?, ?)', ['level', 3]); save.close();");
         Assert.Equal("level|3", PeopleDatabase.Sqlite3(fresh, "SELECT k || '|' || v FROM kv"));
-        Assert.Contains("unable to open database file", mScript.ErrorOf($"native.sqlite.open({Quote(mTemp.File("no/such/folder/x.db"))})"));
+        Assert.Contains("unable to open database file", mScript.ErrorOf($"native.sqlite.open({NativeScriptRuntime.Quote(mTemp.File("no/such/folder/x.db"))})"));
     }
 
     [Fact]
     public void CloseAllClosesEveryDatabaseAndTheirIdsStayDead()
     {
-        mScript.Eval($"var second = native.sqlite.open({Quote(mPath)}); var third = native.sqlite.open({Quote(mPath)}); third.close(); third.close();");
+        mScript.Eval($"var second = native.sqlite.open({NativeScriptRuntime.Quote(mPath)}); var third = native.sqlite.open({NativeScriptRuntime.Quote(mPath)}); third.close(); third.close();");
         Assert.Equal(2.0, mScript.Number("native.sqlite.openCount()"));
         Assert.Contains("is closed", mScript.ErrorOf("third.query('SELECT 1')"));
 
@@ -177,10 +168,8 @@ public sealed class SqliteFromScriptTests : IDisposable
         Assert.Contains("is not open", mScript.ErrorOf("second.close()"));
 
         // a database opened afterwards gets a new id: the old handles cannot reach it
-        mScript.Eval($"var fourth = native.sqlite.open({Quote(mPath)});");
+        mScript.Eval($"var fourth = native.sqlite.open({NativeScriptRuntime.Quote(mPath)});");
         Assert.Contains("is not open", mScript.ErrorOf("db.query('SELECT 1')"));
         Assert.Equal(2.0, mScript.Number("fourth.query('SELECT * FROM people').length"));
     }
-
-    private static string Quote(string aText) => System.Text.Json.JsonSerializer.Serialize(aText);
 }

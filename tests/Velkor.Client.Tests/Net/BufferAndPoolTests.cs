@@ -66,4 +66,20 @@ public sealed class BufferAndPoolTests
         Assert.Equal(2, packet.Length);
         Assert.Equal(new byte[] { 5, 6 }, packet.Payload[..2]);
     }
+
+    [Fact]
+    public void APoolKeepsNoMoreThanItsBoundAndAPacketLetsALargePayloadGo()
+    {
+        var pool = new ObjectPool<Packet>(p => p.Recycle(), 4);
+        for (int i = 0; i < 10; i++)
+        {
+            var packet = new Packet();
+            packet.Copy(new byte[i == 0 ? 5000 : 100], 0, i == 0 ? 5000 : 100);
+            pool.Restore(packet);
+        }
+        Assert.Equal(4, pool.Count);
+        Assert.All(pool, p => Assert.True(p.Payload.Length <= NetConnection.MinimumBufferSize));
+        pool.Clear();
+        Assert.Equal(0, pool.Count);
+    }
 }

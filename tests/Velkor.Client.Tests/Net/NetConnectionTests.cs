@@ -90,6 +90,27 @@ public sealed class NetConnectionTests : IDisposable
     }
 
     [Fact]
+    public void AQueuedFrameCanBeWithdrawnButALateRecycleOfASentOneCancelsNothing()
+    {
+        var connection = mNet.Create();
+        connection.ConnectTo("127.0.0.1", mNet.Server.Port);
+        connection.Send(NetFixture.Buffer("hello queued"));
+        var withdrawn = connection.Send(NetFixture.Buffer("withdrawn"));
+        connection.Send(NetFixture.Buffer("kept"));
+        connection.RecycleBuffer(withdrawn);
+        Assert.True(mNet.StepUntil(() => mNet.Payloads.Count == 2));
+
+        var sent = connection.Send(NetFixture.Buffer("sent"));
+        Assert.True(mNet.StepUntil(() => mNet.Payloads.Count == 3));
+        // The sender gave this buffer back already; withdrawing it now must not touch the frames that reuse it.
+        connection.RecycleBuffer(sent);
+        connection.Send(NetFixture.Buffer("second"));
+        connection.Send(NetFixture.Buffer("third"));
+        Assert.True(mNet.StepUntil(() => mNet.Payloads.Count == 5));
+        Assert.Equal(new[] { "welcome queued", "kept", "sent", "second", "third" }, mNet.Payloads);
+    }
+
+    [Fact]
     public void ConnectToWhileConnectedOnlyWarnsAndAnEmptyPayloadIsRefused()
     {
         var connection = mNet.Connect();

@@ -24,6 +24,11 @@ public sealed class NetFixture : IDisposable
 
     public List<int> PayloadsPerFrame { get; } = new List<int>();
 
+    // The connection's bounds and time-outs are process-wide settings; tests change them and each fixture puts them back.
+    private readonly (int, int, int, int, int, int, int, int) mSettings = (NetConnection.SendQueueMaxFrames, NetConnection.SendQueueMaxBytes,
+        NetConnection.ReceiveQueueMaxFrames, NetConnection.ReceiveQueueMaxBytes, NetConnection.SendTimeout, NetConnection.HandshakeTimeout,
+        NetConnection.ReadIdleTimeout, NetConnection.MaxFrameSize);
+
     public NetFixture(ServerOptions? aOptions = null)
     {
         Reset();
@@ -83,6 +88,8 @@ public sealed class NetFixture : IDisposable
         NetworkMgr.Instance.Shutdown();
         Server.Dispose();
         Reset();
+        (NetConnection.SendQueueMaxFrames, NetConnection.SendQueueMaxBytes, NetConnection.ReceiveQueueMaxFrames, NetConnection.ReceiveQueueMaxBytes,
+            NetConnection.SendTimeout, NetConnection.HandshakeTimeout, NetConnection.ReadIdleTimeout, NetConnection.MaxFrameSize) = mSettings;
     }
 
     private static void Reset()

@@ -18,7 +18,7 @@ public sealed class NetSoakTests
     private static readonly TimeSpan SOAK = TimeSpan.FromSeconds(60);
 
     [Fact]
-    public void TenConnectionsUnderRandomDropsReceiveWholeOrderedFramesAndLeaveNothingBehind()
+    public void TenConnectionsUnderRandomDropsAndReconnectsReceiveWholeOrderedFramesPassEveryDigestCheckAndLeaveNothingBehind()
     {
         int socketsBefore = OpenSockets();
         var lastSeq = new int[CONNECTIONS];
@@ -38,22 +38,37 @@ public sealed class NetSoakTests
             }
             var clock = Stopwatch.StartNew();
             var nextDrop = TimeSpan.FromMilliseconds(500);
+            var nextReconnect = TimeSpan.FromMilliseconds(700);
+            int scriptReconnects = 0;
             while (clock.Elapsed < SOAK)
             {
+                // Frames go out in every state: while connected, and while an outage is handled (those are discarded).
                 for (int c = 0; c < CONNECTIONS; c++)
-                    if (connections[c].StatusConnected)
-                        for (int k = 0; k < 2; k++) connections[c].Send(new ArrayBuffer(Message(c, nextSeq[c]++, random)));
+                    for (int k = 0; k < 2; k++) connections[c].Send(new ArrayBuffer(Message(c, nextSeq[c]++, random)));
                 if (clock.Elapsed > nextDrop)
                 {
                     nextDrop += TimeSpan.FromMilliseconds(random.Next(200, 900));
                     var sessions = net.Server.Sessions.ToArray();
                     if (sessions.Length > 0) sessions[random.Next(sessions.Length)].Dispose();
                 }
+                if (clock.Elapsed > nextReconnect)
+                {
+                    // The script's own reconnect, while the server is in the middle of echoing to it.
+                    nextReconnect += TimeSpan.FromMilliseconds(random.Next(300, 1200));
+                    var chosen = connections[random.Next(CONNECTIONS)];
+                    if (chosen.StatusConnected)
+                    {
+                        chosen.Reconnect("soak: the script reconnects");
+                        scriptReconnects++;
+                    }
+                }
                 net.Step();
                 Thread.Sleep(5);
             }
-            Assert.True(net.Server.AcceptedCount > CONNECTIONS, "the server never dropped anyone");
+            Assert.True(net.Server.AcceptedCount > CONNECTIONS + scriptReconnects, "the server never dropped anyone");
+            Assert.True(scriptReconnects > 10, "the script reconnected only " + scriptReconnects + " times");
             Assert.Empty(faults);
+            Assert.Equal(0, net.Server.DigestFailures);
             Assert.All(received, count => Assert.True(count > 100, "a connection received almost nothing: " + string.Join(",", received)));
         }
         Assert.True(SpinWait.SpinUntil(() => NetConnection.LiveReaderThreads == 0, 5000), "reader threads left: " + NetConnection.LiveReaderThreads);

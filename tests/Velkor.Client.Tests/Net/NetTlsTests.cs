@@ -43,13 +43,14 @@ public sealed class NetTlsTests : IDisposable
     [Theory]
     [InlineData(false, "localhost")]
     [InlineData(true, "other.example")]
-    public void AnUntrustedOrMisnamedCertificateNeverConnects(bool aTrusted, string aServerName)
+    public void AnUntrustedOrMisnamedCertificateNeverConnectsAndIsRetried(bool aTrusted, string aServerName)
     {
         if (aTrusted) NetConnection.TrustedCertificates = WritePem(mCertificate);
-        var connection = mNet.Create();
+        var connection = mNet.Create(aReconnectInterval: 500);
         connection.InitAuth(aServerName, null);
         connection.ConnectTo("127.0.0.1", mNet.Server.Port);
-        mNet.StepUntil(() => connection.StatusConnected, 60);
+        // A failed handshake is a failed attempt: the next comes at the interval, and none connects.
+        Assert.True(mNet.StepUntil(() => mNet.Server.AcceptedCount >= 3));
         Assert.Equal(NetConnection.Status.Connecting, connection.CurrentStatus);
     }
 

@@ -1,6 +1,7 @@
 using System;
 using System.IO;
 using System.Text;
+using System.Text.RegularExpressions;
 using Velkor.Framework;
 using Velkor.Framework.JsIntegration;
 using Xunit;
@@ -77,6 +78,21 @@ public sealed class FileUtilsTests : IDisposable
         Assert.Equal(new byte[] { 9 }, FileUtils.LoadBytes(path, false).Bytes);
         Assert.False(FileUtils.WriteBytes(mDir.File("no/such/dir/out.bin"), new ArrayBuffer(new byte[] { 1 })));
         FileUtils.DeleteFile(mDir.File("none.bin"));
+        FileUtils.DeleteFile(mDir.File("no/such/dir/none.bin"));
+    }
+
+    [Fact]
+    public void AFileThatExistsButCannotBeReadGivesNothingAndAWarning()
+    {
+        // A link to memory that no read can take, even for root (where a file without read rights still reads).
+        string path = mDir.File("unreadable.ini");
+        File.CreateSymbolicLink(path, "/proc/self/mem");
+        using var log = new Logging.LogEnvironment();
+        Assert.Null(FileUtils.LoadFile(path, false));
+        Assert.Null(FileUtils.LoadBytes(path, false).Bytes);
+        string written = log.ReadCurrent();
+        // One warning from each read.
+        Assert.Equal(2, Regex.Matches(written, Regex.Escape("][WARN][") + ".*File " + Regex.Escape(path) + " load failed: ").Count);
     }
 
     [Fact]

@@ -141,4 +141,20 @@ public sealed class BundleUnloadTests : BundleTestEngine
         Assert.True(first.Bundle.IsUnloaded && second.IsUnloaded);
         Assert.True(first.Instance.IsDestroyed);
     }
+
+    [Fact]
+    public void UnloadingBundlesOutOfOrderKeepsTheOthersInLoadOrder()
+    {
+        var bundles = new AssetBundle[5];
+        for (int i = 0; i < bundles.Length; i++) bundles[i] = AssetBundle.LoadFromStream(new MemoryStream(SampleBundle.Bytes()))!;
+
+        bundles[2].Unload(true);
+        bundles[0].Unload(false);
+        bundles[2].Unload(true);
+        var reloaded = AssetBundle.LoadFromStream(new MemoryStream(SampleBundle.Bytes()))!;
+
+        Assert.Equal(new[] { bundles[1], bundles[3], bundles[4], reloaded }, AssetBundle.GetAllLoadedBundles());
+        AssetBundle.UnloadAllAssetBundles(true);
+        Assert.Empty(AssetBundle.GetAllLoadedBundles());
+    }
 }

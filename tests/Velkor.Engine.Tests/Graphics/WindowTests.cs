@@ -13,7 +13,7 @@ public sealed class WindowTests : IDisposable
     private static void RequireDisplay()
     {
         // ./test.sh always provides a display (a virtual one when needed): its absence is a failure, not a skip.
-        Assert.True(DisplayProbe.IsDisplayUsable(out string reason), "window tests need an X display: " + reason);
+        Assert.True(DisplayProbe.IsDisplayUsable(out string reason), "window tests need an X display (./test.sh starts a virtual one with Xvfb, package xvfb: sudo apt-get install xvfb): " + reason);
     }
 
     [Fact]

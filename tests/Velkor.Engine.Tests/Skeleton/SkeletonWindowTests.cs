@@ -10,7 +10,7 @@ public sealed class SkeletonWindowTests : IDisposable
 
     private PngImage Shot(string aAnimation, string aSeconds)
     {
-        Assert.True(DisplayProbe.IsDisplayUsable(out string reason), "window tests need an X display: " + reason);
+        Assert.True(DisplayProbe.IsDisplayUsable(out string reason), "window tests need an X display (./test.sh starts a virtual one with Xvfb, package xvfb: sudo apt-get install xvfb): " + reason);
         string path = mFolder.File($"{aAnimation}-{aSeconds}.png");
         var (code, output, err) = ChildProcess.Run(ChildProcess.StartHelper("skeleton", aAnimation, aSeconds, path));
         Assert.True(code == 0, $"helper exited {code}: {err}{output}");

@@ -14,7 +14,7 @@ public sealed class UiWindowTests : IDisposable
     [Fact]
     public void AnImageACjkTextAButtonAndAClippedPanelAppearWhereTheStagePutsThem()
     {
-        Assert.True(DisplayProbe.IsDisplayUsable(out string reason), "window tests need an X display: " + reason);
+        Assert.True(DisplayProbe.IsDisplayUsable(out string reason), "window tests need an X display (./test.sh starts a virtual one with Xvfb, package xvfb: sudo apt-get install xvfb): " + reason);
         string shot = mFolder.File("ui.png");
         var (code, output, err) = ChildProcess.Run(ChildProcess.StartHelper("ui", shot));
         Assert.True(code == 0, $"helper exited {code}: {err}{output}");

@@ -43,7 +43,7 @@ public sealed class PackerCommandLineTests : PackerTestBase
     {
         var (code, text) = ChildProcess.Run("dotnet", PACKER, "--source", Temp.Path);
         Assert.Equal(2, code);
-        Assert.Contains("--source and --out are required", text);
-        Assert.Contains(Velkor.Tools.Packer.PackerOptions.USAGE, text);
+        Assert.Contains("packer: Option '--out' is required.", text);
+        Assert.Contains("usage: packer [options]", text);
     }
 }

@@ -21,11 +21,11 @@ public sealed class PackerOptionsTests
     }
 
     [Theory]
-    [InlineData("--source s", null, "--source and --out are required")]
+    [InlineData("--source s", null, "Option '--out' is required")]
     [InlineData("--source s --out o --cipher-key zz", null, "--cipher-key 'zz'")]
     [InlineData("--source s --out o", "zz", "VELKOR_CIPHER_KEY 'zz'")]
-    [InlineData("--source s --out o --fast", null, "unknown option '--fast'")]
-    [InlineData("--source s --out", null, "--out needs a value")]
+    [InlineData("--source s --out o --fast", null, "Unrecognized command or argument '--fast'")]
+    [InlineData("--source s --out", null, "Required argument missing for option: '--out'")]
     public void RefusesWhatItCannotUse(string aLine, string? aEnv, string aError)
     {
         Assert.Null(PackerOptions.Parse(aLine.Split(' '), aEnv, out string error));

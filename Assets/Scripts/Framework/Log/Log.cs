@@ -70,21 +70,21 @@ namespace Velkor.Framework
 
         /// <summary>Writes a Debug line for the script; development builds only.</summary>
         [Conditional("DEBUG")]
-        public static void DebugForJs(string aName, string aMessage) => WriteLine(LogLevel.Debug, aMessage, default, aName, null, string.Empty, 0);
+        public static void DebugForJs(string aName, string aMessage) => WriteLine(LogLevel.Debug, aMessage, default, aName ?? string.Empty, null, string.Empty, 0);
 
         /// <summary>Writes an Info line for the script; the name is the report key.</summary>
-        public static void InfoForJs(string aName, string aMessage) => WriteLine(LogLevel.Info, aMessage, default, aName, null, string.Empty, 0);
+        public static void InfoForJs(string aName, string aMessage) => WriteLine(LogLevel.Info, aMessage, default, aName ?? string.Empty, null, string.Empty, 0);
 
         /// <summary>Writes a Warn line for the script; the name is the report key.</summary>
-        public static void WarnForJs(string aName, string aMessage) => WriteLine(LogLevel.Warn, aMessage, default, aName, null, string.Empty, 0);
+        public static void WarnForJs(string aName, string aMessage) => WriteLine(LogLevel.Warn, aMessage, default, aName ?? string.Empty, null, string.Empty, 0);
 
         /// <summary>Writes a Fatal line for the script; the name is the report key.</summary>
-        public static void FatalForJs(string aName, string aMessage) => WriteLine(LogLevel.Fatal, aMessage, default, aName, null, string.Empty, 0);
+        public static void FatalForJs(string aName, string aMessage) => WriteLine(LogLevel.Fatal, aMessage, default, aName ?? string.Empty, null, string.Empty, 0);
 
         /// <summary>Writes a Fatal line for the script when the condition is false and returns the condition.</summary>
         public static bool AssertForJs(bool aCondition, string aName, string aMessage)
         {
-            if (!aCondition) WriteLine(LogLevel.Fatal, aMessage, default, aName, null, string.Empty, 0);
+            if (!aCondition) WriteLine(LogLevel.Fatal, aMessage, default, aName ?? string.Empty, null, string.Empty, 0);
             return aCondition;
         }
 
@@ -92,7 +92,7 @@ namespace Velkor.Framework
             string aMember, string aPath, int aLine)
             => WriteLine(aLevel, aMessage, new FormatArgs(aArg0, aArg1, aArg2, aArg3), null, aMember, aPath, aLine);
 
-        // One body for both line kinds: a script line has a name (its report key) and no source path.
+        // One body for both line kinds: a script line has a name (its report key; empty when the script passed none) and no source path.
         private static void WriteLine(LogLevel aLevel, string aMessage, in FormatArgs aArgs, string? aJsName, string? aMember, string aPath, int aLine)
         {
             if ((uint)aLevel > (uint)LogLevel.Fatal)

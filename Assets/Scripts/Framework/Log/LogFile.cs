@@ -107,15 +107,21 @@ namespace Velkor.Framework
             {
                 OpenFile();
                 mCancelToken?.Cancel();
-                mCancelToken = new CancellationTokenSource();
-                CancellationToken token = mCancelToken.Token;
-                Task.Run(() => LoopWrite(token));
+                StartLoop();
             }
             // Quit of the engine closes the file; process exit covers hosts without the engine loop.
             GameEngine.Quitting -= StopWrite;
             GameEngine.Quitting += StopWrite;
             AppDomain.CurrentDomain.ProcessExit -= OnProcessExit;
             AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
+        }
+
+        // Called under the writer lock.
+        private static void StartLoop()
+        {
+            mCancelToken = new CancellationTokenSource();
+            CancellationToken token = mCancelToken.Token;
+            Task.Run(() => LoopWrite(token));
         }
 
         private static void OnProcessExit(object? aSender, EventArgs aArgs) => StopWrite();
@@ -190,13 +196,16 @@ namespace Velkor.Framework
         }
 
         // A stopped loop's drain does nothing: StopWrite has written the rest, and opening again would back up that file.
+        // A drain from outside the loop that opens the file again after StopWrite starts the loop again, or later lines would stay in memory.
         private static void Write(CancellationToken aLoop)
         {
             lock (mWriterLock)
             {
                 if (aLoop.IsCancellationRequested) return;
                 OpenFile();
-                if (mLogWriter != null) DrainInto(mLogWriter);
+                if (mLogWriter == null) return;
+                if (mCancelToken == null) StartLoop();
+                DrainInto(mLogWriter);
             }
         }
 

@@ -27,6 +27,21 @@ namespace Velkor.Framework
         [ThreadStatic]
         private static bool mInSendLog;
 
+        // An upload's failure is logged later, from its completion: that line must not start another report and upload.
+        private static void WithoutReport(Action aLog)
+        {
+            bool outer = mInSendLog;
+            mInSendLog = true;
+            try
+            {
+                aLog();
+            }
+            finally
+            {
+                mInSendLog = outer;
+            }
+        }
+
         /// <summary>The platform SDK's log operation; null until the SDK bridge sets it, and then the step is skipped.</summary>
         internal static Action<string>? SdkSendLog { get; set; }
 

@@ -58,11 +58,11 @@ namespace Velkor.Framework
             {
                 if (error.Length > 0)
                 {
-                    Warn("upload failed:url:{0} code:{1} err:{2} ", url, code, error);
+                    WithoutReport(() => Warn("upload failed:url:{0} code:{1} err:{2} ", url, code, error));
                     aCallback?.Invoke(false);
                     return;
                 }
-                Info("upload done. files:{0} {1}", info, string.Join(", ", selected));
+                WithoutReport(() => Info("upload done. files:{0} {1}", info, string.Join(", ", selected)));
                 aCallback?.Invoke(true);
             });
         }

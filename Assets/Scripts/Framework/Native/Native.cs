@@ -12,6 +12,8 @@ namespace Velkor.Framework
         private static readonly NativeEntry mEncryptCoding = new("Encrypt_Coding");
         private static readonly NativeEntry mEncryptDecoding = new("Encrypt_Decoding");
         private static readonly NativeEntry mEncryptDecodingNoCopy = new("Encrypt_DecodingNoCopy");
+        private static readonly NativeEntry mEncryptSafeClear = new("Encrypt_SafeClear");
+        private static readonly NativeEntry mEncryptFreeMemory = new("Encrypt_FreeMemory");
         private static readonly NativeEntry mBasicEncrypt = new("BasicEncrypt");
         private static readonly NativeEntry mBasicDecrypt = new("BasicDecrypt");
         private static readonly NativeEntry mInitCLog = new("InitCLog");
@@ -56,6 +58,14 @@ namespace Velkor.Framework
             fixed (byte* data = aData)
                 return ((delegate* unmanaged<byte*, int, int>)mEncryptDecodingNoCopy.Address)(data, aLength);
         }
+
+        /// <summary>Sets the key back to 0 and wipes and frees this thread's buffer.</summary>
+        public static void Encrypt_SafeClear()
+            => ((delegate* unmanaged<void>)mEncryptSafeClear.Address)();
+
+        /// <summary>Releases this thread's cipher buffer.</summary>
+        public static void Encrypt_FreeMemory()
+            => ((delegate* unmanaged<void>)mEncryptFreeMemory.Address)();
 
         /// <summary>Enciphers the first aLength bytes in place as bundle data starting at stream position aOffset.</summary>
         public static void BasicEncrypt(byte[] aData, int aLength, int aOffset) => CallBasic(mBasicEncrypt, aData, aLength, aOffset);

@@ -1,77 +1,49 @@
 using System;
-using System.Buffers.Binary;
-using System.Collections.Concurrent;
-using System.IO;
 using System.Net;
-using System.Net.Security;
 using System.Net.Sockets;
 using System.Security.Cryptography.X509Certificates;
 using System.Text;
 using System.Threading;
-using System.Threading.Tasks;
-using Velkor.Engine;
 using Velkor.Framework.JsIntegration;
+using Velkor.Shared.Net;
 
 namespace Velkor.Framework.Net
 {
     /// <summary>One framed TCP connection (optionally TLS) to the game server, with its sender, reader and reconnect cycle.</summary>
-    public sealed class NetConnection
+    public sealed partial class NetConnection
     {
         /// <summary>Connection states.</summary>
         public enum Status { Disconnected = 0, Connecting = 1, Connected = 2 }
 
         /// <summary>Bytes of a new buffer.</summary>
-        public const int MinimumBufferSize = 1600;
+        public const int MinimumBufferSize = FrameCodec.MinimumBufferSize;
 
         /// <summary>Frame header bytes.</summary>
-        public const int HEAD_LEN = 5;
+        public const int HEAD_LEN = FrameCodec.HEAD_LEN;
 
         /// <summary>Digest bytes.</summary>
-        public const int HASH_LEN = 16;
-
-        private const byte FLAG_HASH = 1;
-        private const byte FLAG_PING = 2;
-        private const byte FLAG_PONG = 4;
-        private const int SEND_IDLE_MS = 500;
-
-        /// <summary>The 8 ASCII characters mixed into the digest; must match the server ("static NetConnection" in the settings).</summary>
-        public static string HashConstant { get; set; } = "VkNet#08";
-
-        /// <summary>The largest frame body accepted from the server; a larger length is treated as a read failure.</summary>
-        public static int MaxFrameSize { get; set; } = 64 * 1024 * 1024;
-
-        /// <summary>PEM files of extra root certificates trusted for TLS (separated by ';'), e.g. a test certificate.</summary>
-        public static string TrustedCertificates { get; set; } = string.Empty;
-
-        private static int sLiveReaders;
+        public const int HASH_LEN = FrameCodec.HASH_LEN;
 
         private int mStatus;
         private int mReconnect;
         private int mSendLoopActive;
         private int mReadLoopActive;
-        private int mEpoch;
         private readonly AddressFamily mAddressFamily;
-        private bool mUseTLS;
-        private string mTLSHomeName = string.Empty;
-        private X509CertificateCollection? mX509CertificateCollection;
-        private volatile Stream? mStream;
-        private string mStreamInfo = string.Empty;
-        private volatile Socket? mClient;
-        private ConcurrentQueue<Packet> mReceivedPacketQueue = new ConcurrentQueue<Packet>();
-        private BlockingCollection<Buffer> mSendQueue = new BlockingCollection<Buffer>(new ConcurrentQueue<Buffer>());
+        private NetTransport.TlsSettings? mTls;
+        private volatile NetTransport? mTransport;
+        private BoundedQueue<Packet> mReceivedPacketQueue = NewReceiveQueue();
+        private BoundedQueue<Buffer> mSendQueue = NewSendQueue();
         private bool mHashProcess;
         private string mHost = string.Empty;
         private int mPort;
         private readonly int mMaxPackageNumOneFrame;
         private readonly int mConnectTimeout;
-        private readonly int mReconnectInterval;
-        private readonly Buffer mIncomingBuffer = new Buffer();
+        private readonly ReconnectPolicy mPolicy;
+        private volatile FrameDecoder mIncomingBuffer = NewDecoder();
         private readonly byte[] mHashBytes;
-        private Action<float>? mWatcher;
-        private int mWatchElapsedMs;
-        private int mReconnectTimerId = -1;
         private int mAttemptCount;
-        private CancellationTokenSource mLoopCancel = new CancellationTokenSource();
+        private long mBytesReceived;
+        private int mRefusedSends;
 
         /// <summary>Receives each data payload.</summary>
         public ExternalNetResponseHandler? NetHandler { get; private set; }
@@ -94,7 +66,7 @@ namespace Velkor.Framework.Net
             mAddressFamily = aUseIpv6 ? AddressFamily.InterNetworkV6 : AddressFamily.InterNetwork;
             mMaxPackageNumOneFrame = aMaxPackageNumOneFrame;
             mConnectTimeout = aConnectTimeout;
-            mReconnectInterval = aReconnectInterval;
+            mPolicy = new ReconnectPolicy(aReconnectInterval);
             mHashBytes = Encoding.ASCII.GetBytes(HashConstant);
             NetworkMgr.Instance.Add(this);
         }
@@ -104,9 +76,6 @@ namespace Velkor.Framework.Net
             int aMaxPackageNumOneFrame = 100, int aConnectTimeout = 3000, int aReconnectInterval = 4000)
             => new NetConnection(aExternalNetHandler, aUseIpv6, aPingPongHandler, aMaxPackageNumOneFrame, aConnectTimeout, aReconnectInterval);
 
-        /// <summary>Number of reader threads running in the process.</summary>
-        public static int LiveReaderThreads => Volatile.Read(ref sLiveReaders);
-
         /// <summary>The current state.</summary>
         public Status CurrentStatus => (Status)Volatile.Read(ref mStatus);
 
@@ -114,7 +83,7 @@ namespace Velkor.Framework.Net
         public bool StatusConnected => CurrentStatus == Status.Connected;
 
         /// <summary>True when the socket exists and reports connected.</summary>
-        public bool ClientConnected => mClient?.Connected ?? false;
+        public bool ClientConnected => mTransport?.Socket.Connected ?? false;
 
         /// <summary>The socket's local end point, or null.</summary>
         public EndPoint? LocalEndPoint
@@ -123,7 +92,7 @@ namespace Velkor.Framework.Net
             {
                 try
                 {
-                    return mClient?.LocalEndPoint;
+                    return mTransport?.Socket.LocalEndPoint;
                 }
                 catch (ObjectDisposedException)
                 {
@@ -138,18 +107,22 @@ namespace Velkor.Framework.Net
         /// <summary>The dispatch limit per frame.</summary>
         public int MaxPackageNumOneFrame => mMaxPackageNumOneFrame;
 
-        internal ConcurrentQueue<Packet> ReceivedPackets => mReceivedPacketQueue;
+        internal BoundedQueue<Packet> ReceivedPackets => mReceivedPacketQueue;
 
-        internal int IncomingCapacity => mIncomingBuffer.Capcity;
+        internal BoundedQueue<Buffer> SendQueue => mSendQueue;
+
+        internal int IncomingCapacity => mIncomingBuffer.Capacity;
 
         internal int AttemptCount => Volatile.Read(ref mAttemptCount);
+
+        internal bool LastAttemptFailed => mTransport?.CurrentState == NetTransport.State.Failed;
+
+        internal long BytesReceived => Interlocked.Read(ref mBytesReceived);
 
         /// <summary>Uses TLS when the host name is not empty, offering the client certificates.</summary>
         public void InitAuth(string? aTLSHostName, X509CertificateCollection? aCertCollection)
         {
-            mUseTLS = !string.IsNullOrEmpty(aTLSHostName);
-            mTLSHomeName = aTLSHostName ?? string.Empty;
-            mX509CertificateCollection = aCertCollection;
+            mTls = string.IsNullOrEmpty(aTLSHostName) ? null : new NetTransport.TlsSettings(aTLSHostName, aCertCollection);
         }
 
         /// <summary>Starts connecting to the server; only from Disconnected.</summary>
@@ -166,7 +139,7 @@ namespace Velkor.Framework.Net
             TryConnect();
         }
 
-        /// <summary>Frames one payload and queues it; returns the queued buffer or null.</summary>
+        /// <summary>Frames one payload and queues it; returns the queued buffer, or null when refused (no payload, queue full).</summary>
         public Buffer? Send(ArrayBuffer? aPayload, bool aPriority = false)
         {
             byte[]? payload = aPayload?.Bytes;
@@ -178,56 +151,72 @@ namespace Velkor.Framework.Net
             var buffer = NetworkMgr.BufferObjectPool.New();
             buffer.Valid = true;
             bool withHash = mHashProcess;
-            buffer.ExpandTo(payload.Length + (withHash ? HEAD_LEN + HASH_LEN : HEAD_LEN));
-            buffer.WriteInt(payload.Length);
-            buffer.WriteByte(withHash ? FLAG_HASH : (byte)0);
-            if (withHash)
-            {
-                mHashProcess = false;
-                NetDigest.Compute(mHashBytes, payload, buffer.Bytes.AsSpan(buffer.Size, HASH_LEN));
-                buffer.Size += HASH_LEN;
-            }
-            buffer.WriteBytes(payload);
-            Enqueue(buffer);
+            int length = FrameCodec.DataFrameLength(payload.Length, withHash);
+            buffer.ExpandTo(length);
+            buffer.Size = FrameCodec.WriteData(buffer.Bytes, payload, mHashBytes, withHash);
+            if (!Enqueue(buffer)) return null;
+            // The digest flag is spent only by a frame that really went into the queue.
+            if (withHash) mHashProcess = false;
             return buffer;
         }
 
-        /// <summary>Queues a ping frame.</summary>
-        public Buffer Ping() => QueueControl(FLAG_PING);
+        /// <summary>Queues a ping frame; null when the send queue is full.</summary>
+        public Buffer? Ping() => QueueControl(FrameCodec.FLAG_PING);
 
-        /// <summary>Queues a pong frame.</summary>
-        public Buffer Pong() => QueueControl(FLAG_PONG);
+        /// <summary>Queues a pong frame; null when the send queue is full.</summary>
+        public Buffer? Pong() => QueueControl(FrameCodec.FLAG_PONG);
 
-        private Buffer QueueControl(byte aFlag)
+        private Buffer? QueueControl(byte aFlag)
         {
             var buffer = NetworkMgr.BufferObjectPool.New();
             buffer.Valid = true;
-            buffer.WriteInt(0);
-            buffer.WriteByte(aFlag);
-            Enqueue(buffer);
-            return buffer;
+            FrameCodec.WriteControl(buffer.Bytes, aFlag);
+            buffer.Size = HEAD_LEN;
+            return Enqueue(buffer) ? buffer : null;
         }
 
-        private void Enqueue(Buffer aBuffer)
+        private bool Enqueue(Buffer aBuffer)
         {
+            var queue = mSendQueue;
             aBuffer.MarkQueued();
-            mSendQueue.Add(aBuffer);
+            if (!queue.TryAdd(aBuffer, aBuffer.Size))
+            {
+                aBuffer.TakeFromQueue();
+                Release(aBuffer);
+                // One line per spell of a full queue, not one per refused frame.
+                if (mRefusedSends++ == 0)
+                    Log.Warn("send queue full ({0} frames, {1} bytes; limits {2} frames, {3} bytes): frames are refused until it drains",
+                        queue.Count, queue.Bytes, queue.MaxCount, queue.MaxBytes);
+                return false;
+            }
+            if (mRefusedSends > 0)
+            {
+                Log.Info("send queue has room again; {0} frames were refused while it was full", mRefusedSends);
+                mRefusedSends = 0;
+            }
             StartSender();
+            return true;
         }
 
-        /// <summary>Marks the buffer not valid and gives it back to the pool; a queued one is skipped by the sender.</summary>
+        /// <summary>Withdraws a frame that is still queued (the sender skips it and gives the buffer back); a buffer no longer queued is left alone.</summary>
         public void RecycleBuffer(Buffer? aBuffer)
         {
             if (aBuffer == null) return;
+            // Only a queued buffer may be withdrawn: one already sent is back in the pool and may carry another frame now.
+            if (aBuffer.TryWithdrawQueued()) aBuffer.Valid = false;
+            else Log.Info("RecycleBuffer: the frame is no longer queued (sent or discarded); nothing to withdraw");
+        }
+
+        private static void Release(Buffer aBuffer)
+        {
             aBuffer.Valid = false;
-            if (aBuffer.TryWithdrawQueued()) return;
             NetworkMgr.BufferObjectPool.Restore(aBuffer);
         }
 
         /// <summary>True when the socket is connected, readable now and a peek returns a byte.</summary>
         public bool CheckIsConnecting()
         {
-            var client = mClient;
+            var client = mTransport?.Socket;
             if (client == null) return false;
             try
             {
@@ -243,18 +232,22 @@ namespace Velkor.Framework.Net
         }
 
         /// <summary>Handles an outage: Disconnected now, a new connect one second later; a second report only warns.</summary>
-        public void Reconnect(string aMessage) => Reconnect(aMessage, -1);
+        public void Reconnect(string aMessage) => Reconnect(aMessage, null);
 
-        private void Reconnect(string aMessage, int aEpoch)
+        private void Reconnect(string aMessage, NetTransport? aReporter)
         {
             // A loop of an earlier connection reporting late must not tear down the current one.
-            if (aEpoch >= 0 && aEpoch != Volatile.Read(ref mEpoch)) return;
+            if (aReporter != null && aReporter != mTransport) return;
             if ((Status)Interlocked.Exchange(ref mStatus, (int)Status.Disconnected) == Status.Disconnected) return;
             CloseTransport();
             if (Interlocked.Exchange(ref mReconnect, 1) == 0)
             {
                 Log.Info("Reconnect " + aMessage);
-                MainThreadDispatcher.Post(ScheduleReconnect);
+                mPolicy.ScheduleRetry(() =>
+                {
+                    OnStartReconnect?.Invoke();
+                    TryConnect();
+                });
             }
             else
             {
@@ -262,156 +255,74 @@ namespace Velkor.Framework.Net
             }
         }
 
-        private void ScheduleReconnect()
-        {
-            mReconnectTimerId = Timer.Execute(() =>
-            {
-                mReconnectTimerId = -1;
-                OnStartReconnect?.Invoke();
-                TryConnect();
-            }, 1f, 1, false, 1f);
-        }
-
         /// <summary>Stops everything: handlers dropped, socket closed, pending frames and packets discarded, no reconnect.</summary>
         public void Disconnect()
         {
-            CancelPendingReconnect();
-            if ((Status)Interlocked.Exchange(ref mStatus, (int)Status.Disconnected) == Status.Disconnected) return;
+            bool retryWaiting = mPolicy.CancelRetry();
+            // During the one-second wait of an outage the status already reads Disconnected, yet there is still a cycle to stop.
+            if ((Status)Interlocked.Exchange(ref mStatus, (int)Status.Disconnected) == Status.Disconnected && !retryWaiting) return;
             Log.Info("Disconnect from client");
             NetHandler = null;
             OnReconnected = null;
             OnStartReconnect = null;
-            StopWatcher();
+            mPolicy.StopWatching();
             CloseTransport();
-            var oldSend = Interlocked.Exchange(ref mSendQueue, new BlockingCollection<Buffer>(new ConcurrentQueue<Buffer>()));
-            DiscardQueued(oldSend);
-            var oldReceived = Interlocked.Exchange(ref mReceivedPacketQueue, new ConcurrentQueue<Packet>());
-            while (oldReceived.TryDequeue(out var packet)) NetworkMgr.PacketObjectPool.Restore(packet);
-        }
-
-        // An explicit Disconnect also cancels a reconnect that is waiting for its one-second timer.
-        private void CancelPendingReconnect()
-        {
-            if (mReconnectTimerId < 0) return;
-            Timer.Cancel(mReconnectTimerId);
-            mReconnectTimerId = -1;
+            // Emptied only after the stream is closed: the reader of the closed stream keeps the old buffer to itself.
+            mIncomingBuffer = NewDecoder();
+            DiscardQueued(Interlocked.Exchange(ref mSendQueue, NewSendQueue()));
+            var oldReceived = Interlocked.Exchange(ref mReceivedPacketQueue, NewReceiveQueue());
+            while (oldReceived.TryTake(out var packet)) NetworkMgr.PacketObjectPool.Restore(packet);
         }
 
         private void TryConnect()
         {
             if ((Status)Interlocked.Exchange(ref mStatus, (int)Status.Connecting) == Status.Connecting) return;
             mHashProcess = true;
-            mWatchElapsedMs = 0;
-            StopWatcher();
-            mWatcher = Watch;
-            MainLoop.Instance.OnUpdateEvent += mWatcher;
+            mPolicy.Watch(Watch);
             StartAttempt();
         }
 
-        private void StopWatcher()
-        {
-            if (mWatcher == null) return;
-            MainLoop.Instance.OnUpdateEvent -= mWatcher;
-            mWatcher = null;
-        }
-
+        // Every frame while connecting: a ready attempt connects; a pending or failed one is replaced once per interval.
         private void Watch(float aDeltaTime)
         {
-            var status = CurrentStatus;
-            if (status != Status.Connecting)
+            if (CurrentStatus != Status.Connecting)
             {
-                StopWatcher();
+                mPolicy.StopWatching();
                 return;
             }
-            if (mClient?.Connected == true)
+            var transport = mTransport;
+            if (transport?.CurrentState == NetTransport.State.Ready)
             {
-                StopWatcher();
-                OnSocketConnected();
+                mPolicy.StopWatching();
+                OnConnected(transport);
                 return;
             }
-            mWatchElapsedMs += (int)(aDeltaTime * 1000f);
-            if (mWatchElapsedMs <= mReconnectInterval) return;
-            mWatchElapsedMs -= mReconnectInterval;
+            if (!mPolicy.IntervalElapsed(aDeltaTime)) return;
             if (Interlocked.Exchange(ref mReconnect, 1) == 0) OnStartReconnect?.Invoke();
             StartAttempt();
         }
 
         private void StartAttempt()
         {
-            string host = mHost;
-            int port = mPort;
             Interlocked.Increment(ref mAttemptCount);
-            var socket = new Socket(mAddressFamily, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
-            var previous = Interlocked.Exchange(ref mClient, socket);
-            previous?.Dispose();
-            Task.Run(async () =>
-            {
-                try
-                {
-                    var connect = socket.ConnectAsync(host, port);
-                    await Task.WhenAny(connect, Task.Delay(mConnectTimeout)).ConfigureAwait(false);
-                    Log.Info("connect server, host:{0}, port:{1}", host, port);
-                    await connect.ConfigureAwait(false);
-                }
-                catch (Exception ex)
-                {
-                    Log.Warn(ex.Message);
-                }
-            });
+            var transport = new NetTransport(mAddressFamily);
+            Interlocked.Exchange(ref mTransport, transport)?.Dispose();
+            transport.Start(mHost, mPort, mTls, new NetTransport.Timeouts(mConnectTimeout, HandshakeTimeout, EffectiveSendTimeout, ReadIdleTimeout));
         }
 
-        private void OnSocketConnected()
+        private void OnConnected(NetTransport aTransport)
         {
-            var socket = mClient;
-            if (socket == null) return;
-            string ends;
-            try
-            {
-                ends = "remote:" + socket.RemoteEndPoint + " client:" + socket.LocalEndPoint;
-            }
-            catch (Exception ex) when (ex is SocketException or ObjectDisposedException)
-            {
-                Log.Warn(ex.Message);
-                return;
-            }
-            var network = new NetworkStream(socket, false);
-            if (!mUseTLS)
-            {
-                mStreamInfo = ends;
-                mStream = network;
-                OnConnected();
-                return;
-            }
-            mStreamInfo = "tls. " + ends;
-            var tls = new SslStream(network, false, TlsTrust.Validate);
-            mStream = tls;
-            var options = new SslClientAuthenticationOptions
-            {
-                TargetHost = mTLSHomeName,
-                ClientCertificates = mX509CertificateCollection,
-                CertificateRevocationCheckMode = X509RevocationMode.NoCheck,
-            };
-            int epoch = Volatile.Read(ref mEpoch);
-            tls.AuthenticateAsClientAsync(options).ContinueWith(t => MainThreadDispatcher.Post(() =>
-            {
-                if (epoch != Volatile.Read(ref mEpoch) || CurrentStatus != Status.Connecting) return;
-                if (t.IsCompletedSuccessfully) OnConnected();
-                else Log.Warn("OnAuth failed: {0}", t.Exception?.GetBaseException().Message);
-            }), TaskScheduler.Default);
-        }
-
-        private void OnConnected()
-        {
-            // Loops of an earlier connection are told to stop and never clear the flags of this one.
-            Interlocked.Increment(ref mEpoch);
-            mLoopCancel = new CancellationTokenSource();
+            // Every connection unframes into a buffer of its own, so no byte of an earlier stream can precede the new one's.
+            mIncomingBuffer = NewDecoder();
             Volatile.Write(ref mSendLoopActive, 0);
             Volatile.Write(ref mReadLoopActive, 0);
             Volatile.Write(ref mStatus, (int)Status.Connected);
-            Log.Info("OnConnected " + mStreamInfo);
+            Log.Info("OnConnected " + aTransport.Info);
             if (Interlocked.Exchange(ref mReconnect, 0) == 1)
             {
                 DiscardQueued(mSendQueue);
+                // A discarded frame may have carried the digest: the next frame sent must carry it instead.
+                mHashProcess = true;
                 OnReconnected?.Invoke();
             }
             Log.Info("{0} connected:{1} sendQueueSize:{2}", "OnConnected", ClientConnected, mSendQueue.Count);
@@ -419,173 +330,23 @@ namespace Velkor.Framework.Net
             StartReader();
         }
 
-        private static void DiscardQueued(BlockingCollection<Buffer> aQueue)
+        private static void DiscardQueued(BoundedQueue<Buffer> aQueue)
         {
             while (aQueue.TryTake(out var buffer))
             {
                 buffer.TakeFromQueue();
-                buffer.Valid = false;
-                NetworkMgr.BufferObjectPool.Restore(buffer);
+                Release(buffer);
             }
         }
 
-        private void StartSender()
-        {
-            if (CurrentStatus != Status.Connected) return;
-            if (Interlocked.CompareExchange(ref mSendLoopActive, 1, 0) != 0) return;
-            int epoch = Volatile.Read(ref mEpoch);
-            Task.Run(() => SendLoop(epoch));
-        }
+        private bool IsCurrent(NetTransport aTransport) => CurrentStatus == Status.Connected && aTransport == mTransport;
 
-        private bool IsCurrent(int aEpoch) => CurrentStatus == Status.Connected && aEpoch == Volatile.Read(ref mEpoch);
+        private void CloseTransport() => Interlocked.Exchange(ref mTransport, null)?.Dispose();
 
-        private void SendLoop(int aEpoch)
-        {
-            var stream = mStream;
-            var queue = mSendQueue;
-            var cancel = mLoopCancel.Token;
-            try
-            {
-                while (IsCurrent(aEpoch) && stream != null)
-                {
-                    if (!queue.TryTake(out var buffer, SEND_IDLE_MS, cancel)) break;
-                    if (!IsCurrent(aEpoch))
-                    {
-                        // Taken at the very moment of an outage: frames of an outage are discarded anyway.
-                        buffer.TakeFromQueue();
-                        NetworkMgr.BufferObjectPool.Restore(buffer);
-                        break;
-                    }
-                    if (!buffer.TakeFromQueue() || !buffer.Valid)
-                    {
-                        NetworkMgr.BufferObjectPool.Restore(buffer);
-                        continue;
-                    }
-                    stream.Write(buffer.Bytes, 0, buffer.Size);
-                    RecycleBuffer(buffer);
-                }
-            }
-            catch (OperationCanceledException)
-            {
-                return;
-            }
-            catch (Exception ex) when (ex is IOException or ObjectDisposedException or SocketException or InvalidOperationException)
-            {
-                if (aEpoch != Volatile.Read(ref mEpoch)) return;
-                Log.Info("send failed. strem:" + mStreamInfo);
-                Volatile.Write(ref mSendLoopActive, 0);
-                Reconnect("packet send failed:\n" + ex.Message, aEpoch);
-                return;
-            }
-            catch (Exception ex)
-            {
-                Log.Fatal("sender stopped: " + ex);
-            }
-            if (aEpoch != Volatile.Read(ref mEpoch)) return;
-            Volatile.Write(ref mSendLoopActive, 0);
-            // A frame queued while the idle sender was leaving would otherwise wait for the next Send.
-            if (queue.Count > 0) StartSender();
-        }
+        private static FrameDecoder NewDecoder() => new FrameDecoder(false, MaxFrameSize);
 
-        private void StartReader()
-        {
-            if (Interlocked.CompareExchange(ref mReadLoopActive, 1, 0) != 0) return;
-            int epoch = Volatile.Read(ref mEpoch);
-            var thread = new Thread(() => ReadLoop(epoch)) { IsBackground = true, Name = "NetConnection reader " + HostAddr };
-            thread.Start();
-        }
+        private static BoundedQueue<Buffer> NewSendQueue() => new BoundedQueue<Buffer>(SendQueueMaxFrames, SendQueueMaxBytes);
 
-        private void ReadLoop(int aEpoch)
-        {
-            Interlocked.Increment(ref sLiveReaders);
-            try
-            {
-                ReadFrames(aEpoch);
-            }
-            finally
-            {
-                Interlocked.Decrement(ref sLiveReaders);
-            }
-        }
-
-        private void ReadFrames(int aEpoch)
-        {
-            var stream = mStream;
-            var incoming = mIncomingBuffer;
-            var packets = mReceivedPacketQueue;
-            try
-            {
-                while (IsCurrent(aEpoch) && stream != null)
-                {
-                    int read = stream.Read(incoming.Bytes, incoming.Size, incoming.FreeSpace);
-                    if (read <= 0) throw new EndOfStreamException("the server closed the connection");
-                    incoming.Size += read;
-                    if (!IsCurrent(aEpoch)) break;
-                    Unframe(incoming, packets);
-                }
-            }
-            catch (Exception ex) when (ex is IOException or ObjectDisposedException or SocketException or InvalidDataException)
-            {
-                if (aEpoch != Volatile.Read(ref mEpoch)) return;
-                Log.Info(" read failed. stream:{0} {1}", mStreamInfo, incoming.Size);
-                incoming.Size = 0;
-                Volatile.Write(ref mReadLoopActive, 0);
-                Reconnect("read failed: " + ex.Message, aEpoch);
-                return;
-            }
-            catch (Exception ex)
-            {
-                Log.Fatal("reader stopped: " + ex);
-            }
-            if (aEpoch == Volatile.Read(ref mEpoch)) Volatile.Write(ref mReadLoopActive, 0);
-        }
-
-        // Takes every whole frame out of the buffer; grows it in 1600-byte steps when a frame does not fit.
-        private static void Unframe(Buffer aIncoming, ConcurrentQueue<Packet> aPackets)
-        {
-            while (aIncoming.Size >= HEAD_LEN)
-            {
-                byte flags = aIncoming.Bytes[4];
-                if ((flags & (FLAG_PING | FLAG_PONG)) != 0)
-                {
-                    var control = NetworkMgr.PacketObjectPool.New();
-                    control.IsPing = (flags & FLAG_PING) != 0;
-                    control.IsPong = (flags & FLAG_PONG) != 0;
-                    aIncoming.Consume(HEAD_LEN);
-                    aPackets.Enqueue(control);
-                    continue;
-                }
-                int length = BinaryPrimitives.ReadInt32BigEndian(aIncoming.Bytes.AsSpan(0, 4));
-                if (length < 0 || length > MaxFrameSize)
-                    throw new InvalidDataException($"frame length {length} is outside 0..{MaxFrameSize}");
-                if (aIncoming.Size - HEAD_LEN < length)
-                {
-                    if (aIncoming.Capcity < length + HEAD_LEN) aIncoming.ExpandTo((length + 1604) / 1600 * 1600);
-                    return;
-                }
-                var packet = NetworkMgr.PacketObjectPool.New();
-                packet.Copy(aIncoming.Bytes, HEAD_LEN, length);
-                aIncoming.Consume(HEAD_LEN + length);
-                aPackets.Enqueue(packet);
-            }
-        }
-
-        private void CloseTransport()
-        {
-            mLoopCancel.Cancel();
-            var stream = mStream;
-            mStream = null;
-            var client = mClient;
-            mClient = null;
-            try
-            {
-                stream?.Dispose();
-            }
-            catch (IOException ex)
-            {
-                Log.Info("closing stream: " + ex.Message);
-            }
-            client?.Dispose();
-        }
+        private static BoundedQueue<Packet> NewReceiveQueue() => new BoundedQueue<Packet>(ReceiveQueueMaxFrames, ReceiveQueueMaxBytes);
     }
 }

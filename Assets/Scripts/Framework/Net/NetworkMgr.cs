@@ -7,11 +7,14 @@ namespace Velkor.Framework.Net
     /// <summary>Owns the game-server connections and dispatches their received frames to the script once per frame.</summary>
     public sealed class NetworkMgr : Singleton<NetworkMgr>
     {
+        /// <summary>Idle packets or buffers each pool keeps at most; a burst beyond it is left to the collector.</summary>
+        public const int POOL_MAX_IDLE = 1024;
+
         /// <summary>The pool received frames are drawn from.</summary>
-        public static readonly ObjectPool<Packet> PacketObjectPool = new ObjectPool<Packet>(p => p.Recycle());
+        public static readonly ObjectPool<Packet> PacketObjectPool = new ObjectPool<Packet>(p => p.Recycle(), POOL_MAX_IDLE);
 
         /// <summary>The pool outgoing frames and incoming streams are drawn from.</summary>
-        public static readonly ObjectPool<Buffer> BufferObjectPool = new ObjectPool<Buffer>(b => b.Recycle());
+        public static readonly ObjectPool<Buffer> BufferObjectPool = new ObjectPool<Buffer>(b => b.Recycle(), POOL_MAX_IDLE);
 
         private readonly List<NetConnection> mNetConnectionArr = new List<NetConnection>();
         private bool mSubscribed;
@@ -70,7 +73,7 @@ namespace Velkor.Framework.Net
         {
             for (int n = 0; n < aConnection.MaxPackageNumOneFrame; n++)
             {
-                if (!aConnection.ReceivedPackets.TryDequeue(out var packet)) return;
+                if (!aConnection.ReceivedPackets.TryTake(out var packet)) return;
                 if (packet.IsPing || packet.IsPong)
                 {
                     aConnection.PingPongHandler?.Invoke(packet.IsPing);

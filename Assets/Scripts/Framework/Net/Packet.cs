@@ -18,18 +18,23 @@ namespace Velkor.Framework.Net
         public byte[] Payload { get; private set; } = Array.Empty<byte>();
 
         /// <summary>Copies length bytes from source at offset into the payload.</summary>
-        public void Copy(byte[] aSource, int aOffset, int aLength)
+        public void Copy(byte[] aSource, int aOffset, int aLength) => Copy(aSource.AsSpan(aOffset, aLength));
+
+        /// <summary>Copies the bytes into the payload, reusing it when it is long enough.</summary>
+        public void Copy(ReadOnlySpan<byte> aSource)
         {
-            if (Payload.Length < aLength) Payload = new byte[aLength];
-            System.Buffer.BlockCopy(aSource, aOffset, Payload, 0, aLength);
-            Length = aLength;
+            if (Payload.Length < aSource.Length) Payload = new byte[aSource.Length];
+            aSource.CopyTo(Payload);
+            Length = aSource.Length;
         }
 
-        /// <summary>Clears the control flags; the payload array stays for reuse.</summary>
+        /// <summary>Clears the control flags; a payload array up to the minimum buffer size stays for reuse, a larger one is let go.</summary>
         public void Recycle()
         {
             IsPing = false;
             IsPong = false;
+            Length = 0;
+            if (Payload.Length > NetConnection.MinimumBufferSize) Payload = Array.Empty<byte>();
         }
     }
 }

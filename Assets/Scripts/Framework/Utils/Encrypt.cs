@@ -23,6 +23,12 @@ namespace Velkor.Framework
         /// <summary>Decodes in place; returns the count of plain bytes at the start of the array.</summary>
         public static int DecodingNoCopy(byte[] aCodingData, int aLength) => Native.Encrypt_DecodingNoCopy(aCodingData, aLength);
 
+        /// <summary>Resets the library's cipher: the key back to 0 (set it again before the next use), this thread's buffer wiped and freed.</summary>
+        public static void SafeClear() => Native.Encrypt_SafeClear();
+
+        /// <summary>Frees this thread's buffer of the library's cipher.</summary>
+        public static void FreeMemory() => Native.Encrypt_FreeMemory();
+
         /// <summary>Enciphers bundle bytes in place.</summary>
         public static void BasicEncrypt(byte[] aData, int aLength, int aOffset) => Native.BasicEncrypt(aData, aLength, aOffset);
 

@@ -13,11 +13,10 @@ namespace Velkor.Framework
         /// <summary>The file's text, or null when it is absent or cannot be read.</summary>
         public static string? LoadFile(string aFilePath, bool aInApk = true)
         {
-            if (!aInApk) return File.Exists(aFilePath) ? ReadText(File.ReadAllBytes(aFilePath)) : null;
-            byte[]? bytes = PackageReader.ReadBytes(aFilePath, out string? error);
+            byte[]? bytes = aInApk ? PackageReader.ReadBytes(aFilePath, out string? error) : ReadDiskFile(aFilePath, out error);
             if (bytes == null)
             {
-                Log.Warn("File {0} load failed: {1}", aFilePath, error);
+                if (error != null) Log.Warn("File {0} load failed: {1}", aFilePath, error);
                 return null;
             }
             return ReadText(bytes);
@@ -26,10 +25,31 @@ namespace Velkor.Framework
         /// <summary>The file's bytes, or a buffer without data when it is absent or cannot be read.</summary>
         public static ArrayBuffer LoadBytes(string aFilePath, bool aInApk = true)
         {
-            if (!aInApk) return new ArrayBuffer(File.Exists(aFilePath) ? File.ReadAllBytes(aFilePath) : null);
+            if (!aInApk)
+            {
+                byte[]? onDisk = ReadDiskFile(aFilePath, out string? diskError);
+                if (diskError != null) Log.Warn("File {0} load failed: {1}", aFilePath, diskError);
+                return new ArrayBuffer(onDisk);
+            }
             byte[]? bytes = PackageReader.ReadBytes(aFilePath, out string? error);
             if (bytes == null) Log.Fatal("File {0} load failed: {1}", aFilePath, error);
             return new ArrayBuffer(bytes);
+        }
+
+        // An absent file is no error (null, no message); a file that exists but cannot be read gives null and the reason.
+        private static byte[]? ReadDiskFile(string aFilePath, out string? aError)
+        {
+            aError = null;
+            if (!File.Exists(aFilePath)) return null;
+            try
+            {
+                return File.ReadAllBytes(aFilePath);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                aError = ex.Message;
+                return null;
+            }
         }
 
         /// <summary>On disk: whether the file exists; in the package: whether a read of it succeeds.</summary>
@@ -129,8 +149,18 @@ namespace Velkor.Framework
             }
         }
 
-        /// <summary>Deletes the file; an absent file is no error.</summary>
-        public static void DeleteFile(string aFilePath) => File.Delete(aFilePath);
+        /// <summary>Deletes the file; an absent file (or folder) is no error, other failures go to the caller.</summary>
+        public static void DeleteFile(string aFilePath)
+        {
+            try
+            {
+                File.Delete(aFilePath);
+            }
+            catch (DirectoryNotFoundException)
+            {
+                // A file in a missing folder is absent too.
+            }
+        }
 
         /// <summary>Deletes the folder with everything in it, when it exists.</summary>
         public static void DeleteDir(string aDirPath)

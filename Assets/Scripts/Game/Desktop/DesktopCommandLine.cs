@@ -1,99 +1,74 @@
 using System;
+using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
 using System.IO;
 using Velkor.Engine;
+using Velkor.Framework;
 
 namespace Velkor.Game
 {
-    /// <summary>Reads the desktop client's command line into engine options.</summary>
+    /// <summary>The desktop client's command line: its options, their defaults, and the engine options they make.</summary>
     public static class DesktopCommandLine
     {
-        /// <summary>The exit code for a bad command line.</summary>
-        public const int USAGE_EXIT_CODE = 2;
-
-        /// <summary>The usage text printed with every command-line error.</summary>
-        public const string USAGE = "usage: Velkor.Client [--package DIR] [--data DIR] [--size WxH] [--frames N] [--screenshot FILE] [--headless] [--cipher-key KEY]";
-
         private const int MAX_SIDE = 16384;
 
-        /// <summary>Parses the arguments; on failure the error names the bad argument.</summary>
-        public static bool TryParse(string[] aArgs, out EngineOptions aOptions, out string aError)
+        /// <summary>The command with every option; its action gets the engine options and returns the exit code.</summary>
+        public static RootCommand Create(Func<EngineOptions, int> aRun)
         {
-            aOptions = new EngineOptions
+            var package = new Option<string>("--package") { Description = "the application package folder", HelpName = "DIR", DefaultValueFactory = _ => DefaultPackagePath() };
+            var data = new Option<string>("--data") { Description = "the persistent folder (logs, hot fixes, preferences)", HelpName = "DIR", DefaultValueFactory = _ => DefaultDataPath() };
+            var size = new Option<string>("--size") { Description = "the window size", HelpName = "WxH", DefaultValueFactory = _ => "1280x720" };
+            var frames = new Option<int>("--frames") { Description = "quit after this many frames; 0 runs until the window closes", HelpName = "N", DefaultValueFactory = _ => 0 };
+            var screenshot = new Option<string?>("--screenshot") { Description = "write a PNG of the last frame (with --frames) to this file; its folder must exist", HelpName = "FILE" };
+            var headless = new Option<bool>("--headless") { Description = "run without a window" };
+            var key = new Option<string?>("--cipher-key") { Description = $"the cipher key, decimal or 0x hex (default: {CipherKey.ENV_VARIABLE}, else the built-in key)", HelpName = "KEY" };
+            size.Validators.Add(r => { if (!TryParseSize(r.GetValueOrDefault<string>(), out _, out _)) r.AddError($"--size '{Text(r)}' is not WIDTHxHEIGHT with sides from 1 to {MAX_SIDE}"); });
+            frames.Validators.Add(r => { if (!r.Implicit && r.GetValueOrDefault<int>() <= 0) r.AddError($"--frames '{Text(r)}' is not a positive whole number"); });
+            key.Validators.Add(r => { if (!CipherKey.TryParse(r.GetValueOrDefault<string>(), out _)) r.AddError($"--cipher-key '{Text(r)}' is not a 32-bit number (decimal or 0x hex)"); });
+            frames.CustomParser = r => int.TryParse(Text(r), NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : -1;
+
+            var command = new RootCommand("The Velkor desktop client: runs a game package in a window (or headless).")
             {
-                PackagePath = DefaultPackagePath(),
-                PersistentDataPath = DefaultDataPath(),
+                package, data, size, frames, screenshot, headless, key,
             };
-            aError = string.Empty;
-            for (int i = 0; i < aArgs.Length; i++)
+            command.SetAction(parsed =>
             {
-                string arg = aArgs[i];
-                if (arg == "--headless")
+                TryParseSize(parsed.GetValue(size), out int width, out int height);
+                string? keyText = parsed.GetValue(key);
+                if (keyText != null && CipherKey.TryParse(keyText, out uint value)) CipherKey.Value = value;
+                string? shot = parsed.GetValue(screenshot);
+                return aRun(new EngineOptions
                 {
-                    aOptions.Headless = true;
-                    continue;
-                }
-                if (arg is not ("--package" or "--data" or "--size" or "--frames" or "--screenshot" or "--cipher-key"))
-                {
-                    aError = $"unknown option '{arg}'";
-                    return false;
-                }
-                if (i + 1 >= aArgs.Length || aArgs[i + 1].Length == 0)
-                {
-                    aError = $"option '{arg}' needs a value";
-                    return false;
-                }
-                string value = aArgs[++i];
-                switch (arg)
-                {
-                    case "--package": aOptions.PackagePath = Path.GetFullPath(value); break;
-                    case "--data": aOptions.PersistentDataPath = Path.GetFullPath(value); break;
-                    case "--screenshot": aOptions.ScreenshotPath = Path.GetFullPath(value); break;
-                    case "--cipher-key":
-                        if (!Velkor.Framework.CipherKey.TryParse(value, out uint key))
-                        {
-                            aError = $"--cipher-key '{value}' is not a 32-bit number (decimal or 0x hex)";
-                            return false;
-                        }
-                        Velkor.Framework.CipherKey.Value = key;
-                        break;
-                    case "--frames":
-                        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames <= 0)
-                        {
-                            aError = $"--frames '{value}' is not a positive whole number";
-                            return false;
-                        }
-                        aOptions.MaxFrames = frames;
-                        break;
-                    default:
-                        if (!TryParseSize(value, out int w, out int h))
-                        {
-                            aError = $"--size '{value}' is not WIDTHxHEIGHT with sides from 1 to {MAX_SIDE}";
-                            return false;
-                        }
-                        aOptions.Width = w;
-                        aOptions.Height = h;
-                        break;
-                }
-            }
-            return true;
+                    PackagePath = Path.GetFullPath(parsed.GetValue(package)!),
+                    PersistentDataPath = Path.GetFullPath(parsed.GetValue(data)!),
+                    Width = width,
+                    Height = height,
+                    MaxFrames = parsed.GetValue(frames),
+                    ScreenshotPath = string.IsNullOrEmpty(shot) ? string.Empty : Path.GetFullPath(shot),
+                    Headless = parsed.GetValue(headless),
+                });
+            });
+            return command;
         }
 
-        private static bool TryParseSize(string aValue, out int aWidth, out int aHeight)
+        private static string Text(SymbolResult aResult) => aResult.Tokens.Count > 0 ? aResult.Tokens[0].Value : string.Empty;
+
+        private static bool TryParseSize(string? aValue, out int aWidth, out int aHeight)
         {
             aWidth = aHeight = 0;
-            int x = aValue.IndexOfAny(new[] { 'x', 'X' });
+            int x = aValue?.IndexOfAny(new[] { 'x', 'X' }) ?? -1;
             return x > 0
                 && int.TryParse(aValue.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out aWidth)
                 && int.TryParse(aValue.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out aHeight)
                 && aWidth is > 0 and <= MAX_SIDE && aHeight is > 0 and <= MAX_SIDE;
         }
 
-        /// <summary>The demo package under the repository holding this program, else the program's own folder.</summary>
+        /// <summary>The demo package (out/demo) under the repository holding this program, else the program's own folder.</summary>
         public static string DefaultPackagePath()
         {
             string? root = RepositoryRoot.Find();
-            return root != null ? Path.Combine(root, "out", "package") : Path.GetFullPath(AppContext.BaseDirectory);
+            return root != null ? Path.Combine(root, "out", "demo") : Path.GetFullPath(AppContext.BaseDirectory);
         }
 
         /// <summary>$XDG_DATA_HOME/velkor, else ~/.local/share/velkor.</summary>

@@ -2,11 +2,14 @@ using System;
 using System.Buffers;
 using System.Security.Cryptography;
 
-namespace Velkor.Framework.Net
+namespace Velkor.Shared.Net
 {
     /// <summary>The 16-byte digest carried by the first data frame after a connect.</summary>
     public static class NetDigest
     {
+        /// <summary>The 8 ASCII characters client and server mix into the digest unless a setting names others.</summary>
+        public const string DEFAULT_CONSTANT = "VkNet#08";
+
         /// <summary>Writes MD5(constant + transformed payload) into the 16-byte destination; the payload must not be empty.</summary>
         public static void Compute(ReadOnlySpan<byte> aConstant, ReadOnlySpan<byte> aPayload, Span<byte> aDestination)
         {

@@ -1,0 +1,14 @@
+namespace Velkor.Framework
+{
+    public static partial class Log
+    {
+        /// <summary>Characters waiting in the file buffer for the writer; shown by the profiling viewer.</summary>
+        public static int BufferedLength
+        {
+            get
+            {
+                lock (mBufferLock) return mLogBuffer.Length;
+            }
+        }
+    }
+}

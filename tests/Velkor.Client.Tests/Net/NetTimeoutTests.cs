@@ -1,0 +1,53 @@
+using System;
+using System.Buffers.Binary;
+using Velkor.Framework.Net;
+using Xunit;
+
+namespace Velkor.Client.Tests.Net;
+
+/// <summary>Peers that stall: a connection never stays stuck, it fails the attempt or the session and goes through the normal retry.</summary>
+[Collection("ProcessState")]
+public sealed class NetTimeoutTests : IDisposable
+{
+    private readonly NetFixture mNet = new NetFixture();
+
+    public void Dispose() => mNet.Dispose();
+
+    [Fact]
+    public void ATlsServerThatNeverAnswersTheHandshakeIsRetriedAtTheInterval()
+    {
+        NetConnection.HandshakeTimeout = 200;
+        using var peer = new SilentPeer();
+        var connection = mNet.Create(aReconnectInterval: 500);
+        int starts = 0;
+        connection.OnStartReconnect = () => starts++;
+        connection.InitAuth("localhost", null);
+        connection.ConnectTo("127.0.0.1", peer.Port);
+        Assert.True(mNet.StepUntil(() => connection.AttemptCount >= 3 && peer.AcceptedCount >= 3), "attempts: " + connection.AttemptCount);
+        Assert.Equal(NetConnection.Status.Connecting, connection.CurrentStatus);
+        Assert.Equal(1, starts);
+    }
+
+    [Fact]
+    public void APeerThatSendsAPlausibleHeaderAndThenNothingIsDroppedAfterTheReadIdleTimeOut()
+    {
+        NetConnection.ReadIdleTimeout = 300;
+        var connection = mNet.Connect(aReconnectInterval: 500);
+        int reconnected = 0;
+        connection.OnReconnected = () => reconnected++;
+        var header = new byte[5 + 10];
+        BinaryPrimitives.WriteInt32BigEndian(header, 100);
+        mNet.Server.SendRaw(header);
+        Assert.True(mNet.StepUntil(() => reconnected == 1 && connection.StatusConnected));
+        Assert.Equal(2, mNet.Server.AcceptedCount);
+    }
+
+    [Fact]
+    public void WithoutAReadIdleTimeOutAQuietServerKeepsTheConnection()
+    {
+        var connection = mNet.Connect();
+        mNet.Step(60);
+        Assert.True(connection.StatusConnected);
+        Assert.Equal(1, mNet.Server.AcceptedCount);
+    }
+}
