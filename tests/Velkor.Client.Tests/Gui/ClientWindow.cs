@@ -83,18 +83,15 @@ public sealed class ClientWindow : IDisposable
     /// <summary>The process id of the client.</summary>
     public int Pid => mProcess.Id;
 
+    /// <summary>Raised once when the client object is disposed.</summary>
+    public event Action? Ended;
+
     /// <summary>Ends the client at once, as a crash would.</summary>
     public void Kill()
     {
+        if (mProcess.HasExited) return;
         mProcess.Kill(true);
         mProcess.WaitForExit();
-    }
-
-    /// <summary>Presses the left button at a point of the window and releases it at once, with no pause between, as a quick tap does.</summary>
-    public void ClickInstantly(int aX, int aY)
-    {
-        string window = FindWindow();
-        XdoTool("mousemove", "--window", window, aX.ToString(System.Globalization.CultureInfo.InvariantCulture), aY.ToString(System.Globalization.CultureInfo.InvariantCulture), "click", "1");
     }
 
     private string FindWindow()
@@ -124,6 +121,8 @@ public sealed class ClientWindow : IDisposable
 
     public void Dispose()
     {
+        Ended?.Invoke();
+        Ended = null;
         if (!mProcess.HasExited) mProcess.Kill(true);
         mProcess.Dispose();
     }

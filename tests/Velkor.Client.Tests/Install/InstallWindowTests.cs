@@ -22,7 +22,17 @@ public sealed class InstallWindowTests : IDisposable
 
     private readonly TempFolder mDir = new TempFolder();
 
-    public void Dispose() => mDir.Dispose();
+    // VELKOR_SCREENSHOTS names a folder that keeps the screenshots for a person to look at.
+    public void Dispose()
+    {
+        string? keep = Environment.GetEnvironmentVariable("VELKOR_SCREENSHOTS");
+        if (!string.IsNullOrEmpty(keep))
+        {
+            Directory.CreateDirectory(keep);
+            foreach (string png in Directory.GetFiles(mDir.Path, "*.png")) File.Copy(png, Path.Combine(keep, Path.GetFileName(png)), true);
+        }
+        mDir.Dispose();
+    }
 
     private static void WaitForScreen(XvfbScreen aScreen, string aPng, Func<Screenshot, bool> aShows, string aWhat)
     {
@@ -34,6 +44,15 @@ public sealed class InstallWindowTests : IDisposable
             Thread.Sleep(50);
         }
         Assert.Fail("the window never showed " + aWhat);
+    }
+
+    // A client that never says what the test waits for is ended, so the wait ends and fails with the client's output.
+    private static ClientWindow Start(XvfbScreen aScreen, string[] aArgs)
+    {
+        var client = ClientWindow.OnDisplay(aScreen.Display, aArgs);
+        var watchdog = new Timer(_ => client.Kill(), null, TimeSpan.FromSeconds(120), Timeout.InfiniteTimeSpan);
+        client.Ended += () => watchdog.Dispose();
+        return client;
     }
 
     [Fact]
@@ -55,11 +74,11 @@ public sealed class InstallWindowTests : IDisposable
 
         string offer = mDir.File("1-offer.png"), early = mDir.File("2-progress-early.png"), later = mDir.File("3-progress-later.png");
         int total;
-        using (var client = ClientWindow.OnDisplay(screen.Display, Args()))
+        using (var client = Start(screen, Args()))
         {
             Assert.True(client.WaitForLine("ApkLayer tip: Download the game resources ("), "no download offer: " + client.Output);
             WaitForScreen(screen, offer, s => s.IsNear(WIDTH / 2, 400, TIP_BACK), "the offer");
-            client.ClickInstantly(YES.X, YES.Y);
+            client.Click(YES.X, YES.Y);
             Assert.True(client.WaitForLine("ApkLayer installed"), "nothing was installed: " + client.Output);
             total = int.Parse(client.Output.Split("ApkLayer offers ")[1].Split(' ')[0]);
             Assert.True(client.WaitForLine($"({total / 3}/{total})"), "no progress: " + client.Output);
@@ -76,35 +95,38 @@ public sealed class InstallWindowTests : IDisposable
         string[] left = Directory.GetFiles(install, "*", SearchOption.AllDirectories).Where(f => !f.EndsWith(".tmp", StringComparison.Ordinal)).ToArray();
         foreach (string file in left.Where(f => f.Contains("/asset_bundles/", StringComparison.Ordinal)))
             Assert.Equal(File.ReadAllBytes(Path.Combine(server.Folder, "asset_bundles", Path.GetFileName(file))), File.ReadAllBytes(file));
-        string[] missing = bundles.Where(f => !File.Exists(Path.Combine(install, f))).ToArray();
-        Assert.NotEmpty(missing);
+        // What a pass fetches is what is not there under its listed name (the audio file is stored under its plain name, so it always is).
+        string[] missing = Directory.GetFiles(server.Folder, "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(server.Folder, f))
+            .Where(f => !f.StartsWith("AssetList.txt.", StringComparison.Ordinal) && !File.Exists(Path.Combine(install, f)))
+            .OrderBy(f => f.StartsWith("asset_bundles/data", StringComparison.Ordinal) ? 0 : 1).ToArray();
+        Assert.Contains(missing, f => f.StartsWith("asset_bundles/data", StringComparison.Ordinal));
 
         // The second run resumes: only what is missing is fetched, a corrupt file is offered again and never installed.
         int before = server.Requests.Count;
         server.ClearFaults();
         server.SetFault(ResServer.MAIN, missing[0], FaultKind.Corrupt, 1);
-        server.SetFault(ResServer.BACKUP, missing[0], FaultKind.Corrupt, 1);
         string retry = mDir.File("4-retry.png");
-        using (var client = ClientWindow.OnDisplay(screen.Display, Args()))
+        using (var client = Start(screen, Args()))
         {
             Assert.True(client.WaitForLine("ApkLayer tip: Download the game resources ("), "no offer on the second run: " + client.Output);
             WaitForScreen(screen, mDir.File("resume-offer.png"), s => s.IsNear(WIDTH / 2, 400, TIP_BACK), "the second offer");
-            client.ClickInstantly(YES.X, YES.Y);
+            client.Click(YES.X, YES.Y);
             Assert.True(client.WaitForLine("ApkLayer tip: The download failed. Try again?"), "no retry offer: " + client.Output);
             Assert.False(File.Exists(Path.Combine(install, missing[0])));
             WaitForScreen(screen, retry, s => s.IsNear(WIDTH / 2, 400, TIP_BACK), "the retry offer");
-            client.ClickInstantly(YES.X, YES.Y);
+            client.Click(YES.X, YES.Y);
             Assert.True(client.WaitForLine(InstallPackage.GAME_STARTED_LINE), "the game did not start after the install: " + client.Output);
         }
         var fetched = server.Requests.Skip(before).Select(r => r.Path).ToArray();
         Assert.Equal(missing.OrderBy(p => p, StringComparer.Ordinal), fetched.Distinct().OrderBy(p => p, StringComparer.Ordinal));
-        Assert.Equal(4, fetched.Count(p => p == missing[0]));
+        // A download that arrives whole but fails its check is not retried on the backup: it waits for the user's yes.
+        Assert.Equal(2, fetched.Count(p => p == missing[0]));
         Assert.Equal(File.ReadAllBytes(Path.Combine(server.Folder, missing[0])), File.ReadAllBytes(Path.Combine(install, missing[0])));
         Assert.True(File.Exists(Path.Combine(install, "AssetList.txt")));
 
         // The third run starts the game at once.
         int served = server.Requests.Count;
-        using (var client = ClientWindow.OnDisplay(screen.Display, Args()))
+        using (var client = Start(screen, Args()))
         {
             Assert.True(client.WaitForLine(InstallPackage.GAME_STARTED_LINE), "the installed game did not start: " + client.Output);
             Assert.DoesNotContain("ApkLayer tip", client.Output, StringComparison.Ordinal);
