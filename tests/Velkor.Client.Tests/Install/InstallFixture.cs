@@ -127,17 +127,5 @@ public sealed class InstallFixture : IDisposable
         Dir.Dispose();
     }
 
-    private static void Reset()
-    {
-        GameEngine.ResetForTests();
-        Velkor.Framework.Timer.ResetForTests();
-        MainLoop.ResetForTests();
-        Singleton<NetworkMgr>.ResetInstanceForTests();
-        Singleton<JsGlobalState>.ResetInstanceForTests();
-        Singleton<AppConfig>.ResetInstanceForTests();
-        Velkor.Framework.AssetMgr.Instance = null;
-        Velkor.Framework.AssetMgr.NoAssetApk = false;
-        App.Instance = null;
-        ApkLayer.ResetForTests();
-    }
+    private static void Reset() => Velkor.Client.Tests.GameHost.GameHostFixture.Reset();
 }
