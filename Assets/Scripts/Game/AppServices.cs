@@ -45,8 +45,8 @@ namespace Velkor.Game
         /// <summary>Creates the in-game console when forced or enabled in the settings. Not built yet: says so.</summary>
         public static void CreateConsole(bool aForceEnable) => NotBuiltSteps.Skip("in-game console");
 
-        /// <summary>Attaches the input component to the host's object. Not built yet: says so.</summary>
-        public static void AttachInput(App aHost) => NotBuiltSteps.Skip("input component");
+        /// <summary>Attaches the input component to the host's object.</summary>
+        public static void AttachInput(App aHost) => aHost.Input = InputEvent.Init(aHost.Owner);
 
         /// <summary>The UI package manager's launch step.</summary>
         public static void LaunchUi()

@@ -78,7 +78,7 @@ public sealed class InstallWindowTests : IDisposable
         {
             Assert.True(client.WaitForLine("ApkLayer tip: Download the game resources ("), "no download offer: " + client.Output);
             WaitForScreen(screen, offer, s => s.IsNear(WIDTH / 2, 400, TIP_BACK), "the offer");
-            client.Click(YES.X, YES.Y);
+            client.InstantClick(YES.X, YES.Y);
             Assert.True(client.WaitForLine("ApkLayer installed"), "nothing was installed: " + client.Output);
             total = int.Parse(client.Output.Split("ApkLayer offers ")[1].Split(' ')[0]);
             Assert.True(client.WaitForLine($"({total / 3}/{total})"), "no progress: " + client.Output);
@@ -110,7 +110,7 @@ public sealed class InstallWindowTests : IDisposable
         {
             Assert.True(client.WaitForLine("ApkLayer tip: Download the game resources ("), "no offer on the second run: " + client.Output);
             WaitForScreen(screen, mDir.File("resume-offer.png"), s => s.IsNear(WIDTH / 2, 400, TIP_BACK), "the second offer");
-            client.Click(YES.X, YES.Y);
+            client.InstantClick(YES.X, YES.Y);
             Assert.True(client.WaitForLine("ApkLayer tip: The download failed. Try again?"), "no retry offer: " + client.Output);
             Assert.False(File.Exists(Path.Combine(install, missing[0])));
             WaitForScreen(screen, retry, s => s.IsNear(WIDTH / 2, 400, TIP_BACK), "the retry offer");
