@@ -62,6 +62,7 @@ namespace Velkor.Game
         public static void StartDebugServers()
         {
             Velkor.Tools.Vantix.VantixMono.InitVantix();
+            Velkor.Tools.Probe.ProbeManager.InitProbe();
         }
 
         /// <summary>Registers the console's common shortcuts. Not built yet: says so.</summary>
