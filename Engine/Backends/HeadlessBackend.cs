@@ -3,6 +3,7 @@ namespace Velkor.Engine
     /// <summary>A backend without window or GPU: it draws nothing, so a capture shows only the clear colour; input is injected.</summary>
     public sealed class HeadlessBackend : IEngineBackend
     {
+        private readonly PointerStateDiff mInjectedPointer = new PointerStateDiff();
         private Color mClear;
 
         /// <summary>Creates a virtual screen of the given size.</summary>
@@ -33,16 +34,17 @@ namespace Velkor.Engine
         /// <inheritdoc/>
         public IRenderer Renderer => HeadlessRenderer.Instance;
 
-        /// <summary>Input that the next frames read: tests set pointer, buttons, keys, wheel and text here.</summary>
+        /// <summary>Input that the next frames read: tests set pointer, buttons, keys, wheel and text here; pointer changes reach the frame as the events between two states, and Input.Inject gives finer ones.</summary>
         public InputState InjectedInput { get; } = new InputState();
 
         /// <inheritdoc/>
         public void BeginFrame(Color aClear) => mClear = aClear;
 
         /// <inheritdoc/>
-        public void ReadInput(InputState aState)
+        public void ReadInput(InputState aState, PointerEventQueue aEvents)
         {
-            aState.CopyFrom(InjectedInput);
+            aState.CopyKeysFrom(InjectedInput);
+            mInjectedPointer.Report(InjectedInput, aEvents);
             // Wheel movement and typed text reach one frame only, as a real device reports them.
             InjectedInput.ClearEvents();
         }

@@ -29,8 +29,8 @@ namespace Velkor.Engine
         /// <summary>Starts drawing a frame cleared to the colour.</summary>
         void BeginFrame(Color aClear);
 
-        /// <summary>Writes the raw input of this frame (pointer, buttons held, wheel, keys held, typed text) into the state.</summary>
-        void ReadInput(InputState aState);
+        /// <summary>Writes this frame's keys held, typed text and touch support into the state, and queues the pointer events not yet queued (presses, releases, moves, wheel steps, fingers).</summary>
+        void ReadInput(InputState aState, PointerEventQueue aEvents);
 
         /// <summary>RGBA pixels of what has been drawn so far this frame, top row first.</summary>
         byte[] CaptureFrame(out int aWidth, out int aHeight);

@@ -9,6 +9,9 @@ namespace Velkor.Engine
     {
         private static readonly Key[] sKeys = Enum.GetValues<Key>();
         private readonly RaylibRenderer mRenderer = new RaylibRenderer();
+        private readonly PointerStateDiff mSampledPointer = new PointerStateDiff();
+        private readonly InputState mSampled = new InputState();
+        private bool mHookTried;
         private bool mDisposed;
 
         /// <summary>Opens the window; throws when it cannot be opened. Check DisplayProbe first: without an X display the process ends.</summary>
@@ -51,17 +54,30 @@ namespace Velkor.Engine
         }
 
         /// <inheritdoc/>
-        public void ReadInput(InputState aState)
+        public void ReadInput(InputState aState, PointerEventQueue aEvents)
         {
-            aState.MousePosition = Raylib.GetMousePosition();
-            aState.SetButton(MouseButton.Left, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left));
-            aState.SetButton(MouseButton.Right, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right));
-            aState.SetButton(MouseButton.Middle, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle));
-            aState.WheelDelta += Raylib.GetMouseWheelMove();
+            if (!mHookTried)
+            {
+                mHookTried = true;
+                string? failure = GlfwEventHook.TryInstall(aEvents, Raylib.GetMousePosition());
+                if (failure != null)
+                    EngineConsole.Write("Pointer events are sampled once a frame, so a press and release inside one frame are lost: " + failure, LogKind.Warning);
+            }
+            if (!GlfwEventHook.IsInstalled) SamplePointer(aEvents);
             for (int i = 0; i < sKeys.Length; i++)
                 aState.SetKey(sKeys[i], Raylib.IsKeyDown((KeyboardKey)sKeys[i]));
             for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
                 aState.AppendCodePoint(c);
+        }
+
+        private void SamplePointer(PointerEventQueue aEvents)
+        {
+            mSampled.MousePosition = Raylib.GetMousePosition();
+            mSampled.SetButton(MouseButton.Left, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left));
+            mSampled.SetButton(MouseButton.Right, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right));
+            mSampled.SetButton(MouseButton.Middle, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle));
+            mSampled.WheelDelta = Raylib.GetMouseWheelMove();
+            mSampledPointer.Report(mSampled, aEvents);
         }
 
         /// <inheritdoc/>

@@ -11,6 +11,9 @@ namespace Velkor.Engine
         /// <summary>Highest key code kept.</summary>
         public const int KEY_CODE_LIMIT = 512;
 
+        /// <summary>Most fingers followed at once; further ones are ignored until one lifts.</summary>
+        public const int MAX_TOUCHES = 5;
+
         private readonly bool[] mButtons = new bool[3];
         private readonly bool[] mKeys = new bool[KEY_CODE_LIMIT];
         private readonly StringBuilder mText = new StringBuilder();
@@ -28,20 +31,61 @@ namespace Velkor.Engine
         /// <summary>Fingers on the screen now, in the order they came down.</summary>
         public IReadOnlyList<(int Id, Vector2 Position)> Touches => mTouches;
 
-        /// <summary>Puts a finger down, or moves one already down.</summary>
-        public void SetTouch(int aFingerId, Vector2 aPosition)
+        /// <summary>Puts a finger down, or moves one already down; false when it is a new finger beyond the five followed.</summary>
+        public bool SetTouch(int aFingerId, Vector2 aPosition)
         {
             for (int i = 0; i < mTouches.Count; i++)
                 if (mTouches[i].Id == aFingerId)
                 {
                     mTouches[i] = (aFingerId, aPosition);
-                    return;
+                    return true;
                 }
+            if (mTouches.Count >= MAX_TOUCHES) return false;
             mTouches.Add((aFingerId, aPosition));
+            return true;
+        }
+
+        /// <summary>True while the finger is on the screen.</summary>
+        public bool HasTouch(int aFingerId)
+        {
+            for (int i = 0; i < mTouches.Count; i++)
+                if (mTouches[i].Id == aFingerId) return true;
+            return false;
+        }
+
+        /// <summary>Changes the state as the event says; false when the event changes nothing that is followed (a finger beyond five, a lift of an unknown finger).</summary>
+        public bool Apply(in PointerEvent aEvent)
+        {
+            switch (aEvent.Kind)
+            {
+                case PointerEventKind.ButtonDown:
+                case PointerEventKind.ButtonUp:
+                    MousePosition = aEvent.Position;
+                    SetButton(aEvent.Button, aEvent.Kind == PointerEventKind.ButtonDown);
+                    return true;
+                case PointerEventKind.Move:
+                    MousePosition = aEvent.Position;
+                    return true;
+                case PointerEventKind.Wheel:
+                    WheelDelta += aEvent.Wheel;
+                    return true;
+                case PointerEventKind.TouchDown:
+                    return SetTouch(aEvent.FingerId, aEvent.Position);
+                case PointerEventKind.TouchMove:
+                    return HasTouch(aEvent.FingerId) && SetTouch(aEvent.FingerId, aEvent.Position);
+                default:
+                    if (!HasTouch(aEvent.FingerId)) return false;
+                    RemoveTouch(aEvent.FingerId);
+                    return true;
+            }
         }
 
         /// <summary>Lifts a finger.</summary>
-        public void RemoveTouch(int aFingerId) => mTouches.RemoveAll(t => t.Id == aFingerId);
+        public void RemoveTouch(int aFingerId)
+        {
+            for (int i = mTouches.Count - 1; i >= 0; i--)
+                if (mTouches[i].Id == aFingerId) mTouches.RemoveAt(i);
+        }
 
         /// <summary>Text typed since the previous frame.</summary>
         public string Text => mText.ToString();
@@ -72,6 +116,14 @@ namespace Velkor.Engine
         {
             WheelDelta = 0f;
             mText.Clear();
+        }
+
+        /// <summary>Copies the keys held, the typed text and the touch support of another state, leaving the pointer as it is.</summary>
+        public void CopyKeysFrom(InputState aOther)
+        {
+            Array.Copy(aOther.mKeys, mKeys, mKeys.Length);
+            mText.Append(aOther.mText);
+            TouchSupported = aOther.TouchSupported;
         }
 
         /// <summary>Copies every figure of another state into this one.</summary>

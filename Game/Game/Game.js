@@ -3,6 +3,8 @@
 
 const Greeting = require('./Greeting');
 const MainScreen = require('./MainScreen');
+const Sound = require('./Sound');
+const InputLog = require('./InputLog');
 
 let frames = 0;
 
@@ -17,7 +19,13 @@ exports.default = {
         app.TsAppUpdate = function (aDelta) { frames++; };
         app.TsAppLateUpdate = function (aDelta) { };
         // The screen goes before the services do: the host tears them down right after this callback.
-        app.TsAppDestroy = function () { MainScreen.close(); };
+        app.TsAppDestroy = function () {
+            InputLog.stop(app.Input);
+            MainScreen.close();
+            Sound.stop();
+        };
+        InputLog.start(app.Input);
+        Sound.start();
         CS.Velkor.Framework.Log.InfoForJs('Game', 'app version ' + CS.Velkor.Game.AppConfig.Instance.VersionInfo.AppVersion);
         setTimeout(function () {
             native.log.info('Game timer fired after ' + frames + ' frames');

@@ -31,6 +31,9 @@ namespace Velkor.Game
         /// <summary>Called when the system reports low memory.</summary>
         public ActionVoid? TsMemoryWarning { get; set; }
 
+        /// <summary>The input component attached to the host's object at start-up.</summary>
+        public InputEvent? Input { get; internal set; }
+
         /// <summary>A version text kept for the script; nothing in the host reads it.</summary>
         public string Version { get; set; } = "0.0.0";
 

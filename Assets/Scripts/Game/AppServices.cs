@@ -48,8 +48,8 @@ namespace Velkor.Game
         /// <summary>Creates the in-game console when forced or enabled in the settings. Not built yet: says so.</summary>
         public static void CreateConsole(bool aForceEnable) => NotBuiltSteps.Skip("in-game console");
 
-        /// <summary>Attaches the input component to the host's object. Not built yet: says so.</summary>
-        public static void AttachInput(App aHost) => NotBuiltSteps.Skip("input component");
+        /// <summary>Attaches the input component to the host's object.</summary>
+        public static void AttachInput(App aHost) => aHost.Input = InputEvent.Init(aHost.Owner);
 
         /// <summary>The UI package manager's launch step.</summary>
         public static void LaunchUi()
@@ -65,6 +65,7 @@ namespace Velkor.Game
         public static void StartDebugServers()
         {
             Velkor.Tools.Vantix.VantixMono.InitVantix();
+            Velkor.Tools.Probe.ProbeManager.InitProbe();
         }
 
         /// <summary>Registers the console's common shortcuts. Not built yet: says so.</summary>

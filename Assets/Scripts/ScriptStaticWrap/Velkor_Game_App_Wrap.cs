@@ -19,6 +19,7 @@ namespace ScriptStaticWrap
                 .Method("MemoryWarningReceived", M_MemoryWarningReceived)
                 .Method("LockInput", M_LockInput)
                 .Method("IsLockedInput", M_IsLockedInput)
+                .Property("Input", false, G_Input, null)
                 .Property("MainSceneName", true, G_MainSceneName, null)
                 .Property("Instance", true, G_Instance, S_Instance)
                 .Property("TsAppUpdate", false, G_TsAppUpdate, S_TsAppUpdate)
@@ -120,6 +121,18 @@ namespace ScriptStaticWrap
             {
                 var r = ((global::Velkor.Game.App)aSelf).IsLockedInput();
                 aResult.Set(r);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        public static void G_Input(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        {
+            try
+            {
+                aEnv.SetResult(aResult, ((global::Velkor.Game.App)aSelf!).Input);
             }
             catch (Exception e) when (e is not ScriptBindingException)
             {

@@ -76,26 +76,55 @@ namespace Velkor.Engine.UI
             }
         }
 
+        // Every pointer event of the frame is handed on in order, so a press and a release between two frames are a click,
+        // and two of them are two clicks; then the held pointers are looked at once more for long presses.
         internal static void Update(GRoot aRoot)
         {
-            if (Input.TouchSupported)
+            var events = Input.Events;
+            bool touch = Input.TouchSupported;
+            bool mouseDown = Input.FrameStartState.IsButtonDown(MouseButton.Left);
+            for (int i = 0; i < events.Count; i++)
             {
-                for (int i = 0; i < sTouches.Length; i++) sTouches[i].Seen = false;
-                for (int i = 0; i < Input.TouchCount; i++)
+                var e = events[i];
+                if (touch)
                 {
-                    var touch = Input.GetTouch(i);
-                    HandlePointer(aRoot, touch.FingerId, touch.Position, true);
+                    if (e.IsTouch) HandlePointer(aRoot, e.FingerId, e.Position, e.Kind != PointerEventKind.TouchUp);
+                    continue;
                 }
-                for (int i = 0; i < sTouches.Length; i++)
-                    if (sTouches[i].Active && !sTouches[i].Seen) HandlePointer(aRoot, sTouches[i].Id, sTouches[i].LastScreen, false);
+                switch (e.Kind)
+                {
+                    case PointerEventKind.ButtonDown when e.Button == MouseButton.Left:
+                        mouseDown = true;
+                        HandlePointer(aRoot, MOUSE_ID, e.Position, true);
+                        break;
+                    case PointerEventKind.ButtonUp when e.Button == MouseButton.Left:
+                        mouseDown = false;
+                        HandlePointer(aRoot, MOUSE_ID, e.Position, false);
+                        break;
+                    case PointerEventKind.Move when mouseDown:
+                        HandlePointer(aRoot, MOUSE_ID, e.Position, true);
+                        break;
+                    case PointerEventKind.Wheel:
+                        if (ScrollPaneAt(aRoot.HitTestScreen(Input.MousePosition)) is { } pane) pane.ScrollBy(new Vector2(0, -e.Wheel * pane.ScrollStep));
+                        break;
+                }
             }
-            else
-            {
-                HandlePointer(aRoot, MOUSE_ID, Input.MousePosition, Input.GetMouseButton(MouseButton.Left));
-                float wheel = Input.MouseWheel;
-                if (wheel != 0f && ScrollPaneAt(aRoot.HitTestScreen(Input.MousePosition)) is { } pane) pane.ScrollBy(new Vector2(0, -wheel * pane.ScrollStep));
-            }
+            if (touch) CheckHeldTouches(aRoot);
+            else HandlePointer(aRoot, MOUSE_ID, Input.MousePosition, Input.GetMouseButton(MouseButton.Left));
             if (sFocus is GTextInput { IsDisposed: false } input) input.HandleKeys();
+        }
+
+        // Fingers still down are checked for long presses; a finger that vanished without an up event ends its touch.
+        private static void CheckHeldTouches(GRoot aRoot)
+        {
+            for (int i = 0; i < sTouches.Length; i++) sTouches[i].Seen = false;
+            for (int i = 0; i < Input.TouchCount; i++)
+            {
+                var touch = Input.GetTouch(i);
+                HandlePointer(aRoot, touch.FingerId, touch.Position, true);
+            }
+            for (int i = 0; i < sTouches.Length; i++)
+                if (sTouches[i].Active && !sTouches[i].Seen) HandlePointer(aRoot, sTouches[i].Id, sTouches[i].LastScreen, false);
         }
 
         private static TouchInfo? Find(int aId, bool aActive)

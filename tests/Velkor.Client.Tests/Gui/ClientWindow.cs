@@ -65,21 +65,46 @@ public sealed class ClientWindow : IDisposable
     /// <summary>Sends the client a signal by name ("INT", "TERM").</summary>
     public void Signal(string aSignal)
     {
-        var (code, output) = ChildProcess.Run("kill", "-" + aSignal, mProcess.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var (code, output) = ChildProcess.Run("kill", "-" + aSignal, Text(mProcess.Id));
         if (code != 0) throw new InvalidOperationException($"kill -{aSignal} exited {code}: {output}");
     }
 
-    /// <summary>Presses the left button at a point of the window (pixels from its top left) and releases it a few frames later.</summary>
+    /// <summary>Presses the left button at a point of the window (pixels from its top left) and releases it a few frames later, as a slow player does.</summary>
     public void Click(int aX, int aY)
     {
-        string window = XdoTool("search", "--sync", "--pid", mProcess.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
-        XdoTool("windowraise", window);
-        XdoTool("mousemove", "--window", window, aX.ToString(System.Globalization.CultureInfo.InvariantCulture), aY.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        XdoTool("mousedown", "1");
-        // The engine sees a press only when it spans frames: hold it for several.
+        Press(aX, aY);
         System.Threading.Thread.Sleep(250);
-        XdoTool("mouseup", "1");
+        Release();
     }
+
+    /// <summary>Clicks at a point the given number of times with no delay at all between presses and releases (they may all fall between two frames).</summary>
+    public void InstantClick(int aX, int aY, int aTimes = 1)
+    {
+        MoveTo(aX, aY);
+        XdoTool("click", "--repeat", Text(aTimes), "--delay", "0", "1");
+    }
+
+    /// <summary>Moves the pointer to a point of the window (pixels from its top left).</summary>
+    public void MoveTo(int aX, int aY)
+    {
+        string window = Window();
+        XdoTool("windowraise", window);
+        XdoTool("mousemove", "--window", window, Text(aX), Text(aY));
+    }
+
+    /// <summary>Moves the pointer to a point of the window and presses the left button there.</summary>
+    public void Press(int aX, int aY)
+    {
+        MoveTo(aX, aY);
+        XdoTool("mousedown", "1");
+    }
+
+    /// <summary>Lets the left button go where the pointer is.</summary>
+    public void Release() => XdoTool("mouseup", "1");
+
+    private string Window() => XdoTool("search", "--sync", "--pid", Text(mProcess.Id)).Split('\n')[0].Trim();
+
+    private static string Text(int aValue) => aValue.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private static string XdoTool(params string[] aArgs)
     {

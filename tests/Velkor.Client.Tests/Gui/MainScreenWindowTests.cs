@@ -1,28 +1,21 @@
 using System;
-using System.IO;
-using Velkor.Client.Tests.Bindings;
 using Velkor.Engine;
-using Velkor.Tools.Packer;
 using Xunit;
 
 namespace Velkor.Client.Tests.Gui;
 
 /// <summary>The demo game's main screen in a real window: drawn as its package describes, changed by a click on "Play", and the hero's attack played by "Attack".</summary>
+[Collection("RealPointer")]
 public sealed class MainScreenWindowTests : IDisposable
 {
-    private const string UP = "main screen is up";
+    private const string UP = DemoGame.MAIN_SCREEN_UP;
     // Enough frames at 30 per second for the demo's reset to launch, the screen and a click.
     private const string FRAMES = "240";
 
     private readonly TempFolder mDir = new TempFolder();
-    private readonly MainScreenLayout mLayout = new MainScreenLayout(Path.Combine(RepoRoot.Path, "Game", "UI", "Main"));
+    private readonly MainScreenLayout mLayout = DemoGame.MainScreen();
 
-    private string PackDemo()
-    {
-        string package = mDir.File("package");
-        new Packer(new PackerOptions { Source = Path.Combine(RepoRoot.Path, "Game"), Out = package }, TextWriter.Null).Run();
-        return package;
-    }
+    private string PackDemo() => DemoGame.Pack(mDir.File("package"));
 
     private string[] Args(string aPackage, string aShot, string aData) =>
         new[] { "--package", aPackage, "--data", mDir.File(aData), "--size", "1280x720", "--frames", FRAMES, "--screenshot", aShot };

@@ -74,4 +74,74 @@ public sealed class InputTests : SteppedEngine
         Assert.Equal(new Touch(7, new Vector2(2, 1), TouchPhase.Moved), Input.GetTouch(0));
         Assert.Equal(1, Input.TouchCount);
     }
+
+    [Fact]
+    public void APressAndAReleaseInsideOneFrameAreBothSeenInOrder()
+    {
+        Input.Inject(PointerEvent.Press(MouseButton.Left, new Vector2(30, 40)));
+        Input.Inject(PointerEvent.Release(MouseButton.Left, new Vector2(31, 40)));
+        Input.Inject(PointerEvent.WheelBy(1));
+        Input.Inject(PointerEvent.WheelBy(2));
+        GameEngine.Step(0.1f);
+        Assert.Equal(new[] { PointerEventKind.ButtonDown, PointerEventKind.ButtonUp, PointerEventKind.Wheel, PointerEventKind.Wheel },
+            System.Linq.Enumerable.ToArray(System.Linq.Enumerable.Select(Input.Events, e => e.Kind)));
+        Assert.True(Input.GetMouseButtonDown(MouseButton.Left));
+        Assert.True(Input.GetMouseButtonUp(MouseButton.Left));
+        Assert.False(Input.GetMouseButton(MouseButton.Left));
+        Assert.Equal(new Vector2(31, 40), Input.MousePosition);
+        // Every wheel step of the frame counts, not only the last.
+        Assert.Equal(3f, Input.MouseWheel);
+        Assert.False(Input.FrameStartState.IsButtonDown(MouseButton.Left));
+
+        GameEngine.Step(0.1f);
+        Assert.Empty(Input.Events);
+        Assert.False(Input.GetMouseButtonDown(MouseButton.Left));
+    }
+
+    [Fact]
+    public void InjectedStatesReachTheFrameAsTheEventsBetweenThem()
+    {
+        Injected.MousePosition = new Vector2(5, 6);
+        Injected.SetButton(MouseButton.Right, true);
+        Injected.TouchSupported = true;
+        Injected.SetTouch(1, new Vector2(7, 7));
+        GameEngine.Step(0.1f);
+        Assert.Equal(new[] { PointerEvent.MoveTo(new Vector2(5, 6)), PointerEvent.Press(MouseButton.Right, new Vector2(5, 6)), PointerEvent.TouchBegin(1, new Vector2(7, 7)) }, Input.Events);
+
+        Injected.SetTouch(1, new Vector2(8, 7));
+        Injected.SetButton(MouseButton.Right, false);
+        GameEngine.Step(0.1f);
+        Assert.Equal(new[] { PointerEvent.Release(MouseButton.Right, new Vector2(5, 6)), PointerEvent.TouchMoveTo(1, new Vector2(8, 7)) }, Input.Events);
+        Injected.RemoveTouch(1);
+        GameEngine.Step(0.1f);
+        Assert.Equal(new[] { PointerEvent.TouchEnd(1, new Vector2(8, 7)) }, Input.Events);
+    }
+
+    [Fact]
+    public void FiveFingersAreFollowedAndASixthOnlyOnceOneLifts()
+    {
+        Injected.TouchSupported = true;
+        for (int id = 1; id <= 6; id++) Input.Inject(PointerEvent.TouchBegin(id, new Vector2(id * 10, 10)));
+        Input.Inject(PointerEvent.TouchMoveTo(6, new Vector2(1, 1)));
+        GameEngine.Step(0.1f);
+        Assert.Equal(5, Input.TouchCount);
+        Assert.Equal(5, Input.Events.Count);
+        for (int i = 0; i < 5; i++) Assert.Equal(i + 1, Input.GetTouch(i).FingerId);
+
+        Input.Inject(PointerEvent.TouchEnd(6, new Vector2(1, 1)));
+        Input.Inject(PointerEvent.TouchEnd(2, new Vector2(20, 10)));
+        Input.Inject(PointerEvent.TouchBegin(6, new Vector2(60, 10)));
+        GameEngine.Step(0.1f);
+        Assert.Equal(new[] { 1, 3, 4, 5, 6 }, new[] { Input.GetTouch(0).FingerId, Input.GetTouch(1).FingerId, Input.GetTouch(2).FingerId, Input.GetTouch(3).FingerId, Input.GetTouch(4).FingerId });
+        Assert.Equal(TouchPhase.Began, Input.GetTouch(4).Phase);
+    }
+
+    [Fact]
+    public void AStalledFrameLoopKeepsAtMostTheQueuesBound()
+    {
+        for (int i = 0; i < Input.EVENT_QUEUE_CAPACITY + 10; i++) Input.Inject(PointerEvent.WheelBy(1));
+        GameEngine.Step(0.1f);
+        Assert.Equal(Input.EVENT_QUEUE_CAPACITY, Input.Events.Count);
+        Assert.Equal(10, Input.DroppedEvents);
+    }
 }

@@ -25,7 +25,7 @@ public sealed class RecordingBackend : IEngineBackend, IRenderer
         Quads.Clear();
         mInner.BeginFrame(aClear);
     }
-    public void ReadInput(InputState aState) => mInner.ReadInput(aState);
+    public void ReadInput(InputState aState, PointerEventQueue aEvents) => mInner.ReadInput(aState, aEvents);
     public byte[] CaptureFrame(out int aWidth, out int aHeight) => mInner.CaptureFrame(out aWidth, out aHeight);
     public void EndFrame() => mInner.EndFrame();
     public void Dispose() => mInner.Dispose();

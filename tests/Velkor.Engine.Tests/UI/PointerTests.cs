@@ -45,12 +45,34 @@ public sealed class PointerTests : UiEngine
         Assert.Equal(1, panelClicks);
         Assert.False(mButton.IsDown);
 
-        // Pressed and let go before any frame saw it: nothing happens.
-        mEvents.Clear();
-        Injected.SetButton(MouseButton.Left, true);
-        Injected.SetButton(MouseButton.Left, false);
-        Frames(2);
-        Assert.Empty(mEvents);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void InstantClicksBetweenTwoFramesAreEachAClick(int aClicks)
+    {
+        var clicks = 0;
+        mButton.OnClick.Add(() => clicks++);
+        for (int i = 0; i < aClicks; i++) Input.InjectClick(new Vector2(160, 160));
+        Frames(1);
+        Assert.Equal(aClicks, clicks);
+        Assert.False(mButton.IsDown);
+        Assert.Equal(new[] { "onTouchBegin:title@button", "onTouchEnd:title@button", "onClick:title@button" }, mEvents.GetRange(0, 3));
+    }
+
+    [Fact]
+    public void APressDragAndReleaseInsideOneFrameDragsAndIsNoClick()
+    {
+        mButton.Draggable = true;
+        Input.Inject(PointerEvent.Press(MouseButton.Left, new Vector2(160, 160)));
+        Input.Inject(PointerEvent.MoveTo(new Vector2(190, 180)));
+        Input.Inject(PointerEvent.MoveTo(new Vector2(200, 190)));
+        Input.Inject(PointerEvent.Release(MouseButton.Left, new Vector2(200, 190)));
+        Frames(1);
+        Assert.Equal((90f, 80f), (mButton.X, mButton.Y));
+        Assert.Equal(new[] { "onTouchBegin:title@button", "onDragStart:button@button", "onDragEnd:button@button", "onTouchEnd:title@button" }, mEvents);
     }
 
     [Fact]
@@ -114,6 +136,16 @@ public sealed class PointerTests : UiEngine
         Injected.MousePosition = new Vector2(5, 5);
         Frames(1);
         Assert.False(Stage.IsTouchOnUI);
+    }
+
+    [Fact]
+    public void AFingerTappedBetweenTwoFramesIsAClick()
+    {
+        Injected.TouchSupported = true;
+        Input.Inject(PointerEvent.TouchBegin(9, new Vector2(160, 160)));
+        Input.Inject(PointerEvent.TouchEnd(9, new Vector2(160, 160)));
+        Frames(1);
+        Assert.Equal(new[] { "onTouchBegin:title@button", "onTouchEnd:title@button", "onClick:title@button" }, mEvents);
     }
 
     [Fact]

@@ -11,7 +11,15 @@ namespace Velkor.Framework.JsIntegration
     public sealed partial class ScriptBindingEnv
     {
         private readonly HashSet<Type> mCallbackTypes = new HashSet<Type>();
-        private readonly ConditionalWeakTable<Delegate, ScriptObject> mFunctions = new ConditionalWeakTable<Delegate, ScriptObject>();
+        // Each crossing of a script function makes a new delegate; this remembers whose function each one calls.
+        private static readonly ConditionalWeakTable<Delegate, ScriptObject> sFunctions = new ConditionalWeakTable<Delegate, ScriptObject>();
+
+        /// <summary>True when two callbacks are the same delegate or call the same script function (so a listener the script passes again can be removed).</summary>
+        public static bool IsSameCallback(Delegate aFirst, Delegate aSecond)
+        {
+            if (aFirst.Equals(aSecond)) return true;
+            return sFunctions.TryGetValue(aFirst, out ScriptObject? first) && sFunctions.TryGetValue(aSecond, out ScriptObject? second) && first.Equals(second);
+        }
 
         /// <summary>Lets the script pass functions where the framework expects this delegate type.</summary>
         public void RegisterCallback(Type aDelegateType)
@@ -62,7 +70,7 @@ namespace Velkor.Framework.JsIntegration
                     if (!mCallbackTypes.Contains(typeof(T)))
                         throw new ScriptBindingException("callback signature " + typeof(T).FullName + " is not registered with the script runtime");
                     var callback = (T)ScriptCallbackFactory.For(typeof(T))(this, function);
-                    mFunctions.AddOrUpdate(callback, function);
+                    sFunctions.AddOrUpdate(callback, function);
                     return callback;
                 }
                 default: throw new ScriptBindingException("a function was expected for " + typeof(T).Name + ", not " + aRaw.GetType().Name);
@@ -96,7 +104,7 @@ namespace Velkor.Framework.JsIntegration
                 if (!mCallbackTypes.Contains(target) || aRaw is not ScriptObject function)
                     throw new ScriptBindingException("a function was expected for " + target.Name);
                 Delegate callback = ScriptCallbackFactory.For(target)(this, function);
-                mFunctions.AddOrUpdate(callback, function);
+                sFunctions.AddOrUpdate(callback, function);
                 return callback;
             }
             if (aRaw is BoundObject bound && target.IsInstanceOfType(bound.Target)) return bound.Target;

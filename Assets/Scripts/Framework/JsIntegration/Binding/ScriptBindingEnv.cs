@@ -87,7 +87,7 @@ namespace Velkor.Framework.JsIntegration
                 case string or bool or int or double or float or long or uint or short or ushort or byte or sbyte or ulong or char: return aValue;
                 case Enum: return Convert.ToInt64(aValue);
                 case ArrayBuffer buffer: return ToScriptBuffer(buffer);
-                case Delegate callback when mFunctions.TryGetValue(callback, out ScriptObject? function): return function;
+                case Delegate callback when sFunctions.TryGetValue(callback, out ScriptObject? function): return function;
                 default: return mBound.GetValue(aValue, mCreateBound);
             }
         }

@@ -1,0 +1,118 @@
+using System;
+using System.IO;
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
+namespace Velkor.Engine
+{
+    /// <summary>
+    /// Puts our mouse callbacks in front of the window library's own, so every press, release, move and wheel step
+    /// reaches the input queue in order; the library's callbacks still run after ours, so its own state stays right.
+    /// The window library's per-frame state cannot do this: a press and a release between two frames leave no trace.
+    /// The callback setters are internal to the library, so they are found in its symbol table.
+    /// </summary>
+    internal static unsafe class GlfwEventHook
+    {
+        private const string LIBRARY_FILE = "libraylib.so";
+        private const int GLFW_PRESS = 1;
+        private const int GLFW_RELEASE = 0;
+
+        private static PointerEventQueue? sQueue;
+        private static Vector2 sPointer;
+        private static delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> sNextButton;
+        private static delegate* unmanaged[Cdecl]<IntPtr, double, double, void> sNextCursor;
+        private static delegate* unmanaged[Cdecl]<IntPtr, double, double, void> sNextScroll;
+
+        /// <summary>True once the callbacks are in place.</summary>
+        public static bool IsInstalled { get; private set; }
+
+        /// <summary>Installs the callbacks on the current window; returns the reason when it cannot (the caller then samples the state each frame).</summary>
+        public static string? TryInstall(PointerEventQueue aQueue, Vector2 aPointer)
+        {
+            if (IsInstalled) return null;
+            try
+            {
+                string? path = LoadedPath();
+                if (path == null) return LIBRARY_FILE + " is not mapped into the process";
+                var symbols = ElfSymbolTable.Read(path);
+                IntPtr library = NativeLibrary.Load(path);
+                IntPtr anchor = NativeLibrary.GetExport(library, "InitWindow");
+                ulong? anchorValue = symbols.Find("InitWindow");
+                if (anchorValue == null) return "InitWindow is missing from the symbol table of " + path;
+                long bias = (long)anchor - (long)anchorValue.Value;
+                IntPtr Address(string aName) => symbols.Find(aName) is { } value ? (IntPtr)(bias + (long)value) : IntPtr.Zero;
+
+                var getContext = (delegate* unmanaged[Cdecl]<IntPtr>)Address("glfwGetCurrentContext");
+                var setButton = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)Address("glfwSetMouseButtonCallback");
+                var setCursor = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)Address("glfwSetCursorPosCallback");
+                var setScroll = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)Address("glfwSetScrollCallback");
+                IntPtr ownButton = Address("MouseButtonCallback");
+                if (getContext == null || setButton == null || setCursor == null || setScroll == null || ownButton == IntPtr.Zero)
+                    return "the callback setters are missing from the symbol table of " + path;
+                IntPtr window = getContext();
+                if (window == IntPtr.Zero) return "no window is current on this thread";
+
+                sQueue = aQueue;
+                sPointer = aPointer;
+                IntPtr previous = setButton(window, (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)&OnButton);
+                if (previous != ownButton)
+                {
+                    // Not the library we know: put its callback back and leave it alone.
+                    setButton(window, previous);
+                    return "the window's button callback is not the window library's own";
+                }
+                sNextButton = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)previous;
+                sNextCursor = (delegate* unmanaged[Cdecl]<IntPtr, double, double, void>)setCursor(window, (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, double, double, void>)&OnCursor);
+                sNextScroll = (delegate* unmanaged[Cdecl]<IntPtr, double, double, void>)setScroll(window, (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, double, double, void>)&OnScroll);
+                IsInstalled = true;
+                return null;
+            }
+            catch (Exception ex) when (ex is IOException or InvalidDataException or DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+            {
+                return ex.Message;
+            }
+        }
+
+        private static string? LoadedPath()
+        {
+            foreach (string line in File.ReadLines("/proc/self/maps"))
+            {
+                int at = line.IndexOf('/');
+                if (at >= 0 && line.EndsWith("/" + LIBRARY_FILE, StringComparison.Ordinal)) return line.Substring(at);
+            }
+            return null;
+        }
+
+        private static MouseButton? ButtonOf(int aGlfwButton) => aGlfwButton switch
+        {
+            0 => MouseButton.Left,
+            1 => MouseButton.Right,
+            2 => MouseButton.Middle,
+            _ => null,
+        };
+
+        [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+        private static void OnButton(IntPtr aWindow, int aButton, int aAction, int aMods)
+        {
+            if (ButtonOf(aButton) is { } button && (aAction == GLFW_PRESS || aAction == GLFW_RELEASE))
+                sQueue!.Enqueue(aAction == GLFW_PRESS ? PointerEvent.Press(button, sPointer) : PointerEvent.Release(button, sPointer));
+            if (sNextButton != null) sNextButton(aWindow, aButton, aAction, aMods);
+        }
+
+        [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+        private static void OnCursor(IntPtr aWindow, double aX, double aY)
+        {
+            sPointer = new Vector2((float)aX, (float)aY);
+            sQueue!.Enqueue(PointerEvent.MoveTo(sPointer));
+            if (sNextCursor != null) sNextCursor(aWindow, aX, aY);
+        }
+
+        [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+        private static void OnScroll(IntPtr aWindow, double aX, double aY)
+        {
+            if (aY != 0) sQueue!.Enqueue(PointerEvent.WheelBy((float)aY));
+            if (sNextScroll != null) sNextScroll(aWindow, aX, aY);
+        }
+    }
+}
