@@ -61,7 +61,7 @@ namespace Velkor.Tools.Probe
                 LocalEndPoint = (IPEndPoint)listener.LocalEndpoint;
                 mRunning = true;
                 Log.Info("Tcp server started Port:{0}", LocalEndPoint.Port);
-                Accept(listener);
+                AcceptLoop.Start(listener, () => mRunning, TakeClient);
                 return true;
             }
             catch (SocketException ex)
@@ -71,50 +71,13 @@ namespace Velkor.Tools.Probe
             }
         }
 
-        private void Accept(TcpListener aListener)
+        private void TakeClient(TcpClient aClient)
         {
-            try
-            {
-                aListener.BeginAcceptTcpClient(OnAccepted, aListener);
-            }
-            catch (Exception ex) when (ex is SocketException or ObjectDisposedException or InvalidOperationException)
-            {
-                if (mRunning) Log.Warn("accept failed {0}", ex.Message);
-            }
-        }
-
-        private void OnAccepted(IAsyncResult aResult)
-        {
-            var listener = (TcpListener)aResult.AsyncState!;
-            TcpClient client;
-            try
-            {
-                client = listener.EndAcceptTcpClient(aResult);
-            }
-            catch (Exception ex) when (ex is SocketException or ObjectDisposedException or InvalidOperationException)
-            {
-                if (mRunning) Log.Warn("accept failed {0}", ex.Message);
-                return;
-            }
-            if (!mRunning)
-            {
-                client.Close();
-                return;
-            }
-            try
-            {
-                var state = new TcpClientState(client);
-                Clients[state.Key] = state;
-                Log.Info("TCP client {0} has connected.", state.Key);
-                ClientConnected?.Invoke(state);
-                Read(state);
-            }
-            catch (Exception ex) when (ex is SocketException or ObjectDisposedException or InvalidOperationException)
-            {
-                Log.Warn("accept failed {0}", ex.Message);
-                client.Close();
-            }
-            Accept(listener);
+            var state = new TcpClientState(aClient);
+            Clients[state.Key] = state;
+            Log.Info("TCP client {0} has connected.", state.Key);
+            ClientConnected?.Invoke(state);
+            Read(state);
         }
 
         private void Read(TcpClientState aState)
