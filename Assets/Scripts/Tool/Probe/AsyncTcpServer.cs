@@ -29,6 +29,9 @@ namespace Velkor.Tools.Probe
         /// <summary>Replies that may wait behind the one being written before the client counts as not reading.</summary>
         public static int MaxQueuedReplies { get; set; } = 64;
 
+        /// <summary>Clients served at once; one more is closed as soon as it is accepted.</summary>
+        public static int MaxClients { get; set; } = 16;
+
         /// <summary>The text encoding of the messages.</summary>
         public Encoding Encoding { get; }
 
@@ -73,6 +76,12 @@ namespace Velkor.Tools.Probe
 
         private void TakeClient(TcpClient aClient)
         {
+            if (Clients.Count >= MaxClients)
+            {
+                Log.Warn("TCP client {0} refused: {1} clients are connected already", aClient.Client.RemoteEndPoint, MaxClients);
+                aClient.Close();
+                return;
+            }
             var state = new TcpClientState(aClient);
             Clients[state.Key] = state;
             Log.Info("TCP client {0} has connected.", state.Key);

@@ -16,6 +16,9 @@ namespace Velkor.Tools.Vantix
         private TcpListener? mListener;
         private volatile bool mIsRunning;
 
+        /// <summary>Viewers served at once; one more is closed as soon as it is accepted.</summary>
+        public static int MaxViewers { get; set; } = 16;
+
         /// <summary>True between a successful start and the shut-down.</summary>
         public bool IsRunning => mIsRunning;
 
@@ -55,6 +58,12 @@ namespace Velkor.Tools.Vantix
         {
             if (!aClient.Connected)
             {
+                aClient.Close();
+                return;
+            }
+            if (ConnectionCount >= MaxViewers)
+            {
+                Log.Warn("Vantix viewer refused: {0} viewers are connected already", MaxViewers);
                 aClient.Close();
                 return;
             }
