@@ -17,6 +17,9 @@ namespace Velkor.Engine
         public double Duration { get; private set; }
         public bool HasAudio { get; private set; }
 
+        /// <summary>Channels of the sound: 1 stays 1 (played on both sides at its level), more are mixed down to 2.</summary>
+        public int AudioChannels { get; private set; }
+
         private const int MAX_SIDE = 8192;
 
         /// <summary>Runs the probe on a file; throws a video failure saying why it cannot be played.</summary>
@@ -24,7 +27,7 @@ namespace Velkor.Engine
         {
             if (!File.Exists(aPath)) throw new VideoException(VideoPlayerError.FileNotFound, $"Video {aPath}: no such file");
             var info = new ProcessStartInfo(MediaProducer.FfprobePath) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (string a in new[] { "-v", "error", "-show_entries", "stream=codec_type,width,height,avg_frame_rate,r_frame_rate:format=duration", "-of", "json", aPath })
+            foreach (string a in new[] { "-v", "error", "-show_entries", "stream=codec_type,width,height,avg_frame_rate,r_frame_rate,channels:format=duration", "-of", "json", aPath })
                 info.ArgumentList.Add(a);
             string output, error;
             int code;
@@ -54,7 +57,11 @@ namespace Velkor.Engine
                 foreach (var stream in doc.RootElement.GetProperty("streams").EnumerateArray())
                 {
                     string type = stream.GetProperty("codec_type").GetString() ?? "";
-                    if (type == "audio") result.HasAudio = true;
+                    if (type == "audio" && !result.HasAudio)
+                    {
+                        result.HasAudio = true;
+                        result.AudioChannels = stream.TryGetProperty("channels", out var channels) && channels.GetInt32() == 1 ? 1 : 2;
+                    }
                     if (type != "video" || result.Width > 0) continue;
                     result.Width = stream.GetProperty("width").GetInt32();
                     result.Height = stream.GetProperty("height").GetInt32();

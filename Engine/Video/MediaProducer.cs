@@ -74,7 +74,7 @@ namespace Velkor.Engine
             mVideoReader.Start();
             if (mFeed == null) return;
             mAudio = Launch(new[] { "-v", "error", "-nostdin", "-ss", start, "-i", mPath, "-map", "0:a:0", "-vn", "-af", Tempo(mSpeed),
-                "-f", "f32le", "-ac", "2", "-ar", SoundEngine.Settings.SampleRate.ToString(CultureInfo.InvariantCulture), "pipe:1" });
+                "-f", "f32le", "-ac", mInfo.AudioChannels.ToString(CultureInfo.InvariantCulture), "-ar", SoundEngine.Settings.SampleRate.ToString(CultureInfo.InvariantCulture), "pipe:1" });
             mAudioReader = new Thread(ReadAudio) { IsBackground = true, Name = "Velkor video sound" };
             mAudioReader.Start();
         }
@@ -157,8 +157,11 @@ namespace Velkor.Engine
         private void ReadAudio()
         {
             var output = mAudio!.StandardOutput.BaseStream;
+            // A mono track is read as it is and put on both sides, at its own level (a down-mix to stereo would lower it 3 dB).
+            int frameBytes = 4 * mInfo.AudioChannels;
             var bytes = new byte[4096 * 8];
             var samples = new float[bytes.Length / 4];
+            var stereo = new float[bytes.Length / 4 * 2];
             try
             {
                 int have = 0;
@@ -168,9 +171,15 @@ namespace Velkor.Engine
                     if (read == 0) break;
                     have += read;
                     // Whole stereo frames go to the feed; a frame cut by the read waits for the next one.
-                    int whole = have - have % 8;
+                    int whole = have - have % frameBytes;
                     Buffer.BlockCopy(bytes, 0, samples, 0, whole);
-                    if (!mFeed!.Write(samples.AsSpan(0, whole / 4))) break;
+                    int count = whole / 4;
+                    if (mInfo.AudioChannels == 1)
+                    {
+                        for (int i = 0; i < count; i++) stereo[2 * i] = stereo[2 * i + 1] = samples[i];
+                        if (!mFeed!.Write(stereo.AsSpan(0, count * 2))) break;
+                    }
+                    else if (!mFeed!.Write(samples.AsSpan(0, count))) break;
                     Buffer.BlockCopy(bytes, whole, bytes, 0, have - whole);
                     have -= whole;
                 }
