@@ -26,6 +26,9 @@ namespace Velkor.Engine
         /// <summary>Height in pixels; 0 for the video's own height.</summary>
         public float Height { get; set; }
 
+        /// <summary>When true the video fills the screen, keeping its shape (bars where the screen is wider or taller).</summary>
+        public bool FitScreen { get; set; }
+
         /// <inheritdoc/>
         protected override void Awake() => mDrawer = GameEngine.AddDrawer(DRAW_ORDER, Draw);
 
@@ -42,8 +45,16 @@ namespace Velkor.Engine
             var texture = player?.Texture;
             if (!Enabled || texture == null || texture.IsDisposed) return;
             var source = new Rect(0, 0, texture.Width, texture.Height);
-            var target = new Rect(X, Y, Width > 0 ? Width : texture.Width, Height > 0 ? Height : texture.Height);
+            var target = FitScreen ? Fit(texture) : new Rect(X, Y, Width > 0 ? Width : texture.Width, Height > 0 ? Height : texture.Height);
             Graphics.DrawTexture(texture, source, target, Vector2.Zero, 0f, Color.White);
+        }
+
+        private static Rect Fit(Texture aTexture)
+        {
+            float screenWidth = GameEngine.Backend.ScreenWidth, screenHeight = GameEngine.Backend.ScreenHeight;
+            float scale = MathF.Min(screenWidth / aTexture.Width, screenHeight / aTexture.Height);
+            float width = aTexture.Width * scale, height = aTexture.Height * scale;
+            return new Rect((screenWidth - width) / 2, (screenHeight - height) / 2, width, height);
         }
     }
 }

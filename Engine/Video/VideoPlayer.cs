@@ -102,13 +102,37 @@ namespace Velkor.Engine
         /// <summary>The playing id of the sound, 0 without.</summary>
         public uint SoundPlayingId => mSound;
 
+        /// <summary>A player on a new object of the given name, kept across scene loads until closed.</summary>
+        public static VideoPlayer Create(string aObjectName) => EngineObject.Create(aObjectName).AddComponent<VideoPlayer>();
+
+        /// <summary>Shows the pictures on the screen over a rectangle (0 for the video's own size).</summary>
+        public ApplyToMaterial ShowAt(float aX, float aY, float aWidth, float aHeight)
+        {
+            var shown = Owner.GetComponent<ApplyToMaterial>() ?? Owner.AddComponent<ApplyToMaterial>();
+            shown.Player = this;
+            (shown.X, shown.Y, shown.Width, shown.Height) = (aX, aY, aWidth, aHeight);
+            return shown;
+        }
+
+        /// <summary>Shows the pictures over the whole screen, keeping their shape.</summary>
+        public ApplyToMaterial ShowFullScreen()
+        {
+            var shown = ShowAt(0, 0, 0, 0);
+            shown.FitScreen = true;
+            return shown;
+        }
+
+        /// <summary>Stops and destroys the player's object with everything on it.</summary>
+        public void Close() => Owner.Destroy();
+
         /// <summary>Reads the file's size, rate and length on a worker; Prepared or ErrorReceived follows on the main thread.</summary>
         public void Prepare()
         {
             if (mInfo != null || mPreparing) return;
             mPreparing = true;
             int generation = ++mGeneration;
-            string url = Url;
+            // The game asset manager gives package files as file:// addresses.
+            string url = Url.StartsWith("file://", StringComparison.Ordinal) ? new Uri(Url).LocalPath : Url;
             Task.Run(() =>
             {
                 MediaInfo? info = null;

@@ -95,6 +95,7 @@ declare namespace CS {
             Y: number;
             Width: number;
             Height: number;
+            FitScreen: boolean;
             Enabled: boolean;
         }
         class MediaProducer {
@@ -124,12 +125,16 @@ declare namespace CS {
             readonly ShownFrames: number;
             readonly DroppedFrames: number;
             readonly SoundPlayingId: number;
+            static Create(aObjectName: string | null): CS.Velkor.Engine.VideoPlayer | null;
             Prepare(): void;
             Play(): void;
             Pause(): void;
             Resume(): void;
             Stop(): void;
             Seek(aSeconds: number): void;
+            ShowAt(aX: number, aY: number, aWidth: number, aHeight: number): CS.Velkor.Engine.ApplyToMaterial | null;
+            ShowFullScreen(): CS.Velkor.Engine.ApplyToMaterial | null;
+            Close(): void;
         }
         class VideoPlayerEvent {
             private constructor();

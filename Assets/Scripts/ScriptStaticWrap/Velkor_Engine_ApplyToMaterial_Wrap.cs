@@ -18,6 +18,7 @@ namespace ScriptStaticWrap
                 .Property("Y", false, G_Y, S_Y)
                 .Property("Width", false, G_Width, S_Width)
                 .Property("Height", false, G_Height, S_Height)
+                .Property("FitScreen", false, G_FitScreen, S_FitScreen)
                 .Property("Enabled", false, G_Enabled, S_Enabled)
                 ;
         }
@@ -148,6 +149,30 @@ namespace ScriptStaticWrap
             try
             {
                 ((global::Velkor.Engine.ApplyToMaterial)aSelf!).Height = aValue.GetSingle();
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        public static void G_FitScreen(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        {
+            try
+            {
+                aResult.Set(((global::Velkor.Engine.ApplyToMaterial)aSelf!).FitScreen);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        public static void S_FitScreen(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        {
+            try
+            {
+                ((global::Velkor.Engine.ApplyToMaterial)aSelf!).FitScreen = ScriptArgs.Bool(aValue);
             }
             catch (Exception e) when (e is not ScriptBindingException)
             {

@@ -13,12 +13,16 @@ namespace ScriptStaticWrap
         public static ClassRegisterInfo GetRegisterInfo()
         {
             return new ClassRegisterInfo(typeof(global::Velkor.Engine.VideoPlayer), Constructor)
+                .Function("Create", F_Create)
                 .Method("Prepare", M_Prepare)
                 .Method("Play", M_Play)
                 .Method("Pause", M_Pause)
                 .Method("Resume", M_Resume)
                 .Method("Stop", M_Stop)
                 .Method("Seek", M_Seek)
+                .Method("ShowAt", M_ShowAt)
+                .Method("ShowFullScreen", M_ShowFullScreen)
+                .Method("Close", M_Close)
                 .Property("Url", false, G_Url, S_Url)
                 .Property("IsLooping", false, G_IsLooping, S_IsLooping)
                 .Property("Volume", false, G_Volume, S_Volume)
@@ -45,6 +49,19 @@ namespace ScriptStaticWrap
             try
             {
                 var r = new global::Velkor.Engine.VideoPlayer();
+                aEnv.SetResult(aResult, r);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        public static void F_Create(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        {
+            try
+            {
+                var r = global::Velkor.Engine.VideoPlayer.Create(ScriptArgs.Text(aArgs, 0)!);
                 aEnv.SetResult(aResult, r);
             }
             catch (Exception e) when (e is not ScriptBindingException)
@@ -118,6 +135,44 @@ namespace ScriptStaticWrap
             try
             {
                 ((global::Velkor.Engine.VideoPlayer)aSelf).Seek(aArgs.GetDouble(0));
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        public static void M_ShowAt(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        {
+            try
+            {
+                var r = ((global::Velkor.Engine.VideoPlayer)aSelf).ShowAt(aArgs.GetSingle(0), aArgs.GetSingle(1), aArgs.GetSingle(2), aArgs.GetSingle(3));
+                aEnv.SetResult(aResult, r);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        public static void M_ShowFullScreen(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        {
+            try
+            {
+                var r = ((global::Velkor.Engine.VideoPlayer)aSelf).ShowFullScreen();
+                aEnv.SetResult(aResult, r);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        public static void M_Close(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        {
+            try
+            {
+                ((global::Velkor.Engine.VideoPlayer)aSelf).Close();
             }
             catch (Exception e) when (e is not ScriptBindingException)
             {
