@@ -15,6 +15,9 @@ namespace Velkor.Engine
         // On the stepped clock (tests) a frame waits for its picture, so what is shown depends on the clock alone.
         private const int STEPPED_WAIT_MS = 5000;
 
+        // The sound starts with a twentieth of a second decoded.
+        private const int SOUND_START_PART = 20;
+
         private MediaInfo? mInfo;
         private MediaProducer? mProducer;
         private VideoFrame? mNext;
@@ -216,6 +219,7 @@ namespace Velkor.Engine
                 Fail(VideoPlayerError.DecoderFailed, $"Video {Url}: the decoder stopped: {mProducer.Failure}");
                 return;
             }
+            if (!StartSoundWhenFed()) return;
             if (!IsPaused) mClock = Clock();
             ShowDueFrame();
             if (mNext == null && mProducer.VideoEnded && mClock >= Length - 0.5 / mInfo!.FrameRate) ReachEnd();
@@ -248,11 +252,33 @@ namespace Velkor.Engine
             }
         }
 
+        // True once the sound plays (or there is none); on the stepped clock it waits for the decoder, so what is shown stays the same run to run.
+        private bool StartSoundWhenFed()
+        {
+            if (mFeed == null || mSound != 0) return true;
+            int enough = SoundEngine.Settings.SampleRate / SOUND_START_PART;
+            for (int waited = 0; GameEngine.Clock.IsStepped && waited < STEPPED_WAIT_MS && mFeed.BufferedFrames < enough && mProducer!.Failure == null; waited++)
+                System.Threading.Thread.Sleep(1);
+            if (mFeed.BufferedFrames < enough && mProducer!.Failure == null) return false;
+            long frames = (long)((mInfo!.Duration - mStart) / mSpeed * SoundEngine.Settings.SampleRate);
+            mSound = SoundEngine.PlayFeed("video", mFeed, frames, Owner);
+            if (mSound == 0)
+            {
+                mFeed = null;
+                return true;
+            }
+            SoundEngine.SetPlayingVolume(mSound, mVolume);
+            if (IsPaused) SoundEngine.PausePlayingID(mSound, true);
+            mClock = mStart - SoundEngine.OutputLatency * mSpeed;
+            return true;
+        }
+
         private double Clock()
         {
             // The position first: it brings the sound up to now, and is -1 once the sound has ended.
             double heard = mSound != 0 ? SoundEngine.GetPlayPosition(mSound) : -1;
-            if (heard >= 0) return Math.Max(mClock, mStart + Math.Max(0, heard / 1000.0 - SoundEngine.OutputLatency) * mSpeed);
+            // What the device still holds is not heard yet: the clock runs that far behind, so the first picture waits for the first sound.
+            if (heard >= 0) return Math.Max(mClock, mStart + (heard / 1000.0 - SoundEngine.OutputLatency) * mSpeed);
             // Without sound (or after it), the engine's frame times move the clock on from where it is.
             return mClock + EngineTime.UnscaledDeltaTime * mSpeed;
         }
@@ -308,17 +334,10 @@ namespace Velkor.Engine
             mClock = aStart;
             try
             {
-                if (mInfo!.HasAudio && SoundEngine.IsInitialized)
-                {
-                    mFeed = new AudioFeed(SoundEngine.Settings.SampleRate * FEED_SECONDS);
-                    long frames = (long)((mInfo.Duration - aStart) / mSpeed * SoundEngine.Settings.SampleRate);
-                    mSound = SoundEngine.PlayFeed("video", mFeed, frames, Owner);
-                    if (mSound == 0) mFeed = null;
-                    else SoundEngine.SetPlayingVolume(mSound, mVolume);
-                }
+                // The sound starts once its decoder has filled a little of the feed (StartSoundWhenFed): until then the clock waits.
+                if (mInfo!.HasAudio && SoundEngine.IsInitialized) mFeed = new AudioFeed(SoundEngine.Settings.SampleRate * FEED_SECONDS);
                 mProducer = new MediaProducer(mInfo, Url, aStart, mSpeed, mFeed);
                 mProducer.Start();
-                if (IsPaused && mSound != 0) SoundEngine.PausePlayingID(mSound, true);
             }
             catch (VideoException ex)
             {
