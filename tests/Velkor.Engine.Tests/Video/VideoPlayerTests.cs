@@ -178,13 +178,13 @@ public sealed class VideoPlayerTests : SteppedEngine
         RunUntil(first, () => first.ShownFrames >= 3 && second.ShownFrames >= 3);
         Assert.Equal(4, ChildDecoders(out var pipes));
         Assert.Equal(4 * 2, OurEnds(pipes));
-        Assert.Equal(2, Threads("Velkor video"));
+        Assert.Equal(2, NamedThreads.Count("Velkor video"));
         // A reset to launch destroys every scene object, the players with them.
         GameEngine.ResetForTests();
         Assert.Equal(0, MediaProducer.LiveProcesses);
         Assert.Equal(0, ChildDecoders(out _));
         Assert.Equal(0, OurEnds(pipes));
-        Assert.Equal(0, Threads("Velkor video"));
+        Assert.Equal(0, NamedThreads.Settled("Velkor video", 0));
     }
 
     // Our open files that are the read ends of the given pipes.
@@ -200,23 +200,6 @@ public sealed class VideoPlayerTests : SteppedEngine
             catch (IOException)
             {
                 // Closed while being listed.
-            }
-        }
-        return count;
-    }
-
-    private static int Threads(string aName)
-    {
-        int count = 0;
-        foreach (string task in Directory.GetDirectories("/proc/self/task"))
-        {
-            try
-            {
-                if (File.ReadAllText(Path.Combine(task, "comm")).Trim() == aName) count++;
-            }
-            catch (IOException)
-            {
-                // Ended while being listed.
             }
         }
         return count;
