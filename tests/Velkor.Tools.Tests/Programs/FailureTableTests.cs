@@ -52,6 +52,8 @@ public sealed class FailureTableTests : IDisposable
         { "GameServer", "--port {port}", 1, "cannot listen on 127.0.0.1:{port}" },
         { "GameServer", "--tls-pfx {tmp}/none.pfx", 1, "no TLS certificate at '{tmp}/none.pfx'" },
         { "GameServer", "--tls-pfx {tmp}/a-file", 1, "cannot read the TLS certificate '{tmp}/a-file'" },
+        { "ProbeClient", "dump", 2, "give --port N, the game's ProbePort" },
+        { "ProbeClient", "--port 1 find Main/play", 1, "no automation server at 127.0.0.1:1" },
         { "GameServer", "--hash-constant short", 2, "--hash-constant 'short' is not 8 ASCII characters" },
         { "ProfileViewer", "--headless", 2, "give --port N to watch a game, or --play FILE" },
         { "ProfileViewer", "--port 70000", 2, "--port takes a number from 1 to 65535, not '70000'" },
