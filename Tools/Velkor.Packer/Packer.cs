@@ -37,7 +37,7 @@ namespace Velkor.Tools.Packer
             int uiPackages = UiPlanner.Plan(tree, cache);
             var bundles = BundlePlanner.Plan(rules, rulesPath, tree);
             var resFiles = ResPlanner.Plan(tree, mOptions.EncodeScripts);
-            var builtins = BuiltinPlanner.Plan(tree);
+            var builtins = BuiltinPlanner.Plan(tree, cache);
             mProgress.WriteLine($"packer: {tree.Root}: {bundles.Count} bundles, {resFiles.Count} res files, {builtins.Count} built-in files, {uiPackages} UI packages");
             ReportUnbundled(tree, bundles);
 

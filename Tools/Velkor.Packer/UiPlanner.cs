@@ -23,7 +23,7 @@ namespace Velkor.Tools.Packer
             }
             foreach (string folder in folders)
             {
-                var assets = aCache == null ? new List<(string, byte[])>(Build(aTree, folder, folder).Assets()) : Cached(aTree, folder, aCache);
+                var assets = BuildAssets(aTree, folder, folder, aTree.AssetFiles, aCache);
                 aTree.AssetFiles.RemoveAll(p => p.StartsWith(folder + "/", StringComparison.Ordinal));
                 foreach (var (assetPath, bytes) in assets)
                 {
@@ -35,17 +35,18 @@ namespace Velkor.Tools.Packer
             return folders.Count;
         }
 
-        // The built assets of a package source, from the cache when no file of its folder changed (atlases are the slow part).
-        private static List<(string AssetPath, byte[] Bytes)> Cached(SourceTree aTree, string aFolder, BuildCache aCache)
+        /// <summary>The built assets of the package source in aFolder (whose files are among aFiles), from the cache when none of them changed (atlases are the slow part).</summary>
+        public static List<(string AssetPath, byte[] Bytes)> BuildAssets(SourceTree aTree, string aFolder, string aAssetFolder, List<string> aFiles, BuildCache? aCache)
         {
+            if (aCache == null) return new List<(string, byte[])>(Build(aTree, aFolder, aAssetFolder).Assets());
             var key = BuildCache.NewKey("ui", aFolder);
-            foreach (string path in aTree.AssetFiles)
+            foreach (string path in aFiles)
             {
                 if (!path.StartsWith(aFolder + "/", StringComparison.Ordinal)) continue;
                 BuildCache.AddText(key, path);
                 BuildCache.AddBytes(key, File.ReadAllBytes(aTree.FullPath(path)));
             }
-            byte[] entry = aCache.GetOrBuild(key, () => BuildCache.Join(Build(aTree, aFolder, aFolder).Assets()), out _);
+            byte[] entry = aCache.GetOrBuild(key, () => BuildCache.Join(Build(aTree, aFolder, aAssetFolder).Assets()), out _);
             return BuildCache.Split(entry);
         }
 
