@@ -18,6 +18,7 @@ namespace Velkor.Game
             LaunchAssets();
             LoadSettings();
             Log.InitNativeLog();
+            Platform.AttachToLogger();
             var version = AppConfig.Instance.VersionInfo;
             Log.Info("App Start. AppVersion:{0} ConfVersion:{1} debugCsharp:{2}, debugBuild:{3}",
                 version.AppVersion, version.ConfVersion, false, EngineApplication.IsDevelopmentBuild);
@@ -38,12 +39,8 @@ namespace Velkor.Game
         /// <summary>Binds "AppSetting.ini" onto the settings objects.</summary>
         public static void LoadSettings() => AppConfig.Instance.Load();
 
-        /// <summary>True when the install-asset download takes over the first frame. Not built yet: says so and answers false.</summary>
-        public static bool CheckApk()
-        {
-            NotBuiltSteps.Skip("install-asset download check");
-            return false;
-        }
+        /// <summary>True when the install-asset download takes over the first frame.</summary>
+        public static bool CheckApk() => ApkLayer.CheckApk();
 
         /// <summary>Creates the in-game console when forced or enabled in the settings. Not built yet: says so.</summary>
         public static void CreateConsole(bool aForceEnable) => NotBuiltSteps.Skip("in-game console");
@@ -78,8 +75,8 @@ namespace Velkor.Game
             Log.CleanLogFile();
         }
 
-        /// <summary>Ticks the platform SDK. Not built yet: says so on the first frame.</summary>
-        public static void TickPlatform() => NotBuiltSteps.Skip("platform SDK tick");
+        /// <summary>Ticks the platform SDK.</summary>
+        public static void TickPlatform() => Platform.TickForHost();
 
         /// <summary>ResetEnv's steps after the script's destroy callback, in the fixed order.</summary>
         public static void TearDownServices(App aHost)
@@ -87,6 +84,7 @@ namespace Velkor.Game
             UIPackage.RemoveAllPackages();
             FontRegistry.Clear();
             GuiMgr.Instance.Reset();
+            Platform.Reset();
             Timer.Clear();
             aHost.ClearTsDelegate();
             Native.Release();
@@ -99,6 +97,7 @@ namespace Velkor.Game
         {
             Timer.Clear();
             GuiMgr.Instance.Reset();
+            Platform.Reset();
             aHost.TsAppDestroy?.Invoke();
             aHost.ClearTsDelegate();
             Native.Release();

@@ -56,12 +56,15 @@ namespace ScriptStaticWrap
             env.RegisterClass(typeof(global::Velkor.Framework.Log), "Velkor.Framework.Log", Velkor_Framework_Log_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Framework.Net.NetConnection), "Velkor.Framework.Net.NetConnection", Velkor_Framework_Net_NetConnection_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Framework.Net.NetworkUtil), "Velkor.Framework.Net.NetworkUtil", Velkor_Framework_Net_NetworkUtil_Wrap.GetRegisterInfo);
+            env.RegisterClass(typeof(global::Velkor.Game.ApkLayer), "Velkor.Game.ApkLayer", Velkor_Game_ApkLayer_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Game.AppConfig), "Velkor.Game.AppConfig", Velkor_Game_AppConfig_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Game.App), "Velkor.Game.App", Velkor_Game_App_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::System.Numerics.Vector2), "System.Numerics.Vector2", System_Numerics_Vector2_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Game.InputEvent), "Velkor.Game.InputEvent", Velkor_Game_InputEvent_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Game.NetConfig), "Velkor.Game.NetConfig", Velkor_Game_NetConfig_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Game.VersionInfo), "Velkor.Game.VersionInfo", Velkor_Game_VersionInfo_Wrap.GetRegisterInfo);
+            env.RegisterClass(typeof(global::Velkor.Game.CallBackType), "Velkor.Game.CallBackType", Velkor_Game_CallBackType_Wrap.GetRegisterInfo);
+            env.RegisterClass(typeof(global::Velkor.Game.Platform), "Velkor.Game.Platform", Velkor_Game_Platform_Wrap.GetRegisterInfo);
             env.RegisterCallback(typeof(global::System.Action));
             env.RegisterCallback(typeof(global::System.Action<global::Velkor.Engine.UI.EventContext>));
             env.RegisterCallback(typeof(global::System.Action<global::Velkor.Engine.UI.GComponent>));
@@ -75,10 +78,12 @@ namespace ScriptStaticWrap
             env.RegisterCallback(typeof(global::Velkor.Framework.JsIntegration.ActionFloat));
             env.RegisterCallback(typeof(global::Velkor.Framework.JsIntegration.ActionFloat2Bool));
             env.RegisterCallback(typeof(global::Velkor.Framework.JsIntegration.ActionFloatBool));
+            env.RegisterCallback(typeof(global::Velkor.Framework.JsIntegration.ActionIntString));
             env.RegisterCallback(typeof(global::Velkor.Framework.JsIntegration.ActionVectorBoolInt));
             env.RegisterCallback(typeof(global::Velkor.Framework.JsIntegration.ActionVoid));
             env.RegisterCallback(typeof(global::Velkor.Framework.JsIntegration.ExternalNetPingPongHandler));
             env.RegisterCallback(typeof(global::Velkor.Framework.JsIntegration.ExternalNetResponseHandler));
+            env.RegisterCallback(typeof(global::Velkor.Game.SdkCallBackDelegate));
         }
     }
 }
