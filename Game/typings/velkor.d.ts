@@ -87,6 +87,64 @@ declare namespace CS {
             hash: string | null;
         }
     }
+    namespace Velkor.Engine {
+        class ApplyToMaterial {
+            constructor();
+            Player: CS.Velkor.Engine.VideoPlayer | null;
+            X: number;
+            Y: number;
+            Width: number;
+            Height: number;
+            FitScreen: boolean;
+            Enabled: boolean;
+        }
+        class MediaProducer {
+            private constructor();
+            static FfmpegPath: string | null;
+            static FfprobePath: string | null;
+            static readonly LiveProcesses: number;
+            static readonly FRAMES_AHEAD: number;
+        }
+        class VideoPlayer {
+            constructor();
+            Url: string | null;
+            IsLooping: boolean;
+            Volume: number;
+            PlaybackSpeed: number;
+            OnEvent: ((arg1: CS.Velkor.Engine.VideoPlayer | null, arg2: number, arg3: number) => void) | null;
+            readonly IsPrepared: boolean;
+            readonly IsPlaying: boolean;
+            readonly IsPaused: boolean;
+            readonly Time: number;
+            readonly FrameTime: number;
+            readonly Length: number;
+            readonly Width: number;
+            readonly Height: number;
+            readonly FrameRate: number;
+            readonly Texture: object | null;
+            readonly ShownFrames: number;
+            readonly DroppedFrames: number;
+            readonly SoundPlayingId: number;
+            static Create(aObjectName: string | null): CS.Velkor.Engine.VideoPlayer | null;
+            Prepare(): void;
+            Play(): void;
+            Pause(): void;
+            Resume(): void;
+            Stop(): void;
+            Seek(aSeconds: number): void;
+            ShowAt(aX: number, aY: number, aWidth: number, aHeight: number): CS.Velkor.Engine.ApplyToMaterial | null;
+            ShowFullScreen(): CS.Velkor.Engine.ApplyToMaterial | null;
+            Close(): void;
+        }
+        class VideoPlayerEvent {
+            private constructor();
+            static readonly Prepared: number;
+            static readonly Started: number;
+            static readonly LoopPointReached: number;
+            static readonly FinishedPlaying: number;
+            static readonly ErrorReceived: number;
+        }
+    }
     namespace Velkor.Engine.Audio {
         class AudioBankManager {
             private constructor();

@@ -15,6 +15,10 @@ namespace ScriptStaticWrap
             env.RegisterClass(typeof(global::Velkor.AssetManager.ObjectPool<global::Velkor.AssetManager.AssetReference>), "Velkor.AssetManager.ObjectPool<Velkor.AssetManager.AssetReference>", Velkor_AssetManager_ObjectPool_Velkor_AssetManager_AssetReference_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.AssetManager.ResourceProvider.AssetList), "Velkor.AssetManager.ResourceProvider.AssetList", Velkor_AssetManager_ResourceProvider_AssetList_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.AssetManager.ResourceProvider.ResFileInfo), "Velkor.AssetManager.ResourceProvider.ResFileInfo", Velkor_AssetManager_ResourceProvider_ResFileInfo_Wrap.GetRegisterInfo);
+            env.RegisterClass(typeof(global::Velkor.Engine.ApplyToMaterial), "Velkor.Engine.ApplyToMaterial", Velkor_Engine_ApplyToMaterial_Wrap.GetRegisterInfo);
+            env.RegisterClass(typeof(global::Velkor.Engine.MediaProducer), "Velkor.Engine.MediaProducer", Velkor_Engine_MediaProducer_Wrap.GetRegisterInfo);
+            env.RegisterClass(typeof(global::Velkor.Engine.VideoPlayer), "Velkor.Engine.VideoPlayer", Velkor_Engine_VideoPlayer_Wrap.GetRegisterInfo);
+            env.RegisterClass(typeof(global::Velkor.Engine.VideoPlayerEvent), "Velkor.Engine.VideoPlayerEvent", Velkor_Engine_VideoPlayerEvent_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Engine.Audio.AudioBankManager), "Velkor.Engine.Audio.AudioBankManager", Velkor_Engine_Audio_AudioBankManager_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Engine.Audio.AudioBasePath), "Velkor.Engine.Audio.AudioBasePath", Velkor_Engine_Audio_AudioBasePath_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Engine.Audio.AudioCallbackInfo), "Velkor.Engine.Audio.AudioCallbackInfo", Velkor_Engine_Audio_AudioCallbackInfo_Wrap.GetRegisterInfo);
@@ -69,6 +73,7 @@ namespace ScriptStaticWrap
             env.RegisterCallback(typeof(global::System.Action<global::Velkor.Engine.UI.EventContext>));
             env.RegisterCallback(typeof(global::System.Action<global::Velkor.Engine.UI.GComponent>));
             env.RegisterCallback(typeof(global::System.Action<global::Velkor.Engine.UI.UIPackage>));
+            env.RegisterCallback(typeof(global::System.Action<global::Velkor.Engine.VideoPlayer, global::Velkor.Engine.VideoPlayerEvent, global::Velkor.Engine.VideoPlayerError>));
             env.RegisterCallback(typeof(global::System.Action<object, global::Velkor.Engine.Audio.AudioCallbackType, global::Velkor.Engine.Audio.AudioCallbackInfo>));
             env.RegisterCallback(typeof(global::System.Action<uint, nint, global::Velkor.Engine.Audio.AudioResult, object>));
             env.RegisterCallback(typeof(global::Velkor.AssetManager.ActionAssetReference));
