@@ -12,6 +12,7 @@ namespace Velkor
         private readonly CancellationTokenSource mStop;
         private readonly PosixSignalRegistration mInterrupt;
         private readonly PosixSignalRegistration mTerminate;
+        private bool mDisposed;
 
         public StopSignal(CancellationToken aAlso)
         {
@@ -23,17 +24,25 @@ namespace Velkor
         /// <summary>Cancelled on the first Ctrl+C or SIGTERM.</summary>
         public CancellationToken Token => mStop.Token;
 
+        // Signal handlers run on their own thread and may still be running while the server disposes this at its stop.
         private void OnSignal(PosixSignalContext aContext)
         {
             aContext.Cancel = true;
-            mStop.Cancel();
+            lock (mStop)
+            {
+                if (!mDisposed) mStop.Cancel();
+            }
         }
 
         public void Dispose()
         {
             mInterrupt.Dispose();
             mTerminate.Dispose();
-            mStop.Dispose();
+            lock (mStop)
+            {
+                mDisposed = true;
+                mStop.Dispose();
+            }
         }
     }
 }
