@@ -12,6 +12,7 @@ namespace Velkor
         private readonly CancellationTokenSource mStop;
         private readonly PosixSignalRegistration mInterrupt;
         private readonly PosixSignalRegistration mTerminate;
+        private readonly object mLock = new object();
         private bool mDisposed;
 
         public StopSignal(CancellationToken aAlso)
@@ -24,21 +25,19 @@ namespace Velkor
         /// <summary>Cancelled on the first Ctrl+C or SIGTERM.</summary>
         public CancellationToken Token => mStop.Token;
 
-        // Signal handlers run on their own thread and may still be running while the server disposes this at its stop.
         private void OnSignal(PosixSignalContext aContext)
         {
             aContext.Cancel = true;
-            lock (mStop)
-            {
+            // A signal handled on its own thread may arrive while the server is already being disposed.
+            lock (mLock)
                 if (!mDisposed) mStop.Cancel();
-            }
         }
 
         public void Dispose()
         {
             mInterrupt.Dispose();
             mTerminate.Dispose();
-            lock (mStop)
+            lock (mLock)
             {
                 mDisposed = true;
                 mStop.Dispose();
