@@ -18,7 +18,7 @@ namespace Velkor.Engine.Skeleton
 
         public override float LastTime => mTimes[mTimes.Length - 1];
 
-        public override void Apply(Skeleton aSkeleton, float aTime, float aAlpha)
+        public override void Apply(Skeleton aSkeleton, float aTime, float aAlpha, bool aAdditive)
         {
             if (aAlpha <= 0f) return;
             int key = Array.BinarySearch(mTimes, aTime);
