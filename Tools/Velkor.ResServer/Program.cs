@@ -1,6 +1,7 @@
 using System;
 using System.CommandLine;
 using System.IO;
+using System.Threading;
 using System.Threading.Tasks;
 
 namespace Velkor.Tools.ResServer
@@ -24,31 +25,43 @@ namespace Velkor.Tools.ResServer
             {
                 Description = "write the desktop SDK's version answer with this server's addresses into DATA_DIR/SdkAnswers.json (the client's persistent folder)", HelpName = "DATA_DIR",
             };
+            var hotfix = new Option<bool>("--hotfix") { Description = "the folder is a hot-fix (the packer's hotfix folder): --answers then writes the demo's hot-fix address instead of the version answer" };
             var version = new Option<string>("--version") { Description = "the target version the version answer names", HelpName = "V", DefaultValueFactory = _ => "1.0.0" };
             var command = new RootCommand("The development version and resource server: serves a resource folder at /main/ and /backup/; "
                 + "POST /control/fault?address=main|backup&path=FILE&kind=Fail|Corrupt|Truncate|Slow|Refuse[&count=N] gets a file wrong, POST /control/clear puts it right.")
             {
-                folder, port, answers, version,
+                folder, port, answers, version, hotfix,
             };
-            command.SetAction((parsed, _) => Serve(parsed.GetValue(folder)!, parsed.GetValue(port), parsed.GetValue(answers), parsed.GetValue(version)!));
+            command.SetAction((parsed, aStop) => Serve(parsed.GetValue(folder)!, parsed.GetValue(port), parsed.GetValue(answers), parsed.GetValue(hotfix) ? null : parsed.GetValue(version)!, aStop));
             return command;
         }
 
-        private static async Task<int> Serve(string aFolder, int aPort, string? aAnswers, string aVersion)
+        // A null version: the folder is a hot-fix, and the answer written is its address.
+        private static async Task<int> Serve(string aFolder, int aPort, string? aAnswers, string? aVersion, CancellationToken aStop)
         {
             if (!Directory.Exists(aFolder)) return ProgramCommandLine.Fail(PROGRAM, aFolder + ": no such folder");
             try
             {
+                using var stop = new StopSignal(aStop);
                 await using var server = new ResServer(aFolder) { Output = Console.Out.WriteLine };
                 int used = await server.StartAsync(aPort).ConfigureAwait(false);
                 Console.Out.WriteLine("resource server listening on http://127.0.0.1:" + used + " serving " + server.Folder);
                 if (aAnswers != null)
                 {
-                    VersionAnswer.Write(aAnswers, VersionAnswer.For(server, aVersion));
-                    Console.Out.WriteLine("wrote the version answer into " + Path.Combine(aAnswers, VersionAnswer.FILE_NAME));
+                    if (aVersion == null) VersionAnswer.WriteHotfixUrl(aAnswers, server);
+                    else VersionAnswer.Write(aAnswers, VersionAnswer.For(server, aVersion));
+                    Console.Out.WriteLine("wrote the " + (aVersion == null ? "hot-fix address" : "version answer") + " into " + Path.Combine(aAnswers, VersionAnswer.FILE_NAME));
                 }
                 Console.Out.Flush();
-                await server.WaitForShutdownAsync().ConfigureAwait(false);
+                try
+                {
+                    await Task.Delay(Timeout.Infinite, stop.Token).ConfigureAwait(false);
+                }
+                catch (OperationCanceledException)
+                {
+                    // Ctrl+C or SIGTERM: the server is disposed on the way out.
+                }
+                Console.Out.WriteLine("resource server stopped");
                 return 0;
             }
             catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException)
