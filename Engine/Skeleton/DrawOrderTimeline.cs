@@ -1,5 +1,3 @@
-using System;
-
 namespace Velkor.Engine.Skeleton
 {
     // The order slots are drawn in; it switches at each key, so mixing does not blend it. A key without an order is the setup order.
@@ -19,9 +17,7 @@ namespace Velkor.Engine.Skeleton
         public override void Apply(Skeleton aSkeleton, float aTime, float aAlpha, bool aAdditive)
         {
             if (aAlpha <= 0f) return;
-            int key = Array.BinarySearch(mTimes, aTime);
-            if (key >= 0) { while (key < mTimes.Length - 1 && mTimes[key + 1] == aTime) key++; }
-            else key = ~key - 1;
+            int key = SwitchKeys.At(mTimes, aTime);
             aSkeleton.SetDrawOrder(key < 0 ? null : mOrders[key]);
         }
     }
