@@ -4,6 +4,7 @@
 const Greeting = require('./Greeting');
 const MainScreen = require('./MainScreen');
 const InputLog = require('./InputLog');
+const DevConsole = require('./DevConsole');
 
 let frames = 0;
 
@@ -15,7 +16,10 @@ exports.default = {
     Start() {
         native.log.info('Game.Start');
         const app = CS.Velkor.Game.App.Instance;
-        app.TsAppUpdate = function (aDelta) { frames++; };
+        app.TsAppUpdate = function (aDelta) {
+            frames++;
+            DevConsole.update(aDelta);
+        };
         app.TsAppLateUpdate = function (aDelta) { };
         // The screen goes before the services do: the host tears them down right after this callback.
         app.TsAppDestroy = function () {
@@ -23,6 +27,7 @@ exports.default = {
             MainScreen.close();
         };
         InputLog.start(app.Input);
+        DevConsole.install();
         CS.Velkor.Framework.Log.InfoForJs('Game', 'app version ' + CS.Velkor.Game.AppConfig.Instance.VersionInfo.AppVersion);
         setTimeout(function () {
             native.log.info('Game timer fired after ' + frames + ' frames');

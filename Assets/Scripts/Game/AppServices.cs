@@ -3,6 +3,7 @@ using Velkor.Engine.UI;
 using Velkor.Framework;
 using Velkor.Framework.JsIntegration;
 using Velkor.Framework.Net;
+using Velkor.Tools;
 
 namespace Velkor.Game
 {
@@ -45,8 +46,11 @@ namespace Velkor.Game
             return false;
         }
 
-        /// <summary>Creates the in-game console when forced or enabled in the settings. Not built yet: says so.</summary>
-        public static void CreateConsole(bool aForceEnable) => NotBuiltSteps.Skip("in-game console");
+        /// <summary>Creates the in-game console when forced or enabled in the settings and none exists yet; its error callback does nothing.</summary>
+        public static void CreateConsole(bool aForceEnable)
+        {
+            if ((aForceEnable || AppConfig.Instance.StartConf.EnableConsole) && UtilsConsole.Instance == null) UtilsConsole.Init(() => { });
+        }
 
         /// <summary>Attaches the input component to the host's object.</summary>
         public static void AttachInput(App aHost) => aHost.Input = InputEvent.Init(aHost.Owner);
@@ -67,8 +71,8 @@ namespace Velkor.Game
             Velkor.Tools.Vantix.VantixMono.InitVantix();
         }
 
-        /// <summary>Registers the console's common shortcuts. Not built yet: says so.</summary>
-        public static void RegisterConsoleShortcuts() => NotBuiltSteps.Skip("console shortcuts");
+        /// <summary>Registers the console's common shortcuts.</summary>
+        public static void RegisterConsoleShortcuts() => Shortcuts.AddCommonShortcuts();
 
         /// <summary>Initialize's service steps before the script: network manager, log cleaning.</summary>
         public static void StartServicesBeforeScript()
@@ -83,6 +87,7 @@ namespace Velkor.Game
         /// <summary>ResetEnv's steps after the script's destroy callback, in the fixed order.</summary>
         public static void TearDownServices(App aHost)
         {
+            UtilsConsole.RemoveAllShortcut();
             UIPackage.RemoveAllPackages();
             FontRegistry.Clear();
             GuiMgr.Instance.Reset();

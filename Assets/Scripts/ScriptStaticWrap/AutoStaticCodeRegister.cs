@@ -54,6 +54,7 @@ namespace ScriptStaticWrap
             env.RegisterClass(typeof(global::Velkor.Game.InputEvent), "Velkor.Game.InputEvent", Velkor_Game_InputEvent_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Game.NetConfig), "Velkor.Game.NetConfig", Velkor_Game_NetConfig_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Game.VersionInfo), "Velkor.Game.VersionInfo", Velkor_Game_VersionInfo_Wrap.GetRegisterInfo);
+            env.RegisterClass(typeof(global::Velkor.Tools.UtilsConsole), "Velkor.Tools.UtilsConsole", Velkor_Tools_UtilsConsole_Wrap.GetRegisterInfo);
             env.RegisterCallback(typeof(global::System.Action));
             env.RegisterCallback(typeof(global::System.Action<global::Velkor.Engine.UI.EventContext>));
             env.RegisterCallback(typeof(global::System.Action<global::Velkor.Engine.UI.GComponent>));
@@ -69,6 +70,7 @@ namespace ScriptStaticWrap
             env.RegisterCallback(typeof(global::Velkor.Framework.JsIntegration.ActionVoid));
             env.RegisterCallback(typeof(global::Velkor.Framework.JsIntegration.ExternalNetPingPongHandler));
             env.RegisterCallback(typeof(global::Velkor.Framework.JsIntegration.ExternalNetResponseHandler));
+            env.RegisterCallback(typeof(global::Velkor.Tools.UtilsConsole.ActionStringButton));
         }
     }
 }
