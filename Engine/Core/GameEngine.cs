@@ -168,6 +168,8 @@ namespace Velkor.Engine
         public static void ResetForTests()
         {
             IsRunning = false;
+            Audio.SoundEngine.Term();
+            Audio.AudioBankManager.Reset();
             UI.UIToolkit.Reset();
             AssetBundle.UnloadAllAssetBundles(true);
             TextureAsset.TextureFactory = TextureAsset.DefaultTextureFactory;

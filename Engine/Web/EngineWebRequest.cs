@@ -159,7 +159,18 @@ namespace Velkor.Engine
         public string? GetResponseHeader(string aName) => ResponseHeaders.TryGetValue(aName, out var value) ? value : null;
 
         /// <summary>Starts the transfer on a worker thread and returns the operation to poll, wait on or subscribe to.</summary>
-        public WebRequestOperation SendAsync()
+        public WebRequestOperation SendAsync() => Start(true);
+
+        /// <summary>Runs the transfer on the calling thread and returns once its outcome is visible; Completed is still raised at the next frame's completion step.</summary>
+        /// <remarks>For callers that would block on the operation at once: no worker is woken for the transfer.</remarks>
+        public WebRequestOperation Send()
+        {
+            WebRequestOperation operation = Start(false);
+            WaitForOutcome(Timeout.Infinite);
+            return operation;
+        }
+
+        private WebRequestOperation Start(bool aOnWorker)
         {
             ObjectDisposedException.ThrowIf(mDisposed, this);
             lock (mLock)
@@ -169,10 +180,13 @@ namespace Velkor.Engine
                 mCancel = new CancellationTokenSource();
                 if (mTimeoutSeconds > 0) mCancel.CancelAfter(TimeSpan.FromSeconds(mTimeoutSeconds));
                 CancellationToken token = mCancel.Token;
-                Task.Run(async () =>
+                if (aOnWorker)
                 {
-                    if (Claim()) Finish(await WebTransfer.RunAsync(this, mProgress, token).ConfigureAwait(false));
-                });
+                    Task.Run(async () =>
+                    {
+                        if (Claim()) Finish(await WebTransfer.RunAsync(this, mProgress, token).ConfigureAwait(false));
+                    });
+                }
                 return mOperation;
             }
         }

@@ -6,6 +6,7 @@ using System.Net.Http;
 using System.Net.Sockets;
 using System.Threading;
 using System.Threading.Tasks;
+using Microsoft.Win32.SafeHandles;
 
 namespace Velkor.Engine
 {
@@ -19,7 +20,7 @@ namespace Velkor.Engine
             try
             {
                 if (aRequest.Url.StartsWith("file:", StringComparison.OrdinalIgnoreCase) || Path.IsPathRooted(aRequest.Url))
-                    return await ReadFileAsync(aRequest, aProgress, aToken).ConfigureAwait(false);
+                    return ReadFile(aRequest, aProgress, aToken);
                 if (!Uri.TryCreate(aRequest.Url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
                     return WebOutcome.Failed(WebRequestResult.DataProcessingError, 0, "Unsupported address: " + aRequest.Url);
                 return await SendHttpAsync(aRequest, uri, aProgress, aToken).ConfigureAwait(false);
@@ -42,7 +43,7 @@ namespace Velkor.Engine
             }
         }
 
-        private static async Task<WebOutcome> ReadFileAsync(EngineWebRequest aRequest, TransferProgress aProgress, CancellationToken aToken)
+        private static WebOutcome ReadFile(EngineWebRequest aRequest, TransferProgress aProgress, CancellationToken aToken)
         {
             if (!TryGetFilePath(aRequest.Url, out string path))
                 return WebOutcome.Failed(WebRequestResult.DataProcessingError, 0, "Unsupported address: " + aRequest.Url);
@@ -50,10 +51,11 @@ namespace Velkor.Engine
                 return WebOutcome.Failed(WebRequestResult.DataProcessingError, 0, "Only GET reads a file: " + aRequest.Method + " " + path);
             try
             {
-                // Already on a worker: plain unbuffered reads straight into the result beat the async file path here.
-                await using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 0, FileOptions.SequentialScan);
+                // Already on a worker (or on the caller blocking for it): positioned reads on a bare handle straight into
+                // the result, as a whole-file read does, without a stream or an asynchronous step.
+                using SafeFileHandle handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, FileOptions.SequentialScan);
                 aProgress.ResponseCode = 200;
-                byte[] data = await ReadBodyAsync(stream, stream.Length, aProgress, aToken).ConfigureAwait(false);
+                byte[] data = ReadFile(handle, RandomAccess.GetLength(handle), aProgress, aToken);
                 return new WebOutcome(WebRequestResult.Success, 200, null, data, null);
             }
             catch (Exception ex) when (ex is FileNotFoundException || ex is DirectoryNotFoundException)
@@ -123,6 +125,24 @@ namespace Velkor.Engine
             return headers;
         }
 
+        // The whole file in chunks, so that progress moves and an abort or time-out stops a long read between chunks.
+        private static byte[] ReadFile(SafeFileHandle aHandle, long aLength, TransferProgress aProgress, CancellationToken aToken)
+        {
+            if (aLength > Array.MaxLength) throw new IOException("the file is larger than " + Array.MaxLength + " bytes");
+            aProgress.Expected = aLength;
+            var data = new byte[aLength];
+            int read = 0;
+            while (read < aLength)
+            {
+                aToken.ThrowIfCancellationRequested();
+                int got = RandomAccess.Read(aHandle, data.AsSpan(read, (int)Math.Min(CHUNK_SIZE, aLength - read)), read);
+                if (got == 0) throw new IOException("the file ended after " + read + " of " + aLength + " bytes");
+                read += got;
+                aProgress.Add(got);
+            }
+            return data;
+        }
+
         // Reads straight into the final array when the length is known; otherwise through a pooled chunk.
         private static async Task<byte[]> ReadBodyAsync(Stream aStream, long? aLength, TransferProgress aProgress, CancellationToken aToken)
         {
@@ -134,7 +154,7 @@ namespace Velkor.Engine
                 while (read < length)
                 {
                     var into = data.AsMemory(read, (int)Math.Min(CHUNK_SIZE, length - read));
-                    int got = aStream is FileStream ? ReadNow(aStream, into.Span, aToken) : await aStream.ReadAsync(into, aToken).ConfigureAwait(false);
+                    int got = await aStream.ReadAsync(into, aToken).ConfigureAwait(false);
                     if (got == 0) throw new IOException("the body ended after " + read + " of " + length + " bytes");
                     read += got;
                     aProgress.Add(got);
@@ -157,13 +177,6 @@ namespace Velkor.Engine
                 ArrayPool<byte>.Shared.Return(chunk);
             }
             return collected.ToArray();
-        }
-
-        // A file read on a worker needs no second hop through the pool.
-        private static int ReadNow(Stream aStream, Span<byte> aInto, CancellationToken aToken)
-        {
-            aToken.ThrowIfCancellationRequested();
-            return aStream.Read(aInto);
         }
 
         private static string DescribeConnectFailure(Exception aFailure)

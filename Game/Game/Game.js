@@ -3,6 +3,7 @@
 
 const Greeting = require('./Greeting');
 const MainScreen = require('./MainScreen');
+const Sound = require('./Sound');
 const InputLog = require('./InputLog');
 const DevConsole = require('./DevConsole');
 
@@ -25,9 +26,11 @@ exports.default = {
         app.TsAppDestroy = function () {
             InputLog.stop(app.Input);
             MainScreen.close();
+            Sound.stop();
         };
         InputLog.start(app.Input);
         DevConsole.install();
+        Sound.start();
         CS.Velkor.Framework.Log.InfoForJs('Game', 'app version ' + CS.Velkor.Game.AppConfig.Instance.VersionInfo.AppVersion);
         setTimeout(function () {
             native.log.info('Game timer fired after ' + frames + ' frames');

@@ -7,6 +7,7 @@ const DESIGN_WIDTH = 1280;
 const DESIGN_HEIGHT = 720;
 const STEP = 10;
 const HERO = 'skeletons/hero/Hero.prefab.json';
+const Sound = require('./Sound');
 
 let view = null;
 let loading = false;
@@ -18,13 +19,16 @@ function show(aView) {
     function update() {
         counter.Text = 'Clicks: ' + clicks;
         bar.Value = Math.min(bar.Max, clicks * STEP);
+        Sound.setMusicVolume(60 + bar.Value / bar.Max * 40);
     }
     aView.GetChild('play').OnClick.Add(function () {
+        Sound.click();
         clicks++;
         update();
         native.log.info('play clicked ' + clicks + ' times');
     });
     aView.GetChild('reset').OnClick.Add(function () {
+        Sound.click();
         clicks = 0;
         update();
     });
@@ -50,6 +54,7 @@ function showHero(aGraph, aButton) {
         if (aContext.Data.Animation.Name === 'attack') play('idle', true);
     });
     aButton.OnClick.Add(function () {
+        Sound.click();
         play('attack', false);
         aGraph.Replay();
     });

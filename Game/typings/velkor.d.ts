@@ -87,6 +87,110 @@ declare namespace CS {
             hash: string | null;
         }
     }
+    namespace Velkor.Engine.Audio {
+        class AudioBankManager {
+            private constructor();
+            static HasBank(aName: string | null): boolean;
+            static CountOf(aName: string | null): number;
+            static LoadBank(aName: string | null): number;
+            static LoadBank(aName: string | null, aDecode: boolean): number;
+            static LoadBank(aName: string | null, aDecode: boolean, aSave: boolean): number;
+            static LoadBankAsync(aName: string | null, aCallback: ((arg1: number, arg2: object | null, arg3: number, arg4: any) => void) | null): number;
+            static LoadBankAsync(aName: string | null, aCallback: ((arg1: number, arg2: object | null, arg3: number, arg4: any) => void) | null, aCookie: any): number;
+            static UnloadBank(aName: string | null): number;
+            static UnloadAllBanks(): void;
+        }
+        class AudioBasePath {
+            private constructor();
+            static GetPlatformBasePath(): string | null;
+            static GetSoundbankBasePath(): string | null;
+        }
+        class AudioCallbackInfo {
+            constructor();
+            readonly PlayingId: number;
+            readonly EventName: string | null;
+            readonly GameObject: object | null;
+            readonly MarkerLabel: string | null;
+            readonly MarkerPosition: number;
+            readonly Duration: number;
+            readonly Frame: number;
+            ToString(): string | null;
+        }
+        class AudioInitializer {
+            constructor();
+            InitializationSettings: CS.Velkor.Engine.Audio.AudioInitSettings | null;
+            readonly Enabled: boolean;
+            Activate(): number;
+            Deactivate(): void;
+            Reinitialize(): number;
+        }
+        class AudioInitSettings {
+            constructor();
+            SampleRate: number;
+            BlockFrames: number;
+            MaxVoices: number;
+            StreamAboveSeconds: number;
+            RandomSeed: number;
+            Output: number;
+            DefaultBankFolder: string | null;
+            CommandQueueCapacity: number;
+            Clone(): CS.Velkor.Engine.Audio.AudioInitSettings | null;
+        }
+        class AudioListener {
+            constructor();
+            X: number;
+            Y: number;
+            Z: number;
+            SetPosition(aX: number, aY: number, aZ: number): void;
+        }
+        class SoundEngine {
+            private constructor();
+            static readonly IsInitialized: boolean;
+            static readonly HasDevice: boolean;
+            static readonly IsSuspended: boolean;
+            static readonly CurrentLanguage: string | null;
+            static readonly PlayingCount: number;
+            static readonly VoicesInUse: number;
+            static readonly GLOBAL_OBJECT_NAME: string | null;
+            static readonly PLATFORM_BANK_FOLDER: string | null;
+            static readonly INVALID_PLAYING_ID: number;
+            static Init(aSettings: CS.Velkor.Engine.Audio.AudioInitSettings | null): number;
+            static Term(): void;
+            static RenderAudio(): void;
+            static PostEvent(aEventName: string | null, aObject: object | null): number;
+            static PostEvent(aEventName: string | null, aObject: object | null, aFlags: number): number;
+            static PostEvent(aEventName: string | null, aObject: object | null, aFlags: number, aCallback: ((arg1: any, arg2: number, arg3: CS.Velkor.Engine.Audio.AudioCallbackInfo | null) => void) | null): number;
+            static PostEvent(aEventName: string | null, aObject: object | null, aFlags: number, aCallback: ((arg1: any, arg2: number, arg3: CS.Velkor.Engine.Audio.AudioCallbackInfo | null) => void) | null, aCookie: any): number;
+            static StopPlayingID(aPlayingId: number): number;
+            static StopPlayingID(aPlayingId: number, aFadeMs: number): number;
+            static StopPlayingID(aPlayingId: number, aFadeMs: number, aCurve: number): number;
+            static StopAll(): number;
+            static StopAll(aObject: object | null): number;
+            static SeekOnEvent(aPlayingId: number, aFraction: number): number;
+            static GetPlayPosition(aPlayingId: number): number;
+            static IsPlaying(aPlayingId: number): boolean;
+            static SetRTPCValue(aName: string | null, aValue: number): number;
+            static SetRTPCValue(aName: string | null, aValue: number, aObject: object | null): number;
+            static SetRTPCValue(aId: number, aValue: number): number;
+            static SetRTPCValue(aId: number, aValue: number, aObject: object | null): number;
+            static SetState(aGroup: string | null, aState: string | null): number;
+            static SetState(aGroupId: number, aStateId: number): number;
+            static GetState(aGroup: string | null): string | null;
+            static SetSwitch(aGroup: string | null, aSwitch: string | null, aObject: object | null): number;
+            static SetSwitch(aGroupId: number, aSwitchId: number, aObject: object | null): number;
+            static GetSwitch(aGroup: string | null, aObject: object | null): string | null;
+            static SetPosition(aObject: object | null, aX: number, aY: number, aZ: number): number;
+            static UnloadBank(aName: string | null): number;
+            static ClearBanks(): number;
+            static AddBasePath(aFolder: string | null): number;
+            static SetCurrentLanguage(aLanguage: string | null): number;
+            static IsBankLoaded(aName: string | null): boolean;
+            static Suspend(): number;
+            static Suspend(aRenderAnyway: boolean): number;
+            static WakeupFromSuspend(): number;
+            static GetIdFromString(aName: string | null): number;
+        }
+    }
     namespace Velkor.Engine.Skeleton {
         class Animation {
             private constructor();
@@ -380,6 +484,46 @@ declare namespace CS {
             GetResFilePath(aResType: string | null, aResFileName: string | null, aFullPathInApk: boolean, aIsHotfix: { value: boolean }): string | null;
             GetResShippedFileName(aResType: string | null, aResName: string | null, aFileName: { value: string | null }): boolean;
             ReportAssetsUsage(): void;
+        }
+        class AudioEngineManager {
+            constructor();
+            static readonly Instance: CS.Velkor.Framework.AudioEngineManager | null;
+            ActiveEmitLog: boolean;
+            Init(): void;
+            OnDestory(): void;
+            StopEvent(in_playingId: number): number;
+            StopEvent(in_playingId: number, in_TransitionDuration: number): number;
+            StopEvent(in_playingId: number, in_TransitionDuration: number, aCurve: number): number;
+            SetRTPCValue(in_pszRtpcName: string | null, in_value: number): number;
+            GetRTPCDefaultValue(aRtpcName: string | null): number;
+            SetState(aGroupName: string | null, aStateName: string | null): number;
+            SetState(aGroupName: number, aStateName: number): number;
+            SetSwitch(aGroupName: string | null, aSwitchName: string | null): number;
+            SetSwitch(aGroupName: number, aSwitchName: number): number;
+            PauseAll(): void;
+            ResumeAll(): void;
+            StopAllAudio(aTrans: object | null): void;
+            StopAll(): void;
+            LoadBank(aName: string | null): number;
+            LoadBank(aName: string | null, aDecode: boolean): number;
+            LoadBank(aName: string | null, aDecode: boolean, aSave: boolean): number;
+            UnloadBank(aName: string | null): number;
+            UnloadAllBanks(): void;
+            LoadBankAsync(aName: string | null, aCallback: ((aValue: boolean) => void) | null): void;
+            AddBasePath(aHotFixDir: string | null): number;
+            RestSoundEngine(aReset: boolean): number;
+            GetPlatFormBasePath(): string | null;
+            SetCurrentLanguage(languageName: string | null): number;
+            EmitAudioImp(aAudioName: string | null): number;
+            EmitAudioImp(aAudioName: string | null, aEmitterObj: object | null): number;
+            EmitAudioWithCallBack(aAudioName: string | null, aCookie: any, aFlags: number, aCallback: ((arg1: any, arg2: number, arg3: CS.Velkor.Engine.Audio.AudioCallbackInfo | null) => void) | null): number;
+            EmitAudioWithCallBack(aAudioName: string | null, aEmitterObj: object | null, aCookie: any, aFlags: number, aCallback: ((arg1: any, arg2: number, arg3: CS.Velkor.Engine.Audio.AudioCallbackInfo | null) => void) | null): number;
+            EmitAudioOn(aName: string | null, aParent: object | null): number;
+            EmitAudioOn(aName: string | null, aParent: object | null, aPercent: number): number;
+            EmitAudioOn(aName: string | null, aParent: object | null, aPercent: number, aAutoRecycle: boolean): number;
+            InitBankInfo(): void;
+            InitBankInfo(aHotfixDir: string | null): void;
+            ClearBanks(): number;
         }
         class GuiMgr {
             constructor();

@@ -81,7 +81,10 @@ NATIVE_API void BasicDecrypt(uint8_t *data, int32_t length, int32_t offset);
  * A file id keeps its path, flags and position over a system handle that the library may
  * close (FreeAllLocalFileHandler) and reopens on the next read at the same position. Reads of
  * a file opened with encrypt give plain bytes at every position. Sizes and positions are
- * 32-bit; larger files do not open. At most 65535 ids are open at once.
+ * 32-bit; larger files do not open. At most 65535 ids are open at once. Calls on different
+ * ids run in parallel (each id has its own lock, held across its read and decipher); calls on
+ * one id take turns. When the process runs out of handles, only the handles of ids that no
+ * thread is using at that moment are given up.
  */
 
 /* Desktop form of the package asset manager: the package's streaming-assets folder as text.

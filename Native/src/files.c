@@ -1,5 +1,12 @@
 /* Local file ids: each keeps its path, flags and position over a system handle that may be
- * released and is reopened on demand, so ids outlive a shortage of system handles. */
+ * released and is reopened on demand, so ids outlive a shortage of system handles.
+ *
+ * Every id's state has its own lock, held across its pread and decipher; the table of entries
+ * is found without a lock (entries live in chunks that are made once and never move or go), so
+ * reads of different files never wait for each other. The table lock only hands out slots and
+ * is never held together with an entry lock; an entry lock is held with another entry's only
+ * through a trylock (releasing handles when the process runs out of them), so no two threads
+ * can wait on each other. */
 #include "native.h"
 #include "cipher.h"
 #include "files.h"
@@ -9,6 +16,7 @@
 #include <errno.h>
 #include <fcntl.h>
 #include <pthread.h>
+#include <stdatomic.h>
 #include <stdlib.h>
 #include <string.h>
 #include <sys/stat.h>
@@ -19,26 +27,36 @@
 #define SLOT_MASK 0xFFFF
 #define MAX_SLOTS 0xFFFF
 #define GENERATION_MASK 0x7FFF
+#define CHUNK_BITS 8
+#define CHUNK_SIZE (1 << CHUNK_BITS)
+#define MAX_CHUNKS ((MAX_SLOTS + CHUNK_SIZE - 1) / CHUNK_SIZE)
 
 typedef struct {
+    /* a cache line or two of its own, so readers of neighbouring ids do not share one */
+    _Alignas(128) pthread_mutex_t lock;
     int32_t id; /* 0 while the slot is free */
     uint16_t generation;
     char *path;
     int encrypt;
     int in_package; /* its handle must lie below the package folder, links resolved */
-    int fd; /* -1 while the system handle is released */
+    int fd;         /* -1 while the system handle is released */
     int64_t pos;
     int64_t size;
 } file_entry;
 
-static pthread_mutex_t g_lock = PTHREAD_MUTEX_INITIALIZER;
-static file_entry *g_files;
-static int g_capacity;
-static int32_t g_open_ids;
-static int32_t g_handles;
-static int32_t g_opened_total;
-static int32_t g_last_error;
-static char *g_package_root;
+static file_entry *_Atomic g_chunks[MAX_CHUNKS];
+static _Atomic int g_slot_count; /* slots in the chunks made so far */
+
+static pthread_mutex_t g_table_lock = PTHREAD_MUTEX_INITIALIZER;
+static uint8_t g_slot_used[MAX_SLOTS]; /* under g_table_lock */
+
+static pthread_mutex_t g_root_lock = PTHREAD_MUTEX_INITIALIZER;
+static char *g_package_root; /* under g_root_lock */
+
+static _Atomic int32_t g_open_ids;
+static _Atomic int32_t g_handles;
+static _Atomic int32_t g_opened_total;
+static _Atomic int32_t g_last_error;
 
 static const char *error_text(int err, char *buffer, size_t size)
 {
@@ -49,8 +67,14 @@ static const char *error_text(int err, char *buffer, size_t size)
 static void fail_open(const char *what, const char *path, int err)
 {
     char text[128];
-    g_last_error = err;
+    atomic_store(&g_last_error, err);
     native_log(NATIVE_LOG_WARN, "%s %s failed: errno %d (%s)", what, path, err, error_text(err, text, sizeof text));
+}
+
+static file_entry *entry_at(int slot)
+{
+    file_entry *chunk = atomic_load_explicit(&g_chunks[slot >> CHUNK_BITS], memory_order_acquire);
+    return chunk == NULL ? NULL : &chunk[slot & (CHUNK_SIZE - 1)];
 }
 
 /* The path to open, malloc'd; NULL with *err set when the request is refused. */
@@ -62,72 +86,107 @@ static char *resolve_path(const char *path, int in_package, int *err)
         return copy;
     }
     while (*path == '/') ++path;
-    if (g_package_root == NULL || *path == '\0' || native_has_parent_part(path)) {
+    char *root = native_package_root();
+    if (root == NULL || *path == '\0' || native_has_parent_part(path)) {
         native_log(NATIVE_LOG_WARN, "OpenLocalFile %s: %s", path,
-                   g_package_root == NULL ? "no package folder was handed over" : "not a path inside the package");
+                   root == NULL ? "no package folder was handed over" : "not a path inside the package");
+        free(root);
         *err = EINVAL;
         return NULL;
     }
-    size_t root_len = strlen(g_package_root);
-    int slash = root_len > 0 && g_package_root[root_len - 1] != '/';
+    size_t root_len = strlen(root);
+    int slash = root_len > 0 && root[root_len - 1] != '/';
     char *full = malloc(root_len + (size_t)slash + strlen(path) + 1);
     if (full == NULL) {
+        free(root);
         *err = ENOMEM;
         return NULL;
     }
-    strcpy(full, g_package_root);
+    strcpy(full, root);
     if (slash) strcat(full, "/");
     strcat(full, path);
+    free(root);
     return full;
 }
 
-static int take_slot(int *err)
+/* Makes the chunks up to the one holding slot; under g_table_lock. */
+static int grow_to(int slot)
 {
-    for (int i = 0; i < g_capacity; ++i)
-        if (g_files[i].id == 0) return i;
-    if (g_capacity >= MAX_SLOTS) {
-        *err = ENFILE;
-        return -1;
+    while (atomic_load(&g_slot_count) <= slot) {
+        int first = atomic_load(&g_slot_count);
+        file_entry *chunk = aligned_alloc(_Alignof(file_entry), CHUNK_SIZE * sizeof *chunk);
+        if (chunk == NULL) return ENOMEM;
+        memset(chunk, 0, CHUNK_SIZE * sizeof *chunk);
+        for (int i = 0; i < CHUNK_SIZE; ++i) {
+            pthread_mutex_init(&chunk[i].lock, NULL);
+            chunk[i].fd = -1;
+        }
+        atomic_store_explicit(&g_chunks[first >> CHUNK_BITS], chunk, memory_order_release);
+        atomic_store(&g_slot_count, first + CHUNK_SIZE);
     }
-    int capacity = g_capacity == 0 ? 64 : g_capacity * 2;
-    if (capacity > MAX_SLOTS) capacity = MAX_SLOTS;
-    file_entry *files = realloc(g_files, (size_t)capacity * sizeof *files);
-    if (files == NULL) {
-        *err = ENOMEM;
-        return -1;
-    }
-    memset(files + g_capacity, 0, (size_t)(capacity - g_capacity) * sizeof *files);
-    for (int i = g_capacity; i < capacity; ++i) files[i].fd = -1;
-    int slot = g_capacity;
-    g_files = files;
-    g_capacity = capacity;
-    return slot;
+    return 0;
 }
 
-static file_entry *lookup(int32_t id, const char *caller)
+/* A free slot, marked used; -1 with *err set when none is left. */
+static int take_slot(int *err)
+{
+    pthread_mutex_lock(&g_table_lock);
+    int slot = 0;
+    while (slot < MAX_SLOTS && g_slot_used[slot]) ++slot;
+    if (slot == MAX_SLOTS) *err = ENFILE;
+    else *err = grow_to(slot);
+    if (*err == 0) g_slot_used[slot] = 1;
+    pthread_mutex_unlock(&g_table_lock);
+    return *err == 0 ? slot : -1;
+}
+
+static void give_slot(int slot)
+{
+    pthread_mutex_lock(&g_table_lock);
+    g_slot_used[slot] = 0;
+    pthread_mutex_unlock(&g_table_lock);
+}
+
+/* The entry of id, locked; NULL (logged) when the id is not open. */
+static file_entry *lock_entry(int32_t id, const char *caller)
 {
     int slot = (id & SLOT_MASK) - 1;
-    if (id > 0 && slot >= 0 && slot < g_capacity && g_files[slot].id == id) return &g_files[slot];
+    file_entry *entry = id > 0 && slot >= 0 && slot < MAX_SLOTS ? entry_at(slot) : NULL;
+    if (entry != NULL) {
+        pthread_mutex_lock(&entry->lock);
+        if (entry->id == id) return entry;
+        pthread_mutex_unlock(&entry->lock);
+    }
     native_log(NATIVE_LOG_FATAL, "%s: unknown file id %d", caller, id);
     return NULL;
 }
 
+/* Under the entry's lock. */
 static void close_handle(file_entry *entry)
 {
     if (entry->fd < 0) return;
     close(entry->fd);
     entry->fd = -1;
-    --g_handles;
+    atomic_fetch_sub(&g_handles, 1);
 }
 
-/* Releases every held system handle except keep; returns how many were released. */
+/* Releases the system handles of every id not being used right now, except keep (whose lock the
+ * caller holds, or NULL); an id another thread is reading keeps its handle. Returns how many were
+ * released. */
 static int release_handles(const file_entry *keep)
 {
     int released = 0;
-    for (int i = 0; i < g_capacity; ++i) {
-        if (&g_files[i] == keep || g_files[i].fd < 0) continue;
-        close_handle(&g_files[i]);
-        ++released;
+    int count = atomic_load(&g_slot_count);
+    for (int slot = 0; slot < count; ++slot) {
+        file_entry *entry = entry_at(slot);
+        if (entry == keep) continue;
+        int locked = keep == NULL ? pthread_mutex_lock(&entry->lock) == 0 : pthread_mutex_trylock(&entry->lock) == 0;
+        if (!locked) continue;
+        if (entry->fd >= 0) {
+            close_handle(entry);
+            ++released;
+        }
+        pthread_mutex_unlock(&entry->lock);
     }
     return released;
 }
@@ -138,56 +197,54 @@ static int open_handle(const char *path, int in_package)
 {
     int fd = open(path, O_RDONLY | O_CLOEXEC | O_NONBLOCK);
     if (fd < 0 || !in_package) return fd;
-    char *real_root = native_real_root(g_package_root);
+    char *root = native_package_root();
+    char *real_root = native_real_root(root);
     int inside = real_root != NULL && native_fd_below(fd, real_root);
     free(real_root);
-    if (inside) return fd;
-    close(fd);
-    native_log(NATIVE_LOG_WARN, "%s leads out of the package folder %s", path, g_package_root == NULL ? "(none)" : g_package_root);
-    errno = EACCES;
-    return -1;
+    if (!inside) {
+        close(fd);
+        native_log(NATIVE_LOG_WARN, "%s leads out of the package folder %s", path, root == NULL ? "(none)" : root);
+        fd = -1;
+    }
+    free(root);
+    if (fd < 0) errno = EACCES;
+    return fd;
 }
 
-/* Makes sure the entry holds a system handle; when the process is out of handles the library
- * gives up the others it holds, since they reopen on demand too. */
+/* Makes sure the locked entry holds a system handle; when the process is out of handles the
+ * library gives up the others it holds and is not using, since they reopen on demand too. */
 static int ensure_handle(file_entry *entry)
 {
     if (entry->fd >= 0) return 0;
     int fd = open_handle(entry->path, entry->in_package);
-    if (fd < 0 && errno == EMFILE && release_handles(entry) > 0) fd = open_handle(entry->path, entry->in_package);
+    /* other threads may take the freed numbers first: a few rounds before giving up */
+    for (int round = 0; fd < 0 && errno == EMFILE && round < 4 && release_handles(entry) > 0; ++round)
+        fd = open_handle(entry->path, entry->in_package);
     if (fd < 0) {
         fail_open("reopen of", entry->path, errno);
         return -1;
     }
     entry->fd = fd;
-    ++g_handles;
+    atomic_fetch_add(&g_handles, 1);
     return 0;
-}
-
-static int32_t read_locked(const int32_t *value)
-{
-    pthread_mutex_lock(&g_lock);
-    int32_t result = *value;
-    pthread_mutex_unlock(&g_lock);
-    return result;
 }
 
 void SetAAssetMgr(const char *streamingAssetsPath)
 {
     char *root = streamingAssetsPath == NULL ? NULL : strdup(streamingAssetsPath);
-    pthread_mutex_lock(&g_lock);
+    pthread_mutex_lock(&g_root_lock);
     free(g_package_root);
     g_package_root = root;
-    pthread_mutex_unlock(&g_lock);
+    pthread_mutex_unlock(&g_root_lock);
     if (streamingAssetsPath != NULL && root == NULL) native_log(NATIVE_LOG_FATAL, "SetAAssetMgr: out of memory");
     else native_log(NATIVE_LOG_DEBUG, "SetAAssetMgr: package folder %s", root == NULL ? "(none)" : root);
 }
 
 char *native_package_root(void)
 {
-    pthread_mutex_lock(&g_lock);
+    pthread_mutex_lock(&g_root_lock);
     char *root = g_package_root == NULL ? NULL : strdup(g_package_root);
-    pthread_mutex_unlock(&g_lock);
+    pthread_mutex_unlock(&g_root_lock);
     return root;
 }
 
@@ -198,7 +255,6 @@ int32_t OpenLocalFile(const char *path, int32_t permission, int32_t encrypt, int
     char *full = NULL;
     struct stat st;
     int in_package = inApk || inObb;
-    pthread_mutex_lock(&g_lock);
     if (path == NULL || *path == '\0' || permission != 0)
         err = EINVAL;
     else
@@ -213,10 +269,10 @@ int32_t OpenLocalFile(const char *path, int32_t permission, int32_t encrypt, int
         if (fd >= 0) close(fd);
         free(full);
         fail_open("OpenLocalFile", path == NULL ? "(null)" : path, err);
-        pthread_mutex_unlock(&g_lock);
         return -1;
     }
-    file_entry *entry = &g_files[slot];
+    file_entry *entry = entry_at(slot);
+    pthread_mutex_lock(&entry->lock);
     entry->generation = (uint16_t)((entry->generation + 1) & GENERATION_MASK);
     entry->id = (int32_t)entry->generation << SLOT_BITS | (slot + 1);
     entry->path = full;
@@ -225,12 +281,12 @@ int32_t OpenLocalFile(const char *path, int32_t permission, int32_t encrypt, int
     entry->fd = fd;
     entry->pos = 0;
     entry->size = st.st_size;
-    ++g_open_ids;
-    ++g_handles;
-    ++g_opened_total;
     int32_t id = entry->id;
-    native_log(NATIVE_LOG_DEBUG, "OpenLocalFile %s id %d size %lld%s", full, id, (long long)st.st_size, entry->encrypt ? " enciphered" : "");
-    pthread_mutex_unlock(&g_lock);
+    pthread_mutex_unlock(&entry->lock);
+    atomic_fetch_add(&g_open_ids, 1);
+    atomic_fetch_add(&g_handles, 1);
+    atomic_fetch_add(&g_opened_total, 1);
+    native_log(NATIVE_LOG_DEBUG, "OpenLocalFile %s id %d size %lld%s", full, id, (long long)st.st_size, encrypt ? " enciphered" : "");
     return id;
 }
 
@@ -240,16 +296,12 @@ int32_t ReadLocalFile(int32_t id, uint8_t *buffer, int32_t offset, int32_t count
         native_log(NATIVE_LOG_FATAL, "ReadLocalFile: bad arguments for id %d (offset %d, count %d)", id, offset, count);
         return -1;
     }
-    pthread_mutex_lock(&g_lock);
-    file_entry *entry = lookup(id, "ReadLocalFile");
-    if (entry == NULL) {
-        pthread_mutex_unlock(&g_lock);
-        return -1;
-    }
+    file_entry *entry = lock_entry(id, "ReadLocalFile");
+    if (entry == NULL) return -1;
     int64_t left = entry->size - entry->pos;
     size_t want = left <= 0 ? 0 : left < count ? (size_t)left : (size_t)count;
     if (want > 0 && ensure_handle(entry) != 0) {
-        pthread_mutex_unlock(&g_lock);
+        pthread_mutex_unlock(&entry->lock);
         return -1;
     }
     uint8_t *target = buffer + offset;
@@ -262,7 +314,7 @@ int32_t ReadLocalFile(int32_t id, uint8_t *buffer, int32_t offset, int32_t count
             int err = errno;
             native_log(NATIVE_LOG_WARN, "ReadLocalFile %s at %lld failed: errno %d (%s)", entry->path,
                        (long long)(entry->pos + (int64_t)done), err, error_text(err, text, sizeof text));
-            pthread_mutex_unlock(&g_lock);
+            pthread_mutex_unlock(&entry->lock);
             return -1;
         }
         if (got == 0) break; /* the file shrank since it was opened */
@@ -270,96 +322,100 @@ int32_t ReadLocalFile(int32_t id, uint8_t *buffer, int32_t offset, int32_t count
     }
     if (entry->encrypt) native_bundle_xor(target, done, (uint64_t)entry->pos);
     entry->pos += (int64_t)done;
-    pthread_mutex_unlock(&g_lock);
+    pthread_mutex_unlock(&entry->lock);
     return (int32_t)done;
 }
 
 int32_t SeekLocalFile(int32_t id, int32_t offset, int32_t origin)
 {
-    pthread_mutex_lock(&g_lock);
-    file_entry *entry = lookup(id, "SeekLocalFile");
-    int64_t pos = -1;
-    if (entry != NULL) {
-        int64_t base = origin == 0 ? 0 : origin == 1 ? entry->pos : origin == 2 ? entry->size : -1;
-        pos = base < 0 ? -1 : base + offset;
-        if (pos < 0 || pos > INT32_MAX) {
-            native_log(NATIVE_LOG_WARN, "SeekLocalFile %s: offset %d from origin %d is out of range", entry->path, offset, origin);
-            pos = -1;
-        } else {
-            entry->pos = pos;
-        }
+    file_entry *entry = lock_entry(id, "SeekLocalFile");
+    if (entry == NULL) return -1;
+    int64_t base = origin == 0 ? 0 : origin == 1 ? entry->pos : origin == 2 ? entry->size : -1;
+    int64_t pos = base < 0 ? -1 : base + offset;
+    if (pos < 0 || pos > INT32_MAX) {
+        native_log(NATIVE_LOG_WARN, "SeekLocalFile %s: offset %d from origin %d is out of range", entry->path, offset, origin);
+        pos = -1;
+    } else {
+        entry->pos = pos;
     }
-    pthread_mutex_unlock(&g_lock);
+    pthread_mutex_unlock(&entry->lock);
     return (int32_t)pos;
 }
 
 int32_t FileSizeLocalFile(int32_t id)
 {
-    pthread_mutex_lock(&g_lock);
-    file_entry *entry = lookup(id, "FileSizeLocalFile");
-    int32_t size = entry == NULL ? -1 : (int32_t)entry->size;
-    pthread_mutex_unlock(&g_lock);
+    file_entry *entry = lock_entry(id, "FileSizeLocalFile");
+    if (entry == NULL) return -1;
+    int32_t size = (int32_t)entry->size;
+    pthread_mutex_unlock(&entry->lock);
     return size;
 }
 
+/* Frees the locked entry's id; the caller unlocks it and then gives its slot back. */
 static void release_entry(file_entry *entry)
 {
     close_handle(entry);
     free(entry->path);
     entry->path = NULL;
     entry->id = 0;
-    --g_open_ids;
+    atomic_fetch_sub(&g_open_ids, 1);
 }
 
 int32_t CloseLocalFile(int32_t id)
 {
-    pthread_mutex_lock(&g_lock);
-    file_entry *entry = lookup(id, "CloseLocalFile");
-    if (entry != NULL) release_entry(entry);
-    pthread_mutex_unlock(&g_lock);
-    return entry == NULL ? -1 : 0;
+    file_entry *entry = lock_entry(id, "CloseLocalFile");
+    if (entry == NULL) return -1;
+    release_entry(entry);
+    pthread_mutex_unlock(&entry->lock);
+    give_slot((id & SLOT_MASK) - 1);
+    return 0;
 }
 
 void CloseAllLocalFile(void)
 {
-    pthread_mutex_lock(&g_lock);
     int closed = 0;
-    for (int i = 0; i < g_capacity; ++i) {
-        if (g_files[i].id == 0) continue;
-        release_entry(&g_files[i]);
+    int count = atomic_load(&g_slot_count);
+    for (int slot = 0; slot < count; ++slot) {
+        file_entry *entry = entry_at(slot);
+        pthread_mutex_lock(&entry->lock);
+        int open = entry->id != 0;
+        if (open) release_entry(entry);
+        pthread_mutex_unlock(&entry->lock);
+        if (!open) continue;
+        give_slot(slot);
         ++closed;
     }
-    g_opened_total = 0;
-    g_last_error = 0;
-    pthread_mutex_unlock(&g_lock);
+    atomic_store(&g_opened_total, 0);
+    atomic_store(&g_last_error, 0);
     if (closed > 0) native_log(NATIVE_LOG_INFO, "CloseAllLocalFile: closed %d files", closed);
 }
 
-int32_t GetFileSystemLastError(void) { return read_locked(&g_last_error); }
+int32_t GetFileSystemLastError(void) { return atomic_load(&g_last_error); }
 
 void FreeAllLocalFileHandler(void)
 {
-    pthread_mutex_lock(&g_lock);
     int released = release_handles(NULL);
-    int32_t ids = g_open_ids;
-    pthread_mutex_unlock(&g_lock);
-    native_log(NATIVE_LOG_INFO, "FreeAllLocalFileHandler: released %d system handles, %d ids stay open", released, ids);
+    native_log(NATIVE_LOG_INFO, "FreeAllLocalFileHandler: released %d system handles, %d ids stay open", released, atomic_load(&g_open_ids));
 }
 
-int32_t GetOpeningFileNum(void) { return read_locked(&g_open_ids); }
+int32_t GetOpeningFileNum(void) { return atomic_load(&g_open_ids); }
 
-int32_t GetOpenedFileNum(void) { return read_locked(&g_opened_total); }
+int32_t GetOpenedFileNum(void) { return atomic_load(&g_opened_total); }
 
 void PrintFileSystemState(void)
 {
-    pthread_mutex_lock(&g_lock);
+    char *root = native_package_root();
     native_log(NATIVE_LOG_INFO, "file system: %d ids open, %d system handles held, %d opened since reset, last error %d, package folder %s",
-               g_open_ids, g_handles, g_opened_total, g_last_error, g_package_root == NULL ? "(none)" : g_package_root);
-    for (int i = 0; i < g_capacity; ++i) {
-        const file_entry *entry = &g_files[i];
-        if (entry->id == 0) continue;
-        native_log(NATIVE_LOG_DEBUG, "file id %d: %s position %lld size %lld%s%s", entry->id, entry->path, (long long)entry->pos,
-                   (long long)entry->size, entry->encrypt ? " enciphered" : "", entry->fd < 0 ? " released" : "");
+               atomic_load(&g_open_ids), atomic_load(&g_handles), atomic_load(&g_opened_total), atomic_load(&g_last_error),
+               root == NULL ? "(none)" : root);
+    free(root);
+    int count = atomic_load(&g_slot_count);
+    for (int slot = 0; slot < count; ++slot) {
+        file_entry *entry = entry_at(slot);
+        pthread_mutex_lock(&entry->lock);
+        if (entry->id != 0)
+            native_log(NATIVE_LOG_DEBUG, "file id %d: %s position %lld size %lld%s%s", entry->id, entry->path, (long long)entry->pos,
+                       (long long)entry->size, entry->encrypt ? " enciphered" : "", entry->fd < 0 ? " released" : "");
+        pthread_mutex_unlock(&entry->lock);
     }
-    pthread_mutex_unlock(&g_lock);
 }

@@ -7,10 +7,14 @@
 #include "script_sqlite.h"
 #include "sqlite_registry.h"
 
+#include <fcntl.h>
+#include <pthread.h>
+#include <stdatomic.h>
 #include <stdio.h>
 #include <stdlib.h>
 #include <unistd.h>
 #include <string.h>
+#include <sys/resource.h>
 #include <sys/stat.h>
 
 static int g_failures;
@@ -108,6 +112,121 @@ static void file_table_grows_and_ids_reopen(void)
     CHECK(GetOpeningFileNum() == 0 && FileSizeLocalFile(ids[0]) == -1);
     remove(path);
     rmdir(dir);
+}
+
+/* Eight threads read their own files in seek-and-read pieces while handles are released under
+ * them: by a ninth thread calling FreeAllLocalFileHandler, then by the library itself once the
+ * process may hold only a few more descriptors. Every read gives the right bytes; under the low
+ * limit a read may only fail as out of handles. */
+enum { READ_FILES = 32, READ_SIZE = 48 * 1024, READ_THREADS = 8, READ_ROUNDS = 400 };
+
+typedef struct {
+    int32_t ids[READ_FILES / READ_THREADS];
+    int first_file;
+    int wrong;
+    int failed_other;
+} reader_job;
+
+static _Atomic int g_stop_releasing;
+
+static uint8_t file_byte(int file, int64_t pos) { return (uint8_t)(file * 131 + pos * 7 + (pos >> 9)); }
+
+static void *read_pieces(void *arg)
+{
+    reader_job *job = arg;
+    uint8_t piece[1500];
+    unsigned seed = (unsigned)job->first_file * 2654435761u;
+    for (int round = 0; round < READ_ROUNDS; ++round) {
+        int which = round % (READ_FILES / READ_THREADS);
+        seed = seed * 1103515245u + 12345u;
+        int32_t at = (int32_t)(seed % (READ_SIZE - sizeof piece));
+        if (SeekLocalFile(job->ids[which], at, 0) != at) {
+            ++job->failed_other;
+            continue;
+        }
+        int32_t got = ReadLocalFile(job->ids[which], piece, 0, (int32_t)sizeof piece);
+        if (got < 0) {
+            if (GetFileSystemLastError() != 24) ++job->failed_other;
+            continue;
+        }
+        for (int32_t i = 0; i < got; ++i)
+            if (piece[i] != file_byte(job->first_file + which, at + i)) {
+                ++job->wrong;
+                break;
+            }
+        if (got != (int32_t)sizeof piece) ++job->wrong;
+    }
+    return NULL;
+}
+
+static void *keep_releasing(void *arg)
+{
+    (void)arg;
+    while (!atomic_load(&g_stop_releasing)) FreeAllLocalFileHandler();
+    return NULL;
+}
+
+static void run_readers(reader_job *jobs, int with_releaser)
+{
+    pthread_t threads[READ_THREADS], releaser;
+    atomic_store(&g_stop_releasing, 0);
+    if (with_releaser) CHECK(pthread_create(&releaser, NULL, keep_releasing, NULL) == 0);
+    for (int t = 0; t < READ_THREADS; ++t) CHECK(pthread_create(&threads[t], NULL, read_pieces, &jobs[t]) == 0);
+    for (int t = 0; t < READ_THREADS; ++t) pthread_join(threads[t], NULL);
+    atomic_store(&g_stop_releasing, 1);
+    if (with_releaser) pthread_join(releaser, NULL);
+}
+
+static void parallel_reads_survive_handle_release(void)
+{
+    char dir[] = "/tmp/native_reads_XXXXXX";
+    CHECK(mkdtemp(dir) != NULL);
+    Encrypt_SetKey(0x5EEDu);
+    static uint8_t bytes[READ_SIZE];
+    reader_job jobs[READ_THREADS];
+    memset(jobs, 0, sizeof jobs);
+    for (int f = 0; f < READ_FILES; ++f) {
+        char path[96];
+        snprintf(path, sizeof path, "%s/f%d.bin", dir, f);
+        for (int64_t i = 0; i < READ_SIZE; ++i) bytes[i] = file_byte(f, i);
+        int enciphered = f % 2;
+        if (enciphered) BasicEncrypt(bytes, READ_SIZE, 0);
+        FILE *out = fopen(path, "wb");
+        CHECK(out != NULL && fwrite(bytes, 1, READ_SIZE, out) == READ_SIZE);
+        fclose(out);
+        reader_job *job = &jobs[f / (READ_FILES / READ_THREADS)];
+        job->first_file = f - f % (READ_FILES / READ_THREADS);
+        job->ids[f % (READ_FILES / READ_THREADS)] = OpenLocalFile(path, 0, enciphered, 0, 0);
+        CHECK(job->ids[f % (READ_FILES / READ_THREADS)] > 0);
+    }
+
+    run_readers(jobs, 1);
+    for (int t = 0; t < READ_THREADS; ++t) CHECK(jobs[t].wrong == 0 && jobs[t].failed_other == 0);
+
+    /* room for one handle per reader and a few more: the library must give up idle handles */
+    struct rlimit saved;
+    CHECK(getrlimit(RLIMIT_NOFILE, &saved) == 0);
+    FreeAllLocalFileHandler();
+    /* a new descriptor takes the lowest free number below the limit */
+    int limit = 0;
+    for (int free_below = 0; free_below < READ_THREADS + 4; ++limit)
+        if (fcntl(limit, F_GETFD) == -1) ++free_below;
+    struct rlimit low = { (rlim_t)limit, saved.rlim_max };
+    CHECK(setrlimit(RLIMIT_NOFILE, &low) == 0);
+    for (int t = 0; t < READ_THREADS; ++t) jobs[t].wrong = jobs[t].failed_other = 0;
+    run_readers(jobs, 0);
+    CHECK(setrlimit(RLIMIT_NOFILE, &saved) == 0);
+    for (int t = 0; t < READ_THREADS; ++t) CHECK(jobs[t].wrong == 0 && jobs[t].failed_other == 0);
+
+    CHECK(GetOpeningFileNum() == READ_FILES);
+    CloseAllLocalFile();
+    for (int f = 0; f < READ_FILES; ++f) {
+        char path[96];
+        snprintf(path, sizeof path, "%s/f%d.bin", dir, f);
+        remove(path);
+    }
+    rmdir(dir);
+    Encrypt_SafeClear();
 }
 
 /* A seed fixes the sequence; floats stay in [0, 1); ranges hit every value and only those. */
@@ -333,6 +452,7 @@ int main(void)
     script_sqlite_through_a_host_table();
     script_sqlite_refuses_a_fifo();
     file_table_grows_and_ids_reopen();
+    parallel_reads_survive_handle_release();
     registry_closes_every_database();
     code_cipher_refuses_damage_and_keeps_data();
     if (g_failures == 0) puts("native_test: all checks passed");

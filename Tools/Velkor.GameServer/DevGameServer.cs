@@ -58,12 +58,21 @@ namespace Velkor.Tools.GameServer
         private void Listen(int aPort)
         {
             var listener = new TcpListener(IPAddress.Loopback, aPort);
-            listener.Server.SetSocketOption(SocketOptionLevel.Socket, SocketOptionName.ReuseAddress, true);
+            AllowRebindAfterClose(listener.Server);
             listener.Start();
             Port = ((IPEndPoint)listener.LocalEndpoint).Port;
             mListener = listener;
             mAcceptThread = new Thread(() => AcceptLoop(listener)) { IsBackground = true, Name = "game server accept" };
             mAcceptThread.Start();
+        }
+
+        // The port stays exclusive: a second live listener is refused. Only Linux's plain SO_REUSEADDR is set (the socket
+        // option ReuseAddress also sets SO_REUSEPORT there, which lets two servers share a port), so that listening again
+        // after RefuseConnections works while closed sessions linger in TIME_WAIT.
+        private static void AllowRebindAfterClose(Socket aSocket)
+        {
+            const int SOL_SOCKET = 1, SO_REUSEADDR = 2;
+            if (OperatingSystem.IsLinux()) aSocket.SetRawSocketOption(SOL_SOCKET, SO_REUSEADDR, BitConverter.GetBytes(1));
         }
 
         private void AcceptLoop(TcpListener aListener)

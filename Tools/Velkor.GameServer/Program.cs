@@ -4,8 +4,10 @@ using System.IO;
 using System.Net.Sockets;
 using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
+using System.Text;
 using System.Threading;
 using System.Threading.Tasks;
+using Velkor.Shared.Net;
 
 namespace Velkor.Tools.GameServer
 {
@@ -23,17 +25,28 @@ namespace Velkor.Tools.GameServer
             var port = ProgramCommandLine.PortOption("the port on 127.0.0.1 (the server listens on loopback only); 0 picks a free one");
             var pfx = new Option<string?>("--tls-pfx") { Description = $"serve TLS with this PKCS#12 certificate (its password in {PFX_PASSWORD_VARIABLE}); plain TCP without it", HelpName = "FILE" };
             var noEcho = new Option<bool>("--no-echo") { Description = "do not echo data frames back to their sender" };
+            var hashConstant = new Option<string>("--hash-constant")
+            {
+                Description = "the 8 ASCII characters mixed into the first frame's digest (the client's HashConstant setting)",
+                HelpName = "TEXT",
+                DefaultValueFactory = _ => NetDigest.DEFAULT_CONSTANT,
+            };
+            hashConstant.Validators.Add(r =>
+            {
+                string text = r.GetValueOrDefault<string>() ?? string.Empty;
+                if (text.Length != 8 || !Ascii.IsValid(text)) r.AddError($"--hash-constant '{text}' is not 8 ASCII characters");
+            });
             var command = new RootCommand("The development game server: framing, the first-frame digest check, pings, echo and the demo protocol.")
             {
-                port, pfx, noEcho,
+                port, pfx, noEcho, hashConstant,
             };
-            command.SetAction((parsed, aStop) => Serve(parsed.GetValue(port), parsed.GetValue(pfx), !parsed.GetValue(noEcho), aStop));
+            command.SetAction((parsed, aStop) => Serve(parsed.GetValue(port), parsed.GetValue(pfx), !parsed.GetValue(noEcho), parsed.GetValue(hashConstant)!, aStop));
             return command;
         }
 
-        private static async Task<int> Serve(int aPort, string? aPfx, bool aEcho, CancellationToken aStop)
+        private static async Task<int> Serve(int aPort, string? aPfx, bool aEcho, string aHashConstant, CancellationToken aStop)
         {
-            var options = new ServerOptions { RecordFrames = false, Port = aPort, Echo = aEcho };
+            var options = new ServerOptions { RecordFrames = false, Port = aPort, Echo = aEcho, HashConstant = aHashConstant };
             if (aPfx != null)
             {
                 if (!File.Exists(aPfx)) return ProgramCommandLine.Fail(PROGRAM, $"no TLS certificate at '{aPfx}'");

@@ -17,6 +17,8 @@ namespace Velkor.Tools.GameServer
         // The server reads whatever has arrived, up to this much at a time.
         private const int READ_CHUNK = 64 * 1024;
 
+        private readonly FrameDecoder mDecoder;
+        private long mBytesRead;
         private bool mSawDataFrame;
         private volatile bool mClosed;
 
@@ -30,7 +32,14 @@ namespace Velkor.Tools.GameServer
             mClient = aClient;
             mStream = aStream;
             mHashConstant = aHashConstant;
+            mDecoder = new FrameDecoder(true, aServer.Options.MaxFrameSize, READ_CHUNK);
         }
+
+        /// <summary>Bytes read from the client so far.</summary>
+        public long BytesRead => Interlocked.Read(ref mBytesRead);
+
+        /// <summary>The size of the session's read buffer: it grows only as a frame's bytes arrive.</summary>
+        public int ReadBufferCapacity => mDecoder.Capacity;
 
         /// <summary>True once the session has ended.</summary>
         public bool IsClosed => mClosed;
@@ -39,7 +48,7 @@ namespace Velkor.Tools.GameServer
         {
             try
             {
-                var decoder = new FrameDecoder(true, mServer.Options.MaxFrameSize, READ_CHUNK);
+                var decoder = mDecoder;
                 while (!mClosed)
                 {
                     mServer.WaitWhileStalled();
@@ -47,6 +56,7 @@ namespace Velkor.Tools.GameServer
                     int read = mStream.Read(target.Array!, target.Offset, target.Count);
                     if (read <= 0) throw new EndOfStreamException("the client closed the connection");
                     decoder.Commit(read);
+                    Interlocked.Add(ref mBytesRead, read);
                     while (decoder.TryNext(out var frame))
                         if (!Handle(frame)) return;
                 }

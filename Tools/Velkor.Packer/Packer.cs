@@ -49,6 +49,7 @@ namespace Velkor.Tools.Packer
             var bundleMap = WriteBundles(bundles, tree, streaming);
             var resMap = WriteResFiles(resFiles, tree, streaming);
             foreach (var (from, to) in builtins) CopyInto(tree.FullPath(from), streaming, to);
+            if (!mOptions.NoAsset) SoundbankBuilder.Build(tree, streaming, mProgress);
             if (tree.HasLocalUIText) CopyInto(tree.FullPath(SourceTree.LOCAL_UI_TEXT), streaming, SourceTree.LOCAL_UI_TEXT);
             if (mOptions.NoAsset) File.WriteAllBytes(Path.Combine(streaming, PackageLayout.NO_ASSET), Array.Empty<byte>());
             string list = AssetListParser.Serialize(rules.Version, bundleMap, resMap, null);

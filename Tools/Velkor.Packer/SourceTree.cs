@@ -13,6 +13,9 @@ namespace Velkor.Tools.Packer
         /// <summary>Folder of the built-in resources, copied as they are.</summary>
         public const string BUILTIN_FOLDER = "builtin";
 
+        /// <summary>Folder of the sound bank sources (bank definitions and their media), built into banks.</summary>
+        public const string SOUNDBANK_FOLDER = "soundbanks";
+
         /// <summary>Name of the install screen's text file, copied as it is.</summary>
         public const string LOCAL_UI_TEXT = "LocalUIText.txt";
 
@@ -33,6 +36,9 @@ namespace Velkor.Tools.Packer
 
         /// <summary>Files below builtin/ (relative paths with '/').</summary>
         public List<string> BuiltinFiles { get; } = new List<string>();
+
+        /// <summary>Files below soundbanks/ (relative paths with '/').</summary>
+        public List<string> SoundbankFiles { get; } = new List<string>();
 
         /// <summary>Asset files made while planning (built UI packages), keyed by their relative path, with their bytes.</summary>
         public Dictionary<string, byte[]> GeneratedFiles { get; } = new Dictionary<string, byte[]>(StringComparer.Ordinal);
@@ -60,6 +66,7 @@ namespace Velkor.Tools.Packer
                 if (path == LOCAL_UI_TEXT) tree.HasLocalUIText = true;
                 else if (path.StartsWith(RES_FOLDER + "/", StringComparison.Ordinal)) tree.ResFiles.Add(path);
                 else if (path.StartsWith(BUILTIN_FOLDER + "/", StringComparison.Ordinal)) tree.BuiltinFiles.Add(path);
+                else if (path.StartsWith(SOUNDBANK_FOLDER + "/", StringComparison.Ordinal)) tree.SoundbankFiles.Add(path);
                 else if (path.EndsWith(SPRITES_EXTENSION, StringComparison.Ordinal)) tree.SpriteFiles.Add(path[..^SPRITES_EXTENSION.Length], path);
                 else tree.AssetFiles.Add(path);
             }

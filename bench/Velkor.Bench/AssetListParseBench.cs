@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.Text.Json;
 using BenchmarkDotNet.Attributes;
@@ -6,7 +7,10 @@ using Velkor.AssetManager.ResourceProvider;
 
 namespace Velkor.Bench;
 
-/// <summary>Reading an asset list of 20,000 bundles and 100,000 asset paths, against the same manifest in JSON.</summary>
+/// <summary>
+/// Reading an asset list of 20,000 bundles and 100,000 asset paths, against the same manifest in JSON and against a
+/// vectorised scan that finds every line of the list text and reads nothing else (the floor of any line reader).
+/// </summary>
 [MemoryDiagnoser]
 [Config(typeof(Columns))]
 public class AssetListParseBench
@@ -31,6 +35,19 @@ public class AssetListParseBench
 
     [Benchmark(Baseline = true)]
     public object JsonManifest() => JsonSerializer.Deserialize<Dictionary<string, AssetListBenchData.JsonBundle>>(mJson)!;
+
+    [Benchmark]
+    public int LineScan()
+    {
+        ReadOnlySpan<char> rest = mText;
+        int lines = 0;
+        for (int end = rest.IndexOf('\n'); end >= 0; end = rest.IndexOf('\n'))
+        {
+            lines++;
+            rest = rest.Slice(end + 1);
+        }
+        return lines;
+    }
 
     [Benchmark]
     public object ParseAssetList()

@@ -53,6 +53,9 @@ namespace Velkor.Game
             IniConfig.Instance.AddType("NetConnection", typeof(NetConnection));
             IniConfig.Instance.AddType("VantixMono", typeof(Velkor.Tools.Vantix.VantixMono));
             IniConfig.Instance.AddType("ServerConnection", typeof(Velkor.Tools.Vantix.ServerConnection));
+            IniConfig.Instance.AddType("ProbeManager", typeof(Velkor.Tools.Probe.ProbeManager));
+            IniConfig.Instance.AddType("SimpleProtocolFilter", typeof(Velkor.Tools.Probe.SimpleProtocolFilter));
+            IniConfig.Instance.AddType("AsyncTcpServer", typeof(Velkor.Tools.Probe.AsyncTcpServer));
         }
 
         /// <summary>Locates the settings file and binds it onto this object; keys absent from the file keep their current values.</summary>

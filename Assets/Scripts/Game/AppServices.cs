@@ -69,6 +69,7 @@ namespace Velkor.Game
         public static void StartDebugServers()
         {
             Velkor.Tools.Vantix.VantixMono.InitVantix();
+            Velkor.Tools.Probe.ProbeManager.InitProbe();
         }
 
         /// <summary>Registers the console's common shortcuts.</summary>

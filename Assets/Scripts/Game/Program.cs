@@ -43,7 +43,13 @@ namespace Velkor.Game
             // Ctrl+C and a polite kill end the run through the quit step, as closing the window does, so the logs are flushed.
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnQuitSignal);
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnQuitSignal);
-            Scenes.Register(START_SCENE, () => EngineObject.Create(START_SCENE).AddComponent<DesktopApp>());
+            Scenes.Register(START_SCENE, () =>
+            {
+                var host = EngineObject.Create(START_SCENE);
+                // The audio engine's initializer sits on the host's object, where the audio manager looks for it.
+                host.AddComponent<Velkor.Engine.Audio.AudioInitializer>();
+                host.AddComponent<DesktopApp>();
+            });
             // The game's own "Reset" scene starts empty: the script builds its screens in it.
             Scenes.Register(App.MainSceneName, () => { });
             Scenes.Load(START_SCENE);

@@ -15,6 +15,13 @@ namespace ScriptStaticWrap
             env.RegisterClass(typeof(global::Velkor.AssetManager.ObjectPool<global::Velkor.AssetManager.AssetReference>), "Velkor.AssetManager.ObjectPool<Velkor.AssetManager.AssetReference>", Velkor_AssetManager_ObjectPool_Velkor_AssetManager_AssetReference_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.AssetManager.ResourceProvider.AssetList), "Velkor.AssetManager.ResourceProvider.AssetList", Velkor_AssetManager_ResourceProvider_AssetList_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.AssetManager.ResourceProvider.ResFileInfo), "Velkor.AssetManager.ResourceProvider.ResFileInfo", Velkor_AssetManager_ResourceProvider_ResFileInfo_Wrap.GetRegisterInfo);
+            env.RegisterClass(typeof(global::Velkor.Engine.Audio.AudioBankManager), "Velkor.Engine.Audio.AudioBankManager", Velkor_Engine_Audio_AudioBankManager_Wrap.GetRegisterInfo);
+            env.RegisterClass(typeof(global::Velkor.Engine.Audio.AudioBasePath), "Velkor.Engine.Audio.AudioBasePath", Velkor_Engine_Audio_AudioBasePath_Wrap.GetRegisterInfo);
+            env.RegisterClass(typeof(global::Velkor.Engine.Audio.AudioCallbackInfo), "Velkor.Engine.Audio.AudioCallbackInfo", Velkor_Engine_Audio_AudioCallbackInfo_Wrap.GetRegisterInfo);
+            env.RegisterClass(typeof(global::Velkor.Engine.Audio.AudioInitializer), "Velkor.Engine.Audio.AudioInitializer", Velkor_Engine_Audio_AudioInitializer_Wrap.GetRegisterInfo);
+            env.RegisterClass(typeof(global::Velkor.Engine.Audio.AudioInitSettings), "Velkor.Engine.Audio.AudioInitSettings", Velkor_Engine_Audio_AudioInitSettings_Wrap.GetRegisterInfo);
+            env.RegisterClass(typeof(global::Velkor.Engine.Audio.AudioListener), "Velkor.Engine.Audio.AudioListener", Velkor_Engine_Audio_AudioListener_Wrap.GetRegisterInfo);
+            env.RegisterClass(typeof(global::Velkor.Engine.Audio.SoundEngine), "Velkor.Engine.Audio.SoundEngine", Velkor_Engine_Audio_SoundEngine_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Engine.Skeleton.Animation), "Velkor.Engine.Skeleton.Animation", Velkor_Engine_Skeleton_Animation_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Engine.Skeleton.AnimationState), "Velkor.Engine.Skeleton.AnimationState", Velkor_Engine_Skeleton_AnimationState_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Engine.Skeleton.Event), "Velkor.Engine.Skeleton.Event", Velkor_Engine_Skeleton_Event_Wrap.GetRegisterInfo);
@@ -26,6 +33,7 @@ namespace ScriptStaticWrap
             env.RegisterClass(typeof(global::Velkor.Engine.Skeleton.TrackEntry), "Velkor.Engine.Skeleton.TrackEntry", Velkor_Engine_Skeleton_TrackEntry_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Framework.AssetList), "Velkor.Framework.AssetList", Velkor_Framework_AssetList_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Framework.AssetMgr), "Velkor.Framework.AssetMgr", Velkor_Framework_AssetMgr_Wrap.GetRegisterInfo);
+            env.RegisterClass(typeof(global::Velkor.Framework.AudioEngineManager), "Velkor.Framework.AudioEngineManager", Velkor_Framework_AudioEngineManager_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Framework.GuiMgr), "Velkor.Framework.GuiMgr", Velkor_Framework_GuiMgr_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Framework.Gui.BLoader), "Velkor.Framework.Gui.BLoader", Velkor_Framework_Gui_BLoader_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Framework.Gui.SkelGraph), "Velkor.Framework.Gui.SkelGraph", Velkor_Framework_Gui_SkelGraph_Wrap.GetRegisterInfo);
@@ -59,6 +67,8 @@ namespace ScriptStaticWrap
             env.RegisterCallback(typeof(global::System.Action<global::Velkor.Engine.UI.EventContext>));
             env.RegisterCallback(typeof(global::System.Action<global::Velkor.Engine.UI.GComponent>));
             env.RegisterCallback(typeof(global::System.Action<global::Velkor.Engine.UI.UIPackage>));
+            env.RegisterCallback(typeof(global::System.Action<object, global::Velkor.Engine.Audio.AudioCallbackType, global::Velkor.Engine.Audio.AudioCallbackInfo>));
+            env.RegisterCallback(typeof(global::System.Action<uint, nint, global::Velkor.Engine.Audio.AudioResult, object>));
             env.RegisterCallback(typeof(global::Velkor.AssetManager.ActionAssetReference));
             env.RegisterCallback(typeof(global::Velkor.AssetManager.ActionAssetReferenceWithSubAssets));
             env.RegisterCallback(typeof(global::Velkor.Framework.JsIntegration.ActionBool));

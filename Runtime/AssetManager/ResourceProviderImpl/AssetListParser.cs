@@ -15,10 +15,13 @@ namespace Velkor.AssetManager.ResourceProvider
         public static bool ParseAssetList(string? aContent, out Dictionary<string, BundleFileInfo> aBundleMap,
             out Dictionary<string, Dictionary<string, ResFileInfo>> aResMap, out Dictionary<string, List<string>> aExtraMap)
         {
-            aBundleMap = new Dictionary<string, BundleFileInfo>();
+            string text = aContent ?? string.Empty;
+            // Sized once from the bundle rows' marks (a path or res line may start with '+' too: the map is then a
+            // little larger than needed, never regrown).
+            int bundleRows = text.AsSpan().Count("\n+");
+            aBundleMap = new Dictionary<string, BundleFileInfo>(bundleRows);
             aResMap = new Dictionary<string, Dictionary<string, ResFileInfo>>();
             aExtraMap = new Dictionary<string, List<string>>();
-            string text = aContent ?? string.Empty;
 
             // Everything up to the end of the line of the first ';' is the version and the bundle header.
             int headerStart = text.IndexOf(';');
@@ -35,7 +38,7 @@ namespace Velkor.AssetManager.ResourceProvider
             }
             int pos = headerEnd + 1;
 
-            if (!ParseBundles(text, ref pos, aBundleMap))
+            if (!ParseBundles(text, ref pos, bundleRows, aBundleMap))
             {
                 return false;
             }
@@ -131,18 +134,19 @@ namespace Velkor.AssetManager.ResourceProvider
             return false;
         }
 
-        private static bool ParseBundles(string aText, ref int aPos, Dictionary<string, BundleFileInfo> aBundleMap)
+        private static bool ParseBundles(string aText, ref int aPos, int aBundleRows, Dictionary<string, BundleFileInfo> aBundleMap)
         {
             // Rows in file order; indices may point forwards, so they are resolved once all rows are read.
-            List<string> names = new List<string>();
-            List<BundleFileInfo> infos = new List<BundleFileInfo>();
-            List<int> depStarts = new List<int>();
+            List<string> names = new List<string>(aBundleRows);
+            List<BundleFileInfo> infos = new List<BundleFileInfo>(aBundleRows);
+            List<int> depStarts = new List<int>(aBundleRows + 1);
             List<int> depIndices = new List<int>();
             List<string> subPaths = new List<string>();
+            PathInterner entries = new PathInterner();
             while (aPos < aText.Length && aText[aPos] == '+')
             {
                 depStarts.Add(depIndices.Count);
-                if (!parseBundleFileInfo(aText, ref aPos, depIndices, subPaths, out string name, out BundleFileInfo info))
+                if (!parseBundleFileInfo(aText, ref aPos, depIndices, subPaths, entries, out string name, out BundleFileInfo info))
                 {
                     return FailAt(aText, aPos);
                 }
@@ -185,7 +189,7 @@ namespace Velkor.AssetManager.ResourceProvider
 
         // One bundle row and its path lines; aPos starts at the '+'.
         private static bool parseBundleFileInfo(string aText, ref int aPos, List<int> aDepIndices, List<string> aSubPaths,
-            out string aName, out BundleFileInfo aInfo)
+            PathInterner aEntries, out string aName, out BundleFileInfo aInfo)
         {
             aName = string.Empty;
             aInfo = new BundleFileInfo();
@@ -235,7 +239,7 @@ namespace Velkor.AssetManager.ResourceProvider
                     }
                     if (lineEnd > pos)
                     {
-                        aSubPaths.Add(aText.Substring(pos, lineEnd - pos));
+                        aSubPaths.Add(aEntries.Get(aText.AsSpan(pos, lineEnd - pos)));
                     }
                     pos = lineEnd + 1;
                 }

@@ -61,6 +61,15 @@ public class WebRequestBench
         return request.DownloadedData.Length;
     }
 
+    [Benchmark(Description = "file: EngineWebRequest.Send (package reads)")]
+    public int FileThroughServiceOnCaller()
+    {
+        using var request = EngineWebRequest.Get(mFile);
+        request.Send();
+        MainThreadDispatcher.Drain();
+        return request.DownloadedData.Length;
+    }
+
     [Benchmark(Description = "http: HttpClient.GetByteArrayAsync")]
     public int HttpDirect() => mClient!.GetByteArrayAsync(mUrl).GetAwaiter().GetResult().Length;
 

@@ -144,4 +144,30 @@ public class CsvBindingTests
         Assert.False(ConfigUtils.Contains(new[] { "a" }, "A"));
         Assert.False(ConfigUtils.Contains(null, "a"));
     }
+
+    [Fact]
+    public void ChangedNameOrTypeRowsBindAfreshAndEachClassKeepsItsOwnBinding()
+    {
+        CsvHelper csv = Open("Id,Name\r\nint,string\r\n7,Goblin\r\n", out TempFolder folder);
+        using (folder)
+        {
+            Assert.Equal("Goblin", csv.GetRowData<Monster>(2, -1)!.Name);
+            Assert.Equal(7, csv.GetRowData<Monster>(2, -1)!.Id);
+
+            csv.CSVData![0][1] = "Skin";
+            csv.CSVData[1][0] = "float";
+            Monster renamed = csv.GetRowData<Monster>(2, -1)!;
+            Assert.Equal("", renamed.Name);
+            Assert.Equal("Goblin", renamed.Skin);
+            Assert.Equal(7, renamed.Id);
+            DuplicateTarget other = csv.GetRowData<DuplicateTarget>(2, -1)!;
+            Assert.Equal(7L, other.Id);
+            Assert.Equal("Goblin", csv.GetRowData<Monster>(2, -1)!.Skin);
+        }
+    }
+
+    public class DuplicateTarget
+    {
+        public long Id { get; set; }
+    }
 }

@@ -10,6 +10,7 @@ using Xunit;
 namespace Velkor.Client.Tests.DevTools;
 
 /// <summary>The demo in a real window with its profiling server on, and the profile viewer in another window showing its snapshot and plotting its frame time.</summary>
+[Collection("RealPointer")]
 public sealed class ProfileViewerWindowTests : IDisposable
 {
     private const string UP = "main screen is up";

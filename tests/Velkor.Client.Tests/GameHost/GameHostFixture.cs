@@ -22,11 +22,12 @@ public sealed class GameHostFixture : IDisposable
 
     public App? Host { get; private set; }
 
-    public GameHostFixture(IReadOnlyDictionary<string, string> aModules, bool aEncodeScripts = false, string aVersion = "1.0.0", string aMoreSettings = "")
+    public GameHostFixture(IReadOnlyDictionary<string, string> aModules, bool aEncodeScripts = false, string aVersion = "1.0.0", string aMoreSettings = "",
+        IReadOnlyDictionary<string, byte[]>? aFiles = null)
     {
         Reset();
         // The settings say nothing of encoded scripts: the packer tells the client itself.
-        Package = GamePackage.Build(Dir.Path, Dir.File("package"), aModules, aVersion, aEncodeScripts, "[StartConf]\nTargetFramerate=30\n" + aMoreSettings);
+        Package = GamePackage.Build(Dir.Path, Dir.File("package"), aModules, aVersion, aEncodeScripts, "[StartConf]\nTargetFramerate=30\n" + aMoreSettings, aFiles);
         Directory.CreateDirectory(Data);
     }
 
@@ -58,7 +59,10 @@ public sealed class GameHostFixture : IDisposable
 
     private App AddHost()
     {
-        Host = EngineObject.Create("App").AddComponent<App>();
+        // The host's object carries the audio engine's initializer, as the client's start scene makes it.
+        var hostObject = EngineObject.Create("App");
+        hostObject.AddComponent<Velkor.Engine.Audio.AudioInitializer>().InitializationSettings.Output = Velkor.Engine.Audio.AudioOutputMode.EngineClock;
+        Host = hostObject.AddComponent<App>();
         return Host;
     }
 
@@ -84,6 +88,7 @@ public sealed class GameHostFixture : IDisposable
         Singleton<NetworkMgr>.ResetInstanceForTests();
         Singleton<JsGlobalState>.ResetInstanceForTests();
         Singleton<AppConfig>.ResetInstanceForTests();
+        Singleton<AudioEngineManager>.ResetInstanceForTests();
         Velkor.Framework.AssetMgr.Instance = null;
         Velkor.Framework.AssetMgr.NoAssetApk = false;
         App.Instance = null;

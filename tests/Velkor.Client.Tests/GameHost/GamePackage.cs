@@ -12,7 +12,7 @@ public static class GamePackage
 
     /// <summary>Packs the modules (path below "Game/" to source) as version aVersion into aOut; returns aOut.</summary>
     public static string Build(string aWork, string aOut, IReadOnlyDictionary<string, string> aModules, string aVersion = "1.0.0",
-        bool aEncodeScripts = false, string aSettings = "[StartConf]\nTargetFramerate=30\n")
+        bool aEncodeScripts = false, string aSettings = "[StartConf]\nTargetFramerate=30\n", IReadOnlyDictionary<string, byte[]>? aFiles = null)
     {
         string source = Path.Combine(aWork, "src-" + Guid.NewGuid().ToString("N"));
         Write(source, "bundles.txt", "version " + aVersion + "\nbundle scripts\ninclude Game/**/*.js\nbundle support\ninclude script/*.js\n");
@@ -20,6 +20,12 @@ public static class GamePackage
         Write(source, "res/app_config/AppSetting.ini", aSettings);
         Write(source, "res/sqlite/items.db", "not really a database");
         foreach (var module in aModules) Write(source, "Game/" + module.Key, module.Value);
+        foreach (var file in aFiles ?? new Dictionary<string, byte[]>())
+        {
+            string path = Path.Combine(source, file.Key);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllBytes(path, file.Value);
+        }
         new Packer(new PackerOptions { Source = source, Out = aOut, EncodeScripts = aEncodeScripts }, TextWriter.Null).Run();
         return aOut;
     }

@@ -6,6 +6,7 @@ using Xunit;
 namespace Velkor.Client.Tests.Gui;
 
 /// <summary>Clicks and drags as players make them, sent by xdotool to the demo in a real window: instant clicks, two clicks between two frames, and a held drag reaching the script's listeners.</summary>
+[Collection("RealPointer")]
 public sealed class InputWindowTests : IDisposable
 {
     private const string UP = DemoGame.MAIN_SCREEN_UP;

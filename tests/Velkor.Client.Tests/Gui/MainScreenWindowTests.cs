@@ -5,6 +5,7 @@ using Xunit;
 namespace Velkor.Client.Tests.Gui;
 
 /// <summary>The demo game's main screen in a real window: drawn as its package describes, changed by a click on "Play", and the hero's attack played by "Attack".</summary>
+[Collection("RealPointer")]
 public sealed class MainScreenWindowTests : IDisposable
 {
     private const string UP = DemoGame.MAIN_SCREEN_UP;

@@ -25,8 +25,9 @@ public static class HelperProgram
             case "draw": return DrawPattern(int.Parse(aArgs[1], CultureInfo.InvariantCulture), int.Parse(aArgs[2], CultureInfo.InvariantCulture), aArgs[3]);
             case "skeleton": return Skeleton.SkeletonWindowHelper.Run(aArgs);
             case "ui": return UI.UiWindowScene.Run(aArgs[1]);
+            case "sound": return Audio.SoundSinkHelper.Run(aArgs);
             default:
-                Console.Error.WriteLine("usage: prefs-writer DIR | draw WIDTH HEIGHT PNG | skeleton ANIMATION SECONDS PNG | ui PNG");
+                Console.Error.WriteLine("usage: prefs-writer DIR | draw WIDTH HEIGHT PNG | skeleton ANIMATION SECONDS PNG | ui PNG | sound BANKS SCENE");
                 return 2;
         }
     }

@@ -36,18 +36,21 @@ public sealed class WebRequestDeliveryTests : IClassFixture<LoopbackWebServer>, 
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void WaitBlocksUntilTheOutcomeIsVisibleAndCompletionStillComesInAFrame(bool aFromPackage)
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    public void WaitBlocksUntilTheOutcomeIsVisibleAndCompletionStillComesInAFrame(bool aFromPackage, bool aBlockingSend)
     {
         System.IO.File.WriteAllText(System.IO.Path.Combine(mEngine.StreamingAssets, "LocalUIText.txt"), "hello from loopback");
         string url = aFromPackage ? WebRequestService.StreamingAssetsUri + "LocalUIText.txt" : mServer.Url("/text");
         using var request = EngineWebRequest.Get(url);
-        var operation = request.SendAsync();
+        var operation = aBlockingSend ? request.Send() : request.SendAsync();
         bool inFrame = false;
         operation.Completed += _ => inFrame = mEngine.InFrame;
 
         Assert.True(operation.Wait());
+        Assert.Throws<InvalidOperationException>(() => request.Send());
 
         Assert.True(operation.IsDone);
         Assert.Equal("hello from loopback", request.DownloadedText);

@@ -81,6 +81,8 @@ namespace Velkor.Framework.Config
         /// <summary>Builds an array of aType from a list text such as "[1,,3]"; empty parts keep the zero value (empty text for text elements).</summary>
         public static bool ProcessStringToArray(Type aType, string aValue, string aSeparator, IReadOnlyList<string> aInvalid, out Array? aArray)
         {
+            if (aSeparator == STRING_TO_ARRAY_ELEMENT_SEPARATOR && ReferenceEquals(aInvalid, StringToArrayInvalidList) && TryParseTyped(aType, aValue, false, out aArray))
+                return aArray != null;
             aArray = null;
             if (aValue.Length == 0) return false;
             string stripped = RemoveAll(aValue, aInvalid);
@@ -95,6 +97,9 @@ namespace Velkor.Framework.Config
         /// <summary>Builds a rectangular array of aType from a table text such as "[[1,2],[3,4,5]]"; missing and empty cells keep the zero value.</summary>
         public static bool ProcessStringToArrayT(Type aType, string aValue, string aSeparator, string aArraySeparator, IReadOnlyList<string> aInvalid, out Array? aArray)
         {
+            if (aSeparator == STRING_TO_ARRAY_ELEMENT_SEPARATOR && aArraySeparator == STRING_TO_ARRAY_ARRAY_SEPARATOR && ReferenceEquals(aInvalid, StringToArrayInvalidList)
+                && TryParseTyped(aType, aValue, true, out aArray))
+                return aArray != null;
             aArray = null;
             if (string.IsNullOrWhiteSpace(aValue)) return false;
             string[] rows = Regex.Split(aValue, aArraySeparator);

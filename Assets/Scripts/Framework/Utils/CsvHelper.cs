@@ -1,7 +1,6 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
-using System.Reflection;
 using System.Text;
 
 namespace Velkor.Framework.Config
@@ -16,6 +15,7 @@ namespace Velkor.Framework.Config
         private static readonly UTF8Encoding UTF8_NO_BOM = new UTF8Encoding(false);
 
         private readonly string mCSVFile;
+        private readonly Dictionary<Type, CsvRowBinding> mBindings = new Dictionary<Type, CsvRowBinding>();
 
         /// <summary>The rows by number, counted from 0 in file order.</summary>
         public Dictionary<int, List<string>>? CSVData { get; private set; }
@@ -99,22 +99,24 @@ namespace Velkor.Framework.Config
             List<string> names = RequireRow(NAME_ROW);
             List<string> types = RequireRow(TYPE_ROW);
             List<string>? defaults = aDefaultRowIndex == -1 ? null : RequireRow(aDefaultRowIndex);
+            CsvRowBinding binding = BindingFor(aDataType, names, types);
             for (int column = 0; column < names.Count; column++)
             {
-                PropertyInfo? property = aDataType.GetProperty(names[column], BindingFlags.Public | BindingFlags.Instance);
-                if (property == null) continue;
+                CsvColumn? bound = binding.Column(column);
+                if (bound == null) continue;
                 string type = Cell(types, TYPE_ROW, column, names[column]);
                 string value = Cell(values, aRowIndex, column, names[column]);
                 if (value.Length == 0 && defaults != null) value = Cell(defaults, aDefaultRowIndex, column, names[column]);
-                if (!ConvertCell(type, value, property, aRowIndex, out object? converted)) continue;
+                string? failure;
                 try
                 {
-                    property.SetValue(result, converted);
+                    failure = bound.Bind(result, value);
                 }
-                catch (Exception e) when (e is ArgumentException || e is TargetInvocationException || e is MethodAccessException)
+                catch (Exception e) when (e is FormatException || e is OverflowException || e is KeyNotFoundException || e is InvalidCastException)
                 {
-                    Log.Warn("{0} : row {1} column {2}: {3}", mCSVFile, aRowIndex, names[column] + ": " + converted?.GetType().Name + " cannot be set: " + e.Message);
+                    throw new InvalidDataException($"{mCSVFile} : row {aRowIndex} column {names[column]} of type {type}: {e.Message}", e);
                 }
+                if (failure != null) Log.Warn("{0} : row {1} column {2}: {3}", mCSVFile, aRowIndex, names[column] + ": " + failure);
             }
             return result;
         }
@@ -129,16 +131,15 @@ namespace Velkor.Framework.Config
             CSVData.Add(CSVData.Count, aRowData);
         }
 
-        private bool ConvertCell(string aType, string aValue, PropertyInfo aProperty, int aRowIndex, out object? aConverted)
+        // The binding of the name and type rows onto aDataType, made again only when those rows change.
+        private CsvRowBinding BindingFor(Type aDataType, List<string> aNames, List<string> aTypes)
         {
-            try
+            if (!mBindings.TryGetValue(aDataType, out CsvRowBinding? binding) || !binding.Matches(aNames, aTypes))
             {
-                return ConfigUtils.ProcessProperty(aType, aValue, aProperty.PropertyType, out aConverted);
+                binding = new CsvRowBinding(aDataType, aNames, aTypes);
+                mBindings[aDataType] = binding;
             }
-            catch (Exception e) when (e is FormatException || e is OverflowException || e is KeyNotFoundException || e is InvalidCastException)
-            {
-                throw new InvalidDataException($"{mCSVFile} : row {aRowIndex} column {aProperty.Name} of type {aType}: {e.Message}", e);
-            }
+            return binding;
         }
 
         private List<string> RequireRow(int aRowIndex)

@@ -11,7 +11,8 @@ namespace Velkor.Framework
         public static byte[]? ReadBytes(string aPath, out string? aError)
         {
             using var request = EngineWebRequest.Get(ToAddress(aPath));
-            request.SendAsync().Wait();
+            // The caller blocks anyway: the read runs on its thread, with no worker woken for it.
+            request.Send();
             aError = request.Error;
             return aError == null ? request.DownloadedData : null;
         }

@@ -1,0 +1,23 @@
+using System;
+
+namespace Velkor.Engine.Audio
+{
+    /// <summary>Where the audio thread sends mixed blocks; every call is made on the audio thread.</summary>
+    internal interface IAudioOutput
+    {
+        /// <summary>True for a sound device, false for the engine clock.</summary>
+        bool IsDevice { get; }
+
+        /// <summary>Opens the output; false when it cannot be opened.</summary>
+        bool Open(int aSampleRate, int aBlockFrames);
+
+        /// <summary>Frames the output takes now, at most aMaxFrames; 0 when the thread should wait.</summary>
+        int FramesWanted(long aRendered, int aMaxFrames);
+
+        /// <summary>Takes a mixed block of interleaved stereo floats.</summary>
+        void Write(ReadOnlySpan<float> aStereo, int aFrames);
+
+        /// <summary>Closes the output.</summary>
+        void Close();
+    }
+}

@@ -1,0 +1,53 @@
+using System;
+using System.IO;
+using Velkor.Client.Tests.Bindings;
+using Velkor.Client.Tests.Gui;
+using Velkor.Tools.Packer;
+using Velkor.Tools.ProbeClient;
+using Xunit;
+
+namespace Velkor.Client.Tests.DevTools.Visual;
+
+/// <summary>The demo packed with its automation server on, running in a window on the test's display, and an automation client connected to it.</summary>
+public sealed class DemoUnderProbe : IDisposable
+{
+    public const string UP = "main screen is up";
+
+    // Frames the client runs at most (30 a second), so a client left behind by a killed test run ends by itself.
+    private const string MAX_FRAMES = "9000";
+
+    private readonly TempFolder mDir = new TempFolder();
+
+    public GameProcess Game { get; }
+
+    public ProbeClient Probe { get; }
+
+    /// <summary>Packs the demo (after the change to its copied sources, if any), starts it and waits for its main screen.</summary>
+    public DemoUnderProbe(Action<string>? aChangeSources = null)
+    {
+        string source = mDir.File("src");
+        CopyFolder(Path.Combine(RepoRoot.Path, "Game"), source);
+        aChangeSources?.Invoke(source);
+        int port = FreePort.Pick();
+        File.AppendAllText(Path.Combine(source, "res", "app_config", "AppSetting.ini"), "\n[UtilsConf]\nProbePort=" + port + "\n");
+        string package = mDir.File("package");
+        new Packer(new PackerOptions { Source = source, Out = package }, TextWriter.Null).Run();
+        Game = new GameProcess(ClientWindow.ClientDll, "--package", package, "--data", mDir.File("data"), "--size", "1280x720", "--frames", MAX_FRAMES);
+        Game.Log.WaitFor(UP, TimeSpan.FromSeconds(60));
+        Probe = ProbeClient.Connect("127.0.0.1", port, TimeSpan.FromSeconds(20));
+    }
+
+    public static void CopyFolder(string aFrom, string aTo)
+    {
+        Directory.CreateDirectory(aTo);
+        foreach (string dir in Directory.GetDirectories(aFrom, "*", SearchOption.AllDirectories)) Directory.CreateDirectory(Path.Combine(aTo, Path.GetRelativePath(aFrom, dir)));
+        foreach (string file in Directory.GetFiles(aFrom, "*", SearchOption.AllDirectories)) File.Copy(file, Path.Combine(aTo, Path.GetRelativePath(aFrom, file)));
+    }
+
+    public void Dispose()
+    {
+        Probe.Dispose();
+        Game.Dispose();
+        mDir.Dispose();
+    }
+}
