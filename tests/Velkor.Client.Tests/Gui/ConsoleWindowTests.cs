@@ -4,7 +4,8 @@ using Velkor.Engine;
 
 namespace Velkor.Client.Tests.Gui;
 
-/// <summary>The developer console over the demo in a real window: opened from its entry button, a shortcut of the demo's script, a warning and an error caught (the game pauses and the console opens itself), and the entry button dragged into a corner.</summary>
+/// <summary>The developer console over the demo (its settings turning the console on) in a real window: opened from its entry button, a shortcut of the demo's script, a warning and an error caught (the game pauses and the console opens itself), and the entry button dragged into a corner.</summary>
+[Collection("RealPointer")]
 public sealed class ConsoleWindowTests : IDisposable
 {
     // At 30 frames a second: the demo's reset, the clicks and the drag, with room to spare; the screenshot is of the last frame.
@@ -27,7 +28,7 @@ public sealed class ConsoleWindowTests : IDisposable
     public void TheConsoleRunsTheDemosShortcutCatchesItsWarningAndErrorPausesAndKeepsItsEntryWhereDragged()
     {
         Assert.True(DisplayProbe.IsDisplayUsable(out string reason), "window tests need an X display: " + reason);
-        string package = DemoGame.Pack(mDir.File("package"));
+        string package = DemoGame.PackWithConsole(mDir.Path);
         string shot = mDir.File("console.png");
         using (var client = new ClientWindow("--package", package, "--data", mDir.File("data"), "--size", "1280x720", "--frames", FRAMES, "--screenshot", shot))
         {
