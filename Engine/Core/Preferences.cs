@@ -47,13 +47,13 @@ namespace Velkor.Engine
         }
 
         /// <summary>Stores an integer and writes the store.</summary>
-        public static void SetInt(string aKey, int aValue) => Set(aKey, JsonSerializer.SerializeToElement(aValue));
+        public static void SetInt(string aKey, int aValue) => Set(aKey, JsonSerializer.SerializeToElement(aValue, PreferencesJson.Default.Int32));
 
         /// <summary>Stores a float and writes the store.</summary>
-        public static void SetFloat(string aKey, float aValue) => Set(aKey, JsonSerializer.SerializeToElement((double)aValue));
+        public static void SetFloat(string aKey, float aValue) => Set(aKey, JsonSerializer.SerializeToElement((double)aValue, PreferencesJson.Default.Double));
 
         /// <summary>Stores a text and writes the store.</summary>
-        public static void SetString(string aKey, string aValue) => Set(aKey, JsonSerializer.SerializeToElement(aValue));
+        public static void SetString(string aKey, string aValue) => Set(aKey, JsonSerializer.SerializeToElement(aValue, PreferencesJson.Default.String));
 
         /// <summary>Removes a key and writes the store.</summary>
         public static void DeleteKey(string aKey)
@@ -93,7 +93,7 @@ namespace Velkor.Engine
             if (path.Length == 0 || !File.Exists(path)) return sValues;
             try
             {
-                var loaded = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(File.ReadAllBytes(path));
+                var loaded = JsonSerializer.Deserialize(File.ReadAllBytes(path), PreferencesJson.Default.DictionaryStringJsonElement);
                 if (loaded != null) sValues = new Dictionary<string, JsonElement>(loaded, StringComparer.Ordinal);
             }
             catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
@@ -114,7 +114,7 @@ namespace Velkor.Engine
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
                 using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
                 {
-                    JsonSerializer.Serialize(fs, sValues);
+                    JsonSerializer.Serialize(fs, sValues, PreferencesJson.Default.DictionaryStringJsonElement);
                     fs.Flush(true);
                 }
                 File.Move(temp, path, true);

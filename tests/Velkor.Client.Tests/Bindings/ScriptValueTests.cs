@@ -132,4 +132,31 @@ public sealed class ScriptValueTests : IDisposable
     }
 
     private static string Quote(string aText) => System.Text.Json.JsonSerializer.Serialize(aText);
+
+    public delegate long Combine(int aLeft, string aRight);
+
+    public delegate void Five(int a0, int a1, int a2, int a3, int a4);
+
+    public delegate void ByReference(ref int aValue);
+
+    [Fact]
+    public void ScriptFunctionsBecomeCallbacksOfEveryShapeWithTheirArgumentsAndResults()
+    {
+        foreach (Type shape in new[] { typeof(Action), typeof(Action<int, string>), typeof(Func<double>), typeof(Combine), typeof(Five), typeof(ByReference) })
+            mScript.Env.RegisterCallback(shape);
+        mScript.Eval("var seen = [];");
+
+        mScript.Env.ToCallback<Action>(mScript.Eval("(function () { seen.push('none'); })"))!();
+        mScript.Env.ToCallback<Action<int, string>>(mScript.Eval("(function (a, b) { seen.push(a + b); })"))!(4, "x");
+        double half = mScript.Env.ToCallback<Func<double>>(mScript.Eval("(function () { return 0.5; })"))!();
+        long joined = mScript.Env.ToCallback<Combine>(mScript.Eval("(function (a, b) { return a * 10 + b.length; })"))!(7, "abc");
+        // Five arguments have no adapter: built once by the general form.
+        mScript.Env.ToCallback<Five>(mScript.Eval("(function (a, b, c, d, e) { seen.push(a + b + c + d + e); })"))!(1, 2, 3, 4, 5);
+
+        Assert.Equal(0.5, half);
+        Assert.Equal(73L, joined);
+        Assert.Equal("none,4x,15", mScript.Eval("seen.join(',')"));
+        Assert.NotNull(mScript.Env.ToCallback<ByReference>(mScript.Eval("(function (v) { })")));
+        Assert.Throws<ArgumentException>(() => mScript.Env.RegisterCallback(typeof(string)));
+    }
 }

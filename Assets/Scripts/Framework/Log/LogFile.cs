@@ -15,7 +15,6 @@ namespace Velkor.Framework
         private const string STAMP_FORMAT = "yyyy.MM.dd-HH.mm.ss";
         private const int WRITE_CHUNK = 2048;
 
-        private static readonly Regex mStampPattern = new Regex("([0-9]{4}\\.[0-9]{2}\\.[0-9]{2}-[0-9]{2}\\.[0-9]{2}\\.[0-9]{2})", RegexOptions.Compiled);
         private static readonly UTF8Encoding mUtf8NoBom = new UTF8Encoding(false);
 
         // The writer lock; taken before the buffer lock when both are needed.
@@ -26,6 +25,10 @@ namespace Velkor.Framework
         private static CancellationTokenSource? mCancelToken;
         // Text moved out of the buffer in one swap, so the buffer lock is never held during file output.
         private static StringBuilder mDrainBuffer = new StringBuilder(BUFFER_CAPACITY);
+
+        // Generated at build time: no pattern is compiled at start-up, when the first line opens the log file.
+        [GeneratedRegex("([0-9]{4}\\.[0-9]{2}\\.[0-9]{2}-[0-9]{2}\\.[0-9]{2}\\.[0-9]{2})")]
+        private static partial Regex StampPattern();
 
         /// <summary>The log folder: the persistent data folder, "/", then the relative log path.</summary>
         public static string LogPath => EngineApplication.PersistentDataPath + "/" + LogRelativePath;
@@ -79,7 +82,7 @@ namespace Velkor.Framework
                 foreach (string path in Directory.GetFiles(folder))
                 {
                     string name = Path.GetFileName(path);
-                    if (!mStampPattern.IsMatch(name)) continue;
+                    if (!StampPattern().IsMatch(name)) continue;
                     if (!TryReadStamp(name, out DateTime stamp))
                     {
                         Info("log clean: unreadable stamp in {0}", name);
@@ -96,7 +99,7 @@ namespace Velkor.Framework
 
         internal static bool TryReadStamp(string aName, out DateTime aStamp)
         {
-            Match match = mStampPattern.Match(aName);
+            Match match = StampPattern().Match(aName);
             aStamp = default;
             return match.Success && DateTime.TryParseExact(match.Value, STAMP_FORMAT, CultureInfo.InvariantCulture, DateTimeStyles.None, out aStamp);
         }

@@ -78,7 +78,7 @@ namespace Velkor.Framework
                 string name = Path.GetFileName(path);
                 bool take;
                 if (path.EndsWith(CURRENT_FILE_SUFFIX, StringComparison.Ordinal)) take = true;
-                else if (mStampPattern.IsMatch(name)) take = !aOnlyLast && TryReadStamp(name, out DateTime stamp) && stamp >= cutoff;
+                else if (StampPattern().IsMatch(name)) take = !aOnlyLast && TryReadStamp(name, out DateTime stamp) && stamp >= cutoff;
                 else take = name.Contains(BATTLE_RECORD, StringComparison.Ordinal);
                 if (take) selected.Add(path);
             }
