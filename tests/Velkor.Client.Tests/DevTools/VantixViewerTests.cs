@@ -48,6 +48,29 @@ public sealed class VantixViewerTests
     }
 
     [Fact]
+    public void AViewerPastTheLimitIsClosedAndTheOthersStay()
+    {
+        using var fixture = new VantixFixture();
+        int limit = Server.MaxViewers;
+        Server.MaxViewers = 2;
+        try
+        {
+            var first = fixture.Connect().GetStream();
+            fixture.Connect();
+            var extra = new TcpClient("127.0.0.1", fixture.Port) { ReceiveTimeout = 20000 };
+            Assert.Equal(0, extra.GetStream().Read(new byte[16]));
+            extra.Dispose();
+            fixture.StepUntil(() => fixture.Vantix.SnapshotsCaptured > 0);
+            Assert.Equal(2, fixture.Server.ConnectionCount);
+            Assert.Equal("Snapshot", VantixMessage.ReadUntil(first, "Snapshot").Method);
+        }
+        finally
+        {
+            Server.MaxViewers = limit;
+        }
+    }
+
+    [Fact]
     public void AViewerGoneMidMessageIsDroppedAndTheOthersKeepReceiving()
     {
         using var fixture = new VantixFixture();

@@ -34,7 +34,7 @@ public sealed class LiveSessionTests : IDisposable
             source.Start();
             WaitFor(server.HasConnection, "the viewer never connected");
             server.Send("Stats", Encoding.UTF8.GetBytes("frameMs=33.3"));
-            server.Send("Csv", new ViewerCsv("assets", "asset,refs\nUI/Main,2\n").Payload);
+            server.Send("Csv", Wire.CsvPayload("assets", "asset,refs\nUI/Main,2\n"));
             server.Send("Stats", Encoding.UTF8.GetBytes("frameMs=40"));
             WaitFor(() => model.MessageCount == 3, "the messages never arrived");
         }
@@ -141,21 +141,4 @@ public sealed class LiveSessionTests : IDisposable
         Assert.Equal(2, Program.Main(aArgs.Split(' ', StringSplitOptions.RemoveEmptyEntries)));
 
     public void Dispose() => mDir.Dispose();
-
-    /// <summary>A "Csv" payload: name length, name, rows.</summary>
-    private sealed record ViewerCsv(string Name, string Rows)
-    {
-        public byte[] Payload
-        {
-            get
-            {
-                byte[] name = Encoding.UTF8.GetBytes(Name), rows = Encoding.UTF8.GetBytes(Rows);
-                var payload = new byte[4 + name.Length + rows.Length];
-                System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(payload, name.Length);
-                name.CopyTo(payload, 4);
-                rows.CopyTo(payload, 4 + name.Length);
-                return payload;
-            }
-        }
-    }
 }

@@ -27,13 +27,16 @@ public static class Wire
         return Message("Snapshot", payload);
     }
 
-    public static byte[] Csv(string aName, string aRows)
+    public static byte[] Csv(string aName, string aRows) => Message("Csv", CsvPayload(aName, aRows));
+
+    /// <summary>A "Csv" payload: name length, name, rows.</summary>
+    public static byte[] CsvPayload(string aName, string aRows)
     {
         byte[] name = Encoding.UTF8.GetBytes(aName), rows = Encoding.UTF8.GetBytes(aRows);
         var payload = new byte[4 + name.Length + rows.Length];
         BinaryPrimitives.WriteInt32BigEndian(payload, name.Length);
         name.CopyTo(payload, 4);
         rows.CopyTo(payload, 4 + name.Length);
-        return Message("Csv", payload);
+        return payload;
     }
 }

@@ -29,6 +29,9 @@ namespace Velkor.Tools.Probe
         /// <summary>Replies that may wait behind the one being written before the client counts as not reading.</summary>
         public static int MaxQueuedReplies { get; set; } = 64;
 
+        /// <summary>Clients served at once; one more is closed as soon as it is accepted.</summary>
+        public static int MaxClients { get; set; } = 16;
+
         /// <summary>The text encoding of the messages.</summary>
         public Encoding Encoding { get; }
 
@@ -61,7 +64,7 @@ namespace Velkor.Tools.Probe
                 LocalEndPoint = (IPEndPoint)listener.LocalEndpoint;
                 mRunning = true;
                 Log.Info("Tcp server started Port:{0}", LocalEndPoint.Port);
-                Accept(listener);
+                AcceptLoop.Start(listener, () => mRunning, TakeClient);
                 return true;
             }
             catch (SocketException ex)
@@ -71,50 +74,19 @@ namespace Velkor.Tools.Probe
             }
         }
 
-        private void Accept(TcpListener aListener)
+        private void TakeClient(TcpClient aClient)
         {
-            try
+            if (Clients.Count >= MaxClients)
             {
-                aListener.BeginAcceptTcpClient(OnAccepted, aListener);
-            }
-            catch (Exception ex) when (ex is SocketException or ObjectDisposedException or InvalidOperationException)
-            {
-                if (mRunning) Log.Warn("accept failed {0}", ex.Message);
-            }
-        }
-
-        private void OnAccepted(IAsyncResult aResult)
-        {
-            var listener = (TcpListener)aResult.AsyncState!;
-            TcpClient client;
-            try
-            {
-                client = listener.EndAcceptTcpClient(aResult);
-            }
-            catch (Exception ex) when (ex is SocketException or ObjectDisposedException or InvalidOperationException)
-            {
-                if (mRunning) Log.Warn("accept failed {0}", ex.Message);
+                Log.Warn("TCP client {0} refused: {1} clients are connected already", aClient.Client.RemoteEndPoint, MaxClients);
+                aClient.Close();
                 return;
             }
-            if (!mRunning)
-            {
-                client.Close();
-                return;
-            }
-            try
-            {
-                var state = new TcpClientState(client);
-                Clients[state.Key] = state;
-                Log.Info("TCP client {0} has connected.", state.Key);
-                ClientConnected?.Invoke(state);
-                Read(state);
-            }
-            catch (Exception ex) when (ex is SocketException or ObjectDisposedException or InvalidOperationException)
-            {
-                Log.Warn("accept failed {0}", ex.Message);
-                client.Close();
-            }
-            Accept(listener);
+            var state = new TcpClientState(aClient);
+            Clients[state.Key] = state;
+            Log.Info("TCP client {0} has connected.", state.Key);
+            ClientConnected?.Invoke(state);
+            Read(state);
         }
 
         private void Read(TcpClientState aState)

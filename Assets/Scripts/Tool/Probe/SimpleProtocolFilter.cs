@@ -17,6 +17,9 @@ namespace Velkor.Tools.Probe
         /// <summary>The largest message a peer may announce; a larger or negative length closes that connection instead of being allocated.</summary>
         public static int MaxMessageSize { get; set; } = 16 * 1024 * 1024;
 
+        /// <summary>Decoded requests that may wait for the main thread; a client sending more between two frames is closed.</summary>
+        public static int MaxPendingMessages { get; set; } = 1024;
+
         /// <summary>Bytes received but not yet a whole message.</summary>
         public readonly Packet pendingPacket = new Packet();
 
@@ -37,7 +40,11 @@ namespace Velkor.Tools.Probe
                     throw new InvalidDataException($"message length {length} is outside 0..{MaxMessageSize}");
                 if (pendingPacket.size - read - HEADER_SIZE < length) break;
                 string text = Encoding.UTF8.GetString(pendingPacket.bytes, read + HEADER_SIZE, length);
-                lock (mLock) msgs.Add(text);
+                lock (mLock)
+                {
+                    if (msgs.Count >= MaxPendingMessages) throw new InvalidDataException($"more than {MaxPendingMessages} requests wait for one frame");
+                    msgs.Add(text);
+                }
                 read += HEADER_SIZE + length;
             }
             pendingPacket.Consume(read);

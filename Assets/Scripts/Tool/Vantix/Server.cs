@@ -16,6 +16,9 @@ namespace Velkor.Tools.Vantix
         private TcpListener? mListener;
         private volatile bool mIsRunning;
 
+        /// <summary>Viewers served at once; one more is closed as soon as it is accepted.</summary>
+        public static int MaxViewers { get; set; } = 16;
+
         /// <summary>True between a successful start and the shut-down.</summary>
         public bool IsRunning => mIsRunning;
 
@@ -40,7 +43,7 @@ namespace Velkor.Tools.Vantix
                 LocalEndPoint = (IPEndPoint)listener.LocalEndpoint;
                 mIsRunning = true;
                 Log.Info("Vantix.Server started addr:{0}", LocalEndPoint);
-                WaitForClient(listener);
+                AcceptLoop.Start(listener, () => mIsRunning, TakeViewer);
             }
             catch (Exception ex) when (ex is SocketException or FormatException or ArgumentException)
             {
@@ -50,49 +53,24 @@ namespace Velkor.Tools.Vantix
             }
         }
 
-        private void WaitForClient(TcpListener aListener)
+        // A viewer that is gone before it was wrapped is closed.
+        private void TakeViewer(TcpClient aClient)
         {
-            try
+            if (!aClient.Connected)
             {
-                aListener.BeginAcceptTcpClient(OnAccepted, aListener);
-            }
-            catch (Exception ex) when (ex is SocketException or ObjectDisposedException or InvalidOperationException)
-            {
-                Log.Warn("accept failed {0}", ex.Message);
-            }
-        }
-
-        private void OnAccepted(IAsyncResult aResult)
-        {
-            var listener = (TcpListener)aResult.AsyncState!;
-            TcpClient client;
-            try
-            {
-                client = listener.EndAcceptTcpClient(aResult);
-            }
-            catch (Exception ex) when (ex is SocketException or ObjectDisposedException or InvalidOperationException)
-            {
-                if (mIsRunning) Log.Warn("accept failed {0}", ex.Message);
+                aClient.Close();
                 return;
             }
-            if (!mIsRunning)
+            if (ConnectionCount >= MaxViewers)
             {
-                client.Close();
+                Log.Warn("Vantix viewer refused: {0} viewers are connected already", MaxViewers);
+                aClient.Close();
                 return;
             }
-            // A viewer that is gone before it was wrapped is closed; accepting goes on for the next one.
-            if (client.Connected)
-            {
-                client.NoDelay = true;
-                var connection = new ServerConnection(client);
-                lock (mServerConnectionListLock) mServerConnectionList.Add(connection);
-                Log.Info("Vantix viewer connected: {0}", connection.RemoteEndPoint);
-            }
-            else
-            {
-                client.Close();
-            }
-            WaitForClient(listener);
+            aClient.NoDelay = true;
+            var connection = new ServerConnection(aClient);
+            lock (mServerConnectionListLock) mServerConnectionList.Add(connection);
+            Log.Info("Vantix viewer connected: {0}", connection.RemoteEndPoint);
         }
 
         /// <summary>True while at least one viewer is connected.</summary>

@@ -18,6 +18,8 @@ public sealed class ProbeFixture : IDisposable
     private readonly List<TcpClient> mClients = new List<TcpClient>();
     private readonly int mMaxMessage = SimpleProtocolFilter.MaxMessageSize;
     private readonly int mMaxQueued = AsyncTcpServer.MaxQueuedReplies;
+    private readonly int mMaxPending = SimpleProtocolFilter.MaxPendingMessages;
+    private readonly int mMaxClients = AsyncTcpServer.MaxClients;
 
     public ProbeManager Probe { get; }
 
@@ -96,6 +98,8 @@ public sealed class ProbeFixture : IDisposable
         foreach (var client in mClients) client.Dispose();
         SimpleProtocolFilter.MaxMessageSize = mMaxMessage;
         AsyncTcpServer.MaxQueuedReplies = mMaxQueued;
+        SimpleProtocolFilter.MaxPendingMessages = mMaxPending;
+        AsyncTcpServer.MaxClients = mMaxClients;
         GameEngine.ResetForTests();
     }
 }

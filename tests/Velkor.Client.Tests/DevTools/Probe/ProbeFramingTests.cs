@@ -97,6 +97,40 @@ public sealed class ProbeFramingTests : IDisposable
     }
 
     [Fact]
+    public void AFloodOfRequestsWithinOneFrameClosesThatClientAndAClientPastTheLimitIsRefused()
+    {
+        SimpleProtocolFilter.MaxPendingMessages = 100;
+        AsyncTcpServer.MaxClients = 2;
+        var flooder = mFixture.Connect();
+        var honest = mFixture.Connect();
+        flooder.GetStream().Write(Enumerable.Range(0, 2000).SelectMany(_ => ProbeFixture.Frame(VERSION)).ToArray());
+        Assert.True(mFixture.IsClosedByServer(flooder), "the flooding client stayed open");
+        Assert.Equal("{\"jsonrpc\":\"2.0\",\"id\":1,\"result\":4}", mFixture.Call(honest, VERSION));
+
+        mFixture.Connect();
+        var extra = mFixture.Connect();
+        Assert.True(mFixture.IsClosedByServer(extra), "a client past the limit was taken");
+    }
+
+    [Fact]
+    public void GesturesBeyondTheQueueAreRefusedAndTheRestPlayed()
+    {
+        var client = mFixture.Connect();
+        int clicks = 0;
+        var button = new Velkor.Engine.UI.GButton { Name = "b" };
+        button.SetSize(100, 100);
+        button.OnClick.Add(() => clicks++);
+        ProbeFixture.Root.AddChild(button);
+        int count = ProbeManager.MAX_QUEUED_GESTURES + 6;
+        client.GetStream().Write(Enumerable.Range(0, count).SelectMany(i => ProbeFixture.Frame("{\"method\":\"Click\",\"params\":[50,50],\"id\":" + i + "}")).ToArray());
+        var replies = Enumerable.Range(0, count).Select(_ => mFixture.Reply(client)).ToList();
+        Assert.Equal(ProbeManager.MAX_QUEUED_GESTURES, replies.Count(r => r.EndsWith("\"result\":true}")));
+        Assert.All(replies.Skip(ProbeManager.MAX_QUEUED_GESTURES), r => Assert.Contains("gestures are waiting already", r));
+        mFixture.Step(2 * ProbeManager.MAX_QUEUED_GESTURES + 10);
+        Assert.Equal(ProbeManager.MAX_QUEUED_GESTURES, clicks);
+    }
+
+    [Fact]
     public void APeerGoneMidMessageIsDroppedAndTheOthersAreStillAnswered()
     {
         var gone = mFixture.Connect();
