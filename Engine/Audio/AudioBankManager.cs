@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.IO;
 
 namespace Velkor.Engine.Audio
 {
@@ -14,22 +15,49 @@ namespace Velkor.Engine.Audio
         /// <summary>How many loads hold the bank.</summary>
         public static int CountOf(string aName) => sCounts.TryGetValue(aName, out int count) ? count : 0;
 
-        /// <summary>Loads a bank, or counts one more use of it when it is loaded; aDecode decodes every sound at load, aSave is not built and only logged.</summary>
+        /// <summary>The folder below the persistent folder where decoded banks are saved.</summary>
+        public const string DECODED_FOLDER = "DecodedBanks";
+
+        /// <summary>
+        /// Loads a bank, or counts one more use of it when it is loaded. aDecode decodes every sound at load, and takes a saved
+        /// decoded copy instead when one is at least as new as the bank; aSave (which decodes too) saves such a copy.
+        /// </summary>
         public static AudioResult LoadBank(string aName, bool aDecode = false, bool aSave = false)
         {
-            if (aSave) EngineConsole.Write($"Saving the decoded bank '{aName}' is not built; the bank is loaded without saving", LogKind.Warning);
             if (HasBank(aName))
             {
                 sCounts[aName]++;
                 return AudioResult.Success;
             }
-            AudioResult result = SoundEngine.LoadBank(aName, out _, aDecode);
+            AudioResult result = LoadMaybeDecoded(aName, aDecode || aSave, aSave);
             if (result == AudioResult.Success || result == AudioResult.BankAlreadyLoaded)
             {
                 sCounts[aName] = CountOf(aName) + 1;
                 return AudioResult.Success;
             }
             EngineConsole.Write($"Bank {aName} was not loaded: {result}", LogKind.Warning);
+            return result;
+        }
+
+        /// <summary>Where the decoded copy of a bank goes (below its language's folder for a localised bank).</summary>
+        public static string DecodedCopyPath(string aName)
+        {
+            string folder = Path.Combine(EngineApplication.PersistentDataPath, DECODED_FOLDER);
+            if (SoundEngine.CurrentLanguage.Length > 0) folder = Path.Combine(folder, SoundEngine.CurrentLanguage);
+            return Path.Combine(folder, aName + BankFile.EXTENSION);
+        }
+
+        private static AudioResult LoadMaybeDecoded(string aName, bool aDecode, bool aSave)
+        {
+            if (!aDecode) return SoundEngine.LoadBank(aName, out _);
+            string? source = SoundEngine.BankFileOf(aName);
+            string copy = DecodedCopyPath(aName);
+            // A copy older than the bank it was made from (a hot fix came since) is not used.
+            if (source != null && File.Exists(copy) && File.GetLastWriteTimeUtc(copy) >= File.GetLastWriteTimeUtc(source)
+                && SoundEngine.LoadDecodedBankFrom(aName, copy) == AudioResult.Success)
+                return AudioResult.Success;
+            AudioResult result = SoundEngine.LoadBank(aName, out _, true);
+            if (result == AudioResult.Success && aSave) SoundEngine.SaveDecodedBank(aName, copy);
             return result;
         }
 

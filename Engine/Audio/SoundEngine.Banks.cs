@@ -71,6 +71,46 @@ namespace Velkor.Engine.Audio
             return result;
         }
 
+        /// <summary>The file a loaded bank was read from; null when it is not loaded.</summary>
+        public static string? LoadedBankPath(string aName) => FindBank(BankName(aName))?.Path;
+
+        /// <summary>The file a load of the bank would read now (language folder and search order applied); null when there is none.</summary>
+        internal static string? BankFileOf(string aName)
+        {
+            string name = BankName(aName);
+            return name.Length == 0 ? null : FindBankFile(name);
+        }
+
+        /// <summary>Loads a bank from a given file, decoding every sound.</summary>
+        internal static AudioResult LoadDecodedBankFrom(string aName, string aPath)
+        {
+            string name = BankName(aName);
+            if (!IsInitialized) return AudioResult.NotInitialized;
+            if (FindBank(name) != null) return AudioResult.BankAlreadyLoaded;
+            var (bank, result) = ReadBank(aPath, name, GetIdFromString(name), sSettings, true);
+            if (bank != null) sBanks.Add(bank);
+            return result;
+        }
+
+        /// <summary>Writes a loaded bank whose sounds are all decoded to a file, its media as float WAV.</summary>
+        internal static AudioResult SaveDecodedBank(string aName, string aPath)
+        {
+            var bank = FindBank(BankName(aName));
+            if (bank == null) return AudioResult.BankNotLoaded;
+            foreach (var source in bank.Media.Values)
+                if (source.Pcm == null) return AudioResult.InvalidParameter;
+            try
+            {
+                DecodedBankWriter.Write(bank, sSettings.SampleRate, aPath);
+                return AudioResult.Success;
+            }
+            catch (Exception ex) when (ex is IOException || ex is UnauthorizedAccessException || ex is BankFormatException)
+            {
+                EngineConsole.Write($"The decoded bank {aName} could not be saved to {aPath}: {ex.Message}", LogKind.Warning);
+                return AudioResult.Fail;
+            }
+        }
+
         /// <summary>Starts loading a bank on a worker; the callback runs on the main thread with the result. Loads of a bank under way are joined.</summary>
         public static AudioResult LoadBankAsync(string aName, Action<uint, nint, AudioResult, object?>? aCallback, object? aCookie, out uint aBankId)
         {

@@ -105,6 +105,48 @@ namespace Velkor.Engine.Audio
             return -1;
         }
 
+        /// <summary>Plays a sound made while it plays (a video's track) on an object, for aFrames output frames; its playing id, 0 when it could not start.</summary>
+        internal static uint PlayFeed(string aName, AudioFeed aFeed, long aFrames, EngineObject? aObject)
+        {
+            if (!IsInitialized || aFrames <= 0) return INVALID_PLAYING_ID;
+            long now = CurrentFrame();
+            AdvanceAll(now);
+            if (++sLastPlayingId == INVALID_PLAYING_ID) sLastPlayingId = 1;
+            var playing = new PlayingEvent(sLastPlayingId, aName, aObject, AudioCallbackFlags.None, null, null) { LastEnd = now };
+            var sound = new BankDefinition.SoundDef { Name = aName, Media = aName, Priority = 100 };
+            var media = MediaSource.Fed(aName, aFeed, aFrames, sSettings.SampleRate);
+            var bank = new LoadedBank(0, string.Empty, new BankDefinition { Name = aName }, new Dictionary<string, MediaSource>());
+            int slot = AllocateSlot(sound.Priority, now);
+            if (slot < 0) return INVALID_PLAYING_ID;
+            var voice = new ActiveVoice(slot, ++sOrder, playing, sound, media, bank, sSettings.SampleRate) { Updated = now };
+            UpdateLevels(voice);
+            if (!Send(new MixerCommand(MixerCommandKind.Start, slot, media))) return INVALID_PLAYING_ID;
+            sSlots[slot] = voice;
+            playing.Voices.Add(voice);
+            sPlaying.Add(playing.Id, playing);
+            return playing.Id;
+        }
+
+        /// <summary>Sets a gain (0 to 1) on every sound of a playing id, on top of its own levels.</summary>
+        public static AudioResult SetPlayingVolume(uint aPlayingId, float aGain)
+        {
+            if (!sPlaying.TryGetValue(aPlayingId, out var playing)) return AudioResult.IdNotFound;
+            if (!float.IsFinite(aGain)) return AudioResult.InvalidParameter;
+            playing.Gain = Math.Clamp(aGain, 0f, 1f);
+            foreach (var voice in playing.Voices) if (!voice.Ended) UpdateLevels(voice);
+            return AudioResult.Success;
+        }
+
+        /// <summary>Pauses (true) or resumes (false) every sound of a playing id; a paused sound keeps its place.</summary>
+        public static AudioResult PausePlayingID(uint aPlayingId, bool aPaused)
+        {
+            if (!IsInitialized) return AudioResult.NotInitialized;
+            if (!sPlaying.TryGetValue(aPlayingId, out var playing)) return AudioResult.IdNotFound;
+            AdvanceAll(CurrentFrame());
+            SetPaused(playing, aPaused);
+            return AudioResult.Success;
+        }
+
         /// <summary>The levels of the lowest voice in use, as the mixer reads them.</summary>
         internal static VoiceControl? FirstVoiceControl()
         {

@@ -153,7 +153,7 @@ namespace Velkor.Engine.Audio
             }
             foreach (var states in sound.StateVolumes)
                 if (states.Volumes.TryGetValue(GetState(states.Group), out float offset)) db += offset;
-            float gain = db <= SILENT_DB ? 0f : MathF.Pow(10f, db / 20f);
+            float gain = (db <= SILENT_DB ? 0f : MathF.Pow(10f, db / 20f)) * aVoice.Owner.Gain;
             float left = gain, right = gain;
             if (sound.MaxDistance > 0f && sListeners.Count > 0 && emitter != null)
             {

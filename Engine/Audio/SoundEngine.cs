@@ -143,6 +143,10 @@ namespace Velkor.Engine.Audio
             return (long)Math.Round((GameEngine.Clock.Now - sClockStart) * sSettings.SampleRate);
         }
 
+        /// <summary>Seconds between what the mixer has written and what is heard: the device's buffer; 0 on the engine clock.</summary>
+        public static double OutputLatency => sMixer == null || sThread == null ? 0
+            : (sMixer.RenderedFrames - sThread.Output.PlayedFrames(sMixer.RenderedFrames)) / (double)sSettings.SampleRate;
+
         /// <summary>Commands waiting for the audio thread.</summary>
         internal static int PendingMixerCommands => sMixer?.PendingCommands ?? 0;
 

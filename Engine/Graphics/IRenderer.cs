@@ -28,5 +28,12 @@ namespace Velkor.Engine
 
         /// <summary>Frees what the GPU holds for a texture.</summary>
         void ReleaseTexture(Texture aTexture);
+
+        /// <summary>Replaces a texture's pixels (same size); by default its GPU copy is made again.</summary>
+        void UpdateTexture(Texture aTexture, byte[] aRgba)
+        {
+            ReleaseTexture(aTexture);
+            UploadTexture(aTexture, aRgba);
+        }
     }
 }

@@ -42,6 +42,13 @@ namespace Velkor.Engine
             }
         }
 
+        public void UpdateTexture(Texture aTexture, byte[] aRgba)
+        {
+            if (!IsAlive || aTexture.GpuId == 0) return;
+            var gpu = new Texture2D { Id = aTexture.GpuId, Width = aTexture.Width, Height = aTexture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            fixed (byte* pixels = aRgba) Raylib.UpdateTexture(gpu, pixels);
+        }
+
         public void ReleaseTexture(Texture aTexture)
         {
             if (!IsAlive || aTexture.GpuId == 0) return;

@@ -54,6 +54,14 @@ namespace Velkor.Engine
             return texture;
         }
 
+        /// <summary>Replaces the pixels with as many RGBA pixels of the same size, top row first; the texture stays the same object.</summary>
+        public void Update(byte[] aRgba)
+        {
+            if (IsDisposed) throw new ObjectDisposedException(nameof(Texture));
+            if (aRgba.Length < Width * Height * 4) throw new ArgumentException($"{aRgba.Length} bytes do not hold {Width}x{Height} RGBA pixels", nameof(aRgba));
+            Owner?.UpdateTexture(this, aRgba);
+        }
+
         /// <summary>Frees the GPU copy.</summary>
         public void Dispose()
         {

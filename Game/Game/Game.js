@@ -6,6 +6,7 @@ const MainScreen = require('./MainScreen');
 const Sound = require('./Sound');
 const InputLog = require('./InputLog');
 const DevConsole = require('./DevConsole');
+const Intro = require('./Intro');
 
 let frames = 0;
 
@@ -25,6 +26,7 @@ exports.default = {
         // The screen goes before the services do: the host tears them down right after this callback.
         app.TsAppDestroy = function () {
             InputLog.stop(app.Input);
+            Intro.stop();
             MainScreen.close();
             Sound.stop();
         };
@@ -38,16 +40,21 @@ exports.default = {
         // The host keeps its Version across resets: the demo shows one reset to launch per process. The main
         // screen is up for good (and says so) only in the launch after it.
         const resetFollows = app.Version === '0.0.0';
-        MainScreen.open(function () {
-            native.log.info(resetFollows ? 'main screen shown, a reset to launch follows' : 'main screen is up');
-        });
-        if (resetFollows) {
-            setTimeout(function () {
-                app.Version = 'after-reset';
-                native.log.info('Game asks for a reset to launch');
-                app.ResetToLaunchDelayed();
-            }, 1500);
+        function openMainScreen() {
+            MainScreen.open(function () {
+                native.log.info(resetFollows ? 'main screen shown, a reset to launch follows' : 'main screen is up');
+            });
+            if (resetFollows) {
+                setTimeout(function () {
+                    app.Version = 'after-reset';
+                    native.log.info('Game asks for a reset to launch');
+                    app.ResetToLaunchDelayed();
+                }, 1500);
+            }
         }
+        // The intro plays once per process, in the first launch; the main screen follows it.
+        if (resetFollows) Intro.play(app.Input, openMainScreen);
+        else openMainScreen();
         native.log.info('Game started');
     },
 };

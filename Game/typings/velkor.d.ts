@@ -87,6 +87,64 @@ declare namespace CS {
             hash: string | null;
         }
     }
+    namespace Velkor.Engine {
+        class ApplyToMaterial {
+            constructor();
+            Player: CS.Velkor.Engine.VideoPlayer | null;
+            X: number;
+            Y: number;
+            Width: number;
+            Height: number;
+            FitScreen: boolean;
+            Enabled: boolean;
+        }
+        class MediaProducer {
+            private constructor();
+            static FfmpegPath: string | null;
+            static FfprobePath: string | null;
+            static readonly LiveProcesses: number;
+            static readonly FRAMES_AHEAD: number;
+        }
+        class VideoPlayer {
+            constructor();
+            Url: string | null;
+            IsLooping: boolean;
+            Volume: number;
+            PlaybackSpeed: number;
+            OnEvent: ((arg1: CS.Velkor.Engine.VideoPlayer | null, arg2: number, arg3: number) => void) | null;
+            readonly IsPrepared: boolean;
+            readonly IsPlaying: boolean;
+            readonly IsPaused: boolean;
+            readonly Time: number;
+            readonly FrameTime: number;
+            readonly Length: number;
+            readonly Width: number;
+            readonly Height: number;
+            readonly FrameRate: number;
+            readonly Texture: object | null;
+            readonly ShownFrames: number;
+            readonly DroppedFrames: number;
+            readonly SoundPlayingId: number;
+            static Create(aObjectName: string | null): CS.Velkor.Engine.VideoPlayer | null;
+            Prepare(): void;
+            Play(): void;
+            Pause(): void;
+            Resume(): void;
+            Stop(): void;
+            Seek(aSeconds: number): void;
+            ShowAt(aX: number, aY: number, aWidth: number, aHeight: number): CS.Velkor.Engine.ApplyToMaterial | null;
+            ShowFullScreen(): CS.Velkor.Engine.ApplyToMaterial | null;
+            Close(): void;
+        }
+        class VideoPlayerEvent {
+            private constructor();
+            static readonly Prepared: number;
+            static readonly Started: number;
+            static readonly LoopPointReached: number;
+            static readonly FinishedPlaying: number;
+            static readonly ErrorReceived: number;
+        }
+    }
     namespace Velkor.Engine.Audio {
         class AudioBankManager {
             private constructor();
@@ -653,6 +711,10 @@ declare namespace CS {
         }
     }
     namespace Velkor.Game {
+        class ApkLayer {
+            constructor();
+            static readonly InstallAssetPath: string | null;
+        }
         class AppConfig {
             constructor();
             static readonly Instance: CS.Velkor.Game.AppConfig | null;
@@ -720,6 +782,148 @@ declare namespace CS {
             constructor();
             readonly AppVersion: string | null;
             readonly ConfVersion: string | null;
+        }
+        class CallBackType {
+            private constructor();
+            static readonly kInit: number;
+            static readonly kLogin: number;
+            static readonly kGetServerlist: number;
+            static readonly kGetHash: number;
+            static readonly kGetVersion: number;
+            static readonly kPay: number;
+            static readonly kQuit: number;
+            static readonly kLogout: number;
+            static readonly kCrash: number;
+            static readonly kDiffAccount: number;
+            static readonly kShareBack: number;
+            static readonly kPlayFinish: number;
+            static readonly kLowMemory: number;
+            static readonly kHandleOpenURL: number;
+            static readonly kShowLogoFinish: number;
+            static readonly kGetLoginedServerInfo: number;
+            static readonly kGetNotice: number;
+            static readonly kQuestion: number;
+            static readonly kGetAppleReview: number;
+            static readonly kGetSuperNotice: number;
+            static readonly kGetUserInformation: number;
+            static readonly kGetBrowseActive: number;
+            static readonly kRequestDJOrderStatus: number;
+            static readonly kIssueDJOrders: number;
+            static readonly kGetForceFix: number;
+            static readonly kHandleUrl: number;
+            static readonly kGetSwitch: number;
+            static readonly kClipImage: number;
+            static readonly kWebViewResUrlParms: number;
+            static readonly kCaptureScreen: number;
+            static readonly kNetworkCapture: number;
+            static readonly kPermissionResult: number;
+            static readonly kScan: number;
+            static readonly kScanCookieLogin: number;
+            static readonly kATTAuthorizedResult: number;
+            static readonly kProtocolStatus: number;
+            static readonly kOrientationChange: number;
+            static readonly kNotchChange: number;
+        }
+        class Platform {
+            private constructor();
+            static JsCallback: ((aValue: number, aText: string | null) => void) | null;
+            static HasInited: boolean;
+            static logout(): void;
+            static pay(jsonStr: string | null): void;
+            static tickLoop(): void;
+            static getServerList(jsonString: string | null): void;
+            static getHash(jsonString: string | null): void;
+            static getUserCenterName(): object | null;
+            static enterUserCenter(): void;
+            static showToolBar(): void;
+            static hideToolBar(): void;
+            static sendInformationToPlatform(jsonString: string | null): void;
+            static onPause(): void;
+            static onPressBack(): void;
+            static getVersionInfo(jsonString: string | null): void;
+            static shareWeixin(jsonString: string | null): void;
+            static playVideo(jsonString: string | null): void;
+            static openCustomWebView(jsonString: string | null): void;
+            static closeCustomWebView(): void;
+            static showLogoView(): void;
+            static getUUID(): object | null;
+            static getPL(): object | null;
+            static getOS(): object | null;
+            static getGN(): object | null;
+            static getUrlParam(): object | null;
+            static sendTracking(type: string | null, extend: string | null): void;
+            static retention(jsonString: string | null): void;
+            static setTimeZone(n_timeZone: string | null): void;
+            static setNotificationSound(n_soundName: string | null): void;
+            static addLocalNotification(n_key: string | null, n_body: string | null, n_time: number, repeatInterval: number): void;
+            static cancelLocalNotification(n_key: string | null): void;
+            static cancelAllLocalNotification(): void;
+            static addRemoteNotification(jsonString: string | null): void;
+            static getUserInformation(): void;
+            static getLoginedServerInfo(jsonString: string | null): void;
+            static getNotice(jsonString: string | null): void;
+            static getAppleReview(jsonString: string | null): void;
+            static question(jsonString: string | null): void;
+            static openUrl(url: string | null): void;
+            static isDebug(): boolean;
+            static isAd(): boolean;
+            static getIdfa(): object | null;
+            static getLogHost(): object | null;
+            static getSDKVersion(): object | null;
+            static getHost(): object | null;
+            static getStandAlone(): object | null;
+            static sendLog(jsonString: string | null): void;
+            static getDeviceInfo(): object | null;
+            static getDeviceFeature(): object | null;
+            static getSuperNotice(jsonString: string | null): object | null;
+            static setSimulationInfo(jsonString: string | null): void;
+            static getBrowseActive(jsonString: string | null): void;
+            static sendAdstat(): void;
+            static accountSwitch(): void;
+            static getPid(): object | null;
+            static isLogined(): boolean;
+            static callUniversalFunction(functionName: string | null, jsonString: string | null): void;
+            static callUniversalFunctionWithBack(functionName: string | null, jsonString: string | null): object | null;
+            static callUniversalWebFunction(kType: number, functionName: string | null, jsonString: string | null): void;
+            static setDebugEnv(isDebugEnv: boolean): void;
+            static issueDJOrders(): void;
+            static getForceFix(jsonString: string | null): void;
+            static compleUrl(url: string | null): object | null;
+            static setMainScreenBrightness(brightness: string | null): void;
+            static getMainScreenBrightness(): string | null;
+            static searchHandleUrl(): void;
+            static quit(): void;
+            static getHashWithSimulation(jsonString: string | null): void;
+            static freeStr(ptr: object | null): void;
+            static signUrl(url: string | null): object | null;
+            static doCustomWebViewAction(jsonString: string | null): void;
+            static getNetworkCapture(url: string | null): void;
+            static getLocaleInfo(): object | null;
+            static checkMethod(funcName: string | null): boolean;
+            static initSDK(jsonString: string | null, aDlg: ((backType: number, jsonStr: string | null) => void) | null): void;
+            static InitSDK(jsonString: string | null, aCallback: ((aValue: number, aText: string | null) => void) | null): void;
+            static OnPause(): void;
+            static Login(aAccount: string | null, aPwd: string | null): void;
+            static getUserCenterNameF(): string | null;
+            static getUUIDF(): string | null;
+            static getPLF(): string | null;
+            static getOSF(): string | null;
+            static getGNF(): string | null;
+            static getUrlParamF(): string | null;
+            static getIdfaF(): string | null;
+            static getLogHostF(): string | null;
+            static getSDKVersionF(): string | null;
+            static getHostF(): string | null;
+            static getStandAloneF(): string | null;
+            static getDeviceInfoF(): string | null;
+            static getDeviceFeatureF(): string | null;
+            static getSuperNoticeF(jsonString: string | null): string | null;
+            static getPidF(): string | null;
+            static compleUrlF(url: string | null): string | null;
+            static signUrlF(url: string | null): string | null;
+            static callUniversalFunctionWithBackF(functionName: string | null, jsonString: string | null): string | null;
+            static getLocaleInfoF(): string | null;
+            static checkMethodF(funcName: string | null): boolean;
         }
     }
     namespace Velkor.Tools {

@@ -46,6 +46,7 @@ namespace Velkor.Tools.GameServer
 
         private static async Task<int> Serve(int aPort, string? aPfx, bool aEcho, string aHashConstant, CancellationToken aStop)
         {
+            using var stop = new StopSignal(aStop);
             var options = new ServerOptions { RecordFrames = false, Port = aPort, Echo = aEcho, HashConstant = aHashConstant };
             if (aPfx != null)
             {
@@ -74,8 +75,7 @@ namespace Velkor.Tools.GameServer
             Console.WriteLine($"game server listening on 127.0.0.1:{server.Port}");
             try
             {
-                // The command line's runner cancels on Ctrl+C and SIGTERM.
-                await Task.Delay(Timeout.Infinite, aStop).ConfigureAwait(false);
+                await Task.Delay(Timeout.Infinite, stop.Token).ConfigureAwait(false);
             }
             catch (OperationCanceledException)
             {

@@ -2,6 +2,7 @@ using System;
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.IO;
+using System.Threading;
 using System.Threading.Tasks;
 
 namespace Velkor.Tools.LogServer
@@ -31,7 +32,7 @@ namespace Velkor.Tools.LogServer
             {
                 port, folder, failStatus, CreateEmitCommand(),
             };
-            command.SetAction((parsed, _) => Serve(parsed.GetValue(port), parsed.GetValue(folder)!, parsed.GetValue(failStatus)));
+            command.SetAction((parsed, aStop) => Serve(parsed.GetValue(port), parsed.GetValue(folder)!, parsed.GetValue(failStatus), aStop));
             return command;
         }
 
@@ -55,11 +56,11 @@ namespace Velkor.Tools.LogServer
             if (aResult.GetValueOrDefault<int>() < 0) aResult.AddError($"{aResult.Option.Name} needs a non-negative number, got '{aResult.Tokens[0].Value}'");
         }
 
-        private static async Task<int> Serve(int aPort, string aFolder, int aFailStatus)
+        private static async Task<int> Serve(int aPort, string aFolder, int aFailStatus, CancellationToken aStop)
         {
             try
             {
-                return await ServeUntilStopped(aPort, aFolder, aFailStatus).ConfigureAwait(false);
+                return await ServeUntilStopped(aPort, aFolder, aFailStatus, aStop).ConfigureAwait(false);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -68,13 +69,21 @@ namespace Velkor.Tools.LogServer
             }
         }
 
-        private static async Task<int> ServeUntilStopped(int aPort, string aFolder, int aFailStatus)
+        private static async Task<int> ServeUntilStopped(int aPort, string aFolder, int aFailStatus, CancellationToken aStop)
         {
+            using var stop = new StopSignal(aStop);
             await using var server = new LogServer(aFolder) { FailStatus = aFailStatus, Output = Console.Out.WriteLine };
             int port = await server.StartAsync(aPort).ConfigureAwait(false);
             Console.Out.WriteLine("log server listening on http://127.0.0.1:" + port + " storing in " + server.Store.Root);
             Console.Out.Flush();
-            await server.WaitForShutdownAsync().ConfigureAwait(false);
+            try
+            {
+                await Task.Delay(Timeout.Infinite, stop.Token).ConfigureAwait(false);
+            }
+            catch (OperationCanceledException)
+            {
+                // Ctrl+C or SIGTERM: the server is disposed below.
+            }
             Console.Out.WriteLine("log server stopped");
             return 0;
         }

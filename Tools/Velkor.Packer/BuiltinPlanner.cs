@@ -3,7 +3,7 @@ using System.Collections.Generic;
 
 namespace Velkor.Tools.Packer
 {
-    /// <summary>Places the built-in resources: each keeps its path below builtin/, which must not be a name the package uses itself.</summary>
+    /// <summary>Places the built-in resources: each keeps its path below builtin/, which must not be a name the package uses itself; a UI package source in builtin/UI/&lt;name&gt;/ is built and its assets placed instead.</summary>
     public static class BuiltinPlanner
     {
         /// <summary>Source and package paths of the built-in files; throws a pack failure naming the file at fault.</summary>
@@ -14,16 +14,42 @@ namespace Velkor.Tools.Packer
                 PackageLayout.ASSET_LIST, PackageLayout.ASSET_BUNDLES, PackageLayout.NO_ASSET, SourceTree.LOCAL_UI_TEXT,
             };
             var list = new List<(string, string)>();
+            PlanUiPackages(aTree);
             foreach (string source in aTree.BuiltinFiles)
             {
                 string to = source.Substring(SourceTree.BUILTIN_FOLDER.Length + 1);
-                string full = aTree.FullPath(source);
+                string full = aTree.GeneratedFiles.ContainsKey(source) ? source : aTree.FullPath(source);
                 NameCheck.RefuseBlanks(full, to);
                 string top = to.Split('/')[0];
                 if (reserved.Contains(top)) throw new PackException($"{full}: a built-in resource must not be named '{top}', which the package uses for its own files");
                 list.Add((source, to));
             }
             return list;
+        }
+
+        // Built-in UI packages load before any bundle (the install screen): their built assets replace their sources among the built-in files.
+        private static void PlanUiPackages(SourceTree aTree)
+        {
+            string prefix = SourceTree.BUILTIN_FOLDER + "/" + UiPlanner.UI_FOLDER + "/";
+            var folders = new List<string>();
+            foreach (string path in aTree.BuiltinFiles)
+            {
+                string[] parts = path.Split('/');
+                if (parts.Length == 4 && path.StartsWith(prefix, StringComparison.Ordinal) && parts[3] == Velkor.Engine.UI.Build.UIPackageSource.FILE_NAME)
+                    folders.Add(prefix + parts[2]);
+            }
+            foreach (string folder in folders)
+            {
+                var build = UiPlanner.Build(aTree, folder, folder.Substring(SourceTree.BUILTIN_FOLDER.Length + 1));
+                aTree.BuiltinFiles.RemoveAll(p => p.StartsWith(folder + "/", StringComparison.Ordinal));
+                foreach (var (assetPath, bytes) in build.Assets())
+                {
+                    string builtin = SourceTree.BUILTIN_FOLDER + "/" + assetPath;
+                    aTree.BuiltinFiles.Add(builtin);
+                    aTree.GeneratedFiles[builtin] = bytes;
+                }
+            }
+            aTree.BuiltinFiles.Sort(StringComparer.Ordinal);
         }
     }
 }

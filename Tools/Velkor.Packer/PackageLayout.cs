@@ -17,5 +17,8 @@ namespace Velkor.Tools.Packer
 
         /// <summary>The marker of a package shipped without its resources.</summary>
         public const string NO_ASSET = "NoAsset";
+
+        /// <summary>Beside StreamingAssets in a package without resources: what a resource server serves for its install download (the files in the install layout and the asset list named "AssetList.txt." + its MD5).</summary>
+        public const string SERVER_RESOURCES = "server";
     }
 }

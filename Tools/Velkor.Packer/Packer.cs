@@ -46,14 +46,18 @@ namespace Velkor.Tools.Packer
             using var staging = new StagingFolder(target);
             string streaming = Path.Combine(staging.Path, PackageLayout.STREAMING_ASSETS);
             Directory.CreateDirectory(streaming);
-            var bundleMap = WriteBundles(bundles, tree, streaming);
-            var resMap = WriteResFiles(resFiles, tree, streaming);
-            foreach (var (from, to) in builtins) CopyInto(tree.FullPath(from), streaming, to);
+            // A package without resources leaves them to the install download: they go to the server folder instead.
+            string resources = mOptions.NoAsset ? Path.Combine(staging.Path, PackageLayout.SERVER_RESOURCES) : streaming;
+            var bundleMap = WriteBundles(bundles, tree, resources);
+            var resMap = WriteResFiles(resFiles, tree, streaming, resources);
+            foreach (var (from, to) in builtins) WriteInto(tree.ReadAsset(from), streaming, to);
             if (!mOptions.NoAsset) SoundbankBuilder.Build(tree, streaming, mProgress);
             if (tree.HasLocalUIText) CopyInto(tree.FullPath(SourceTree.LOCAL_UI_TEXT), streaming, SourceTree.LOCAL_UI_TEXT);
             if (mOptions.NoAsset) File.WriteAllBytes(Path.Combine(streaming, PackageLayout.NO_ASSET), Array.Empty<byte>());
             string list = AssetListParser.Serialize(rules.Version, bundleMap, resMap, null);
-            File.WriteAllBytes(Path.Combine(streaming, PackageLayout.ASSET_LIST), new UTF8Encoding(false).GetBytes(list));
+            byte[] listBytes = new UTF8Encoding(false).GetBytes(list);
+            File.WriteAllBytes(Path.Combine(streaming, PackageLayout.ASSET_LIST), listBytes);
+            if (mOptions.NoAsset) WriteInto(listBytes, resources, PackageLayout.ASSET_LIST + "." + ContentHash.Of(listBytes));
             staging.Commit();
             mProgress.WriteLine($"packer: wrote {target} (version {rules.Version}{(mOptions.NoAsset ? ", without resources" : "")})");
         }
@@ -61,7 +65,7 @@ namespace Velkor.Tools.Packer
         private Dictionary<string, BundleFileInfo> WriteBundles(List<PlannedBundle> aBundles, SourceTree aTree, string aStreaming)
         {
             string folder = Path.Combine(aStreaming, PackageLayout.ASSET_BUNDLES);
-            if (!mOptions.NoAsset) Directory.CreateDirectory(folder);
+            Directory.CreateDirectory(folder);
             var fileNames = new Dictionary<string, string>(StringComparer.Ordinal);
             var infos = new Dictionary<string, BundleFileInfo>(StringComparer.Ordinal);
             var usedSprites = new HashSet<string>(StringComparer.Ordinal);
@@ -71,7 +75,7 @@ namespace Velkor.Tools.Packer
                 byte[] data = BundleBuilder.Build(plan, aTree, mOptions.EncodeScripts, usedSprites);
                 string hash = ContentHash.Of(data);
                 string fileName = plan.Rule.Name + "." + hash + PackageLayout.BUNDLE_EXTENSION;
-                if (!mOptions.NoAsset) File.WriteAllBytes(Path.Combine(folder, fileName), data);
+                File.WriteAllBytes(Path.Combine(folder, fileName), data);
                 fileNames.Add(plan.Rule.Name, fileName);
                 infos.Add(fileName, Describe(plan, data.LongLength, hash));
                 mProgress.WriteLine($"packer: bundle {i + 1}/{aBundles.Count} {fileName}: {plan.Assets.Count} assets, {data.Length} bytes");
@@ -105,7 +109,7 @@ namespace Velkor.Tools.Packer
             return info;
         }
 
-        private Dictionary<string, Dictionary<string, ResFileInfo>> WriteResFiles(List<ResFile> aFiles, SourceTree aTree, string aStreaming)
+        private Dictionary<string, Dictionary<string, ResFileInfo>> WriteResFiles(List<ResFile> aFiles, SourceTree aTree, string aStreaming, string aResources)
         {
             var map = new Dictionary<string, Dictionary<string, ResFileInfo>>(StringComparer.Ordinal);
             for (int i = 0; i < aFiles.Count; i++)
@@ -113,11 +117,10 @@ namespace Velkor.Tools.Packer
                 var file = aFiles[i];
                 if (!map.TryGetValue(file.ResType, out var files)) map.Add(file.ResType, files = new Dictionary<string, ResFileInfo>(StringComparer.Ordinal));
                 files.Add(file.FileName, new ResFileInfo { size = file.Size, hash = AssetListParser.ParseHashInFileName(file.FileName) });
-                // A package without resources still carries its settings: the client reads them before any download.
                 string to = file.ResType + "/" + file.FileName;
-                bool ships = !mOptions.NoAsset || file.ResType == ResPlanner.APP_CONFIG;
-                if (ships && file.Content != null) WriteInto(file.Content, aStreaming, to);
-                else if (ships) CopyInto(aTree.FullPath(file.SourcePath), aStreaming, to);
+                PlaceResFile(aTree, file, aResources, to);
+                // A package without resources still carries its settings: the client reads them before any download.
+                if (mOptions.NoAsset && file.ResType == ResPlanner.APP_CONFIG) PlaceResFile(aTree, file, aStreaming, to);
                 if ((i + 1) % RES_PROGRESS_EVERY == 0 || i + 1 == aFiles.Count)
                     mProgress.WriteLine($"packer: res files {i + 1}/{aFiles.Count}");
             }
@@ -132,6 +135,12 @@ namespace Velkor.Tools.Packer
                 foreach (var asset in bundle.Assets) bundled.Add(asset.SourcePath);
             foreach (string path in aTree.AssetFiles)
                 if (!bundled.Contains(path)) mProgress.WriteLine("packer: in no bundle, not packed: " + path);
+        }
+
+        private static void PlaceResFile(SourceTree aTree, ResFile aFile, string aRoot, string aRelative)
+        {
+            if (aFile.Content != null) WriteInto(aFile.Content, aRoot, aRelative);
+            else CopyInto(aTree.FullPath(aFile.SourcePath), aRoot, aRelative);
         }
 
         private static void CopyInto(string aFrom, string aRoot, string aRelative)

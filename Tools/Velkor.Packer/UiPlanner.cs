@@ -23,18 +23,7 @@ namespace Velkor.Tools.Packer
             }
             foreach (string folder in folders)
             {
-                string full = aTree.FullPath(folder);
-                UIPackageBuild build;
-                try
-                {
-                    build = UIPackageBuilder.BuildFolder(full);
-                }
-                catch (Exception ex) when (ex is InvalidDataException or IOException or JsonException or ArgumentException)
-                {
-                    throw new PackException($"{Path.Combine(full, UIPackageSource.FILE_NAME)}: the UI package cannot be built: {ex.Message}", ex);
-                }
-                if (UI_FOLDER + "/" + build.Name != folder)
-                    throw new PackException($"{Path.Combine(full, UIPackageSource.FILE_NAME)}: the UI package is named '{build.Name}' but lies in {folder}; the asset paths follow the name, so name the folder after it");
+                var build = Build(aTree, folder, folder);
                 aTree.AssetFiles.RemoveAll(p => p.StartsWith(folder + "/", StringComparison.Ordinal));
                 foreach (var (assetPath, bytes) in build.Assets())
                 {
@@ -44,6 +33,24 @@ namespace Velkor.Tools.Packer
             }
             aTree.AssetFiles.Sort(StringComparer.Ordinal);
             return folders.Count;
+        }
+
+        /// <summary>Builds the package source in aFolder, which its built assets call aAssetFolder; throws a pack failure naming the source at fault.</summary>
+        public static UIPackageBuild Build(SourceTree aTree, string aFolder, string aAssetFolder)
+        {
+            string full = aTree.FullPath(aFolder);
+            UIPackageBuild build;
+            try
+            {
+                build = UIPackageBuilder.BuildFolder(full);
+            }
+            catch (Exception ex) when (ex is InvalidDataException or IOException or JsonException or ArgumentException)
+            {
+                throw new PackException($"{Path.Combine(full, UIPackageSource.FILE_NAME)}: the UI package cannot be built: {ex.Message}", ex);
+            }
+            if (UI_FOLDER + "/" + build.Name != aAssetFolder)
+                throw new PackException($"{Path.Combine(full, UIPackageSource.FILE_NAME)}: the UI package is named '{build.Name}' but lies in {aFolder}; the asset paths follow the name, so name the folder after it");
+            return build;
         }
     }
 }

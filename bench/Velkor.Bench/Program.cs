@@ -27,6 +27,11 @@ public static class Program
             ScriptStartup.Run();
             return;
         }
+        if (aArgs.Length > 0 && aArgs[0] == VideoPlayback.COMMAND)
+        {
+            VideoPlayback.Run();
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(aArgs);
     }
 }

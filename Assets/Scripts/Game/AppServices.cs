@@ -19,6 +19,7 @@ namespace Velkor.Game
             LaunchAssets();
             LoadSettings();
             Log.InitNativeLog();
+            Platform.AttachToLogger();
             var version = AppConfig.Instance.VersionInfo;
             Log.Info("App Start. AppVersion:{0} ConfVersion:{1} debugCsharp:{2}, debugBuild:{3}",
                 version.AppVersion, version.ConfVersion, false, EngineApplication.IsDevelopmentBuild);
@@ -39,12 +40,8 @@ namespace Velkor.Game
         /// <summary>Binds "AppSetting.ini" onto the settings objects.</summary>
         public static void LoadSettings() => AppConfig.Instance.Load();
 
-        /// <summary>True when the install-asset download takes over the first frame. Not built yet: says so and answers false.</summary>
-        public static bool CheckApk()
-        {
-            NotBuiltSteps.Skip("install-asset download check");
-            return false;
-        }
+        /// <summary>True when the install-asset download takes over the first frame.</summary>
+        public static bool CheckApk() => ApkLayer.CheckApk();
 
         /// <summary>Creates the in-game console when forced or enabled in the settings and none exists yet; its error callback does nothing.</summary>
         public static void CreateConsole(bool aForceEnable)
@@ -82,8 +79,8 @@ namespace Velkor.Game
             Log.CleanLogFile();
         }
 
-        /// <summary>Ticks the platform SDK. Not built yet: says so on the first frame.</summary>
-        public static void TickPlatform() => NotBuiltSteps.Skip("platform SDK tick");
+        /// <summary>Ticks the platform SDK.</summary>
+        public static void TickPlatform() => Platform.TickForHost();
 
         /// <summary>ResetEnv's steps after the script's destroy callback, in the fixed order.</summary>
         public static void TearDownServices(App aHost)
@@ -92,6 +89,7 @@ namespace Velkor.Game
             UIPackage.RemoveAllPackages();
             FontRegistry.Clear();
             GuiMgr.Instance.Reset();
+            Platform.Reset();
             Timer.Clear();
             aHost.ClearTsDelegate();
             Native.Release();
@@ -104,6 +102,7 @@ namespace Velkor.Game
         {
             Timer.Clear();
             GuiMgr.Instance.Reset();
+            Platform.Reset();
             aHost.TsAppDestroy?.Invoke();
             aHost.ClearTsDelegate();
             Native.Release();

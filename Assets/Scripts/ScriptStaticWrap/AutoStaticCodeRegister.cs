@@ -15,6 +15,10 @@ namespace ScriptStaticWrap
             env.RegisterClass(typeof(global::Velkor.AssetManager.ObjectPool<global::Velkor.AssetManager.AssetReference>), "Velkor.AssetManager.ObjectPool<Velkor.AssetManager.AssetReference>", Velkor_AssetManager_ObjectPool_Velkor_AssetManager_AssetReference_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.AssetManager.ResourceProvider.AssetList), "Velkor.AssetManager.ResourceProvider.AssetList", Velkor_AssetManager_ResourceProvider_AssetList_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.AssetManager.ResourceProvider.ResFileInfo), "Velkor.AssetManager.ResourceProvider.ResFileInfo", Velkor_AssetManager_ResourceProvider_ResFileInfo_Wrap.GetRegisterInfo);
+            env.RegisterClass(typeof(global::Velkor.Engine.ApplyToMaterial), "Velkor.Engine.ApplyToMaterial", Velkor_Engine_ApplyToMaterial_Wrap.GetRegisterInfo);
+            env.RegisterClass(typeof(global::Velkor.Engine.MediaProducer), "Velkor.Engine.MediaProducer", Velkor_Engine_MediaProducer_Wrap.GetRegisterInfo);
+            env.RegisterClass(typeof(global::Velkor.Engine.VideoPlayer), "Velkor.Engine.VideoPlayer", Velkor_Engine_VideoPlayer_Wrap.GetRegisterInfo);
+            env.RegisterClass(typeof(global::Velkor.Engine.VideoPlayerEvent), "Velkor.Engine.VideoPlayerEvent", Velkor_Engine_VideoPlayerEvent_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Engine.Audio.AudioBankManager), "Velkor.Engine.Audio.AudioBankManager", Velkor_Engine_Audio_AudioBankManager_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Engine.Audio.AudioBasePath), "Velkor.Engine.Audio.AudioBasePath", Velkor_Engine_Audio_AudioBasePath_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Engine.Audio.AudioCallbackInfo), "Velkor.Engine.Audio.AudioCallbackInfo", Velkor_Engine_Audio_AudioCallbackInfo_Wrap.GetRegisterInfo);
@@ -56,6 +60,7 @@ namespace ScriptStaticWrap
             env.RegisterClass(typeof(global::Velkor.Framework.Log), "Velkor.Framework.Log", Velkor_Framework_Log_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Framework.Net.NetConnection), "Velkor.Framework.Net.NetConnection", Velkor_Framework_Net_NetConnection_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Framework.Net.NetworkUtil), "Velkor.Framework.Net.NetworkUtil", Velkor_Framework_Net_NetworkUtil_Wrap.GetRegisterInfo);
+            env.RegisterClass(typeof(global::Velkor.Game.ApkLayer), "Velkor.Game.ApkLayer", Velkor_Game_ApkLayer_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Game.AppConfig), "Velkor.Game.AppConfig", Velkor_Game_AppConfig_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Game.App), "Velkor.Game.App", Velkor_Game_App_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::System.Numerics.Vector2), "System.Numerics.Vector2", System_Numerics_Vector2_Wrap.GetRegisterInfo);
@@ -63,10 +68,13 @@ namespace ScriptStaticWrap
             env.RegisterClass(typeof(global::Velkor.Game.NetConfig), "Velkor.Game.NetConfig", Velkor_Game_NetConfig_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Game.VersionInfo), "Velkor.Game.VersionInfo", Velkor_Game_VersionInfo_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Tools.UtilsConsole), "Velkor.Tools.UtilsConsole", Velkor_Tools_UtilsConsole_Wrap.GetRegisterInfo);
+            env.RegisterClass(typeof(global::Velkor.Game.CallBackType), "Velkor.Game.CallBackType", Velkor_Game_CallBackType_Wrap.GetRegisterInfo);
+            env.RegisterClass(typeof(global::Velkor.Game.Platform), "Velkor.Game.Platform", Velkor_Game_Platform_Wrap.GetRegisterInfo);
             env.RegisterCallback(typeof(global::System.Action));
             env.RegisterCallback(typeof(global::System.Action<global::Velkor.Engine.UI.EventContext>));
             env.RegisterCallback(typeof(global::System.Action<global::Velkor.Engine.UI.GComponent>));
             env.RegisterCallback(typeof(global::System.Action<global::Velkor.Engine.UI.UIPackage>));
+            env.RegisterCallback(typeof(global::System.Action<global::Velkor.Engine.VideoPlayer, global::Velkor.Engine.VideoPlayerEvent, global::Velkor.Engine.VideoPlayerError>));
             env.RegisterCallback(typeof(global::System.Action<object, global::Velkor.Engine.Audio.AudioCallbackType, global::Velkor.Engine.Audio.AudioCallbackInfo>));
             env.RegisterCallback(typeof(global::System.Action<uint, nint, global::Velkor.Engine.Audio.AudioResult, object>));
             env.RegisterCallback(typeof(global::Velkor.AssetManager.ActionAssetReference));
@@ -76,10 +84,12 @@ namespace ScriptStaticWrap
             env.RegisterCallback(typeof(global::Velkor.Framework.JsIntegration.ActionFloat));
             env.RegisterCallback(typeof(global::Velkor.Framework.JsIntegration.ActionFloat2Bool));
             env.RegisterCallback(typeof(global::Velkor.Framework.JsIntegration.ActionFloatBool));
+            env.RegisterCallback(typeof(global::Velkor.Framework.JsIntegration.ActionIntString));
             env.RegisterCallback(typeof(global::Velkor.Framework.JsIntegration.ActionVectorBoolInt));
             env.RegisterCallback(typeof(global::Velkor.Framework.JsIntegration.ActionVoid));
             env.RegisterCallback(typeof(global::Velkor.Framework.JsIntegration.ExternalNetPingPongHandler));
             env.RegisterCallback(typeof(global::Velkor.Framework.JsIntegration.ExternalNetResponseHandler));
+            env.RegisterCallback(typeof(global::Velkor.Game.SdkCallBackDelegate));
             env.RegisterCallback(typeof(global::Velkor.Tools.UtilsConsole.ActionStringButton));
         }
     }

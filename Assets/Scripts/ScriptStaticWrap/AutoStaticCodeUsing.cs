@@ -12,7 +12,7 @@ namespace ScriptStaticWrap
         /// <summary>Registers the callback signatures in their fixed order; those whose classes this platform lacks do nothing.</summary>
         public static void AutoUsing(ScriptBindingEnv env)
         {
-            // 1. (video player, player event kind, player error code): not on this platform (Velkor.Engine.VideoPlayer, Velkor.Engine.VideoPlayerEvent, Velkor.Engine.VideoPlayerError)
+            env.UsingAction<global::Velkor.Engine.VideoPlayer, global::Velkor.Engine.VideoPlayerEvent, global::Velkor.Engine.VideoPlayerError>(); // 1. (video player, player event kind, player error code)
             // 2. (skeletal-animation mesh buffers): not on this platform (Velkor.Engine.SkelMeshBuffers)
             env.UsingAction<bool>(); // 3. (bool)
             // 4. (int, UI object): not on this platform (Velkor.Engine.Gui.GObject)

@@ -3,8 +3,9 @@ namespace Velkor.Engine.Audio
     /// <summary>A media file of a loaded bank: decoded in memory, or kept encoded and decoded while it plays.</summary>
     internal sealed class MediaSource
     {
-        private MediaSource(string aId, PcmData? aPcm, byte[]? aEncoded, int aChannels, int aSourceRate, long aSourceFrames, int aOutputRate)
+        private MediaSource(string aId, PcmData? aPcm, byte[]? aEncoded, int aChannels, int aSourceRate, long aSourceFrames, int aOutputRate, AudioFeed? aFeed = null)
         {
+            Feed = aFeed;
             Id = aId;
             Pcm = aPcm;
             Encoded = aEncoded;
@@ -21,6 +22,9 @@ namespace Velkor.Engine.Audio
 
         /// <summary>The encoded file of a streamed source.</summary>
         public byte[]? Encoded { get; }
+
+        /// <summary>The feed of a source made while it plays; null otherwise.</summary>
+        public AudioFeed? Feed { get; }
 
         public int Channels { get; }
 
@@ -45,6 +49,10 @@ namespace Velkor.Engine.Audio
             using var reader = new MediaReader(aBytes, aId);
             return new MediaSource(aId, null, aBytes, reader.Channels, reader.SampleRate, reader.TotalFrames, aOutputRate);
         }
+
+        /// <summary>A source made while it plays, of a known length in output frames.</summary>
+        public static MediaSource Fed(string aId, AudioFeed aFeed, long aFrames, int aOutputRate) =>
+            new MediaSource(aId, null, null, 2, aOutputRate, aFrames, aOutputRate, aFeed);
 
         /// <summary>The length of the file in seconds, read from its header.</summary>
         public static double SecondsOf(byte[] aBytes, string aId)

@@ -28,7 +28,7 @@ namespace Velkor.Engine.Audio
         {
             Release();
             mSource = aCommand.Source!;
-            mStream = mSource.Pcm == null ? new StreamCursor(mSource) : null;
+            mStream = mSource.Pcm == null && mSource.Feed == null ? new StreamCursor(mSource) : null;
             mLoop = aCommand.Loop;
             mPosition = ToSourceFrames(aCommand.Frame);
             mPaused = false;
@@ -64,7 +64,9 @@ namespace Velkor.Engine.Audio
         {
             if (!IsActive || mPaused) return;
             double step = mSource!.SourceRate / (double)mOutputRate * Math.Clamp(aControl.Pitch, 0.125f, 8f);
-            int produced = mSource.Pcm != null ? FetchDecoded(mSource.Pcm, aScratch, aFrames, step) : FetchStreamed(aScratch, aFrames, step);
+            int produced = mSource.Pcm != null ? FetchDecoded(mSource.Pcm, aScratch, aFrames, step)
+                : mSource.Feed != null ? FetchFed(mSource.Feed, aScratch, aFrames)
+                : FetchStreamed(aScratch, aFrames, step);
             Filter(aScratch, produced, aControl.Filter);
             float left = aControl.GainLeft;
             float right = aControl.GainRight;
@@ -140,6 +142,15 @@ namespace Velkor.Engine.Audio
                 mPosition += aStep;
             }
             return aFrames;
+        }
+
+        // A feed is at the output rate and ends when its length is played; speed changes are made by its writer.
+        private int FetchFed(AudioFeed aFeed, Span<float> aOut, int aFrames)
+        {
+            int frames = (int)Math.Clamp(mSource!.SourceFrames - (long)mPosition, 0, aFrames);
+            aFeed.Read(aOut, frames);
+            mPosition += frames;
+            return frames;
         }
 
         private int FetchStreamed(Span<float> aOut, int aFrames, double aStep)

@@ -32,6 +32,9 @@ namespace Velkor.Engine.Audio
             return mOpenResult;
         }
 
+        /// <summary>The output the thread feeds.</summary>
+        public IAudioOutput Output => mOutput;
+
         /// <summary>Tells a waiting thread that there may be work (the clock moved, a command came).</summary>
         public void Wake() => mWake.Set();
 

@@ -19,6 +19,8 @@ namespace Velkor.Engine.Audio
 
         public void Write(ReadOnlySpan<float> aStereo, int aFrames) { }
 
+        public long PlayedFrames(long aRendered) => aRendered;
+
         public void Close() { }
     }
 }

@@ -17,6 +17,9 @@ namespace Velkor.Engine.Audio
         /// <summary>Takes a mixed block of interleaved stereo floats.</summary>
         void Write(ReadOnlySpan<float> aStereo, int aFrames);
 
+        /// <summary>Frames heard so far out of aRendered written: less than written by what the output holds. Any thread.</summary>
+        long PlayedFrames(long aRendered);
+
         /// <summary>Closes the output.</summary>
         void Close();
     }

@@ -68,6 +68,8 @@ namespace Velkor.Engine.Audio
             Volatile.Write(ref mWritten, at + aFrames);
         }
 
+        public long PlayedFrames(long aRendered) => aRendered - (Volatile.Read(ref mWritten) - Volatile.Read(ref mRead));
+
         public void Close()
         {
             if (!mOpen) return;

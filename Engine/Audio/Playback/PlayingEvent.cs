@@ -33,6 +33,9 @@ namespace Velkor.Engine.Audio
         /// <summary>The last frame any of its sounds ended at.</summary>
         public long LastEnd;
 
+        /// <summary>A gain over its sounds' own levels.</summary>
+        public float Gain = 1f;
+
         /// <summary>True once its end was reported.</summary>
         public bool Finished;
     }

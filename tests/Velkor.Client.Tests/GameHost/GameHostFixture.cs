@@ -80,7 +80,8 @@ public sealed class GameHostFixture : IDisposable
         Dir.Dispose();
     }
 
-    private static void Reset()
+    /// <summary>Returns the engine and the client's services to the state of a fresh process.</summary>
+    public static void Reset()
     {
         GameEngine.ResetForTests();
         Velkor.Framework.Timer.ResetForTests();
@@ -92,5 +93,6 @@ public sealed class GameHostFixture : IDisposable
         Velkor.Framework.AssetMgr.Instance = null;
         Velkor.Framework.AssetMgr.NoAssetApk = false;
         App.Instance = null;
+        ApkLayer.ResetForTests();
     }
 }

@@ -1,6 +1,7 @@
 using System;
 using System.Diagnostics;
 using System.IO;
+using System.Linq;
 using System.Text;
 using Velkor.Client.Tests.Bindings;
 
@@ -11,6 +12,7 @@ public sealed class ClientWindow : IDisposable
 {
     private readonly Process mProcess;
     private readonly StringBuilder mOutput = new StringBuilder();
+    private readonly string? mDisplay;
 
     /// <summary>The client of the configuration the tests were built in.</summary>
     public static string ClientDll
@@ -25,12 +27,21 @@ public sealed class ClientWindow : IDisposable
         }
     }
 
-    public ClientWindow(params string[] aArgs)
+    public ClientWindow(params string[] aArgs) : this(null, aArgs)
     {
+    }
+
+    /// <summary>The client on the given X display (null: the test's own).</summary>
+    public static ClientWindow OnDisplay(string aDisplay, params string[] aArgs) => new ClientWindow(aDisplay, aArgs);
+
+    private ClientWindow(string? aDisplay, string[] aArgs)
+    {
+        mDisplay = aDisplay;
         var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
         };
+        if (aDisplay != null) info.Environment["DISPLAY"] = aDisplay;
         info.ArgumentList.Add(ClientDll);
         foreach (string a in aArgs) info.ArgumentList.Add(a);
         mProcess = Process.Start(info)!;
@@ -67,6 +78,20 @@ public sealed class ClientWindow : IDisposable
     {
         var (code, output) = ChildProcess.Run("kill", "-" + aSignal, Text(mProcess.Id));
         if (code != 0) throw new InvalidOperationException($"kill -{aSignal} exited {code}: {output}");
+    }
+
+    /// <summary>The process id of the client.</summary>
+    public int Pid => mProcess.Id;
+
+    /// <summary>Raised once when the client object is disposed.</summary>
+    public event Action? Ended;
+
+    /// <summary>Ends the client at once, as a crash would.</summary>
+    public void Kill()
+    {
+        if (mProcess.HasExited) return;
+        mProcess.Kill(true);
+        mProcess.WaitForExit();
     }
 
     /// <summary>Presses the left button at a point of the window (pixels from its top left) and releases it a few frames later, as a slow player does.</summary>
@@ -106,15 +131,17 @@ public sealed class ClientWindow : IDisposable
 
     private static string Text(int aValue) => aValue.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    private static string XdoTool(params string[] aArgs)
+    private string XdoTool(params string[] aArgs)
     {
-        var (code, output) = ChildProcess.Run("xdotool", aArgs);
+        var (code, output) = mDisplay == null ? ChildProcess.Run("xdotool", aArgs) : ChildProcess.Run("env", new[] { "DISPLAY=" + mDisplay, "xdotool" }.Concat(aArgs).ToArray());
         if (code != 0) throw new InvalidOperationException($"xdotool {string.Join(' ', aArgs)} exited {code}: {output}");
         return output;
     }
 
     public void Dispose()
     {
+        Ended?.Invoke();
+        Ended = null;
         if (!mProcess.HasExited) mProcess.Kill(true);
         mProcess.Dispose();
     }

@@ -9,34 +9,7 @@ namespace Velkor.Engine.Tests.Audio;
 [Collection("ProcessState")]
 public sealed class AudioLifecycleTests : AudioEngineFixture
 {
-    // A joined thread's task may stay listed for a moment while the system tears it down.
-    private static int AudioThreadsSettled(int aExpected)
-    {
-        int count = AudioThreads();
-        for (int i = 0; i < 200 && count != aExpected; i++)
-        {
-            System.Threading.Thread.Sleep(10);
-            count = AudioThreads();
-        }
-        return count;
-    }
-
-    private static int AudioThreads()
-    {
-        int count = 0;
-        foreach (string task in Directory.GetDirectories("/proc/self/task"))
-        {
-            try
-            {
-                if (File.ReadAllText(Path.Combine(task, "comm")).Trim() == "Velkor audio") count++;
-            }
-            catch (IOException)
-            {
-                // The thread ended while being listed.
-            }
-        }
-        return count;
-    }
+    private static int AudioThreadsSettled(int aExpected) => NamedThreads.Settled("Velkor audio", aExpected);
 
     [Fact]
     public void TermEndsTheAudioThreadEveryTime()

@@ -133,6 +133,39 @@ public sealed class BankLoadTests : AudioEngineFixture
     }
 
     [Fact]
+    public void ASavedDecodedCopyIsUsedUntilTheBankIsNewer()
+    {
+        using var data = new TempFolder();
+        EngineApplication.PersistentDataPath = data.Path;
+        string source = WriteTone(Banks.Path);
+        Assert.Equal(AudioResult.Success, AudioBankManager.LoadBank("Tones", aDecode: false, aSave: true));
+        Assert.Equal(source, SoundEngine.LoadedBankPath("Tones"));
+        string copy = AudioBankManager.DecodedCopyPath("Tones");
+        Assert.StartsWith(data.Path, copy, StringComparison.Ordinal);
+        var (definition, media) = BankFile.Read(File.ReadAllBytes(copy), copy);
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(media["tone"], 0, 4));
+        Assert.All(definition.Sounds, s => Assert.False(s.Stream));
+
+        AudioBankManager.UnloadBank("Tones");
+        Assert.Equal(AudioResult.Success, AudioBankManager.LoadBank("Tones", aDecode: true));
+        Assert.Equal(copy, SoundEngine.LoadedBankPath("Tones"));
+        Assert.NotEqual(0u, SoundEngine.PostEvent("Play_tone", Emitter));
+
+        // A hot fix of the bank is newer than the copy: the bank is read again.
+        AudioBankManager.UnloadBank("Tones");
+        File.SetLastWriteTimeUtc(source, File.GetLastWriteTimeUtc(copy).AddSeconds(5));
+        AudioBankManager.LoadBank("Tones", aDecode: true);
+        Assert.Equal(source, SoundEngine.LoadedBankPath("Tones"));
+
+        // A damaged copy is refused and the bank itself loads.
+        AudioBankManager.UnloadBank("Tones");
+        File.WriteAllBytes(copy, new byte[] { 1, 2, 3 });
+        File.SetLastWriteTimeUtc(copy, File.GetLastWriteTimeUtc(source).AddSeconds(5));
+        Assert.Equal(AudioResult.Success, AudioBankManager.LoadBank("Tones", aDecode: true));
+        Assert.Equal(source, SoundEngine.LoadedBankPath("Tones"));
+    }
+
+    [Fact]
     public void UnloadingABankStopsItsSounds()
     {
         var bank = TestBanks.Simple("Tones", new BankDefinition.SoundDef { Name = "tone", Loop = true });

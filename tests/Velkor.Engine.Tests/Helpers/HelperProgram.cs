@@ -26,8 +26,9 @@ public static class HelperProgram
             case "skeleton": return Skeleton.SkeletonWindowHelper.Run(aArgs);
             case "ui": return UI.UiWindowScene.Run(aArgs[1]);
             case "sound": return Audio.SoundSinkHelper.Run(aArgs);
+            case "video": return Video.VideoWindowHelper.Run(aArgs);
             default:
-                Console.Error.WriteLine("usage: prefs-writer DIR | draw WIDTH HEIGHT PNG | skeleton ANIMATION SECONDS PNG | ui PNG | sound BANKS SCENE");
+                Console.Error.WriteLine("usage: prefs-writer DIR | draw WIDTH HEIGHT PNG | skeleton ANIMATION SECONDS PNG | ui PNG | sound BANKS SCENE | video FILE SECONDS PNG");
                 return 2;
         }
     }

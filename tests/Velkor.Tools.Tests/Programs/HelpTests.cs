@@ -17,7 +17,7 @@ public sealed class HelpTests : IDisposable
         { "BindGen", "", "--check --quiet --root" },
         { "LogServer", "", "--port=0 --folder --fail-status=0 emit" },
         { "LogServer", "emit", "--data --interval=200 --batch=10000" },
-        { "GameServer", "", "--port=0 --tls-pfx --no-echo" },
+        { "GameServer", "", "--port=0 --tls-pfx --no-echo --hash-constant" },
         { "ProbeClient", "", "--host=127.0.0.1 --port=0 dump find click type wait screenshot exec reset" },
         { "ProbeClient", "wait", "--seconds=10" },
         { "ProfileViewer", "", "--host=127.0.0.1 --port --record --seconds=0 --play --fast --headless --export-csv=profile-rows.csv --size=1280x720 --frames=0 --screenshot" },

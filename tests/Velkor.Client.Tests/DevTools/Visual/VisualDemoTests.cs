@@ -17,7 +17,7 @@ public sealed class VisualDemoTests
     // The hero idles all the time; where it stands is left out of the comparisons.
     private static readonly VisualCompare.Area[] HERO = { new VisualCompare.Area(470, 140, 230, 258) };
 
-    private static void RequireDisplay() => Assert.True(DisplayProbe.IsDisplayUsable(out string reason), "window tests need an X display: " + reason);
+    private static void RequireDisplay() => Assert.True(DisplayProbe.IsDisplayUsable(out string reason), "window tests need an X display (./test.sh starts a virtual one with Xvfb, package xvfb: sudo apt-get install xvfb): " + reason);
 
     /// <summary>Screenshots until two in a row agree, so a screen still settling is not compared.</summary>
     private static ImageResult SettledScreenshot(ProbeClient aProbe)

@@ -1,0 +1,60 @@
+using System;
+using System.CommandLine;
+using System.IO;
+using System.Threading.Tasks;
+
+namespace Velkor.Tools.ResServer
+{
+    /// <summary>Command line of the development version and resource server.</summary>
+    public static class Program
+    {
+        private const string PROGRAM = "resserver";
+
+        /// <summary>Runs the server until Ctrl+C.</summary>
+        public static Task<int> Main(string[] aArgs) => ProgramCommandLine.RunAsync(CreateCommand(), aArgs, PROGRAM);
+
+        private static RootCommand CreateCommand()
+        {
+            var folder = new Option<string>("--folder")
+            {
+                Description = "the folder served: the packer's \"server\" folder of a package without resources", HelpName = "DIR", Required = true,
+            };
+            var port = ProgramCommandLine.PortOption("the port on 127.0.0.1 (the server listens on loopback only); 0 picks a free one");
+            var answers = new Option<string?>("--answers")
+            {
+                Description = "write the desktop SDK's version answer with this server's addresses into DATA_DIR/SdkAnswers.json (the client's persistent folder)", HelpName = "DATA_DIR",
+            };
+            var version = new Option<string>("--version") { Description = "the target version the version answer names", HelpName = "V", DefaultValueFactory = _ => "1.0.0" };
+            var command = new RootCommand("The development version and resource server: serves a resource folder at /main/ and /backup/; "
+                + "POST /control/fault?address=main|backup&path=FILE&kind=Fail|Corrupt|Truncate|Slow|Refuse[&count=N] gets a file wrong, POST /control/clear puts it right.")
+            {
+                folder, port, answers, version,
+            };
+            command.SetAction((parsed, _) => Serve(parsed.GetValue(folder)!, parsed.GetValue(port), parsed.GetValue(answers), parsed.GetValue(version)!));
+            return command;
+        }
+
+        private static async Task<int> Serve(string aFolder, int aPort, string? aAnswers, string aVersion)
+        {
+            if (!Directory.Exists(aFolder)) return ProgramCommandLine.Fail(PROGRAM, aFolder + ": no such folder");
+            try
+            {
+                await using var server = new ResServer(aFolder) { Output = Console.Out.WriteLine };
+                int used = await server.StartAsync(aPort).ConfigureAwait(false);
+                Console.Out.WriteLine("resource server listening on http://127.0.0.1:" + used + " serving " + server.Folder);
+                if (aAnswers != null)
+                {
+                    VersionAnswer.Write(aAnswers, VersionAnswer.For(server, aVersion));
+                    Console.Out.WriteLine("wrote the version answer into " + Path.Combine(aAnswers, VersionAnswer.FILE_NAME));
+                }
+                Console.Out.Flush();
+                await server.WaitForShutdownAsync().ConfigureAwait(false);
+                return 0;
+            }
+            catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException)
+            {
+                return ProgramCommandLine.Fail(PROGRAM, "cannot serve: " + (ex.InnerException ?? ex).Message);
+            }
+        }
+    }
+}
