@@ -56,7 +56,7 @@ namespace Velkor.Engine
             mFeed = aFeed;
         }
 
-        /// <summary>Frame buffers made so far; never more than the frames ahead plus the one shown and the one being filled.</summary>
+        /// <summary>Frame buffers made so far; never more than the frames ahead, one filled and waiting, and the player's three (next, shown, replacing).</summary>
         public int FramesMade => Volatile.Read(ref mMadeFrames);
 
         /// <summary>The decoder's first error line once it failed; null while it works.</summary>

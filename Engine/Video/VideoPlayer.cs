@@ -102,6 +102,9 @@ namespace Velkor.Engine
         /// <summary>Pictures decoded but skipped because the clock had passed them.</summary>
         public long DroppedFrames { get; private set; }
 
+        /// <summary>Frame buffers the decoder has made for the current play.</summary>
+        internal int FrameBuffersMade => mProducer?.FramesMade ?? 0;
+
         /// <summary>The playing id of the sound, 0 without.</summary>
         public uint SoundPlayingId => mSound;
 

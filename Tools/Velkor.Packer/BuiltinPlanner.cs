@@ -7,14 +7,14 @@ namespace Velkor.Tools.Packer
     public static class BuiltinPlanner
     {
         /// <summary>Source and package paths of the built-in files; throws a pack failure naming the file at fault.</summary>
-        public static List<(string From, string To)> Plan(SourceTree aTree)
+        public static List<(string From, string To)> Plan(SourceTree aTree, BuildCache? aCache = null)
         {
             var reserved = new HashSet<string>(ResPlanner.RES_TYPES, StringComparer.Ordinal)
             {
                 PackageLayout.ASSET_LIST, PackageLayout.ASSET_BUNDLES, PackageLayout.NO_ASSET, SourceTree.LOCAL_UI_TEXT,
             };
             var list = new List<(string, string)>();
-            PlanUiPackages(aTree);
+            PlanUiPackages(aTree, aCache);
             foreach (string source in aTree.BuiltinFiles)
             {
                 string to = source.Substring(SourceTree.BUILTIN_FOLDER.Length + 1);
@@ -28,7 +28,7 @@ namespace Velkor.Tools.Packer
         }
 
         // Built-in UI packages load before any bundle (the install screen): their built assets replace their sources among the built-in files.
-        private static void PlanUiPackages(SourceTree aTree)
+        private static void PlanUiPackages(SourceTree aTree, BuildCache? aCache)
         {
             string prefix = SourceTree.BUILTIN_FOLDER + "/" + UiPlanner.UI_FOLDER + "/";
             var folders = new List<string>();
@@ -40,9 +40,9 @@ namespace Velkor.Tools.Packer
             }
             foreach (string folder in folders)
             {
-                var build = UiPlanner.Build(aTree, folder, folder.Substring(SourceTree.BUILTIN_FOLDER.Length + 1));
+                var assets = UiPlanner.BuildAssets(aTree, folder, folder.Substring(SourceTree.BUILTIN_FOLDER.Length + 1), aTree.BuiltinFiles, aCache);
                 aTree.BuiltinFiles.RemoveAll(p => p.StartsWith(folder + "/", StringComparison.Ordinal));
-                foreach (var (assetPath, bytes) in build.Assets())
+                foreach (var (assetPath, bytes) in assets)
                 {
                     string builtin = SourceTree.BUILTIN_FOLDER + "/" + assetPath;
                     aTree.BuiltinFiles.Add(builtin);

@@ -20,5 +20,11 @@ namespace Velkor.Tools.Packer
 
         /// <summary>Beside StreamingAssets in a package without resources: what a resource server serves for its install download (the files in the install layout and the asset list named "AssetList.txt." + its MD5).</summary>
         public const string SERVER_RESOURCES = "server";
+
+        /// <summary>Beside StreamingAssets when packed with --hotfix-from: the hot-fix in the layout below the persistent "res/" folder, with its manifest.</summary>
+        public const string HOTFIX = "hotfix";
+
+        /// <summary>The hot-fix's manifest: every file with its size and MD5, the asset list last.</summary>
+        public const string HOTFIX_MANIFEST = "HotfixManifest.json";
     }
 }

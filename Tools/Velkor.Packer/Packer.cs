@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
+using System.Linq;
 using System.Text;
 using Velkor.AssetManager.ResourceProvider;
 using Velkor.Framework;
@@ -32,10 +33,11 @@ namespace Velkor.Tools.Packer
             var tree = SourceTree.Scan(source);
             string rulesPath = Path.Combine(tree.Root, PackRules.FILE_NAME);
             var rules = PackRules.Read(rulesPath);
-            int uiPackages = UiPlanner.Plan(tree);
+            var cache = new BuildCache(target, mOptions.Clean);
+            int uiPackages = UiPlanner.Plan(tree, cache);
             var bundles = BundlePlanner.Plan(rules, rulesPath, tree);
             var resFiles = ResPlanner.Plan(tree, mOptions.EncodeScripts);
-            var builtins = BuiltinPlanner.Plan(tree);
+            var builtins = BuiltinPlanner.Plan(tree, cache);
             mProgress.WriteLine($"packer: {tree.Root}: {bundles.Count} bundles, {resFiles.Count} res files, {builtins.Count} built-in files, {uiPackages} UI packages");
             ReportUnbundled(tree, bundles);
 
@@ -48,7 +50,7 @@ namespace Velkor.Tools.Packer
             Directory.CreateDirectory(streaming);
             // A package without resources leaves them to the install download: they go to the server folder instead.
             string resources = mOptions.NoAsset ? Path.Combine(staging.Path, PackageLayout.SERVER_RESOURCES) : streaming;
-            var bundleMap = WriteBundles(bundles, tree, resources);
+            var bundleMap = WriteBundles(bundles, tree, resources, cache);
             var resMap = WriteResFiles(resFiles, tree, streaming, resources);
             foreach (var (from, to) in builtins) WriteInto(tree.ReadAsset(from), streaming, to);
             if (!mOptions.NoAsset) SoundbankBuilder.Build(tree, streaming, mProgress);
@@ -58,11 +60,16 @@ namespace Velkor.Tools.Packer
             byte[] listBytes = new UTF8Encoding(false).GetBytes(list);
             File.WriteAllBytes(Path.Combine(streaming, PackageLayout.ASSET_LIST), listBytes);
             if (mOptions.NoAsset) WriteInto(listBytes, resources, PackageLayout.ASSET_LIST + "." + ContentHash.Of(listBytes));
+            if (mOptions.HotfixFrom != null)
+                HotfixWriter.Write(mOptions.HotfixFrom, rules.Version, resources, listBytes, Path.Combine(staging.Path, PackageLayout.HOTFIX), mProgress);
             staging.Commit();
-            mProgress.WriteLine($"packer: wrote {target} (version {rules.Version}{(mOptions.NoAsset ? ", without resources" : "")})");
+            cache.Commit();
+            long written = Directory.GetFiles(target, "*", SearchOption.AllDirectories).Sum(f => new FileInfo(f).Length);
+            mProgress.WriteLine($"packer: wrote {target} (version {rules.Version}{(mOptions.NoAsset ? ", without resources" : "")}): "
+                + $"{cache.Rebuilt} built, {cache.Reused} reused from the cache, {written} bytes written");
         }
 
-        private Dictionary<string, BundleFileInfo> WriteBundles(List<PlannedBundle> aBundles, SourceTree aTree, string aStreaming)
+        private Dictionary<string, BundleFileInfo> WriteBundles(List<PlannedBundle> aBundles, SourceTree aTree, string aStreaming, BuildCache aCache)
         {
             string folder = Path.Combine(aStreaming, PackageLayout.ASSET_BUNDLES);
             Directory.CreateDirectory(folder);
@@ -72,13 +79,13 @@ namespace Velkor.Tools.Packer
             for (int i = 0; i < aBundles.Count; i++)
             {
                 var plan = aBundles[i];
-                byte[] data = BundleBuilder.Build(plan, aTree, mOptions.EncodeScripts, usedSprites);
+                byte[] data = aCache.GetOrBuild(BundleKey(plan, aTree, usedSprites), () => BundleBuilder.Build(plan, aTree, mOptions.EncodeScripts, usedSprites), out bool reused);
                 string hash = ContentHash.Of(data);
                 string fileName = plan.Rule.Name + "." + hash + PackageLayout.BUNDLE_EXTENSION;
                 File.WriteAllBytes(Path.Combine(folder, fileName), data);
                 fileNames.Add(plan.Rule.Name, fileName);
                 infos.Add(fileName, Describe(plan, data.LongLength, hash));
-                mProgress.WriteLine($"packer: bundle {i + 1}/{aBundles.Count} {fileName}: {plan.Assets.Count} assets, {data.Length} bytes");
+                mProgress.WriteLine($"packer: bundle {i + 1}/{aBundles.Count} {fileName}: {plan.Assets.Count} assets, {data.Length} bytes{(reused ? " (reused)" : "")}");
             }
             foreach (var pair in aTree.SpriteFiles)
                 if (!usedSprites.Contains(pair.Value))
@@ -91,6 +98,25 @@ namespace Velkor.Tools.Packer
                 infos[fileNames[aBundles[i].Rule.Name]].DepBundles = depends;
             }
             return infos;
+        }
+
+        // Everything a bundle's bytes depend on: the options, and per asset its paths, kind, bytes and sprite lines (whose use it records).
+        private System.Security.Cryptography.IncrementalHash BundleKey(PlannedBundle aPlan, SourceTree aTree, ISet<string> aUsedSprites)
+        {
+            var key = BuildCache.NewKey("bundle", aPlan.Rule.Name, mOptions.EncodeScripts ? "encoded" : "plain", mOptions.CipherKey.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            foreach (var asset in aPlan.Assets)
+            {
+                BuildCache.AddText(key, asset.SourcePath);
+                BuildCache.AddText(key, asset.AssetPath);
+                BuildCache.AddText(key, asset.Kind.ToString());
+                BuildCache.AddBytes(key, aTree.ReadAsset(asset.SourcePath));
+                if (aTree.SpriteFiles.TryGetValue(asset.SourcePath, out string? sprites))
+                {
+                    BuildCache.AddBytes(key, File.ReadAllBytes(aTree.FullPath(sprites)));
+                    aUsedSprites.Add(sprites);
+                }
+            }
+            return key;
         }
 
         private static BundleFileInfo Describe(PlannedBundle aPlan, long aSize, string aHash)

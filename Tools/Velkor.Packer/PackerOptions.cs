@@ -23,6 +23,15 @@ namespace Velkor.Tools.Packer
         /// <summary>Ship the package without its resources: the marker, the list and the settings only.</summary>
         public bool NoAsset { get; set; }
 
+        /// <summary>Ignore and empty the build cache: build everything.</summary>
+        public bool Clean { get; set; }
+
+        /// <summary>The package the hot-fix is made against, or null for no hot-fix.</summary>
+        public string? HotfixFrom { get; set; }
+
+        /// <summary>Pack again whenever a source file changes, until stopped.</summary>
+        public bool Watch { get; set; }
+
         /// <summary>The packer's command: its options, with the key from the environment unless given; the action gets the options.</summary>
         public static RootCommand CreateCommand(string? aEnvironmentKey, Func<PackerOptions, int> aRun)
         {
@@ -34,11 +43,14 @@ namespace Velkor.Tools.Packer
                 Description = $"the key of both ciphers, decimal or 0x hex (default: {Framework.CipherKey.ENV_VARIABLE}, else the built-in key)", HelpName = "KEY",
             };
             var noAsset = new Option<bool>("--no-asset") { Description = "ship the asset list, the settings and the built-in files, but no resources" };
+            var clean = new Option<bool>("--clean") { Description = "ignore the build cache beside the output and build everything" };
+            var hotfixFrom = new Option<string?>("--hotfix-from") { Description = "also write the hot-fix from this older package into the output's hotfix folder", HelpName = "OLD_PACKAGE" };
+            var watch = new Option<bool>("--watch") { Description = "pack again whenever a source file changes (Ctrl+C stops)" };
             key.Validators.Add(r =>
             {
                 if (!Framework.CipherKey.TryParse(r.GetValueOrDefault<string>(), out _)) r.AddError($"--cipher-key '{r.Tokens.FirstOrDefault()?.Value}' is not a 32-bit number (decimal or 0x hex)");
             });
-            var command = new RootCommand("The content packer: packs a game's source folder into an application package.") { source, output, encode, key, noAsset };
+            var command = new RootCommand("The content packer: packs a game's source folder into an application package.") { source, output, encode, key, noAsset, clean, hotfixFrom, watch };
             // As in the client, the command line's key wins over the environment's.
             command.Validators.Add(r =>
             {
@@ -56,6 +68,9 @@ namespace Velkor.Tools.Packer
                     EncodeScripts = parsed.GetValue(encode),
                     CipherKey = cipherKey,
                     NoAsset = parsed.GetValue(noAsset),
+                    Clean = parsed.GetValue(clean),
+                    HotfixFrom = parsed.GetValue(hotfixFrom),
+                    Watch = parsed.GetValue(watch),
                 });
             });
             return command;

@@ -14,6 +14,21 @@ namespace Velkor.Tools.Packer
 
         private static int Pack(PackerOptions aOptions)
         {
+            if (!aOptions.Watch) return PackOnce(aOptions);
+            using var stop = new StopSignal(System.Threading.CancellationToken.None);
+            // Only the first pack may start clean; the packs after it use the cache.
+            bool clean = aOptions.Clean;
+            SourceWatch.Run(aOptions.Source, () =>
+            {
+                aOptions.Clean = clean;
+                clean = false;
+                return PackOnce(aOptions);
+            }, Console.Out, stop.Token);
+            return 0;
+        }
+
+        private static int PackOnce(PackerOptions aOptions)
+        {
             try
             {
                 new Packer(aOptions, Console.Out).Run();

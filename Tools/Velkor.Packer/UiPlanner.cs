@@ -13,7 +13,7 @@ namespace Velkor.Tools.Packer
         public const string UI_FOLDER = "UI";
 
         /// <summary>Replaces each package source folder's files in the tree by the assets built from it; throws a pack failure naming the source at fault.</summary>
-        public static int Plan(SourceTree aTree)
+        public static int Plan(SourceTree aTree, BuildCache? aCache = null)
         {
             var folders = new List<string>();
             foreach (string path in aTree.AssetFiles)
@@ -23,9 +23,9 @@ namespace Velkor.Tools.Packer
             }
             foreach (string folder in folders)
             {
-                var build = Build(aTree, folder, folder);
+                var assets = BuildAssets(aTree, folder, folder, aTree.AssetFiles, aCache);
                 aTree.AssetFiles.RemoveAll(p => p.StartsWith(folder + "/", StringComparison.Ordinal));
-                foreach (var (assetPath, bytes) in build.Assets())
+                foreach (var (assetPath, bytes) in assets)
                 {
                     aTree.AssetFiles.Add(assetPath);
                     aTree.GeneratedFiles[assetPath] = bytes;
@@ -33,6 +33,21 @@ namespace Velkor.Tools.Packer
             }
             aTree.AssetFiles.Sort(StringComparer.Ordinal);
             return folders.Count;
+        }
+
+        /// <summary>The built assets of the package source in aFolder (whose files are among aFiles), from the cache when none of them changed (atlases are the slow part).</summary>
+        public static List<(string AssetPath, byte[] Bytes)> BuildAssets(SourceTree aTree, string aFolder, string aAssetFolder, List<string> aFiles, BuildCache? aCache)
+        {
+            if (aCache == null) return new List<(string, byte[])>(Build(aTree, aFolder, aAssetFolder).Assets());
+            var key = BuildCache.NewKey("ui", aFolder);
+            foreach (string path in aFiles)
+            {
+                if (!path.StartsWith(aFolder + "/", StringComparison.Ordinal)) continue;
+                BuildCache.AddText(key, path);
+                BuildCache.AddBytes(key, File.ReadAllBytes(aTree.FullPath(path)));
+            }
+            byte[] entry = aCache.GetOrBuild(key, () => BuildCache.Join(Build(aTree, aFolder, aAssetFolder).Assets()), out _);
+            return BuildCache.Split(entry);
         }
 
         /// <summary>Builds the package source in aFolder, which its built assets call aAssetFolder; throws a pack failure naming the source at fault.</summary>

@@ -1,6 +1,7 @@
 using System;
 using System.CommandLine;
 using System.IO;
+using System.Threading;
 using System.Threading.Tasks;
 
 namespace Velkor.Tools.ResServer
@@ -30,15 +31,16 @@ namespace Velkor.Tools.ResServer
             {
                 folder, port, answers, version,
             };
-            command.SetAction((parsed, _) => Serve(parsed.GetValue(folder)!, parsed.GetValue(port), parsed.GetValue(answers), parsed.GetValue(version)!));
+            command.SetAction((parsed, aStop) => Serve(parsed.GetValue(folder)!, parsed.GetValue(port), parsed.GetValue(answers), parsed.GetValue(version)!, aStop));
             return command;
         }
 
-        private static async Task<int> Serve(string aFolder, int aPort, string? aAnswers, string aVersion)
+        private static async Task<int> Serve(string aFolder, int aPort, string? aAnswers, string aVersion, CancellationToken aStop)
         {
             if (!Directory.Exists(aFolder)) return ProgramCommandLine.Fail(PROGRAM, aFolder + ": no such folder");
             try
             {
+                using var stop = new StopSignal(aStop);
                 await using var server = new ResServer(aFolder) { Output = Console.Out.WriteLine };
                 int used = await server.StartAsync(aPort).ConfigureAwait(false);
                 Console.Out.WriteLine("resource server listening on http://127.0.0.1:" + used + " serving " + server.Folder);
@@ -48,7 +50,15 @@ namespace Velkor.Tools.ResServer
                     Console.Out.WriteLine("wrote the version answer into " + Path.Combine(aAnswers, VersionAnswer.FILE_NAME));
                 }
                 Console.Out.Flush();
-                await server.WaitForShutdownAsync().ConfigureAwait(false);
+                try
+                {
+                    await Task.Delay(Timeout.Infinite, stop.Token).ConfigureAwait(false);
+                }
+                catch (OperationCanceledException)
+                {
+                    // Ctrl+C or SIGTERM: the server is disposed on the way out.
+                }
+                Console.Out.WriteLine("resource server stopped");
                 return 0;
             }
             catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException)

@@ -12,7 +12,6 @@ using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 
 namespace Velkor.Tools.ResServer
@@ -77,9 +76,6 @@ namespace Velkor.Tools.ResServer
             Url = "http://127.0.0.1:" + uri.Port;
             return uri.Port;
         }
-
-        /// <summary>Completes when the process is told to stop.</summary>
-        public Task WaitForShutdownAsync() => mApp?.WaitForShutdownAsync() ?? throw new InvalidOperationException("the resource server is not started");
 
         /// <summary>Stops listening.</summary>
         public async ValueTask DisposeAsync()

@@ -9,7 +9,11 @@ using Velkor.Framework.JsIntegration;
 
 namespace Velkor.Bench;
 
-/// <summary>One script call into the framework (an asset-list lookup by name): generated binding, bare fast host function, hand-written fast object, reflection binder.</summary>
+/// <summary>
+/// One script call into the framework (an asset-list lookup by name): generated binding, bare fast host function,
+/// hand-written fast object, a plain script object holding one fast host function per member for this instance, and the
+/// reflection binder.
+/// </summary>
 [MemoryDiagnoser]
 public class BindingCallBench
 {
@@ -27,6 +31,7 @@ public class BindingCallBench
     private ScriptObject mBare = null!;
     private ScriptObject mReflection = null!;
     private ScriptObject mHandWritten = null!;
+    private ScriptObject mPerMember = null!;
     private ScriptObject mGeneratedStatic = null!;
     private ScriptObject mBareStatic = null!;
 
@@ -59,6 +64,12 @@ public class BindingCallBench
             (bool _, in V8FastArgs args, in V8FastResult result) => result.Set(list.IsBundleExist(args.GetString(0)))));
         engine.AddHostObject("reflected", list);
         engine.AddHostObject("handWritten", new HandWritten(list));
+        // The instance as a plain script object whose member is a fast function closed over it: the member lookup is
+        // the script engine's own, only the call crosses.
+        var perMember = (ScriptObject)mRuntime.Evaluate("({})");
+        perMember.SetProperty("IsBundleExist", new V8FastHostFunction("IsBundleExist", 1,
+            (bool _, in V8FastArgs args, in V8FastResult result) => result.Set(list.IsBundleExist(args.GetString(0)))));
+        engine.Script["perMember"] = perMember;
         // A static function: a file-exists check on disk, through the class object and through a bare function.
         engine.Script["missing"] = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "velkor-bench-none");
         engine.AddHostObject("bareExists", new V8FastHostFunction("IsFileExist", 2,
@@ -69,6 +80,7 @@ public class BindingCallBench
         mBare = Loop("bare('ui.ab')");
         mReflection = Loop("reflected.IsBundleExist('ui.ab')");
         mHandWritten = Loop("handWritten.IsBundleExist('ui.ab')");
+        mPerMember = Loop("perMember.IsBundleExist('ui.ab')");
         mGeneratedStatic = Loop("!FileUtils.IsFileExist(missing, false)");
         mBareStatic = Loop("!bareExists(missing, false)");
     }
@@ -87,6 +99,9 @@ public class BindingCallBench
 
     [Benchmark(OperationsPerInvoke = CALLS)]
     public object HandWrittenFastHostObject() => mHandWritten.InvokeAsFunction(CALLS);
+
+    [Benchmark(OperationsPerInvoke = CALLS)]
+    public object FastFunctionPerMember() => mPerMember.InvokeAsFunction(CALLS);
 
     [Benchmark(OperationsPerInvoke = CALLS)]
     public object BareFastHostFunctionStatic() => mBareStatic.InvokeAsFunction(CALLS);

@@ -10,9 +10,9 @@ public static class GamePackage
 {
     public static readonly string NativeJs = File.ReadAllText(Path.Combine(Bindings.RepoRoot.Path, "Game", "script", "native.js"));
 
-    /// <summary>Packs the modules (path below "Game/" to source) as version aVersion into aOut; returns aOut.</summary>
+    /// <summary>Packs the modules (path below "Game/" to source) as version aVersion into aOut, with the hot-fix against aHotfixFrom when given; returns aOut.</summary>
     public static string Build(string aWork, string aOut, IReadOnlyDictionary<string, string> aModules, string aVersion = "1.0.0",
-        bool aEncodeScripts = false, string aSettings = "[StartConf]\nTargetFramerate=30\n", IReadOnlyDictionary<string, byte[]>? aFiles = null)
+        bool aEncodeScripts = false, string aSettings = "[StartConf]\nTargetFramerate=30\n", IReadOnlyDictionary<string, byte[]>? aFiles = null, string? aHotfixFrom = null)
     {
         string source = Path.Combine(aWork, "src-" + Guid.NewGuid().ToString("N"));
         Write(source, "bundles.txt", "version " + aVersion + "\nbundle scripts\ninclude Game/**/*.js\nbundle support\ninclude script/*.js\n");
@@ -26,7 +26,7 @@ public static class GamePackage
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             File.WriteAllBytes(path, file.Value);
         }
-        new Packer(new PackerOptions { Source = source, Out = aOut, EncodeScripts = aEncodeScripts }, TextWriter.Null).Run();
+        new Packer(new PackerOptions { Source = source, Out = aOut, EncodeScripts = aEncodeScripts, HotfixFrom = aHotfixFrom }, TextWriter.Null).Run();
         return aOut;
     }
 

@@ -71,6 +71,43 @@ public sealed class VoiceLimitTests : AudioEngineFixture
     }
 
     [Fact]
+    public void WaitingCallbacksAreCappedAndTheRestDropped()
+    {
+        int calls = 0;
+        for (int i = 0; i < 5000; i++) SoundEngine.PostEvent("Play_low", Emitter, AudioCallbackFlags.EndOfEvent, (c, t, info) => calls++);
+        Assert.True(SoundEngine.PendingCallbacks <= 4096, $"{SoundEngine.PendingCallbacks} callbacks wait");
+        Assert.Contains(Warnings, w => w.Contains("callbacks are waiting", StringComparison.Ordinal));
+        Frames(1);
+        Assert.Equal(0, SoundEngine.PendingCallbacks);
+        Assert.InRange(calls, 4000, 4096);
+    }
+
+    [Fact]
+    public async System.Threading.Tasks.Task AFeedMakesItsWriterWaitWhenFullAndPlaysSilenceWhenEmpty()
+    {
+        var feed = new AudioFeed(100);
+        var block = new float[2 * 60];
+        Array.Fill(block, 0.5f);
+        Assert.True(feed.Write(block));
+        var second = System.Threading.Tasks.Task.Run(() => feed.Write(block));
+        await System.Threading.Tasks.Task.Delay(100);
+        Assert.False(second.IsCompleted, "the second block does not fit and waits");
+        Assert.Equal(100, feed.BufferedFrames);
+        var read = new float[2 * 80];
+        feed.Read(read, 80);
+        Assert.True(await second);
+        Assert.Equal(40, feed.BufferedFrames);
+        feed.Read(read, 80);
+        Assert.Equal(0.5f, read[0]);
+        Assert.Equal(0f, read[2 * 79]);
+        Assert.Equal(40, feed.MissedFrames);
+        var blocked = System.Threading.Tasks.Task.Run(() => feed.Write(new float[2 * 100]) && feed.Write(block));
+        await System.Threading.Tasks.Task.Delay(50);
+        feed.Close();
+        Assert.False(await blocked);
+    }
+
+    [Fact]
     public void TheRingHoldsItsCapacityAndNoMore()
     {
         var ring = new CommandRing<int>(3);

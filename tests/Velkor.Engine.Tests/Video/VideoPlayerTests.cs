@@ -63,13 +63,18 @@ public sealed class VideoPlayerTests : SteppedEngine
         var player = Player(TestVideos.Make(mFolder.Path));
         player.Play();
         bool heard = false;
+        int buffers = 0;
         RunUntil(player, () =>
         {
+            buffers = Math.Max(buffers, player.FrameBuffersMade);
             heard |= player.SoundPlayingId != 0 && SoundEngine.IsPlaying(player.SoundPlayingId);
             return mEvents.Contains("FinishedPlaying");
         });
         Assert.Equal(new[] { "Prepared", "Started", "FinishedPlaying" }, mEvents);
         Assert.True(heard, "the sound played through the audio engine");
+        // The frames queued ahead, one filled and waiting for room, and on the main thread the next, the one shown and the
+        // one replacing it: a few frames, never the whole file.
+        Assert.InRange(buffers, 1, MediaProducer.FRAMES_AHEAD + 4);
         Assert.InRange(player.ShownFrames, 55, 61);
         Assert.All(mShown, s => Assert.InRange(s.Frame, s.Clock - FRAME, s.Clock + FRAME));
         Assert.Equal(0, MediaProducer.LiveProcesses);

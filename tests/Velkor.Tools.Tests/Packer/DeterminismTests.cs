@@ -1,6 +1,7 @@
 using System;
 using System.IO;
 using System.Linq;
+using Velkor.Tools.Packer;
 using Xunit;
 
 namespace Velkor.Tools.Tests.Packer;
@@ -32,7 +33,7 @@ public sealed class DeterminismTests : PackerTestBase
         PackedPackage.Pack(source, output);
         PackedPackage.Pack(source, Temp.File("fresh"));
         AssertSame(Temp.File("fresh"), output);
-        Assert.Equal(new[] { "fresh", "out", "src" }, Directory.GetFileSystemEntries(Temp.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Equal(new[] { "fresh", "fresh" + BuildCache.SUFFIX, "out", "out" + BuildCache.SUFFIX, "src" }, Directory.GetFileSystemEntries(Temp.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 
     private static void AssertSame(string aLeft, string aRight)

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
+using System.Linq;
 using Velkor.Tools.Packer;
 using Xunit;
 
@@ -71,7 +72,7 @@ public sealed class RefusalTests : PackerTestBase
         Assert.Throws<PackException>(() => PackedPackage.Pack(source, output));
 
         Assert.Equal(list, File.ReadAllText(Path.Combine(output, "StreamingAssets", "AssetList.txt")));
-        Assert.Equal(new[] { output }, Directory.GetFileSystemEntries(Temp.File("out")));
+        Assert.Equal(new[] { output, output + BuildCache.SUFFIX }, Directory.GetFileSystemEntries(Temp.File("out")).Order(StringComparer.Ordinal));
     }
 
     [Theory]
