@@ -144,11 +144,11 @@ namespace Velkor.Tools.GameServer
         internal void WaitWhileStalled() => mNotStalled.Wait();
 
         // The demo protocol: "hello NAME" is answered with "welcome NAME", "time" with the server's clock; the rest is echoed.
+        // Only those two are decoded as text, so an echo costs no decode.
         internal byte[]? Reply(byte[] aPayload)
         {
-            string text = Encoding.UTF8.GetString(aPayload);
-            if (text.StartsWith("hello ", StringComparison.Ordinal)) return Encoding.UTF8.GetBytes("welcome " + text.Substring(6));
-            if (text == "time") return Encoding.UTF8.GetBytes("time " + DateTime.UtcNow.ToString("O"));
+            if (aPayload.AsSpan().StartsWith("hello "u8)) return Encoding.UTF8.GetBytes("welcome " + Encoding.UTF8.GetString(aPayload, 6, aPayload.Length - 6));
+            if (aPayload.AsSpan().SequenceEqual("time"u8)) return Encoding.UTF8.GetBytes("time " + DateTime.UtcNow.ToString("O"));
             return Options.Echo ? aPayload : null;
         }
 

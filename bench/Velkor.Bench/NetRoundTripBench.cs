@@ -78,6 +78,23 @@ public class NetRoundTripBench
         }
     }
 
+    // The same bare socket read the way a frame loop must read it (never blocking): polled once per stepped frame. The
+    // frame loop keeps its core busy, which on a loaded machine delays the server thread it wakes, as for the connection.
+    [Benchmark(OperationsPerInvoke = TRIPS)]
+    public void BareSocketPolledPerFrame()
+    {
+        for (int i = 0; i < TRIPS; i++)
+        {
+            mBare.Send(mBareFrame);
+            int got = 0;
+            while (got < mBareReply.Length)
+            {
+                GameEngine.Step(0.001f);
+                if (mBare.Available > 0) got += mBare.Receive(mBareReply, got, mBareReply.Length - got, SocketFlags.None);
+            }
+        }
+    }
+
     [Benchmark(OperationsPerInvoke = TRIPS)]
     public void ConnectionAndFrameDispatch()
     {

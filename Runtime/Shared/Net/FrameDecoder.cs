@@ -41,11 +41,7 @@ namespace Velkor.Shared.Net
         public ArraySegment<byte> ReadTarget()
         {
             int buffered = mEnd - mStart;
-            if (mBytes.Length > mShrinkAbove && buffered <= mInitialSize / 2)
-            {
-                Replace(mInitialSize);
-            }
-            else if (mStart > 0)
+            if (!Trim() && mStart > 0)
             {
                 // Only the tail of a partial frame is moved; whole frames were taken out already.
                 System.Buffer.BlockCopy(mBytes, mStart, mBytes, 0, buffered);
@@ -59,6 +55,14 @@ namespace Velkor.Shared.Net
                 Replace(Math.Max(next, mBytes.Length + FrameCodec.MinimumBufferSize));
             }
             return new ArraySegment<byte>(mBytes, mEnd, mBytes.Length - mEnd);
+        }
+
+        /// <summary>Gives a large array back when little is left in it (a large frame is through); true when it did.</summary>
+        public bool Trim()
+        {
+            if (mBytes.Length <= mShrinkAbove || mEnd - mStart > mInitialSize / 2) return false;
+            Replace(mInitialSize);
+            return true;
         }
 
         /// <summary>Counts bytes just read into <see cref="ReadTarget"/>.</summary>

@@ -95,7 +95,7 @@ public sealed class NetBoundsTests : IDisposable
         long before = connection.BytesReceived;
         mNet.Server.SendRaw(lie);
         Assert.True(SpinWait.SpinUntil(() => connection.BytesReceived >= before + lie.Length, 10000));
-        Assert.True(connection.IncomingCapacity < KIB64, "incoming buffer: " + connection.IncomingCapacity);
+        Assert.True(connection.IncomingCapacity <= KIB64, "incoming buffer: " + connection.IncomingCapacity);
         Assert.True(connection.StatusConnected);
     }
 

@@ -63,14 +63,19 @@ public sealed class NetConnectionTests : IDisposable
         Assert.Contains(2, mNet.PayloadsPerFrame);
     }
 
-    [Fact]
-    public void A5000ByteFrameGrowsTheIncomingBufferTo6400()
+    [Theory]
+    [InlineData(5000)]
+    [InlineData(200_000)]
+    public void AFrameIsDeliveredWholeWhetherItFitsTheReadBufferOrGrowsIt(int aLength)
     {
+        // The reader takes up to 64 KiB a read; the buffer grows past that only while a larger frame arrives (the
+        // growth rule itself is the decoder's, tested there).
         var connection = mNet.Connect();
-        Assert.Equal(1600, connection.IncomingCapacity);
-        mNet.Server.Broadcast(new byte[5000]);
+        Assert.Equal(64 * 1024, connection.IncomingCapacity);
+        byte[] body = Enumerable.Range(0, aLength).Select(i => (byte)('a' + i % 26)).ToArray();
+        mNet.Server.Broadcast(body);
         Assert.True(mNet.StepUntil(() => mNet.Payloads.Count == 1));
-        Assert.Equal(6400, connection.IncomingCapacity);
+        Assert.Equal(System.Text.Encoding.ASCII.GetString(body), mNet.Payloads[0]);
     }
 
     [Fact]

@@ -46,7 +46,7 @@ public sealed class NetFixture : IDisposable
     }
 
     public NetConnection Create(ExternalNetPingPongHandler? aPingPong = null, int aReconnectInterval = 4000)
-        => NetConnection.Create(p => { Payloads.Add(Encoding.UTF8.GetString(p.Bytes!)); return 0; }, false,
+        => NetConnection.Create(p => { Payloads.Add(Encoding.UTF8.GetString(p.AsSpan())); return 0; }, false,
             aPingPong ?? (ping => { PingPongs.Add(ping); return 0; }), 100, 3000, aReconnectInterval);
 
     /// <summary>Runs frames, letting real time pass for the socket threads, until the condition holds; false when it never does.</summary>

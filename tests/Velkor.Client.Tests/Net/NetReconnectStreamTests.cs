@@ -27,7 +27,7 @@ public sealed class NetReconnectStreamTests : IDisposable
         var connection = NetConnection.Create(p =>
         {
             // Frames are "s:LENGTH:" and LENGTH letters: a torn or spliced frame cannot pass this.
-            string text = Encoding.ASCII.GetString(p.Bytes!);
+            string text = Encoding.ASCII.GetString(p.AsSpan());
             string[] parts = text.Split(':', 3);
             if (parts.Length != 3 || parts[0] != "s" || !int.TryParse(parts[1], out int length) || parts[2].Length != length || parts[2].Trim('q').Length != 0)
                 faults.Add("torn frame of " + text.Length + " bytes");

@@ -88,7 +88,7 @@ public sealed class NetSoakTests
 
     private static void Check(int aConnection, ArrayBuffer aPayload, int[] aLastSeq, int[] aReceived, List<string> aFaults)
     {
-        string text = Encoding.ASCII.GetString(aPayload.Bytes!);
+        string text = Encoding.ASCII.GetString(aPayload.AsSpan());
         string[] parts = text.Split(':', 4);
         if (parts.Length != 4 || int.Parse(parts[0]) != aConnection || parts[3].Length != int.Parse(parts[2]))
         {

@@ -43,6 +43,26 @@ public sealed class NetTimeoutTests : IDisposable
     }
 
     [Fact]
+    public void AServerThatKeepsTalkingIsNotIdleWhicheverThreadTakesItsBytes()
+    {
+        // The frame loop takes most bytes itself; they count as traffic for the reader's idle clock all the same.
+        NetConnection.ReadIdleTimeout = 300;
+        var connection = mNet.Connect();
+        for (int i = 0; i < 15; i++)
+        {
+            mNet.Server.Broadcast(NetFixture.Utf8("tick " + i));
+            for (int k = 0; k < 10; k++)
+            {
+                mNet.Step();
+                System.Threading.Thread.Sleep(10);
+            }
+        }
+        Assert.True(connection.StatusConnected);
+        Assert.Equal(1, mNet.Server.AcceptedCount);
+        Assert.Equal(15, mNet.Payloads.Count);
+    }
+
+    [Fact]
     public void WithoutAReadIdleTimeOutAQuietServerKeepsTheConnection()
     {
         var connection = mNet.Connect();

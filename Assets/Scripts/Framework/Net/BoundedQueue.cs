@@ -36,9 +36,15 @@ namespace Velkor.Framework.Net
             lock (mLock)
             {
                 if (!HasRoom(aBytes)) return false;
-                Add(aItem, aBytes);
+                AddLocked(aItem, aBytes);
                 return true;
             }
+        }
+
+        /// <summary>Adds the item whatever the bound (for the few frames of one read that are already taken from the socket).</summary>
+        public void Add(T aItem, int aBytes)
+        {
+            lock (mLock) AddLocked(aItem, aBytes);
         }
 
         /// <summary>Adds the item, waiting while the queue is full; false when cancelled first.</summary>
@@ -53,7 +59,7 @@ namespace Velkor.Framework.Net
                     if (aCancel.IsCancellationRequested) return false;
                     Monitor.Wait(mLock);
                 }
-                Add(aItem, aBytes);
+                AddLocked(aItem, aBytes);
                 return true;
             }
         }
@@ -84,7 +90,7 @@ namespace Velkor.Framework.Net
 
         private bool HasRoom(int aBytes) => mItems.Count == 0 || (mItems.Count < mMaxCount && mBytes + aBytes <= mMaxBytes);
 
-        private void Add(T aItem, int aBytes)
+        private void AddLocked(T aItem, int aBytes)
         {
             mItems.Enqueue((aItem, aBytes));
             mBytes += aBytes;

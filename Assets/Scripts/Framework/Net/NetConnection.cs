@@ -142,12 +142,12 @@ namespace Velkor.Framework.Net
         /// <summary>Frames one payload and queues it; returns the queued buffer, or null when refused (no payload, queue full).</summary>
         public Buffer? Send(ArrayBuffer? aPayload, bool aPriority = false)
         {
-            byte[]? payload = aPayload?.Bytes;
-            if (payload == null || payload.Length == 0)
+            if (aPayload == null || aPayload.Length == 0)
             {
                 Log.Fatal(mHashProcess ? "invalid payload: the first frame after a connect carries a digest and needs at least one byte" : "invalid payload");
                 return null;
             }
+            var payload = aPayload.AsSpan();
             var buffer = NetworkMgr.BufferObjectPool.New();
             buffer.Valid = true;
             bool withHash = mHashProcess;
@@ -194,7 +194,7 @@ namespace Velkor.Framework.Net
                 Log.Info("send queue has room again; {0} frames were refused while it was full", mRefusedSends);
                 mRefusedSends = 0;
             }
-            StartSender();
+            StartSender(true);
             return true;
         }
 
@@ -307,7 +307,7 @@ namespace Velkor.Framework.Net
             Interlocked.Increment(ref mAttemptCount);
             var transport = new NetTransport(mAddressFamily);
             Interlocked.Exchange(ref mTransport, transport)?.Dispose();
-            transport.Start(mHost, mPort, mTls, new NetTransport.Timeouts(mConnectTimeout, HandshakeTimeout, EffectiveSendTimeout, ReadIdleTimeout));
+            transport.Start(mHost, mPort, mTls, new NetTransport.Timeouts(mConnectTimeout, HandshakeTimeout, ReadIdleTimeout));
         }
 
         private void OnConnected(NetTransport aTransport)
@@ -343,7 +343,10 @@ namespace Velkor.Framework.Net
 
         private void CloseTransport() => Interlocked.Exchange(ref mTransport, null)?.Dispose();
 
-        private static FrameDecoder NewDecoder() => new FrameDecoder(false, MaxFrameSize);
+        // The reader takes whatever has arrived, up to this much per read.
+        private const int READ_CHUNK = 64 * 1024;
+
+        private static FrameDecoder NewDecoder() => new FrameDecoder(false, MaxFrameSize, READ_CHUNK);
 
         private static BoundedQueue<Buffer> NewSendQueue() => new BoundedQueue<Buffer>(SendQueueMaxFrames, SendQueueMaxBytes);
 

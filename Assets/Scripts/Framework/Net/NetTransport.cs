@@ -20,7 +20,7 @@ namespace Velkor.Framework.Net
         public sealed record TlsSettings(string HostName, X509CertificateCollection? ClientCertificates);
 
         /// <summary>The time-outs of one attempt and of the stream it yields, in milliseconds (0: none).</summary>
-        public readonly record struct Timeouts(int Connect, int Handshake, int Send, int ReadIdle);
+        public readonly record struct Timeouts(int Connect, int Handshake, int ReadIdle);
 
         private readonly CancellationTokenSource mClosed = new CancellationTokenSource();
         private int mState;
@@ -39,6 +39,9 @@ namespace Velkor.Framework.Net
         /// <summary>The stream once the attempt is ready.</summary>
         public Stream? Stream => mStream;
 
+        /// <summary>True when the stream is TLS over the socket.</summary>
+        public bool IsTls { get; private set; }
+
         /// <summary>The end points, for messages.</summary>
         public string Info { get; private set; } = string.Empty;
 
@@ -56,17 +59,20 @@ namespace Velkor.Framework.Net
             try
             {
                 if (!await ConnectAsync(aHost, aPort, aTimeouts.Connect).ConfigureAwait(false)) return;
-                Socket.SendTimeout = aTimeouts.Send;
                 Socket.ReceiveTimeout = aTimeouts.ReadIdle;
                 string ends = "remote:" + Socket.RemoteEndPoint + " client:" + Socket.LocalEndPoint;
                 var network = new NetworkStream(Socket, false);
                 if (aTls == null)
                 {
+                    // The reader waits for bytes in the kernel and the sender retries what did not fit, so neither
+                    // blocks a thread in the socket (and neither goes through the runtime's event thread).
+                    Socket.Blocking = false;
                     Info = ends;
                     Ready(network);
                     return;
                 }
                 Info = "tls. " + ends;
+                IsTls = true;
                 var tls = new SslStream(network, false, TlsTrust.Validate);
                 if (await HandshakeAsync(tls, aTls, aTimeouts.Handshake).ConfigureAwait(false)) Ready(tls);
                 else tls.Dispose();
@@ -150,9 +156,11 @@ namespace Velkor.Framework.Net
             Interlocked.CompareExchange(ref mState, (int)State.Failed, (int)State.Pending);
             try
             {
+                // Wakes a reader waiting in the kernel for this socket; closing alone would not.
+                if (Socket.Connected) Socket.Shutdown(SocketShutdown.Both);
                 mStream?.Dispose();
             }
-            catch (IOException ex)
+            catch (Exception ex) when (ex is IOException or SocketException)
             {
                 Log.Info("closing stream: " + ex.Message);
             }

@@ -1,6 +1,5 @@
 using System.Collections.Generic;
 using Velkor.Framework.Core;
-using Velkor.Framework.JsIntegration;
 
 namespace Velkor.Framework.Net
 {
@@ -71,6 +70,7 @@ namespace Velkor.Framework.Net
 
         private static void CheckPacket(NetConnection aConnection)
         {
+            aConnection.PullReceived();
             for (int n = 0; n < aConnection.MaxPackageNumOneFrame; n++)
             {
                 if (!aConnection.ReceivedPackets.TryTake(out var packet)) return;
@@ -78,11 +78,10 @@ namespace Velkor.Framework.Net
                 {
                     aConnection.PingPongHandler?.Invoke(packet.IsPing);
                 }
-                else if (aConnection.NetHandler != null)
+                else
                 {
-                    var payload = new byte[packet.Length];
-                    System.Buffer.BlockCopy(packet.Payload, 0, payload, 0, packet.Length);
-                    aConnection.NetHandler(new ArrayBuffer(payload));
+                    // The handler borrows the packet's array for the call; the script binding copies it into the script's own buffer.
+                    aConnection.NetHandler?.Invoke(packet.View());
                 }
                 PacketObjectPool.Restore(packet);
             }

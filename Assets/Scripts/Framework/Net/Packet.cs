@@ -1,4 +1,5 @@
 using System;
+using Velkor.Framework.JsIntegration;
 
 namespace Velkor.Framework.Net
 {
@@ -17,6 +18,8 @@ namespace Velkor.Framework.Net
         /// <summary>The payload; may be longer than Length since it is reused.</summary>
         public byte[] Payload { get; private set; } = Array.Empty<byte>();
 
+        private ArrayBuffer? mView;
+
         /// <summary>Copies length bytes from source at offset into the payload.</summary>
         public void Copy(byte[] aSource, int aOffset, int aLength) => Copy(aSource.AsSpan(aOffset, aLength));
 
@@ -26,6 +29,14 @@ namespace Velkor.Framework.Net
             if (Payload.Length < aSource.Length) Payload = new byte[aSource.Length];
             aSource.CopyTo(Payload);
             Length = aSource.Length;
+        }
+
+        // The payload as the handler sees it: no new array per frame; valid until the packet goes back to its pool.
+        internal ArrayBuffer View()
+        {
+            if (mView == null) mView = new ArrayBuffer(Payload, Length);
+            else mView.Rewrap(Payload, Length);
+            return mView;
         }
 
         /// <summary>Clears the control flags; a payload array up to the minimum buffer size stays for reuse, a larger one is let go.</summary>

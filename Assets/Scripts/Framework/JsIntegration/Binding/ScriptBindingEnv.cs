@@ -151,8 +151,8 @@ namespace Velkor.Framework.JsIntegration
         public object? ToScriptBuffer(ArrayBuffer? aBuffer)
         {
             if (aBuffer?.Bytes == null) return null;
-            var script = (IArrayBuffer)mNewBuffer.InvokeAsFunction(aBuffer.Bytes.Length);
-            script.WriteBytes(aBuffer.Bytes, 0, (ulong)aBuffer.Bytes.Length, 0);
+            var script = (IArrayBuffer)mNewBuffer.InvokeAsFunction(aBuffer.Length);
+            script.WriteBytes(aBuffer.Bytes, 0, (ulong)aBuffer.Length, 0);
             return script;
         }
 
