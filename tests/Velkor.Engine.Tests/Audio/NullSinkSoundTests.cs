@@ -22,9 +22,26 @@ public sealed class NullSinkSoundTests : IClassFixture<PulseNullSink>, IDisposab
 
     public void Dispose() => mFolder.Dispose();
 
+    // A loaded machine can leave the player unscheduled for longer than the device's buffer, and the device then plays
+    // silence into the take: such a take (the player counts it) is played again, up to a bound.
+    private const int TAKES = 8;
+
     private float[] Play(string aScene)
     {
-        string file = mFolder.File(aScene + ".raw");
+        var dropped = new List<string>();
+        for (int take = 0; take < TAKES; take++)
+        {
+            var (samples, missed) = PlayOnce(aScene, take);
+            if (missed == 0) return samples;
+            dropped.Add(missed.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+        Assert.Fail($"every take of {aScene} had frames played as silence: {string.Join(", ", dropped)}");
+        return Array.Empty<float>();
+    }
+
+    private (float[] Samples, long Missed) PlayOnce(string aScene, int aTake)
+    {
+        string file = mFolder.File(aScene + "-" + aTake + ".raw");
         var recorder = mSink.StartRecording(file);
         var info = new ProcessStartInfo(Environment.ProcessPath is { } p && p.EndsWith("dotnet", StringComparison.Ordinal) ? p : "dotnet")
         {
@@ -38,7 +55,9 @@ public sealed class NullSinkSoundTests : IClassFixture<PulseNullSink>, IDisposab
         Assert.True(code == 0, $"exit {code}: {output} {error}");
         Assert.StartsWith("device", output, StringComparison.Ordinal);
         Assert.Contains("posted", output, StringComparison.Ordinal);
-        return samples;
+        var missed = System.Text.RegularExpressions.Regex.Match(output, @"missed (\d+)");
+        Assert.True(missed.Success, "the player did not count its missed frames: " + output);
+        return (samples, long.Parse(missed.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture));
     }
 
     private static (int Start, int End) Sounding(float[] aStereo)
