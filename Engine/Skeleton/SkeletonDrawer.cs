@@ -20,7 +20,7 @@ namespace Velkor.Engine.Skeleton
         {
             var texture = aAtlas.Texture;
             if (texture == null) return;
-            var slots = aSkeleton.Slots;
+            var slots = aSkeleton.DrawOrder;
             for (int i = 0; i < slots.Count; i++)
             {
                 var slot = slots[i];
