@@ -6,6 +6,7 @@ const MainScreen = require('./MainScreen');
 const Sound = require('./Sound');
 const InputLog = require('./InputLog');
 const Intro = require('./Intro');
+const Hotfix = require('./Hotfix');
 
 let frames = 0;
 
@@ -17,39 +18,52 @@ exports.default = {
     Start() {
         native.log.info('Game.Start');
         const app = CS.Velkor.Game.App.Instance;
-        app.TsAppUpdate = function (aDelta) { frames++; };
-        app.TsAppLateUpdate = function (aDelta) { };
-        // The screen goes before the services do: the host tears them down right after this callback.
-        app.TsAppDestroy = function () {
-            InputLog.stop(app.Input);
-            Intro.stop();
-            MainScreen.close();
-            Sound.stop();
-        };
-        InputLog.start(app.Input);
-        Sound.start();
-        CS.Velkor.Framework.Log.InfoForJs('Game', 'app version ' + CS.Velkor.Game.AppConfig.Instance.VersionInfo.AppVersion);
-        setTimeout(function () {
-            native.log.info('Game timer fired after ' + frames + ' frames');
-        }, 100);
-        // The host keeps its Version across resets: the demo shows one reset to launch per process. The main
-        // screen is up for good (and says so) only in the launch after it.
-        const resetFollows = app.Version === '0.0.0';
-        function openMainScreen() {
-            MainScreen.open(function () {
-                native.log.info(resetFollows ? 'main screen shown, a reset to launch follows' : 'main screen is up');
-            });
-            if (resetFollows) {
-                setTimeout(function () {
-                    app.Version = 'after-reset';
-                    native.log.info('Game asks for a reset to launch');
-                    app.ResetToLaunchDelayed();
-                }, 1500);
+        // A hot-fix found at start is installed first and the client restarts into it; without one the game goes on.
+        Hotfix.check(function (aInstalled) {
+            if (aInstalled) {
+                native.log.info('Game restarts into the hot-fix');
+                app.ResetToLaunchDelayed();
+                return;
             }
-        }
-        // The intro plays once per process, in the first launch; the main screen follows it.
-        if (resetFollows) Intro.play(app.Input, openMainScreen);
-        else openMainScreen();
-        native.log.info('Game started');
+            startGame(app);
+        });
     },
 };
+
+// The demo itself: callbacks, input log, sound, the intro and the main screen.
+function startGame(app) {
+    app.TsAppUpdate = function (aDelta) { frames++; };
+    app.TsAppLateUpdate = function (aDelta) { };
+    // The screen goes before the services do: the host tears them down right after this callback.
+    app.TsAppDestroy = function () {
+        InputLog.stop(app.Input);
+        Intro.stop();
+        MainScreen.close();
+        Sound.stop();
+    };
+    InputLog.start(app.Input);
+    Sound.start();
+    CS.Velkor.Framework.Log.InfoForJs('Game', 'app version ' + CS.Velkor.Game.AppConfig.Instance.VersionInfo.AppVersion);
+    setTimeout(function () {
+        native.log.info('Game timer fired after ' + frames + ' frames');
+    }, 100);
+    // The host keeps its Version across resets: the demo shows one reset to launch per process. The main
+    // screen is up for good (and says so) only in the launch after it.
+    const resetFollows = app.Version === '0.0.0';
+    function openMainScreen() {
+        MainScreen.open(function () {
+            native.log.info(resetFollows ? 'main screen shown, a reset to launch follows' : 'main screen is up');
+        });
+        if (resetFollows) {
+            setTimeout(function () {
+                app.Version = 'after-reset';
+                native.log.info('Game asks for a reset to launch');
+                app.ResetToLaunchDelayed();
+            }, 1500);
+        }
+    }
+    // The intro plays once per process, in the first launch; the main screen follows it.
+    if (resetFollows) Intro.play(app.Input, openMainScreen);
+    else openMainScreen();
+    native.log.info('Game started');
+}

@@ -144,6 +144,13 @@ declare namespace CS {
             static readonly FinishedPlaying: number;
             static readonly ErrorReceived: number;
         }
+        class Preferences {
+            private constructor();
+            static GetString(aKey: string | null): string | null;
+            static GetString(aKey: string | null, aDefault: string | null): string | null;
+            static SetString(aKey: string | null, aValue: string | null): void;
+            static HasKey(aKey: string | null): boolean;
+        }
     }
     namespace Velkor.Engine.Audio {
         class AudioBankManager {

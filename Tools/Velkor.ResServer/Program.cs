@@ -25,17 +25,19 @@ namespace Velkor.Tools.ResServer
             {
                 Description = "write the desktop SDK's version answer with this server's addresses into DATA_DIR/SdkAnswers.json (the client's persistent folder)", HelpName = "DATA_DIR",
             };
+            var hotfix = new Option<bool>("--hotfix") { Description = "the folder is a hot-fix (the packer's hotfix folder): --answers then writes the demo's hot-fix address instead of the version answer" };
             var version = new Option<string>("--version") { Description = "the target version the version answer names", HelpName = "V", DefaultValueFactory = _ => "1.0.0" };
             var command = new RootCommand("The development version and resource server: serves a resource folder at /main/ and /backup/; "
                 + "POST /control/fault?address=main|backup&path=FILE&kind=Fail|Corrupt|Truncate|Slow|Refuse[&count=N] gets a file wrong, POST /control/clear puts it right.")
             {
-                folder, port, answers, version,
+                folder, port, answers, version, hotfix,
             };
-            command.SetAction((parsed, aStop) => Serve(parsed.GetValue(folder)!, parsed.GetValue(port), parsed.GetValue(answers), parsed.GetValue(version)!, aStop));
+            command.SetAction((parsed, aStop) => Serve(parsed.GetValue(folder)!, parsed.GetValue(port), parsed.GetValue(answers), parsed.GetValue(hotfix) ? null : parsed.GetValue(version)!, aStop));
             return command;
         }
 
-        private static async Task<int> Serve(string aFolder, int aPort, string? aAnswers, string aVersion, CancellationToken aStop)
+        // A null version: the folder is a hot-fix, and the answer written is its address.
+        private static async Task<int> Serve(string aFolder, int aPort, string? aAnswers, string? aVersion, CancellationToken aStop)
         {
             if (!Directory.Exists(aFolder)) return ProgramCommandLine.Fail(PROGRAM, aFolder + ": no such folder");
             try
@@ -46,8 +48,9 @@ namespace Velkor.Tools.ResServer
                 Console.Out.WriteLine("resource server listening on http://127.0.0.1:" + used + " serving " + server.Folder);
                 if (aAnswers != null)
                 {
-                    VersionAnswer.Write(aAnswers, VersionAnswer.For(server, aVersion));
-                    Console.Out.WriteLine("wrote the version answer into " + Path.Combine(aAnswers, VersionAnswer.FILE_NAME));
+                    if (aVersion == null) VersionAnswer.WriteHotfixUrl(aAnswers, server);
+                    else VersionAnswer.Write(aAnswers, VersionAnswer.For(server, aVersion));
+                    Console.Out.WriteLine("wrote the " + (aVersion == null ? "hot-fix address" : "version answer") + " into " + Path.Combine(aAnswers, VersionAnswer.FILE_NAME));
                 }
                 Console.Out.Flush();
                 try

@@ -38,12 +38,17 @@ namespace Velkor.Tools.ResServer
         };
 
         /// <summary>Writes (or updates) the answer file in the folder so that the version query answers with aAnswer; other answers are kept.</summary>
-        public static void Write(string aFolder, JsonNode aAnswer)
+        public static void Write(string aFolder, JsonNode aAnswer) => WriteAnswer(aFolder, "getVersionInfo", aAnswer);
+
+        /// <summary>Writes (or updates) the answer file so that the demo's hot-fix check ("hotfixUrl") finds this server's main address.</summary>
+        public static void WriteHotfixUrl(string aFolder, ResServer aServer) => WriteAnswer(aFolder, "hotfixUrl", JsonValue.Create(aServer.AddressOf(ResServer.MAIN)));
+
+        private static void WriteAnswer(string aFolder, string aEntry, JsonNode aAnswer)
         {
             Directory.CreateDirectory(aFolder);
             string path = Path.Combine(aFolder, FILE_NAME);
             JsonObject answers = File.Exists(path) ? JsonNode.Parse(File.ReadAllText(path)) as JsonObject ?? new JsonObject() : new JsonObject();
-            answers["getVersionInfo"] = aAnswer;
+            answers[aEntry] = aAnswer;
             string tmp = path + ".tmp";
             File.WriteAllText(tmp, answers.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
             File.Move(tmp, path, true);

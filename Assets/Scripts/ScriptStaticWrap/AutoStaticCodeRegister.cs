@@ -56,6 +56,7 @@ namespace ScriptStaticWrap
             env.RegisterClass(typeof(global::Velkor.Engine.UI.Controller), "Velkor.Engine.UI.Controller", Velkor_Engine_UI_Controller_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Engine.UI.EventListener), "Velkor.Engine.UI.EventListener", Velkor_Engine_UI_EventListener_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Engine.UI.EventContext), "Velkor.Engine.UI.EventContext", Velkor_Engine_UI_EventContext_Wrap.GetRegisterInfo);
+            env.RegisterClass(typeof(global::Velkor.Engine.Preferences), "Velkor.Engine.Preferences", Velkor_Engine_Preferences_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Framework.FileUtils), "Velkor.Framework.FileUtils", Velkor_Framework_FileUtils_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Framework.Log), "Velkor.Framework.Log", Velkor_Framework_Log_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Framework.Net.NetConnection), "Velkor.Framework.Net.NetConnection", Velkor_Framework_Net_NetConnection_Wrap.GetRegisterInfo);

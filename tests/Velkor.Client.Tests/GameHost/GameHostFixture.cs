@@ -35,6 +35,8 @@ public sealed class GameHostFixture : IDisposable
     public void StartEngine()
     {
         GameEngine.Start(new EngineOptions { Headless = true, Stepped = true, PackagePath = Package, PersistentDataPath = Data, DevelopmentBuild = true });
+        // The platform SDK reads its answer files from the folders of this run.
+        Platform.ResetForTests();
     }
 
     /// <summary>Starts the engine, creates the host and runs frames until the game has started.</summary>
