@@ -18,7 +18,7 @@ namespace Velkor.Bench;
 /// without the manager would. Both step one headless frame, in which the asset manager takes its handles back. The
 /// asset manager keeps an unused bundle (and its decoded atlas) while memory is not high, so a second load skips the
 /// PNG decode; the cold run treats memory as high and unloads it in that frame, so it decodes every time as the
-/// baseline does.
+/// baseline does; the warm baseline keeps its decoded atlas the same way (lent to the package, not owned by it).
 /// </summary>
 [MemoryDiagnoser]
 public class GuiMgrLoadBench
@@ -28,6 +28,7 @@ public class GuiMgrLoadBench
 
     private string mRoot = string.Empty;
     private string mFiles = string.Empty;
+    private Texture? mKeptAtlas;
 
     [GlobalSetup]
     public void Setup()
@@ -52,6 +53,7 @@ public class GuiMgrLoadBench
     public void Cleanup()
     {
         UIToolkit.Reset();
+        mKeptAtlas?.Dispose();
         GameEngine.ResetForTests();
         Directory.Delete(mRoot, true);
     }
@@ -64,6 +66,25 @@ public class GuiMgrLoadBench
             (aName, aExtension, aType, aItem) => aType == typeof(Texture)
                 ? Texture.FromPng(File.ReadAllBytes(Path.Combine(folder, aName + aExtension)))
                 : File.ReadAllBytes(Path.Combine(folder, aName + aExtension)));
+        var main = (GComponent)package.CreateObject("Main")!;
+        int count = main.NumChildren;
+        main.Dispose();
+        UIPackage.RemovePackage(NAME);
+        GameEngine.Step(FRAME);
+        return count;
+    }
+
+    [Benchmark]
+    public int AddFromFilesWithAtlasKept()
+    {
+        string folder = Path.Combine(mFiles, "UI", NAME);
+        var package = UIPackage.AddPackage(File.ReadAllBytes(Path.Combine(folder, NAME + "_gui.bytes")), NAME, (aName, aExtension, aType, aItem) =>
+        {
+            if (aType != typeof(Texture)) return File.ReadAllBytes(Path.Combine(folder, aName + aExtension));
+            mKeptAtlas ??= Texture.FromPng(File.ReadAllBytes(Path.Combine(folder, aName + aExtension)));
+            aItem.Owner.SetItemAsset(aItem, mKeptAtlas, false);
+            return null;
+        });
         var main = (GComponent)package.CreateObject("Main")!;
         int count = main.NumChildren;
         main.Dispose();
