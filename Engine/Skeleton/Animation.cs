@@ -33,10 +33,11 @@ namespace Velkor.Engine.Skeleton
             mEvents = aEvents;
         }
 
-        /// <summary>Mixes the pose at a time on the time line into the skeleton: alpha 1 replaces the keyed values, 0 leaves them.</summary>
-        public void Apply(Skeleton aSkeleton, float aTime, float aAlpha = 1f)
+        /// <summary>Mixes the pose at a time on the time line into the skeleton: alpha 1 replaces the keyed values, 0 leaves them.
+        /// Additive, each bone's keyed change from the setup pose is added to its current pose, times alpha.</summary>
+        public void Apply(Skeleton aSkeleton, float aTime, float aAlpha = 1f, bool aAdditive = false)
         {
-            for (int i = 0; i < mTimelines.Length; i++) mTimelines[i].Apply(aSkeleton, aTime, aAlpha);
+            for (int i = 0; i < mTimelines.Length; i++) mTimelines[i].Apply(aSkeleton, aTime, aAlpha, aAdditive);
         }
 
         /// <inheritdoc/>

@@ -31,6 +31,12 @@ namespace Velkor.Engine.Skeleton
         /// <summary>Raised when an entry on any track reaches its end (every loop).</summary>
         public event Action<TrackEntry>? Complete;
 
+        /// <summary>Raised when an entry on any track is replaced by another while it plays.</summary>
+        public event Action<TrackEntry>? Interrupt;
+
+        /// <summary>Raised when an entry on any track is stopped by clearing its track, just before it ends.</summary>
+        public event Action<TrackEntry>? Clear;
+
         /// <summary>Raised when an entry on any track passes an event key.</summary>
         public event Action<TrackEntry, Event>? Event;
 
@@ -52,6 +58,7 @@ namespace Velkor.Engine.Skeleton
             {
                 current.Next = null;
                 // An entry replaced before it ever played is dropped without a word; what it faded from fades on.
+                if (current.IsStarted) mQueue.Add(TrackEventKind.Interrupt, current);
                 entry.MixingFrom = current.IsStarted ? current : current.MixingFrom;
             }
             mTracks[aTrack] = entry;
@@ -82,7 +89,7 @@ namespace Velkor.Engine.Skeleton
             if (current == null) return;
             mTracks[aTrack] = null;
             current.Next = null;
-            EndChain(current);
+            EndChain(current, true);
             mQueue.Drain(this);
         }
 
@@ -95,7 +102,7 @@ namespace Velkor.Engine.Skeleton
                 if (current == null) continue;
                 mTracks[i] = null;
                 current.Next = null;
-                EndChain(current);
+                EndChain(current, true);
             }
             mQueue.Drain(this);
         }
@@ -114,6 +121,7 @@ namespace Velkor.Engine.Skeleton
                 {
                     float over = entry.TrackTime - next.Delay;
                     entry.Next = null;
+                    mQueue.Add(TrackEventKind.Interrupt, entry);
                     next.MixingFrom = entry;
                     mTracks[i] = next;
                     AdvanceEntry(next, over);
@@ -146,13 +154,14 @@ namespace Velkor.Engine.Skeleton
             aEntry.MixingFrom = null;
         }
 
-        // Tells an entry and everything it was fading from that they ended.
-        private void EndChain(TrackEntry aEntry)
+        // Tells an entry and everything it was fading from that they ended (cleared first, when their track was cleared).
+        private void EndChain(TrackEntry aEntry, bool aCleared = false)
         {
             for (var entry = aEntry; entry != null; entry = entry.MixingFrom)
             {
                 if (entry.IsEnded || !entry.IsStarted) continue;
                 entry.IsEnded = true;
+                if (aCleared) mQueue.Add(TrackEventKind.Clear, entry);
                 mQueue.Add(TrackEventKind.End, entry);
             }
         }
@@ -166,13 +175,13 @@ namespace Velkor.Engine.Skeleton
                 var entry = mTracks[i];
                 if (entry == null) continue;
                 var from = entry.MixingFrom;
-                float alpha = 1f;
+                float mix = 1f;
                 if (from != null)
                 {
-                    from.Animation.Apply(aSkeleton, from.AnimationTime, 1f);
-                    if (entry.MixDuration > 0f) alpha = Math.Min(1f, entry.MixTime / entry.MixDuration);
+                    from.Animation.Apply(aSkeleton, from.AnimationTime, from.Alpha, from.Additive);
+                    if (entry.MixDuration > 0f) mix = Math.Min(1f, entry.MixTime / entry.MixDuration);
                 }
-                entry.Animation.Apply(aSkeleton, entry.AnimationTime, alpha);
+                entry.Animation.Apply(aSkeleton, entry.AnimationTime, mix * entry.Alpha, entry.Additive);
             }
         }
 
@@ -181,6 +190,8 @@ namespace Velkor.Engine.Skeleton
             switch (aKind)
             {
                 case TrackEventKind.Start: Start?.Invoke(aEntry); break;
+                case TrackEventKind.Interrupt: Interrupt?.Invoke(aEntry); break;
+                case TrackEventKind.Clear: Clear?.Invoke(aEntry); break;
                 case TrackEventKind.End: End?.Invoke(aEntry); break;
                 case TrackEventKind.Complete: Complete?.Invoke(aEntry); break;
                 default: Event?.Invoke(aEntry, aKey!); break;

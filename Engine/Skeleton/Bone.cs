@@ -31,6 +31,9 @@ namespace Velkor.Engine.Skeleton
         /// <summary>Local scale along y.</summary>
         public float ScaleY { get; set; }
 
+        /// <summary>Rotation the world transform was computed with: the local rotation, changed by constraints.</summary>
+        public float AppliedRotation { get; internal set; }
+
         /// <summary>World transform: x-axis x component.</summary>
         public float A { get; private set; }
 
@@ -79,16 +82,16 @@ namespace Velkor.Engine.Skeleton
         // The parent's world transform must be current; the skeleton updates bones parents first.
         internal void UpdateWorldTransform()
         {
-            float pa, pb, pc, pd, px, py;
-            if (Parent == null)
-            {
-                pa = Skeleton.ScaleX; pb = 0f; pc = 0f; pd = Skeleton.ScaleY; px = Skeleton.X; py = Skeleton.Y;
-            }
-            else
-            {
-                pa = Parent.A; pb = Parent.B; pc = Parent.C; pd = Parent.D; px = Parent.WorldX; py = Parent.WorldY;
-            }
-            var (sin, cos) = MathF.SinCos(Rotation * DEG_TO_RAD);
+            AppliedRotation = Rotation;
+            UpdateAppliedTransform();
+        }
+
+        // Recomputes the world transform from the applied rotation, after a constraint changed it or a parent moved.
+        internal void UpdateAppliedTransform()
+        {
+            var (pa, pb, pc, pd) = ParentAxes();
+            float px = Parent == null ? Skeleton.X : Parent.WorldX, py = Parent == null ? Skeleton.Y : Parent.WorldY;
+            var (sin, cos) = MathF.SinCos(AppliedRotation * DEG_TO_RAD);
             float la = cos * ScaleX, lb = -sin * ScaleY, lc = sin * ScaleX, ld = cos * ScaleY;
             WorldX = pa * X + pb * Y + px;
             WorldY = pc * X + pd * Y + py;
@@ -97,6 +100,10 @@ namespace Velkor.Engine.Skeleton
             C = pc * la + pd * lc;
             D = pc * lb + pd * ld;
         }
+
+        // The parent space's transform (the skeleton's place and scale for a root).
+        internal (float A, float B, float C, float D) ParentAxes() =>
+            Parent == null ? (Skeleton.ScaleX, 0f, 0f, Skeleton.ScaleY) : (Parent.A, Parent.B, Parent.C, Parent.D);
 
         /// <summary>A point in the bone's space carried into world space.</summary>
         public System.Numerics.Vector2 LocalToWorld(float aX, float aY) => new System.Numerics.Vector2(A * aX + B * aY + WorldX, C * aX + D * aY + WorldY);

@@ -21,6 +21,9 @@ namespace Velkor.Engine.Skeleton
         /// <summary>Setup rotation in degrees.</summary>
         public float Rotation { get; init; }
 
+        /// <summary>Length along the bone's x axis (in its own space): where a two-bone IK chain's end is.</summary>
+        public float Length { get; init; }
+
         /// <summary>Setup scale along the bone's x axis.</summary>
         public float ScaleX { get; init; } = 1f;
 

@@ -18,12 +18,17 @@ namespace Velkor.Engine.Skeleton
 
         public override float LastTime => mKeys.LastTime;
 
-        public override void Apply(Skeleton aSkeleton, float aTime, float aAlpha)
+        public override void Apply(Skeleton aSkeleton, float aTime, float aAlpha, bool aAdditive)
         {
             var bone = aSkeleton.Bones[mBone];
             var setup = bone.Data;
             Span<float> v = stackalloc float[2];
             mKeys.Sample(aTime, v);
+            if (aAdditive)
+            {
+                Add(bone, setup, v, aAlpha);
+                return;
+            }
             switch (mKind)
             {
                 case BoneTimelineKind.Translate:
@@ -36,6 +41,24 @@ namespace Velkor.Engine.Skeleton
                 default:
                     bone.ScaleX += (setup.ScaleX * v[0] - bone.ScaleX) * aAlpha;
                     bone.ScaleY += (setup.ScaleY * v[1] - bone.ScaleY) * aAlpha;
+                    break;
+            }
+        }
+
+        private void Add(Bone aBone, BoneData aSetup, Span<float> aKeyed, float aAlpha)
+        {
+            switch (mKind)
+            {
+                case BoneTimelineKind.Translate:
+                    aBone.X += aKeyed[0] * aAlpha;
+                    aBone.Y += aKeyed[1] * aAlpha;
+                    break;
+                case BoneTimelineKind.Rotate:
+                    aBone.Rotation += aKeyed[0] * aAlpha;
+                    break;
+                default:
+                    aBone.ScaleX += aSetup.ScaleX * (aKeyed[0] - 1f) * aAlpha;
+                    aBone.ScaleY += aSetup.ScaleY * (aKeyed[1] - 1f) * aAlpha;
                     break;
             }
         }

@@ -75,6 +75,13 @@ namespace Velkor.Engine.Skeleton
             return value;
         }
 
+        public bool Bool()
+        {
+            if (Value.ValueKind == JsonValueKind.True) return true;
+            if (Value.ValueKind == JsonValueKind.False) return false;
+            throw Error($"expected a boolean, found {Describe(Value.ValueKind)}");
+        }
+
         public float Float(string aName, float aDefault) => Has(aName) ? Get(aName).Float() : aDefault;
 
         public int Int(string aName, int aDefault)

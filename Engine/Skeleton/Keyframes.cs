@@ -2,20 +2,27 @@ using System;
 
 namespace Velkor.Engine.Skeleton
 {
-    // Key times with a fixed number of values per key; between keys values change linearly unless the earlier key is stepped.
+    // Key times with a fixed number of values per key. Between a key and the next, values change linearly, are held
+    // (stepped), or follow a cubic Bézier easing from (0, 0) to (1, 1) through the key's two control points.
     internal sealed class Keyframes
     {
+        // Bisection steps when inverting a Bézier's x: 2^-20 of the span between keys is below a float's precision there.
+        private const int BEZIER_STEPS = 20;
+
         private readonly float[] mTimes;
         private readonly float[] mValues;
-        private readonly bool[] mStepped;
+        private readonly KeyCurve[] mCurves;
+        // Four control-point coordinates (x1, y1, x2, y2) per key; only read for Bézier keys.
+        private readonly float[] mBezier;
 
         public int Stride { get; }
 
-        public Keyframes(float[] aTimes, float[] aValues, bool[] aStepped, int aStride)
+        public Keyframes(float[] aTimes, float[] aValues, KeyCurve[] aCurves, float[] aBezier, int aStride)
         {
             mTimes = aTimes;
             mValues = aValues;
-            mStepped = aStepped;
+            mCurves = aCurves;
+            mBezier = aBezier;
             Stride = aStride;
         }
 
@@ -37,10 +44,31 @@ namespace Velkor.Engine.Skeleton
             }
             next = ~next;
             int key = next - 1;
-            if (mStepped[key]) { Copy(key, aOut); return; }
+            if (mCurves[key] == KeyCurve.Stepped) { Copy(key, aOut); return; }
             float t = (aTime - mTimes[key]) / (mTimes[next] - mTimes[key]);
+            if (mCurves[key] == KeyCurve.Bezier) t = Ease(key, t);
             int a = key * Stride, b = next * Stride;
             for (int i = 0; i < Stride; i++) aOut[i] = mValues[a + i] + (mValues[b + i] - mValues[a + i]) * t;
+        }
+
+        // The curve's y where its x is aX; x grows monotonically with the curve parameter because both control x lie in [0, 1].
+        private float Ease(int aKey, float aX)
+        {
+            int at = aKey * 4;
+            float x1 = mBezier[at], y1 = mBezier[at + 1], x2 = mBezier[at + 2], y2 = mBezier[at + 3];
+            float low = 0f, high = 1f, u = aX;
+            for (int i = 0; i < BEZIER_STEPS; i++)
+            {
+                u = (low + high) * 0.5f;
+                if (Cubic(x1, x2, u) < aX) low = u; else high = u;
+            }
+            return Cubic(y1, y2, (low + high) * 0.5f);
+        }
+
+        private static float Cubic(float aP1, float aP2, float aU)
+        {
+            float v = 1f - aU;
+            return 3f * v * v * aU * aP1 + 3f * v * aU * aU * aP2 + aU * aU * aU;
         }
 
         private void Copy(int aKey, Span<float> aOut) => mValues.AsSpan(aKey * Stride, Stride).CopyTo(aOut);

@@ -7,6 +7,8 @@ namespace Velkor.Engine.Skeleton
     {
         private readonly Bone[] mBones;
         private readonly Slot[] mSlots;
+        private readonly Slot[] mDrawOrder;
+        private readonly IkConstraint[] mIkConstraints;
         private Skin? mSkin;
 
         /// <summary>The data it was made from.</summary>
@@ -15,8 +17,14 @@ namespace Velkor.Engine.Skeleton
         /// <summary>Bones, every parent before its children.</summary>
         public IReadOnlyList<Bone> Bones => mBones;
 
-        /// <summary>Slots in draw order.</summary>
+        /// <summary>Slots in the data's order (the setup draw order).</summary>
         public IReadOnlyList<Slot> Slots => mSlots;
+
+        /// <summary>Slots in the order they are drawn now, first drawn first; draw-order keys change it.</summary>
+        public IReadOnlyList<Slot> DrawOrder => mDrawOrder;
+
+        /// <summary>Inverse kinematics in the order they are applied.</summary>
+        public IReadOnlyList<IkConstraint> IkConstraints => mIkConstraints;
 
         /// <summary>Red the whole figure is tinted with, 0 to 1.</summary>
         public float R { get; set; } = 1f;
@@ -54,6 +62,9 @@ namespace Velkor.Engine.Skeleton
             }
             mSlots = new Slot[aData.Slots.Count];
             for (int i = 0; i < mSlots.Length; i++) mSlots[i] = new Slot(aData.Slots[i], mBones[aData.Slots[i].Bone.Index]);
+            mDrawOrder = (Slot[])mSlots.Clone();
+            mIkConstraints = new IkConstraint[aData.IkConstraints.Count];
+            for (int i = 0; i < mIkConstraints.Length; i++) mIkConstraints[i] = new IkConstraint(aData.IkConstraints[i], this);
             SetSlotsToSetupPose();
             UpdateWorldTransform();
         }
@@ -83,29 +94,52 @@ namespace Velkor.Engine.Skeleton
         public RegionAttachment? GetAttachment(int aSlotIndex, string aName) =>
             mSkin?.GetAttachment(aSlotIndex, aName) ?? Data.DefaultSkin.GetAttachment(aSlotIndex, aName);
 
-        /// <summary>Returns bones and slots to the setup pose.</summary>
+        /// <summary>Returns bones, constraints and slots to the setup pose.</summary>
         public void SetToSetupPose()
         {
             SetBonesToSetupPose();
             SetSlotsToSetupPose();
         }
 
-        /// <summary>Returns every bone's local pose to the setup pose.</summary>
+        /// <summary>Returns every bone's local pose and every constraint's mix to the setup pose.</summary>
         public void SetBonesToSetupPose()
         {
             for (int i = 0; i < mBones.Length; i++) mBones[i].SetToSetupPose();
+            for (int i = 0; i < mIkConstraints.Length; i++) mIkConstraints[i].SetToSetupPose();
         }
 
-        /// <summary>Returns every slot's colour and attachment to the setup pose.</summary>
+        /// <summary>Returns every slot's colour and attachment, and the draw order, to the setup pose.</summary>
         public void SetSlotsToSetupPose()
         {
             for (int i = 0; i < mSlots.Length; i++) mSlots[i].SetToSetupPose();
+            SetDrawOrder(null);
         }
 
-        /// <summary>Computes every bone's world transform from the local poses, parents first.</summary>
+        // Draws the slots in the order of those slot indices; null is the setup order.
+        internal void SetDrawOrder(int[]? aOrder)
+        {
+            for (int i = 0; i < mDrawOrder.Length; i++) mDrawOrder[i] = mSlots[aOrder == null ? i : aOrder[i]];
+        }
+
+        /// <summary>Computes every bone's world transform from the local poses, parents first, then applies the constraints in order
+        /// (after each, the bones from its first onwards are recomputed).</summary>
         public void UpdateWorldTransform()
         {
             for (int i = 0; i < mBones.Length; i++) mBones[i].UpdateWorldTransform();
+            for (int c = 0; c < mIkConstraints.Length; c++)
+            {
+                var constraint = mIkConstraints[c];
+                constraint.Apply();
+                for (int i = constraint.FirstBoneIndex + 1; i < mBones.Length; i++) mBones[i].UpdateAppliedTransform();
+            }
+        }
+
+        /// <summary>The IK constraint of that name, or null.</summary>
+        public IkConstraint? FindIkConstraint(string aName)
+        {
+            for (int i = 0; i < mIkConstraints.Length; i++)
+                if (mIkConstraints[i].Data.Name == aName) return mIkConstraints[i];
+            return null;
         }
 
         /// <summary>The bone of that name, or null.</summary>

@@ -14,6 +14,7 @@ namespace Velkor.Engine.Skeleton
         private string mDataName = string.Empty;
         private bool mLookedUp;
         private int mDrawOrder;
+        private bool mDrawnByHost;
 
         /// <summary>Name under which SkeletonRegistry finds the data and atlas; setting another name before the skeleton is made changes what is loaded.</summary>
         public string SkeletonDataName
@@ -61,6 +62,19 @@ namespace Velkor.Engine.Skeleton
                 if (mDrawing == null) return;
                 mDrawing.Dispose();
                 mDrawing = GameEngine.AddDrawer(mDrawOrder, Draw);
+            }
+        }
+
+        /// <summary>Whether something that holds the figure (a UI object) draws it through DrawHosted in its own order, instead of the engine's pass of drawers.</summary>
+        public bool DrawnByHost
+        {
+            get => mDrawnByHost;
+            set
+            {
+                if (mDrawnByHost == value) return;
+                mDrawnByHost = value;
+                mDrawing?.Dispose();
+                mDrawing = value || IsDestroyed ? null : GameEngine.AddDrawer(mDrawOrder, Draw);
             }
         }
 
@@ -160,14 +174,20 @@ namespace Velkor.Engine.Skeleton
         }
 
         /// <summary>Draws the skeleton as it was last posed; the engine calls it every frame while the component is enabled.</summary>
-        public void Draw()
+        public void Draw() => DrawHosted(1f);
+
+        /// <summary>Draws the skeleton as it was last posed with its alpha times the given one, inside whatever clipping the caller has set.</summary>
+        public void DrawHosted(float aAlpha)
         {
-            if (!Enabled || IsDestroyed || mSkeleton == null) return;
-            mDrawer!.Draw(mSkeleton, mResource!.Atlas);
+            if (!Enabled || IsDestroyed || mSkeleton == null || aAlpha <= 0f) return;
+            mDrawer!.Draw(mSkeleton, mResource!.Atlas, aAlpha);
         }
 
         /// <inheritdoc/>
-        protected override void Awake() => mDrawing = GameEngine.AddDrawer(mDrawOrder, Draw);
+        protected override void Awake()
+        {
+            if (!mDrawnByHost) mDrawing = GameEngine.AddDrawer(mDrawOrder, Draw);
+        }
 
         /// <inheritdoc/>
         protected override void Start() => EnsureLoaded();

@@ -10,6 +10,7 @@ namespace Velkor.Engine.Skeleton
         private readonly Skin[] mSkins;
         private readonly Dictionary<string, EventData> mEvents;
         private readonly Animation[] mAnimations;
+        private readonly IkConstraintData[] mIkConstraints;
 
         /// <summary>The data's name (the file it came from unless it names itself).</summary>
         public string Name { get; }
@@ -26,12 +27,16 @@ namespace Velkor.Engine.Skeleton
         /// <summary>The skin named "default".</summary>
         public Skin DefaultSkin { get; }
 
+        /// <summary>Inverse kinematics, applied in this order after the bones are posed.</summary>
+        public IReadOnlyList<IkConstraintData> IkConstraints => mIkConstraints;
+
         /// <summary>Animations in file order.</summary>
         public IReadOnlyList<Animation> Animations => mAnimations;
 
         internal SkeletonData(string aName, BoneData[] aBones, SlotData[] aSlots, Skin[] aSkins, Skin aDefaultSkin,
-            Dictionary<string, EventData> aEvents, Animation[] aAnimations)
+            Dictionary<string, EventData> aEvents, Animation[] aAnimations, IkConstraintData[] aIkConstraints)
         {
+            mIkConstraints = aIkConstraints;
             Name = aName;
             mBones = aBones;
             mSlots = aSlots;
@@ -46,6 +51,9 @@ namespace Velkor.Engine.Skeleton
 
         /// <summary>The slot of that name, or null.</summary>
         public SlotData? FindSlot(string aName) => Find(mSlots, aName, s => s.Name);
+
+        /// <summary>The IK constraint of that name, or null.</summary>
+        public IkConstraintData? FindIkConstraint(string aName) => Find(mIkConstraints, aName, c => c.Name);
 
         /// <summary>The skin of that name, or null.</summary>
         public Skin? FindSkin(string aName) => Find(mSkins, aName, s => s.Name);

@@ -16,17 +16,17 @@ namespace Velkor.Engine.Skeleton
 
         public SkeletonDrawer(string aOwnerName) => mOwnerName = aOwnerName;
 
-        public void Draw(Skeleton aSkeleton, SkeletonAtlas aAtlas)
+        public void Draw(Skeleton aSkeleton, SkeletonAtlas aAtlas, float aAlpha)
         {
             var texture = aAtlas.Texture;
             if (texture == null) return;
-            var slots = aSkeleton.Slots;
+            var slots = aSkeleton.DrawOrder;
             for (int i = 0; i < slots.Count; i++)
             {
                 var slot = slots[i];
                 var attachment = slot.Attachment;
                 if (attachment == null) continue;
-                float alpha = slot.A * aSkeleton.A;
+                float alpha = slot.A * aSkeleton.A * aAlpha;
                 if (alpha <= 0f) continue;
                 var region = RegionOf(attachment, aAtlas);
                 if (region == null) continue;

@@ -48,15 +48,17 @@ namespace Velkor.Engine.Skeleton
             private readonly List<BoneData> mBones = new List<BoneData>();
             private readonly List<SlotData> mSlots = new List<SlotData>();
             private readonly List<Skin> mSkins = new List<Skin>();
+            private readonly List<IkConstraintData> mIk = new List<IkConstraintData>();
             private readonly Dictionary<string, EventData> mEvents = new Dictionary<string, EventData>(StringComparer.Ordinal);
 
             public Reader(string aFile) => mFile = aFile;
 
             public SkeletonData Root(JsonField aRoot)
             {
-                aRoot.Allow("name", "bones", "slots", "skins", "events", "animations");
+                aRoot.Allow("name", "bones", "ik", "slots", "skins", "events", "animations");
                 string name = aRoot.String("name", Path.GetFileNameWithoutExtension(mFile));
                 ForEach(aRoot, "bones", Bone);
+                ForEach(aRoot, "ik", IkOf);
                 ForEach(aRoot, "slots", Slot);
                 ForEach(aRoot, "skins", SkinOf);
                 var defaultSkin = mSkins.Find(s => s.Name == Skin.DEFAULT_NAME)
@@ -71,7 +73,7 @@ namespace Velkor.Engine.Skeleton
                     if (animations.Exists(x => x.Name == animation.Name)) throw a.Get("name").Error($"a second animation named '{animation.Name}'");
                     animations.Add(animation);
                 });
-                return new SkeletonData(name, mBones.ToArray(), mSlots.ToArray(), mSkins.ToArray(), defaultSkin, mEvents, animations.ToArray());
+                return new SkeletonData(name, mBones.ToArray(), mSlots.ToArray(), mSkins.ToArray(), defaultSkin, mEvents, animations.ToArray(), mIk.ToArray());
             }
 
             private static void ForEach(JsonField aOwner, string aArray, Action<JsonField> aRead)
@@ -84,7 +86,7 @@ namespace Velkor.Engine.Skeleton
 
             private void Bone(JsonField aBone)
             {
-                aBone.Allow("name", "parent", "x", "y", "rotation", "scaleX", "scaleY");
+                aBone.Allow("name", "parent", "length", "x", "y", "rotation", "scaleX", "scaleY");
                 string name = aBone.Get("name").Name();
                 if (mBones.Exists(b => b.Name == name)) throw aBone.Get("name").Error($"a second bone named '{name}'");
                 BoneData? parent = null;
@@ -96,12 +98,40 @@ namespace Velkor.Engine.Skeleton
                 }
                 mBones.Add(new BoneData(mBones.Count, name, parent)
                 {
+                    Length = aBone.Has("length") ? NotNegative(aBone.Get("length")) : 0f,
                     X = aBone.Float("x", 0f),
                     Y = aBone.Float("y", 0f),
                     Rotation = aBone.Float("rotation", 0f),
                     ScaleX = aBone.Float("scaleX", 1f),
                     ScaleY = aBone.Float("scaleY", 1f),
                 });
+            }
+
+            // One bone, or a parent and its own child; the target must not move with the bones it moves.
+            private void IkOf(JsonField aIk)
+            {
+                aIk.Allow("name", "bones", "target", "mix", "bendPositive");
+                string name = aIk.Get("name").Name();
+                if (mIk.Exists(c => c.Name == name)) throw aIk.Get("name").Error($"a second IK constraint named '{name}'");
+                var bonesField = aIk.Get("bones");
+                int count = bonesField.Length;
+                if (count < 1 || count > 2) throw bonesField.Error("an IK constraint turns one or two bones");
+                var bones = new BoneData[count];
+                for (int i = 0; i < count; i++) bones[i] = BoneNamed(bonesField.At(i));
+                if (count == 2 && bones[1].Parent != bones[0]) throw bonesField.At(1).Error($"'{bones[1].Name}' is not a child of '{bones[0].Name}'");
+                var targetField = aIk.Get("target");
+                var target = BoneNamed(targetField);
+                for (var bone = target; bone != null; bone = bone.Parent)
+                    if (bone == bones[0]) throw targetField.Error($"the target '{target.Name}' moves with the bone '{bones[0].Name}' it turns");
+                float mix = aIk.Has("mix") ? Fraction(aIk.Get("mix")) : 1f;
+                bool bendPositive = !aIk.Has("bendPositive") || aIk.Get("bendPositive").Bool();
+                mIk.Add(new IkConstraintData(name, bones, target) { Mix = mix, BendPositive = bendPositive });
+            }
+
+            private BoneData BoneNamed(JsonField aName)
+            {
+                string name = aName.String();
+                return mBones.Find(b => b.Name == name) ?? throw aName.Error($"no bone named '{name}'");
             }
 
             private void Slot(JsonField aSlot)
@@ -175,7 +205,7 @@ namespace Velkor.Engine.Skeleton
 
             private Animation AnimationOf(JsonField aAnimation)
             {
-                aAnimation.Allow("name", "duration", "start", "end", "bones", "slots", "events");
+                aAnimation.Allow("name", "duration", "start", "end", "bones", "slots", "drawOrder", "events");
                 string name = aAnimation.Get("name").Name();
                 var timelines = new List<Timeline>();
                 if (aAnimation.Has("bones"))
@@ -211,6 +241,7 @@ namespace Velkor.Engine.Skeleton
                         }
                     }
                 }
+                if (aAnimation.Has("drawOrder")) timelines.Add(DrawOrderKeys(aAnimation.Get("drawOrder")));
                 var events = new List<Event>();
                 ForEach(aAnimation, "events", e => events.Add(EventKey(e, events)));
                 float last = 0f;
@@ -266,17 +297,37 @@ namespace Velkor.Engine.Skeleton
                 if (count == 0) throw aKeys.Error("a time line needs at least one key");
                 var times = new float[count];
                 var values = new float[count * aStride];
-                var stepped = new bool[count];
+                var curves = new KeyCurve[count];
+                var bezier = new float[count * 4];
                 for (int i = 0; i < count; i++)
                 {
                     var key = aKeys.At(i).Allow(aAllowed);
                     times[i] = Time(key, i == 0 ? 0f : times[i - 1]);
                     aValues(key, values, i * aStride);
-                    string curve = key.String("curve", "linear");
-                    if (curve != "linear" && curve != "stepped") throw key.Get("curve").Error($"'{curve}' is not a curve (expected linear or stepped)");
-                    stepped[i] = curve == "stepped";
+                    curves[i] = key.Has("curve") ? Curve(key.Get("curve"), bezier, i * 4) : KeyCurve.Linear;
                 }
-                return new Keyframes(times, values, stepped, aStride);
+                return new Keyframes(times, values, curves, bezier, aStride);
+            }
+
+            // "linear", "stepped", or the Bézier easing's control points [x1, y1, x2, y2] with x1 and x2 from 0 to 1.
+            private static KeyCurve Curve(JsonField aCurve, float[] aBezier, int aAt)
+            {
+                if (aCurve.Value.ValueKind == JsonValueKind.Array)
+                {
+                    if (aCurve.Length != 4) throw aCurve.Error("a Bézier curve is four numbers [x1, y1, x2, y2]");
+                    for (int i = 0; i < 4; i++)
+                    {
+                        var point = aCurve.At(i);
+                        float value = point.Float();
+                        if (i % 2 == 0 && (value < 0f || value > 1f)) throw point.Error("a control point's x must lie between 0 and 1");
+                        aBezier[aAt + i] = value;
+                    }
+                    return KeyCurve.Bezier;
+                }
+                string curve = aCurve.String();
+                if (curve == "linear") return KeyCurve.Linear;
+                if (curve == "stepped") return KeyCurve.Stepped;
+                throw aCurve.Error($"'{curve}' is not a curve (expected linear, stepped or four Bézier numbers)");
             }
 
             private static SlotAttachmentTimeline AttachmentKeys(int aSlot, JsonField aKeys)
@@ -294,6 +345,49 @@ namespace Velkor.Engine.Skeleton
                 return new SlotAttachmentTimeline(aSlot, times, names);
             }
 
+            // Each key moves some slots by an offset in the draw order, listed in slot order; the rest keep their order around them.
+            private DrawOrderTimeline DrawOrderKeys(JsonField aKeys)
+            {
+                int count = aKeys.Length;
+                if (count == 0) throw aKeys.Error("a time line needs at least one key");
+                var times = new float[count];
+                var orders = new int[]?[count];
+                for (int i = 0; i < count; i++)
+                {
+                    var key = aKeys.At(i).Allow("time", "offsets");
+                    times[i] = Time(key, i == 0 ? 0f : times[i - 1]);
+                    orders[i] = key.Has("offsets") ? DrawOrderOf(key.Get("offsets")) : null;
+                }
+                return new DrawOrderTimeline(times, orders);
+            }
+
+            private int[] DrawOrderOf(JsonField aOffsets)
+            {
+                int slots = mSlots.Count;
+                var order = new int[slots];
+                Array.Fill(order, -1);
+                var unchanged = new int[slots];
+                int original = 0, kept = 0;
+                for (int i = 0; i < aOffsets.Length; i++)
+                {
+                    var offset = aOffsets.At(i).Allow("slot", "offset");
+                    var slotField = offset.Get("slot");
+                    string slotName = slotField.String();
+                    var slot = mSlots.Find(s => s.Name == slotName) ?? throw slotField.Error($"no slot named '{slotName}'");
+                    if (slot.Index < original) throw slotField.Error("offsets must be listed in slot order, each slot once");
+                    while (original < slot.Index) unchanged[kept++] = original++;
+                    var offsetField = offset.Get("offset");
+                    int at = original + offset.Int("offset", 0);
+                    if (at < 0 || at >= slots) throw offsetField.Error($"moves slot '{slotName}' outside the {slots} slots");
+                    if (order[at] != -1) throw offsetField.Error($"moves slot '{slotName}' onto the place of slot '{mSlots[order[at]].Name}'");
+                    order[at] = original++;
+                }
+                while (original < slots) unchanged[kept++] = original++;
+                for (int i = slots - 1; i >= 0; i--)
+                    if (order[i] == -1) order[i] = unchanged[--kept];
+                return order;
+            }
+
             // Key times are seconds from the start of the time line and never go back.
             private static float Time(JsonField aKey, float aEarliest)
             {
@@ -302,6 +396,13 @@ namespace Velkor.Engine.Skeleton
                 float time = NotNegative(field);
                 if (time < aEarliest) throw field.Error($"{time} comes before the previous key's time {aEarliest}");
                 return time;
+            }
+
+            private static float Fraction(JsonField aField)
+            {
+                float value = aField.Float();
+                if (value < 0f || value > 1f) throw aField.Error("must lie between 0 and 1");
+                return value;
             }
 
             private static float NotNegative(JsonField aField)

@@ -1,5 +1,3 @@
-using System;
-
 namespace Velkor.Engine.Skeleton
 {
     // Which attachment one slot shows; it switches at each key, so mixing does not blend it.
@@ -18,12 +16,10 @@ namespace Velkor.Engine.Skeleton
 
         public override float LastTime => mTimes[mTimes.Length - 1];
 
-        public override void Apply(Skeleton aSkeleton, float aTime, float aAlpha)
+        public override void Apply(Skeleton aSkeleton, float aTime, float aAlpha, bool aAdditive)
         {
             if (aAlpha <= 0f) return;
-            int key = Array.BinarySearch(mTimes, aTime);
-            if (key >= 0) { while (key < mTimes.Length - 1 && mTimes[key + 1] == aTime) key++; }
-            else key = ~key - 1;
+            int key = SwitchKeys.At(mTimes, aTime);
             var slot = aSkeleton.Slots[mSlot];
             // Before the first key the slot shows its setup attachment.
             string? name = key < 0 ? slot.Data.AttachmentName : mNames[key];

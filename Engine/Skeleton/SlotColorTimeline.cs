@@ -16,7 +16,7 @@ namespace Velkor.Engine.Skeleton
 
         public override float LastTime => mKeys.LastTime;
 
-        public override void Apply(Skeleton aSkeleton, float aTime, float aAlpha)
+        public override void Apply(Skeleton aSkeleton, float aTime, float aAlpha, bool aAdditive)
         {
             var slot = aSkeleton.Slots[mSlot];
             Span<float> v = stackalloc float[4];

@@ -8,6 +8,7 @@ namespace Velkor.Engine.Skeleton
         private float mTrackTime;
         // Track time up to which event keys and completions have been told; below zero before the first update.
         private float mToldUpTo = -1f;
+        private float mAlpha = 1f;
 
         /// <summary>The animation played.</summary>
         public Animation Animation { get; }
@@ -57,6 +58,12 @@ namespace Velkor.Engine.Skeleton
         /// <summary>Raised each time playback reaches the end: once without looping, every loop with it.</summary>
         public event Action<TrackEntry>? Complete;
 
+        /// <summary>Raised when another entry replaces this one while it plays (it still fades out, then ends).</summary>
+        public event Action<TrackEntry>? Interrupt;
+
+        /// <summary>Raised when its track is cleared while it plays or fades out, just before it ends.</summary>
+        public event Action<TrackEntry>? Clear;
+
         /// <summary>Raised when playback passes an event key.</summary>
         public event Action<TrackEntry, Event>? Event;
 
@@ -69,6 +76,16 @@ namespace Velkor.Engine.Skeleton
             AnimationEnd = aAnimation.End;
             MixDuration = aMixDuration;
         }
+
+        /// <summary>How much of the entry's pose is mixed over the tracks below, 0 to 1.</summary>
+        public float Alpha
+        {
+            get => mAlpha;
+            set => mAlpha = Math.Clamp(value, 0f, 1f);
+        }
+
+        /// <summary>True adds the entry's bone changes from the setup pose to the tracks below (times Alpha) instead of mixing toward its pose.</summary>
+        public bool Additive { get; set; }
 
         /// <summary>Seconds played since the entry started (times its time scale); setting it moves playback without telling the keys skipped, and 0 plays from the very start again.</summary>
         public float TrackTime
@@ -146,6 +163,8 @@ namespace Velkor.Engine.Skeleton
             switch (aKind)
             {
                 case TrackEventKind.Start: Start?.Invoke(this); break;
+                case TrackEventKind.Interrupt: Interrupt?.Invoke(this); break;
+                case TrackEventKind.Clear: Clear?.Invoke(this); break;
                 case TrackEventKind.End: End?.Invoke(this); break;
                 case TrackEventKind.Complete: Complete?.Invoke(this); break;
                 default: Event?.Invoke(this, aKey!); break;

@@ -4,6 +4,8 @@ namespace Velkor.Engine.Skeleton
     internal enum TrackEventKind : byte
     {
         Start,
+        Interrupt,
+        Clear,
         Event,
         Complete,
         End,

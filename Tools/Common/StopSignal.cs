@@ -12,6 +12,8 @@ namespace Velkor
         private readonly CancellationTokenSource mStop;
         private readonly PosixSignalRegistration mInterrupt;
         private readonly PosixSignalRegistration mTerminate;
+        private readonly object mLock = new object();
+        private bool mDisposed;
 
         public StopSignal(CancellationToken aAlso)
         {
@@ -26,14 +28,20 @@ namespace Velkor
         private void OnSignal(PosixSignalContext aContext)
         {
             aContext.Cancel = true;
-            mStop.Cancel();
+            // A signal handled on its own thread may arrive while the server is already being disposed.
+            lock (mLock)
+                if (!mDisposed) mStop.Cancel();
         }
 
         public void Dispose()
         {
             mInterrupt.Dispose();
             mTerminate.Dispose();
-            mStop.Dispose();
+            lock (mLock)
+            {
+                mDisposed = true;
+                mStop.Dispose();
+            }
         }
     }
 }

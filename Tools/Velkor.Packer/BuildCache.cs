@@ -20,6 +20,9 @@ namespace Velkor.Tools.Packer
         private readonly HashSet<string> mUsed = new HashSet<string>(StringComparer.Ordinal);
         private readonly Dictionary<string, byte[]> mBuilt = new Dictionary<string, byte[]>(StringComparer.Ordinal);
 
+        /// <summary>Where the planners report what they built or reused; null for silence.</summary>
+        public System.IO.TextWriter? Progress { get; init; }
+
         /// <summary>Entries built in this pack.</summary>
         public int Rebuilt { get; private set; }
 

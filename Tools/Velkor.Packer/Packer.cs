@@ -33,7 +33,7 @@ namespace Velkor.Tools.Packer
             var tree = SourceTree.Scan(source);
             string rulesPath = Path.Combine(tree.Root, PackRules.FILE_NAME);
             var rules = PackRules.Read(rulesPath);
-            var cache = new BuildCache(target, mOptions.Clean);
+            var cache = new BuildCache(target, mOptions.Clean) { Progress = mProgress };
             int uiPackages = UiPlanner.Plan(tree, cache);
             var bundles = BundlePlanner.Plan(rules, rulesPath, tree);
             var resFiles = ResPlanner.Plan(tree, mOptions.EncodeScripts);

@@ -46,8 +46,10 @@ namespace Velkor.Tools.Packer
                 BuildCache.AddText(key, path);
                 BuildCache.AddBytes(key, File.ReadAllBytes(aTree.FullPath(path)));
             }
-            byte[] entry = aCache.GetOrBuild(key, () => BuildCache.Join(Build(aTree, aFolder, aAssetFolder).Assets()), out _);
-            return BuildCache.Split(entry);
+            byte[] entry = aCache.GetOrBuild(key, () => BuildCache.Join(Build(aTree, aFolder, aAssetFolder).Assets()), out bool reused);
+            var assets = BuildCache.Split(entry);
+            aCache.Progress?.WriteLine($"packer: UI package {aAssetFolder}: {assets.Count - 1} atlases and files{(reused ? " (reused)" : "")}");
+            return assets;
         }
 
         /// <summary>Builds the package source in aFolder, which its built assets call aAssetFolder; throws a pack failure naming the source at fault.</summary>

@@ -1,14 +1,7 @@
-using System;
-using System.Buffers.Binary;
 using System.Net.Sockets;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Columns;
 using Velkor.Engine;
-using Velkor.Framework;
-using Velkor.Framework.JsIntegration;
-using Velkor.Framework.Net;
-using Velkor.Shared.Net;
-using Velkor.Tools.GameServer;
 
 namespace Velkor.Bench;
 
@@ -18,13 +11,8 @@ namespace Velkor.Bench;
 public class NetRoundTripBench
 {
     private const int TRIPS = 200;
-    private DevGameServer mServer = null!;
-    private NetConnection mConnection = null!;
-    private Socket mBare = null!;
-    private ArrayBuffer mPayload = null!;
-    private byte[] mBareFrame = null!;
     private readonly byte[] mBareReply = new byte[5 + 1024];
-    private int mReplies;
+    private NetBenchPeers mPeers = null!;
 
     private sealed class PercentileConfig : BenchmarkDotNet.Configs.ManualConfig
     {
@@ -32,49 +20,19 @@ public class NetRoundTripBench
     }
 
     [GlobalSetup]
-    public void Setup()
-    {
-        GameEngine.Start(new EngineOptions { Headless = true, Stepped = true });
-        NetworkMgr.Instance.Init();
-        mServer = new DevGameServer(new ServerOptions { RecordFrames = false });
-        mPayload = new ArrayBuffer(new byte[1024]);
-        new Random(1).NextBytes(mPayload.Bytes!);
-        mConnection = NetConnection.Create(_ => { mReplies++; return 0; }, false);
-        mConnection.ConnectTo("127.0.0.1", mServer.Port);
-        while (!mConnection.StatusConnected) GameEngine.Step(0.016f);
-        // The first frame after a connect carries the digest; send it outside the measurement.
-        mConnection.Send(mPayload);
-        WaitReplies(1);
-
-        mBare = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
-        mBare.Connect("127.0.0.1", mServer.Port);
-        mBareFrame = ServerSession.Frame(mPayload.Bytes!);
-        // Bare frames go without digest; let the server take the first one with a digest as the client does.
-        var first = new byte[5 + 16 + 1024];
-        BinaryPrimitives.WriteInt32BigEndian(first, 1024);
-        first[4] = 1;
-        NetDigest.Compute(System.Text.Encoding.ASCII.GetBytes(NetConnection.HashConstant), mPayload.Bytes, first.AsSpan(5, 16));
-        mPayload.Bytes!.CopyTo(first, 21);
-        mBare.Send(first);
-        ReceiveBare();
-    }
+    public void Setup() => mPeers = new NetBenchPeers(100);
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        NetworkMgr.Instance.Shutdown();
-        mBare.Dispose();
-        mServer.Dispose();
-        GameEngine.ResetForTests();
-    }
+    public void Cleanup() => mPeers.Dispose();
 
     [Benchmark(Baseline = true, OperationsPerInvoke = TRIPS)]
     public void BareSocket()
     {
         for (int i = 0; i < TRIPS; i++)
         {
-            mBare.Send(mBareFrame);
-            ReceiveBare();
+            mPeers.Bare.Send(mPeers.BareFrame);
+            int got = 0;
+            while (got < mBareReply.Length) got += mPeers.Bare.Receive(mBareReply, got, mBareReply.Length - got, SocketFlags.None);
         }
     }
 
@@ -85,12 +43,12 @@ public class NetRoundTripBench
     {
         for (int i = 0; i < TRIPS; i++)
         {
-            mBare.Send(mBareFrame);
+            mPeers.Bare.Send(mPeers.BareFrame);
             int got = 0;
             while (got < mBareReply.Length)
             {
                 GameEngine.Step(0.001f);
-                if (mBare.Available > 0) got += mBare.Receive(mBareReply, got, mBareReply.Length - got, SocketFlags.None);
+                if (mPeers.Bare.Available > 0) got += mPeers.Bare.Receive(mBareReply, got, mBareReply.Length - got, SocketFlags.None);
             }
         }
     }
@@ -100,20 +58,9 @@ public class NetRoundTripBench
     {
         for (int i = 0; i < TRIPS; i++)
         {
-            int target = mReplies + 1;
-            mConnection.Send(mPayload);
-            WaitReplies(target);
+            int target = mPeers.Replies + 1;
+            mPeers.Connection.Send(mPeers.Payload);
+            mPeers.WaitReplies(target);
         }
-    }
-
-    private void WaitReplies(int aCount)
-    {
-        while (mReplies < aCount) GameEngine.Step(0.001f);
-    }
-
-    private void ReceiveBare()
-    {
-        int got = 0;
-        while (got < mBareReply.Length) got += mBare.Receive(mBareReply, got, mBareReply.Length - got, SocketFlags.None);
     }
 }

@@ -1,12 +1,7 @@
-using System;
 using System.Net.Sockets;
 using System.Threading.Tasks;
 using BenchmarkDotNet.Attributes;
-using Velkor.Engine;
-using Velkor.Framework.JsIntegration;
-using Velkor.Framework.Net;
 using Velkor.Shared.Net;
-using Velkor.Tools.GameServer;
 
 namespace Velkor.Bench;
 
@@ -18,39 +13,14 @@ namespace Velkor.Bench;
 public class NetThroughputBench
 {
     private const int MESSAGES = 2000;
-    private DevGameServer mServer = null!;
-    private NetConnection mConnection = null!;
-    private Socket mBare = null!;
-    private ArrayBuffer mPayload = null!;
-    private byte[] mBareFrame = null!;
-    private FrameDecoder mBareDecoder = null!;
-    private int mReplies;
+    private NetBenchPeers mPeers = null!;
+    private readonly FrameDecoder mBareDecoder = new FrameDecoder(false, FrameCodec.DEFAULT_MAX_FRAME_SIZE, 64 * 1024);
 
     [GlobalSetup]
-    public void Setup()
-    {
-        GameEngine.Start(new EngineOptions { Headless = true, Stepped = true });
-        NetworkMgr.Instance.Init();
-        mServer = new DevGameServer(new ServerOptions { RecordFrames = false, RequireDigest = false });
-        mPayload = new ArrayBuffer(new byte[1024]);
-        new Random(1).NextBytes(mPayload.Bytes!);
-        mConnection = NetConnection.Create(_ => { mReplies++; return 0; }, false, null, MESSAGES);
-        mConnection.ConnectTo("127.0.0.1", mServer.Port);
-        while (!mConnection.StatusConnected) GameEngine.Step(0.016f);
-        mBare = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
-        mBare.Connect("127.0.0.1", mServer.Port);
-        mBareFrame = FrameCodec.Frame(mPayload.AsSpan());
-        mBareDecoder = new FrameDecoder(false, FrameCodec.DEFAULT_MAX_FRAME_SIZE, 64 * 1024);
-    }
+    public void Setup() => mPeers = new NetBenchPeers(MESSAGES);
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        NetworkMgr.Instance.Shutdown();
-        mBare.Dispose();
-        mServer.Dispose();
-        GameEngine.ResetForTests();
-    }
+    public void Cleanup() => mPeers.Dispose();
 
     [Benchmark(Baseline = true, OperationsPerInvoke = MESSAGES)]
     public void BareSocket()
@@ -58,13 +28,13 @@ public class NetThroughputBench
         // A writer beside the reader, since the server's echo blocks once nobody reads.
         var writer = Task.Run(() =>
         {
-            for (int i = 0; i < MESSAGES; i++) mBare.Send(mBareFrame);
+            for (int i = 0; i < MESSAGES; i++) mPeers.Bare.Send(mPeers.BareFrame);
         });
         int replies = 0;
         while (replies < MESSAGES)
         {
             var target = mBareDecoder.ReadTarget();
-            mBareDecoder.Commit(mBare.Receive(target.Array!, target.Offset, target.Count, SocketFlags.None));
+            mBareDecoder.Commit(mPeers.Bare.Receive(target.Array!, target.Offset, target.Count, SocketFlags.None));
             while (mBareDecoder.TryNext(out _)) replies++;
         }
         writer.Wait();
@@ -73,8 +43,8 @@ public class NetThroughputBench
     [Benchmark(OperationsPerInvoke = MESSAGES)]
     public void ConnectionAndFrameDispatch()
     {
-        int target = mReplies + MESSAGES;
-        for (int i = 0; i < MESSAGES; i++) mConnection.Send(mPayload);
-        while (mReplies < target) GameEngine.Step(0.001f);
+        int target = mPeers.Replies + MESSAGES;
+        for (int i = 0; i < MESSAGES; i++) mPeers.Connection.Send(mPeers.Payload);
+        mPeers.WaitReplies(target);
     }
 }

@@ -15,10 +15,12 @@ namespace Velkor.Engine.UI.Build
         {
             string sourcePath = Path.Combine(aFolder, UIPackageSource.FILE_NAME);
             if (!File.Exists(sourcePath)) throw new FileNotFoundException($"UI package source '{sourcePath}' does not exist", sourcePath);
+            byte[] json = File.ReadAllBytes(sourcePath);
+            UISourceChecker.ThrowIfAny(UISourceChecker.CheckShape(json, sourcePath), sourcePath);
             UIPackageSource? source;
             try
             {
-                source = JsonSerializer.Deserialize<UIPackageSource>(File.ReadAllBytes(sourcePath), UIDescriptionFormat.JSON);
+                source = JsonSerializer.Deserialize<UIPackageSource>(json, UIDescriptionFormat.JSON);
             }
             catch (JsonException ex)
             {
@@ -26,11 +28,11 @@ namespace Velkor.Engine.UI.Build
             }
             if (source == null) throw new InvalidDataException($"UI package source '{sourcePath}' is empty");
             string root = Path.GetFullPath(aFolder);
-            return Build(source, aFile => File.ReadAllBytes(Inside(root, aFile, source.Name)), aMaxAtlasSize);
+            return Build(source, aFile => File.ReadAllBytes(Inside(root, aFile, source.Name)), aMaxAtlasSize, sourcePath);
         }
 
-        /// <summary>Builds a package from a source whose files a reader gives by their relative names.</summary>
-        public static UIPackageBuild Build(UIPackageSource aSource, Func<string, byte[]> aReadFile, int aMaxAtlasSize = 2048)
+        /// <summary>Builds a package from a source whose files a reader gives by their relative names; aSourceFile names the source in messages.</summary>
+        public static UIPackageBuild Build(UIPackageSource aSource, Func<string, byte[]> aReadFile, int aMaxAtlasSize = 2048, string aSourceFile = UIPackageSource.FILE_NAME)
         {
             string name = aSource.Name;
             if (!IsSafeName(name)) throw new InvalidDataException($"UI package name '{name}' must be a plain file name");
@@ -76,7 +78,7 @@ namespace Velkor.Engine.UI.Build
                 };
                 desc.Items.Add(new UIItemDescription { Id = "c" + i, Name = c.Name, Type = "component", Width = (int)c.Width, Height = (int)c.Height, Component = component });
             }
-            CheckReferences(aSource, names);
+            UISourceChecker.ThrowIfAny(UISourceChecker.CheckReferences(aSource, aSourceFile), aSourceFile);
             return new UIPackageBuild(name, desc.Id, UIDescriptionFormat.Write(desc), files);
         }
 
@@ -92,15 +94,6 @@ namespace Velkor.Engine.UI.Build
                 aDesc.Items.Add(new UIItemDescription { Id = aIdPrefix + i, Name = source.Name, Type = aType, File = file });
                 aFiles.Add((file, aRead(source.File)));
             }
-        }
-
-        // Children naming an item of the same package must find it; "ui://" addresses are resolved at run time.
-        private static void CheckReferences(UIPackageSource aSource, HashSet<string> aNames)
-        {
-            foreach (var c in aSource.Components)
-                foreach (var child in c.Children)
-                    if (child.Type is "image" or "component" && child.Src != null && !child.Src.StartsWith(UIPackage.URL_PREFIX, StringComparison.Ordinal) && !aNames.Contains(child.Src))
-                        throw new InvalidDataException($"UI package '{aSource.Name}': component '{c.Name}' child '{child.Name}' names '{child.Src}', which the package lacks");
         }
 
         /// <summary>The id a package of that name gets: eight hexadecimal digits of the MD5 digest of its name.</summary>

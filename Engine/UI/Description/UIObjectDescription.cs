@@ -63,6 +63,10 @@ namespace Velkor.Engine.UI
         public string? VerticalAlign { get; set; }
         /// <summary>Whether a text field takes the size of its text.</summary>
         public bool? AutoSize { get; set; }
+        /// <summary>Whether a text breaks its lines where its width ends.</summary>
+        public bool? WordWrap { get; set; }
+        /// <summary>Extra pixels between the lines of a text.</summary>
+        public float? LineSpacing { get; set; }
         /// <summary>Input prompt shown while empty.</summary>
         public string? Prompt { get; set; }
         /// <summary>Input length limit in characters.</summary>

@@ -1,8 +1,9 @@
+using System.Collections.Generic;
 using System.Numerics;
 
 namespace Velkor.Engine.UI
 {
-    /// <summary>Shows text in a registered run-time font; glyphs for new code points are added to the font as they appear.</summary>
+    /// <summary>Shows text in a registered run-time font, in lines broken at '\n' and, with WordWrap, where the width ends; each line aligned on its own. Glyphs for new code points are added to the font as they appear.</summary>
     public class GTextField : GObject
     {
         private string mText = string.Empty;
@@ -10,8 +11,12 @@ namespace Velkor.Engine.UI
         private float mFontSize = 24f;
         private float mSpacing;
         private bool mAutoSize = true;
+        private bool mWordWrap;
+        private float mLineSpacing = Engine.Font.LINE_SPACING;
+        private bool mLayingOut;
         private Vector2 mTextSize;
         private Font? mResolved;
+        private readonly List<(string Text, float Width)> mLines = new List<(string, float)>();
 
         /// <inheritdoc/>
         public override string? Text
@@ -71,6 +76,31 @@ namespace Velkor.Engine.UI
             }
         }
 
+        /// <summary>When true, lines also break where the text would pass the object's width (between words, or between characters for a word wider than the line); the width is kept and AutoSize takes only the height.</summary>
+        public bool WordWrap
+        {
+            get => mWordWrap;
+            set
+            {
+                mWordWrap = value;
+                UpdateLayout();
+            }
+        }
+
+        /// <summary>Extra pixels between lines.</summary>
+        public float LineSpacing
+        {
+            get => mLineSpacing;
+            set
+            {
+                mLineSpacing = value;
+                UpdateLayout();
+            }
+        }
+
+        /// <summary>The lines the shown text is laid out in, top first.</summary>
+        public IReadOnlyList<(string Text, float Width)> Lines => mLines;
+
         /// <summary>Text colour.</summary>
         public Color Color { get; set; } = Color.Black;
 
@@ -92,28 +122,91 @@ namespace Velkor.Engine.UI
         /// <summary>The colour of the shown text.</summary>
         protected virtual Color ShownColor => Color;
 
-        /// <summary>Measures the shown text again; with AutoSize the object takes its size.</summary>
+        /// <summary>Lays the shown text out again; with AutoSize the object takes its size (only its height when wrapping).</summary>
         protected void UpdateLayout()
         {
-            string shown = ShownText;
-            var font = ResolvedFont;
-            mTextSize = font == null || shown.Length == 0 ? new Vector2(0, shown.Length == 0 ? 0 : mFontSize) : font.MeasureText(shown, mFontSize, mSpacing);
-            if (mAutoSize) SetSize(mTextSize.X, System.Math.Max(mTextSize.Y, mFontSize));
+            if (mLayingOut) return;
+            mLayingOut = true;
+            try
+            {
+                LayOut(ShownText, ResolvedFont);
+                if (mAutoSize) SetSize(mWordWrap ? Width : mTextSize.X, System.Math.Max(mTextSize.Y, mFontSize));
+            }
+            finally
+            {
+                mLayingOut = false;
+            }
+        }
+
+        private void LayOut(string aShown, Font? aFont)
+        {
+            mLines.Clear();
+            if (aShown.Length == 0)
+            {
+                mTextSize = Vector2.Zero;
+                return;
+            }
+            float widest = 0f;
+            foreach (string paragraph in aShown.Split('\n'))
+            {
+                if (aFont == null || !mWordWrap) AddLine(paragraph, aFont);
+                else Wrap(paragraph, aFont);
+            }
+            foreach (var line in mLines) widest = System.Math.Max(widest, line.Width);
+            mTextSize = new Vector2(widest, mLines.Count * mFontSize + (mLines.Count - 1) * mLineSpacing);
+        }
+
+        private void AddLine(string aText, Font? aFont) => mLines.Add((aText, aFont == null || aText.Length == 0 ? 0f : aFont.MeasureText(aText, mFontSize, mSpacing).X));
+
+        // Greedy: as many words as fit the width on each line; a word that fits no line alone is broken between characters.
+        private void Wrap(string aParagraph, Font aFont)
+        {
+            float width = System.Math.Max(1f, Width);
+            int start = 0;
+            while (start < aParagraph.Length)
+            {
+                int end = start, lastBreak = -1;
+                while (end < aParagraph.Length)
+                {
+                    int next = end + (char.IsSurrogatePair(aParagraph, end) ? 2 : 1);
+                    if (aFont.MeasureText(aParagraph.Substring(start, next - start), mFontSize, mSpacing).X > width && end > start) break;
+                    if (aParagraph[end] == ' ') lastBreak = end;
+                    end = next;
+                }
+                if (end < aParagraph.Length && lastBreak > start) end = lastBreak;
+                AddLine(aParagraph.Substring(start, end - start).TrimEnd(' '), aFont);
+                start = end;
+                while (start < aParagraph.Length && aParagraph[start] == ' ') start++;
+            }
+            if (aParagraph.Length == 0) AddLine(string.Empty, aFont);
+        }
+
+        /// <inheritdoc/>
+        protected override void OnSizeChanged()
+        {
+            if (mWordWrap) UpdateLayout();
         }
 
         /// <summary>Where the text block starts in the object, by the alignments.</summary>
         protected Vector2 TextOrigin()
         {
-            float x = Align switch { AlignType.Center => (Width - mTextSize.X) / 2f, AlignType.Right => Width - mTextSize.X, _ => 0f };
+            float x = AlignedX(mTextSize.X);
             float y = VerticalAlign switch { VertAlignType.Middle => (Height - mTextSize.Y) / 2f, VertAlignType.Bottom => Height - mTextSize.Y, _ => 0f };
             return new Vector2(x, y);
         }
+
+        /// <summary>Where a line starts in the object, by the alignments.</summary>
+        public Vector2 LineOrigin(int aLine) => new Vector2(AlignedX(mLines[aLine].Width), TextOrigin().Y + aLine * (mFontSize + mLineSpacing));
+
+        private float AlignedX(float aWidth) => Align switch { AlignType.Center => (Width - aWidth) / 2f, AlignType.Right => Width - aWidth, _ => 0f };
 
         internal override void Draw(UIRenderer aRenderer, in Matrix3x2 aWorld, float aAlpha)
         {
             var font = ResolvedFont;
             string shown = ShownText;
-            if (font != null && shown.Length > 0) aRenderer.DrawText(font, shown, aWorld, TextOrigin(), mFontSize, mSpacing, ShownColor, aAlpha * Alpha);
+            if (font == null || shown.Length == 0) return;
+            for (int i = 0; i < mLines.Count; i++)
+                if (mLines[i].Text.Length > 0) aRenderer.DrawText(font, mLines[i].Text, aWorld, LineOrigin(i), mFontSize, mSpacing, ShownColor, aAlpha * Alpha);
         }
     }
 }

@@ -163,10 +163,13 @@ namespace Velkor.Engine.UI
 
         private static void ApplyText(GTextField aText, UIObjectDescription aDesc)
         {
+            // Wrapping first: a wrapped text sized by its text keeps the width given.
+            if (aDesc.WordWrap is bool wrap) aText.WordWrap = wrap;
             // A text with a size given keeps it; one without takes its text's size.
             aText.AutoSize = aText is not GTextInput && (aDesc.AutoSize ?? (aDesc.Width == null && aDesc.Height == null));
             if (aDesc.Font != null) aText.Font = aDesc.Font;
             if (aDesc.FontSize is float size) aText.FontSize = size;
+            if (aDesc.LineSpacing is float spacing) aText.LineSpacing = spacing;
             if (aDesc.Color != null) aText.Color = ParseColor(aDesc.Color);
             if (aDesc.Align != null) aText.Align = aDesc.Align switch { "center" => AlignType.Center, "right" => AlignType.Right, _ => AlignType.Left };
             if (aDesc.VerticalAlign != null) aText.VerticalAlign = aDesc.VerticalAlign switch { "middle" => VertAlignType.Middle, "bottom" => VertAlignType.Bottom, _ => VertAlignType.Top };

@@ -57,6 +57,10 @@ namespace Velkor.Engine.UI
 
         internal bool OwnsAsset;
 
+        // Failed loads in a row, and the unscaled engine time before which the item is not asked for again.
+        internal int Failures;
+        internal double RetryAt;
+
         /// <summary>The region of the atlas an image covers.</summary>
         internal Rect AtlasRegion => new Rect(Description.X, Description.Y, Width, Height);
 

@@ -212,6 +212,7 @@ namespace Velkor.Engine.UI
         {
             if (aItem.Owner != this) throw new ArgumentException($"{aItem} is not an item of package '{Name}'", nameof(aItem));
             aItem.IsLoading = false;
+            aItem.Failures = 0;
             if (aItem.Type is PackageItemType.Atlas or PackageItemType.Image)
             {
                 if (aAsset is not Texture texture)
@@ -224,6 +225,26 @@ namespace Velkor.Engine.UI
             aItem.Asset = aAsset;
             aItem.OwnsAsset = aOwned;
         }
+
+        /// <summary>First wait, in seconds, before an item whose load failed is asked for again; it doubles with each failure in a row.</summary>
+        public const double FIRST_RETRY_DELAY = 1.0;
+
+        /// <summary>Longest wait before an item whose load failed is asked for again.</summary>
+        public const double MAX_RETRY_DELAY = 30.0;
+
+        /// <summary>Tells the package that a loader could not bring an item's resource: the wait for it ends and the item is asked for again when it is next needed after the retry delay.</summary>
+        public void SetItemLoadFailed(PackageItem aItem)
+        {
+            if (aItem.Owner != this) throw new ArgumentException($"{aItem} is not an item of package '{Name}'", nameof(aItem));
+            aItem.IsLoading = false;
+            double delay = Math.Min(MAX_RETRY_DELAY, FIRST_RETRY_DELAY * Math.Pow(2, Math.Min(aItem.Failures, 16)));
+            aItem.Failures++;
+            aItem.RetryAt = EngineTime.UnscaledTime + delay;
+            EngineConsole.Write(FormattableString.Invariant($"UI package '{Name}': {aItem.File} of {aItem} did not load (failure {aItem.Failures} in a row); asked for again in {delay:0.#} s when needed"), LogKind.Warning);
+        }
+
+        // An item whose load failed waits out its retry delay.
+        private static bool WaitsForRetry(PackageItem aItem) => aItem.Failures > 0 && EngineTime.UnscaledTime < aItem.RetryAt;
 
         /// <summary>The texture of an image or atlas item, loading its atlas through the resource loader when it is needed; null while it has none.</summary>
         public NTexture? GetItemTexture(PackageItem aItem)
@@ -245,18 +266,19 @@ namespace Velkor.Engine.UI
         // A loader that handed a texture without ownership is asked again whenever nobody shows it and it is needed again, so that it can take back an atlas it meant to free.
         private void LoadAtlasIfNeeded(PackageItem aAtlas)
         {
-            if (IsRemoved || aAtlas.IsLoading) return;
+            if (IsRemoved || aAtlas.IsLoading || WaitsForRetry(aAtlas)) return;
             var texture = aAtlas.Texture;
             if (texture != null && texture.NativeTexture != null && (texture.RefCount > 0 || texture.OwnsNative)) return;
             CallLoader(aAtlas, typeof(Texture));
-            if (aAtlas.Texture == null && aAtlas.IsLoading) aAtlas.Texture = NTexture.Placeholder(aAtlas.Width, aAtlas.Height);
+            // Images made while the atlas loads, or while a failed load waits for its retry, show it once it comes.
+            if (aAtlas.Texture == null && (aAtlas.IsLoading || aAtlas.Failures > 0)) aAtlas.Texture = NTexture.Placeholder(aAtlas.Width, aAtlas.Height);
         }
 
         /// <summary>The loaded object of a font, sound or other file item (bytes unless the loader gave something else); null while loading or when it failed.</summary>
         public object? GetItemAsset(PackageItem aItem)
         {
             if (aItem.Type is PackageItemType.Atlas or PackageItemType.Image) return GetItemTexture(aItem);
-            if (aItem.Asset == null && !aItem.IsLoading && !IsRemoved && aItem.Type != PackageItemType.Component)
+            if (aItem.Asset == null && !aItem.IsLoading && !IsRemoved && aItem.Type != PackageItemType.Component && !WaitsForRetry(aItem))
                 CallLoader(aItem, typeof(byte[]));
             return aItem.Asset;
         }
@@ -278,8 +300,8 @@ namespace Velkor.Engine.UI
             }
             catch (Exception ex)
             {
-                aItem.IsLoading = false;
                 EngineConsole.Write($"UI package '{Name}': loading {aItem.File} of {aItem} failed: {ex.Message}", LogKind.Error);
+                SetItemLoadFailed(aItem);
             }
         }
 

@@ -118,7 +118,7 @@ public sealed class AnimationPlaybackTests
         // Replaced before it ever played: never started, so never ended either.
         var raise = mFigure.State.SetAnimation(0, "raise", false);
 
-        Assert.Equal(new[] { "end swing", "start raise" }, mFigure.Update(0f));
+        Assert.Equal(new[] { "interrupt swing", "end swing", "start raise" }, mFigure.Update(0f));
         Assert.Same(raise, mFigure.State.GetCurrent(0));
         Assert.Equal(0f, mFigure.Rotation("upper"), 3);
     }
@@ -131,7 +131,7 @@ public sealed class AnimationPlaybackTests
         mFigure.State.DefaultMix = 1f;
         var raise = mFigure.State.SetAnimation(0, "raise", true);
 
-        Assert.Equal(new[] { "start raise" }, mFigure.Update(0.5f));
+        Assert.Equal(new[] { "interrupt swing", "start raise" }, mFigure.Update(0.5f));
         // Swing at 0.5 s poses 135, raise poses 0; half-way through the mix.
         Assert.Equal(67.5f, mFigure.Rotation("upper"), 3);
         Assert.NotNull(raise.MixingFrom);
@@ -147,7 +147,7 @@ public sealed class AnimationPlaybackTests
         mFigure.State.SetAnimation(0, "swing", false);
         var raise = mFigure.State.AddAnimation(0, "raise", false);
 
-        Assert.Equal(new[] { "start swing", "event tick 1", "event tick 2", "event tock 0", "complete swing", "end swing", "start raise" }, mFigure.Update(2.5f));
+        Assert.Equal(new[] { "start swing", "event tick 1", "event tick 2", "event tock 0", "complete swing", "interrupt swing", "end swing", "start raise" }, mFigure.Update(2.5f));
         Assert.Same(raise, mFigure.State.GetCurrent(0));
         Assert.Equal(0.5f, raise.TrackTime, 4);
     }
@@ -160,7 +160,7 @@ public sealed class AnimationPlaybackTests
 
         mFigure.State.ClearTrack(0);
 
-        Assert.Equal(new[] { "end swing" }, mFigure.Heard.ToArray());
+        Assert.Equal(new[] { "clear swing", "end swing" }, mFigure.Heard.ToArray());
         Assert.Null(mFigure.State.GetCurrent(0));
         mFigure.Heard.Clear();
         Assert.Empty(mFigure.Update(1f));
@@ -177,7 +177,7 @@ public sealed class AnimationPlaybackTests
         var swing = mFigure.State.SetAnimation(0, "swing", false);
         swing.Start += e => mFigure.Heard.Add("entry start " + e.Animation.Name);
 
-        Assert.Equal(new[] { "entry start swing", "start swing", "event tick 1", "event tick 2", "event tock 0", "complete swing" }, mFigure.Update(2f));
+        Assert.Equal(new[] { "entry start swing", "start swing", "event tick 1", "event tick 2", "event tock 0", "complete swing", "interrupt swing" }, mFigure.Update(2f));
         Assert.Equal(new[] { "end swing", "start raise" }, mFigure.Update(0f));
     }
 

@@ -3,7 +3,7 @@ using Velkor.Engine.Skeleton;
 
 namespace Velkor.Engine.Tests.Skeleton;
 
-/// <summary>An animation state of the stick figure whose listeners write what they hear as lines: "start swing", "event tick 2", "complete swing", "end swing".</summary>
+/// <summary>An animation state of the stick figure whose listeners write what they hear as lines: "start swing", "event tick 2", "complete swing", "interrupt swing", "clear swing", "end swing".</summary>
 public sealed class AnimationStateRecorder
 {
     public SkeletonData Data { get; } = StickFigure.Data();
@@ -17,6 +17,8 @@ public sealed class AnimationStateRecorder
         Skeleton = new Velkor.Engine.Skeleton.Skeleton(Data);
         State.Start += e => Heard.Add("start " + e.Animation.Name);
         State.End += e => Heard.Add("end " + e.Animation.Name);
+        State.Interrupt += e => Heard.Add("interrupt " + e.Animation.Name);
+        State.Clear += e => Heard.Add("clear " + e.Animation.Name);
         State.Complete += e => Heard.Add("complete " + e.Animation.Name);
         State.Event += (e, key) => Heard.Add($"event {key.Data.Name} {key.Int}");
     }

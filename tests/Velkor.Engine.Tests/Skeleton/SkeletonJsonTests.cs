@@ -79,6 +79,20 @@ public sealed class SkeletonJsonTests
     [InlineData("animations[2].end", "0.5", "animations[2].end", "must lie between start 1 and duration 4")]
     [InlineData("animations[2].start", "5", "animations[2].start", "lies after the duration 4")]
     [InlineData("bones", "{}", "bones", "expected an array, found an object")]
+    [InlineData("bones[1].length", "-3", "bones[1].length", "must not be negative")]
+    [InlineData("animations[0].bones.upper.rotate[1].curve", "[0.2, 0, 1.5, 1]", "animations[0].bones.upper.rotate[1].curve[2]", "a control point's x must lie between 0 and 1")]
+    [InlineData("animations[0].bones.upper.rotate[1].curve", "[0.2, 0, 1]", "animations[0].bones.upper.rotate[1].curve", "four numbers")]
+    [InlineData("ik", """[{"name":"leg","bones":["upper","root"],"target":"root"}]""", "ik[0].bones[1]", "'root' is not a child of 'upper'")]
+    [InlineData("ik", """[{"name":"leg","bones":[],"target":"root"}]""", "ik[0].bones", "one or two bones")]
+    [InlineData("ik", """[{"name":"leg","bones":["upper"],"target":"lower"}]""", "ik[0].target", "the target 'lower' moves with the bone 'upper'")]
+    [InlineData("ik", """[{"name":"leg","bones":["upper"],"target":"hand"}]""", "ik[0].target", "no bone named 'hand'")]
+    [InlineData("ik", """[{"name":"leg","bones":["lower"],"target":"root","mix":2}]""", "ik[0].mix", "must lie between 0 and 1")]
+    [InlineData("ik", """[{"name":"leg","bones":["lower"],"target":"root","bendPositive":1}]""", "ik[0].bendPositive", "expected a boolean, found a number")]
+    [InlineData("ik", """[{"name":"leg","bones":["lower"],"target":"root"},{"name":"leg","bones":["lower"],"target":"root"}]""", "ik[1].name", "a second IK constraint named 'leg'")]
+    [InlineData("animations[1].drawOrder", """[{"offsets":[{"slot":"blade","offset":1}]}]""", "animations[1].drawOrder[0].offsets[0].offset", "moves slot 'blade' outside the 1 slots")]
+    [InlineData("animations[1].drawOrder", """[{"offsets":[{"slot":"cape","offset":0}]}]""", "animations[1].drawOrder[0].offsets[0].slot", "no slot named 'cape'")]
+    [InlineData("animations[1].drawOrder", """[{"offsets":[{"slot":"blade","offset":0},{"slot":"blade","offset":0}]}]""", "animations[1].drawOrder[0].offsets[1].slot", "in slot order, each slot once")]
+    [InlineData("animations[1].drawOrder", "[]", "animations[1].drawOrder", "at least one key")]
     public void AFaultNamesTheFileAndTheField(string aPath, string? aValue, string aField, string aProblem)
     {
         var root = JsonNode.Parse(StickFigure.JSON)!;

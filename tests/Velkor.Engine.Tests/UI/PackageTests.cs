@@ -127,7 +127,7 @@ public sealed class PackageTests : UiEngine
         var lines = new List<string>();
         EngineConsole.MessageReceived += (m, _, _) => lines.Add(m);
         var main = (GComponent)package.CreateObject("Main")!;
-        Assert.Null(((GImage)main.GetChild("a")!).Texture);
+        Assert.Null(((GImage)main.GetChild("a")!).Texture?.NativeTexture);
         Assert.Contains(lines, l => l.Contains("disk gone") && l.Contains("atlas0.png"));
     }
 }

@@ -19,6 +19,10 @@ public static class UiWindowScene
     public static readonly Color GREEN = new Color(10, 200, 30);
     public static readonly Vector2 TEXT_AT = new Vector2(40, 150);
     public const float TEXT_SIZE = 40f;
+    // A centred text wrapped into a column of the story's width.
+    public static readonly Vector2 STORY_AT = new Vector2(40, 322);
+    public const float STORY_WIDTH = 160f;
+    public const string STORY = "Hold the gate until the bell rings twice, then run to the river and wait for the boat";
 
     public static UIPackageSource Source()
     {
@@ -35,6 +39,7 @@ public static class UiWindowScene
         // A rotated shape goes through the textured path; a half-transparent one blends with the clear colour.
         main.Children.Add(new UIObjectDescription { Type = "graph", Name = "turned", Shape = "rect", Width = 60, Height = 20, X = 500, Y = 300, PivotX = 0.5f, PivotY = 0.5f, Rotation = 90, Color = "#0ac81e" });
         main.Children.Add(new UIObjectDescription { Type = "graph", Name = "faded", Shape = "rect", Width = 50, Height = 50, X = 40, Y = 250, Alpha = 0.5f, Color = "#ffffff" });
+        main.Children.Add(new UIObjectDescription { Type = "text", Name = "story", Text = STORY, X = STORY_AT.X, Y = STORY_AT.Y, Width = STORY_WIDTH, WordWrap = true, AutoSize = true, FontSize = 16, LineSpacing = 4, Align = "center", Color = "#ffffff" });
         var clip = new UISourceComponent { Name = "Clip", Width = 100, Height = 50, Overflow = "hidden" };
         clip.Children.Add(new UIObjectDescription { Type = "graph", Name = "wide", Shape = "rect", Width = 200, Height = 100, Color = "#0ac81e" });
         source.Components.AddRange(new[] { button, main, clip });
@@ -54,6 +59,8 @@ public static class UiWindowScene
         GRoot.Instance.AddChild(main);
         var hello = (GTextField)main.GetChild("hello")!;
         Console.Out.WriteLine(FormattableString.Invariant($"text-size {hello.Width} {hello.Height} scale {GRoot.ContentScaleFactor}"));
+        var story = (GTextField)main.GetChild("story")!;
+        Console.Out.WriteLine(FormattableString.Invariant($"story-lines {story.Lines.Count} height {story.Height}"));
         GameEngine.Run();
         return 0;
     }

@@ -62,6 +62,31 @@ public sealed class UiWindowTests : IDisposable
             }
         Assert.Equal(0, outside);
         Assert.True(inside > w * h * 0.05, $"only {inside} text pixels in a {w}x{h} box");
+
+        // The wrapped story shows each of its lines as a band of ink within its column, centred, and nothing beside it.
+        string[] story = Array.Find(output.Split('\n'), l => l.StartsWith("story-lines "))!.Split(' ');
+        int lines = int.Parse(story[1], CultureInfo.InvariantCulture);
+        float storyH = float.Parse(story[3], CultureInfo.InvariantCulture);
+        Assert.True(lines >= 3, "the story should wrap into three lines or more, not " + lines);
+        int left = S(UiWindowScene.STORY_AT.X), right = S(UiWindowScene.STORY_AT.X + UiWindowScene.STORY_WIDTH), top = S(UiWindowScene.STORY_AT.Y);
+        int bands = 0, inkLeft = int.MaxValue, inkRight = 0;
+        bool inBand = false;
+        for (int y = top - 4; y < top + S(storyH) + 4; y++)
+        {
+            bool ink = false;
+            for (int x = left - 20; x < right + 30; x++)
+            {
+                if (png.At(x, y) == UiWindowScene.CLEAR) continue;
+                Assert.True(x >= left - 1 && x <= right + 1, $"story ink at ({x}, {y}) lies outside its column {left}..{right}");
+                ink = true;
+                inkLeft = Math.Min(inkLeft, x);
+                inkRight = Math.Max(inkRight, x);
+            }
+            if (ink && !inBand) bands++;
+            inBand = ink;
+        }
+        Assert.Equal(lines, bands);
+        Assert.InRange((inkLeft - left) - (right - inkRight), -S(12), S(12));
     }
 
     public void Dispose() => mFolder.Dispose();

@@ -65,6 +65,8 @@ namespace Velkor.Framework
             {
                 Log.Fatal("Load Atlas {0} Error {1}", aItem.File, aRef?.Errno.ToString() ?? "no request");
                 aRef?.Dispose();
+                // The toolkit asks for the atlas again after a delay, so a passing failure (a bundle still downloading) does not leave it blank.
+                if (IsCurrent(aItem.Owner)) aItem.Owner.SetItemLoadFailed(aItem);
                 return;
             }
             if (aItem.Texture == null || !IsCurrent(aItem.Owner))

@@ -82,14 +82,14 @@ namespace Velkor.Framework.Gui
             }
         }
 
-        // Lets a figure draw where the wrapping UI object is.
+        // Lets a figure draw where and when the wrapping UI object is drawn.
         public void PlaceInUI(SkeletonAnimation? aFigure, float aUnitsPerPixel)
         {
             if (aFigure == null) return;
             var placer = Root.AddComponent<SkelUIPlacer>();
             placer.Figure = aFigure;
             placer.UnitsPerPixel = aUnitsPerPixel;
-            aFigure.DrawOrder = Velkor.Engine.UI.GRoot.DRAW_ORDER + 1;
+            aFigure.DrawnByHost = true;
         }
 
         public void Dispose()

@@ -6,7 +6,7 @@ using Velkor.Engine.UI;
 
 namespace Velkor.Framework.Gui
 {
-    /// <summary>Puts a skeletal figure where the UI object wrapping its scene object is drawn, so it follows the widget on screen.</summary>
+    /// <summary>Draws a skeletal figure where and when the UI object wrapping its scene object is drawn, so it takes the tree's order, visibility, alpha and clipping.</summary>
     public sealed class SkelUIPlacer : Component, IUIDrawable
     {
         /// <summary>The figure placed.</summary>
@@ -15,7 +15,7 @@ namespace Velkor.Framework.Gui
         /// <summary>Scene units of the wrapper's local scale that make one screen pixel of the figure.</summary>
         public float UnitsPerPixel { get; set; } = 1f;
 
-        /// <summary>Moves the figure to the wrapper's local position (in fractions of the UI object's size, y up) and scales it by the wrapper's local scale and the UI object's own.</summary>
+        /// <summary>Moves the figure to the wrapper's local position (in fractions of the UI object's size, y up), scales it by the wrapper's local scale and the UI object's own, and draws it with the UI object's alpha.</summary>
         public void DrawUI(in UIDrawArgs aArgs)
         {
             var figure = Figure;
@@ -29,8 +29,8 @@ namespace Velkor.Framework.Gui
             figure.Y = skeleton.Y = origin.Y;
             figure.ScaleX = skeleton.ScaleX = scaleX;
             figure.ScaleY = skeleton.ScaleY = scaleY;
-            // The figure draws after the UI in this frame: pose it at its new place now.
             skeleton.UpdateWorldTransform();
+            figure.DrawHosted(aArgs.Alpha);
         }
     }
 }

@@ -201,6 +201,6 @@ public sealed class SkelGraphAnimationTests
         Assert.Equal(expected.X, figure.Skeleton!.X, 3);
         Assert.Equal(expected.Y, figure.Skeleton.Y, 3);
         Assert.Equal(2f * 2f * GRoot.ContentScaleFactor, figure.ScaleX, 3);
-        Assert.True(figure.DrawOrder > GRoot.DRAW_ORDER);
+        Assert.True(figure.DrawnByHost, "the figure should draw in the UI tree's order, not in a pass of its own");
     }
 }

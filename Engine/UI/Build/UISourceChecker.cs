@@ -1,0 +1,173 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using System.Text.Json;
+using System.Text.RegularExpressions;
+
+namespace Velkor.Engine.UI.Build
+{
+    /// <summary>Checks a package source before it is packed: unknown members, values of the wrong type, strings outside an enumerated member's set, missing required members, and names of items, controllers, pages and groups the package lacks; each problem says the file, the JSON path and the nearest valid name.</summary>
+    public static class UISourceChecker
+    {
+        private static readonly JsonDocumentOptions DOCUMENT = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+        /// <summary>Problems of the source's JSON shape, each "file: path: what is wrong"; empty when the shape is right. A file that is not JSON gives one problem.</summary>
+        public static List<string> CheckShape(ReadOnlySpan<byte> aJson, string aFile)
+        {
+            var problems = new List<string>();
+            try
+            {
+                using var document = JsonDocument.Parse(aJson.ToArray(), DOCUMENT);
+                CheckObject(document.RootElement, typeof(UIPackageSource), "$", aFile, problems);
+            }
+            catch (JsonException ex)
+            {
+                problems.Add($"{aFile}: {ex.Path ?? "$"}: not valid JSON: {ex.Message}");
+            }
+            return problems;
+        }
+
+        /// <summary>Problems of the names a source's components use, each "file: path: what is wrong"; empty when every name is found.</summary>
+        public static List<string> CheckReferences(UIPackageSource aSource, string aFile)
+        {
+            var problems = new List<string>();
+            var images = new List<string>();
+            var components = new List<string>();
+            var items = new List<string>();
+            foreach (var image in aSource.Images) images.Add(image.Name);
+            foreach (var component in aSource.Components) components.Add(component.Name);
+            items.AddRange(images);
+            items.AddRange(components);
+            foreach (var list in new[] { aSource.Fonts, aSource.Sounds, aSource.Files })
+                foreach (var file in list) items.Add(file.Name);
+            string ownAddress = UIPackage.URL_PREFIX + aSource.Name + "/";
+            for (int c = 0; c < aSource.Components.Count; c++)
+            {
+                var component = aSource.Components[c];
+                var controllers = new Dictionary<string, List<string>>(StringComparer.Ordinal);
+                foreach (var controller in component.Controllers ?? new List<UIControllerDescription>()) controllers[controller.Name] = controller.Pages;
+                var groups = new List<string>();
+                foreach (var child in component.Children)
+                    if (child.Type == "group" && child.Name != null) groups.Add(child.Name);
+                for (int i = 0; i < component.Children.Count; i++)
+                {
+                    var child = component.Children[i];
+                    string path = $"$.components[{c}].children[{i}]";
+                    void Lacks(string aMember, string aWhat, string aName, IEnumerable<string> aValid) =>
+                        problems.Add($"{aFile}: {path}.{aMember}: {aWhat} '{aName}' is not in the package{NearestName.Hint(aName, aValid)}");
+
+                    if (child.Type is "image" or "component" && child.Src != null && !child.Src.StartsWith(UIPackage.URL_PREFIX, StringComparison.Ordinal))
+                    {
+                        var valid = child.Type == "image" ? images : components;
+                        if (!valid.Contains(child.Src)) Lacks("src", child.Type, child.Src, valid);
+                    }
+                    // Addresses into this same package must find their item; other packages are resolved at run time.
+                    if (child.Type is "loader" or "list" && child.Url != null)
+                    {
+                        string url = child.Url.StartsWith(UIPackage.URL_PREFIX, StringComparison.Ordinal) ? child.Url : UIPackage.URL_PREFIX + child.Url;
+                        if (url.StartsWith(ownAddress, StringComparison.Ordinal) && !items.Contains(url.Substring(ownAddress.Length)))
+                            Lacks("url", "item", url.Substring(ownAddress.Length), items);
+                    }
+                    if (child.Controller != null)
+                    {
+                        if (!controllers.TryGetValue(child.Controller, out var pages))
+                            problems.Add($"{aFile}: {path}.controller: controller '{child.Controller}' is not in component '{component.Name}'{NearestName.Hint(child.Controller, controllers.Keys)}");
+                        else
+                            for (int p = 0; p < (child.Pages?.Count ?? 0); p++)
+                                if (!pages.Contains(child.Pages![p]))
+                                    problems.Add($"{aFile}: {path}.pages[{p}]: page '{child.Pages[p]}' is not in controller '{child.Controller}'{NearestName.Hint(child.Pages[p], pages)}");
+                    }
+                    else if (child.Pages != null)
+                        problems.Add($"{aFile}: {path}.pages: pages are given without a controller");
+                    if (child.Group != null && !groups.Contains(child.Group))
+                        problems.Add($"{aFile}: {path}.group: group '{child.Group}' is not in component '{component.Name}'{NearestName.Hint(child.Group, groups)}");
+                }
+            }
+            return problems;
+        }
+
+        /// <summary>Throws InvalidDataException listing the problems, one a line, unless there are none.</summary>
+        public static void ThrowIfAny(List<string> aProblems, string aFile)
+        {
+            if (aProblems.Count == 0) return;
+            throw new InvalidDataException($"UI package source '{aFile}' has {aProblems.Count} problem(s):\n  " + string.Join("\n  ", aProblems));
+        }
+
+        private static void CheckObject(JsonElement aElement, Type aType, string aPath, string aFile, List<string> aProblems)
+        {
+            if (aElement.ValueKind != JsonValueKind.Object)
+            {
+                aProblems.Add($"{aFile}: {aPath}: expected an object, found {Describe(aElement)}");
+                return;
+            }
+            var members = UISourceSchema.MembersOf(aType);
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var property in aElement.EnumerateObject())
+            {
+                string path = aPath + "." + property.Name;
+                if (!seen.Add(property.Name)) aProblems.Add($"{aFile}: {path}: given twice");
+                if (!members.TryGetValue(property.Name, out var member))
+                {
+                    aProblems.Add($"{aFile}: {path}: unknown member '{property.Name}'{NearestName.Hint(property.Name, members.Keys)}");
+                    continue;
+                }
+                CheckValue(property.Value, member, path, aFile, aProblems);
+            }
+            foreach (var member in members.Values)
+                if (member.Required && !seen.Contains(member.Name)) aProblems.Add($"{aFile}: {aPath}: missing member '{member.Name}'");
+        }
+
+        private static void CheckValue(JsonElement aValue, UISourceMember aMember, string aPath, string aFile, List<string> aProblems)
+        {
+            void Wrong(string aExpected) => aProblems.Add($"{aFile}: {aPath}: expected {aExpected}, found {Describe(aValue)}");
+            switch (aMember.Kind)
+            {
+                case UISourceValueKind.String:
+                    if (aValue.ValueKind != JsonValueKind.String) { Wrong("a string"); return; }
+                    string text = aValue.GetString()!;
+                    if (aMember.Values != null && !Contains(aMember.Values, text))
+                        aProblems.Add($"{aFile}: {aPath}: unknown value '{text}', one of {string.Join(", ", aMember.Values)} is expected{NearestName.Hint(text, aMember.Values)}");
+                    if (aMember.Pattern != null && !Regex.IsMatch(text, aMember.Pattern))
+                        aProblems.Add($"{aFile}: {aPath}: '{text}' is not a colour \"#rrggbb\" or \"#rrggbbaa\"");
+                    return;
+                case UISourceValueKind.Number:
+                    if (aValue.ValueKind != JsonValueKind.Number) Wrong("a number");
+                    return;
+                case UISourceValueKind.Integer:
+                    if (aValue.ValueKind != JsonValueKind.Number || !aValue.TryGetInt32(out _)) Wrong("a whole number");
+                    return;
+                case UISourceValueKind.Boolean:
+                    if (aValue.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) Wrong("true or false");
+                    return;
+                case UISourceValueKind.Object:
+                    CheckObject(aValue, aMember.ObjectType!, aPath, aFile, aProblems);
+                    return;
+            }
+            if (aValue.ValueKind != JsonValueKind.Array) { Wrong("an array"); return; }
+            int index = 0;
+            foreach (var element in aValue.EnumerateArray())
+            {
+                string path = $"{aPath}[{index++}]";
+                if (aMember.Kind == UISourceValueKind.ObjectArray) CheckObject(element, aMember.ObjectType!, path, aFile, aProblems);
+                else if (element.ValueKind != JsonValueKind.String) aProblems.Add($"{aFile}: {path}: expected a string, found {Describe(element)}");
+            }
+        }
+
+        private static bool Contains(IReadOnlyList<string> aValues, string aValue)
+        {
+            for (int i = 0; i < aValues.Count; i++)
+                if (aValues[i] == aValue) return true;
+            return false;
+        }
+
+        private static string Describe(JsonElement aValue) => aValue.ValueKind switch
+        {
+            JsonValueKind.String => $"the string \"{aValue.GetString()}\"",
+            JsonValueKind.Number => "the number " + aValue.GetRawText(),
+            JsonValueKind.True or JsonValueKind.False => aValue.GetRawText(),
+            JsonValueKind.Array => "an array",
+            JsonValueKind.Object => "an object",
+            _ => "null",
+        };
+    }
+}

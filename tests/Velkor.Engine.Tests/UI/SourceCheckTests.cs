@@ -1,0 +1,116 @@
+using System;
+using System.IO;
+using System.Text.Json;
+using Velkor.Engine.UI.Build;
+using Xunit;
+
+namespace Velkor.Engine.Tests.UI;
+
+/// <summary>Mistakes in a package source fail the pack with the file, the JSON path and the nearest valid name, instead of packing without a word and failing (or doing nothing) at run time.</summary>
+public sealed class SourceCheckTests
+{
+    // A small source that packs; each broken case puts one mistake (written in place of "{0}") into a child of "Main".
+    private const string SOURCE = """
+        { "name": "Demo",
+          "images": [ { "name": "button_up", "file": "up.png" } ],
+          "components": [
+            { "name": "Button", "width": 40, "height": 20 },
+            { "name": "Main", "width": 100, "height": 100,
+              "controllers": [ { "name": "state", "pages": [ "idle", "busy" ] } ],
+              "children": [
+                { "type": "group", "name": "panel" },
+                { "type": "image", "name": "art", "src": "button_up" },
+                { {0} } ] } ] }
+        """;
+
+    private static string With(string aChild) => SOURCE.Replace("{0}", aChild);
+
+    private static string Pack(string aJson)
+    {
+        using var folder = new TempFolder();
+        File.WriteAllBytes(folder.File("up.png"), HelperProgram.SolidPng(4, 4, Color.White));
+        File.WriteAllText(folder.File(UIPackageSource.FILE_NAME), aJson);
+        try
+        {
+            UIPackageBuilder.BuildFolder(folder.Path);
+            return string.Empty;
+        }
+        catch (InvalidDataException ex)
+        {
+            return ex.Message;
+        }
+    }
+
+    public static TheoryData<string, string, string> Broken => new()
+    {
+        { "\"type\": \"text\", \"fontsize\": 20", "$.components[1].children[2].fontsize", "unknown member 'fontsize' (nearest valid name: 'fontSize')" },
+        { "\"type\": \"graph\", \"colour\": \"#ffffff\"", "$.components[1].children[2].colour", "(nearest valid name: 'color')" },
+        { "\"type\": \"imag\", \"src\": \"button_up\"", "$.components[1].children[2].type", "unknown value 'imag'" },
+        { "\"type\": \"imag\", \"src\": \"button_up\"", "$.components[1].children[2].type", "(nearest valid name: 'image')" },
+        { "\"type\": \"text\", \"fontSize\": \"20\"", "$.components[1].children[2].fontSize", "expected a number, found the string \"20\"" },
+        { "\"type\": \"text\", \"maxLength\": 2.5", "$.components[1].children[2].maxLength", "expected a whole number" },
+        { "\"type\": \"text\", \"visible\": \"yes\"", "$.components[1].children[2].visible", "expected true or false" },
+        { "\"type\": \"text\", \"pages\": \"idle\", \"controller\": \"state\"", "$.components[1].children[2].pages", "expected an array" },
+        { "\"type\": \"text\", \"color\": \"white\"", "$.components[1].children[2].color", "is not a colour" },
+        { "\"type\": \"text\", \"align\": \"centre\"", "$.components[1].children[2].align", "(nearest valid name: 'center')" },
+        { "\"type\": \"image\", \"src\": \"buton_up\"", "$.components[1].children[2].src", "image 'buton_up' is not in the package (nearest valid name: 'button_up')" },
+        { "\"type\": \"component\", \"src\": \"Buton\"", "$.components[1].children[2].src", "(nearest valid name: 'Button')" },
+        { "\"type\": \"image\", \"src\": \"Button\"", "$.components[1].children[2].src", "image 'Button' is not in the package" },
+        { "\"type\": \"loader\", \"url\": \"Demo/butn_up\"", "$.components[1].children[2].url", "(nearest valid name: 'button_up')" },
+        { "\"type\": \"list\", \"url\": \"ui://Demo/Buttn\"", "$.components[1].children[2].url", "(nearest valid name: 'Button')" },
+        { "\"type\": \"text\", \"controller\": \"sate\", \"pages\": [ \"idle\" ]", "$.components[1].children[2].controller", "controller 'sate' is not in component 'Main' (nearest valid name: 'state')" },
+        { "\"type\": \"text\", \"controller\": \"state\", \"pages\": [ \"idle\", \"bsy\" ]", "$.components[1].children[2].pages[1]", "(nearest valid name: 'busy')" },
+        { "\"type\": \"text\", \"pages\": [ \"idle\" ]", "$.components[1].children[2].pages", "without a controller" },
+        { "\"type\": \"text\", \"group\": \"panle\"", "$.components[1].children[2].group", "(nearest valid name: 'panel')" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Broken))]
+    public void AMistakeFailsThePackWithFilePathAndNearestName(string aChild, string aPath, string aMessage)
+    {
+        string message = Pack(With(aChild));
+        Assert.Contains(UIPackageSource.FILE_NAME + ": " + aPath + ": ", message);
+        Assert.Contains(aMessage, message);
+    }
+
+    [Theory]
+    [InlineData("{ \"images\": [] }", "$: missing member 'name'")]
+    [InlineData("{ \"name\": \"Demo\", \"images\": [ { \"name\": \"x\" } ] }", "$.images[0]: missing member 'file'")]
+    [InlineData("{ \"name\": \"Demo\", \"components\": {} }", "$.components: expected an array, found an object")]
+    [InlineData("[ 1, 2 ]", "$: expected an object, found an array")]
+    [InlineData("{ \"name\": \"Demo\", \"compnents\": [] }", "(nearest valid name: 'components')")]
+    [InlineData("{ \"name\": \"Demo\", \"images\": [ ", "not valid JSON")]
+    public void TheShapeOfTheWholeSourceIsCheckedToo(string aJson, string aMessage) => Assert.Contains(aMessage, Pack(aJson));
+
+    [Fact]
+    public void EveryMistakeOfASourceIsToldAtOnceAndACorrectSourcePacks()
+    {
+        Assert.Equal(string.Empty, Pack(With("\"type\": \"text\", \"controller\": \"state\", \"pages\": [ \"busy\" ], \"group\": \"panel\", \"fontSize\": 20, \"color\": \"#ffffff80\"")));
+        string message = Pack(With("\"type\": \"text\", \"fontsize\": 20, \"colour\": \"#fff\", \"align\": 3"));
+        Assert.Contains("3 problem(s)", message);
+    }
+
+    [Fact]
+    public void TheDemosPackagesPassTheCheck()
+    {
+        foreach (string packages in new[] { Path.Combine("Game", "UI"), Path.Combine("Game", "builtin", "UI") })
+            foreach (string folder in Directory.GetDirectories(Path.Combine(ChildProcess.RepoRoot, packages)))
+                UIPackageBuilder.BuildFolder(folder);
+    }
+
+    [Fact]
+    public void TheSchemaAndTheReferenceInDocsDescribeEveryMemberTheCheckerKnows()
+    {
+        string docs = Path.Combine(ChildProcess.RepoRoot, "docs");
+        string schemaPath = Path.Combine(docs, "ui-package-source.schema.json");
+        // VELKOR_WRITE_SCHEMA=1 writes the schema after a change to the source classes.
+        if (Environment.GetEnvironmentVariable("VELKOR_WRITE_SCHEMA") == "1") File.WriteAllText(schemaPath, UISourceSchema.JsonSchema());
+        Assert.True(File.ReadAllText(schemaPath) == UISourceSchema.JsonSchema(), schemaPath + " is not the schema of the current source classes: run this test with VELKOR_WRITE_SCHEMA=1");
+
+        string reference = File.ReadAllText(Path.Combine(docs, "ui-package-source.md"));
+        using var schema = JsonDocument.Parse(UISourceSchema.JsonSchema());
+        foreach (var def in schema.RootElement.GetProperty("$defs").EnumerateObject())
+            foreach (var member in def.Value.GetProperty("properties").EnumerateObject())
+                Assert.True(reference.Contains("`" + member.Name + "`", StringComparison.Ordinal), $"the reference does not describe {def.Name}.{member.Name}");
+    }
+}
