@@ -59,32 +59,24 @@ public class GuiMgrLoadBench
     }
 
     [Benchmark(Baseline = true)]
-    public int AddFromFilesAndCreateMain()
+    public int AddFromFilesAndCreateMain() => AddFromFiles((aPath, aItem) => Texture.FromPng(File.ReadAllBytes(aPath)));
+
+    [Benchmark]
+    public int AddFromFilesWithAtlasKept() => AddFromFiles((aPath, aItem) =>
+    {
+        mKeptAtlas ??= Texture.FromPng(File.ReadAllBytes(aPath));
+        aItem.Owner.SetItemAsset(aItem, mKeptAtlas, false);
+        return null;
+    });
+
+    // Adds the package from its files, the atlas through aLoadAtlas (its path and item), creates, shows and gives back Main.
+    private int AddFromFiles(Func<string, PackageItem, object?> aLoadAtlas)
     {
         string folder = Path.Combine(mFiles, "UI", NAME);
         var package = UIPackage.AddPackage(File.ReadAllBytes(Path.Combine(folder, NAME + "_gui.bytes")), NAME,
             (aName, aExtension, aType, aItem) => aType == typeof(Texture)
-                ? Texture.FromPng(File.ReadAllBytes(Path.Combine(folder, aName + aExtension)))
+                ? aLoadAtlas(Path.Combine(folder, aName + aExtension), aItem)
                 : File.ReadAllBytes(Path.Combine(folder, aName + aExtension)));
-        var main = (GComponent)package.CreateObject("Main")!;
-        int count = main.NumChildren;
-        main.Dispose();
-        UIPackage.RemovePackage(NAME);
-        GameEngine.Step(FRAME);
-        return count;
-    }
-
-    [Benchmark]
-    public int AddFromFilesWithAtlasKept()
-    {
-        string folder = Path.Combine(mFiles, "UI", NAME);
-        var package = UIPackage.AddPackage(File.ReadAllBytes(Path.Combine(folder, NAME + "_gui.bytes")), NAME, (aName, aExtension, aType, aItem) =>
-        {
-            if (aType != typeof(Texture)) return File.ReadAllBytes(Path.Combine(folder, aName + aExtension));
-            mKeptAtlas ??= Texture.FromPng(File.ReadAllBytes(Path.Combine(folder, aName + aExtension)));
-            aItem.Owner.SetItemAsset(aItem, mKeptAtlas, false);
-            return null;
-        });
         var main = (GComponent)package.CreateObject("Main")!;
         int count = main.NumChildren;
         main.Dispose();
