@@ -26,6 +26,7 @@ namespace Velkor.Engine.Skeleton
         }
 
         /// <summary>Forgets every registration and the resolver; for tests.</summary>
+        [ResetStep(1600)]
         public static void ResetForTests()
         {
             sResources.Clear();

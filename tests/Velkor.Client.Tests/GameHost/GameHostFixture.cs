@@ -86,8 +86,6 @@ public sealed class GameHostFixture : IDisposable
     public static void Reset()
     {
         GameEngine.ResetForTests();
-        Velkor.Framework.Timer.ResetForTests();
-        MainLoop.ResetForTests();
         Singleton<NetworkMgr>.ResetInstanceForTests();
         Singleton<JsGlobalState>.ResetInstanceForTests();
         Singleton<AppConfig>.ResetInstanceForTests();

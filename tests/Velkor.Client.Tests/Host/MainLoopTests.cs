@@ -12,14 +12,12 @@ public sealed class MainLoopTests : IDisposable
     public MainLoopTests()
     {
         GameEngine.ResetForTests();
-        MainLoop.ResetForTests();
         GameEngine.Start(new EngineOptions { Headless = true, Stepped = true });
     }
 
     public void Dispose()
     {
         GameEngine.ResetForTests();
-        MainLoop.ResetForTests();
     }
 
     [Fact]

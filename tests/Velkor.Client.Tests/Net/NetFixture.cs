@@ -95,8 +95,6 @@ public sealed class NetFixture : IDisposable
     private static void Reset()
     {
         GameEngine.ResetForTests();
-        Velkor.Framework.Timer.ResetForTests();
-        MainLoop.ResetForTests();
         Singleton<NetworkMgr>.ResetInstanceForTests();
         NetConnection.TrustedCertificates = string.Empty;
     }

@@ -43,8 +43,6 @@ public sealed class TimerFrames : IDisposable
 
     private static void Reset()
     {
-        Timer.ResetForTests();
-        MainLoop.ResetForTests();
         GameEngine.ResetForTests();
     }
 }

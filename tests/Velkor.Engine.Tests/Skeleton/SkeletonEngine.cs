@@ -14,7 +14,6 @@ public abstract class SkeletonEngine : IDisposable
     protected SkeletonEngine()
     {
         GameEngine.ResetForTests();
-        SkeletonRegistry.ResetForTests();
         GameEngine.Start(new EngineOptions { Headless = true, Stepped = true }, Backend);
         EngineConsole.Output = TextWriter.Null;
         EngineConsole.MessageReceived += (aMessage, _, aKind) => Messages.Add((aMessage, aKind));
@@ -41,7 +40,6 @@ public abstract class SkeletonEngine : IDisposable
 
     public virtual void Dispose()
     {
-        SkeletonRegistry.ResetForTests();
         GameEngine.ResetForTests();
     }
 }

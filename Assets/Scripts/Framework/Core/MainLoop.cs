@@ -78,6 +78,7 @@ namespace Velkor.Framework
         }
 
         /// <summary>Drops the hub so the next access creates a new one; for tests.</summary>
+        [ResetStep(1800)]
         internal static void ResetForTests() => sInstance = null;
     }
 }

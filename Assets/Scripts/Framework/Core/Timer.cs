@@ -191,6 +191,7 @@ namespace Velkor.Framework
         }
 
         /// <summary>Forgets every timer, the last id and the loop subscription; for tests.</summary>
+        [Velkor.Engine.ResetStep(1700)]
         internal static void ResetForTests()
         {
             if (sHookedTo != null) sHookedTo.OnUpdateEvent -= Loop;

@@ -119,9 +119,6 @@ public sealed class SkelFixture : IDisposable
     private static void Reset()
     {
         GameEngine.ResetForTests();
-        SkeletonRegistry.ResetForTests();
-        Velkor.Framework.Timer.ResetForTests();
-        MainLoop.ResetForTests();
         GameAssets.Instance = null;
         GameAssets.NoAssetApk = false;
     }
