@@ -229,11 +229,25 @@ namespace Velkor.Engine.Skeleton
                         if (count < 3) throw aField.Get("vertices").Error("a bounding box needs at least 3 vertices");
                         return new BoundingBoxAttachment(aName, vertices, bones, count);
                     }
+                    case "clipping":
+                    {
+                        aField.Allow("type", "vertices", "end");
+                        var (vertices, bones, count) = Vertices(aField.Get("vertices"), -1);
+                        if (count < 3) throw aField.Get("vertices").Error("a clipping polygon needs at least 3 vertices");
+                        SlotData? end = null;
+                        if (aField.Has("end"))
+                        {
+                            var endField = aField.Get("end");
+                            string endName = endField.String();
+                            end = mSlots.Find(s => s.Name == endName) ?? throw endField.Error($"no slot named '{endName}'");
+                        }
+                        return new ClippingAttachment(aName, vertices, bones, count, end);
+                    }
                     case "point":
                         aField.Allow("type", "x", "y", "rotation");
                         return new PointAttachment(aName) { X = aField.Float("x", 0f), Y = aField.Float("y", 0f), Rotation = aField.Float("rotation", 0f) };
                     default:
-                        throw aField.Get("type").Error($"'{type}' is not an attachment type (expected region, mesh, boundingbox or point)");
+                        throw aField.Get("type").Error($"'{type}' is not an attachment type (expected region, mesh, boundingbox, clipping or point)");
                 }
             }
 
