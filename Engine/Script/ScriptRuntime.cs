@@ -41,6 +41,7 @@ namespace Velkor.Engine
             Engine.AddHostObject("__velkorHost", mHost);
             mTick = (ScriptObject)Engine.Evaluate(new DocumentInfo(ScriptPrelude.DOCUMENT_NAME), ScriptPrelude.SOURCE);
             Engine.Execute("delete globalThis.__velkorHost;");
+            Engine.Execute(new DocumentInfo(TextCodecPrelude.DOCUMENT_NAME), TextCodecPrelude.SOURCE);
             mCreatedAt = GameEngine.Clock.Now;
             Interlocked.Increment(ref sLiveCount);
             try
