@@ -5,6 +5,7 @@ const Greeting = require('./Greeting');
 const MainScreen = require('./MainScreen');
 const Sound = require('./Sound');
 const InputLog = require('./InputLog');
+const DevConsole = require('./DevConsole');
 const Intro = require('./Intro');
 const Hotfix = require('./Hotfix');
 
@@ -30,9 +31,12 @@ exports.default = {
     },
 };
 
-// The demo itself: callbacks, input log, sound, the intro and the main screen.
+// The demo itself: callbacks, input log, its console shortcuts, sound, the intro and the main screen.
 function startGame(app) {
-    app.TsAppUpdate = function (aDelta) { frames++; };
+    app.TsAppUpdate = function (aDelta) {
+        frames++;
+        DevConsole.update(aDelta);
+    };
     app.TsAppLateUpdate = function (aDelta) { };
     // The screen goes before the services do: the host tears them down right after this callback.
     app.TsAppDestroy = function () {
@@ -42,6 +46,7 @@ function startGame(app) {
         Sound.stop();
     };
     InputLog.start(app.Input);
+    DevConsole.install();
     Sound.start();
     CS.Velkor.Framework.Log.InfoForJs('Game', 'app version ' + CS.Velkor.Game.AppConfig.Instance.VersionInfo.AppVersion);
     setTimeout(function () {

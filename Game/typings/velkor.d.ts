@@ -933,4 +933,34 @@ declare namespace CS {
             static checkMethodF(funcName: string | null): boolean;
         }
     }
+    namespace Velkor.Tools {
+        class UtilsConsole {
+            constructor();
+            static readonly SystemColor: object | null;
+            static readonly ToggleEnableColor: object | null;
+            static readonly ToggleDisableColor: object | null;
+            static readonly Instance: CS.Velkor.Tools.UtilsConsole | null;
+            static LogEnabled: boolean;
+            mServerIP: string | null;
+            static Init(OnError: (() => void) | null): void;
+            static ColorByState(aButton: CS.Velkor.Engine.UI.GButton | null, aState: boolean): void;
+            static AddShortcut(aText: string | null, aAction: ((aStr: string | null, aButton: CS.Velkor.Engine.UI.GButton | null) => void) | null): CS.Velkor.Engine.UI.GButton | null;
+            static AddShortcut(aText: string | null, aAction: ((aStr: string | null, aButton: CS.Velkor.Engine.UI.GButton | null) => void) | null, aCloseConsole: boolean): CS.Velkor.Engine.UI.GButton | null;
+            static AddShortcut(aText: string | null, aAction: ((aStr: string | null, aButton: CS.Velkor.Engine.UI.GButton | null) => void) | null, aCloseConsole: boolean, aCheckInput: boolean): CS.Velkor.Engine.UI.GButton | null;
+            static AddShortcut(aText: string | null, aAction: ((aStr: string | null, aButton: CS.Velkor.Engine.UI.GButton | null) => void) | null, aCloseConsole: boolean, aCheckInput: boolean, aSiblineIndex: number | null): CS.Velkor.Engine.UI.GButton | null;
+            static AddShortcut(aText: string | null, aAction: ((aStr: string | null, aButton: CS.Velkor.Engine.UI.GButton | null) => void) | null, aColor: object | null): CS.Velkor.Engine.UI.GButton | null;
+            static AddShortcut(aText: string | null, aAction: ((aStr: string | null, aButton: CS.Velkor.Engine.UI.GButton | null) => void) | null, aColor: object | null, aCloseConsole: boolean): CS.Velkor.Engine.UI.GButton | null;
+            static AddShortcut(aText: string | null, aAction: ((aStr: string | null, aButton: CS.Velkor.Engine.UI.GButton | null) => void) | null, aColor: object | null, aCloseConsole: boolean, aCheckInput: boolean): CS.Velkor.Engine.UI.GButton | null;
+            static AddShortcut(aText: string | null, aAction: ((aStr: string | null, aButton: CS.Velkor.Engine.UI.GButton | null) => void) | null, aColor: object | null, aCloseConsole: boolean, aCheckInput: boolean, aSiblineIndex: number | null): CS.Velkor.Engine.UI.GButton | null;
+            static RemoveShortcut(aText: string | null): void;
+            static AddToggleShortcut(aText: string | null, aAction: ((aStr: string | null, aButton: CS.Velkor.Engine.UI.GButton | null) => void) | null, aToggleDefaultState: boolean): CS.Velkor.Engine.UI.GButton | null;
+            static AddToggleShortcut(aText: string | null, aAction: ((aStr: string | null, aButton: CS.Velkor.Engine.UI.GButton | null) => void) | null, aToggleDefaultState: boolean, aCloseConsole: boolean): CS.Velkor.Engine.UI.GButton | null;
+            static AddToggleShortcut(aText: string | null, aAction: ((aStr: string | null, aButton: CS.Velkor.Engine.UI.GButton | null) => void) | null, aToggleDefaultState: boolean, aCloseConsole: boolean, aSiblineIndex: number | null): CS.Velkor.Engine.UI.GButton | null;
+            static RemoveAllShortcut(): void;
+            ClearLog(): void;
+            FocusLast(): void;
+            Toggle(): void;
+            Toggle(aValue: boolean | null): void;
+        }
+    }
 }

@@ -3,6 +3,7 @@ using Velkor.Engine.UI;
 using Velkor.Framework;
 using Velkor.Framework.JsIntegration;
 using Velkor.Framework.Net;
+using Velkor.Tools;
 
 namespace Velkor.Game
 {
@@ -42,8 +43,11 @@ namespace Velkor.Game
         /// <summary>True when the install-asset download takes over the first frame.</summary>
         public static bool CheckApk() => ApkLayer.CheckApk();
 
-        /// <summary>Creates the in-game console when forced or enabled in the settings. Not built yet: says so.</summary>
-        public static void CreateConsole(bool aForceEnable) => NotBuiltSteps.Skip("in-game console");
+        /// <summary>Creates the in-game console when forced or enabled in the settings and none exists yet; its error callback does nothing.</summary>
+        public static void CreateConsole(bool aForceEnable)
+        {
+            if ((aForceEnable || AppConfig.Instance.StartConf.EnableConsole) && UtilsConsole.Instance == null) UtilsConsole.Init(() => { });
+        }
 
         /// <summary>Attaches the input component to the host's object.</summary>
         public static void AttachInput(App aHost) => aHost.Input = InputEvent.Init(aHost.Owner);
@@ -65,8 +69,8 @@ namespace Velkor.Game
             Velkor.Tools.Probe.ProbeManager.InitProbe();
         }
 
-        /// <summary>Registers the console's common shortcuts. Not built yet: says so.</summary>
-        public static void RegisterConsoleShortcuts() => NotBuiltSteps.Skip("console shortcuts");
+        /// <summary>Registers the console's common shortcuts.</summary>
+        public static void RegisterConsoleShortcuts() => Shortcuts.AddCommonShortcuts();
 
         /// <summary>Initialize's service steps before the script: network manager, log cleaning.</summary>
         public static void StartServicesBeforeScript()
@@ -81,6 +85,7 @@ namespace Velkor.Game
         /// <summary>ResetEnv's steps after the script's destroy callback, in the fixed order.</summary>
         public static void TearDownServices(App aHost)
         {
+            UtilsConsole.RemoveAllShortcut();
             UIPackage.RemoveAllPackages();
             FontRegistry.Clear();
             GuiMgr.Instance.Reset();

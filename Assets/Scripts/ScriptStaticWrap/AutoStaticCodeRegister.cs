@@ -68,6 +68,7 @@ namespace ScriptStaticWrap
             env.RegisterClass(typeof(global::Velkor.Game.InputEvent), "Velkor.Game.InputEvent", Velkor_Game_InputEvent_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Game.NetConfig), "Velkor.Game.NetConfig", Velkor_Game_NetConfig_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Game.VersionInfo), "Velkor.Game.VersionInfo", Velkor_Game_VersionInfo_Wrap.GetRegisterInfo);
+            env.RegisterClass(typeof(global::Velkor.Tools.UtilsConsole), "Velkor.Tools.UtilsConsole", Velkor_Tools_UtilsConsole_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Game.CallBackType), "Velkor.Game.CallBackType", Velkor_Game_CallBackType_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Game.Platform), "Velkor.Game.Platform", Velkor_Game_Platform_Wrap.GetRegisterInfo);
             env.RegisterCallback(typeof(global::System.Action));
@@ -90,6 +91,7 @@ namespace ScriptStaticWrap
             env.RegisterCallback(typeof(global::Velkor.Framework.JsIntegration.ExternalNetPingPongHandler));
             env.RegisterCallback(typeof(global::Velkor.Framework.JsIntegration.ExternalNetResponseHandler));
             env.RegisterCallback(typeof(global::Velkor.Game.SdkCallBackDelegate));
+            env.RegisterCallback(typeof(global::Velkor.Tools.UtilsConsole.ActionStringButton));
         }
     }
 }

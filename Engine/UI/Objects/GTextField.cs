@@ -16,6 +16,7 @@ namespace Velkor.Engine.UI
         private bool mLayingOut;
         private Vector2 mTextSize;
         private Font? mResolved;
+        private int mResolvedVersion;
         private readonly List<(string Text, float Width)> mLines = new List<(string, float)>();
 
         /// <inheritdoc/>
@@ -114,7 +115,16 @@ namespace Velkor.Engine.UI
         public Vector2 TextSize => mTextSize;
 
         /// <summary>The font drawn with, or null when none can be loaded.</summary>
-        public Font? ResolvedFont => mResolved is { IsDisposed: false } ? mResolved : mResolved = FontRegistry.Get(mFont);
+        public Font? ResolvedFont
+        {
+            get
+            {
+                if (mResolved is { IsDisposed: false } && mResolvedVersion == FontRegistry.Version) return mResolved;
+                mResolved = FontRegistry.Get(mFont);
+                mResolvedVersion = FontRegistry.Version;
+                return mResolved;
+            }
+        }
 
         /// <summary>The text shown: the text itself unless a subclass shows something else (a prompt).</summary>
         protected virtual string ShownText => mText;
@@ -202,6 +212,8 @@ namespace Velkor.Engine.UI
 
         internal override void Draw(UIRenderer aRenderer, in Matrix3x2 aWorld, float aAlpha)
         {
+            // A font that arrived (or went) since the last frame lays the text out anew.
+            if (mResolvedVersion != FontRegistry.Version) UpdateLayout();
             var font = ResolvedFont;
             string shown = ShownText;
             if (font == null || shown.Length == 0) return;

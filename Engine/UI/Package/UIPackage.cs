@@ -94,6 +94,9 @@ namespace Velkor.Engine.UI
             sById[package.Id] = package;
             sByName[name] = package;
             sPackages.Add(package);
+            // Fonts load as the package comes, so that texts naming them find them.
+            foreach (var item in package.mItems)
+                if (item.Type == PackageItemType.Font) package.GetItemAsset(item);
             return package;
         }
 
@@ -224,6 +227,7 @@ namespace Velkor.Engine.UI
             if (aItem.OwnsAsset && !ReferenceEquals(aItem.Asset, aAsset) && aItem.Asset is IDisposable old) old.Dispose();
             aItem.Asset = aAsset;
             aItem.OwnsAsset = aOwned;
+            if (aItem.Type == PackageItemType.Font) FontRegistry.OnPackageFontLoaded();
         }
 
         /// <summary>First wait, in seconds, before an item whose load failed is asked for again; it doubles with each failure in a row.</summary>

@@ -9,9 +9,15 @@ namespace Velkor.Engine.UI
         /// <summary>The drawing order of the UI; scene objects draw below it.</summary>
         public const int DRAW_ORDER = 1000;
 
+        /// <summary>The drawing order of the overlay: above the UI and whatever draws after it.</summary>
+        public const int OVERLAY_DRAW_ORDER = 100000;
+
         private static GRoot? sInstance;
         private readonly UIRenderer mRenderer = new UIRenderer();
         private IDisposable? mDrawer;
+        private readonly UIRenderer mOverlayRenderer = new UIRenderer();
+        private IDisposable? mOverlayDrawer;
+        private GObject? mOverlay;
         private int mDesignWidth, mDesignHeight;
         private ScreenMatchMode mMatch;
         private int mScreenWidth = -1, mScreenHeight = -1;
@@ -25,6 +31,17 @@ namespace Velkor.Engine.UI
 
         /// <summary>The root, made (and hooked into the frame) on first use.</summary>
         public static GRoot Instance => sInstance ??= new GRoot();
+
+        /// <summary>A child of the root drawn above everything, objects drawn after the UI included (a developer console); null for none.</summary>
+        public GObject? Overlay
+        {
+            get => mOverlay;
+            set
+            {
+                mOverlay = value;
+                if (value != null) mOverlayDrawer ??= GameEngine.AddDrawer(OVERLAY_DRAW_ORDER, OnOverlayFrame);
+            }
+        }
 
         /// <summary>True once the root exists.</summary>
         public static bool HasInstance => sInstance != null;
@@ -83,7 +100,21 @@ namespace Velkor.Engine.UI
             Stage.Update(this);
             GTween.Update();
             mRenderer.BeginFrame();
+            // The overlay is drawn by its own later step.
+            var overlay = LiveOverlay;
+            bool shown = overlay?.Visible ?? false;
+            if (overlay != null) overlay.Visible = false;
             Draw(mRenderer, Matrix3x2.CreateScale(ContentScaleFactor), 1f);
+            if (overlay != null) overlay.Visible = shown;
+        }
+
+        private GObject? LiveOverlay => mOverlay is { IsDisposed: false } overlay && overlay.Parent == this ? overlay : null;
+
+        private void OnOverlayFrame()
+        {
+            if (LiveOverlay is not { Visible: true } overlay) return;
+            mOverlayRenderer.BeginFrame();
+            overlay.Draw(mOverlayRenderer, overlay.LocalMatrix * Matrix3x2.CreateScale(ContentScaleFactor), Alpha);
         }
 
         /// <summary>Disposes the root and its objects and unhooks it from the frame.</summary>
@@ -92,8 +123,12 @@ namespace Velkor.Engine.UI
             if (IsDisposed) return;
             mDrawer?.Dispose();
             mDrawer = null;
+            mOverlayDrawer?.Dispose();
+            mOverlayDrawer = null;
+            mOverlay = null;
             base.Dispose();
             mRenderer.Dispose();
+            mOverlayRenderer.Dispose();
             if (sInstance == this) sInstance = null;
             ContentScaleFactor = 1f;
         }

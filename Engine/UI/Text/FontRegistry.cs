@@ -3,12 +3,15 @@ using System.Collections.Generic;
 
 namespace Velkor.Engine.UI
 {
-    /// <summary>Run-time fonts the UI draws with, by name; a "ui://" name is a font item of a package. Without a name, the default font (any Unicode text, CJK included) is used.</summary>
+    /// <summary>Run-time fonts the UI draws with, by name: registered ones, then font items of added packages by their item name (or a "ui://" address). Without a name, the default font (any Unicode text, CJK included) is used.</summary>
     public static class FontRegistry
     {
         private static readonly Dictionary<string, (Font Font, bool Owned, UIPackage? Package)> sFonts =
             new Dictionary<string, (Font, bool, UIPackage?)>(StringComparer.Ordinal);
         private static readonly HashSet<string> sReported = new HashSet<string>(StringComparer.Ordinal);
+
+        /// <summary>Changes whenever the fonts a name finds may have changed (a font registered or removed, a package font loaded), so texts look theirs up again.</summary>
+        public static int Version { get; private set; }
 
         /// <summary>The name of the font used when a text names none; empty for the engine's CJK font, which holds Latin glyphs too.</summary>
         public static string DefaultFontName { get; set; } = string.Empty;
@@ -19,6 +22,7 @@ namespace Velkor.Engine.UI
             Unregister(aName);
             sFonts[aName] = (aFont, aOwned, null);
             sReported.Remove(aName);
+            Version++;
         }
 
         /// <summary>Loads a TTF, OTF or TTC file and registers it as owned.</summary>
@@ -34,6 +38,7 @@ namespace Velkor.Engine.UI
         {
             if (!sFonts.Remove(aName, out var entry)) return false;
             if (entry.Owned) entry.Font.Dispose();
+            Version++;
             return true;
         }
 
@@ -47,7 +52,10 @@ namespace Velkor.Engine.UI
             if (name.Length == 0) return Default();
             if (sFonts.TryGetValue(name, out var entry) && !entry.Font.IsDisposed) return entry.Font;
             if (name.StartsWith(UIPackage.URL_PREFIX, StringComparison.Ordinal)) return FromPackage(name) ?? Default();
-            if (sReported.Add(name)) EngineConsole.Write($"UI font '{name}' is not registered; the default font is used", LogKind.Warning);
+            var packages = UIPackage.Packages;
+            for (int i = 0; i < packages.Count; i++)
+                if (packages[i].GetItemByName(name) is { Type: PackageItemType.Font } item) return FromPackage(item.Url) ?? Default();
+            if (sReported.Add(name)) EngineConsole.Write($"UI font '{name}' is neither registered nor a font of an added package; the default font is used", LogKind.Warning);
             return Default();
         }
 
@@ -77,6 +85,7 @@ namespace Velkor.Engine.UI
             {
                 var font = Font.FromBytes(bytes, aUrl);
                 sFonts[aUrl] = (font, true, item.Owner);
+                Version++;
                 return font;
             }
             catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or System.IO.InvalidDataException)
@@ -85,6 +94,9 @@ namespace Velkor.Engine.UI
                 return null;
             }
         }
+
+        // A font item's bytes arrived: a text waiting on it (drawn meanwhile in the default font) looks again.
+        internal static void OnPackageFontLoaded() => Version++;
 
         internal static void RemovePackageFonts(UIPackage aPackage)
         {
@@ -102,6 +114,7 @@ namespace Velkor.Engine.UI
             sFonts.Clear();
             sReported.Clear();
             DefaultFontName = string.Empty;
+            Version++;
         }
     }
 }

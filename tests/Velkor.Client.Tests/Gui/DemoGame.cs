@@ -17,6 +17,25 @@ public static class DemoGame
         return aPackage;
     }
 
+    /// <summary>Packs a copy of the demo whose settings turn the developer console on, into a package folder beside the copy.</summary>
+    public static string PackWithConsole(string aFolder)
+    {
+        string source = Path.Combine(aFolder, "source");
+        CopyFolder(Path.Combine(RepoRoot.Path, "Game"), source);
+        string settings = Path.Combine(source, "res", "app_config", "AppSetting.ini");
+        File.WriteAllText(settings, File.ReadAllText(settings).Replace("EnableConsole=0", "EnableConsole=1", System.StringComparison.Ordinal));
+        string package = Path.Combine(aFolder, "package");
+        new Packer(new PackerOptions { Source = source, Out = package }, TextWriter.Null).Run();
+        return package;
+    }
+
+    private static void CopyFolder(string aFrom, string aTo)
+    {
+        foreach (string dir in Directory.GetDirectories(aFrom, "*", SearchOption.AllDirectories)) Directory.CreateDirectory(Path.Combine(aTo, Path.GetRelativePath(aFrom, dir)));
+        Directory.CreateDirectory(aTo);
+        foreach (string file in Directory.GetFiles(aFrom, "*", SearchOption.AllDirectories)) File.Copy(file, Path.Combine(aTo, Path.GetRelativePath(aFrom, file)));
+    }
+
     /// <summary>Where the main screen's package puts its areas and texts.</summary>
     public static MainScreenLayout MainScreen() => new MainScreenLayout(Path.Combine(RepoRoot.Path, "Game", "UI", "Main"));
 }

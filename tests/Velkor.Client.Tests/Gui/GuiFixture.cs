@@ -30,11 +30,14 @@ public sealed class GuiFixture : IDisposable
     public GuiFixture()
     {
         string source = Dir.File("src");
-        Dir.Write("src/bundles.txt", "version 1.0.0\nbundle ui_a\ninclude UI/A/*\nbundle ui_b\ninclude UI/B/*\nbundle ui_c\ninclude UI/C/*\nbundle ui_font\ninclude UI/Font/*\n");
+        Dir.Write("src/bundles.txt", "version 1.0.0\nbundle ui_a\ninclude UI/A/*\nbundle ui_b\ninclude UI/B/*\nbundle ui_c\ninclude UI/C/*\nbundle ui_font\ninclude UI/Font/*\nbundle ui_type\ninclude UI/Type/*\n");
         WritePackage("A", "red", new[] { "B" }, "View");
         WritePackage("B", "blue", Array.Empty<string>(), "Box");
         WritePackage("C", "pic", Array.Empty<string>(), null);
         WritePackage("Font", "glyph", Array.Empty<string>(), "Line");
+        // A package with a TTF font item "heading" and nothing else.
+        Dir.Write("src/UI/Type/package.json", "{\"name\":\"Type\",\"fonts\":[{\"name\":\"heading\",\"file\":\"heading.ttf\"}]}");
+        File.Copy(DefaultFonts.LATIN_PATH, Dir.File("src/UI/Type/heading.ttf"));
         string package = Dir.File("package");
         new Packer(new PackerOptions { Source = source, Out = package }, TextWriter.Null).Run();
         Directory.CreateDirectory(Dir.File("data"));

@@ -39,6 +39,16 @@ public sealed class Screenshot
         return count;
     }
 
+    /// <summary>The number of pixels of the rectangle whose colour passes a test (antialiased text seldom reaches its exact colour).</summary>
+    public int Count(int aX, int aY, int aWidth, int aHeight, System.Func<(byte R, byte G, byte B), bool> aTest)
+    {
+        int count = 0;
+        for (int y = aY; y < aY + aHeight; y++)
+            for (int x = aX; x < aX + aWidth; x++)
+                if (aTest(At(x, y))) count++;
+        return count;
+    }
+
     /// <summary>The number of pixels of the rectangle that differ from the other screenshot's beyond the tolerance.</summary>
     public int CountDiffering(Screenshot aOther, int aX, int aY, int aWidth, int aHeight)
     {

@@ -112,7 +112,13 @@ public sealed class NetConnectionTests : IDisposable
         connection.Send(NetFixture.Buffer("second"));
         connection.Send(NetFixture.Buffer("third"));
         Assert.True(mNet.StepUntil(() => mNet.Payloads.Count == 5));
-        Assert.Equal(new[] { "welcome queued", "kept", "sent", "second", "third" }, mNet.Payloads);
+
+        // Within one frame: the first send goes out at once, and withdrawing it then must not reach the next one.
+        var gone = connection.Send(NetFixture.Buffer("gone at once"));
+        connection.Send(NetFixture.Buffer("still wanted"));
+        connection.RecycleBuffer(gone);
+        Assert.True(mNet.StepUntil(() => mNet.Payloads.Count == 7));
+        Assert.Equal(new[] { "welcome queued", "kept", "sent", "second", "third", "gone at once", "still wanted" }, mNet.Payloads);
     }
 
     [Fact]

@@ -25,13 +25,38 @@ namespace Velkor.Framework
 
         private object? LoadResourceSync(string aName, string aExtension, Type aType, PackageItem aItem)
         {
-            if (PrepareAtlas(aItem)) OnAtlasLoaded(aItem, Assets.LoadAssetSync(AtlasAssetKey(aItem, aName, aExtension), LOAD_PRIORITY));
+            if (IsFile(aItem)) OnFileLoaded(aItem, Assets.LoadAssetSync(AtlasAssetKey(aItem, aName, aExtension), LOAD_PRIORITY));
+            else if (PrepareAtlas(aItem)) OnAtlasLoaded(aItem, Assets.LoadAssetSync(AtlasAssetKey(aItem, aName, aExtension), LOAD_PRIORITY));
             return null;
         }
 
         private void LoadResourceAsync(string aName, string aExtension, Type aType, PackageItem aItem)
         {
-            if (PrepareAtlas(aItem)) Assets.LoadAssetAsync(AtlasAssetKey(aItem, aName, aExtension), aRef => OnAtlasLoaded(aItem, aRef), LOAD_PRIORITY);
+            if (IsFile(aItem)) Assets.LoadAssetAsync(AtlasAssetKey(aItem, aName, aExtension), aRef => OnFileLoaded(aItem, aRef), LOAD_PRIORITY);
+            else if (PrepareAtlas(aItem)) Assets.LoadAssetAsync(AtlasAssetKey(aItem, aName, aExtension), aRef => OnAtlasLoaded(aItem, aRef), LOAD_PRIORITY);
+        }
+
+        // Fonts, sounds and other files of a package: their bytes, copied out of the asset, which is given back at once.
+        private bool IsFile(PackageItem aItem) =>
+            aItem.Type is PackageItemType.Font or PackageItemType.Sound or PackageItemType.Misc && IsCurrent(aItem.Owner);
+
+        private void OnFileLoaded(PackageItem aItem, AssetReference? aRef)
+        {
+            using (aRef)
+            {
+                if (!IsCurrent(aItem.Owner))
+                {
+                    WarnUnloaded(aItem);
+                    return;
+                }
+                if (aRef?.Asset is not BinaryAsset bytes)
+                {
+                    Log.Fatal("Load UI File {0} Error {1}", aItem.File, aRef?.Errno.ToString() ?? "no request");
+                    aItem.Owner.SetItemLoadFailed(aItem);
+                    return;
+                }
+                aItem.Owner.SetItemAsset(aItem, (byte[])bytes.Bytes.Clone(), true);
+            }
         }
 
         // aName is already the package name, "_", and the file's stem.

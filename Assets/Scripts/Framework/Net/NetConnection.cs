@@ -181,8 +181,10 @@ namespace Velkor.Framework.Net
             aBuffer.MarkQueued();
             if (!queue.TryAdd(aBuffer, aBuffer.Size))
             {
+                // Never handed to the script: straight back to the pool.
                 aBuffer.TakeFromQueue();
-                Release(aBuffer);
+                aBuffer.Valid = false;
+                NetworkMgr.BufferObjectPool.Restore(aBuffer);
                 // One line per spell of a full queue, not one per refused frame.
                 if (mRefusedSends++ == 0)
                     Log.Warn("send queue full ({0} frames, {1} bytes; limits {2} frames, {3} bytes): frames are refused until it drains",
@@ -207,10 +209,11 @@ namespace Velkor.Framework.Net
             else Log.Info("RecycleBuffer: the frame is no longer queued (sent or discarded); nothing to withdraw");
         }
 
+        // A sent, withdrawn or discarded buffer: the script may still hold it, so it is reused only from the next frame on.
         private static void Release(Buffer aBuffer)
         {
             aBuffer.Valid = false;
-            NetworkMgr.BufferObjectPool.Restore(aBuffer);
+            NetworkMgr.ReturnAfterFrame(aBuffer);
         }
 
         /// <summary>True when the socket is connected, readable now and a peek returns a byte.</summary>

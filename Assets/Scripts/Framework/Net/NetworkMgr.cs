@@ -1,4 +1,6 @@
+using System.Collections.Concurrent;
 using System.Collections.Generic;
+using System.Threading;
 using Velkor.Framework.Core;
 
 namespace Velkor.Framework.Net
@@ -14,6 +16,11 @@ namespace Velkor.Framework.Net
 
         /// <summary>The pool outgoing frames and incoming streams are drawn from.</summary>
         public static readonly ObjectPool<Buffer> BufferObjectPool = new ObjectPool<Buffer>(b => b.Recycle(), POOL_MAX_IDLE);
+
+        // Buffers the script was handed go back to the pool only at the next frame of the loop: a script that withdraws a
+        // frame it sent earlier in the same frame must not reach a newer frame that reuses the object.
+        private static readonly ConcurrentQueue<Buffer> sCooling = new ConcurrentQueue<Buffer>();
+        private static int sCoolingCount;
 
         private readonly List<NetConnection> mNetConnectionArr = new List<NetConnection>();
         private bool mSubscribed;
@@ -40,6 +47,7 @@ namespace Velkor.Framework.Net
             var connections = mNetConnectionArr.ToArray();
             foreach (var connection in connections) connection.Disconnect();
             mNetConnectionArr.Clear();
+            ReturnCooledBuffers();
         }
 
         /// <summary>Adds a connection to the list.</summary>
@@ -65,7 +73,28 @@ namespace Velkor.Framework.Net
         /// <summary>The per-frame dispatch: at most each connection's limit of frames to its handlers.</summary>
         public void Loop(float aDeltaTime)
         {
+            ReturnCooledBuffers();
             for (int i = 0; i < mNetConnectionArr.Count; i++) CheckPacket(mNetConnectionArr[i]);
+        }
+
+        /// <summary>Gives a buffer the script may still name back to the pool at the next frame (beyond a bound it is let go).</summary>
+        internal static void ReturnAfterFrame(Buffer aBuffer)
+        {
+            if (Interlocked.Increment(ref sCoolingCount) > POOL_MAX_IDLE)
+            {
+                Interlocked.Decrement(ref sCoolingCount);
+                return;
+            }
+            sCooling.Enqueue(aBuffer);
+        }
+
+        private static void ReturnCooledBuffers()
+        {
+            while (sCooling.TryDequeue(out var buffer))
+            {
+                Interlocked.Decrement(ref sCoolingCount);
+                BufferObjectPool.Restore(buffer);
+            }
         }
 
         private static void CheckPacket(NetConnection aConnection)

@@ -4,7 +4,7 @@ using Velkor.Client.Tests.GameHost;
 using Velkor.Engine;
 using Xunit;
 
-namespace Velkor.Client.Tests.Input;
+namespace Velkor.Client.Tests.InputEvents;
 
 /// <summary>The script's own listeners on App.Input: called with positions and flags, and removed by passing the same function again.</summary>
 [Collection("ProcessState")]

@@ -6,7 +6,7 @@ using Velkor.Engine;
 using Velkor.Engine.UI;
 using Velkor.Game;
 
-namespace Velkor.Client.Tests.Input;
+namespace Velkor.Client.Tests.InputEvents;
 
 /// <summary>A stepped headless engine with an input component whose five listeners write what they get; positions in and out are from the bottom left.</summary>
 public sealed class InputDriver : IDisposable

@@ -3,7 +3,7 @@ using Velkor.Engine;
 using Velkor.Game;
 using Xunit;
 
-namespace Velkor.Client.Tests.Input;
+namespace Velkor.Client.Tests.InputEvents;
 
 /// <summary>The script's input events as fingers and the mouse really move, frame by frame and inside one frame.</summary>
 [Collection("ProcessState")]
