@@ -150,6 +150,9 @@ namespace Velkor.Engine.Audio
         /// <summary>Commands waiting for the audio thread.</summary>
         internal static int PendingMixerCommands => sMixer?.PendingCommands ?? 0;
 
+        /// <summary>Frames the sound device asked for when nothing was mixed for it (heard as silence); 0 on the engine clock.</summary>
+        internal static long MissedDeviceFrames => (sThread?.Output as RaylibAudioOutput)?.MissedFrames ?? 0;
+
         /// <summary>Frames the audio thread has mixed so far.</summary>
         public static long MixedFrames => sMixer?.RenderedFrames ?? 0;
 

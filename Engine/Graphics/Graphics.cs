@@ -21,6 +21,10 @@ namespace Velkor.Engine
         public static void DrawTexture(Texture aTexture, Rect aSource, Rect aDest, Vector2 aOrigin, float aRotation, Color aTint) =>
             Renderer.DrawTexture(aTexture, aSource, aDest, aOrigin, aRotation, aTint);
 
+        /// <summary>Draws textured triangles (three indices each) in one call with a blend kind; premultiplied when the texture's colours carry their alpha.</summary>
+        public static void DrawTriangles(Texture aTexture, System.ReadOnlySpan<MeshVertex> aVertices, System.ReadOnlySpan<ushort> aIndices, BlendKind aBlend, bool aPremultiplied) =>
+            Renderer.DrawTriangles(aTexture, aVertices, aIndices, aBlend, aPremultiplied);
+
         /// <summary>Draws text in a font at a pixel size with its top-left corner at the position.</summary>
         public static void DrawText(Font aFont, string aText, Vector2 aPosition, float aSize, Color aColor, float aSpacing = 0f) =>
             Renderer.DrawText(aFont, aText, aPosition, aSize, aSpacing, aColor);

@@ -14,6 +14,10 @@ namespace Velkor.Engine
         /// <summary>Draws a region of a texture into a destination rectangle, rotated in degrees about the origin (relative to the destination).</summary>
         void DrawTexture(Texture aTexture, Rect aSource, Rect aDest, Vector2 aOrigin, float aRotation, Color aTint);
 
+        /// <summary>Draws textured triangles, three indices into the vertices each, in one call; premultiplied means the texture's
+        /// and the vertices' colours already carry their alpha.</summary>
+        void DrawTriangles(Texture aTexture, System.ReadOnlySpan<MeshVertex> aVertices, System.ReadOnlySpan<ushort> aIndices, BlendKind aBlend, bool aPremultiplied);
+
         /// <summary>Draws text with its top-left corner at the position; the font's glyphs for the text are made ready first.</summary>
         void DrawText(Font aFont, string aText, Vector2 aPosition, float aSize, float aSpacing, Color aTint);
 

@@ -11,6 +11,11 @@ namespace Velkor.Engine
 
         public bool UsesGpu => IsAlive;
 
+        // Triangles handed to the batch between limit checks; well under the batch's vertex buffer.
+        private const int TRIANGLES_PER_BATCH = 1024;
+        private const int GL_ONE = 1, GL_ONE_MINUS_SRC_COLOR = 0x0301, GL_SRC_ALPHA = 0x0302;
+        private const int GL_ONE_MINUS_SRC_ALPHA = 0x0303, GL_DST_COLOR = 0x0306, RL_FUNC_ADD = 0x8006;
+
         public void FillRectangle(Rect aRect, Color aColor) => Raylib.DrawRectangleRec(ToRaylib(aRect), ToRaylib(aColor));
 
         public void DrawTexture(Texture aTexture, Rect aSource, Rect aDest, Vector2 aOrigin, float aRotation, Color aTint)
@@ -19,6 +24,47 @@ namespace Velkor.Engine
             var gpu = new Texture2D { Id = aTexture.GpuId, Width = aTexture.Width, Height = aTexture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             Raylib.DrawTexturePro(gpu, ToRaylib(aSource), ToRaylib(aDest), aOrigin, aRotation, ToRaylib(aTint));
         }
+
+        public void DrawTriangles(Texture aTexture, System.ReadOnlySpan<MeshVertex> aVertices, System.ReadOnlySpan<ushort> aIndices, BlendKind aBlend, bool aPremultiplied)
+        {
+            if (aTexture.IsDisposed || aTexture.Owner != this || aIndices.Length < 3) return;
+            var (source, destination) = BlendFactors(aBlend, aPremultiplied);
+            Rlgl.SetBlendFactors(source, destination, RL_FUNC_ADD);
+            Raylib.BeginBlendMode(BlendMode.Custom);
+            // Meshes come in either winding; the batch is sent before culling is turned back on.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableBackfaceCulling();
+            int count = aIndices.Length - aIndices.Length % 3;
+            for (int start = 0; start < count; start += TRIANGLES_PER_BATCH * 3)
+            {
+                int end = System.Math.Min(count, start + TRIANGLES_PER_BATCH * 3);
+                Rlgl.CheckRenderBatchLimit(end - start);
+                // Starting triangles resets the batch's texture, so the texture is set after.
+                Rlgl.Begin(DrawMode.Triangles);
+                Rlgl.SetTexture(aTexture.GpuId);
+                for (int i = start; i < end; i++)
+                {
+                    var vertex = aVertices[aIndices[i]];
+                    Rlgl.Color4ub(vertex.Color.R, vertex.Color.G, vertex.Color.B, vertex.Color.A);
+                    Rlgl.TexCoord2f(vertex.U, vertex.V);
+                    Rlgl.Vertex2f(vertex.X, vertex.Y);
+                }
+                Rlgl.End();
+            }
+            Rlgl.SetTexture(0);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
+            Raylib.EndBlendMode();
+        }
+
+        // GL blend factors (source, destination) of each kind, for straight and premultiplied alpha.
+        private static (int Source, int Destination) BlendFactors(BlendKind aBlend, bool aPremultiplied) => aBlend switch
+        {
+            BlendKind.Additive => (aPremultiplied ? GL_ONE : GL_SRC_ALPHA, GL_ONE),
+            BlendKind.Multiply => (GL_DST_COLOR, GL_ONE_MINUS_SRC_ALPHA),
+            BlendKind.Screen => (GL_ONE, GL_ONE_MINUS_SRC_COLOR),
+            _ => (aPremultiplied ? GL_ONE : GL_SRC_ALPHA, GL_ONE_MINUS_SRC_ALPHA),
+        };
 
         public void DrawText(Font aFont, string aText, Vector2 aPosition, float aSize, float aSpacing, Color aTint)
         {

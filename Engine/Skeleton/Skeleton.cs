@@ -91,7 +91,7 @@ namespace Velkor.Engine.Skeleton
         }
 
         /// <summary>The attachment of a slot by name in the current skin, else in the default skin; null when neither has it.</summary>
-        public RegionAttachment? GetAttachment(int aSlotIndex, string aName) =>
+        public Attachment? GetAttachment(int aSlotIndex, string aName) =>
             mSkin?.GetAttachment(aSlotIndex, aName) ?? Data.DefaultSkin.GetAttachment(aSlotIndex, aName);
 
         /// <summary>Returns bones, constraints and slots to the setup pose.</summary>

@@ -14,6 +14,9 @@ namespace Velkor.Engine.Skeleton
         /// <summary>Where the atlas came from, for messages.</summary>
         public string Name { get; }
 
+        /// <summary>True when the image's colours already carry their alpha; figures are then drawn with premultiplied blending and tints.</summary>
+        public bool Premultiplied { get; set; }
+
         /// <summary>Number of regions.</summary>
         public int Count => mRegions.Count;
 

@@ -136,7 +136,7 @@ namespace Velkor.Engine.Skeleton
 
             private void Slot(JsonField aSlot)
             {
-                aSlot.Allow("name", "bone", "color", "attachment");
+                aSlot.Allow("name", "bone", "color", "attachment", "blend");
                 string name = aSlot.Get("name").Name();
                 if (mSlots.Exists(s => s.Name == name)) throw aSlot.Get("name").Error($"a second slot named '{name}'");
                 var boneField = aSlot.Get("bone");
@@ -150,6 +150,7 @@ namespace Velkor.Engine.Skeleton
                     B = color.Item3,
                     A = color.Item4,
                     AttachmentName = aSlot.Has("attachment") ? aSlot.Get("attachment").Name() : null,
+                    Blend = aSlot.Has("blend") ? BlendOf(aSlot.Get("blend")) : BlendKind.Normal,
                 });
             }
 
@@ -165,20 +166,113 @@ namespace Velkor.Engine.Skeleton
                     {
                         var slot = mSlots.Find(s => s.Name == slotName) ?? throw slotField.Error($"no slot named '{slotName}'");
                         foreach (var (attachmentName, field) in slotField.Members())
-                        {
-                            field.Allow("region", "x", "y", "rotation", "width", "height");
-                            skin.SetAttachment(slot.Index, new RegionAttachment(attachmentName, field.Has("region") ? field.Get("region").Name() : attachmentName)
-                            {
-                                X = field.Float("x", 0f),
-                                Y = field.Float("y", 0f),
-                                Rotation = field.Float("rotation", 0f),
-                                Width = NotNegative(field.Get("width")),
-                                Height = NotNegative(field.Get("height")),
-                            });
-                        }
+                            skin.SetAttachment(slot.Index, AttachmentOf(attachmentName, field));
                     }
                 }
                 mSkins.Add(skin);
+            }
+
+            private Attachment AttachmentOf(string aName, JsonField aField)
+            {
+                string type = aField.String("type", "region");
+                switch (type)
+                {
+                    case "region":
+                        aField.Allow("type", "region", "x", "y", "rotation", "width", "height");
+                        return new RegionAttachment(aName, RegionName(aName, aField))
+                        {
+                            X = aField.Float("x", 0f),
+                            Y = aField.Float("y", 0f),
+                            Rotation = aField.Float("rotation", 0f),
+                            Width = NotNegative(aField.Get("width")),
+                            Height = NotNegative(aField.Get("height")),
+                        };
+                    case "mesh":
+                        return MeshOf(aName, aField.Allow("type", "region", "uvs", "triangles", "vertices"));
+                    case "boundingbox":
+                    {
+                        aField.Allow("type", "vertices");
+                        var (vertices, bones, count) = Vertices(aField.Get("vertices"), -1);
+                        if (count < 3) throw aField.Get("vertices").Error("a bounding box needs at least 3 vertices");
+                        return new BoundingBoxAttachment(aName, vertices, bones, count);
+                    }
+                    case "point":
+                        aField.Allow("type", "x", "y", "rotation");
+                        return new PointAttachment(aName) { X = aField.Float("x", 0f), Y = aField.Float("y", 0f), Rotation = aField.Float("rotation", 0f) };
+                    default:
+                        throw aField.Get("type").Error($"'{type}' is not an attachment type (expected region, mesh, boundingbox or point)");
+                }
+            }
+
+            private static string RegionName(string aName, JsonField aField) => aField.Has("region") ? aField.Get("region").Name() : aName;
+
+            private MeshAttachment MeshOf(string aName, JsonField aMesh)
+            {
+                var uvsField = aMesh.Get("uvs");
+                int uvCount = uvsField.Length;
+                if (uvCount < 6 || uvCount % 2 != 0) throw uvsField.Error("a mesh needs u, v pairs for at least 3 vertices");
+                var uvs = new float[uvCount];
+                for (int i = 0; i < uvCount; i++)
+                {
+                    var uv = uvsField.At(i);
+                    uvs[i] = uv.Float();
+                    if (uvs[i] < 0f || uvs[i] > 1f) throw uv.Error("must lie between 0 and 1");
+                }
+                int vertexCount = uvCount / 2;
+                var trianglesField = aMesh.Get("triangles");
+                int indexCount = trianglesField.Length;
+                if (indexCount == 0 || indexCount % 3 != 0) throw trianglesField.Error("triangles are three vertex numbers each");
+                var triangles = new ushort[indexCount];
+                for (int i = 0; i < indexCount; i++)
+                {
+                    var index = trianglesField.At(i);
+                    float value = index.Float();
+                    if (value < 0f || value >= vertexCount || value != MathF.Floor(value)) throw index.Error($"must be a vertex number from 0 to {vertexCount - 1}");
+                    triangles[i] = (ushort)value;
+                }
+                var (vertices, bones, _) = Vertices(aMesh.Get("vertices"), vertexCount);
+                return new MeshAttachment(aName, RegionName(aName, aMesh), uvs, triangles, vertices, bones);
+            }
+
+            // Either x, y numbers in the slot's bone space, or per vertex a list of [bone, x, y, weight] with weights adding up to 1.
+            private (float[] Vertices, int[]? Bones, int Count) Vertices(JsonField aField, int aExpected)
+            {
+                int length = aField.Length;
+                bool weighted = length > 0 && aField.At(0).Value.ValueKind == JsonValueKind.Array;
+                int count = weighted ? length : length / 2;
+                if ((!weighted && length % 2 != 0) || (aExpected >= 0 && count != aExpected))
+                    throw aField.Error(aExpected >= 0 ? $"expected {aExpected} vertices (one per u, v pair)" : "expected x, y pairs or weighted vertices");
+                if (!weighted)
+                {
+                    var flat = new float[length];
+                    for (int i = 0; i < length; i++) flat[i] = aField.At(i).Float();
+                    return (flat, null, count);
+                }
+                var values = new List<float>();
+                var bones = new List<int>();
+                for (int v = 0; v < count; v++)
+                {
+                    var vertex = aField.At(v);
+                    int influences = vertex.Length;
+                    if (influences == 0) throw vertex.Error("a weighted vertex follows at least one bone");
+                    bones.Add(influences);
+                    float total = 0f;
+                    for (int k = 0; k < influences; k++)
+                    {
+                        var influence = vertex.At(k);
+                        if (influence.Length != 4) throw influence.Error("expected [bone, x, y, weight]");
+                        bones.Add(BoneNamed(influence.At(0)).Index);
+                        values.Add(influence.At(1).Float());
+                        values.Add(influence.At(2).Float());
+                        var weightField = influence.At(3);
+                        float weight = weightField.Float();
+                        if (weight < 0f || weight > 1f) throw weightField.Error("must lie between 0 and 1");
+                        values.Add(weight);
+                        total += weight;
+                    }
+                    if (MathF.Abs(total - 1f) > 1e-3f) throw vertex.Error($"weights add up to {total}, not 1");
+                }
+                return (values.ToArray(), bones.ToArray(), count);
             }
 
             // A setup attachment that no skin holds is a misspelling; better found here than as an empty slot on screen.
@@ -189,6 +283,19 @@ namespace Velkor.Engine.Skeleton
                     if (slot.AttachmentName == null || mSkins.Exists(s => s.GetAttachment(slot.Index, slot.AttachmentName) != null)) continue;
                     throw aSlots.At(slot.Index).Get("attachment").Error($"no skin has an attachment '{slot.AttachmentName}' for slot '{slot.Name}'");
                 }
+            }
+
+            private static BlendKind BlendOf(JsonField aField)
+            {
+                string name = aField.String();
+                return name switch
+                {
+                    "normal" => BlendKind.Normal,
+                    "additive" => BlendKind.Additive,
+                    "multiply" => BlendKind.Multiply,
+                    "screen" => BlendKind.Screen,
+                    _ => throw aField.Error($"'{name}' is not a blend (expected normal, additive, multiply or screen)"),
+                };
             }
 
             private void EventOf(string aName, JsonField aEvent)
@@ -232,11 +339,12 @@ namespace Velkor.Engine.Skeleton
                         var slot = mSlots.Find(s => s.Name == slotName) ?? throw slotField.Error($"no slot named '{slotName}'");
                         foreach (var (kind, keys) in slotField.Members())
                         {
+                            if (kind == "deform") { DeformKeys(slot, keys, timelines); continue; }
                             timelines.Add(kind switch
                             {
                                 "color" => new SlotColorTimeline(slot.Index, ColorKeys(keys)),
                                 "attachment" => AttachmentKeys(slot.Index, keys),
-                                _ => throw keys.Error("unknown slot time line (expected color or attachment)"),
+                                _ => throw keys.Error("unknown slot time line (expected color, attachment or deform)"),
                             });
                         }
                     }
@@ -386,6 +494,29 @@ namespace Velkor.Engine.Skeleton
                 for (int i = slots - 1; i >= 0; i--)
                     if (order[i] == -1) order[i] = unchanged[--kept];
                 return order;
+            }
+
+            // Per attachment, keys of offsets added to its vertices (x, y per vertex, or per bone weight when weighted) from
+            // "offset" onwards; the rest stay 0.
+            private void DeformKeys(SlotData aSlot, JsonField aAttachments, List<Timeline> aTimelines)
+            {
+                foreach (var (name, keys) in aAttachments.Members())
+                {
+                    VertexAttachment? target = null;
+                    foreach (var skin in mSkins)
+                        if (skin.GetAttachment(aSlot.Index, name) is VertexAttachment found) { target = found; break; }
+                    if (target == null) throw keys.Error($"no skin has a mesh or bounding box '{name}' for slot '{aSlot.Name}'");
+                    int length = target.DeformLength;
+                    aTimelines.Add(new DeformTimeline(aSlot.Index, name, KeysOf(keys, length, new[] { "time", "curve", "offset", "vertices" }, (key, values, at) =>
+                    {
+                        int offset = key.Int("offset", 0);
+                        if (offset < 0) throw key.Get("offset").Error("must not be negative");
+                        if (!key.Has("vertices")) return;
+                        var vertices = key.Get("vertices");
+                        if (offset + vertices.Length > length) throw vertices.Error($"offset and offsets run past the {length} numbers of '{name}'");
+                        for (int i = 0; i < vertices.Length; i++) values[at + offset + i] = vertices.At(i).Float();
+                    })));
+                }
             }
 
             // Key times are seconds from the start of the time line and never go back.

@@ -8,7 +8,7 @@ namespace Velkor.Engine.Skeleton
         /// <summary>Name of the skin every skeleton data has, used for attachments the current skin lacks.</summary>
         public const string DEFAULT_NAME = "default";
 
-        private readonly Dictionary<(int Slot, string Name), RegionAttachment> mAttachments = new Dictionary<(int, string), RegionAttachment>();
+        private readonly Dictionary<(int Slot, string Name), Attachment> mAttachments = new Dictionary<(int, string), Attachment>();
 
         /// <summary>The skin's name.</summary>
         public string Name { get; }
@@ -20,10 +20,10 @@ namespace Velkor.Engine.Skeleton
         public Skin(string aName) => Name = aName;
 
         /// <summary>Adds or replaces the attachment of a slot under the attachment's name.</summary>
-        public void SetAttachment(int aSlotIndex, RegionAttachment aAttachment) => mAttachments[(aSlotIndex, aAttachment.Name)] = aAttachment;
+        public void SetAttachment(int aSlotIndex, Attachment aAttachment) => mAttachments[(aSlotIndex, aAttachment.Name)] = aAttachment;
 
         /// <summary>The attachment of a slot by name, or null when the skin has none.</summary>
-        public RegionAttachment? GetAttachment(int aSlotIndex, string aName) =>
+        public Attachment? GetAttachment(int aSlotIndex, string aName) =>
             mAttachments.TryGetValue((aSlotIndex, aName), out var attachment) ? attachment : null;
 
         /// <inheritdoc/>

@@ -1,8 +1,14 @@
+using System;
+
 namespace Velkor.Engine.Skeleton
 {
     /// <summary>A slot of a live skeleton: its colour and the attachment it shows, drawn at its bone.</summary>
     public sealed class Slot
     {
+        private float[] mDeform = Array.Empty<float>();
+        // Deform offsets held, for the attachment they were keyed for; 0 when the attachment shows its own vertices.
+        private int mDeformLength;
+
         /// <summary>The description it was made from.</summary>
         public SlotData Data { get; }
 
@@ -28,7 +34,7 @@ namespace Velkor.Engine.Skeleton
         public string? AttachmentName { get; private set; }
 
         /// <summary>The attachment shown, found in the skeleton's skin or the default skin; null when none is shown or none has that name.</summary>
-        public RegionAttachment? Attachment { get; private set; }
+        public Attachment? Attachment { get; private set; }
 
         internal Slot(SlotData aData, Bone aBone)
         {
@@ -40,7 +46,29 @@ namespace Velkor.Engine.Skeleton
         public void SetAttachment(string? aName)
         {
             AttachmentName = aName;
-            Attachment = aName == null ? null : Skeleton.GetAttachment(Data.Index, aName);
+            var attachment = aName == null ? null : Skeleton.GetAttachment(Data.Index, aName);
+            if (!ReferenceEquals(attachment, Attachment)) mDeformLength = 0;
+            Attachment = attachment;
+        }
+
+        /// <summary>Drops the deform offsets: the attachment shows its own vertices again.</summary>
+        public void ClearDeform() => mDeformLength = 0;
+
+        // The deform offsets for an attachment: empty unless it is the one shown and keys have deformed it.
+        internal ReadOnlySpan<float> DeformFor(VertexAttachment aAttachment) =>
+            ReferenceEquals(aAttachment, Attachment) ? mDeform.AsSpan(0, mDeformLength) : ReadOnlySpan<float>.Empty;
+
+        // The offsets to write for the attachment shown, starting from zero when it had none; the buffer is kept between frames.
+        internal Span<float> DeformToWrite(VertexAttachment aAttachment)
+        {
+            int length = aAttachment.DeformLength;
+            if (mDeform.Length < length) Array.Resize(ref mDeform, length);
+            if (mDeformLength != length)
+            {
+                Array.Clear(mDeform, 0, length);
+                mDeformLength = length;
+            }
+            return mDeform.AsSpan(0, length);
         }
 
         /// <summary>Returns colour and attachment to the setup pose.</summary>
@@ -51,6 +79,7 @@ namespace Velkor.Engine.Skeleton
             B = Data.B;
             A = Data.A;
             SetAttachment(Data.AttachmentName);
+            mDeformLength = 0;
         }
 
         /// <inheritdoc/>

@@ -24,6 +24,9 @@ namespace Velkor.Engine.Skeleton
         /// <summary>Setup alpha, 0 to 1.</summary>
         public float A { get; init; } = 1f;
 
+        /// <summary>How the slot's attachment combines with what is drawn below it.</summary>
+        public BlendKind Blend { get; init; }
+
         /// <summary>Name of the attachment shown in the setup pose, or null for none.</summary>
         public string? AttachmentName { get; init; }
 

@@ -13,5 +13,7 @@ namespace Velkor.Tools.ResServer
         Slow,
         /// <summary>Drops the connection before answering.</summary>
         Refuse,
+        /// <summary>Announces the whole length, sends half and then holds the connection open until the client goes away.</summary>
+        Stall,
     }
 }

@@ -4,6 +4,7 @@ using System.Collections.Generic;
 using System.IO;
 using System.Linq;
 using System.Net;
+using System.Threading;
 using System.Threading.Tasks;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Connections.Features;
@@ -45,6 +46,9 @@ namespace Velkor.Tools.ResServer
 
         /// <summary>Receives one line per request; null for silence.</summary>
         public Action<string>? Output { get; set; }
+
+        /// <summary>Called with the address and path of each request before it is answered, so a caller can set a fault for that very request; null for none.</summary>
+        public Action<string, string>? Requested { get; set; }
 
         /// <summary>The requests handled, oldest first (at most REQUEST_LOG_LIMIT).</summary>
         public IReadOnlyList<ServedRequest> Requests => mRequests.ToArray();
@@ -110,6 +114,7 @@ namespace Velkor.Tools.ResServer
                 Record(aAddress, aPath, 404, null);
                 return;
             }
+            Requested?.Invoke(aAddress, aPath);
             FaultKind? fault = TakeFault(aAddress, aPath);
             Record(aAddress, aPath, fault == FaultKind.Fail ? 500 : 200, fault);
             var response = aContext.Response;
@@ -139,6 +144,18 @@ namespace Velkor.Tools.ResServer
                     await response.Body.WriteAsync(bytes.AsMemory(0, bytes.Length / 2)).ConfigureAwait(false);
                     await response.Body.FlushAsync().ConfigureAwait(false);
                     aContext.Abort();
+                    break;
+                case FaultKind.Stall:
+                    await response.Body.WriteAsync(bytes.AsMemory(0, bytes.Length / 2)).ConfigureAwait(false);
+                    await response.Body.FlushAsync().ConfigureAwait(false);
+                    try
+                    {
+                        await Task.Delay(Timeout.Infinite, aContext.RequestAborted).ConfigureAwait(false);
+                    }
+                    catch (OperationCanceledException)
+                    {
+                        // The client went away: the stall is over.
+                    }
                     break;
                 case FaultKind.Slow:
                     int pause = Math.Max(1, SLOW_PIECE * 1000 / Math.Max(1, SlowBytesPerSecond));

@@ -11,8 +11,9 @@ namespace Velkor.Bench;
 
 /// <summary>
 /// One script call into the framework (an asset-list lookup by name): generated binding, bare fast host function,
-/// hand-written fast object, a plain script object holding one fast host function per member for this instance, and the
-/// reflection binder.
+/// hand-written fast object, a plain script object holding one fast host function per member for this instance, a plain
+/// script object over a class prototype whose methods pass the instance (its host object, or its slot number) to one fast
+/// function of the class, and the reflection binder.
 /// </summary>
 [MemoryDiagnoser]
 public class BindingCallBench
@@ -32,6 +33,8 @@ public class BindingCallBench
     private ScriptObject mReflection = null!;
     private ScriptObject mHandWritten = null!;
     private ScriptObject mPerMember = null!;
+    private ScriptObject mPrototype = null!;
+    private ScriptObject mPrototypeById = null!;
     private ScriptObject mGeneratedStatic = null!;
     private ScriptObject mBareStatic = null!;
 
@@ -47,6 +50,14 @@ public class BindingCallBench
         }
 
         public HandWritten(AssetList aList) => mList = aList;
+    }
+
+    // The script's handle on the instance: a host object with no members of its own.
+    private sealed class HostTarget
+    {
+        public readonly object Target;
+
+        public HostTarget(object aTarget) => Target = aTarget;
     }
 
     [GlobalSetup]
@@ -70,6 +81,19 @@ public class BindingCallBench
         perMember.SetProperty("IsBundleExist", new V8FastHostFunction("IsBundleExist", 1,
             (bool _, in V8FastArgs args, in V8FastResult result) => result.Set(list.IsBundleExist(args.GetString(0)))));
         engine.Script["perMember"] = perMember;
+        // The instance as a plain script object over a class prototype: each method is a script function that passes the
+        // instance's host object to one fast function of the class, so nothing is made per instance but the object.
+        engine.Script["classIsBundleExist"] = new V8FastHostFunction("IsBundleExist", 2,
+            (bool _, in V8FastArgs args, in V8FastResult result) => result.Set(((AssetList)args.Get<HostTarget>(0).Target).IsBundleExist(args.GetString(1))));
+        engine.Script["prototyped"] = ((ScriptObject)mRuntime.Evaluate(
+            "(function (target) { const proto = { IsBundleExist(name) { return classIsBundleExist(this.$h, name); } }; const o = Object.create(proto); o.$h = target; return o; })"))
+            .InvokeAsFunction(new HostTarget(list));
+        // The same with the instance's slot number in a host table in place of its host object.
+        var slots = new object[] { list };
+        engine.Script["classIsBundleExistById"] = new V8FastHostFunction("IsBundleExist", 2,
+            (bool _, in V8FastArgs args, in V8FastResult result) => result.Set(((AssetList)slots[args.GetInt32(0)]).IsBundleExist(args.GetString(1))));
+        engine.Script["prototypedById"] = mRuntime.Evaluate(
+            "(() => { const proto = { IsBundleExist(name) { return classIsBundleExistById(this.$id, name); } }; const o = Object.create(proto); o.$id = 0; return o; })()");
         // A static function: a file-exists check on disk, through the class object and through a bare function.
         engine.Script["missing"] = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "velkor-bench-none");
         engine.AddHostObject("bareExists", new V8FastHostFunction("IsFileExist", 2,
@@ -81,6 +105,8 @@ public class BindingCallBench
         mReflection = Loop("reflected.IsBundleExist('ui.ab')");
         mHandWritten = Loop("handWritten.IsBundleExist('ui.ab')");
         mPerMember = Loop("perMember.IsBundleExist('ui.ab')");
+        mPrototype = Loop("prototyped.IsBundleExist('ui.ab')");
+        mPrototypeById = Loop("prototypedById.IsBundleExist('ui.ab')");
         mGeneratedStatic = Loop("!FileUtils.IsFileExist(missing, false)");
         mBareStatic = Loop("!bareExists(missing, false)");
     }
@@ -102,6 +128,12 @@ public class BindingCallBench
 
     [Benchmark(OperationsPerInvoke = CALLS)]
     public object FastFunctionPerMember() => mPerMember.InvokeAsFunction(CALLS);
+
+    [Benchmark(OperationsPerInvoke = CALLS)]
+    public object PrototypeMethodOverClassFunction() => mPrototype.InvokeAsFunction(CALLS);
+
+    [Benchmark(OperationsPerInvoke = CALLS)]
+    public object PrototypeMethodOverClassFunctionById() => mPrototypeById.InvokeAsFunction(CALLS);
 
     [Benchmark(OperationsPerInvoke = CALLS)]
     public object BareFastHostFunctionStatic() => mBareStatic.InvokeAsFunction(CALLS);

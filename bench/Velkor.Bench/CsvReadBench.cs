@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.IO;
 using System.Text;
@@ -19,7 +20,7 @@ public class CsvReadBench
     [GlobalSetup]
     public void Setup()
     {
-        mPath = Path.Combine(Path.GetTempPath(), "velkor-bench-table.csv");
+        mPath = Path.Combine(Path.GetTempPath(), "velkor-bench-table-" + Guid.NewGuid().ToString("N") + ".csv");
         StringBuilder text = new StringBuilder();
         text.Append("Id,Name,Speed,Drops,Grid,Skin,Note,Count\r\nint,string,float,int[],int[][],assetpath,string,int\r\n");
         for (int i = 2; i < ROWS; i++)

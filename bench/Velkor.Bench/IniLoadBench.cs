@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.IO;
 using System.Text;
@@ -51,7 +52,7 @@ public class IniLoadBench
     [GlobalSetup]
     public void Setup()
     {
-        mPath = Path.Combine(Path.GetTempPath(), "velkor-bench-settings.ini");
+        mPath = Path.Combine(Path.GetTempPath(), "velkor-bench-settings-" + Guid.NewGuid().ToString("N") + ".ini");
         StringBuilder text = new StringBuilder("; bench settings\n");
         for (int i = 0; i < SECTIONS; i++)
         {

@@ -2,14 +2,21 @@ using System;
 using System.IO;
 using System.Threading;
 using BenchmarkDotNet.Attributes;
+using Microsoft.Extensions.Logging;
+using ExtensionsLogger = Microsoft.Extensions.Logging.ILogger;
 using Serilog;
 using Serilog.Core;
 using Velkor.Engine;
+using ZLogger;
 using Log = Velkor.Framework.Log;
 
 namespace Velkor.Bench
 {
-    /// <summary>Lines to a log file end to end: the client logger against Serilog's file sink, one thread and eight.</summary>
+    /// <summary>
+/// Lines to a log file end to end: the client logger against Serilog's file sink (unbuffered and buffered) and ZLogger's
+/// file provider, one thread and eight. ZLogger writes on a background task, so each of its runs ends by disposing its
+/// factory, which waits until every line is in the file.
+/// </summary>
     [MemoryDiagnoser]
     public class LoggerBench
     {
@@ -67,6 +74,32 @@ namespace Velkor.Bench
         {
             OnThreads(() => VelkorLines(LINES / THREADS));
             Log.FlushToFile();
+        }
+
+        [Benchmark(OperationsPerInvoke = LINES)]
+        public void ZLoggerOneThread()
+        {
+            using ILoggerFactory factory = ZLoggerFactory();
+            ZLoggerLines(factory.CreateLogger("Bench"), LINES);
+        }
+
+        [Benchmark(OperationsPerInvoke = LINES)]
+        public void ZLoggerEightThreads()
+        {
+            using ILoggerFactory factory = ZLoggerFactory();
+            ExtensionsLogger logger = factory.CreateLogger("Bench");
+            OnThreads(() => ZLoggerLines(logger, LINES / THREADS));
+        }
+
+        // The same line shape as the other two: time, level, the fixed location, the message.
+        private ILoggerFactory ZLoggerFactory() => LoggerFactory.Create(builder => builder.ClearProviders()
+            .AddZLoggerFile(Path.Combine(mFolder, "zlogger.log"), options => options.UsePlainTextFormatter(formatter =>
+                formatter.SetPrefixFormatter($"[{0:HH:mm:ss.ffff}][{1:short}][Bench/LoggerBench:1@Run]",
+                    (in MessageTemplate template, in LogInfo info) => template.Format(info.Timestamp, info.LogLevel)))));
+
+        private static void ZLoggerLines(ExtensionsLogger aLogger, int aCount)
+        {
+            for (int i = 0; i < aCount; i++) aLogger.ZLogInformation($"line {i} of {"bench"}");
         }
 
         private static void SerilogLines(Logger aLogger, int aCount)

@@ -109,20 +109,27 @@ public class SkeletonBench
         backend.BeginFrame(Engine.Color.Black);
         if (mWindow)
         {
+            // One textured quad per image, as a drawer that does not batch would send them.
+            float w = mRaylibTexture.Width, h = mRaylibTexture.Height;
             for (int i = 0; i < mQuads.Length; i++)
             {
                 var q = mQuads[i];
-                Raylib.DrawTexturePro(mRaylibTexture, new Rectangle(q.Source.X, q.Source.Y, q.Source.Width, q.Source.Height),
-                    new Rectangle(q.Dest.X, q.Dest.Y, q.Dest.Width, q.Dest.Height), q.Origin, q.Rotation, new Raylib_cs.Color(q.Tint.R, q.Tint.G, q.Tint.B, q.Tint.A));
+                Rlgl.SetTexture(mRaylibTexture.Id);
+                Rlgl.Begin(DrawMode.Quads);
+                Rlgl.Color4ub(q.Tint.R, q.Tint.G, q.Tint.B, q.Tint.A);
+                for (int c = 0; c < 4; c++)
+                {
+                    float u = c == 0 || c == 3 ? q.Source.X : q.Source.X + q.Source.Width, v = c < 2 ? q.Source.Y : q.Source.Y + q.Source.Height;
+                    Rlgl.TexCoord2f(u / w, v / h);
+                    Rlgl.Vertex2f(q.Corners[c].X, q.Corners[c].Y);
+                }
+                Rlgl.End();
+                Rlgl.SetTexture(0);
             }
         }
         else
         {
-            for (int i = 0; i < mQuads.Length; i++)
-            {
-                var q = mQuads[i];
-                Graphics.DrawTexture(mTexture!, q.Source, q.Dest, q.Origin, q.Rotation, q.Tint);
-            }
+            for (int i = 0; i < mQuads.Length; i++) Graphics.DrawTexture(mTexture!, mQuads[i].Source, mQuads[i].Source, System.Numerics.Vector2.Zero, 0f, mQuads[i].Tint);
         }
         backend.EndFrame();
     }

@@ -8,15 +8,15 @@ using Velkor.Engine.UI;
 
 namespace Velkor.Bench;
 
-/// <summary>One frame of a screen of 1,000 UI objects (half of them texts) drawn by the toolkit, against the same images and texts drawn by plain Raylib calls in one loop; in a window when a display can be had.</summary>
+/// <summary>One frame of a screen of 1,000 UI objects (half of them texts) drawn by the toolkit, against the same images and texts drawn by plain Raylib calls in one loop in the same screen order; in a window when a display can be had.</summary>
 [MemoryDiagnoser]
 public class UiFrameBench
 {
     private const int OBJECTS = 1000;
     private UiBenchDisplay mDisplay = null!;
     private GComponent mScreen = null!;
-    private readonly List<(Vector2 At, int Image)> mImages = new List<(Vector2, int)>();
-    private readonly List<(Vector2 At, string Text)> mTexts = new List<(Vector2, string)>();
+    // In screen order: an image (Image >= 0) or a text (Image -1), as the toolkit draws them.
+    private readonly List<(Vector2 At, int Image, string? Text)> mItems = new List<(Vector2, int, string?)>();
     private Texture2D mAtlas;
     private Rectangle[] mRegions = null!;
     private Raylib_cs.Font mFont;
@@ -46,8 +46,8 @@ public class UiFrameBench
         for (int i = 0; i < mScreen.NumChildren; i++)
         {
             var child = mScreen.GetChildAt(i);
-            if (child is GImage image) mImages.Add((child.Position, image.PackageItem!.Name[^1] - '0'));
-            else mTexts.Add((child.Position, child.Text!));
+            if (child is GImage image) mItems.Add((child.Position, image.PackageItem!.Name[^1] - '0', null));
+            else mItems.Add((child.Position, -1, child.Text!));
         }
         if (GameEngine.Backend.HasWindow)
         {
@@ -75,13 +75,17 @@ public class UiFrameBench
     {
         if (!mDrawPlain || !GameEngine.Backend.HasWindow) return;
         var white = new Raylib_cs.Color(255, 255, 255, 255);
-        for (int i = 0; i < mImages.Count; i++)
+        for (int i = 0; i < mItems.Count; i++)
         {
-            var (at, image) = mImages[i];
+            var (at, image, text) = mItems[i];
+            if (text != null)
+            {
+                Raylib.DrawTextEx(mFont, text, at, 14, 0, white);
+                continue;
+            }
             var src = mRegions[image];
             Raylib.DrawTexturePro(mAtlas, src, new Rectangle(at.X, at.Y, src.Width, src.Height), Vector2.Zero, 0f, white);
         }
-        for (int i = 0; i < mTexts.Count; i++) Raylib.DrawTextEx(mFont, mTexts[i].Text, mTexts[i].At, 14, 0, white);
     }
 
     [GlobalCleanup]

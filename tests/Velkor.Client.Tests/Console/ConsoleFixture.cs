@@ -22,7 +22,8 @@ public sealed class ConsoleFixture : IDisposable
         string template = Path.Combine(mDir.Path, "package", "StreamingAssets", "UtilsConsole");
         Directory.CreateDirectory(template);
         File.Copy(Path.Combine(RepoRoot.Path, "Game", "builtin", "UtilsConsole", "package.json"), Path.Combine(template, "package.json"));
-        GameEngine.Start(new EngineOptions { Headless = true, Stepped = true, PackagePath = Path.Combine(mDir.Path, "package") });
+        Directory.CreateDirectory(DataFolder);
+        GameEngine.Start(new EngineOptions { Headless = true, Stepped = true, PackagePath = Path.Combine(mDir.Path, "package"), PersistentDataPath = DataFolder });
         EngineConsole.MessageReceived += (aMessage, aStack, aKind) => Messages.Add((aMessage, aKind));
         UtilsConsole.Init(() => Errors++);
         Console = UtilsConsole.Instance ?? throw new InvalidOperationException("no console was made");
@@ -30,6 +31,9 @@ public sealed class ConsoleFixture : IDisposable
     }
 
     public UtilsConsole Console { get; }
+
+    /// <summary>The persistent folder (its Logs/ holds the log files).</summary>
+    public string DataFolder => Path.Combine(mDir.Path, "data");
 
     /// <summary>Times the console's error callback ran.</summary>
     public int Errors { get; private set; }

@@ -17,6 +17,7 @@ public sealed class RenderModeTests
         public bool UsesGpu => false;
         public void FillRectangle(Rect aRect, Color aColor) => Calls.Add($"fill {aColor}");
         public void DrawTexture(Texture aTexture, Rect aSource, Rect aDest, Vector2 aOrigin, float aRotation, Color aTint) => Calls.Add($"tex {aTexture.Width} {aTint}");
+        public void DrawTriangles(Texture aTexture, System.ReadOnlySpan<MeshVertex> aVertices, System.ReadOnlySpan<ushort> aIndices, BlendKind aBlend, bool aPremultiplied) => Calls.Add($"triangles {aTexture.Width} {aBlend}");
         public void DrawText(Font aFont, string aText, Vector2 aPosition, float aSize, float aSpacing, Color aTint) => Calls.Add($"text {aTint}");
         public void BeginClip(Rect aRect) { }
         public void EndClip() { }

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.IO;
 using System.Linq;
 using System.Threading;
@@ -71,6 +72,17 @@ public sealed class InstallWindowTests : IDisposable
         foreach (string bundle in bundles) server.SetFault(ResServer.MAIN, bundle, FaultKind.Slow);
         // One file fails on the main address every time: it comes from the backup.
         server.SetFault(ResServer.MAIN, bundles[0], FaultKind.Fail);
+        // The bundle asked for last stalls at both addresses, so the first run is always still downloading when it is killed.
+        var asked = new HashSet<string>();
+        server.Requested = (_, aPath) =>
+        {
+            lock (asked)
+            {
+                if (!bundles.Contains(aPath) || !asked.Add(aPath) || asked.Count != bundles.Length) return;
+            }
+            server.SetFault(ResServer.MAIN, aPath, FaultKind.Stall);
+            server.SetFault(ResServer.BACKUP, aPath, FaultKind.Stall);
+        };
 
         string offer = mDir.File("1-offer.png"), early = mDir.File("2-progress-early.png"), later = mDir.File("3-progress-later.png");
         int total;
@@ -103,6 +115,7 @@ public sealed class InstallWindowTests : IDisposable
 
         // The second run resumes: only what is missing is fetched, a corrupt file is offered again and never installed.
         int before = server.Requests.Count;
+        server.Requested = null;
         server.ClearFaults();
         server.SetFault(ResServer.MAIN, missing[0], FaultKind.Corrupt, 1);
         string retry = mDir.File("4-retry.png");

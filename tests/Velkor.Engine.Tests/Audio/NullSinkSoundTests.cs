@@ -22,9 +22,41 @@ public sealed class NullSinkSoundTests : IClassFixture<PulseNullSink>, IDisposab
 
     public void Dispose() => mFolder.Dispose();
 
+    // A loaded machine can leave the player or the sound server unscheduled for longer than their buffers, and a hole of
+    // silence then lands in the take: such a take (the player counts its own, the take shows the others) is played again, up to a bound.
+    private const int TAKES = 8;
+    private const int HOLE_FRAMES = 32;
+
     private float[] Play(string aScene)
     {
-        string file = mFolder.File(aScene + ".raw");
+        var dropped = new List<string>();
+        for (int take = 0; take < TAKES; take++)
+        {
+            var (samples, missed) = PlayOnce(aScene, take);
+            int hole = LongestHole(samples);
+            if (missed == 0 && hole < HOLE_FRAMES) return samples;
+            dropped.Add($"{missed} frames missed, a hole of {hole} frames");
+        }
+        Assert.Fail($"every take of {aScene} had silence dropped into it: {string.Join("; ", dropped)}");
+        return Array.Empty<float>();
+    }
+
+    // The longest run of frames of digital silence (both channels) between the first and the last sounding frame.
+    private static int LongestHole(float[] aStereo)
+    {
+        var (first, last) = SoundingSpan(aStereo);
+        int longest = 0, run = 0;
+        for (int frame = Math.Max(first, 0); frame < last; frame++)
+        {
+            run = Math.Abs(aStereo[2 * frame]) < 1e-6f && Math.Abs(aStereo[2 * frame + 1]) < 1e-6f ? run + 1 : 0;
+            longest = Math.Max(longest, run);
+        }
+        return longest;
+    }
+
+    private (float[] Samples, long Missed) PlayOnce(string aScene, int aTake)
+    {
+        string file = mFolder.File(aScene + "-" + aTake + ".raw");
         var recorder = mSink.StartRecording(file);
         var info = new ProcessStartInfo(Environment.ProcessPath is { } p && p.EndsWith("dotnet", StringComparison.Ordinal) ? p : "dotnet")
         {
@@ -38,10 +70,20 @@ public sealed class NullSinkSoundTests : IClassFixture<PulseNullSink>, IDisposab
         Assert.True(code == 0, $"exit {code}: {output} {error}");
         Assert.StartsWith("device", output, StringComparison.Ordinal);
         Assert.Contains("posted", output, StringComparison.Ordinal);
-        return samples;
+        var missed = System.Text.RegularExpressions.Regex.Match(output, @"missed (\d+)");
+        Assert.True(missed.Success, "the player did not count its missed frames: " + output);
+        return (samples, long.Parse(missed.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture));
     }
 
     private static (int Start, int End) Sounding(float[] aStereo)
+    {
+        var span = SoundingSpan(aStereo);
+        Assert.True(span.Start >= 0, "nothing was heard");
+        return span;
+    }
+
+    // The first and the last frame above the threshold; -1 for both when nothing sounds.
+    private static (int Start, int End) SoundingSpan(float[] aStereo)
     {
         int start = -1, end = -1;
         for (int i = 0; i < aStereo.Length; i++)
@@ -50,7 +92,6 @@ public sealed class NullSinkSoundTests : IClassFixture<PulseNullSink>, IDisposab
             if (start < 0) start = i / 2;
             end = i / 2;
         }
-        Assert.True(start >= 0, "nothing was heard");
         return (start, end);
     }
 

@@ -58,10 +58,14 @@ public static class SoundSinkHelper
                 break;
             default: return 2;
         }
-        while (clock.Elapsed.TotalSeconds < 1.8)
+        long missedBefore = SoundEngine.MissedDeviceFrames;
+        // A step run late moves the later ones by as much, so the time between two steps is the scene's own.
+        double late = 0;
+        while (clock.Elapsed.TotalSeconds < 1.8 + late)
         {
-            while (steps.Count > 0 && clock.Elapsed.TotalSeconds >= steps[0].At)
+            while (steps.Count > 0 && clock.Elapsed.TotalSeconds >= steps[0].At + late)
             {
+                late = clock.Elapsed.TotalSeconds - steps[0].At;
                 steps[0].Do();
                 steps.RemoveAt(0);
             }
@@ -69,6 +73,8 @@ public static class SoundSinkHelper
             Thread.Sleep(5);
         }
         Console.WriteLine(id != 0 ? "posted" : "not posted");
+        // Frames the device played as silence because this process was not run in time: such a take does not show the sound as mixed.
+        Console.WriteLine("missed " + (SoundEngine.MissedDeviceFrames - missedBefore));
         SoundEngine.Term();
         return 0;
     }

@@ -1,4 +1,5 @@
 using System;
+using System.Linq;
 using Velkor.Engine.Skeleton;
 using Xunit;
 
@@ -24,13 +25,10 @@ public sealed class SkeletonDrawingTests : SkeletonEngine
         var quad = Assert.Single(Backend.Quads);
         // The lower bone sits at (110, 60), stretched 2x along y; the blade is 4 along its x axis.
         Assert.Equal(BLADE, quad.Source);
-        Assert.Equal((114f, 60f, 10f, 8f), (Round(quad.Dest.X), Round(quad.Dest.Y), Round(quad.Dest.Width), Round(quad.Dest.Height)));
-        Assert.Equal((5f, 4f), (quad.Origin.X, quad.Origin.Y));
-        Assert.Equal(0f, quad.Rotation, 3);
+        // Centred on (114, 60), 10 wide and 4 * 2 high.
+        Assert.Equal(new[] { new System.Numerics.Vector2(109, 56), new(119, 56), new(119, 64), new(109, 64) }, quad.Corners);
         Assert.Equal(new Color(128, 128, 64, 128), quad.Tint);
     }
-
-    private static float Round(float aValue) => MathF.Round(aValue, 3);
 
     [Fact]
     public void ASkinChangesTheRegionsShownAndTheDefaultSkinFillsWhatItLacks()
@@ -147,5 +145,45 @@ public sealed class SkeletonDrawingTests : SkeletonEngine
 
         Assert.Equal(new[] { "start swing", "event tick" }, told);
         Assert.Equal("listener broke", Assert.Single(reported).Message);
+    }
+
+    // The mesh figure draws a weighted mesh, a mesh at half alpha, an additive image, an area and a point (not drawn) and an image:
+    // the two meshes share a call, the additive image has its own, and the last image starts a third.
+    [Theory]
+    [InlineData(false, 255)]
+    [InlineData(true, 128)]
+    public void SlotsOfOneBlendShareADrawCallAndPremultipliedTintsCarryTheirAlpha(bool aPremultiplied, byte aFlagRgb)
+    {
+        var figure = EngineObject.Create("mesh").AddComponent<SkeletonAnimation>();
+        figure.Initialize(MeshFigure.Resource(aPremultiplied));
+
+        Frames(1);
+
+        Assert.Equal(new[] { (BlendKind.Normal, 6, 6), (BlendKind.Additive, 4, 6), (BlendKind.Normal, 4, 6) },
+            Backend.Batches.Select(b => (b.Blend, b.Vertices.Length, b.Indices.Length)).ToArray());
+        Assert.All(Backend.Batches, b => Assert.Equal(aPremultiplied, b.Premultiplied));
+        var meshes = Backend.Batches[0];
+        // The flag's triangle follows the cape's three vertices; u, v land in the right half of the 16x8 texture.
+        Assert.Equal(new ushort[] { 0, 1, 2, 3, 4, 5 }, meshes.Indices);
+        Assert.Equal((0.5f, 0f, 1f, 0f), (meshes.Vertices[0].U, meshes.Vertices[0].V, meshes.Vertices[1].U, meshes.Vertices[1].V));
+        Assert.Equal(new Color(255, 255, 255, 255), meshes.Vertices[0].Color);
+        Assert.Equal(new Color(aFlagRgb, aFlagRgb, aFlagRgb, 128), meshes.Vertices[3].Color);
+    }
+
+    [Fact]
+    public void AShearedBoneShearsItsImage()
+    {
+        var figure = StickObject();
+        // The upper bone stretches 2x along its x axis; turning the lower bone 45° from it skews the lower bone's axes.
+        Frames(1);
+        figure.Skeleton!.FindBone("lower")!.Rotation = -45f;
+        figure.Skeleton.UpdateWorldTransform();
+        figure.Draw();
+
+        var lower = figure.Skeleton.FindBone("lower")!;
+        Assert.NotEqual(0f, MathF.Round(lower.A * lower.B + lower.C * lower.D, 3));
+        var expected = new[] { (-1f, -2f), (9f, -2f), (9f, 2f), (-1f, 2f) }
+            .Select(c => lower.LocalToWorld(c.Item1, c.Item2)).Select(p => new System.Numerics.Vector2(MathF.Round(p.X, 3), MathF.Round(p.Y, 3)));
+        Assert.Equal(expected, Backend.Quads[^1].Corners);
     }
 }

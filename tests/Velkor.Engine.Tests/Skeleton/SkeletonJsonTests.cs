@@ -22,9 +22,9 @@ public sealed class SkeletonJsonTests
         var blade = data.FindSlot("blade")!;
         Assert.Equal((data.FindBone("lower"), 1f, 128 / 255f, 64 / 255f, 1f, "blade"), (blade.Bone, blade.R, blade.G, blade.B, blade.A, blade.AttachmentName));
         Assert.Same(data.FindSkin("default"), data.DefaultSkin);
-        var alt = data.FindSkin("alt")!.GetAttachment(blade.Index, "blade")!;
+        var alt = (RegionAttachment)data.FindSkin("alt")!.GetAttachment(blade.Index, "blade")!;
         Assert.Equal(("blade_alt", 4f, 10f, 4f), (alt.RegionName, alt.X, alt.Width, alt.Height));
-        Assert.Equal("flame", data.DefaultSkin.GetAttachment(blade.Index, "flame")!.RegionName);
+        Assert.Equal("flame", ((RegionAttachment)data.DefaultSkin.GetAttachment(blade.Index, "flame")!).RegionName);
 
         var swing = data.FindAnimation("swing")!;
         Assert.Equal((2f, 0f, 2f), (swing.Duration, swing.Start, swing.End));
@@ -48,7 +48,7 @@ public sealed class SkeletonJsonTests
             foreach (var slot in data.Slots)
             {
                 var attachment = skin.GetAttachment(slot.Index, slot.AttachmentName!);
-                if (attachment != null) Assert.Contains(regions, r => r.Name == attachment.RegionName);
+                if (attachment is RegionAttachment image) Assert.Contains(regions, r => r.Name == image.RegionName);
             }
     }
 
@@ -93,6 +93,16 @@ public sealed class SkeletonJsonTests
     [InlineData("animations[1].drawOrder", """[{"offsets":[{"slot":"cape","offset":0}]}]""", "animations[1].drawOrder[0].offsets[0].slot", "no slot named 'cape'")]
     [InlineData("animations[1].drawOrder", """[{"offsets":[{"slot":"blade","offset":0},{"slot":"blade","offset":0}]}]""", "animations[1].drawOrder[0].offsets[1].slot", "in slot order, each slot once")]
     [InlineData("animations[1].drawOrder", "[]", "animations[1].drawOrder", "at least one key")]
+    [InlineData("skins[0].attachments.blade.blade.type", "\"sprite\"", "skins[0].attachments.blade.blade.type", "'sprite' is not an attachment type")]
+    [InlineData("skins[0].attachments.blade.flame", """{"type":"mesh","uvs":[0,0,1,0,0,1],"triangles":[0,1,3],"vertices":[0,0,1,0,0,1]}""", "skins[0].attachments.blade.flame.triangles[2]", "must be a vertex number from 0 to 2")]
+    [InlineData("skins[0].attachments.blade.flame", """{"type":"mesh","uvs":[0,0,1,0,0,1],"triangles":[0,1,2],"vertices":[0,0]}""", "skins[0].attachments.blade.flame.vertices", "expected 3 vertices")]
+    [InlineData("skins[0].attachments.blade.flame", """{"type":"mesh","uvs":[0,0,1,0,0,1],"triangles":[0,1,2],"vertices":[[["lower",0,0,0.5]],[["lower",0,0,1]],[["lower",0,0,1]]]}""", "skins[0].attachments.blade.flame.vertices[0]", "weights add up to 0.5, not 1")]
+    [InlineData("skins[0].attachments.blade.flame", """{"type":"mesh","uvs":[0,0,1,0,0,1],"triangles":[0,1,2],"vertices":[[["hand",0,0,1]],[["lower",0,0,1]],[["lower",0,0,1]]]}""", "skins[0].attachments.blade.flame.vertices[0][0][0]", "no bone named 'hand'")]
+    [InlineData("skins[0].attachments.blade.flame", """{"type":"mesh","uvs":[0,0,1,0,0,1],"triangles":[0,1,2],"vertices":[[["lower",0,0]],[["lower",0,0,1]],[["lower",0,0,1]]]}""", "skins[0].attachments.blade.flame.vertices[0][0]", "expected [bone, x, y, weight]")]
+    [InlineData("skins[0].attachments.blade.flame", """{"type":"mesh","uvs":[0,0,1,0,0,2],"triangles":[0,1,2],"vertices":[0,0,1,0,0,1]}""", "skins[0].attachments.blade.flame.uvs[5]", "must lie between 0 and 1")]
+    [InlineData("skins[0].attachments.blade.flame", """{"type":"boundingbox","vertices":[0,0,1,1]}""", "skins[0].attachments.blade.flame.vertices", "at least 3 vertices")]
+    [InlineData("slots[0].blend", "\"glow\"", "slots[0].blend", "'glow' is not a blend")]
+    [InlineData("animations[0].slots.blade.deform", """{"blade":[{"time":0}]}""", "animations[0].slots.blade.deform.blade", "no skin has a mesh or bounding box 'blade'")]
     public void AFaultNamesTheFileAndTheField(string aPath, string? aValue, string aField, string aProblem)
     {
         var root = JsonNode.Parse(StickFigure.JSON)!;

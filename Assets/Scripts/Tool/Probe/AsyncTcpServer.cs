@@ -143,28 +143,41 @@ namespace Velkor.Tools.Probe
             if (now != null) Write(state, now);
         }
 
+        // A write the socket took at once frees its place in the queue at once: only replies behind a write the peer
+        // holds up count against the bound, however late the thread pool runs the continuation of a pending one.
         private void Write(TcpClientState aState, Packet aPacket)
         {
-            Task write;
-            try
+            for (Packet? packet = aPacket; packet != null; packet = aState.Finished())
             {
-                write = aState.TcpClient.GetStream().WriteAsync(aPacket.bytes, 0, aPacket.size);
-            }
-            catch (Exception ex) when (ex is IOException or ObjectDisposedException or InvalidOperationException or SocketException)
-            {
-                write = Task.FromException(ex);
-            }
-            write.ContinueWith(t =>
-            {
-                Packet.sPool.Restore(aPacket);
-                if (t.IsFaulted)
+                Task write;
+                try
                 {
-                    Drop(aState, t.Exception!.GetBaseException().Message);
+                    write = aState.TcpClient.GetStream().WriteAsync(packet.bytes, 0, packet.size);
+                }
+                catch (Exception ex) when (ex is IOException or ObjectDisposedException or InvalidOperationException or SocketException)
+                {
+                    write = Task.FromException(ex);
+                }
+                if (!write.IsCompletedSuccessfully)
+                {
+                    var pending = packet;
+                    write.ContinueWith(t => Written(aState, pending, t), TaskScheduler.Default);
                     return;
                 }
-                var next = aState.Finished();
-                if (next != null) Write(aState, next);
-            }, TaskScheduler.Default);
+                Packet.sPool.Restore(packet);
+            }
+        }
+
+        private void Written(TcpClientState aState, Packet aPacket, Task aWrite)
+        {
+            Packet.sPool.Restore(aPacket);
+            if (aWrite.IsFaulted)
+            {
+                Drop(aState, aWrite.Exception!.GetBaseException().Message);
+                return;
+            }
+            var next = aState.Finished();
+            if (next != null) Write(aState, next);
         }
 
         // Closes a client once: logs why, removes it and raises the disconnect event.

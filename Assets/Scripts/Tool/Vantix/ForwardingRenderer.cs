@@ -23,6 +23,10 @@ namespace Velkor.Tools.Vantix
             Inner.DrawTexture(aTexture, aSource, aDest, aOrigin, aRotation, aTint);
 
         /// <inheritdoc/>
+        public virtual void DrawTriangles(Texture aTexture, System.ReadOnlySpan<MeshVertex> aVertices, System.ReadOnlySpan<ushort> aIndices, BlendKind aBlend, bool aPremultiplied) =>
+            Inner.DrawTriangles(aTexture, aVertices, aIndices, aBlend, aPremultiplied);
+
+        /// <inheritdoc/>
         public virtual void DrawText(Font aFont, string aText, Vector2 aPosition, float aSize, float aSpacing, Color aTint) =>
             Inner.DrawText(aFont, aText, aPosition, aSize, aSpacing, aTint);
 

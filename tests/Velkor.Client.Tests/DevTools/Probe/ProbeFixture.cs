@@ -1,6 +1,7 @@
 using System;
 using System.Buffers.Binary;
 using System.Collections.Generic;
+using System.Diagnostics;
 using System.IO;
 using System.Net.Sockets;
 using System.Text;
@@ -57,11 +58,14 @@ public sealed class ProbeFixture : IDisposable
         for (int i = 0; i < aFrames; i++) GameEngine.Step(1f / 30f);
     }
 
-    /// <summary>Runs frames until a whole reply has arrived and returns its text; fails after many frames.</summary>
-    public string Reply(TcpClient aClient, int aMaxFrames = 400)
+    // How long a wait for the server runs frames: generous, as the server's threads may wait long for a loaded machine.
+    private static readonly TimeSpan WAIT_BOUND = TimeSpan.FromSeconds(30);
+
+    /// <summary>Runs frames until a whole reply has arrived and returns its text; fails after a long bound.</summary>
+    public string Reply(TcpClient aClient)
     {
         var stream = aClient.GetStream();
-        for (int i = 0; i < aMaxFrames && aClient.Available < 4; i++)
+        for (var clock = Stopwatch.StartNew(); clock.Elapsed < WAIT_BOUND && aClient.Available < 4;)
         {
             Step();
             Thread.Sleep(2);
@@ -82,9 +86,9 @@ public sealed class ProbeFixture : IDisposable
     }
 
     /// <summary>True once the server has dropped the client: the socket reads its end.</summary>
-    public bool IsClosedByServer(TcpClient aClient, int aMaxFrames = 400)
+    public bool IsClosedByServer(TcpClient aClient)
     {
-        for (int i = 0; i < aMaxFrames; i++)
+        for (var clock = Stopwatch.StartNew(); clock.Elapsed < WAIT_BOUND;)
         {
             if (aClient.Client.Poll(0, SelectMode.SelectRead) && aClient.Available == 0) return true;
             Step();

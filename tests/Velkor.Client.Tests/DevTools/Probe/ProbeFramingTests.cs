@@ -123,6 +123,8 @@ public sealed class ProbeFramingTests : IDisposable
         ProbeFixture.Root.AddChild(button);
         int count = ProbeManager.MAX_QUEUED_GESTURES + 6;
         client.GetStream().Write(Enumerable.Range(0, count).SelectMany(i => ProbeFixture.Frame("{\"method\":\"Click\",\"params\":[50,50],\"id\":" + i + "}")).ToArray());
+        // Every request must be in before a frame runs: a frame plays a queued gesture, which would make room for one more.
+        Assert.True(SpinWait.SpinUntil(() => mFixture.Probe.server!.Clients.Values.Sum(c => c.Prot.PendingCount) == count, 20000), "the requests did not all arrive");
         var replies = Enumerable.Range(0, count).Select(_ => mFixture.Reply(client)).ToList();
         Assert.Equal(ProbeManager.MAX_QUEUED_GESTURES, replies.Count(r => r.EndsWith("\"result\":true}")));
         Assert.All(replies.Skip(ProbeManager.MAX_QUEUED_GESTURES), r => Assert.Contains("gestures are waiting already", r));
