@@ -52,12 +52,13 @@ namespace Velkor.Framework.Gui
                 return null;
             }
             // Scene objects have no hierarchy: what the template made are the owners of the components added by Instantiate, in order.
-            int before = World.FindComponents<Component>().Count;
+            // A set, not a count: a component destroyed meanwhile drops out of the list and would shift an index past the new ones.
+            var existing = new HashSet<Component>(World.FindComponents<Component>(), ReferenceEqualityComparer.Instance);
             var root = template.Instantiate();
             var added = World.FindComponents<Component>();
             var objects = new List<EngineObject> { root };
-            for (int i = before; i < added.Count; i++)
-                if (!objects.Contains(added[i].Owner)) objects.Add(added[i].Owner);
+            for (int i = 0; i < added.Count; i++)
+                if (!existing.Contains(added[i]) && !objects.Contains(added[i].Owner)) objects.Add(added[i].Owner);
             EngineObject? firstChild = null;
             if (template.Root.Children.Count > 0)
             {
