@@ -92,6 +92,7 @@ namespace Velkor.Engine.Audio
         }
 
         /// <summary>Forgets every count without touching the engine; after the engine's own banks were cleared.</summary>
+        [ResetStep(200)]
         public static void Reset() => sCounts.Clear();
     }
 }

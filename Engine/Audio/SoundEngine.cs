@@ -76,6 +76,7 @@ namespace Velkor.Engine.Audio
         }
 
         /// <summary>Stops every sound, unloads every bank, ends the audio thread and closes the output; the settings stay for the next Init.</summary>
+        [ResetStep(100)]
         public static void Term()
         {
             if (!IsInitialized) return;

@@ -70,6 +70,9 @@ namespace Velkor.Engine
             }
         }
 
+        [ResetStep(400)]
+        private static void UnloadAllForReset() => UnloadAllAssetBundles(true);
+
         /// <summary>Unloads every loaded bundle, destroying the objects loaded from them when asked.</summary>
         public static void UnloadAllAssetBundles(bool aUnloadAllLoadedObjects)
         {

@@ -13,6 +13,9 @@ namespace Velkor.Engine
         /// <summary>Makes the GPU texture of a texture asset; tests may replace it.</summary>
         public static Func<TextureAsset, IDisposable>? TextureFactory { get; set; } = DefaultTextureFactory;
 
+        [ResetStep(500)]
+        private static void ResetTextureFactory() => TextureFactory = DefaultTextureFactory;
+
         /// <summary>The PNG file's bytes; shared, so treat them as read-only.</summary>
         public byte[] PngBytes { get; }
 

@@ -71,6 +71,7 @@ namespace Velkor.Engine
             }
         }
 
+        [ResetStep(800)]
         internal static void ResetForTests()
         {
             UnhandledException = null;

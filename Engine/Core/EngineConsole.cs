@@ -45,6 +45,7 @@ namespace Velkor.Engine
             MessageReceived?.Invoke(aMessage, aStack, aKind);
         }
 
+        [ResetStep(900)]
         internal static void ResetForTests()
         {
             MessageReceived = null;

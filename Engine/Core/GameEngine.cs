@@ -164,29 +164,27 @@ namespace Velkor.Engine
             Backend.Dispose();
         }
 
-        /// <summary>Returns the whole engine to its state before Start; for tests.</summary>
+        /// <summary>Returns the whole engine to its state before Start, through every subsystem's registered reset; for tests.</summary>
         public static void ResetForTests()
         {
             IsRunning = false;
-            Audio.SoundEngine.Term();
-            Audio.AudioBankManager.Reset();
-            UI.UIToolkit.Reset();
-            AssetBundle.UnloadAllAssetBundles(true);
-            TextureAsset.TextureFactory = TextureAsset.DefaultTextureFactory;
-            WebRequestService.ResetForTests();
+            ResetRegistry.ResetAll();
+        }
+
+        [ResetStep(ResetRegistry.ObjectsOrder)]
+        private static void ResetObjects()
+        {
             World.DestroyAll();
             Routines.Clear();
             MainThreadDispatcher.Clear();
             sDrawers.Clear();
             Quitting = null;
             EngineTime.Reset();
-            EngineApplication.ResetForTests();
-            EngineConsole.ResetForTests();
-            Scenes.ResetForTests();
-            ScreenCapture.ResetForTests();
-            Preferences.ResetForTests();
-            Input.ResetForTests();
-            LowMemoryWatch.Reset();
+        }
+
+        [ResetStep(ResetRegistry.BackendOrder)]
+        private static void ResetBackend()
+        {
             Backend.Dispose();
             Backend = new HeadlessBackend(1280, 720);
             Clock = EngineClock.Stepped();

@@ -18,6 +18,7 @@ namespace Velkor.Engine
             sHigh = high;
         }
 
+        [ResetStep(1400)]
         public static void Reset() => sHigh = false;
     }
 }

@@ -125,6 +125,7 @@ namespace Velkor.Engine
             }
         }
 
+        [ResetStep(1200)]
         internal static void ResetForTests()
         {
             lock (sLock)

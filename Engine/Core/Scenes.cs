@@ -36,6 +36,7 @@ namespace Velkor.Engine
             SceneLoaded?.Invoke(aName);
         }
 
+        [ResetStep(1000)]
         internal static void ResetForTests()
         {
             sBuilders.Clear();

@@ -45,6 +45,7 @@ namespace Velkor.Engine
             sPending.Clear();
         }
 
+        [ResetStep(1100)]
         internal static void ResetForTests()
         {
             sPending.Clear();

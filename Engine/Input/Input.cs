@@ -105,6 +105,7 @@ namespace Velkor.Engine
                 if (sCurrent.Apply(sPending[i])) sFrameEvents.Add(sPending[i]);
         }
 
+        [ResetStep(1300)]
         internal static void ResetForTests()
         {
             sCurrent.Clear();

@@ -4,6 +4,7 @@ namespace Velkor.Engine.UI
     public static class UIToolkit
     {
         /// <summary>Disposes the root and every object on it, stops the tweens, removes every package and font, and returns the object factory to the toolkit's own classes; for tests and a restart.</summary>
+        [ResetStep(300)]
         public static void Reset()
         {
             if (GRoot.HasInstance) GRoot.Instance.Dispose();

@@ -41,6 +41,7 @@ namespace Velkor.Engine
         }
 
         /// <summary>Drops the test resolver failures and the shared client; for tests.</summary>
+        [ResetStep(600)]
         public static void ResetForTests() => SetUnresolvableHostsForTests();
 
         internal static HttpClient Client

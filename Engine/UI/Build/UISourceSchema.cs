@@ -28,7 +28,11 @@ namespace Velkor.Engine.UI.Build
             [(typeof(UISourceComponent), "mode")] = new[] { "common", "check", "radio" },
         };
 
-        private static readonly HashSet<(Type, string)> COLORS = new HashSet<(Type, string)> { (typeof(UIObjectDescription), "color"), (typeof(UIObjectDescription), "lineColor") };
+        private static readonly HashSet<(Type, string)> COLORS = new HashSet<(Type, string)>
+        {
+            (typeof(UIObjectDescription), "color"), (typeof(UIObjectDescription), "lineColor"),
+            (typeof(UIObjectDescription), "outlineColor"), (typeof(UIObjectDescription), "shadowColor"),
+        };
 
         private static readonly HashSet<(Type, string)> REQUIRED = new HashSet<(Type, string)>
         {

@@ -67,6 +67,16 @@ namespace Velkor.Engine.UI
         public bool? WordWrap { get; set; }
         /// <summary>Extra pixels between the lines of a text.</summary>
         public float? LineSpacing { get; set; }
+        /// <summary>Colour of a text's outline.</summary>
+        public string? OutlineColor { get; set; }
+        /// <summary>Width of a text's outline in pixels.</summary>
+        public float? OutlineSize { get; set; }
+        /// <summary>Colour of a text's shadow.</summary>
+        public string? ShadowColor { get; set; }
+        /// <summary>Horizontal offset of a text's shadow.</summary>
+        public float? ShadowX { get; set; }
+        /// <summary>Vertical offset of a text's shadow.</summary>
+        public float? ShadowY { get; set; }
         /// <summary>Input prompt shown while empty.</summary>
         public string? Prompt { get; set; }
         /// <summary>Input length limit in characters.</summary>

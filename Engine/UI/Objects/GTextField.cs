@@ -6,6 +6,13 @@ namespace Velkor.Engine.UI
     /// <summary>Shows text in a registered run-time font, in lines broken at '\n' and, with WordWrap, where the width ends; each line aligned on its own. Glyphs for new code points are added to the font as they appear.</summary>
     public class GTextField : GObject
     {
+        // The outline is the text drawn moved to the eight sides (diagonals shortened to the same distance).
+        private static readonly Vector2[] OUTLINE_DIRECTIONS =
+        {
+            new Vector2(1, 0), new Vector2(-1, 0), new Vector2(0, 1), new Vector2(0, -1),
+            new Vector2(0.7071f, 0.7071f), new Vector2(-0.7071f, 0.7071f), new Vector2(0.7071f, -0.7071f), new Vector2(-0.7071f, -0.7071f),
+        };
+
         private string mText = string.Empty;
         private string mFont = string.Empty;
         private float mFontSize = 24f;
@@ -101,6 +108,18 @@ namespace Velkor.Engine.UI
 
         /// <summary>The lines the shown text is laid out in, top first.</summary>
         public IReadOnlyList<(string Text, float Width)> Lines => mLines;
+
+        /// <summary>Colour of the outline drawn around the glyphs when OutlineSize is above 0.</summary>
+        public Color OutlineColor { get; set; } = Color.Black;
+
+        /// <summary>Width of the outline in pixels; 0 draws none.</summary>
+        public float OutlineSize { get; set; }
+
+        /// <summary>Colour of the shadow drawn under the text when ShadowOffset is not zero.</summary>
+        public Color ShadowColor { get; set; } = new Color(0, 0, 0, 160);
+
+        /// <summary>Where the shadow lies from the text, in pixels (down and right for positive values); zero draws none.</summary>
+        public Vector2 ShadowOffset { get; set; }
 
         /// <summary>Text colour.</summary>
         public Color Color { get; set; } = Color.Black;
@@ -217,8 +236,18 @@ namespace Velkor.Engine.UI
             var font = ResolvedFont;
             string shown = ShownText;
             if (font == null || shown.Length == 0) return;
+            float alpha = aAlpha * Alpha;
             for (int i = 0; i < mLines.Count; i++)
-                if (mLines[i].Text.Length > 0) aRenderer.DrawText(font, mLines[i].Text, aWorld, LineOrigin(i), mFontSize, mSpacing, ShownColor, aAlpha * Alpha);
+            {
+                string line = mLines[i].Text;
+                if (line.Length == 0) continue;
+                var at = LineOrigin(i);
+                if (ShadowOffset != Vector2.Zero) aRenderer.DrawText(font, line, aWorld, at + ShadowOffset, mFontSize, mSpacing, ShadowColor, alpha);
+                if (OutlineSize > 0f)
+                    for (int d = 0; d < OUTLINE_DIRECTIONS.Length; d++)
+                        aRenderer.DrawText(font, line, aWorld, at + OUTLINE_DIRECTIONS[d] * OutlineSize, mFontSize, mSpacing, OutlineColor, alpha);
+                aRenderer.DrawText(font, line, aWorld, at, mFontSize, mSpacing, ShownColor, alpha);
+            }
         }
     }
 }

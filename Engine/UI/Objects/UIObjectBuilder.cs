@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Globalization;
+using System.Numerics;
 
 namespace Velkor.Engine.UI
 {
@@ -170,6 +171,10 @@ namespace Velkor.Engine.UI
             if (aDesc.Font != null) aText.Font = aDesc.Font;
             if (aDesc.FontSize is float size) aText.FontSize = size;
             if (aDesc.LineSpacing is float spacing) aText.LineSpacing = spacing;
+            if (aDesc.OutlineColor != null) aText.OutlineColor = ParseColor(aDesc.OutlineColor);
+            if (aDesc.OutlineSize is float outline) aText.OutlineSize = outline;
+            if (aDesc.ShadowColor != null) aText.ShadowColor = ParseColor(aDesc.ShadowColor);
+            if (aDesc.ShadowX != null || aDesc.ShadowY != null) aText.ShadowOffset = new Vector2(aDesc.ShadowX ?? 0f, aDesc.ShadowY ?? 0f);
             if (aDesc.Color != null) aText.Color = ParseColor(aDesc.Color);
             if (aDesc.Align != null) aText.Align = aDesc.Align switch { "center" => AlignType.Center, "right" => AlignType.Right, _ => AlignType.Left };
             if (aDesc.VerticalAlign != null) aText.VerticalAlign = aDesc.VerticalAlign switch { "middle" => VertAlignType.Middle, "bottom" => VertAlignType.Bottom, _ => VertAlignType.Top };

@@ -22,6 +22,10 @@ public static class UiWindowScene
     // A centred text wrapped into a column of the story's width.
     public static readonly Vector2 STORY_AT = new Vector2(40, 322);
     public const float STORY_WIDTH = 160f;
+    // A white title with a red outline and a green shadow below and right of it.
+    public static readonly Vector2 BANNER_AT = new Vector2(150, 250);
+    public const string BANNER = "Victory";
+    public const float BANNER_SHADOW = 4f;
     public const string STORY = "Hold the gate until the bell rings twice, then run to the river and wait for the boat";
 
     public static UIPackageSource Source()
@@ -40,6 +44,7 @@ public static class UiWindowScene
         main.Children.Add(new UIObjectDescription { Type = "graph", Name = "turned", Shape = "rect", Width = 60, Height = 20, X = 500, Y = 300, PivotX = 0.5f, PivotY = 0.5f, Rotation = 90, Color = "#0ac81e" });
         main.Children.Add(new UIObjectDescription { Type = "graph", Name = "faded", Shape = "rect", Width = 50, Height = 50, X = 40, Y = 250, Alpha = 0.5f, Color = "#ffffff" });
         main.Children.Add(new UIObjectDescription { Type = "text", Name = "story", Text = STORY, X = STORY_AT.X, Y = STORY_AT.Y, Width = STORY_WIDTH, WordWrap = true, AutoSize = true, FontSize = 16, LineSpacing = 4, Align = "center", Color = "#ffffff" });
+        main.Children.Add(new UIObjectDescription { Type = "text", Name = "banner", Text = BANNER, X = BANNER_AT.X, Y = BANNER_AT.Y, FontSize = 32, Color = "#ffffff", OutlineColor = "#dc141e", OutlineSize = 2, ShadowColor = "#0ac81e", ShadowX = BANNER_SHADOW, ShadowY = BANNER_SHADOW });
         var clip = new UISourceComponent { Name = "Clip", Width = 100, Height = 50, Overflow = "hidden" };
         clip.Children.Add(new UIObjectDescription { Type = "graph", Name = "wide", Shape = "rect", Width = 200, Height = 100, Color = "#0ac81e" });
         source.Components.AddRange(new[] { button, main, clip });
@@ -60,6 +65,8 @@ public static class UiWindowScene
         var hello = (GTextField)main.GetChild("hello")!;
         Console.Out.WriteLine(FormattableString.Invariant($"text-size {hello.Width} {hello.Height} scale {GRoot.ContentScaleFactor}"));
         var story = (GTextField)main.GetChild("story")!;
+        var banner = (GTextField)main.GetChild("banner")!;
+        Console.Out.WriteLine(FormattableString.Invariant($"banner-size {banner.Width} {banner.Height}"));
         Console.Out.WriteLine(FormattableString.Invariant($"story-lines {story.Lines.Count} height {story.Height}"));
         GameEngine.Run();
         return 0;

@@ -87,6 +87,26 @@ public sealed class UiWindowTests : IDisposable
         }
         Assert.Equal(lines, bands);
         Assert.InRange((inkLeft - left) - (right - inkRight), -S(12), S(12));
+
+        // The banner: white glyphs edged in the outline's red, its green shadow only below and right of the text.
+        string[] banner = Array.Find(output.Split('\n'), l => l.StartsWith("banner-size "))!.Split(' ');
+        float bannerW = float.Parse(banner[1], CultureInfo.InvariantCulture), bannerH = float.Parse(banner[2], CultureInfo.InvariantCulture);
+        int bx = S(UiWindowScene.BANNER_AT.X), by = S(UiWindowScene.BANNER_AT.Y);
+        int white = 0, red = 0, green = 0, greenAboveLeft = 0;
+        for (int y = by - 10; y < by + S(bannerH) + 15; y++)
+            for (int x = bx - 10; x < bx + S(bannerW) + 15; x++)
+            {
+                var c = png.At(x, y);
+                if (c.R > 230 && c.G > 230 && c.B > 230) white++;
+                else if (c.R > 180 && c.G < 60 && c.B < 60) red++;
+                else if (c.G > 170 && c.R < 40 && c.B < 60)
+                {
+                    green++;
+                    if (x < bx || y < by) greenAboveLeft++;
+                }
+            }
+        Assert.True(white > 30 && red > white / 2 && green > 30, $"banner: {white} white, {red} outline, {green} shadow pixels");
+        Assert.Equal(0, greenAboveLeft);
     }
 
     public void Dispose() => mFolder.Dispose();
