@@ -34,6 +34,18 @@ namespace Velkor.Engine.Skeleton
         /// <summary>Rotation the world transform was computed with: the local rotation, changed by constraints.</summary>
         public float AppliedRotation { get; internal set; }
 
+        /// <summary>Local x the world transform was computed with, after constraints.</summary>
+        public float AppliedX { get; internal set; }
+
+        /// <summary>Local y the world transform was computed with, after constraints.</summary>
+        public float AppliedY { get; internal set; }
+
+        /// <summary>Scale along x the world transform was computed with, after constraints.</summary>
+        public float AppliedScaleX { get; internal set; }
+
+        /// <summary>Scale along y the world transform was computed with, after constraints.</summary>
+        public float AppliedScaleY { get; internal set; }
+
         /// <summary>World transform: x-axis x component.</summary>
         public float A { get; private set; }
 
@@ -83,6 +95,10 @@ namespace Velkor.Engine.Skeleton
         internal void UpdateWorldTransform()
         {
             AppliedRotation = Rotation;
+            AppliedX = X;
+            AppliedY = Y;
+            AppliedScaleX = ScaleX;
+            AppliedScaleY = ScaleY;
             UpdateAppliedTransform();
         }
 
@@ -92,9 +108,9 @@ namespace Velkor.Engine.Skeleton
             var (pa, pb, pc, pd) = ParentAxes();
             float px = Parent == null ? Skeleton.X : Parent.WorldX, py = Parent == null ? Skeleton.Y : Parent.WorldY;
             var (sin, cos) = MathF.SinCos(AppliedRotation * DEG_TO_RAD);
-            float la = cos * ScaleX, lb = -sin * ScaleY, lc = sin * ScaleX, ld = cos * ScaleY;
-            WorldX = pa * X + pb * Y + px;
-            WorldY = pc * X + pd * Y + py;
+            float la = cos * AppliedScaleX, lb = -sin * AppliedScaleY, lc = sin * AppliedScaleX, ld = cos * AppliedScaleY;
+            WorldX = pa * AppliedX + pb * AppliedY + px;
+            WorldY = pc * AppliedX + pd * AppliedY + py;
             A = pa * la + pb * lc;
             B = pa * lb + pb * ld;
             C = pc * la + pd * lc;

@@ -7,7 +7,7 @@ namespace Velkor.Engine.Skeleton
     public sealed class IkConstraint
     {
         private const float RAD_TO_DEG = 180f / MathF.PI;
-        private const float EPSILON = 1e-5f;
+        private const float EPSILON = BoneMath.EPSILON;
 
         private readonly Bone[] mBones;
         private readonly Bone mTarget;
@@ -24,8 +24,7 @@ namespace Velkor.Engine.Skeleton
         internal IkConstraint(IkConstraintData aData, Skeleton aSkeleton)
         {
             Data = aData;
-            mBones = new Bone[aData.Bones.Count];
-            for (int i = 0; i < mBones.Length; i++) mBones[i] = aSkeleton.Bones[aData.Bones[i].Index];
+            mBones = aSkeleton.BonesOf(aData.Bones);
             mTarget = aSkeleton.Bones[aData.Target.Index];
             SetToSetupPose();
         }
@@ -51,14 +50,11 @@ namespace Velkor.Engine.Skeleton
         // Turns a bone so its x axis points at a world point.
         private static void AimAt(Bone aBone, float aX, float aY, float aMix)
         {
-            var (pa, pb, pc, pd) = aBone.ParentAxes();
-            float det = pa * pd - pb * pc;
-            if (MathF.Abs(det) < EPSILON) return;
             float dx = aX - aBone.WorldX, dy = aY - aBone.WorldY;
             if (MathF.Abs(dx) < EPSILON && MathF.Abs(dy) < EPSILON) return;
-            float lx = (pd * dx - pb * dy) / det, ly = (pa * dy - pc * dx) / det;
+            if (!BoneMath.WorldToParent(aBone, dx, dy, out float lx, out float ly)) return;
             float wanted = MathF.Atan2(ly, lx) * RAD_TO_DEG;
-            aBone.AppliedRotation += Wrap(wanted - aBone.AppliedRotation) * aMix;
+            aBone.AppliedRotation += BoneMath.Wrap(wanted - aBone.AppliedRotation) * aMix;
             aBone.UpdateAppliedTransform();
         }
 
@@ -72,7 +68,7 @@ namespace Velkor.Engine.Skeleton
             if (l1 < EPSILON || l2 < EPSILON) { AimAt(aParent, tx, ty, aMix); return; }
             float d = Math.Clamp(Distance(tx - ox, ty - oy), MathF.Max(MathF.Abs(l1 - l2), EPSILON), l1 + l2);
             // The bend is the child's own turn, so a mirrored figure bends the mirrored way on screen.
-            float bend = (BendPositive ? 1f : -1f) * MirrorSign(aParent);
+            float bend = (BendPositive ? 1f : -1f) * BoneMath.MirrorSign(aParent);
             float atShoulder = MathF.Acos(Math.Clamp((l1 * l1 + d * d - l2 * l2) / (2f * l1 * d), -1f, 1f));
             float atElbow = MathF.Acos(Math.Clamp((l1 * l1 + l2 * l2 - d * d) / (2f * l1 * l2), -1f, 1f));
             float upper = MathF.Atan2(ty - oy, tx - ox) - bend * atShoulder;
@@ -87,25 +83,11 @@ namespace Velkor.Engine.Skeleton
         // Turns a bone by a world angle; a mirrored parent space turns the other way.
         private static void Turn(Bone aBone, float aWorldDegrees, float aMix)
         {
-            aBone.AppliedRotation += Wrap(aWorldDegrees * MirrorSign(aBone)) * aMix;
+            aBone.AppliedRotation += BoneMath.Wrap(aWorldDegrees * BoneMath.MirrorSign(aBone)) * aMix;
             aBone.UpdateAppliedTransform();
         }
 
-        private static float MirrorSign(Bone aBone)
-        {
-            var (pa, pb, pc, pd) = aBone.ParentAxes();
-            return pa * pd - pb * pc < 0f ? -1f : 1f;
-        }
-
         private static float Distance(float aX, float aY) => MathF.Sqrt(aX * aX + aY * aY);
-
-        private static float Wrap(float aDegrees)
-        {
-            float d = aDegrees % 360f;
-            if (d > 180f) d -= 360f;
-            else if (d <= -180f) d += 360f;
-            return d;
-        }
 
         /// <inheritdoc/>
         public override string ToString() => Data.Name;

@@ -9,6 +9,7 @@ namespace Velkor.Engine.Skeleton
         private readonly Slot[] mSlots;
         private readonly Slot[] mDrawOrder;
         private readonly IkConstraint[] mIkConstraints;
+        private readonly TransformConstraint[] mTransformConstraints;
         private Skin? mSkin;
 
         /// <summary>The data it was made from.</summary>
@@ -25,6 +26,9 @@ namespace Velkor.Engine.Skeleton
 
         /// <summary>Inverse kinematics in the order they are applied.</summary>
         public IReadOnlyList<IkConstraint> IkConstraints => mIkConstraints;
+
+        /// <summary>Transform constraints in the order they are applied, after the IK constraints.</summary>
+        public IReadOnlyList<TransformConstraint> TransformConstraints => mTransformConstraints;
 
         /// <summary>Red the whole figure is tinted with, 0 to 1.</summary>
         public float R { get; set; } = 1f;
@@ -65,6 +69,8 @@ namespace Velkor.Engine.Skeleton
             mDrawOrder = (Slot[])mSlots.Clone();
             mIkConstraints = new IkConstraint[aData.IkConstraints.Count];
             for (int i = 0; i < mIkConstraints.Length; i++) mIkConstraints[i] = new IkConstraint(aData.IkConstraints[i], this);
+            mTransformConstraints = new TransformConstraint[aData.TransformConstraints.Count];
+            for (int i = 0; i < mTransformConstraints.Length; i++) mTransformConstraints[i] = new TransformConstraint(aData.TransformConstraints[i], this);
             SetSlotsToSetupPose();
             UpdateWorldTransform();
         }
@@ -106,6 +112,7 @@ namespace Velkor.Engine.Skeleton
         {
             for (int i = 0; i < mBones.Length; i++) mBones[i].SetToSetupPose();
             for (int i = 0; i < mIkConstraints.Length; i++) mIkConstraints[i].SetToSetupPose();
+            for (int i = 0; i < mTransformConstraints.Length; i++) mTransformConstraints[i].SetToSetupPose();
         }
 
         /// <summary>Returns every slot's colour and attachment, and the draw order, to the setup pose.</summary>
@@ -121,8 +128,8 @@ namespace Velkor.Engine.Skeleton
             for (int i = 0; i < mDrawOrder.Length; i++) mDrawOrder[i] = mSlots[aOrder == null ? i : aOrder[i]];
         }
 
-        /// <summary>Computes every bone's world transform from the local poses, parents first, then applies the constraints in order
-        /// (after each, the bones from its first onwards are recomputed).</summary>
+        /// <summary>Computes every bone's world transform from the local poses, parents first, then applies the IK and then the
+        /// transform constraints in order (after each change, the bones after the changed one are recomputed).</summary>
         public void UpdateWorldTransform()
         {
             for (int i = 0; i < mBones.Length; i++) mBones[i].UpdateWorldTransform();
@@ -130,8 +137,31 @@ namespace Velkor.Engine.Skeleton
             {
                 var constraint = mIkConstraints[c];
                 constraint.Apply();
-                for (int i = constraint.FirstBoneIndex + 1; i < mBones.Length; i++) mBones[i].UpdateAppliedTransform();
+                UpdateAppliedFrom(constraint.FirstBoneIndex);
             }
+            for (int c = 0; c < mTransformConstraints.Length; c++) mTransformConstraints[c].Apply(this);
+        }
+
+        // The live bones of bone descriptions, for constraints.
+        internal Bone[] BonesOf(IReadOnlyList<BoneData> aBones)
+        {
+            var bones = new Bone[aBones.Count];
+            for (int i = 0; i < bones.Length; i++) bones[i] = mBones[aBones[i].Index];
+            return bones;
+        }
+
+        // Recomputes the world transforms of the bones after one whose applied pose a constraint changed.
+        internal void UpdateAppliedFrom(int aBoneIndex)
+        {
+            for (int i = aBoneIndex + 1; i < mBones.Length; i++) mBones[i].UpdateAppliedTransform();
+        }
+
+        /// <summary>The transform constraint of that name, or null.</summary>
+        public TransformConstraint? FindTransformConstraint(string aName)
+        {
+            for (int i = 0; i < mTransformConstraints.Length; i++)
+                if (mTransformConstraints[i].Data.Name == aName) return mTransformConstraints[i];
+            return null;
         }
 
         /// <summary>The IK constraint of that name, or null.</summary>

@@ -11,6 +11,7 @@ namespace Velkor.Engine.Skeleton
         private readonly Dictionary<string, EventData> mEvents;
         private readonly Animation[] mAnimations;
         private readonly IkConstraintData[] mIkConstraints;
+        private readonly TransformConstraintData[] mTransformConstraints;
 
         /// <summary>The data's name (the file it came from unless it names itself).</summary>
         public string Name { get; }
@@ -30,12 +31,17 @@ namespace Velkor.Engine.Skeleton
         /// <summary>Inverse kinematics, applied in this order after the bones are posed.</summary>
         public IReadOnlyList<IkConstraintData> IkConstraints => mIkConstraints;
 
+        /// <summary>Transform constraints, applied in this order after the IK constraints.</summary>
+        public IReadOnlyList<TransformConstraintData> TransformConstraints => mTransformConstraints;
+
         /// <summary>Animations in file order.</summary>
         public IReadOnlyList<Animation> Animations => mAnimations;
 
         internal SkeletonData(string aName, BoneData[] aBones, SlotData[] aSlots, Skin[] aSkins, Skin aDefaultSkin,
-            Dictionary<string, EventData> aEvents, Animation[] aAnimations, IkConstraintData[] aIkConstraints)
+            Dictionary<string, EventData> aEvents, Animation[] aAnimations, IkConstraintData[] aIkConstraints,
+            TransformConstraintData[] aTransformConstraints)
         {
+            mTransformConstraints = aTransformConstraints;
             mIkConstraints = aIkConstraints;
             Name = aName;
             mBones = aBones;

@@ -3,8 +3,9 @@ using System.Collections.Generic;
 
 namespace Velkor.Engine.Skeleton
 {
-    // Draws a posed skeleton's images and meshes as textured triangles, slots in draw order. Consecutive slots of one blend
-    // kind go out as one draw call; buffers grow to the largest figure drawn and are kept, so a frame allocates nothing.
+    // Draws a posed skeleton's images and meshes as textured triangles, slots in draw order, cut to a clipping polygon while
+    // one is open. Consecutive slots of one blend kind go out as one draw call; buffers grow to the largest figure drawn and
+    // are kept, so a frame allocates nothing.
     internal sealed class SkeletonDrawer
     {
         private const int MAX_VERTICES = ushort.MaxValue;
@@ -13,6 +14,7 @@ namespace Velkor.Engine.Skeleton
 
         // Regions found per attachment, so a frame looks up by reference rather than by name; a miss is remembered (and told once).
         private readonly Dictionary<Attachment, AtlasRegion?> mRegions = new Dictionary<Attachment, AtlasRegion?>(ReferenceEqualityComparer.Instance);
+        private readonly TriangleClipper mClipper = new TriangleClipper();
         private readonly string mOwnerName;
         private MeshVertex[] mVertices = new MeshVertex[64];
         private ushort[] mIndices = new ushort[96];
@@ -20,6 +22,10 @@ namespace Velkor.Engine.Skeleton
         private int mVertexCount;
         private int mIndexCount;
         private BlendKind mBlend;
+        private SlotData? mClipEnd;
+        // The texture and alpha mode of the figure being drawn.
+        private Texture? mTexture;
+        private bool mPremultiplied;
 
         public SkeletonDrawer(string aOwnerName) => mOwnerName = aOwnerName;
 
@@ -30,37 +36,57 @@ namespace Velkor.Engine.Skeleton
         public void Draw(Skeleton aSkeleton, SkeletonAtlas aAtlas, float aAlpha)
         {
             DrawCalls = 0;
-            var texture = aAtlas.Texture;
-            if (texture == null) return;
+            mTexture = aAtlas.Texture;
+            if (mTexture == null) return;
+            mPremultiplied = aAtlas.Premultiplied;
             var slots = aSkeleton.DrawOrder;
             for (int i = 0; i < slots.Count; i++)
             {
                 var slot = slots[i];
-                float alpha = slot.A * aSkeleton.A * aAlpha;
-                if (alpha <= 0f) continue;
-                switch (slot.Attachment)
-                {
-                    case RegionAttachment image when RegionOf(image, image.RegionName, aAtlas) is { } region:
-                        Begin(slot.Data.Blend, 4, 6, texture, aAtlas);
-                        image.ComputeWorldCorners(slot.Bone, Span(8));
-                        Add(4, QUAD_UVS, QUAD, region, texture, Tint(slot, aSkeleton, alpha, aAtlas.Premultiplied));
-                        break;
-                    case MeshAttachment mesh when RegionOf(mesh, mesh.RegionName, aAtlas) is { } region:
-                        var triangles = mesh.TriangleArray;
-                        Begin(slot.Data.Blend, mesh.VertexCount, triangles.Length, texture, aAtlas);
-                        mesh.ComputeWorldVertices(slot, Span(mesh.VertexCount * 2));
-                        Add(mesh.VertexCount, mesh.UvArray, triangles, region, texture, Tint(slot, aSkeleton, alpha, aAtlas.Premultiplied));
-                        break;
-                }
+                DrawSlot(slot, aSkeleton, aAtlas, aAlpha);
+                if (mClipper.IsActive && slot.Data == mClipEnd) mClipper.Clear();
             }
-            Flush(texture, aAtlas);
+            Flush();
+            mClipper.Clear();
+            mTexture = null;
         }
 
-        // Starts or continues a run: a new blend kind, or a run that would outgrow 16-bit indices, sends the run so far.
-        private void Begin(BlendKind aBlend, int aVertices, int aIndices, Texture aTexture, SkeletonAtlas aAtlas)
+        private void DrawSlot(Slot aSlot, Skeleton aSkeleton, SkeletonAtlas aAtlas, float aAlpha)
         {
-            if (mIndexCount > 0 && (aBlend != mBlend || mVertexCount + aVertices > MAX_VERTICES)) Flush(aTexture, aAtlas);
+            float alpha = aSlot.A * aSkeleton.A * aAlpha;
+            switch (aSlot.Attachment)
+            {
+                case ClippingAttachment clip when !mClipper.IsActive:
+                    clip.ComputeWorldVertices(aSlot, Span(clip.VertexCount * 2));
+                    mClipper.SetPolygon(mWorld.AsSpan(0, clip.VertexCount * 2));
+                    mClipEnd = clip.EndSlot;
+                    break;
+                case RegionAttachment image when alpha > 0f && RegionOf(image, image.RegionName, aAtlas) is { } region:
+                    Begin(aSlot.Data.Blend, 4, 6);
+                    image.ComputeWorldCorners(aSlot.Bone, Span(8));
+                    Add(4, QUAD_UVS, QUAD, region, Tint(aSlot, aSkeleton, alpha));
+                    break;
+                case MeshAttachment mesh when alpha > 0f && RegionOf(mesh, mesh.RegionName, aAtlas) is { } region:
+                    var triangles = mesh.TriangleArray;
+                    Begin(aSlot.Data.Blend, mesh.VertexCount, triangles.Length);
+                    mesh.ComputeWorldVertices(aSlot, Span(mesh.VertexCount * 2));
+                    Add(mesh.VertexCount, mesh.UvArray, triangles, region, Tint(aSlot, aSkeleton, alpha));
+                    break;
+            }
+        }
+
+        // Starts or continues a run: a new blend kind sends the run so far.
+        private void Begin(BlendKind aBlend, int aVertices, int aIndices)
+        {
+            if (mIndexCount > 0 && aBlend != mBlend) Flush();
             mBlend = aBlend;
+            Reserve(aVertices, aIndices);
+        }
+
+        // Room for more; a run that would outgrow 16-bit indices is sent first.
+        private void Reserve(int aVertices, int aIndices)
+        {
+            if (mIndexCount > 0 && mVertexCount + aVertices > MAX_VERTICES) Flush();
             if (mVertices.Length < mVertexCount + aVertices) Array.Resize(ref mVertices, Math.Max(mVertices.Length * 2, mVertexCount + aVertices));
             if (mIndices.Length < mIndexCount + aIndices) Array.Resize(ref mIndices, Math.Max(mIndices.Length * 2, mIndexCount + aIndices));
         }
@@ -72,29 +98,61 @@ namespace Velkor.Engine.Skeleton
         }
 
         // Appends vertices at the world positions just computed, their u, v mapped from the region into the texture.
-        private void Add(int aCount, float[] aUvs, ushort[] aTriangles, AtlasRegion aRegion, Texture aTexture, Color aTint)
+        private void Add(int aCount, float[] aUvs, ushort[] aTriangles, AtlasRegion aRegion, Color aTint)
         {
-            float u0 = aRegion.X / (float)aTexture.Width, v0 = aRegion.Y / (float)aTexture.Height;
-            float du = aRegion.Width / (float)aTexture.Width, dv = aRegion.Height / (float)aTexture.Height;
+            float u0 = aRegion.X / (float)mTexture!.Width, v0 = aRegion.Y / (float)mTexture.Height;
+            float du = aRegion.Width / (float)mTexture.Width, dv = aRegion.Height / (float)mTexture.Height;
+            if (mClipper.IsActive)
+            {
+                AddClipped(aUvs, aTriangles, u0, v0, du, dv, aTint);
+                return;
+            }
             int first = mVertexCount;
             for (int v = 0; v < aCount; v++)
                 mVertices[mVertexCount++] = new MeshVertex(mWorld[v * 2], mWorld[v * 2 + 1], u0 + aUvs[v * 2] * du, v0 + aUvs[v * 2 + 1] * dv, aTint);
             for (int t = 0; t < aTriangles.Length; t++) mIndices[mIndexCount++] = (ushort)(first + aTriangles[t]);
         }
 
-        private void Flush(Texture aTexture, SkeletonAtlas aAtlas)
+        // Each triangle cut to the clipping polygon; the piece is a convex polygon drawn as a fan.
+        private void AddClipped(float[] aUvs, ushort[] aTriangles, float aU0, float aV0, float aDu, float aDv, Color aTint)
+        {
+            for (int t = 0; t + 2 < aTriangles.Length; t += 3)
+            {
+                int a = aTriangles[t], b = aTriangles[t + 1], c = aTriangles[t + 2];
+                int corners = mClipper.Clip(mWorld[a * 2], mWorld[a * 2 + 1], mWorld[b * 2], mWorld[b * 2 + 1], mWorld[c * 2], mWorld[c * 2 + 1]);
+                if (corners == 0) continue;
+                Reserve(corners, (corners - 2) * 3);
+                var piece = mClipper.Result;
+                int first = mVertexCount;
+                for (int k = 0; k < corners; k++)
+                {
+                    float wa = piece[k * 4 + 2], wb = piece[k * 4 + 3], wc = 1f - wa - wb;
+                    float u = wa * aUvs[a * 2] + wb * aUvs[b * 2] + wc * aUvs[c * 2];
+                    float v = wa * aUvs[a * 2 + 1] + wb * aUvs[b * 2 + 1] + wc * aUvs[c * 2 + 1];
+                    mVertices[mVertexCount++] = new MeshVertex(piece[k * 4], piece[k * 4 + 1], aU0 + u * aDu, aV0 + v * aDv, aTint);
+                }
+                for (int k = 1; k + 1 < corners; k++)
+                {
+                    mIndices[mIndexCount++] = (ushort)first;
+                    mIndices[mIndexCount++] = (ushort)(first + k);
+                    mIndices[mIndexCount++] = (ushort)(first + k + 1);
+                }
+            }
+        }
+
+        private void Flush()
         {
             if (mIndexCount == 0) return;
-            Graphics.DrawTriangles(aTexture, mVertices.AsSpan(0, mVertexCount), mIndices.AsSpan(0, mIndexCount), mBlend, aAtlas.Premultiplied);
+            Graphics.DrawTriangles(mTexture!, mVertices.AsSpan(0, mVertexCount), mIndices.AsSpan(0, mIndexCount), mBlend, mPremultiplied);
             DrawCalls++;
             mVertexCount = 0;
             mIndexCount = 0;
         }
 
         // Slot colour times the figure's; with premultiplied alpha the colour carries its alpha too.
-        private static Color Tint(Slot aSlot, Skeleton aSkeleton, float aAlpha, bool aPremultiplied)
+        private Color Tint(Slot aSlot, Skeleton aSkeleton, float aAlpha)
         {
-            float scale = aPremultiplied ? Math.Clamp(aAlpha, 0f, 1f) : 1f;
+            float scale = mPremultiplied ? Math.Clamp(aAlpha, 0f, 1f) : 1f;
             return new Color(Channel(aSlot.R * aSkeleton.R * scale), Channel(aSlot.G * aSkeleton.G * scale), Channel(aSlot.B * aSkeleton.B * scale), Channel(aAlpha));
         }
 

@@ -49,16 +49,18 @@ namespace Velkor.Engine.Skeleton
             private readonly List<SlotData> mSlots = new List<SlotData>();
             private readonly List<Skin> mSkins = new List<Skin>();
             private readonly List<IkConstraintData> mIk = new List<IkConstraintData>();
+            private readonly List<TransformConstraintData> mTransforms = new List<TransformConstraintData>();
             private readonly Dictionary<string, EventData> mEvents = new Dictionary<string, EventData>(StringComparer.Ordinal);
 
             public Reader(string aFile) => mFile = aFile;
 
             public SkeletonData Root(JsonField aRoot)
             {
-                aRoot.Allow("name", "bones", "ik", "slots", "skins", "events", "animations");
+                aRoot.Allow("name", "bones", "ik", "transform", "slots", "skins", "events", "animations");
                 string name = aRoot.String("name", Path.GetFileNameWithoutExtension(mFile));
                 ForEach(aRoot, "bones", Bone);
                 ForEach(aRoot, "ik", IkOf);
+                ForEach(aRoot, "transform", TransformOf);
                 ForEach(aRoot, "slots", Slot);
                 ForEach(aRoot, "skins", SkinOf);
                 var defaultSkin = mSkins.Find(s => s.Name == Skin.DEFAULT_NAME)
@@ -73,7 +75,7 @@ namespace Velkor.Engine.Skeleton
                     if (animations.Exists(x => x.Name == animation.Name)) throw a.Get("name").Error($"a second animation named '{animation.Name}'");
                     animations.Add(animation);
                 });
-                return new SkeletonData(name, mBones.ToArray(), mSlots.ToArray(), mSkins.ToArray(), defaultSkin, mEvents, animations.ToArray(), mIk.ToArray());
+                return new SkeletonData(name, mBones.ToArray(), mSlots.ToArray(), mSkins.ToArray(), defaultSkin, mEvents, animations.ToArray(), mIk.ToArray(), mTransforms.ToArray());
             }
 
             private static void ForEach(JsonField aOwner, string aArray, Action<JsonField> aRead)
@@ -119,13 +121,44 @@ namespace Velkor.Engine.Skeleton
                 var bones = new BoneData[count];
                 for (int i = 0; i < count; i++) bones[i] = BoneNamed(bonesField.At(i));
                 if (count == 2 && bones[1].Parent != bones[0]) throw bonesField.At(1).Error($"'{bones[1].Name}' is not a child of '{bones[0].Name}'");
-                var targetField = aIk.Get("target");
-                var target = BoneNamed(targetField);
-                for (var bone = target; bone != null; bone = bone.Parent)
-                    if (bone == bones[0]) throw targetField.Error($"the target '{target.Name}' moves with the bone '{bones[0].Name}' it turns");
+                var target = Target(aIk.Get("target"), bones);
                 float mix = aIk.Has("mix") ? Fraction(aIk.Get("mix")) : 1f;
                 bool bendPositive = !aIk.Has("bendPositive") || aIk.Get("bendPositive").Bool();
                 mIk.Add(new IkConstraintData(name, bones, target) { Mix = mix, BendPositive = bendPositive });
+            }
+
+            // Copies or mixes world rotation, position and scale of a target bone into other bones.
+            private void TransformOf(JsonField aTransform)
+            {
+                aTransform.Allow("name", "bones", "target", "rotation", "x", "y", "scaleX", "scaleY", "rotateMix", "translateMix", "scaleMix");
+                string name = aTransform.Get("name").Name();
+                if (mTransforms.Exists(c => c.Name == name)) throw aTransform.Get("name").Error($"a second transform constraint named '{name}'");
+                var bonesField = aTransform.Get("bones");
+                if (bonesField.Length == 0) throw bonesField.Error("a transform constraint moves at least one bone");
+                var bones = new BoneData[bonesField.Length];
+                for (int i = 0; i < bones.Length; i++) bones[i] = BoneNamed(bonesField.At(i));
+                Array.Sort(bones, (a, b) => a.Index.CompareTo(b.Index));
+                var target = Target(aTransform.Get("target"), bones);
+                mTransforms.Add(new TransformConstraintData(name, bones, target)
+                {
+                    OffsetRotation = aTransform.Float("rotation", 0f),
+                    OffsetX = aTransform.Float("x", 0f),
+                    OffsetY = aTransform.Float("y", 0f),
+                    OffsetScaleX = aTransform.Float("scaleX", 1f),
+                    OffsetScaleY = aTransform.Float("scaleY", 1f),
+                    RotateMix = aTransform.Has("rotateMix") ? Fraction(aTransform.Get("rotateMix")) : 1f,
+                    TranslateMix = aTransform.Has("translateMix") ? Fraction(aTransform.Get("translateMix")) : 1f,
+                    ScaleMix = aTransform.Has("scaleMix") ? Fraction(aTransform.Get("scaleMix")) : 1f,
+                });
+            }
+
+            // A constraint's target must not move with the bones the constraint moves.
+            private BoneData Target(JsonField aField, BoneData[] aMoved)
+            {
+                var target = BoneNamed(aField);
+                for (var bone = target; bone != null; bone = bone.Parent)
+                    if (Array.IndexOf(aMoved, bone) >= 0) throw aField.Error($"the target '{target.Name}' moves with the bone '{bone.Name}' it moves");
+                return target;
             }
 
             private BoneData BoneNamed(JsonField aName)
@@ -196,11 +229,25 @@ namespace Velkor.Engine.Skeleton
                         if (count < 3) throw aField.Get("vertices").Error("a bounding box needs at least 3 vertices");
                         return new BoundingBoxAttachment(aName, vertices, bones, count);
                     }
+                    case "clipping":
+                    {
+                        aField.Allow("type", "vertices", "end");
+                        var (vertices, bones, count) = Vertices(aField.Get("vertices"), -1);
+                        if (count < 3) throw aField.Get("vertices").Error("a clipping polygon needs at least 3 vertices");
+                        SlotData? end = null;
+                        if (aField.Has("end"))
+                        {
+                            var endField = aField.Get("end");
+                            string endName = endField.String();
+                            end = mSlots.Find(s => s.Name == endName) ?? throw endField.Error($"no slot named '{endName}'");
+                        }
+                        return new ClippingAttachment(aName, vertices, bones, count, end);
+                    }
                     case "point":
                         aField.Allow("type", "x", "y", "rotation");
                         return new PointAttachment(aName) { X = aField.Float("x", 0f), Y = aField.Float("y", 0f), Rotation = aField.Float("rotation", 0f) };
                     default:
-                        throw aField.Get("type").Error($"'{type}' is not an attachment type (expected region, mesh, boundingbox or point)");
+                        throw aField.Get("type").Error($"'{type}' is not an attachment type (expected region, mesh, boundingbox, clipping or point)");
                 }
             }
 

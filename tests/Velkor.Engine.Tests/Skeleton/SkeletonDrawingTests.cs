@@ -186,4 +186,33 @@ public sealed class SkeletonDrawingTests : SkeletonEngine
             .Select(c => lower.LocalToWorld(c.Item1, c.Item2)).Select(p => new System.Numerics.Vector2(MathF.Round(p.X, 3), MathF.Round(p.Y, 3)));
         Assert.Equal(expected, Backend.Quads[^1].Corners);
     }
+
+    // A 4x4 mask over a 10x10 image centred on (5, 5): each of the image's two triangles keeps the half of the mask on its side
+    // of the diagonal, with texture coordinates at those points (x / 10, y / 10). The slot after the end slot is not cut.
+    [Fact]
+    public void AClippingPolygonCutsTheSlotsUpToItsEndSlot()
+    {
+        const string JSON = """
+            { "bones": [ { "name": "root" } ],
+              "slots": [ { "name": "mask", "bone": "root", "attachment": "mask" }, { "name": "inside", "bone": "root", "attachment": "square" },
+                         { "name": "outside", "bone": "root", "attachment": "square" } ],
+              "skins": [ { "name": "default", "attachments": {
+                "mask": { "mask": { "type": "clipping", "end": "inside", "vertices": [0, 0, 4, 0, 4, 4, 0, 4] } },
+                "inside": { "square": { "x": 5, "y": 5, "width": 10, "height": 10 } },
+                "outside": { "square": { "x": 20, "y": 20, "width": 2, "height": 2 } } } } ] }
+            """;
+        var texture = Texture.FromPixels(new byte[10 * 10 * 4], 10, 10);
+        var atlas = SkeletonAtlas.FromRegionTable(texture, """{"regions":[{"name":"square","x":0,"y":0,"width":10,"height":10}]}"""u8.ToArray(), "clip.regions.json");
+        var figure = EngineObject.Create("clip").AddComponent<SkeletonAnimation>();
+        figure.Initialize(new SkeletonResource(SkeletonJson.Read(System.Text.Encoding.UTF8.GetBytes(JSON), "clip.json"), atlas));
+
+        Frames(1);
+
+        var batch = Assert.Single(Backend.Batches);
+        Assert.Equal(6 + 4, batch.Vertices.Length);
+        Assert.Equal(new ushort[] { 0, 1, 2, 3, 4, 5, 6, 7, 8, 8, 9, 6 }, batch.Indices);
+        var cut = batch.Vertices[..6].Select(v => (MathF.Round(v.X, 3) + 0f, MathF.Round(v.Y, 3) + 0f, MathF.Round(v.U, 3) + 0f, MathF.Round(v.V, 3) + 0f)).ToHashSet();
+        Assert.Equal(new[] { (0f, 0f, 0f, 0f), (4f, 0f, 0.4f, 0f), (4f, 4f, 0.4f, 0.4f), (0f, 4f, 0f, 0.4f) }.ToHashSet(), cut);
+        Assert.Equal((19f, 19f), (batch.Vertices[6].X, batch.Vertices[6].Y));
+    }
 }

@@ -101,6 +101,10 @@ public sealed class SkeletonJsonTests
     [InlineData("skins[0].attachments.blade.flame", """{"type":"mesh","uvs":[0,0,1,0,0,1],"triangles":[0,1,2],"vertices":[[["lower",0,0]],[["lower",0,0,1]],[["lower",0,0,1]]]}""", "skins[0].attachments.blade.flame.vertices[0][0]", "expected [bone, x, y, weight]")]
     [InlineData("skins[0].attachments.blade.flame", """{"type":"mesh","uvs":[0,0,1,0,0,2],"triangles":[0,1,2],"vertices":[0,0,1,0,0,1]}""", "skins[0].attachments.blade.flame.uvs[5]", "must lie between 0 and 1")]
     [InlineData("skins[0].attachments.blade.flame", """{"type":"boundingbox","vertices":[0,0,1,1]}""", "skins[0].attachments.blade.flame.vertices", "at least 3 vertices")]
+    [InlineData("transform", """[{"name":"copy","bones":["upper"],"target":"lower"}]""", "transform[0].target", "the target 'lower' moves with the bone 'upper'")]
+    [InlineData("transform", """[{"name":"copy","bones":[],"target":"root"}]""", "transform[0].bones", "at least one bone")]
+    [InlineData("transform", """[{"name":"copy","bones":["lower"],"target":"root","scaleMix":-0.5}]""", "transform[0].scaleMix", "must lie between 0 and 1")]
+    [InlineData("skins[0].attachments.blade.flame", """{"type":"clipping","vertices":[0,0,1,1,0,1],"end":"cape"}""", "skins[0].attachments.blade.flame.end", "no slot named 'cape'")]
     [InlineData("slots[0].blend", "\"glow\"", "slots[0].blend", "'glow' is not a blend")]
     [InlineData("animations[0].slots.blade.deform", """{"blade":[{"time":0}]}""", "animations[0].slots.blade.deform.blade", "no skin has a mesh or bounding box 'blade'")]
     public void AFaultNamesTheFileAndTheField(string aPath, string? aValue, string aField, string aProblem)
