@@ -28,12 +28,14 @@ namespace Velkor.Engine
         public void DrawTriangles(Texture aTexture, System.ReadOnlySpan<MeshVertex> aVertices, System.ReadOnlySpan<ushort> aIndices, BlendKind aBlend, bool aPremultiplied)
         {
             if (aTexture.IsDisposed || aTexture.Owner != this || aIndices.Length < 3) return;
-            var (source, destination) = BlendFactors(aBlend, aPremultiplied);
-            Rlgl.SetBlendFactors(source, destination, RL_FUNC_ADD);
-            Raylib.BeginBlendMode(BlendMode.Custom);
-            // Meshes come in either winding; the batch is sent before culling is turned back on.
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableBackfaceCulling();
+            // Straight alpha is the batch's own blending; only other kinds switch (and so end the batch).
+            bool custom = aBlend != BlendKind.Normal || aPremultiplied;
+            if (custom)
+            {
+                var (source, destination) = BlendFactors(aBlend, aPremultiplied);
+                Rlgl.SetBlendFactors(source, destination, RL_FUNC_ADD);
+                Raylib.BeginBlendMode(BlendMode.Custom);
+            }
             int count = aIndices.Length - aIndices.Length % 3;
             for (int start = 0; start < count; start += TRIANGLES_PER_BATCH * 3)
             {
@@ -42,19 +44,28 @@ namespace Velkor.Engine
                 // Starting triangles resets the batch's texture, so the texture is set after.
                 Rlgl.Begin(DrawMode.Triangles);
                 Rlgl.SetTexture(aTexture.GpuId);
-                for (int i = start; i < end; i++)
+                for (int i = start; i < end; i += 3)
                 {
-                    var vertex = aVertices[aIndices[i]];
-                    Rlgl.Color4ub(vertex.Color.R, vertex.Color.G, vertex.Color.B, vertex.Color.A);
-                    Rlgl.TexCoord2f(vertex.U, vertex.V);
-                    Rlgl.Vertex2f(vertex.X, vertex.Y);
+                    var a = aVertices[aIndices[i]];
+                    var b = aVertices[aIndices[i + 1]];
+                    var c = aVertices[aIndices[i + 2]];
+                    // Meshes come in either winding; the batch culls the other one, so those are sent turned round.
+                    bool turned = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X) > 0f;
+                    Vertex(a);
+                    Vertex(turned ? c : b);
+                    Vertex(turned ? b : c);
                 }
                 Rlgl.End();
             }
             Rlgl.SetTexture(0);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableBackfaceCulling();
-            Raylib.EndBlendMode();
+            if (custom) Raylib.EndBlendMode();
+        }
+
+        private static void Vertex(in MeshVertex aVertex)
+        {
+            Rlgl.Color4ub(aVertex.Color.R, aVertex.Color.G, aVertex.Color.B, aVertex.Color.A);
+            Rlgl.TexCoord2f(aVertex.U, aVertex.V);
+            Rlgl.Vertex2f(aVertex.X, aVertex.Y);
         }
 
         // GL blend factors (source, destination) of each kind, for straight and premultiplied alpha.

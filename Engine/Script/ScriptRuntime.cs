@@ -30,17 +30,22 @@ namespace Velkor.Engine
         /// <summary>Raised for every script error that nobody caught (timer callbacks, reported errors).</summary>
         public event Action<ScriptError>? UncaughtError;
 
-        /// <summary>Creates a runtime reading scripts through the loader; a port above 0 opens the inspector on loopback.</summary>
-        public ScriptRuntime(IScriptLoader aLoader, int aDebugPort = 0)
+        /// <summary>
+        /// Creates a runtime reading scripts through the loader; a port above 0 opens the inspector on loopback, and with
+        /// aWaitForDebugger the constructor blocks until a debugger attaches, then pauses before the first script line.
+        /// </summary>
+        public ScriptRuntime(IScriptLoader aLoader, int aDebugPort = 0, bool aWaitForDebugger = false)
         {
             var flags = V8ScriptEngineFlags.None;
             if (aDebugPort > 0) flags |= V8ScriptEngineFlags.EnableDebugging;
+            if (aDebugPort > 0 && aWaitForDebugger) flags |= V8ScriptEngineFlags.AwaitDebuggerAndPauseOnStart;
             Engine = aDebugPort > 0 ? new V8ScriptEngine(flags, aDebugPort) : new V8ScriptEngine(flags);
             DebugPort = aDebugPort > 0 ? aDebugPort : 0;
             mHost = new ModuleHost(this, new ModuleResolver(aLoader), aLoader);
             Engine.AddHostObject("__velkorHost", mHost);
             mTick = (ScriptObject)Engine.Evaluate(new DocumentInfo(ScriptPrelude.DOCUMENT_NAME), ScriptPrelude.SOURCE);
             Engine.Execute("delete globalThis.__velkorHost;");
+            Engine.Execute(new DocumentInfo(TextCodecPrelude.DOCUMENT_NAME), TextCodecPrelude.SOURCE);
             mCreatedAt = GameEngine.Clock.Now;
             Interlocked.Increment(ref sLiveCount);
             try

@@ -52,7 +52,23 @@ public sealed class BoundCallTests : IDisposable
     [InlineData("CS.Velkor.Framework.FileUtils.LoadFile()", "invalid arguments to LoadFile")]
     public void ArgumentsMatchingNoSignatureRaiseTheErrorWithoutCallingTheFramework(string aCall, string aError)
     {
+        Assert.StartsWith(aError + "\n", mScript.ErrorOf(aCall));
+        Assert.Empty(mScenes);
+    }
+
+    [Theory]
+    [InlineData("app.ResetToLaunch(function () {}, 1)", "invalid arguments to ResetToLaunch\n  ResetToLaunch(ActionVoid aCallback)")]
+    [InlineData("CS.Velkor.Framework.FileUtils.LoadFile()", "invalid arguments to LoadFile\n  LoadFile(string aFilePath, bool aInApk = true)")]
+    [InlineData("app.LockInput()", "invalid arguments to LockInput\n  LockInput(bool aLock)")]
+    [InlineData("CS.Velkor.Framework.Log.InfoForJs('Game')", "invalid arguments to InfoForJs\n  InfoForJs(string aName, string aMessage)")]
+    [InlineData("CS.Velkor.Framework.FileUtils.DecompressBytes('not bytes')", "invalid arguments to DecompressBytes\n  DecompressBytes(ArrayBuffer aBuffer)")]
+    [InlineData("new CS.Velkor.Framework.Log()", "invalid arguments to Velkor.Framework.Log constructor\n  (the script cannot construct this class)")]
+    public void AWrongCallNamesTheSignaturesAndNotTheHostStack(string aCall, string aError)
+    {
         Assert.Equal(aError, mScript.ErrorOf(aCall));
+        string stack = (string)mScript.Eval("(function () { try { " + aCall + "; } catch (e) { return String(e.stack); } })()");
+        Assert.DoesNotContain(".cs:line", stack);
+        Assert.DoesNotContain("c# exception", stack);
         Assert.Empty(mScenes);
     }
 
@@ -104,14 +120,14 @@ public sealed class BoundCallTests : IDisposable
     [InlineData("new CS.Velkor.Framework.FileUtils()", "invalid arguments to Velkor.Framework.FileUtils constructor")]
     public void ClassesWithoutPublicConstructorCannotBeConstructed(string aCall, string aError)
     {
-        Assert.Equal(aError, mScript.ErrorOf(aCall));
+        Assert.StartsWith(aError + "\n", mScript.ErrorOf(aCall));
     }
 
     [Fact]
     public void StaticFunctionsReturnTheFrameworkResult()
     {
         Assert.True((bool)mScript.Eval("CS.Velkor.Framework.Log.AssertForJs(true, 'Game', 'holds') === true"));
-        Assert.Equal("invalid arguments to LoadFile", mScript.ErrorOf("var load = CS.Velkor.Framework.FileUtils.LoadFile; load()"));
+        Assert.StartsWith("invalid arguments to LoadFile\n", mScript.ErrorOf("var load = CS.Velkor.Framework.FileUtils.LoadFile; load()"));
     }
 
     [Fact]

@@ -95,8 +95,9 @@ public sealed class ScriptValueTests : IDisposable
         Assert.False((bool)mScript.Eval("list.GetBundleOfAsset('ui/none.png', missing)"));
         Assert.Equal("ui.ab", mScript.Eval("found.value"));
         Assert.Equal("", mScript.Eval("missing.value"));
-        // One signature: the arguments are not checked, so a missing holder fails inside the call.
-        Assert.StartsWith("c# exception:", mScript.ErrorOf("list.GetBundleOfAsset('ui/a.png')"));
+        // A missing holder fails the conversion, which the script hears as a wrong call with the member's signature.
+        Assert.Equal("invalid arguments to GetBundleOfAsset\n  GetBundleOfAsset(string aAssetKey, out string aBundleName)",
+            mScript.ErrorOf("list.GetBundleOfAsset('ui/a.png')"));
     }
 
     [Fact]

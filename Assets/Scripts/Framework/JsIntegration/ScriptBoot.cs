@@ -11,7 +11,13 @@ namespace Velkor.Framework.JsIntegration
         /// <summary>Steps one to six of a game start: a runtime ready for the entry chunk.</summary>
         public static ScriptRuntime CreateGameRuntime()
         {
-            var runtime = CreateRuntime(GameDebugPort());
+            int port = GameDebugPort();
+            bool wait = port > 0 && ScriptDebugOptions.WaitForDebugger && !sWaited;
+            if (port > 0) AnnounceInspector(port, wait);
+            else if (ScriptDebugOptions.WaitForDebugger && !sWaited)
+                Log.Warn("--wait-for-debugger has no effect: no inspector port (give --debug-port N, or DebugPort in ScriptConfig, in a development build)");
+            sWaited |= ScriptDebugOptions.WaitForDebugger;
+            var runtime = CreateRuntime(port, wait);
             Native.InitNativeForScript(runtime);
             Native.RegisterSqliteToScript(runtime);
             Native.RegisterRNGToScript(runtime);
@@ -23,21 +29,38 @@ namespace Velkor.Framework.JsIntegration
         }
 
         /// <summary>A runtime with the framework's loader and the callback signatures registered.</summary>
-        public static ScriptRuntime CreateRuntime(int aDebugPort)
+        public static ScriptRuntime CreateRuntime(int aDebugPort, bool aWaitForDebugger = false)
         {
             var conf = AppConfig.Instance.ScriptConfig;
             string editorRoot = EngineApplication.DataPath + "/../" + conf.EditorRootPath + "/";
             var loader = new ScriptLoader(conf.UseEncryptFile, editorRoot, conf.UseBundleOnEditor);
-            var runtime = new ScriptRuntime(loader, aDebugPort);
+            var runtime = new ScriptRuntime(loader, aDebugPort, aWaitForDebugger);
             ScriptStaticWrap.AutoStaticCodeUsing.AutoUsing(ScriptBindingEnv.Of(runtime));
             return runtime;
         }
 
-        // A debugger port only in a development build, and only when the settings ask for one.
+        // Only the first game runtime of the process waits: after a reset to launch the game goes on and the debugger reattaches.
+        private static bool sWaited;
+        private static int sRuntimes;
+
+        // A debugger port only in a development build, from the command line or else the settings.
         private static int GameDebugPort()
         {
-            int port = AppConfig.Instance.ScriptConfig.DebugPort;
+            int port = ScriptDebugOptions.PortOverride > 0 ? ScriptDebugOptions.PortOverride : AppConfig.Instance.ScriptConfig.DebugPort;
             return EngineApplication.IsDevelopmentBuild && port > 0 ? port : 0;
+        }
+
+        // Each runtime is a new inspector target: a reset to launch ends the debugger's session, so the log says how to come back.
+        private static void AnnounceInspector(int aPort, bool aWait)
+        {
+            sRuntimes++;
+            string attach = "node inspect 127.0.0.1:" + aPort;
+            if (sRuntimes > 1)
+                Log.Info("script inspector restarted with the new runtime on 127.0.0.1:{0}: the previous debugger session has ended; reattach with: {1}", aPort, attach);
+            else if (aWait)
+                Log.Info("script inspector listening on 127.0.0.1:{0}; waiting for a debugger before the game starts: {1}", aPort, attach);
+            else
+                Log.Info("script inspector listening on 127.0.0.1:{0}; attach with: {1}", aPort, attach);
         }
     }
 }

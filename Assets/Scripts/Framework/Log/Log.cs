@@ -68,6 +68,10 @@ namespace Velkor.Framework
         public static void LogInternal(string aMessage, LogLevel aLevel, string aMember, string aPath, int aLine)
             => WriteFramework(aLevel, aMessage, null, null, null, null, aMember, aPath, aLine);
 
+        /// <summary>Writes a line of the script's console, located at the script's file, line and function.</summary>
+        public static void ScriptConsoleLine(LogLevel aLevel, string aMessage, string aFunction, string aFile, int aLine)
+            => WriteLine(aLevel, aMessage, default, null, aFunction, aFile, aLine, aFromScriptConsole: true);
+
         /// <summary>Writes a Debug line for the script; development builds only.</summary>
         [Conditional("DEBUG")]
         public static void DebugForJs(string aName, string aMessage) => WriteLine(LogLevel.Debug, aMessage, default, aName ?? string.Empty, null, string.Empty, 0);
@@ -93,7 +97,9 @@ namespace Velkor.Framework
             => WriteLine(aLevel, aMessage, new FormatArgs(aArg0, aArg1, aArg2, aArg3), null, aMember, aPath, aLine);
 
         // One body for both line kinds: a script line has a name (its report key; empty when the script passed none) and no source path.
-        private static void WriteLine(LogLevel aLevel, string aMessage, in FormatArgs aArgs, string? aJsName, string? aMember, string aPath, int aLine)
+        // A script console line reads like a framework line (file, line, function) but carries no host stack and reports as js.
+        private static void WriteLine(LogLevel aLevel, string aMessage, in FormatArgs aArgs, string? aJsName, string? aMember, string aPath, int aLine,
+            bool aFromScriptConsole = false)
         {
             if ((uint)aLevel > (uint)LogLevel.Fatal)
                 throw new ArgumentOutOfRangeException(nameof(aLevel), aLevel, "log level must be Debug, Info, Warn or Fatal");
@@ -114,7 +120,7 @@ namespace Velkor.Framework
                 {
                     sb.Append(path).Append(mFmtColon).Append(aLine).Append(mFmtAt).Append(aMember).Append(mFmtBracketR).Append(LogBasicInfo);
                     AppendMessage(sb, aMessage, aArgs);
-                    if (aLevel == LogLevel.Fatal && !toConsole) AppendStack(sb);
+                    if (aLevel == LogLevel.Fatal && !toConsole && !aFromScriptConsole) AppendStack(sb);
                 }
                 else
                 {
@@ -125,7 +131,7 @@ namespace Velkor.Framework
                 else mLogBuffer.Append(sb).Append('\n');
             }
             if (!report) return;
-            if (aJsName == null) SendLog(ENV_CSHARP, string.Format("{0}:{1}", path.ToString(), aLine), text!);
+            if (aJsName == null) SendLog(aFromScriptConsole ? ENV_JS : ENV_CSHARP, string.Format("{0}:{1}", path.ToString(), aLine), text!);
             else SendLog(ENV_JS, aJsName, text!);
         }
 

@@ -5,6 +5,7 @@ using System.Globalization;
 using System.IO;
 using Velkor.Engine;
 using Velkor.Framework;
+using Velkor.Framework.JsIntegration;
 
 namespace Velkor.Game
 {
@@ -12,6 +13,13 @@ namespace Velkor.Game
     public static class DesktopCommandLine
     {
         private const int MAX_SIDE = 16384;
+
+        // The inspector options exist in development (Debug) builds only, the builds that Program marks as such.
+#if DEBUG
+        private static readonly bool sDevelopmentBuild = true;
+#else
+        private static readonly bool sDevelopmentBuild = false;
+#endif
 
         /// <summary>The command with every option; its action gets the engine options and returns the exit code.</summary>
         public static RootCommand Create(Func<EngineOptions, int> aRun)
@@ -23,6 +31,11 @@ namespace Velkor.Game
             var screenshot = new Option<string?>("--screenshot") { Description = "write a PNG of the last frame (with --frames) to this file; its folder must exist", HelpName = "FILE" };
             var headless = new Option<bool>("--headless") { Description = "run without a window" };
             var key = new Option<string?>("--cipher-key") { Description = $"the cipher key, decimal or 0x hex (default: {CipherKey.ENV_VARIABLE}, else the built-in key)", HelpName = "KEY" };
+            var debugPort = new Option<int>("--debug-port") { Description = "open the script inspector on this loopback port, over the DebugPort setting (development builds only)", HelpName = "N" };
+            var waitForDebugger = new Option<bool>("--wait-for-debugger") { Description = "wait for a debugger on the inspector port and pause before the game's first line (development builds only)" };
+            debugPort.Validators.Add(r => { if (r.GetValueOrDefault<int>() is < 1 or > 65535) r.AddError($"--debug-port '{Text(r)}' is not a port from 1 to 65535"); });
+            foreach (Option option in new Option[] { debugPort, waitForDebugger })
+                option.Validators.Add(r => { if (!sDevelopmentBuild) r.AddError($"{option.Name} is available in development builds only"); });
             size.Validators.Add(r => { if (!TryParseSize(r.GetValueOrDefault<string>(), out _, out _)) r.AddError($"--size '{Text(r)}' is not WIDTHxHEIGHT with sides from 1 to {MAX_SIDE}"); });
             frames.Validators.Add(r => { if (!r.Implicit && r.GetValueOrDefault<int>() <= 0) r.AddError($"--frames '{Text(r)}' is not a positive whole number"); });
             key.Validators.Add(r => { if (!CipherKey.TryParse(r.GetValueOrDefault<string>(), out _)) r.AddError($"--cipher-key '{Text(r)}' is not a 32-bit number (decimal or 0x hex)"); });
@@ -30,7 +43,7 @@ namespace Velkor.Game
 
             var command = new RootCommand("The Velkor desktop client: runs a game package in a window (or headless).")
             {
-                package, data, size, frames, screenshot, headless, key,
+                package, data, size, frames, screenshot, headless, key, debugPort, waitForDebugger,
             };
             command.SetAction(parsed =>
             {
@@ -38,6 +51,8 @@ namespace Velkor.Game
                 string? keyText = parsed.GetValue(key);
                 if (keyText != null && CipherKey.TryParse(keyText, out uint value)) CipherKey.Value = value;
                 string? shot = parsed.GetValue(screenshot);
+                ScriptDebugOptions.PortOverride = parsed.GetValue(debugPort);
+                ScriptDebugOptions.WaitForDebugger = parsed.GetValue(waitForDebugger);
                 return aRun(new EngineOptions
                 {
                     PackagePath = Path.GetFullPath(parsed.GetValue(package)!),

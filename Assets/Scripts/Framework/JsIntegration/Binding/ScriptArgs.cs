@@ -1,4 +1,5 @@
 using System;
+using System.Runtime.CompilerServices;
 using Microsoft.ClearScript;
 using Microsoft.ClearScript.JavaScript;
 using Microsoft.ClearScript.V8.FastProxy;
@@ -79,7 +80,17 @@ namespace Velkor.Framework.JsIntegration
         {
             null or Undefined => null,
             string text => text,
+            ScriptObject script => ScriptString(script),
             _ => System.Convert.ToString(aRaw, System.Globalization.CultureInfo.InvariantCulture),
         };
+
+        // A script object becomes text the way the script itself would write String(value): its own toString or Symbol.toPrimitive.
+        private static string? ScriptString(ScriptObject aValue)
+        {
+            ScriptObject convert = sStringOf.GetValue(aValue.Engine, static engine => (ScriptObject)engine.Evaluate("String"));
+            return convert.InvokeAsFunction(aValue) as string;
+        }
+
+        private static readonly ConditionalWeakTable<ScriptEngine, ScriptObject> sStringOf = new ConditionalWeakTable<ScriptEngine, ScriptObject>();
     }
 }

@@ -20,7 +20,17 @@ namespace Velkor.Framework.JsIntegration
             {
                 foreach (KeyValuePair<string, PropertyEntry> property in info.Properties)
                     if (property.Value.IsStatic) AddProperty(config, property.Key, property.Value, static _ => null);
-            }, (bool _, in V8FastArgs args, in V8FastResult result) => constructor(this, args, result));
+            }, (bool _, in V8FastArgs args, in V8FastResult result) =>
+            {
+                try
+                {
+                    constructor(this, args, result);
+                }
+                catch (Exception e) when (ScriptSignatures.OfConstructor(info.Type).Explain(e, args) is { } invalid)
+                {
+                    throw invalid;
+                }
+            });
             aRegistration.Class = new BoundClass(operations);
             return aRegistration;
         }
@@ -38,8 +48,19 @@ namespace Velkor.Framework.JsIntegration
 
         internal object StaticFunction(string aFullName, string aName)
         {
-            StaticEntry entry = Info(mByName[aFullName]).Functions[aName];
-            return new V8FastHostFunction(aName, (bool _, in V8FastArgs args, in V8FastResult result) => entry(this, args, result));
+            ClassRegisterInfo info = Info(mByName[aFullName]);
+            StaticEntry entry = info.Functions[aName];
+            return new V8FastHostFunction(aName, (bool _, in V8FastArgs args, in V8FastResult result) =>
+            {
+                try
+                {
+                    entry(this, args, result);
+                }
+                catch (Exception e) when (ScriptSignatures.OfMethod(info.Type, aName, true).Explain(e, args) is { } invalid)
+                {
+                    throw invalid;
+                }
+            });
         }
 
         // A framework object shows the members of its own class and of every registered class above it.
@@ -58,7 +79,19 @@ namespace Velkor.Framework.JsIntegration
                     {
                         if (!added.Add(method.Key)) continue;
                         InstanceEntry entry = method.Value;
-                        config.AddMethodGetter(method.Key, (BoundObject self, in V8FastArgs args, in V8FastResult result) => entry(this, self.Target, args, result));
+                        Type declaring = info.Type;
+                        string name = method.Key;
+                        config.AddMethodGetter(name, (BoundObject self, in V8FastArgs args, in V8FastResult result) =>
+                        {
+                            try
+                            {
+                                entry(this, self.Target, args, result);
+                            }
+                            catch (Exception e) when (ScriptSignatures.OfMethod(declaring, name, false).Explain(e, args) is { } invalid)
+                            {
+                                throw invalid;
+                            }
+                        });
                     }
                     foreach (KeyValuePair<string, PropertyEntry> property in info.Properties)
                         if (!property.Value.IsStatic && added.Add(property.Key)) AddProperty(config, property.Key, property.Value, static self => self.Target);

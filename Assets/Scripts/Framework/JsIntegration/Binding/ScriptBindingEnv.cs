@@ -33,6 +33,7 @@ namespace Velkor.Framework.JsIntegration
             mCreateBound = CreateBound;
             var prelude = (ScriptObject)aEngine.Evaluate(new DocumentInfo(BindingPrelude.DOCUMENT_NAME), BindingPrelude.SOURCE);
             mNewBuffer = (ScriptObject)prelude.InvokeAsFunction(new BindingHost(this));
+            ScriptConsole.Install(aEngine);
         }
 
         /// <summary>Makes every new script runtime register the generated bindings when it is created; safe to call again.</summary>
