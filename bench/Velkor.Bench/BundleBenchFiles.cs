@@ -1,0 +1,62 @@
+using System;
+using System.IO;
+using Velkor.AssetManager;
+using Velkor.AssetManager.ResourceProvider;
+
+namespace Velkor.Bench;
+
+/// <summary>A temporary folder holding one random bundle file twice, plain and enciphered by the native library, and the engine's way of reading them.</summary>
+public sealed class BundleBenchFiles : IDisposable
+{
+    private readonly string mFolder;
+
+    /// <summary>Writes both files of the given size, filled from the given seed.</summary>
+    public unsafe BundleBenchFiles(string aName, int aSize, int aSeed)
+    {
+        mFolder = Path.Combine(Path.GetTempPath(), "velkor-bench-" + aName + "-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(mFolder);
+        byte[] bytes = new byte[aSize];
+        new Random(aSeed).NextBytes(bytes);
+        Plain = Path.Combine(mFolder, "plain.bin");
+        File.WriteAllBytes(Plain, bytes);
+        NativeEntry encipher = new NativeEntry("BasicEncrypt");
+        fixed (byte* data = bytes)
+            ((delegate* unmanaged<byte*, int, int, void>)encipher.Address)(data, bytes.Length, 0);
+        Enciphered = Path.Combine(mFolder, "enciphered.bin");
+        File.WriteAllBytes(Enciphered, bytes);
+    }
+
+    /// <summary>The plain file.</summary>
+    public string Plain { get; }
+
+    /// <summary>The same bytes enciphered with the bundle cipher.</summary>
+    public string Enciphered { get; }
+
+    /// <summary>Reads a whole file through the native library's bundle stream, piece by piece into the buffer.</summary>
+    public static long ReadThroughNative(string aPath, bool aEncrypt, byte[] aBuffer)
+    {
+        BundleFileStream stream = BundleFileStream.Pool.Get();
+        stream.OpenFile(aPath, aEncrypt, false, false);
+        long total = ReadAll(stream, aBuffer);
+        BundleFileStream.Pool.Restore(stream);
+        return total;
+    }
+
+    /// <summary>Reads a whole stream the way the engine does: a seek before every piece of the buffer's size.</summary>
+    public static long ReadAll(Stream aStream, byte[] aBuffer)
+    {
+        long total = 0;
+        long length = aStream.Length;
+        while (total < length)
+        {
+            aStream.Seek(total, SeekOrigin.Begin);
+            int read = aStream.Read(aBuffer, 0, aBuffer.Length);
+            if (read <= 0) break;
+            total += read;
+        }
+        return total;
+    }
+
+    /// <summary>Removes the folder and both files.</summary>
+    public void Dispose() => Directory.Delete(mFolder, true);
+}
