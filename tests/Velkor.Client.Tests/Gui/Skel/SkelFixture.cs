@@ -72,8 +72,12 @@ public sealed class SkelFixture : IDisposable
     {
         var graph = new SkelGraph();
         aSetUp?.Invoke(graph);
+        // Only a failure of this load counts: a graph of an earlier test may report its own failure once this engine's
+        // asset manager starts and ends the requests the earlier one left.
+        int first = Console.Count;
         graph.url = aUrl;
-        StepUntil(() => graph.NativeObject != null || Console.Exists(l => l.Contains("Load Skel Failed", StringComparison.Ordinal)));
+        string failed = "Load Skel Failed. Url=" + aUrl + ".";
+        StepUntil(() => graph.NativeObject != null || Console.FindIndex(first, l => l.Contains(failed, StringComparison.Ordinal)) >= 0);
         return graph;
     }
 
