@@ -37,6 +37,7 @@ namespace Velkor.Engine.UI.Build
         private static readonly HashSet<(Type, string)> REQUIRED = new HashSet<(Type, string)>
         {
             (typeof(UIPackageSource), "name"), (typeof(UISourceFile), "name"), (typeof(UISourceFile), "file"),
+            (typeof(UISourceImage), "name"), (typeof(UISourceImage), "file"),
             (typeof(UISourceComponent), "name"), (typeof(UIControllerDescription), "name"),
         };
 

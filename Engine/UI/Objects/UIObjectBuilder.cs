@@ -17,9 +17,8 @@ namespace Velkor.Engine.UI
             switch (aItem.Type)
             {
                 case PackageItemType.Image:
-                    var image = new GImage { PackageItem = aItem, Name = aItem.Name };
-                    image.SetSize(aItem.Width, aItem.Height);
-                    image.Texture = aItem.Owner.GetItemTexture(aItem);
+                    var image = new GImage { Name = aItem.Name };
+                    image.ShowItem(aItem);
                     return image;
                 case PackageItemType.Component:
                     return BuildComponent(aItem, aDepth);
@@ -87,12 +86,7 @@ namespace Velkor.Engine.UI
                 case "image":
                     var imageItem = Resolve(aPackage, aDesc.Src);
                     var image = new GImage();
-                    if (imageItem != null)
-                    {
-                        image.PackageItem = imageItem;
-                        image.SetSize(imageItem.Width, imageItem.Height);
-                        image.Texture = imageItem.Owner.GetItemTexture(imageItem);
-                    }
+                    if (imageItem != null) image.ShowItem(imageItem);
                     else EngineConsole.Write($"UI package '{aPackage.Name}': image '{aDesc.Name}' names '{aDesc.Src}', which is no image of an added package", LogKind.Warning);
                     obj = image;
                     break;

@@ -80,6 +80,14 @@ public sealed class SourceCheckTests
     [InlineData("[ 1, 2 ]", "$: expected an object, found an array")]
     [InlineData("{ \"name\": \"Demo\", \"compnents\": [] }", "(nearest valid name: 'components')")]
     [InlineData("{ \"name\": \"Demo\", \"images\": [ ", "not valid JSON")]
+    [InlineData("{ \"name\": \"Demo\", \"scale\": 0 }", "$.scale: 0 is not an atlas scale above 0 and up to 8")]
+    [InlineData("{ \"name\": \"Demo\", \"scale\": \"2x\" }", "$.scale: expected a number")]
+    [InlineData("{ \"name\": \"Demo\", \"images\": [ { \"name\": \"x\", \"file\": \"up.png\", \"scale9Grid\": { \"x\": 1, \"y\": 1, \"width\": 4, \"height\": 2 } } ] }", "$.images[0].scale9Grid: the middle (1, 1, 4x2) does not lie inside the image's 4x4")]
+    [InlineData("{ \"name\": \"Demo\", \"images\": [ { \"name\": \"x\", \"file\": \"up.png\", \"scale9Grid\": { \"x\": 1, \"y\": 1, \"width\": 0, \"height\": 2 } } ] }", "with a size above 0")]
+    [InlineData("{ \"name\": \"Demo\", \"images\": [ { \"name\": \"x\", \"file\": \"up.png\", \"scale9Grid\": { \"x\": 1, \"y\": 1, \"width\": 2, \"height\": 2 }, \"tiled\": true } ] }", "$.images[0]: image 'x' is both scale-9 and tiled")]
+    [InlineData("{ \"name\": \"Demo\", \"images\": [ { \"name\": \"x\", \"file\": \"up.png\", \"scale9grid\": {} } ] }", "(nearest valid name: 'scale9Grid')")]
+    [InlineData("{ \"name\": \"Demo\", \"images\": [ { \"name\": \"x\", \"file\": \"up.png\", \"width\": 8 } ] }", "$.images[0]: width and height are for SVG images")]
+    [InlineData("{ \"name\": \"Demo\", \"images\": [ { \"name\": \"x\", \"file\": \"up.png\", \"tiled\": 1 } ] }", "$.images[0].tiled: expected true or false")]
     public void TheShapeOfTheWholeSourceIsCheckedToo(string aJson, string aMessage) => Assert.Contains(aMessage, Pack(aJson));
 
     [Fact]
