@@ -19,10 +19,10 @@ const CLASSES = ['warrior', 'guardian', 'archer', 'mage', 'healer', 'rogue'];
 
 function checkFormation(aName, aIds, aLength, aUnits) {
     if (!Array.isArray(aIds) || aIds.length !== aLength)
-        throw new Error('battle: the ' + aName + ' must list ' + aLength + ' unit ids (0 for an empty slot), got ' + JSON.stringify(aIds));
+        throw new Error('battle: ' + aName + ' must list ' + aLength + ' unit ids (0 for an empty slot), got ' + JSON.stringify(aIds));
     for (const id of aIds) {
-        if (!Number.isInteger(id) || id < 0) throw new Error('battle: the ' + aName + ' holds ' + JSON.stringify(id) + ', which is not a unit id');
-        if (id !== 0 && !aUnits.has(id)) throw new Error('battle: the ' + aName + ' holds the unit id ' + id + ', which is not in the units table');
+        if (!Number.isInteger(id) || id < 0) throw new Error('battle: ' + aName + ' holds ' + JSON.stringify(id) + ', which is not a unit id');
+        if (id !== 0 && !aUnits.has(id)) throw new Error('battle: ' + aName + ' holds the unit id ' + id + ', which is not in the units table');
     }
 }
 
