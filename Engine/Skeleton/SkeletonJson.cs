@@ -171,8 +171,7 @@ namespace Velkor.Engine.Skeleton
                 Array.Sort(bones, (a, b) => a.Index.CompareTo(b.Index));
                 var targetField = aPath.Get("target");
                 var slot = SlotNamed(targetField);
-                MustNotMoveWith(targetField, slot.Bone, bones, $"the path's slot '{slot.Name}'");
-                mPaths.Add(new PathConstraintData(name, bones, slot)
+                var data = new PathConstraintData(name, bones, slot)
                 {
                     PositionMode = aPath.Has("positionMode") ? Choice(aPath.Get("positionMode"), PathPositionMode.Fixed, PathPositionMode.Percent) : PathPositionMode.Percent,
                     SpacingMode = aPath.Has("spacingMode") ? Choice(aPath.Get("spacingMode"), PathSpacingMode.Length, PathSpacingMode.Fixed, PathSpacingMode.Percent) : PathSpacingMode.Length,
@@ -182,7 +181,9 @@ namespace Velkor.Engine.Skeleton
                     Spacing = aPath.Float("spacing", 0f),
                     RotateMix = aPath.Has("rotateMix") ? Fraction(aPath.Get("rotateMix")) : 1f,
                     TranslateMix = aPath.Has("translateMix") ? Fraction(aPath.Get("translateMix")) : 1f,
-                });
+                };
+                MustNotMoveWith(targetField, slot.Bone, bones, $"the path's slot '{slot.Name}'");
+                mPaths.Add(data);
             }
 
             // One of an enum's values, written in lower camel case ("chain" for Chain).
