@@ -28,6 +28,15 @@ namespace Velkor.Engine.Skeleton
 
         public float LastTime => mTimes[mTimes.Length - 1];
 
+        // The stored form, for the binary writer.
+        public float[] Times => mTimes;
+
+        public float[] Values => mValues;
+
+        public KeyCurve[] Curves => mCurves;
+
+        public float[] Bezier => mBezier;
+
         // Writes the values at a time into aOut: the first key's before it, the last key's after the last.
         public void Sample(float aTime, Span<float> aOut)
         {

@@ -78,6 +78,14 @@ namespace Velkor.Engine.Skeleton
         /// <summary>The animation of that name, or null (an empty name finds nothing).</summary>
         public Animation? FindAnimation(string? aName) => aName == null ? null : Find(mAnimations, aName, a => a.Name);
 
+        // Every event description, in name order, for the binary writer.
+        internal List<EventData> EventList()
+        {
+            var events = new List<EventData>(mEvents.Values);
+            events.Sort((a, b) => string.CompareOrdinal(a.Name, b.Name));
+            return events;
+        }
+
         /// <summary>The event of that name, or null.</summary>
         public EventData? FindEvent(string aName) => mEvents.TryGetValue(aName, out var data) ? data : null;
 

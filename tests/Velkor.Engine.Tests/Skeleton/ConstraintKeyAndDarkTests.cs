@@ -9,7 +9,7 @@ namespace Velkor.Engine.Tests.Skeleton;
 [Collection("ProcessState")]
 public sealed class ConstraintKeyAndDarkTests : SkeletonEngine
 {
-    private const string JSON = """
+    public const string JSON = """
         {
           "bones": [ { "name": "root" }, { "name": "arm", "parent": "root", "length": 10 }, { "name": "aim", "parent": "root", "y": 10 },
                      { "name": "shield", "parent": "root" } ],

@@ -12,11 +12,11 @@ public sealed class PathConstraintTests
 {
     private const string L_RAIL = """{ "type": "path", "vertices": [0, 0, 10, 0, 20, 0, 30, 0, 30, 13.333333, 30, 26.666667, 30, 40] }""";
     // A square 40 wide, closed: four curves of three vertices each.
-    private const string SQUARE = """{ "type": "path", "closed": true, "vertices": [0, 0, 13.333333, 0, 26.666667, 0, 40, 0, 40, 13.333333, 40, 26.666667, 40, 40, 26.666667, 40, 13.333333, 40, 0, 40, 0, 26.666667, 0, 13.333333] }""";
+    internal const string SQUARE = """{ "type": "path", "closed": true, "vertices": [0, 0, 13.333333, 0, 26.666667, 0, 40, 0, 40, 13.333333, 40, 26.666667, 40, 40, 26.666667, 40, 13.333333, 40, 0, 40, 0, 26.666667, 0, 13.333333] }""";
     // A quarter of a circle of radius 100 about the origin, from (100, 0) to (0, 100), as one cubic.
     private const string ARC = """{ "type": "path", "vertices": [100, 0, 100, 55.228475, 55.228475, 100, 0, 100] }""";
 
-    private static Velkor.Engine.Skeleton.Skeleton Figure(string aRail, string aConstraint, string aAnimations = "[]") =>
+    internal static Velkor.Engine.Skeleton.Skeleton Figure(string aRail, string aConstraint, string aAnimations = "[]") =>
         new Velkor.Engine.Skeleton.Skeleton(SkeletonJson.Read(Encoding.UTF8.GetBytes($$"""
         {
           "bones": [
