@@ -485,7 +485,7 @@ declare namespace CS {
             ScrollToView(aItemIndex: number, aAnimated: boolean): void;
         }
         class ScrollPane {
-            private constructor();
+            protected constructor();
             readonly Owner: CS.Velkor.Engine.UI.GComponent | null;
             Bounce: boolean;
             Inertia: boolean;
