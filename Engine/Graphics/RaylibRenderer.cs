@@ -49,12 +49,8 @@ namespace Velkor.Engine
             _ => (aPremultiplied ? GL_ONE : GL_SRC_ALPHA, GL_ONE_MINUS_SRC_ALPHA),
         };
 
-        public void DrawText(Font aFont, string aText, Vector2 aPosition, float aSize, float aSpacing, Color aTint)
-        {
-            if (aText.Length == 0) return;
-            var drawable = aFont.AtlasFor(aSize, aText).ToDrawable(this);
-            Raylib.DrawTextEx(drawable, aText, aPosition, aSize, aSpacing, ToRaylib(aTint));
-        }
+        public void DrawText(Font aFont, string aText, Vector2 aPosition, float aSize, float aSpacing, Color aTint) =>
+            TextDrawing.Draw(this, aFont, aText, aPosition, aSize, aSpacing, aTint);
 
         public void BeginClip(Rect aRect) => Raylib.BeginScissorMode((int)aRect.X, (int)aRect.Y, (int)aRect.Width, (int)aRect.Height);
 
@@ -76,6 +72,13 @@ namespace Velkor.Engine
             if (!IsAlive || aTexture.GpuId == 0) return;
             var gpu = new Texture2D { Id = aTexture.GpuId, Width = aTexture.Width, Height = aTexture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             fixed (byte* pixels = aRgba) Raylib.UpdateTexture(gpu, pixels);
+        }
+
+        public void UpdateTextureRows(Texture aTexture, byte[] aRgba, int aTop, int aRows)
+        {
+            if (!IsAlive || aTexture.GpuId == 0) return;
+            var gpu = new Texture2D { Id = aTexture.GpuId, Width = aTexture.Width, Height = aTexture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            fixed (byte* pixels = aRgba) Raylib.UpdateTextureRec(gpu, new Rectangle(0, aTop, aTexture.Width, aRows), pixels + aTop * aTexture.Width * 4);
         }
 
         public void ReleaseTexture(Texture aTexture)

@@ -144,6 +144,17 @@ declare namespace CS {
             FinishedPlaying = 3,
             ErrorReceived = 4,
         }
+        class Font {
+            protected constructor();
+            readonly Name: string | null;
+            readonly IsBitmap: boolean;
+            readonly IsDisposed: boolean;
+            static Load(aPath: string | null): CS.Velkor.Engine.Font | null;
+            static Load(aPath: string | null, aFaceIndex: number): CS.Velkor.Engine.Font | null;
+            MeasureText(aText: string | null, aSize: number): CS.System.Numerics.Vector2;
+            MeasureText(aText: string | null, aSize: number, aSpacing: number): CS.System.Numerics.Vector2;
+            Covers(aCodePoint: number): boolean;
+        }
         class Preferences {
             protected constructor();
             static GetString(aKey: string | null): string | null;
@@ -443,6 +454,20 @@ declare namespace CS {
             FontSize: number;
             Color: object | null;
             AutoSize: boolean;
+            RichText: boolean;
+            WordWrap: boolean;
+        }
+        class FontRegistry {
+            protected constructor();
+            static DefaultFontName: string | null;
+            static readonly Version: number;
+            static RegisterFile(aName: string | null, aPath: string | null): CS.Velkor.Engine.Font | null;
+            static RegisterFile(aName: string | null, aPath: string | null, aFaceIndex: number): CS.Velkor.Engine.Font | null;
+            static RegisterAsset(aName: string | null, aAsset: object | null): CS.Velkor.Engine.Font | null;
+            static RegisterAsset(aName: string | null, aAsset: object | null, aFaceIndex: number): CS.Velkor.Engine.Font | null;
+            static RegisterPackageFont(aName: string | null, aUrl: string | null): boolean;
+            static Unregister(aName: string | null): boolean;
+            static Contains(aName: string | null): boolean;
         }
         class GButton extends CS.Velkor.Engine.UI.GComponent {
             constructor();

@@ -49,6 +49,8 @@ namespace ScriptStaticWrap
             env.RegisterClass(typeof(global::Velkor.Engine.UI.GComponent), "Velkor.Engine.UI.GComponent", Velkor_Engine_UI_GComponent_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Engine.UI.GRoot), "Velkor.Engine.UI.GRoot", Velkor_Engine_UI_GRoot_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Engine.UI.GTextField), "Velkor.Engine.UI.GTextField", Velkor_Engine_UI_GTextField_Wrap.GetRegisterInfo);
+            env.RegisterClass(typeof(global::Velkor.Engine.UI.FontRegistry), "Velkor.Engine.UI.FontRegistry", Velkor_Engine_UI_FontRegistry_Wrap.GetRegisterInfo);
+            env.RegisterClass(typeof(global::Velkor.Engine.Font), "Velkor.Engine.Font", Velkor_Engine_Font_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Engine.UI.GButton), "Velkor.Engine.UI.GButton", Velkor_Engine_UI_GButton_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Engine.UI.GProgressBar), "Velkor.Engine.UI.GProgressBar", Velkor_Engine_UI_GProgressBar_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Engine.UI.GList), "Velkor.Engine.UI.GList", Velkor_Engine_UI_GList_Wrap.GetRegisterInfo);
