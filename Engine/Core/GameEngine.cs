@@ -95,7 +95,7 @@ namespace Velkor.Engine
         private static void RunFrame(float aDelta)
         {
             if (!IsRunning) return;
-            Backend.BeginFrame(Options.ClearColor);
+            Backend.BeginFrame(Camera.Main?.BackgroundColor ?? Options.ClearColor);
             Input.Poll(Backend);
             EngineTime.BeginFrame(aDelta);
             TrackWindowState();

@@ -5,13 +5,36 @@ declare namespace CS {
     function $ref<T>(value?: T): { value: T };
     namespace System.Numerics {
         class Vector2 {
-            protected constructor();
+            constructor();
+            constructor(value: number);
+            constructor(x: number, y: number);
             readonly X: number;
             readonly Y: number;
+            static readonly Zero: CS.System.Numerics.Vector2;
+            static readonly One: CS.System.Numerics.Vector2;
+            static Distance(value1: CS.System.Numerics.Vector2, value2: CS.System.Numerics.Vector2): number;
+            static Lerp(value1: CS.System.Numerics.Vector2, value2: CS.System.Numerics.Vector2, amount: number): CS.System.Numerics.Vector2;
+            static Lerp(value1: CS.System.Numerics.Vector2, value2: CS.System.Numerics.Vector2, amount: CS.System.Numerics.Vector2): CS.System.Numerics.Vector2;
+            Length(): number;
+        }
+        class Vector3 {
+            constructor();
+            constructor(value: number);
+            constructor(value: CS.System.Numerics.Vector2, z: number);
+            constructor(x: number, y: number, z: number);
+            readonly X: number;
+            readonly Y: number;
+            readonly Z: number;
+            static readonly Zero: CS.System.Numerics.Vector3;
+            static readonly One: CS.System.Numerics.Vector3;
+            static Distance(value1: CS.System.Numerics.Vector3, value2: CS.System.Numerics.Vector3): number;
+            static Lerp(value1: CS.System.Numerics.Vector3, value2: CS.System.Numerics.Vector3, amount: number): CS.System.Numerics.Vector3;
+            static Lerp(value1: CS.System.Numerics.Vector3, value2: CS.System.Numerics.Vector3, amount: CS.System.Numerics.Vector3): CS.System.Numerics.Vector3;
+            Length(): number;
         }
     }
     namespace Velkor.AssetManager {
-        class AssetMgr {
+        class AssetMgr extends CS.Velkor.Engine.Component {
             constructor();
             readonly Generation: number;
             static Instance: CS.Velkor.AssetManager.AssetMgr | null;
@@ -89,7 +112,7 @@ declare namespace CS {
         }
     }
     namespace Velkor.Engine {
-        class ApplyToMaterial {
+        class ApplyToMaterial extends CS.Velkor.Engine.Component {
             constructor();
             Player: CS.Velkor.Engine.VideoPlayer | null;
             X: number;
@@ -97,7 +120,6 @@ declare namespace CS {
             Width: number;
             Height: number;
             FitScreen: boolean;
-            Enabled: boolean;
         }
         class MediaProducer {
             protected constructor();
@@ -106,7 +128,7 @@ declare namespace CS {
             static readonly LiveProcesses: number;
             static readonly FRAMES_AHEAD: number;
         }
-        class VideoPlayer {
+        class VideoPlayer extends CS.Velkor.Engine.Component {
             constructor();
             Url: string | null;
             IsLooping: boolean;
@@ -122,7 +144,7 @@ declare namespace CS {
             readonly Width: number;
             readonly Height: number;
             readonly FrameRate: number;
-            readonly Texture: object | null;
+            readonly Texture: CS.Velkor.Engine.Texture | null;
             readonly ShownFrames: number;
             readonly DroppedFrames: number;
             readonly SoundPlayingId: number;
@@ -144,12 +166,163 @@ declare namespace CS {
             FinishedPlaying = 3,
             ErrorReceived = 4,
         }
+        class Font {
+            protected constructor();
+            readonly Name: string | null;
+            readonly IsDisposed: boolean;
+            MeasureText(aText: string | null, aSize: number): CS.System.Numerics.Vector2;
+            MeasureText(aText: string | null, aSize: number, aSpacing: number): CS.System.Numerics.Vector2;
+            Dispose(): void;
+        }
         class Preferences {
             protected constructor();
+            static GetInt(aKey: string | null): number;
+            static GetInt(aKey: string | null, aDefault: number): number;
+            static GetFloat(aKey: string | null): number;
+            static GetFloat(aKey: string | null, aDefault: number): number;
             static GetString(aKey: string | null): string | null;
             static GetString(aKey: string | null, aDefault: string | null): string | null;
-            static SetString(aKey: string | null, aValue: string | null): void;
             static HasKey(aKey: string | null): boolean;
+            static SetInt(aKey: string | null, aValue: number): void;
+            static SetFloat(aKey: string | null, aValue: number): void;
+            static SetString(aKey: string | null, aValue: string | null): void;
+            static DeleteKey(aKey: string | null): void;
+            static DeleteAll(): void;
+        }
+        class EngineApplication {
+            protected constructor();
+            static readonly PackagePath: string | null;
+            static readonly StreamingAssetsPath: string | null;
+            static readonly PersistentDataPath: string | null;
+            static readonly DataPath: string | null;
+            static readonly IsDevelopmentBuild: boolean;
+            static TargetFrameRate: number;
+            static NeverSleep: boolean;
+            static readonly IsPaused: boolean;
+            static readonly IsQuitting: boolean;
+            static Quit(): void;
+        }
+        class BundleRequest {
+            protected constructor();
+            Priority: number;
+            readonly IsDone: boolean;
+            readonly Progress: number;
+        }
+        class BaseObject {
+            protected constructor();
+            readonly InstanceId: number;
+            readonly IsDestroyed: boolean;
+            static Destroy(aObject: CS.Velkor.Engine.BaseObject | null): void;
+            static IsAlive(aObject: CS.Velkor.Engine.BaseObject | null): boolean;
+            Destroy(): void;
+        }
+        class Component extends CS.Velkor.Engine.BaseObject {
+            protected constructor();
+            readonly Owner: CS.Velkor.Engine.EngineObject | null;
+            Enabled: boolean;
+            StopAllRoutines(): void;
+        }
+        class Behaviour extends CS.Velkor.Engine.Component {
+            protected constructor();
+            readonly IsActiveAndEnabled: boolean;
+        }
+        class Camera extends CS.Velkor.Engine.Behaviour {
+            constructor();
+            static readonly Main: CS.Velkor.Engine.Camera | null;
+            BackgroundColor: CS.Velkor.Engine.Color;
+            OrthographicSize: number;
+            WorldToScreenPoint(aWorld: CS.System.Numerics.Vector3): CS.System.Numerics.Vector2;
+            ScreenToWorldPoint(aScreen: CS.System.Numerics.Vector2): CS.System.Numerics.Vector3;
+        }
+        class Color {
+            constructor(R: number, G: number, B: number);
+            constructor(R: number, G: number, B: number, A: number);
+            constructor();
+            readonly R: number;
+            readonly G: number;
+            readonly B: number;
+            readonly A: number;
+            static readonly Black: CS.Velkor.Engine.Color;
+            static readonly White: CS.Velkor.Engine.Color;
+        }
+        class GuiUtility {
+            protected constructor();
+            static SystemCopyBuffer: string | null;
+            static HotControl: number;
+            static KeyboardControl: number;
+            static GetControlId(): number;
+            static GuiToScreenPoint(aGui: CS.System.Numerics.Vector2): CS.System.Numerics.Vector2;
+            static ScreenToGuiPoint(aScreen: CS.System.Numerics.Vector2): CS.System.Numerics.Vector2;
+        }
+        class EngineObject extends CS.Velkor.Engine.BaseObject {
+            protected constructor();
+            Name: string | null;
+            readonly KeepAcrossScenes: boolean;
+            readonly Transform: CS.Velkor.Engine.Transform | null;
+            static Create(aName: string | null): CS.Velkor.Engine.EngineObject | null;
+            static Find(aName: string | null): CS.Velkor.Engine.EngineObject | null;
+            KeepAcrossSceneLoads(): void;
+            ToString(): string | null;
+        }
+        class Rect {
+            constructor(X: number, Y: number, Width: number, Height: number);
+            constructor();
+            readonly X: number;
+            readonly Y: number;
+            readonly Width: number;
+            readonly Height: number;
+            Contains(aX: number, aY: number): boolean;
+        }
+        class BuiltinResources {
+            protected constructor();
+            static readonly TEMPLATE_EXTENSION: string | null;
+            static LoadTemplate(aName: string | null, aError: { value: string | null }): object | null;
+            static AddUIPackage(aName: string | null, aError: { value: string | null }): CS.Velkor.Engine.UI.UIPackage | null;
+        }
+        class ScreenCapture {
+            protected constructor();
+            static readonly LastWrittenPath: string | null;
+            static CaptureAtEndOfFrame(aPath: string | null): void;
+        }
+        class Screen {
+            protected constructor();
+            static readonly Width: number;
+            static readonly Height: number;
+        }
+        class TextureAsset {
+            protected constructor();
+            readonly Width: number;
+            readonly Height: number;
+        }
+        class Texture {
+            protected constructor();
+            readonly Width: number;
+            readonly Height: number;
+            readonly IsDisposed: boolean;
+            Dispose(): void;
+        }
+        class EngineTime {
+            protected constructor();
+            static readonly DeltaTime: number;
+            static readonly UnscaledDeltaTime: number;
+            static readonly Time: number;
+            static readonly UnscaledTime: number;
+            static readonly RealtimeSinceStartup: number;
+            static readonly FrameCount: number;
+            static FixedDeltaTime: number;
+            static TimeScale: number;
+        }
+        class Transform extends CS.Velkor.Engine.Component {
+            constructor();
+            LocalPosition: CS.System.Numerics.Vector3;
+            LocalScale: CS.System.Numerics.Vector3;
+            LocalRotation: number;
+            readonly Parent: CS.Velkor.Engine.Transform | null;
+            readonly ChildCount: number;
+            Position: CS.System.Numerics.Vector3;
+            SetParent(aParent: CS.Velkor.Engine.Transform | null): void;
+            GetChild(aIndex: number): CS.Velkor.Engine.Transform | null;
+            TransformPoint(aLocal: CS.System.Numerics.Vector3): CS.System.Numerics.Vector3;
         }
     }
     namespace Velkor.Engine.Audio {
@@ -174,17 +347,16 @@ declare namespace CS {
             constructor();
             readonly PlayingId: number;
             readonly EventName: string | null;
-            readonly GameObject: object | null;
+            readonly GameObject: CS.Velkor.Engine.EngineObject | null;
             readonly MarkerLabel: string | null;
             readonly MarkerPosition: number;
             readonly Duration: number;
             readonly Frame: number;
             ToString(): string | null;
         }
-        class AudioInitializer {
+        class AudioInitializer extends CS.Velkor.Engine.Component {
             constructor();
             InitializationSettings: CS.Velkor.Engine.Audio.AudioInitSettings | null;
-            readonly Enabled: boolean;
             Activate(): number;
             Deactivate(): void;
             Reinitialize(): number;
@@ -201,7 +373,7 @@ declare namespace CS {
             CommandQueueCapacity: number;
             Clone(): CS.Velkor.Engine.Audio.AudioInitSettings | null;
         }
-        class AudioListener {
+        class AudioListener extends CS.Velkor.Engine.Component {
             constructor();
             X: number;
             Y: number;
@@ -222,29 +394,29 @@ declare namespace CS {
             static Init(aSettings: CS.Velkor.Engine.Audio.AudioInitSettings | null): number;
             static Term(): void;
             static RenderAudio(): void;
-            static PostEvent(aEventName: string | null, aObject: object | null): number;
-            static PostEvent(aEventName: string | null, aObject: object | null, aFlags: number): number;
-            static PostEvent(aEventName: string | null, aObject: object | null, aFlags: number, aCallback: ((arg1: any, arg2: number, arg3: CS.Velkor.Engine.Audio.AudioCallbackInfo | null) => void) | null): number;
-            static PostEvent(aEventName: string | null, aObject: object | null, aFlags: number, aCallback: ((arg1: any, arg2: number, arg3: CS.Velkor.Engine.Audio.AudioCallbackInfo | null) => void) | null, aCookie: any): number;
+            static PostEvent(aEventName: string | null, aObject: CS.Velkor.Engine.EngineObject | null): number;
+            static PostEvent(aEventName: string | null, aObject: CS.Velkor.Engine.EngineObject | null, aFlags: number): number;
+            static PostEvent(aEventName: string | null, aObject: CS.Velkor.Engine.EngineObject | null, aFlags: number, aCallback: ((arg1: any, arg2: number, arg3: CS.Velkor.Engine.Audio.AudioCallbackInfo | null) => void) | null): number;
+            static PostEvent(aEventName: string | null, aObject: CS.Velkor.Engine.EngineObject | null, aFlags: number, aCallback: ((arg1: any, arg2: number, arg3: CS.Velkor.Engine.Audio.AudioCallbackInfo | null) => void) | null, aCookie: any): number;
             static StopPlayingID(aPlayingId: number): number;
             static StopPlayingID(aPlayingId: number, aFadeMs: number): number;
             static StopPlayingID(aPlayingId: number, aFadeMs: number, aCurve: number): number;
             static StopAll(): number;
-            static StopAll(aObject: object | null): number;
+            static StopAll(aObject: CS.Velkor.Engine.EngineObject | null): number;
             static SeekOnEvent(aPlayingId: number, aFraction: number): number;
             static GetPlayPosition(aPlayingId: number): number;
             static IsPlaying(aPlayingId: number): boolean;
             static SetRTPCValue(aName: string | null, aValue: number): number;
-            static SetRTPCValue(aName: string | null, aValue: number, aObject: object | null): number;
+            static SetRTPCValue(aName: string | null, aValue: number, aObject: CS.Velkor.Engine.EngineObject | null): number;
             static SetRTPCValue(aId: number, aValue: number): number;
-            static SetRTPCValue(aId: number, aValue: number, aObject: object | null): number;
+            static SetRTPCValue(aId: number, aValue: number, aObject: CS.Velkor.Engine.EngineObject | null): number;
             static SetState(aGroup: string | null, aState: string | null): number;
             static SetState(aGroupId: number, aStateId: number): number;
             static GetState(aGroup: string | null): string | null;
-            static SetSwitch(aGroup: string | null, aSwitch: string | null, aObject: object | null): number;
-            static SetSwitch(aGroupId: number, aSwitchId: number, aObject: object | null): number;
-            static GetSwitch(aGroup: string | null, aObject: object | null): string | null;
-            static SetPosition(aObject: object | null, aX: number, aY: number, aZ: number): number;
+            static SetSwitch(aGroup: string | null, aSwitch: string | null, aObject: CS.Velkor.Engine.EngineObject | null): number;
+            static SetSwitch(aGroupId: number, aSwitchId: number, aObject: CS.Velkor.Engine.EngineObject | null): number;
+            static GetSwitch(aGroup: string | null, aObject: CS.Velkor.Engine.EngineObject | null): string | null;
+            static SetPosition(aObject: CS.Velkor.Engine.EngineObject | null, aX: number, aY: number, aZ: number): number;
             static UnloadBank(aName: string | null): number;
             static ClearBanks(): number;
             static AddBasePath(aFolder: string | null): number;
@@ -318,7 +490,7 @@ declare namespace CS {
             UpdateWorldTransform(): void;
             ToString(): string | null;
         }
-        class SkeletonAnimation {
+        class SkeletonAnimation extends CS.Velkor.Engine.Component {
             constructor();
             SkeletonDataName: string | null;
             AnimationName: string | null;
@@ -441,10 +613,10 @@ declare namespace CS {
             constructor();
             Font: string | null;
             FontSize: number;
-            Color: object | null;
+            Color: CS.Velkor.Engine.Color;
             AutoSize: boolean;
         }
-        class GButton extends CS.Velkor.Engine.UI.GComponent {
+        class GButton extends CS.Velkor.Engine.UI.GLabel {
             constructor();
             Selected: boolean;
             readonly IsDown: boolean;
@@ -456,7 +628,7 @@ declare namespace CS {
             Value: number;
             readonly Ratio: number;
             ShowPercent: boolean;
-            TweenValue(aValue: number, aDuration: number): object | null;
+            TweenValue(aValue: number, aDuration: number): CS.Velkor.Engine.UI.GTweener | null;
         }
         class GList extends CS.Velkor.Engine.UI.GComponent {
             constructor();
@@ -513,7 +685,7 @@ declare namespace CS {
         class GLoader extends CS.Velkor.Engine.UI.GComponent {
             constructor();
             Url: string | null;
-            readonly Texture: object | null;
+            readonly Texture: CS.Velkor.Engine.UI.NTexture | null;
             readonly Component: CS.Velkor.Engine.UI.GObject | null;
         }
         class Controller {
@@ -544,6 +716,117 @@ declare namespace CS {
             readonly Initiator: CS.Velkor.Engine.UI.GObject | null;
             readonly Data: any;
             StopPropagation(): void;
+        }
+        class GImage extends CS.Velkor.Engine.UI.GObject {
+            constructor();
+            Color: CS.Velkor.Engine.Color;
+            readonly Texture: CS.Velkor.Engine.UI.NTexture | null;
+            readonly Scale9Grid: CS.Velkor.Engine.Rect | null;
+            readonly Tiled: boolean;
+        }
+        class GGraph extends CS.Velkor.Engine.UI.GObject {
+            constructor();
+            Color: CS.Velkor.Engine.Color;
+            FillColor: CS.Velkor.Engine.Color;
+            LineColor: CS.Velkor.Engine.Color;
+            LineSize: number;
+            DrawRect(aWidth: number, aHeight: number, aLineSize: number, aLineColor: CS.Velkor.Engine.Color, aFillColor: CS.Velkor.Engine.Color): void;
+        }
+        class GLabel extends CS.Velkor.Engine.UI.GComponent {
+            constructor();
+            Title: string | null;
+        }
+        class GTextInput extends CS.Velkor.Engine.UI.GTextField {
+            constructor();
+            Editable: boolean;
+            readonly Focused: boolean;
+            MaxLength: number;
+            Prompt: string | null;
+            readonly OnSubmit: CS.Velkor.Engine.UI.EventListener | null;
+        }
+        class GSlider extends CS.Velkor.Engine.UI.GComponent {
+            constructor();
+            Min: number;
+            Max: number;
+            Value: number;
+            readonly Ratio: number;
+            WholeNumbers: boolean;
+        }
+        class GGroup extends CS.Velkor.Engine.UI.GObject {
+            constructor();
+        }
+        class GLoader3D extends CS.Velkor.Engine.UI.GObject {
+            constructor();
+            Url: string | null;
+            readonly Wrapper: CS.Velkor.Engine.UI.UIObjectWrapper | null;
+        }
+        class GTween {
+            protected constructor();
+            static readonly RunningCount: number;
+            static Kill(aTarget: any): void;
+            static Kill(aTarget: any, aComplete: boolean): void;
+            static IsTweening(aTarget: any): boolean;
+            static Clear(): void;
+        }
+        class GTweener {
+            constructor();
+            readonly Duration: number;
+            readonly Delay: number;
+            readonly Completed: boolean;
+            SetDelay(aSeconds: number): CS.Velkor.Engine.UI.GTweener | null;
+            SetEase(aEase: number): CS.Velkor.Engine.UI.GTweener | null;
+            OnComplete(aCallback: ((obj: CS.Velkor.Engine.UI.GTweener | null) => void) | null): CS.Velkor.Engine.UI.GTweener | null;
+            OnUpdate(aCallback: ((obj: CS.Velkor.Engine.UI.GTweener | null) => void) | null): CS.Velkor.Engine.UI.GTweener | null;
+            Kill(): void;
+            Kill(aComplete: boolean): void;
+        }
+        class PackageItem {
+            protected constructor();
+            readonly Id: string | null;
+            readonly Name: string | null;
+            readonly Url: string | null;
+            readonly Width: number;
+            readonly Height: number;
+            readonly Owner: CS.Velkor.Engine.UI.UIPackage | null;
+            ToString(): string | null;
+        }
+        class NTexture {
+            constructor(aNative: CS.Velkor.Engine.Texture | null, aOwned: boolean);
+            constructor(aParent: CS.Velkor.Engine.UI.NTexture | null, aRegion: CS.Velkor.Engine.Rect);
+            readonly Width: number;
+            readonly Height: number;
+            readonly RefCount: number;
+        }
+        class UIObjectWrapper {
+            constructor(aTarget: CS.Velkor.Engine.EngineObject | null, aCloneMaterials: boolean);
+            readonly Target: CS.Velkor.Engine.EngineObject | null;
+            LocalPosition: CS.System.Numerics.Vector3;
+            LocalScale: CS.System.Numerics.Vector3;
+        }
+        class Stage {
+            protected constructor();
+            static readonly TouchPosition: CS.System.Numerics.Vector2;
+            static readonly TouchTarget: CS.Velkor.Engine.UI.GObject | null;
+            static Focus: CS.Velkor.Engine.UI.GObject | null;
+            static readonly IsTouchOnUI: boolean;
+            static readonly LONG_PRESS_TIME: number;
+            static readonly DRAG_THRESHOLD: number;
+            static HitTest(aScreenPoint: CS.System.Numerics.Vector2): CS.Velkor.Engine.UI.GObject | null;
+        }
+        class StageCamera {
+            protected constructor();
+            static WorldToScreenPoint(aWorld: CS.System.Numerics.Vector3): CS.System.Numerics.Vector2;
+            static ScreenToWorldPoint(aScreen: CS.System.Numerics.Vector2): CS.System.Numerics.Vector3;
+            static ScreenPosition(aObject: CS.Velkor.Engine.UI.GObject | null): CS.System.Numerics.Vector2;
+        }
+        class FontRegistry {
+            protected constructor();
+            static DefaultFontName: string | null;
+            static readonly Version: number;
+            static RegisterFile(aName: string | null, aPath: string | null): CS.Velkor.Engine.Font | null;
+            static RegisterFile(aName: string | null, aPath: string | null, aFaceIndex: number): CS.Velkor.Engine.Font | null;
+            static Unregister(aName: string | null): boolean;
+            static Contains(aName: string | null): boolean;
         }
     }
     namespace Velkor.Framework {
@@ -606,7 +889,7 @@ declare namespace CS {
             SetSwitch(aGroupName: number, aSwitchName: number): number;
             PauseAll(): void;
             ResumeAll(): void;
-            StopAllAudio(aTrans: object | null): void;
+            StopAllAudio(aTrans: CS.Velkor.Engine.EngineObject | null): void;
             StopAll(): void;
             LoadBank(aName: string | null): number;
             LoadBank(aName: string | null, aDecode: boolean): number;
@@ -619,12 +902,12 @@ declare namespace CS {
             GetPlatFormBasePath(): string | null;
             SetCurrentLanguage(languageName: string | null): number;
             EmitAudioImp(aAudioName: string | null): number;
-            EmitAudioImp(aAudioName: string | null, aEmitterObj: object | null): number;
+            EmitAudioImp(aAudioName: string | null, aEmitterObj: CS.Velkor.Engine.EngineObject | null): number;
             EmitAudioWithCallBack(aAudioName: string | null, aCookie: any, aFlags: number, aCallback: ((arg1: any, arg2: number, arg3: CS.Velkor.Engine.Audio.AudioCallbackInfo | null) => void) | null): number;
-            EmitAudioWithCallBack(aAudioName: string | null, aEmitterObj: object | null, aCookie: any, aFlags: number, aCallback: ((arg1: any, arg2: number, arg3: CS.Velkor.Engine.Audio.AudioCallbackInfo | null) => void) | null): number;
-            EmitAudioOn(aName: string | null, aParent: object | null): number;
-            EmitAudioOn(aName: string | null, aParent: object | null, aPercent: number): number;
-            EmitAudioOn(aName: string | null, aParent: object | null, aPercent: number, aAutoRecycle: boolean): number;
+            EmitAudioWithCallBack(aAudioName: string | null, aEmitterObj: CS.Velkor.Engine.EngineObject | null, aCookie: any, aFlags: number, aCallback: ((arg1: any, arg2: number, arg3: CS.Velkor.Engine.Audio.AudioCallbackInfo | null) => void) | null): number;
+            EmitAudioOn(aName: string | null, aParent: CS.Velkor.Engine.EngineObject | null): number;
+            EmitAudioOn(aName: string | null, aParent: CS.Velkor.Engine.EngineObject | null, aPercent: number): number;
+            EmitAudioOn(aName: string | null, aParent: CS.Velkor.Engine.EngineObject | null, aPercent: number, aAutoRecycle: boolean): number;
             InitBankInfo(): void;
             InitBankInfo(aHotfixDir: string | null): void;
             ClearBanks(): number;
@@ -683,11 +966,11 @@ declare namespace CS {
             constructor();
             static Reset(): void;
         }
-        class SkelGraph extends CS.Velkor.Engine.UI.GObject {
+        class SkelGraph extends CS.Velkor.Engine.UI.GGraph {
             constructor();
             loadSync: boolean;
             url: string | null;
-            color: object | null;
+            color: CS.Velkor.Engine.Color;
             readonly skelAnimation: CS.Velkor.Engine.Skeleton.SkeletonAnimation | null;
             animationName: string | null;
             loop: boolean;
@@ -714,11 +997,9 @@ declare namespace CS {
             readonly Entry: CS.Velkor.Engine.Skeleton.TrackEntry | null;
             readonly Event: CS.Velkor.Engine.Skeleton.Event | null;
         }
-        class SkelLoader3D extends CS.Velkor.Engine.UI.GObject {
+        class SkelLoader3D extends CS.Velkor.Engine.UI.GLoader3D {
             constructor();
-            Url: string | null;
-            readonly Wrapper: object | null;
-            SetWrapTarget(aTarget: object | null, aCloneMaterial: boolean, aWidth: number, aHeight: number): void;
+            SetWrapTarget(aTarget: CS.Velkor.Engine.EngineObject | null, aCloneMaterial: boolean, aWidth: number, aHeight: number): void;
         }
         class Utils {
             protected constructor();
@@ -754,7 +1035,7 @@ declare namespace CS {
         }
     }
     namespace Velkor.Game {
-        class ApkLayer {
+        class ApkLayer extends CS.Velkor.Engine.Component {
             constructor();
             static readonly InstallAssetPath: string | null;
         }
@@ -773,7 +1054,7 @@ declare namespace CS {
             static InitOnLaunch(): void;
             Load(): void;
         }
-        class App {
+        class App extends CS.Velkor.Engine.Component {
             constructor();
             readonly Input: CS.Velkor.Game.InputEvent | null;
             static readonly MainSceneName: string | null;
@@ -792,10 +1073,10 @@ declare namespace CS {
             LockInput(aLock: boolean): void;
             IsLockedInput(): boolean;
         }
-        class InputEvent {
+        class InputEvent extends CS.Velkor.Engine.Component {
             constructor();
             LockInput: boolean;
-            static Init(aObj: object | null): CS.Velkor.Game.InputEvent | null;
+            static Init(aObj: CS.Velkor.Engine.EngineObject | null): CS.Velkor.Game.InputEvent | null;
             static IsOverUI(): boolean;
             static IsMouseInScreen(): boolean;
             AddClick(aFunc: ((aX: number, aY: number, aFlag: boolean) => void) | null): void;
@@ -970,11 +1251,11 @@ declare namespace CS {
         }
     }
     namespace Velkor.Tools {
-        class UtilsConsole {
+        class UtilsConsole extends CS.Velkor.Engine.Component {
             constructor();
-            static readonly SystemColor: object | null;
-            static readonly ToggleEnableColor: object | null;
-            static readonly ToggleDisableColor: object | null;
+            static readonly SystemColor: CS.Velkor.Engine.Color;
+            static readonly ToggleEnableColor: CS.Velkor.Engine.Color;
+            static readonly ToggleDisableColor: CS.Velkor.Engine.Color;
             static readonly Instance: CS.Velkor.Tools.UtilsConsole | null;
             static LogEnabled: boolean;
             mServerIP: string | null;
@@ -984,10 +1265,10 @@ declare namespace CS {
             static AddShortcut(aText: string | null, aAction: ((aStr: string | null, aButton: CS.Velkor.Engine.UI.GButton | null) => void) | null, aCloseConsole: boolean): CS.Velkor.Engine.UI.GButton | null;
             static AddShortcut(aText: string | null, aAction: ((aStr: string | null, aButton: CS.Velkor.Engine.UI.GButton | null) => void) | null, aCloseConsole: boolean, aCheckInput: boolean): CS.Velkor.Engine.UI.GButton | null;
             static AddShortcut(aText: string | null, aAction: ((aStr: string | null, aButton: CS.Velkor.Engine.UI.GButton | null) => void) | null, aCloseConsole: boolean, aCheckInput: boolean, aSiblineIndex: number | null): CS.Velkor.Engine.UI.GButton | null;
-            static AddShortcut(aText: string | null, aAction: ((aStr: string | null, aButton: CS.Velkor.Engine.UI.GButton | null) => void) | null, aColor: object | null): CS.Velkor.Engine.UI.GButton | null;
-            static AddShortcut(aText: string | null, aAction: ((aStr: string | null, aButton: CS.Velkor.Engine.UI.GButton | null) => void) | null, aColor: object | null, aCloseConsole: boolean): CS.Velkor.Engine.UI.GButton | null;
-            static AddShortcut(aText: string | null, aAction: ((aStr: string | null, aButton: CS.Velkor.Engine.UI.GButton | null) => void) | null, aColor: object | null, aCloseConsole: boolean, aCheckInput: boolean): CS.Velkor.Engine.UI.GButton | null;
-            static AddShortcut(aText: string | null, aAction: ((aStr: string | null, aButton: CS.Velkor.Engine.UI.GButton | null) => void) | null, aColor: object | null, aCloseConsole: boolean, aCheckInput: boolean, aSiblineIndex: number | null): CS.Velkor.Engine.UI.GButton | null;
+            static AddShortcut(aText: string | null, aAction: ((aStr: string | null, aButton: CS.Velkor.Engine.UI.GButton | null) => void) | null, aColor: CS.Velkor.Engine.Color): CS.Velkor.Engine.UI.GButton | null;
+            static AddShortcut(aText: string | null, aAction: ((aStr: string | null, aButton: CS.Velkor.Engine.UI.GButton | null) => void) | null, aColor: CS.Velkor.Engine.Color, aCloseConsole: boolean): CS.Velkor.Engine.UI.GButton | null;
+            static AddShortcut(aText: string | null, aAction: ((aStr: string | null, aButton: CS.Velkor.Engine.UI.GButton | null) => void) | null, aColor: CS.Velkor.Engine.Color, aCloseConsole: boolean, aCheckInput: boolean): CS.Velkor.Engine.UI.GButton | null;
+            static AddShortcut(aText: string | null, aAction: ((aStr: string | null, aButton: CS.Velkor.Engine.UI.GButton | null) => void) | null, aColor: CS.Velkor.Engine.Color, aCloseConsole: boolean, aCheckInput: boolean, aSiblineIndex: number | null): CS.Velkor.Engine.UI.GButton | null;
             static RemoveShortcut(aText: string | null): void;
             static AddToggleShortcut(aText: string | null, aAction: ((aStr: string | null, aButton: CS.Velkor.Engine.UI.GButton | null) => void) | null, aToggleDefaultState: boolean): CS.Velkor.Engine.UI.GButton | null;
             static AddToggleShortcut(aText: string | null, aAction: ((aStr: string | null, aButton: CS.Velkor.Engine.UI.GButton | null) => void) | null, aToggleDefaultState: boolean, aCloseConsole: boolean): CS.Velkor.Engine.UI.GButton | null;

@@ -54,8 +54,10 @@ public sealed class InspectorTests : IDisposable
         Assert.True(WaitForClient(client, "waiting for a debugger before the game starts"), client.Output);
 
         var debugger = Attach(port);
-        Assert.True(debugger.WaitFor("Break on debugger connection", BOUND), debugger.Output);
+        // The game is held before its first line: node may or may not report that first pause, depending on when it asked.
         Assert.True(debugger.WaitFor("debug> ", BOUND), debugger.Output);
+        Assert.True(WaitPaused(debugger), debugger.Output);
+        Assert.DoesNotContain("debug fixture: init", client.Output);
         debugger.Send($"setBreakpoint('Game/Game.js', {START_LINE})");
         debugger.Send("cont");
         Assert.True(debugger.WaitFor($"break in Game/Game.js:{START_LINE}", BOUND), debugger.Output + client.Output);
@@ -91,6 +93,18 @@ public sealed class InspectorTests : IDisposable
         debugger.Send("pause");
         Assert.True(debugger.WaitFor("break in", PAUSE_BOUND), "no second pause: " + debugger.Output);
         Assert.True(Frames(debugger) > paused, debugger.Output);
+    }
+
+    // Asks for the stack until the debugger has one: the runtime is paused.
+    private static bool WaitPaused(NodeInspect aDebugger)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < BOUND)
+        {
+            aDebugger.Send("bt");
+            if (aDebugger.WaitFor("#0 ", TimeSpan.FromMilliseconds(500))) return true;
+        }
+        return false;
     }
 
     // The game's frame count, read in the paused runtime (the marker is built by the script, so the typed command never holds it).
