@@ -404,12 +404,29 @@ declare namespace CS {
             readonly OnTouchBegin: CS.Velkor.Engine.UI.EventListener | null;
             readonly OnTouchEnd: CS.Velkor.Engine.UI.EventListener | null;
             readonly OnChanged: CS.Velkor.Engine.UI.EventListener | null;
+            readonly RelationCount: number;
+            FullScreen: boolean;
             SetXY(aX: number, aY: number): void;
             SetSize(aWidth: number, aHeight: number): void;
             SetScale(aX: number, aY: number): void;
             RemoveFromParent(): void;
             LocalToScreen(aPoint: CS.System.Numerics.Vector2): CS.System.Numerics.Vector2;
             Dispose(): void;
+            AddRelation(aTarget: CS.Velkor.Engine.UI.GObject | null, aSide: number): void;
+            AddRelation(aTarget: CS.Velkor.Engine.UI.GObject | null, aSide: number, aTargetSide: number): void;
+            RemoveRelation(aTarget: CS.Velkor.Engine.UI.GObject | null, aSide: number): void;
+            ClearRelations(): void;
+        }
+        class RelationSide {
+            private constructor();
+            static readonly Left: number;
+            static readonly CenterX: number;
+            static readonly Right: number;
+            static readonly Top: number;
+            static readonly CenterY: number;
+            static readonly Bottom: number;
+            static readonly Width: number;
+            static readonly Height: number;
         }
         class GComponent {
             constructor();
