@@ -81,6 +81,7 @@ namespace ScriptStaticWrap
             env.RegisterCallback(typeof(global::System.Action<uint, nint, global::Velkor.Engine.Audio.AudioResult, object>));
             env.RegisterCallback(typeof(global::Velkor.AssetManager.ActionAssetReference));
             env.RegisterCallback(typeof(global::Velkor.AssetManager.ActionAssetReferenceWithSubAssets));
+            env.RegisterCallback(typeof(global::Velkor.AssetManager.AssetMgr.LogFunc));
             env.RegisterCallback(typeof(global::Velkor.Framework.JsIntegration.ActionBool));
             env.RegisterCallback(typeof(global::Velkor.Framework.JsIntegration.ActionDownloadHandlerWithError));
             env.RegisterCallback(typeof(global::Velkor.Framework.JsIntegration.ActionFloat));

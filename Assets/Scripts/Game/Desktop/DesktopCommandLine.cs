@@ -64,6 +64,7 @@ namespace Velkor.Game
                     Headless = parsed.GetValue(headless),
                 });
             });
+            EmulatorCommandLine.AddTo(command);
             return command;
         }
 
