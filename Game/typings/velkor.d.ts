@@ -412,21 +412,20 @@ declare namespace CS {
             RemoveFromParent(): void;
             LocalToScreen(aPoint: CS.System.Numerics.Vector2): CS.System.Numerics.Vector2;
             Dispose(): void;
-            AddRelation(aTarget: CS.Velkor.Engine.UI.GObject | null, aSide: number): void;
-            AddRelation(aTarget: CS.Velkor.Engine.UI.GObject | null, aSide: number, aTargetSide: number): void;
-            RemoveRelation(aTarget: CS.Velkor.Engine.UI.GObject | null, aSide: number): void;
+            AddRelation(aTarget: CS.Velkor.Engine.UI.GObject | null, aSide: CS.Velkor.Engine.UI.RelationSide): void;
+            AddRelation(aTarget: CS.Velkor.Engine.UI.GObject | null, aSide: CS.Velkor.Engine.UI.RelationSide, aTargetSide: CS.Velkor.Engine.UI.RelationSide): void;
+            RemoveRelation(aTarget: CS.Velkor.Engine.UI.GObject | null, aSide: CS.Velkor.Engine.UI.RelationSide): void;
             ClearRelations(): void;
         }
-        class RelationSide {
-            private constructor();
-            static readonly Left: number;
-            static readonly CenterX: number;
-            static readonly Right: number;
-            static readonly Top: number;
-            static readonly CenterY: number;
-            static readonly Bottom: number;
-            static readonly Width: number;
-            static readonly Height: number;
+        enum RelationSide {
+            Left = 0,
+            CenterX = 1,
+            Right = 2,
+            Top = 3,
+            CenterY = 4,
+            Bottom = 5,
+            Width = 6,
+            Height = 7,
         }
         class GComponent extends CS.Velkor.Engine.UI.GObject {
             constructor();
