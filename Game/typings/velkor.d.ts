@@ -580,6 +580,8 @@ declare namespace CS {
             readonly OnTouchBegin: CS.Velkor.Engine.UI.EventListener;
             readonly OnTouchEnd: CS.Velkor.Engine.UI.EventListener;
             readonly OnChanged: CS.Velkor.Engine.UI.EventListener;
+            readonly RelationCount: number;
+            FullScreen: boolean;
             SetXY(aX: number, aY: number): void;
             SetSize(aWidth: number, aHeight: number): void;
             SetScale(aX: number, aY: number): void;
@@ -590,6 +592,20 @@ declare namespace CS {
             TweenScale(aEnd: CS.System.Numerics.Vector2, aDuration: number): CS.Velkor.Engine.UI.GTweener;
             TweenRotate(aEnd: number, aDuration: number): CS.Velkor.Engine.UI.GTweener;
             Dispose(): void;
+            AddRelation(aTarget: CS.Velkor.Engine.UI.GObject, aSide: CS.Velkor.Engine.UI.RelationSide): void;
+            AddRelation(aTarget: CS.Velkor.Engine.UI.GObject, aSide: CS.Velkor.Engine.UI.RelationSide, aTargetSide: CS.Velkor.Engine.UI.RelationSide): void;
+            RemoveRelation(aTarget: CS.Velkor.Engine.UI.GObject, aSide: CS.Velkor.Engine.UI.RelationSide): void;
+            ClearRelations(): void;
+        }
+        enum RelationSide {
+            Left = 0,
+            CenterX = 1,
+            Right = 2,
+            Top = 3,
+            CenterY = 4,
+            Bottom = 5,
+            Width = 6,
+            Height = 7,
         }
         class GComponent extends CS.Velkor.Engine.UI.GObject {
             constructor();
