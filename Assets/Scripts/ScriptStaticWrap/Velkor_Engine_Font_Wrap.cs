@@ -16,6 +16,7 @@ namespace ScriptStaticWrap
                 .Function("Load", F_Load)
                 .Method("MeasureText", M_MeasureText)
                 .Method("Covers", M_Covers)
+                .Method("Dispose", M_Dispose)
                 .Property("Name", false, G_Name, null)
                 .Property("IsBitmap", false, G_IsBitmap, null)
                 .Property("IsDisposed", false, G_IsDisposed, null)
@@ -83,6 +84,18 @@ namespace ScriptStaticWrap
             {
                 var r = ((global::Velkor.Engine.Font)aSelf).Covers(aArgs.GetInt32(0));
                 aResult.Set(r);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        public static void M_Dispose(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        {
+            try
+            {
+                ((global::Velkor.Engine.Font)aSelf).Dispose();
             }
             catch (Exception e) when (e is not ScriptBindingException)
             {
