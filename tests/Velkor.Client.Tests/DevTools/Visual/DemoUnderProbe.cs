@@ -27,6 +27,7 @@ public sealed class DemoUnderProbe : IDisposable
     {
         string source = mDir.File("src");
         CopyFolder(Path.Combine(RepoRoot.Path, "Game"), source);
+        DemoGame.ShowTestCard(source);
         aChangeSources?.Invoke(source);
         int port = FreePort.Pick();
         File.AppendAllText(Path.Combine(source, "res", "app_config", "AppSetting.ini"), "\n[UtilsConf]\nProbePort=" + port + "\n");
