@@ -94,7 +94,11 @@ export function connect(aPlayer: string, aServers: { host: string; port: number 
     connection.OnStartReconnect = function () { setOnline(false); };
     connection.ConnectTo(target.host, target.port);
     send('hello ' + player);
-    greetingTimer = setTimeout(function () { if (!online) aStatus(false); }, GREETING_TIMEOUT_MS);
+    greetingTimer = setTimeout(function () {
+        if (online) return;
+        native.log.info('game server offline: no answer to the greeting');
+        aStatus(false);
+    }, GREETING_TIMEOUT_MS);
 }
 
 export function leaderboard(aDone: Waiter<BoardLine[]>): void {
