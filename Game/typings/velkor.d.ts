@@ -415,6 +415,7 @@ declare namespace CS {
             constructor();
             readonly NumChildren: number;
             Opaque: boolean;
+            readonly ScrollPane: CS.Velkor.Engine.UI.ScrollPane | null;
             AddChild(aChild: CS.Velkor.Engine.UI.GObject | null): CS.Velkor.Engine.UI.GObject | null;
             AddChildAt(aChild: CS.Velkor.Engine.UI.GObject | null, aIndex: number): CS.Velkor.Engine.UI.GObject | null;
             RemoveChild(aChild: CS.Velkor.Engine.UI.GObject | null): CS.Velkor.Engine.UI.GObject | null;
@@ -463,12 +464,51 @@ declare namespace CS {
             NumItems: number;
             LineGap: number;
             ColumnGap: number;
+            ColumnCount: number;
+            LineCount: number;
+            ItemRenderer: ((arg1: number, arg2: CS.Velkor.Engine.UI.GObject | null) => void) | null;
+            readonly IsVirtual: boolean;
+            readonly CreatedItems: number;
             AddItemFromPool(): CS.Velkor.Engine.UI.GObject | null;
             AddItemFromPool(aUrl: string | null): CS.Velkor.Engine.UI.GObject | null;
             GetFromPool(): CS.Velkor.Engine.UI.GObject | null;
             GetFromPool(aUrl: string | null): CS.Velkor.Engine.UI.GObject | null;
             RemoveChildToPool(aChild: CS.Velkor.Engine.UI.GObject | null): void;
             RemoveChildToPoolAt(aIndex: number): void;
+            RemoveChildrenToPool(): void;
+            SetVirtual(): void;
+            RefreshVirtualList(): void;
+            ChildIndexToItemIndex(aChildIndex: number): number;
+            ItemIndexToChildIndex(aItemIndex: number): number;
+            GetItemObject(aItemIndex: number): CS.Velkor.Engine.UI.GObject | null;
+            ScrollToView(aItemIndex: number): void;
+            ScrollToView(aItemIndex: number, aAnimated: boolean): void;
+        }
+        class ScrollPane {
+            protected constructor();
+            readonly Owner: CS.Velkor.Engine.UI.GComponent | null;
+            Bounce: boolean;
+            Inertia: boolean;
+            PageMode: boolean;
+            PullThreshold: number;
+            DecelerationRate: number;
+            readonly IsDragging: boolean;
+            readonly IsMoving: boolean;
+            PosX: number;
+            PosY: number;
+            PercX: number;
+            PercY: number;
+            readonly MaxX: number;
+            readonly MaxY: number;
+            readonly CurrentPageX: number;
+            readonly CurrentPageY: number;
+            SetPos(aPos: CS.System.Numerics.Vector2, aAnimated: boolean): void;
+            SetCurrentPage(aPageX: number, aPageY: number, aAnimated: boolean): void;
+            ScrollTop(): void;
+            ScrollTop(aAnimated: boolean): void;
+            ScrollBottom(): void;
+            ScrollBottom(aAnimated: boolean): void;
+            StopMotion(): void;
         }
         class GLoader extends CS.Velkor.Engine.UI.GComponent {
             constructor();
