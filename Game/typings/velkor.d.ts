@@ -316,6 +316,8 @@ declare namespace CS {
             SetBonesToSetupPose(): void;
             SetSlotsToSetupPose(): void;
             UpdateWorldTransform(): void;
+            HitTest(aX: number, aY: number): string | null;
+            PointPosition(aSlotName: string | null): CS.System.Numerics.Vector2 | null;
             ToString(): string | null;
         }
         class SkeletonAnimation {
@@ -333,6 +335,7 @@ declare namespace CS {
             readonly SkeletonData: CS.Velkor.Engine.Skeleton.SkeletonData | null;
             readonly Skeleton: CS.Velkor.Engine.Skeleton.Skeleton | null;
             readonly State: CS.Velkor.Engine.Skeleton.AnimationState | null;
+            readonly Renderer: CS.Velkor.Engine.Skeleton.SkeletonRenderer | null;
             Advance(aDeltaSeconds: number): void;
         }
         class SkeletonData {
@@ -349,6 +352,11 @@ declare namespace CS {
             readonly Name: string | null;
             readonly Count: number;
             ToString(): string | null;
+        }
+        class SkeletonRenderer {
+            constructor(aOwnerName: string | null);
+            readonly DrawCalls: number;
+            readonly VertexCount: number;
         }
         class TrackEntry {
             protected constructor();
@@ -369,6 +377,8 @@ declare namespace CS {
             readonly PlayDuration: number;
             readonly IsComplete: boolean;
             readonly AnimationTime: number;
+            Alpha: number;
+            Additive: boolean;
             ToString(): string | null;
         }
     }
