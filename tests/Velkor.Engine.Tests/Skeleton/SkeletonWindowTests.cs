@@ -84,5 +84,17 @@ public sealed class SkeletonWindowTests : IDisposable
         Assert.True(middle.R > 2 * middle.G && middle.R > 2 * middle.B, $"cape middle {middle}");
     }
 
+    // Triangles are gathered into GL draws of one texture and blend, at most 65,536 vertices each, and flushed before
+    // anything else is drawn.
+    [Fact]
+    public void TriangleRunsAreGatheredIntoBoundedDrawsInDrawingOrder()
+    {
+        Assert.True(DisplayProbe.IsDisplayUsable(out string reason), "window tests need an X display: " + reason);
+        var (code, output, err) = ChildProcess.Run(ChildProcess.StartHelper("mesh-batch"));
+        Assert.True(code == 0, $"helper exited {code}: {err}{output}");
+
+        Assert.Equal(new[] { "draws 2", "draws 3", "draws 2" }, output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Where(l => l.StartsWith("draws", StringComparison.Ordinal)));
+    }
+
     public void Dispose() => mFolder.Dispose();
 }
