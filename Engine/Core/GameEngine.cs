@@ -172,7 +172,7 @@ namespace Velkor.Engine
         }
 
         [ResetStep(ResetRegistry.ObjectsOrder)]
-        private static void ResetObjects()
+        internal static void ResetObjects()
         {
             World.DestroyAll();
             Routines.Clear();

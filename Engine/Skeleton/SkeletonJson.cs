@@ -51,6 +51,8 @@ namespace Velkor.Engine.Skeleton
             private readonly List<IkConstraintData> mIk = new List<IkConstraintData>();
             private readonly List<TransformConstraintData> mTransforms = new List<TransformConstraintData>();
             private readonly Dictionary<string, EventData> mEvents = new Dictionary<string, EventData>(StringComparer.Ordinal);
+            private static readonly string[] sColorKeyFields = new[] { "time", "curve", "color" };
+            private static readonly string[] sDeformKeyFields = new[] { "time", "curve", "offset", "vertices" };
 
             public Reader(string aFile) => mFile = aFile;
 
@@ -437,7 +439,7 @@ namespace Velkor.Engine.Skeleton
                 });
             }
 
-            private static Keyframes ColorKeys(JsonField aKeys) => KeysOf(aKeys, 4, new[] { "time", "curve", "color" }, (key, values, at) =>
+            private static Keyframes ColorKeys(JsonField aKeys) => KeysOf(aKeys, 4, sColorKeyFields, (key, values, at) =>
             {
                 var (r, g, b, a) = key.Get("color").Color();
                 values[at] = r;
@@ -554,7 +556,7 @@ namespace Velkor.Engine.Skeleton
                         if (skin.GetAttachment(aSlot.Index, name) is VertexAttachment found) { target = found; break; }
                     if (target == null) throw keys.Error($"no skin has a mesh or bounding box '{name}' for slot '{aSlot.Name}'");
                     int length = target.DeformLength;
-                    aTimelines.Add(new DeformTimeline(aSlot.Index, name, KeysOf(keys, length, new[] { "time", "curve", "offset", "vertices" }, (key, values, at) =>
+                    aTimelines.Add(new DeformTimeline(aSlot.Index, name, KeysOf(keys, length, sDeformKeyFields, (key, values, at) =>
                     {
                         int offset = key.Int("offset", 0);
                         if (offset < 0) throw key.Get("offset").Error("must not be negative");

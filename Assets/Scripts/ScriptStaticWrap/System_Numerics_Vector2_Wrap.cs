@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of System.Numerics.Vector2.</summary>
+    /// <summary>Script binding of <c>System.Numerics.Vector2</c>.</summary>
     public static class System_Numerics_Vector2_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -18,12 +18,12 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             throw ScriptBindingException.InvalidArguments("System.Numerics.Vector2 constructor");
         }
 
-        public static void G_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -35,7 +35,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {

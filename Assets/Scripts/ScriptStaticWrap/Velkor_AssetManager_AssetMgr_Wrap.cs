@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.AssetManager.AssetMgr.</summary>
+    /// <summary>Script binding of <c>Velkor.AssetManager.AssetMgr</c>.</summary>
     public static class Velkor_AssetManager_AssetMgr_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -35,7 +35,7 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -48,7 +48,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_CreateAssetMgrInstance(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_CreateAssetMgrInstance(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -60,7 +60,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_ParseAssetKey(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_ParseAssetKey(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -78,7 +78,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_Init(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_Init(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -90,7 +90,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_Reset(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_Reset(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -102,7 +102,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_ResetSync(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_ResetSync(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -114,7 +114,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_LoadAssetSync(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_LoadAssetSync(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -139,7 +139,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("LoadAssetSync");
         }
 
-        public static void M_LoadAssetAsync(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_LoadAssetAsync(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -162,7 +162,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("LoadAssetAsync");
         }
 
-        public static void M_LoadSceneAssetSync(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_LoadSceneAssetSync(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -187,7 +187,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("LoadSceneAssetSync");
         }
 
-        public static void M_LoadSceneAssetAsync(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_LoadSceneAssetAsync(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -210,7 +210,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("LoadSceneAssetAsync");
         }
 
-        public static void M_LoadAllSubAssetsAsync(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_LoadAllSubAssetsAsync(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -233,7 +233,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("LoadAllSubAssetsAsync");
         }
 
-        public static void M_AddAssetRef(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_AddAssetRef(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -246,7 +246,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_ReturnAsset(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_ReturnAsset(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -258,7 +258,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_CreateAssetReference(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_CreateAssetReference(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -271,7 +271,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_CreateAssetReferenceFromRuntimeAssetInfo(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_CreateAssetReferenceFromRuntimeAssetInfo(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -284,7 +284,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Generation(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Generation(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -296,7 +296,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Instance(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Instance(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -308,7 +308,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Instance(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Instance(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -320,7 +320,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_ResourceProvider(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_ResourceProvider(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -332,7 +332,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_ResourceProvider(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_ResourceProvider(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -344,7 +344,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_RuntimeResStore(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_RuntimeResStore(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -356,7 +356,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_RuntimeResStore(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_RuntimeResStore(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -368,7 +368,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Setting(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Setting(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -380,7 +380,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Setting(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Setting(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {

@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.Preferences.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.Preferences</c>.</summary>
     public static class Velkor_Engine_Preferences_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -19,12 +19,12 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             throw ScriptBindingException.InvalidArguments("Velkor.Engine.Preferences constructor");
         }
 
-        public static void F_GetString(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_GetString(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -49,7 +49,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("GetString");
         }
 
-        public static void F_SetString(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_SetString(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -61,7 +61,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_HasKey(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_HasKey(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {

@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.Skeleton.SkeletonAnimation.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.Skeleton.SkeletonAnimation</c>.</summary>
     public static class Velkor_Engine_Skeleton_SkeletonAnimation_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -30,7 +30,7 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -43,7 +43,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_Advance(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_Advance(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -55,7 +55,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_SkeletonDataName(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_SkeletonDataName(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -67,7 +67,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_SkeletonDataName(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_SkeletonDataName(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -79,7 +79,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_AnimationName(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_AnimationName(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -91,7 +91,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_AnimationName(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_AnimationName(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -103,7 +103,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Loop(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Loop(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -115,7 +115,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Loop(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Loop(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -127,7 +127,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_SkinName(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_SkinName(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -139,7 +139,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_SkinName(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_SkinName(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -151,7 +151,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_TimeScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_TimeScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -163,7 +163,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_TimeScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_TimeScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -175,7 +175,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -187,7 +187,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -199,7 +199,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -211,7 +211,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -223,7 +223,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_ScaleX(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_ScaleX(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -235,7 +235,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_ScaleX(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_ScaleX(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -247,7 +247,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_ScaleY(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_ScaleY(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -259,7 +259,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_ScaleY(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_ScaleY(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -271,7 +271,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_DrawOrder(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_DrawOrder(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -283,7 +283,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_DrawOrder(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_DrawOrder(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -295,7 +295,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_SkeletonData(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_SkeletonData(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -307,7 +307,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Skeleton(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Skeleton(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -319,7 +319,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_State(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_State(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {

@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.Skeleton.Skeleton.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.Skeleton.Skeleton</c>.</summary>
     public static class Velkor_Engine_Skeleton_Skeleton_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -32,7 +32,7 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -45,7 +45,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_SetSkin(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_SetSkin(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -58,7 +58,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_SetToSetupPose(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_SetToSetupPose(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -70,7 +70,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_SetBonesToSetupPose(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_SetBonesToSetupPose(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -82,7 +82,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_SetSlotsToSetupPose(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_SetSlotsToSetupPose(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -94,7 +94,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_UpdateWorldTransform(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_UpdateWorldTransform(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -106,7 +106,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_ToString(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_ToString(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -119,7 +119,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Data(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Data(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -131,7 +131,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Skin(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Skin(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -143,7 +143,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Skin(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Skin(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -155,7 +155,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_R(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_R(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -167,7 +167,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_R(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_R(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -179,7 +179,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_G(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_G(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -191,7 +191,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_G(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_G(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -203,7 +203,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_B(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_B(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -215,7 +215,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_B(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_B(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -227,7 +227,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_A(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_A(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -239,7 +239,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_A(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_A(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -251,7 +251,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -263,7 +263,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -275,7 +275,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -287,7 +287,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -299,7 +299,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_ScaleX(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_ScaleX(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -311,7 +311,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_ScaleX(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_ScaleX(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -323,7 +323,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_ScaleY(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_ScaleY(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -335,7 +335,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_ScaleY(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_ScaleY(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {

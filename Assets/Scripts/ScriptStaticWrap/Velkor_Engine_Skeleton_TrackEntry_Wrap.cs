@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.Skeleton.TrackEntry.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.Skeleton.TrackEntry</c>.</summary>
     public static class Velkor_Engine_Skeleton_TrackEntry_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -34,12 +34,12 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             throw ScriptBindingException.InvalidArguments("Velkor.Engine.Skeleton.TrackEntry constructor");
         }
 
-        public static void M_ToString(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_ToString(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -52,7 +52,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Animation(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Animation(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -64,7 +64,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_TrackIndex(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_TrackIndex(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -76,7 +76,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Loop(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Loop(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -88,7 +88,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Loop(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Loop(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -100,7 +100,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_TimeScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_TimeScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -112,7 +112,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_TimeScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_TimeScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -124,7 +124,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_AnimationStart(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_AnimationStart(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -136,7 +136,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_AnimationStart(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_AnimationStart(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -148,7 +148,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_AnimationEnd(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_AnimationEnd(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -160,7 +160,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_AnimationEnd(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_AnimationEnd(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -172,7 +172,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_MixDuration(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_MixDuration(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -184,7 +184,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_MixDuration(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_MixDuration(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -196,7 +196,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_MixTime(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_MixTime(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -208,7 +208,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Delay(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Delay(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -220,7 +220,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Delay(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Delay(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -232,7 +232,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_MixingFrom(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_MixingFrom(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -244,7 +244,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Next(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Next(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -256,7 +256,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_IsStarted(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_IsStarted(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -268,7 +268,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_IsEnded(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_IsEnded(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -280,7 +280,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_TrackTime(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_TrackTime(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -292,7 +292,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_TrackTime(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_TrackTime(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -304,7 +304,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_PlayDuration(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_PlayDuration(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -316,7 +316,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_IsComplete(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_IsComplete(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -328,7 +328,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_AnimationTime(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_AnimationTime(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {

@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.UI.GComponent.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.UI.GComponent</c>.</summary>
     public static class Velkor_Engine_UI_GComponent_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -27,7 +27,7 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -40,7 +40,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_AddChild(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_AddChild(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -53,7 +53,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_AddChildAt(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_AddChildAt(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -66,7 +66,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_RemoveChild(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_RemoveChild(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -91,7 +91,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("RemoveChild");
         }
 
-        public static void M_RemoveChildren(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_RemoveChildren(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -114,7 +114,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("RemoveChildren");
         }
 
-        public static void M_GetChild(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_GetChild(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -127,7 +127,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_GetChildAt(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_GetChildAt(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -140,7 +140,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_GetChildByPath(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_GetChildByPath(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -153,7 +153,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_GetChildIndex(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_GetChildIndex(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -166,7 +166,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_GetController(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_GetController(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -179,7 +179,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_NumChildren(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_NumChildren(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -191,7 +191,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Opaque(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Opaque(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -203,7 +203,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Opaque(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Opaque(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {

@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.UI.GList.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.UI.GList</c>.</summary>
     public static class Velkor_Engine_UI_GList_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -24,7 +24,7 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -37,7 +37,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_AddItemFromPool(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_AddItemFromPool(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -62,7 +62,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("AddItemFromPool");
         }
 
-        public static void M_GetFromPool(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_GetFromPool(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -87,7 +87,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("GetFromPool");
         }
 
-        public static void M_RemoveChildToPool(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_RemoveChildToPool(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -99,7 +99,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_RemoveChildToPoolAt(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_RemoveChildToPoolAt(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -111,7 +111,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_DefaultItem(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_DefaultItem(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -123,7 +123,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_DefaultItem(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_DefaultItem(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -135,7 +135,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_NumItems(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_NumItems(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -147,7 +147,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_NumItems(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_NumItems(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -159,7 +159,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_LineGap(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_LineGap(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -171,7 +171,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_LineGap(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_LineGap(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -183,7 +183,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_ColumnGap(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_ColumnGap(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -195,7 +195,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_ColumnGap(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_ColumnGap(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {

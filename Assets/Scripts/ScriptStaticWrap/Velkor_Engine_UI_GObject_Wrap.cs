@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.UI.GObject.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.UI.GObject</c>.</summary>
     public static class Velkor_Engine_UI_GObject_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -41,7 +41,7 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -54,7 +54,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_SetXY(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_SetXY(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -66,7 +66,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_SetSize(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_SetSize(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -78,7 +78,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_SetScale(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_SetScale(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -90,7 +90,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_RemoveFromParent(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_RemoveFromParent(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -102,7 +102,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_LocalToScreen(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_LocalToScreen(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -115,7 +115,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_Dispose(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_Dispose(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -127,7 +127,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Id(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Id(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -139,7 +139,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Name(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Name(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -151,7 +151,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Name(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Name(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -163,7 +163,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -175,7 +175,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -187,7 +187,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -199,7 +199,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -211,7 +211,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Width(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Width(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -223,7 +223,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Width(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Width(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -235,7 +235,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Height(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Height(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -247,7 +247,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Height(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Height(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -259,7 +259,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Visible(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Visible(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -271,7 +271,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Visible(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Visible(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -283,7 +283,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Alpha(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Alpha(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -295,7 +295,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Alpha(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Alpha(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -307,7 +307,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Touchable(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Touchable(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -319,7 +319,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Touchable(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Touchable(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -331,7 +331,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Text(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Text(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -343,7 +343,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Text(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Text(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -355,7 +355,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Parent(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Parent(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -367,7 +367,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Data(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Data(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -379,7 +379,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Data(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Data(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -391,7 +391,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_ResourceURL(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_ResourceURL(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -403,7 +403,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_IsDisposed(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_IsDisposed(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -415,7 +415,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_OnStage(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_OnStage(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -427,7 +427,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_OnClick(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_OnClick(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -439,7 +439,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_OnTouchBegin(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_OnTouchBegin(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -451,7 +451,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_OnTouchEnd(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_OnTouchEnd(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -463,7 +463,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_OnChanged(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_OnChanged(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {

@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.UI.GTextField.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.UI.GTextField</c>.</summary>
     public static class Velkor_Engine_UI_GTextField_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -20,7 +20,7 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -33,7 +33,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Font(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Font(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -45,7 +45,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Font(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Font(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -57,7 +57,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_FontSize(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_FontSize(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -69,7 +69,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_FontSize(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_FontSize(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -81,7 +81,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Color(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Color(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -93,7 +93,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Color(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Color(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -105,7 +105,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_AutoSize(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_AutoSize(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -117,7 +117,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_AutoSize(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_AutoSize(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {

@@ -1,5 +1,4 @@
 using Velkor.Client.Tests.Bindings;
-using Velkor.Framework.Gui;
 using Xunit;
 
 namespace Velkor.Client.Tests.Gui.Skel;
