@@ -62,6 +62,10 @@ public sealed class SourceCheckTests
         { "\"type\": \"text\", \"controller\": \"state\", \"pages\": [ \"idle\", \"bsy\" ]", "$.components[1].children[2].pages[1]", "(nearest valid name: 'busy')" },
         { "\"type\": \"text\", \"pages\": [ \"idle\" ]", "$.components[1].children[2].pages", "without a controller" },
         { "\"type\": \"text\", \"group\": \"panle\"", "$.components[1].children[2].group", "(nearest valid name: 'panel')" },
+        { "\"type\": \"list\", \"layout\": \"grid\"", "$.components[1].children[2].layout", "(nearest valid name: 'row')" },
+        { "\"type\": \"list\", \"scrollPane\": { \"bounse\": true }", "$.components[1].children[2].scrollPane.bounse", "(nearest valid name: 'bounce')" },
+        { "\"type\": \"list\", \"overflow\": \"hidden\", \"scrollPane\": { \"inertia\": false }", "$.components[1].children[2].scrollPane", "the overflow is not \"scroll\"" },
+        { "\"type\": \"list\", \"virtual\": true", "$.components[1].children[2].virtual", "only a list with a default item" },
     };
 
     [Theory]

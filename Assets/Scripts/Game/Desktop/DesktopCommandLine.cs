@@ -65,6 +65,7 @@ namespace Velkor.Game
                     Headless = parsed.GetValue(headless),
                 });
             });
+            EmulatorCommandLine.AddTo(command);
             return command;
         }
 
