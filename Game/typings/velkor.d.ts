@@ -404,12 +404,28 @@ declare namespace CS {
             readonly OnTouchBegin: CS.Velkor.Engine.UI.EventListener | null;
             readonly OnTouchEnd: CS.Velkor.Engine.UI.EventListener | null;
             readonly OnChanged: CS.Velkor.Engine.UI.EventListener | null;
+            readonly RelationCount: number;
+            FullScreen: boolean;
             SetXY(aX: number, aY: number): void;
             SetSize(aWidth: number, aHeight: number): void;
             SetScale(aX: number, aY: number): void;
             RemoveFromParent(): void;
             LocalToScreen(aPoint: CS.System.Numerics.Vector2): CS.System.Numerics.Vector2;
             Dispose(): void;
+            AddRelation(aTarget: CS.Velkor.Engine.UI.GObject | null, aSide: CS.Velkor.Engine.UI.RelationSide): void;
+            AddRelation(aTarget: CS.Velkor.Engine.UI.GObject | null, aSide: CS.Velkor.Engine.UI.RelationSide, aTargetSide: CS.Velkor.Engine.UI.RelationSide): void;
+            RemoveRelation(aTarget: CS.Velkor.Engine.UI.GObject | null, aSide: CS.Velkor.Engine.UI.RelationSide): void;
+            ClearRelations(): void;
+        }
+        enum RelationSide {
+            Left = 0,
+            CenterX = 1,
+            Right = 2,
+            Top = 3,
+            CenterY = 4,
+            Bottom = 5,
+            Width = 6,
+            Height = 7,
         }
         class GComponent extends CS.Velkor.Engine.UI.GObject {
             constructor();

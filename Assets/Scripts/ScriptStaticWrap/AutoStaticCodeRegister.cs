@@ -46,6 +46,7 @@ namespace ScriptStaticWrap
             env.RegisterClass(typeof(global::Velkor.Framework.Gui.Utils), "Velkor.Framework.Gui.Utils", Velkor_Framework_Gui_Utils_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Engine.UI.UIPackage), "Velkor.Engine.UI.UIPackage", Velkor_Engine_UI_UIPackage_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Engine.UI.GObject), "Velkor.Engine.UI.GObject", Velkor_Engine_UI_GObject_Wrap.GetRegisterInfo);
+            env.RegisterClass(typeof(global::Velkor.Engine.UI.RelationSide), "Velkor.Engine.UI.RelationSide", Velkor_Engine_UI_RelationSide_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Engine.UI.GComponent), "Velkor.Engine.UI.GComponent", Velkor_Engine_UI_GComponent_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Engine.UI.GRoot), "Velkor.Engine.UI.GRoot", Velkor_Engine_UI_GRoot_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Engine.UI.GTextField), "Velkor.Engine.UI.GTextField", Velkor_Engine_UI_GTextField_Wrap.GetRegisterInfo);
