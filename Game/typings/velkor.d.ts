@@ -488,6 +488,8 @@ declare namespace CS {
             SetBonesToSetupPose(): void;
             SetSlotsToSetupPose(): void;
             UpdateWorldTransform(): void;
+            HitTest(aX: number, aY: number): string | null;
+            PointPosition(aSlotName: string): CS.System.Numerics.Vector2 | null;
             ToString(): string;
         }
         class SkeletonAnimation extends CS.Velkor.Engine.Component {
@@ -505,6 +507,7 @@ declare namespace CS {
             readonly SkeletonData: CS.Velkor.Engine.Skeleton.SkeletonData | null;
             readonly Skeleton: CS.Velkor.Engine.Skeleton.Skeleton | null;
             readonly State: CS.Velkor.Engine.Skeleton.AnimationState | null;
+            readonly Renderer: CS.Velkor.Engine.Skeleton.SkeletonRenderer | null;
             Advance(aDeltaSeconds: number): void;
         }
         class SkeletonData {
@@ -526,6 +529,11 @@ declare namespace CS {
             readonly Count: number;
             ToString(): string;
         }
+        class SkeletonRenderer {
+            constructor(aOwnerName: string);
+            readonly DrawCalls: number;
+            readonly VertexCount: number;
+        }
         class TrackEntry {
             protected constructor();
             readonly Animation: CS.Velkor.Engine.Skeleton.Animation;
@@ -545,6 +553,8 @@ declare namespace CS {
             readonly PlayDuration: number;
             readonly IsComplete: boolean;
             readonly AnimationTime: number;
+            Alpha: number;
+            Additive: boolean;
             ToString(): string;
         }
     }

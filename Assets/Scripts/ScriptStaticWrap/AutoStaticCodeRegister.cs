@@ -35,6 +35,7 @@ namespace ScriptStaticWrap
             env.RegisterClass(typeof(global::Velkor.Engine.Skeleton.SkeletonData), "Velkor.Engine.Skeleton.SkeletonData", Velkor_Engine_Skeleton_SkeletonData_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Engine.Skeleton.SkeletonJson), "Velkor.Engine.Skeleton.SkeletonJson", Velkor_Engine_Skeleton_SkeletonJson_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Engine.Skeleton.Skin), "Velkor.Engine.Skeleton.Skin", Velkor_Engine_Skeleton_Skin_Wrap.GetRegisterInfo);
+            env.RegisterClass(typeof(global::Velkor.Engine.Skeleton.SkeletonRenderer), "Velkor.Engine.Skeleton.SkeletonRenderer", Velkor_Engine_Skeleton_SkeletonRenderer_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Engine.Skeleton.TrackEntry), "Velkor.Engine.Skeleton.TrackEntry", Velkor_Engine_Skeleton_TrackEntry_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Framework.AssetList), "Velkor.Framework.AssetList", Velkor_Framework_AssetList_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Framework.AssetMgr), "Velkor.Framework.AssetMgr", Velkor_Framework_AssetMgr_Wrap.GetRegisterInfo);
