@@ -41,11 +41,6 @@ function classLine(aUnit: Unit): string {
     return aUnit.cls.charAt(0).toUpperCase() + aUnit.cls.substring(1);
 }
 
-// Rich text until the text field draws it: the markup is taken out so the words read plainly.
-function plain(aDescription: string): string {
-    return aDescription.replace(/\[\/?[a-z]+(=[^\]]*)?\]/g, '');
-}
-
 function refreshSlots(): void {
     const ids = slotIds();
     for (let i = 0; i < slots.length; i++) {
@@ -86,7 +81,8 @@ function refreshBoard(): void {
 
 function details(aUnit: Unit): void {
     if (!view) return;
-    Screens.child(view, 'details').Text = aUnit.name + ' — ' + classLine(aUnit) + '. ' + plain(aUnit.description);
+    // The description is rich text: its skill's name and key words in colour.
+    Screens.child(view, 'details').Text = aUnit.name + ' — ' + classLine(aUnit) + '. ' + aUnit.description;
 }
 
 // The slot the pointer is over; the grid's cards say themselves when they are pressed (they scroll).
