@@ -53,7 +53,7 @@ namespace Velkor.Engine
             }
             try
             {
-                return new RaylibBackend(aOptions.Width, aOptions.Height, aOptions.Title);
+                return DeviceBackends.CreateWindow(aOptions.Width, aOptions.Height, aOptions.Title);
             }
             catch (InvalidOperationException ex)
             {
@@ -179,7 +179,7 @@ namespace Velkor.Engine
         }
 
         [ResetStep(ResetRegistry.ObjectsOrder)]
-        private static void ResetObjects()
+        internal static void ResetObjects()
         {
             World.DestroyAll();
             Routines.Clear();
