@@ -27,7 +27,8 @@ namespace Velkor.Tools.BindGen
             string type = TypeMap.Name(aClass.Symbol);
             mOut.Line(HEADER).Line("#nullable enable").Line("using System;").Line("using Microsoft.ClearScript.V8.FastProxy;")
                 .Line("using Velkor.Framework.JsIntegration;").Line().Line("namespace ScriptStaticWrap").Line("{");
-            mOut.Line($"/// <summary>Script binding of {aClass.FullName}.</summary>");
+            // A generic class's name holds angle brackets, which the documentation's XML must escape.
+            mOut.Line($"/// <summary>Script binding of {System.Security.SecurityElement.Escape(aClass.FullName)}.</summary>");
             mOut.Line($"public static class {aClass.WrapName}").Line("{");
             mOut.Line("/// <summary>The class's registration record for the script runtime.</summary>");
             mOut.Line("public static ClassRegisterInfo GetRegisterInfo()").Line("{");

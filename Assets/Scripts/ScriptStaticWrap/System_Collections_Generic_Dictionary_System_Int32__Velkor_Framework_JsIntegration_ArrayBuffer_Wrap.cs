@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of System.Collections.Generic.Dictionary<System.Int32, Velkor.Framework.JsIntegration.ArrayBuffer>.</summary>
+    /// <summary>Script binding of System.Collections.Generic.Dictionary&lt;System.Int32, Velkor.Framework.JsIntegration.ArrayBuffer&gt;.</summary>
     public static class System_Collections_Generic_Dictionary_System_Int32__Velkor_Framework_JsIntegration_ArrayBuffer_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>

@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of System.Nullable<System.Int32>.</summary>
+    /// <summary>Script binding of System.Nullable&lt;System.Int32&gt;.</summary>
     public static class System_Nullable_System_Int32_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>

@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.AssetManager.ObjectPool<Velkor.AssetManager.AssetReference>.</summary>
+    /// <summary>Script binding of Velkor.AssetManager.ObjectPool&lt;Velkor.AssetManager.AssetReference&gt;.</summary>
     public static class Velkor_AssetManager_ObjectPool_Velkor_AssetManager_AssetReference_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
