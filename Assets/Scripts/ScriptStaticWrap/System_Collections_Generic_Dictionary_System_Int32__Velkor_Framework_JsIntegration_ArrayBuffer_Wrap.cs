@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of System.Collections.Generic.Dictionary&lt;System.Int32, Velkor.Framework.JsIntegration.ArrayBuffer&gt;.</summary>
+    /// <summary>Script binding of <c>System.Collections.Generic.Dictionary&lt;System.Int32, Velkor.Framework.JsIntegration.ArrayBuffer&gt;</c>.</summary>
     public static class System_Collections_Generic_Dictionary_System_Int32__Velkor_Framework_JsIntegration_ArrayBuffer_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -23,7 +23,7 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -84,7 +84,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("System.Collections.Generic.Dictionary<System.Int32, Velkor.Framework.JsIntegration.ArrayBuffer> constructor");
         }
 
-        public static void M_Add(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_Add(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -96,7 +96,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_TryGetValue(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_TryGetValue(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -112,7 +112,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_ContainsKey(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_ContainsKey(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -125,7 +125,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_Remove(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_Remove(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -153,7 +153,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("Remove");
         }
 
-        public static void M_Clear(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_Clear(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -165,7 +165,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_GetEnumerator(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_GetEnumerator(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -178,7 +178,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Count(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Count(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {

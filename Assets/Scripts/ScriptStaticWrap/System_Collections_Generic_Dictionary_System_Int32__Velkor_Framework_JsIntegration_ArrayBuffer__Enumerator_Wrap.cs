@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of System.Collections.Generic.Dictionary&lt;System.Int32, Velkor.Framework.JsIntegration.ArrayBuffer&gt;.Enumerator.</summary>
+    /// <summary>Script binding of <c>System.Collections.Generic.Dictionary&lt;System.Int32, Velkor.Framework.JsIntegration.ArrayBuffer&gt;.Enumerator</c>.</summary>
     public static class System_Collections_Generic_Dictionary_System_Int32__Velkor_Framework_JsIntegration_ArrayBuffer__Enumerator_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -19,7 +19,7 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -32,7 +32,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_MoveNext(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_MoveNext(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -45,7 +45,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_Dispose(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_Dispose(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -57,7 +57,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Current(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Current(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {

@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of System.Collections.Generic.KeyValuePair&lt;System.Int32, Velkor.Framework.JsIntegration.ArrayBuffer&gt;.</summary>
+    /// <summary>Script binding of <c>System.Collections.Generic.KeyValuePair&lt;System.Int32, Velkor.Framework.JsIntegration.ArrayBuffer&gt;</c>.</summary>
     public static class System_Collections_Generic_KeyValuePair_System_Int32__Velkor_Framework_JsIntegration_ArrayBuffer_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -19,7 +19,7 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -44,7 +44,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("System.Collections.Generic.KeyValuePair<System.Int32, Velkor.Framework.JsIntegration.ArrayBuffer> constructor");
         }
 
-        public static void M_ToString(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_ToString(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -57,7 +57,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Key(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Key(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -69,7 +69,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Value(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Value(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {

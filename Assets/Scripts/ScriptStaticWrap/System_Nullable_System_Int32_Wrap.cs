@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of System.Nullable&lt;System.Int32&gt;.</summary>
+    /// <summary>Script binding of <c>System.Nullable&lt;System.Int32&gt;</c>.</summary>
     public static class System_Nullable_System_Int32_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -19,7 +19,7 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -44,7 +44,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("System.Nullable<System.Int32> constructor");
         }
 
-        public static void M_GetValueOrDefault(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_GetValueOrDefault(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -69,7 +69,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("GetValueOrDefault");
         }
 
-        public static void G_HasValue(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_HasValue(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -81,7 +81,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Value(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Value(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {

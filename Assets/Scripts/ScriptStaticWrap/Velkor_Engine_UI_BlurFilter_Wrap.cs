@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.UI.BlurFilter.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.UI.BlurFilter</c>.</summary>
     public static class Velkor_Engine_UI_BlurFilter_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -18,7 +18,7 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -31,7 +31,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_Apply(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_Apply(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -44,7 +44,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_BlurSize(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_BlurSize(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -56,7 +56,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_BlurSize(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_BlurSize(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {

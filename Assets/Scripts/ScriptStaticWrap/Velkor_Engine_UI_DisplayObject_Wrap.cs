@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.UI.DisplayObject.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.UI.DisplayObject</c>.</summary>
     public static class Velkor_Engine_UI_DisplayObject_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -20,7 +20,7 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -33,7 +33,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Owner(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Owner(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -45,7 +45,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_IsShown(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_IsShown(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -57,7 +57,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Alpha(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Alpha(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -69,7 +69,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_StageBounds(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_StageBounds(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {

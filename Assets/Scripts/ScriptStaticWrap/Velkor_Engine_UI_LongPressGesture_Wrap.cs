@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.UI.LongPressGesture.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.UI.LongPressGesture</c>.</summary>
     public static class Velkor_Engine_UI_LongPressGesture_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -28,7 +28,7 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -41,7 +41,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_Dispose(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_Dispose(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -53,7 +53,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Host(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Host(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -65,7 +65,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Trigger(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Trigger(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -77,7 +77,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Trigger(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Trigger(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -89,7 +89,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Interval(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Interval(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -101,7 +101,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Interval(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Interval(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -113,7 +113,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_HoldRange(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_HoldRange(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -125,7 +125,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_HoldRange(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_HoldRange(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -137,7 +137,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Enabled(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Enabled(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -149,7 +149,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Enabled(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Enabled(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -161,7 +161,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_OnBegin(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_OnBegin(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -173,7 +173,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_OnAction(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_OnAction(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -185,7 +185,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_OnEnd(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_OnEnd(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -197,7 +197,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_BEGIN(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_BEGIN(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -209,7 +209,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_ACTION(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_ACTION(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -221,7 +221,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_END(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_END(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {

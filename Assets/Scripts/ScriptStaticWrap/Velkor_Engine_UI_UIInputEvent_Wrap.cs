@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.UI.UIInputEvent.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.UI.UIInputEvent</c>.</summary>
     public static class Velkor_Engine_UI_UIInputEvent_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -22,12 +22,12 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             throw ScriptBindingException.InvalidArguments("Velkor.Engine.UI.UIInputEvent constructor");
         }
 
-        public static void F_Of(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_Of(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -40,7 +40,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Position(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Position(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -52,7 +52,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -64,7 +64,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -76,7 +76,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_TouchId(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_TouchId(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -88,7 +88,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_IsMouse(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_IsMouse(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {

@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.UI.XML.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.UI.XML</c>.</summary>
     public static class Velkor_Engine_UI_XML_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -28,12 +28,12 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             throw ScriptBindingException.InvalidArguments("Velkor.Engine.UI.XML constructor");
         }
 
-        public static void F_Parse(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_Parse(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -46,7 +46,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_GetChild(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_GetChild(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -59,7 +59,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_GetElement(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_GetElement(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -72,7 +72,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_HasAttribute(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_HasAttribute(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -85,7 +85,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_GetAttribute(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_GetAttribute(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -110,7 +110,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("GetAttribute");
         }
 
-        public static void M_GetAttributeInt(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_GetAttributeInt(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -135,7 +135,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("GetAttributeInt");
         }
 
-        public static void M_GetAttributeFloat(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_GetAttributeFloat(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -160,7 +160,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("GetAttributeFloat");
         }
 
-        public static void M_GetAttributeBool(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_GetAttributeBool(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -185,7 +185,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("GetAttributeBool");
         }
 
-        public static void M_ToString(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_ToString(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -198,7 +198,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Name(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Name(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -210,7 +210,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Text(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Text(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -222,7 +222,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_ChildCount(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_ChildCount(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
