@@ -8,6 +8,7 @@ namespace Velkor.Engine.UI
         public static void Reset()
         {
             if (GRoot.HasInstance) GRoot.Instance.Dispose();
+            PopupManager.Reset();
             Stage.Reset();
             GTween.Clear();
             UITicker.Clear();

@@ -404,6 +404,7 @@ declare namespace CS {
             readonly OnTouchBegin: CS.Velkor.Engine.UI.EventListener | null;
             readonly OnTouchEnd: CS.Velkor.Engine.UI.EventListener | null;
             readonly OnChanged: CS.Velkor.Engine.UI.EventListener | null;
+            Tooltips: string | null;
             SetXY(aX: number, aY: number): void;
             SetSize(aWidth: number, aHeight: number): void;
             SetScale(aX: number, aY: number): void;
@@ -483,6 +484,74 @@ declare namespace CS {
             GetItemObject(aItemIndex: number): CS.Velkor.Engine.UI.GObject | null;
             ScrollToView(aItemIndex: number): void;
             ScrollToView(aItemIndex: number, aAnimated: boolean): void;
+        }
+        class GTextInput extends CS.Velkor.Engine.UI.GTextField {
+            constructor();
+            Prompt: string | null;
+            MaxLength: number;
+            Editable: boolean;
+            Multiline: boolean;
+            readonly Focused: boolean;
+            CaretPosition: number;
+            readonly SelectionStart: number;
+            readonly SelectionEnd: number;
+            readonly SelectedText: string | null;
+            readonly Composition: string | null;
+            readonly OnSubmit: CS.Velkor.Engine.UI.EventListener | null;
+            Select(aAnchor: number, aCaret: number): void;
+            SelectAll(): void;
+            ReplaceSelection(aText: string | null): void;
+            CaretPoint(aIndex: number): CS.System.Numerics.Vector2;
+            IndexAt(aLocal: CS.System.Numerics.Vector2): number;
+        }
+        class GSlider extends CS.Velkor.Engine.UI.GComponent {
+            constructor();
+            Min: number;
+            Max: number;
+            Value: number;
+            WholeNumbers: boolean;
+            readonly Ratio: number;
+        }
+        class GComboBox extends CS.Velkor.Engine.UI.GComponent {
+            constructor();
+            readonly Items: object | null;
+            readonly Values: object | null;
+            SelectedIndex: number;
+            Value: string | null;
+            VisibleItemCount: number;
+            DropdownItem: string | null;
+            readonly IsDropdownShown: boolean;
+            readonly DropdownList: CS.Velkor.Engine.UI.GList | null;
+            SetItems(aItems: object | null): void;
+            SetItems(aItems: object | null, aValues: object | null): void;
+            ShowDropdown(): void;
+            HideDropdown(): void;
+        }
+        class GWindow extends CS.Velkor.Engine.UI.GComponent {
+            constructor();
+            Modal: boolean;
+            CloseOnOutsideClick: boolean;
+            BringToFrontOnClick: boolean;
+            readonly IsShowing: boolean;
+            Show(): boolean;
+            Hide(): void;
+            Center(): void;
+        }
+        class PopupManager {
+            protected constructor();
+            static readonly Instance: CS.Velkor.Engine.UI.PopupManager | null;
+            readonly ModalWindow: CS.Velkor.Engine.UI.GWindow | null;
+            readonly WaitingModals: number;
+            readonly PopupCount: number;
+            readonly ShownTooltip: string | null;
+            ShowPopup(aPopup: CS.Velkor.Engine.UI.GObject | null): void;
+            ShowPopup(aPopup: CS.Velkor.Engine.UI.GObject | null, aOwner: CS.Velkor.Engine.UI.GObject | null): void;
+            ShowPopup(aPopup: CS.Velkor.Engine.UI.GObject | null, aOwner: CS.Velkor.Engine.UI.GObject | null, aDirection: number): void;
+            HidePopup(): void;
+            HidePopup(aPopup: CS.Velkor.Engine.UI.GObject | null): void;
+            IsPopupShown(aPopup: CS.Velkor.Engine.UI.GObject | null): boolean;
+            ShowTooltip(aText: string | null): void;
+            HideTooltip(): void;
         }
         class ScrollPane {
             protected constructor();

@@ -38,6 +38,7 @@ namespace ScriptStaticWrap
                 .Property("OnTouchBegin", false, G_OnTouchBegin, null)
                 .Property("OnTouchEnd", false, G_OnTouchEnd, null)
                 .Property("OnChanged", false, G_OnChanged, null)
+                .Property("Tooltips", false, G_Tooltips, S_Tooltips)
                 ;
         }
 
@@ -468,6 +469,30 @@ namespace ScriptStaticWrap
             try
             {
                 aEnv.SetResult(aResult, ((global::Velkor.Engine.UI.GObject)aSelf!).OnChanged);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        public static void G_Tooltips(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        {
+            try
+            {
+                ScriptArgs.SetText(aResult, ((global::Velkor.Engine.UI.GObject)aSelf!).Tooltips);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        public static void S_Tooltips(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        {
+            try
+            {
+                ((global::Velkor.Engine.UI.GObject)aSelf!).Tooltips = ScriptArgs.Text(aValue)!;
             }
             catch (Exception e) when (e is not ScriptBindingException)
             {

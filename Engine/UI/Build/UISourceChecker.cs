@@ -64,12 +64,15 @@ namespace Velkor.Engine.UI.Build
                         if (!valid.Contains(child.Src)) Lacks("src", child.Type, child.Src, valid);
                     }
                     // Addresses into this same package must find their item; other packages are resolved at run time.
-                    if (child.Type is "loader" or "list" && child.Url != null)
+                    foreach (var (member, address) in new[] { ("url", child.Type is "loader" or "list" ? child.Url : null), ("dropdown", child.Dropdown) })
                     {
-                        string url = child.Url.StartsWith(UIPackage.URL_PREFIX, StringComparison.Ordinal) ? child.Url : UIPackage.URL_PREFIX + child.Url;
+                        if (address == null) continue;
+                        string url = address.StartsWith(UIPackage.URL_PREFIX, StringComparison.Ordinal) ? address : UIPackage.URL_PREFIX + address;
                         if (url.StartsWith(ownAddress, StringComparison.Ordinal) && !items.Contains(url.Substring(ownAddress.Length)))
-                            Lacks("url", "item", url.Substring(ownAddress.Length), items);
+                            Lacks(member, "item", url.Substring(ownAddress.Length), items);
                     }
+                    if (child.Values != null && child.Items != null && child.Values.Count != child.Items.Count)
+                        problems.Add($"{aFile}: {path}.values: {child.Values.Count} values for {child.Items.Count} items");
                     if (child.Controller != null)
                     {
                         if (!controllers.TryGetValue(child.Controller, out var pages))

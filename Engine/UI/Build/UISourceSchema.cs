@@ -26,7 +26,7 @@ namespace Velkor.Engine.UI.Build
             [(typeof(UIScrollDescription), "scrollBar")] = new[] { "auto", "visible", "hidden" },
             [(typeof(UIObjectDescription), "overflow")] = new[] { "visible", "hidden", "scroll" },
             [(typeof(UISourceComponent), "overflow")] = new[] { "visible", "hidden", "scroll" },
-            [(typeof(UISourceComponent), "extension")] = new[] { "", "button", "progressBar", "slider", "label" },
+            [(typeof(UISourceComponent), "extension")] = new[] { "", "button", "progressBar", "slider", "label", "comboBox", "window" },
             [(typeof(UISourceComponent), "mode")] = new[] { "common", "check", "radio" },
         };
 

@@ -230,7 +230,9 @@ namespace Velkor.Engine.UI
         public override void Dispose()
         {
             if (IsDisposed) return;
-            for (int i = mChildren.Count - 1; i >= 0; i--) mChildren[i].Dispose();
+            // A child's disposal may take others with it (a modal window its dimmed layer).
+            for (int i = mChildren.Count - 1; i >= 0; i--)
+                if (i < mChildren.Count) mChildren[i].Dispose();
             ScrollPane?.OnOwnerDisposed();
             base.Dispose();
         }

@@ -16,6 +16,7 @@ namespace Velkor.Engine.UI
         private Dictionary<string, EventListener>? mListeners;
         private Controller? mGearController;
         private string[]? mGearPages;
+        private string? mTooltips;
 
         /// <summary>Creates an object with a fresh id.</summary>
         public GObject()
@@ -94,6 +95,17 @@ namespace Velkor.Engine.UI
 
         /// <summary>Whether the object is shown; hidden objects are neither drawn nor hit.</summary>
         public bool Visible { get => mVisible; set => mVisible = value; }
+
+        /// <summary>Text shown beside the pointer after it rests over the object; null or empty for none.</summary>
+        public string? Tooltips
+        {
+            get => mTooltips;
+            set
+            {
+                mTooltips = value;
+                if (!string.IsNullOrEmpty(value)) PopupManager.Instance.WatchTooltips();
+            }
+        }
 
         /// <summary>The text the object shows, or null for objects without text.</summary>
         public virtual string? Text { get => null; set { } }

@@ -40,6 +40,11 @@ namespace Velkor.Engine.UI
             if (comp.ScrollPane != null && desc.ScrollPane != null) ApplyScroll(comp.ScrollPane, desc.ScrollPane);
             if (desc.Opaque is bool opaque) comp.Opaque = opaque;
             if (comp is GButton button && desc.Mode != null) button.Mode = ParseMode(desc.Mode);
+            if (comp is GWindow window)
+            {
+                window.Modal = desc.Modal ?? false;
+                window.CloseOnOutsideClick = desc.CloseOnOutsideClick ?? false;
+            }
             if (desc.Controllers != null)
                 foreach (var c in desc.Controllers)
                 {
@@ -137,6 +142,7 @@ namespace Velkor.Engine.UI
             aObj.Visible = aDesc.Visible ?? true;
             if (aDesc.Touchable is bool touchable) aObj.Touchable = touchable;
             if (aDesc.Draggable is bool draggable) aObj.Draggable = draggable;
+            if (aDesc.Tooltips != null) aObj.Tooltips = aDesc.Tooltips;
             switch (aObj)
             {
                 case GTextField text: ApplyText(text, aDesc); break;
@@ -155,6 +161,7 @@ namespace Velkor.Engine.UI
                     if (aDesc.Max is float pmax) bar.Max = pmax;
                     if (aDesc.Value is float pvalue) bar.Value = pvalue;
                     break;
+                case GComboBox combo: ApplyComboBox(combo, aDesc); break;
                 case GSlider slider:
                     if (aDesc.Min is float smin) slider.Min = smin;
                     if (aDesc.Max is float smax) slider.Max = smax;
@@ -223,6 +230,14 @@ namespace Velkor.Engine.UI
                 }
             }
             if (aDesc.NumItems is int count) aList.NumItems = count;
+        }
+
+        private static void ApplyComboBox(GComboBox aCombo, UIObjectDescription aDesc)
+        {
+            if (aDesc.Dropdown != null) aCombo.DropdownItem = aDesc.Dropdown.StartsWith(UIPackage.URL_PREFIX, StringComparison.Ordinal) ? aDesc.Dropdown : UIPackage.URL_PREFIX + aDesc.Dropdown;
+            if (aDesc.VisibleItemCount is int rows) aCombo.VisibleItemCount = rows;
+            if (aDesc.Items != null) aCombo.SetItems(aDesc.Items.ToArray(), aDesc.Values?.ToArray());
+            if (aDesc.SelectedIndex is int selected) aCombo.SelectedIndex = selected;
         }
 
         private static void ApplyScroll(ScrollPane aPane, UIScrollDescription aDesc)

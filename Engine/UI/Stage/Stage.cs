@@ -165,6 +165,7 @@ namespace Velkor.Engine.UI
         {
             // A touch outside every text input takes the keyboard focus away.
             Focus = null;
+            PopupManager.TouchBegan(aTarget);
             for (var o = aTarget; o != null; o = o.Parent) o.OnPointerDown();
             aTarget?.BubbleEvent(UIEvents.TOUCH_BEGIN);
         }
