@@ -9,6 +9,7 @@ namespace Velkor.Engine.UI
         {
             if (GRoot.HasInstance) GRoot.Instance.Dispose();
             PopupManager.Reset();
+            DragDropManager.Reset();
             Stage.Reset();
             GTween.Clear();
             UITicker.Clear();

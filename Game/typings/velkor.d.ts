@@ -404,6 +404,7 @@ declare namespace CS {
             readonly OnTouchBegin: CS.Velkor.Engine.UI.EventListener | null;
             readonly OnTouchEnd: CS.Velkor.Engine.UI.EventListener | null;
             readonly OnChanged: CS.Velkor.Engine.UI.EventListener | null;
+            readonly OnLongPress: CS.Velkor.Engine.UI.EventListener | null;
             Tooltips: string | null;
             SetXY(aX: number, aY: number): void;
             SetSize(aWidth: number, aHeight: number): void;
@@ -411,6 +412,7 @@ declare namespace CS {
             RemoveFromParent(): void;
             LocalToScreen(aPoint: CS.System.Numerics.Vector2): CS.System.Numerics.Vector2;
             Dispose(): void;
+            GetEventListener(aType: string | null): CS.Velkor.Engine.UI.EventListener | null;
         }
         class GComponent extends CS.Velkor.Engine.UI.GObject {
             constructor();
@@ -428,6 +430,8 @@ declare namespace CS {
             GetChildByPath(aPath: string | null): CS.Velkor.Engine.UI.GObject | null;
             GetChildIndex(aChild: CS.Velkor.Engine.UI.GObject | null): number;
             GetController(aName: string | null): CS.Velkor.Engine.UI.Controller | null;
+            GetTransition(aName: string | null): CS.Velkor.Engine.UI.Transition | null;
+            GetRadioGroup(aName: string | null): CS.Velkor.Engine.UI.RadioGroup | null;
         }
         class GRoot extends CS.Velkor.Engine.UI.GComponent {
             protected constructor();
@@ -449,6 +453,7 @@ declare namespace CS {
             constructor();
             Selected: boolean;
             readonly IsDown: boolean;
+            readonly RadioGroup: CS.Velkor.Engine.UI.RadioGroup | null;
         }
         class GProgressBar extends CS.Velkor.Engine.UI.GComponent {
             constructor();
@@ -524,6 +529,9 @@ declare namespace CS {
             readonly DropdownList: CS.Velkor.Engine.UI.GList | null;
             SetItems(aItems: object | null): void;
             SetItems(aItems: object | null, aValues: object | null): void;
+            AddItem(aText: string | null): void;
+            AddItem(aText: string | null, aValue: string | null): void;
+            ClearItems(): void;
             ShowDropdown(): void;
             HideDropdown(): void;
         }
@@ -552,6 +560,42 @@ declare namespace CS {
             IsPopupShown(aPopup: CS.Velkor.Engine.UI.GObject | null): boolean;
             ShowTooltip(aText: string | null): void;
             HideTooltip(): void;
+        }
+        class DragDropManager {
+            protected constructor();
+            static readonly Instance: CS.Velkor.Engine.UI.DragDropManager | null;
+            readonly IsDragging: boolean;
+            readonly Source: CS.Velkor.Engine.UI.GObject | null;
+            readonly Data: any;
+            readonly LastDropTarget: CS.Velkor.Engine.UI.GObject | null;
+            readonly DragProxy: CS.Velkor.Engine.UI.GLoader | null;
+            StartDrag(aSource: CS.Velkor.Engine.UI.GObject | null, aIcon: string | null, aData: any): boolean;
+            Cancel(): void;
+        }
+        class RadioGroup {
+            constructor(aName: string | null);
+            readonly Name: string | null;
+            readonly Selected: CS.Velkor.Engine.UI.GButton | null;
+            SelectedIndex: number;
+            Controller: CS.Velkor.Engine.UI.Controller | null;
+            Add(aButton: CS.Velkor.Engine.UI.GButton | null): void;
+            Remove(aButton: CS.Velkor.Engine.UI.GButton | null): void;
+        }
+        class Transition {
+            constructor(aOwner: CS.Velkor.Engine.UI.GComponent | null, aName: string | null);
+            readonly Name: string | null;
+            readonly Owner: CS.Velkor.Engine.UI.GComponent | null;
+            Repeat: number;
+            YoYo: boolean;
+            TimeScale: number;
+            readonly Duration: number;
+            readonly IsPlaying: boolean;
+            readonly Round: number;
+            Play(): void;
+            Play(aOnComplete: (() => void) | null): void;
+            Play(aRepeat: number, aOnComplete: (() => void) | null): void;
+            Stop(): void;
+            Stop(aSetToEnd: boolean): void;
         }
         class ScrollPane {
             protected constructor();

@@ -14,6 +14,8 @@ namespace ScriptStaticWrap
         {
             return new ClassRegisterInfo(typeof(global::Velkor.Engine.UI.GComboBox), Constructor)
                 .Method("SetItems", M_SetItems)
+                .Method("AddItem", M_AddItem)
+                .Method("ClearItems", M_ClearItems)
                 .Method("ShowDropdown", M_ShowDropdown)
                 .Method("HideDropdown", M_HideDropdown)
                 .Property("Items", false, G_Items, null)
@@ -61,6 +63,41 @@ namespace ScriptStaticWrap
                 throw ScriptBindingException.FromFramework(e);
             }
             throw ScriptBindingException.InvalidArguments("SetItems");
+        }
+
+        public static void M_AddItem(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        {
+            try
+            {
+                int argc = aArgs.Count;
+                if (argc == 1 && ScriptArgs.IsText(aArgs, 0))
+                {
+                    ((global::Velkor.Engine.UI.GComboBox)aSelf).AddItem(ScriptArgs.Text(aArgs, 0)!);
+                    return;
+                }
+                if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsText(aArgs, 1))
+                {
+                    ((global::Velkor.Engine.UI.GComboBox)aSelf).AddItem(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!);
+                    return;
+                }
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+            throw ScriptBindingException.InvalidArguments("AddItem");
+        }
+
+        public static void M_ClearItems(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        {
+            try
+            {
+                ((global::Velkor.Engine.UI.GComboBox)aSelf).ClearItems();
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
         }
 
         public static void M_ShowDropdown(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)

@@ -19,6 +19,7 @@ namespace ScriptStaticWrap
                 .Method("RemoveFromParent", M_RemoveFromParent)
                 .Method("LocalToScreen", M_LocalToScreen)
                 .Method("Dispose", M_Dispose)
+                .Method("GetEventListener", M_GetEventListener)
                 .Property("Id", false, G_Id, null)
                 .Property("Name", false, G_Name, S_Name)
                 .Property("X", false, G_X, S_X)
@@ -38,6 +39,7 @@ namespace ScriptStaticWrap
                 .Property("OnTouchBegin", false, G_OnTouchBegin, null)
                 .Property("OnTouchEnd", false, G_OnTouchEnd, null)
                 .Property("OnChanged", false, G_OnChanged, null)
+                .Property("OnLongPress", false, G_OnLongPress, null)
                 .Property("Tooltips", false, G_Tooltips, S_Tooltips)
                 ;
         }
@@ -121,6 +123,19 @@ namespace ScriptStaticWrap
             try
             {
                 ((global::Velkor.Engine.UI.GObject)aSelf).Dispose();
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        public static void M_GetEventListener(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        {
+            try
+            {
+                var r = ((global::Velkor.Engine.UI.GObject)aSelf).GetEventListener(ScriptArgs.Text(aArgs, 0)!);
+                aEnv.SetResult(aResult, r);
             }
             catch (Exception e) when (e is not ScriptBindingException)
             {
@@ -469,6 +484,18 @@ namespace ScriptStaticWrap
             try
             {
                 aEnv.SetResult(aResult, ((global::Velkor.Engine.UI.GObject)aSelf!).OnChanged);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        public static void G_OnLongPress(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        {
+            try
+            {
+                aEnv.SetResult(aResult, ((global::Velkor.Engine.UI.GObject)aSelf!).OnLongPress);
             }
             catch (Exception e) when (e is not ScriptBindingException)
             {

@@ -25,6 +25,10 @@ namespace Velkor.Engine.UI
         public string? Mode { get; set; }
         /// <summary>Controllers of the component with their pages.</summary>
         public List<UIControllerDescription>? Controllers { get; set; }
+        /// <summary>Radio groups of the component's buttons.</summary>
+        public List<UIRadioGroupDescription>? RadioGroups { get; set; }
+        /// <summary>Animations of the component's children by keyframes.</summary>
+        public List<UITransitionDescription>? Transitions { get; set; }
         /// <summary>Child objects, bottom first.</summary>
         public List<UIObjectDescription> Children { get; set; } = new List<UIObjectDescription>();
     }

@@ -45,6 +45,10 @@ namespace Velkor.Engine.UI
         public string? Controller { get; set; }
         /// <summary>Pages of Controller on which the object is shown.</summary>
         public List<string>? Pages { get; set; }
+        /// <summary>Properties set by controllers' pages.</summary>
+        public List<UIGearDescription>? Gears { get; set; }
+        /// <summary>The radio group of the component a button belongs to.</summary>
+        public string? RadioGroup { get; set; }
 
         /// <summary>Image or component item: an item name of the same package or a "ui://" address.</summary>
         public string? Src { get; set; }

@@ -17,6 +17,7 @@ namespace Velkor.Engine.UI
         private Controller? mGearController;
         private string[]? mGearPages;
         private string? mTooltips;
+        private List<Gear>? mGears;
 
         /// <summary>Creates an object with a fresh id.</summary>
         public GObject()
@@ -164,6 +165,22 @@ namespace Velkor.Engine.UI
         {
             mGearController = aController;
             mGearPages = aPages;
+        }
+
+        /// <summary>Adds a gear driving a property of this object.</summary>
+        public Gear AddGear(Gear aGear)
+        {
+            (mGears ??= new List<Gear>()).Add(aGear);
+            return aGear;
+        }
+
+        /// <summary>The first gear of a type on this object, or null.</summary>
+        public Gear? GetGear(GearType aType)
+        {
+            if (mGears != null)
+                for (int i = 0; i < mGears.Count; i++)
+                    if (mGears[i].Type == aType) return mGears[i];
+            return null;
         }
 
         /// <summary>The gear keeping this object's animation state per controller page, or null.</summary>

@@ -44,6 +44,27 @@ namespace Velkor.Engine.UI
             ShowSelection();
         }
 
+        /// <summary>Adds a choice at the end, with its value (null: its text).</summary>
+        public void AddItem(string aText, string? aValue = null)
+        {
+            // Values line up with the items: earlier choices without a value take their text.
+            if (aValue != null) while (mValues.Count < mItems.Count) mValues.Add(mItems[mValues.Count]);
+            mItems.Add(aText);
+            if (aValue != null || mValues.Count > 0) mValues.Add(aValue ?? aText);
+            if (mSelected < 0) mSelected = 0;
+            ShowSelection();
+        }
+
+        /// <summary>Removes every choice.</summary>
+        public void ClearItems()
+        {
+            HideDropdown();
+            mItems.Clear();
+            mValues.Clear();
+            mSelected = -1;
+            ShowSelection();
+        }
+
         /// <summary>Most rows the dropdown shows before it scrolls.</summary>
         public int VisibleItemCount { get; set; } = 8;
 
