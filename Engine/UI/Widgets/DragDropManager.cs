@@ -19,7 +19,7 @@ namespace Velkor.Engine.UI
             mProxy = UIObjectFactory.NewLoader();
             mProxy.Name = "dragProxy";
             mProxy.Touchable = false;
-            mProxy.Fill = FillType.ScaleFree;
+            mProxy.Fill = FillType.Scale;
             mProxy.Align = AlignType.Center;
             mProxy.VerticalAlign = VertAlignType.Middle;
         }

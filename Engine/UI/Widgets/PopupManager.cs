@@ -190,16 +190,29 @@ namespace Velkor.Engine.UI
                 if (aTarget == mModalLayer && mModal.CloseOnOutsideClick) HideWindow(mModal);
                 return;
             }
+            // A touch in a popup (a dropdown) counts as a touch of the object it belongs to.
+            var touched = aTarget;
+            for (int i = mPopups.Count - 1; i >= 0; i--)
+                if (mPopups[i].Owner != null && IsWithin(aTarget, mPopups[i].Popup)) touched = mPopups[i].Owner;
             for (int i = mWindows.Count - 1; i >= 0; i--)
             {
                 var window = mWindows[i];
-                if (IsWithin(aTarget, window))
+                if (IsWithin(touched, window))
                 {
-                    if (window.BringToFrontOnClick) GRoot.Instance.SetChildIndex(window, GRoot.Instance.NumChildren - 1);
+                    // Only a touch on the window itself raises it; popups stay above it.
+                    if (window.BringToFrontOnClick && IsWithin(aTarget, window)) BringToFront(window);
                     continue;
                 }
                 if (window.CloseOnOutsideClick) HideWindow(window);
             }
+        }
+
+        private void BringToFront(GWindow aWindow)
+        {
+            var root = GRoot.Instance;
+            root.SetChildIndex(aWindow, root.NumChildren - 1);
+            for (int i = 0; i < mPopups.Count; i++)
+                if (mPopups[i].Popup.Parent == root) root.SetChildIndex(mPopups[i].Popup, root.NumChildren - 1);
         }
 
         private static bool IsWithin(GObject? aObject, GObject aAncestor)

@@ -127,6 +127,30 @@ public sealed class PopupTests : UiEngine
     }
 
     [Fact]
+    public void AComboBoxInAWindowClosedByOutsideTouchesPicksARowWithoutClosingTheWindow()
+    {
+        // The dropdown opens over the window.
+        var window = Window("settings", false, true);
+        window.SetSize(400, 400);
+        var combo = new GComboBox();
+        combo.SetSize(200, 40);
+        combo.SetXY(20, 60);
+        combo.SetItems(new[] { "Low", "Medium", "High" });
+        window.AddChild(combo);
+        window.Show();
+        var changes = 0;
+        combo.OnChanged.Add(() => changes++);
+        // The window stands at (440, 160): the combo at (460, 220), its rows from 261 down.
+        Input.InjectClick(new System.Numerics.Vector2(500, 240));
+        Frames(1);
+        Assert.True(combo.IsDropdownShown);
+        Input.InjectClick(new System.Numerics.Vector2(500, 261 + 2 * GComboBox.ROW_HEIGHT + 20));
+        Frames(1);
+        Assert.Equal((2, 1), (combo.SelectedIndex, changes));
+        Assert.True(window.IsShowing);
+    }
+
+    [Fact]
     public void ATooltipShowsAfterThePointerRestsAndGoesWhenItLeavesOrPresses()
     {
         mBehind.SetSize(600, 720);
