@@ -16,8 +16,8 @@ namespace ScriptStaticWrap
                 .Property("Min", false, G_Min, S_Min)
                 .Property("Max", false, G_Max, S_Max)
                 .Property("Value", false, G_Value, S_Value)
-                .Property("WholeNumbers", false, G_WholeNumbers, S_WholeNumbers)
                 .Property("Ratio", false, G_Ratio, null)
+                .Property("WholeNumbers", false, G_WholeNumbers, S_WholeNumbers)
                 ;
         }
 
@@ -106,6 +106,18 @@ namespace ScriptStaticWrap
             }
         }
 
+        public static void G_Ratio(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        {
+            try
+            {
+                aResult.Set(((global::Velkor.Engine.UI.GSlider)aSelf!).Ratio);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
         public static void G_WholeNumbers(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
@@ -123,18 +135,6 @@ namespace ScriptStaticWrap
             try
             {
                 ((global::Velkor.Engine.UI.GSlider)aSelf!).WholeNumbers = ScriptArgs.Bool(aValue);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        public static void G_Ratio(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
-        {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.UI.GSlider)aSelf!).Ratio);
             }
             catch (Exception e) when (e is not ScriptBindingException)
             {

@@ -32,6 +32,8 @@ namespace Velkor.Engine.UI.Build
             [(typeof(UISourceComponent), "overflow")] = new[] { "visible", "hidden", "scroll" },
             [(typeof(UISourceComponent), "extension")] = new[] { "", "button", "progressBar", "slider", "label", "comboBox", "window" },
             [(typeof(UISourceComponent), "mode")] = new[] { "common", "check", "radio" },
+            [(typeof(UIRelationDescription), "side")] = UIRelationDescription.SIDES,
+            [(typeof(UIRelationDescription), "targetSide")] = UIRelationDescription.SIDES,
         };
 
         private static readonly HashSet<(Type, string)> COLORS = new HashSet<(Type, string)>
@@ -44,7 +46,8 @@ namespace Velkor.Engine.UI.Build
         private static readonly HashSet<(Type, string)> REQUIRED = new HashSet<(Type, string)>
         {
             (typeof(UIPackageSource), "name"), (typeof(UISourceFile), "name"), (typeof(UISourceFile), "file"),
-            (typeof(UISourceComponent), "name"), (typeof(UIControllerDescription), "name"),
+            (typeof(UISourceImage), "name"), (typeof(UISourceImage), "file"),
+            (typeof(UISourceComponent), "name"), (typeof(UIControllerDescription), "name"), (typeof(UIRelationDescription), "side"),
             (typeof(UIGearDescription), "type"), (typeof(UIGearDescription), "controller"), (typeof(UIGearPageDescription), "page"),
             (typeof(UITransitionDescription), "name"), (typeof(UITransitionTrackDescription), "property"), (typeof(UIKeyframeDescription), "time"),
             (typeof(UIRadioGroupDescription), "name"),

@@ -49,6 +49,8 @@ namespace Velkor.Engine.UI
         public List<UIGearDescription>? Gears { get; set; }
         /// <summary>The radio group of the component a button belongs to.</summary>
         public string? RadioGroup { get; set; }
+        /// <summary>Sides kept at their distance from sides of the parent or of siblings, so the object follows them as they move and resize.</summary>
+        public List<UIRelationDescription>? Relations { get; set; }
 
         /// <summary>Image or component item: an item name of the same package or a "ui://" address.</summary>
         public string? Src { get; set; }

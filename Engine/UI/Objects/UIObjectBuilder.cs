@@ -17,9 +17,8 @@ namespace Velkor.Engine.UI
             switch (aItem.Type)
             {
                 case PackageItemType.Image:
-                    var image = new GImage { PackageItem = aItem, Name = aItem.Name };
-                    image.SetSize(aItem.Width, aItem.Height);
-                    image.Texture = aItem.Owner.GetItemTexture(aItem);
+                    var image = new GImage { Name = aItem.Name };
+                    image.ShowItem(aItem);
                     return image;
                 case PackageItemType.Component:
                     return BuildComponent(aItem, aDepth);
@@ -77,9 +76,13 @@ namespace Velkor.Engine.UI
                     else obj.SetDisplayPages(controller, (child.Pages ?? new List<string>()).ToArray());
                 }
             }
+            // Relations are taken last, when every sibling stands where the package puts it.
+            foreach (var (obj, child) in made)
+                if (child.Relations != null) AddRelations(aItem, comp, obj, child.Relations);
             if (desc.Transitions != null)
                 foreach (var t in desc.Transitions) AddTransition(aItem, comp, t);
             comp.ConstructFromItem();
+            if (desc.FullScreen == true) comp.FullScreen = true;
             return comp;
         }
 
@@ -159,6 +162,22 @@ namespace Velkor.Engine.UI
             return EaseType.Linear;
         }
 
+        private static void AddRelations(PackageItem aItem, GComponent aComponent, GObject aObj, List<UIRelationDescription> aRelations)
+        {
+            foreach (var relation in aRelations)
+            {
+                var target = string.IsNullOrEmpty(relation.Target) ? aComponent : aComponent.GetChild(relation.Target);
+                var side = UIRelationDescription.ParseSide(relation.Side);
+                var targetSide = relation.TargetSide == null ? side : UIRelationDescription.ParseSide(relation.TargetSide);
+                if (target == null || target == aObj || side == null || targetSide == null || !ObjectRelations.IsValidPair(side.Value, targetSide.Value))
+                {
+                    EngineConsole.Write($"{aItem}: object '{aObj.Name}' has a relation to '{relation.Target}' ({relation.Side} to {relation.TargetSide}) that finds no sibling or pairs sides of two axes; it is left out", LogKind.Warning);
+                    continue;
+                }
+                aObj.AddRelation(target, side.Value, targetSide.Value);
+            }
+        }
+
         private static GObject? CreateChild(UIPackage aPackage, UIObjectDescription aDesc, int aDepth)
         {
             GObject? obj;
@@ -179,12 +198,7 @@ namespace Velkor.Engine.UI
                 case "image":
                     var imageItem = Resolve(aPackage, aDesc.Src);
                     var image = new GImage();
-                    if (imageItem != null)
-                    {
-                        image.PackageItem = imageItem;
-                        image.SetSize(imageItem.Width, imageItem.Height);
-                        image.Texture = imageItem.Owner.GetItemTexture(imageItem);
-                    }
+                    if (imageItem != null) image.ShowItem(imageItem);
                     else EngineConsole.Write($"UI package '{aPackage.Name}': image '{aDesc.Name}' names '{aDesc.Src}', which is no image of an added package", LogKind.Warning);
                     obj = image;
                     break;
