@@ -98,19 +98,10 @@ namespace Velkor.Engine.UI
             var value = new GearValue
             {
                 Position = o.Position, Size = o.Size, Scale = o.Scale, Alpha = o.Alpha, Rotation = o.Rotation, Touchable = o.Touchable,
-                Text = o.Text ?? string.Empty,
+                Text = o.Text ?? string.Empty, Color = ObjectColor.Get(o),
             };
-            switch (o)
-            {
-                case GTextField text: value.Color = text.Color; break;
-                case GImage image: value.Color = image.Color; break;
-                case GGraph graph: value.Color = graph.FillColor; break;
-                case GLoader loader:
-                    value.Color = loader.Color;
-                    value.Icon = loader.Url;
-                    break;
-                case GComponent component when component.GetChild("icon") is GLoader icon: value.Icon = icon.Url; break;
-            }
+            if (o is GLoader loader) value.Icon = loader.Url;
+            else if (o is GComponent component && component.GetChild("icon") is GLoader icon) value.Icon = icon.Url;
             return value;
         }
 
@@ -130,15 +121,7 @@ namespace Velkor.Engine.UI
                     o.Touchable = aValue.Touchable;
                     break;
                 case GearType.Text: o.Text = aValue.Text; break;
-                case GearType.Color:
-                    switch (o)
-                    {
-                        case GTextField text: text.Color = aValue.Color; break;
-                        case GImage image: image.Color = aValue.Color; break;
-                        case GGraph graph: graph.FillColor = aValue.Color; break;
-                        case GLoader loader: loader.Color = aValue.Color; break;
-                    }
-                    break;
+                case GearType.Color: ObjectColor.Set(o, aValue.Color); break;
                 case GearType.Icon:
                     if (o is GLoader own) own.Url = aValue.Icon;
                     else if (o is GComponent component && component.GetChild("icon") is GLoader icon) icon.Url = aValue.Icon;

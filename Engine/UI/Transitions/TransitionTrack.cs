@@ -64,16 +64,7 @@ namespace Velkor.Engine.UI
                 case TransitionProperty.Scale: Target.SetScale(v.X, v.Y); break;
                 case TransitionProperty.Rotation: Target.Rotation = v.X; break;
                 case TransitionProperty.Alpha: Target.Alpha = v.X; break;
-                case TransitionProperty.Color:
-                    var c = new Color(ToByte(v.X), ToByte(v.Y), ToByte(v.Z), ToByte(v.W));
-                    switch (Target)
-                    {
-                        case GTextField text: text.Color = c; break;
-                        case GImage image: image.Color = c; break;
-                        case GGraph graph: graph.FillColor = c; break;
-                        case GLoader loader: loader.Color = c; break;
-                    }
-                    break;
+                case TransitionProperty.Color: ObjectColor.Set(Target, new Color(ToByte(v.X), ToByte(v.Y), ToByte(v.Z), ToByte(v.W))); break;
             }
         }
 

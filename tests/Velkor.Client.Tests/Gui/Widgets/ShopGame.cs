@@ -1,9 +1,7 @@
 using System;
 using System.IO;
 using Velkor.Client.Tests.Bindings;
-using Velkor.Client.Tests.DevTools;
 using Velkor.Client.Tests.DevTools.Visual;
-using Velkor.Tools.Packer;
 using Velkor.Tools.ProbeClient;
 
 namespace Velkor.Client.Tests.Gui.Widgets;
@@ -27,14 +25,12 @@ public sealed class ShopGame : IDisposable
 
     public ShopGame(int aWidth, int aHeight)
     {
-        string source = mDir.File("src");
-        DemoUnderProbe.CopyFolder(Path.Combine(RepoRoot.Path, "tests", "Velkor.Client.Tests", "Gui", "Widgets", "fixtures", "ShopGame"), source);
-        Directory.CreateDirectory(Path.Combine(source, "script"));
-        File.Copy(Path.Combine(RepoRoot.Path, "Game", "script", "native.js"), Path.Combine(source, "script", "native.js"));
-        int port = FreePort.Pick();
-        File.AppendAllText(Path.Combine(source, "res", "app_config", "AppSetting.ini"), "\n[UtilsConf]\nProbePort=" + port + "\n");
-        string package = mDir.File("package");
-        new Packer(new PackerOptions { Source = source, Out = package }, TextWriter.Null).Run();
+        // The game's sources with the support script every game ships.
+        var (package, port) = DemoUnderProbe.PackWithProbe(Path.Combine(RepoRoot.Path, "tests", "Velkor.Client.Tests", "Gui", "Widgets", "fixtures", "ShopGame"), mDir, aSource =>
+        {
+            Directory.CreateDirectory(Path.Combine(aSource, "script"));
+            File.Copy(Path.Combine(RepoRoot.Path, "Game", "script", "native.js"), Path.Combine(aSource, "script", "native.js"));
+        });
         Window = new ClientWindow("--package", package, "--data", mDir.File("data"), "--size", aWidth + "x" + aHeight, "--frames", MAX_FRAMES);
         try
         {
