@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.UI.DragDropManager.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.UI.DragDropManager</c>.</summary>
     public static class Velkor_Engine_UI_DragDropManager_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -24,12 +24,12 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             throw ScriptBindingException.InvalidArguments("Velkor.Engine.UI.DragDropManager constructor");
         }
 
-        public static void M_StartDrag(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_StartDrag(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -42,7 +42,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_Cancel(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_Cancel(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -54,7 +54,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Instance(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Instance(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -66,7 +66,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_IsDragging(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_IsDragging(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -78,7 +78,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Source(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Source(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -90,7 +90,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Data(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Data(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -102,7 +102,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_LastDropTarget(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_LastDropTarget(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -114,7 +114,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_DragProxy(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_DragProxy(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {

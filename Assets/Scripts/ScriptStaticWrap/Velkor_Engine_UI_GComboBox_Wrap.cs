@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.UI.GComboBox.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.UI.GComboBox</c>.</summary>
     public static class Velkor_Engine_UI_GComboBox_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -29,7 +29,7 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -42,7 +42,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_SetItems(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_SetItems(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -65,7 +65,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("SetItems");
         }
 
-        public static void M_AddItem(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_AddItem(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -88,7 +88,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("AddItem");
         }
 
-        public static void M_ClearItems(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_ClearItems(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -100,7 +100,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_ShowDropdown(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_ShowDropdown(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -112,7 +112,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_HideDropdown(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_HideDropdown(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -124,7 +124,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Items(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Items(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -136,7 +136,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Values(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Values(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -148,7 +148,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_SelectedIndex(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_SelectedIndex(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -160,7 +160,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_SelectedIndex(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_SelectedIndex(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -172,7 +172,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Value(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Value(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -184,7 +184,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Value(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Value(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -196,7 +196,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_VisibleItemCount(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_VisibleItemCount(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -208,7 +208,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_VisibleItemCount(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_VisibleItemCount(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -220,7 +220,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_DropdownItem(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_DropdownItem(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -232,7 +232,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_DropdownItem(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_DropdownItem(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -244,7 +244,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_IsDropdownShown(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_IsDropdownShown(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -256,7 +256,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_DropdownList(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_DropdownList(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {

@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.UI.GComponent.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.UI.GComponent</c>.</summary>
     public static class Velkor_Engine_UI_GComponent_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -30,7 +30,7 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -43,7 +43,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_AddChild(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_AddChild(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -56,7 +56,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_AddChildAt(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_AddChildAt(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -69,7 +69,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_RemoveChild(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_RemoveChild(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -94,7 +94,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("RemoveChild");
         }
 
-        public static void M_RemoveChildren(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_RemoveChildren(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -117,7 +117,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("RemoveChildren");
         }
 
-        public static void M_GetChild(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_GetChild(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -130,7 +130,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_GetChildAt(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_GetChildAt(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -143,7 +143,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_GetChildByPath(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_GetChildByPath(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -156,7 +156,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_GetChildIndex(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_GetChildIndex(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -169,7 +169,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_GetController(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_GetController(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -182,7 +182,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_GetTransition(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_GetTransition(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -195,7 +195,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_GetRadioGroup(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_GetRadioGroup(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -208,7 +208,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_NumChildren(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_NumChildren(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -220,7 +220,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Opaque(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Opaque(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -232,7 +232,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Opaque(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Opaque(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -244,7 +244,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_ScrollPane(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_ScrollPane(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {

@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.UI.GObject.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.UI.GObject</c>.</summary>
     public static class Velkor_Engine_UI_GObject_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -53,7 +53,7 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -66,7 +66,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_SetXY(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_SetXY(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -78,7 +78,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_SetSize(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_SetSize(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -90,7 +90,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_SetScale(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_SetScale(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -102,7 +102,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_RemoveFromParent(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_RemoveFromParent(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -114,7 +114,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_LocalToScreen(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_LocalToScreen(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -127,7 +127,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_TweenMove(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_TweenMove(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -140,7 +140,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_TweenFade(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_TweenFade(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -153,7 +153,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_TweenScale(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_TweenScale(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -166,7 +166,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_TweenRotate(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_TweenRotate(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -179,7 +179,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_Dispose(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_Dispose(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -191,7 +191,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_AddRelation(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_AddRelation(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -214,7 +214,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("AddRelation");
         }
 
-        public static void M_RemoveRelation(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_RemoveRelation(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -226,7 +226,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_ClearRelations(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_ClearRelations(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -238,7 +238,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_GetEventListener(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_GetEventListener(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -251,7 +251,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Id(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Id(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -263,7 +263,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Name(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Name(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -275,7 +275,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Name(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Name(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -287,7 +287,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -299,7 +299,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -311,7 +311,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -323,7 +323,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -335,7 +335,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Width(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Width(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -347,7 +347,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Width(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Width(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -359,7 +359,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Height(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Height(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -371,7 +371,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Height(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Height(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -383,7 +383,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Visible(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Visible(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -395,7 +395,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Visible(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Visible(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -407,7 +407,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Alpha(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Alpha(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -419,7 +419,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Alpha(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Alpha(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -431,7 +431,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Touchable(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Touchable(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -443,7 +443,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Touchable(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Touchable(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -455,7 +455,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Text(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Text(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -467,7 +467,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Text(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Text(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -479,7 +479,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Parent(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Parent(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -491,7 +491,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Data(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Data(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -503,7 +503,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Data(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Data(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -515,7 +515,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_ResourceURL(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_ResourceURL(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -527,7 +527,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_IsDisposed(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_IsDisposed(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -539,7 +539,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_OnStage(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_OnStage(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -551,7 +551,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_OnClick(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_OnClick(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -563,7 +563,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_OnTouchBegin(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_OnTouchBegin(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -575,7 +575,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_OnTouchEnd(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_OnTouchEnd(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -587,7 +587,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_OnChanged(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_OnChanged(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -599,7 +599,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_OnLongPress(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_OnLongPress(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -611,7 +611,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Tooltips(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Tooltips(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -623,7 +623,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Tooltips(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Tooltips(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -635,7 +635,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_RelationCount(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_RelationCount(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -647,7 +647,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_FullScreen(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_FullScreen(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -659,7 +659,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_FullScreen(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_FullScreen(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {

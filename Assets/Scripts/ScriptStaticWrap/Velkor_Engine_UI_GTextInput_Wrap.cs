@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.UI.GTextInput.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.UI.GTextInput</c>.</summary>
     public static class Velkor_Engine_UI_GTextInput_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -32,7 +32,7 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -45,7 +45,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_Select(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_Select(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -57,7 +57,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_SelectAll(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_SelectAll(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -69,7 +69,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_ReplaceSelection(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_ReplaceSelection(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -81,7 +81,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_CaretPoint(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_CaretPoint(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -94,7 +94,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_IndexAt(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_IndexAt(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -107,7 +107,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Prompt(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Prompt(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -119,7 +119,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Prompt(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Prompt(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -131,7 +131,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_MaxLength(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_MaxLength(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -143,7 +143,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_MaxLength(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_MaxLength(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -155,7 +155,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Editable(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Editable(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -167,7 +167,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Editable(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Editable(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -179,7 +179,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Multiline(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Multiline(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -191,7 +191,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Multiline(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Multiline(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -203,7 +203,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Focused(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Focused(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -215,7 +215,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_CaretPosition(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_CaretPosition(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -227,7 +227,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_CaretPosition(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_CaretPosition(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -239,7 +239,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_SelectionStart(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_SelectionStart(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -251,7 +251,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_SelectionEnd(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_SelectionEnd(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -263,7 +263,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_SelectedText(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_SelectedText(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -275,7 +275,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Composition(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Composition(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -287,7 +287,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_OnSubmit(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_OnSubmit(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {

@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.UI.GWindow.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.UI.GWindow</c>.</summary>
     public static class Velkor_Engine_UI_GWindow_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -23,7 +23,7 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -36,7 +36,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_Show(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_Show(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -49,7 +49,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_Hide(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_Hide(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -61,7 +61,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_Center(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_Center(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -73,7 +73,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Modal(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Modal(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -85,7 +85,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Modal(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Modal(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -97,7 +97,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_CloseOnOutsideClick(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_CloseOnOutsideClick(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -109,7 +109,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_CloseOnOutsideClick(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_CloseOnOutsideClick(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -121,7 +121,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_BringToFrontOnClick(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_BringToFrontOnClick(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -133,7 +133,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_BringToFrontOnClick(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_BringToFrontOnClick(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -145,7 +145,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_IsShowing(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_IsShowing(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {

@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.UI.PopupManager.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.UI.PopupManager</c>.</summary>
     public static class Velkor_Engine_UI_PopupManager_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -26,12 +26,12 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             throw ScriptBindingException.InvalidArguments("Velkor.Engine.UI.PopupManager constructor");
         }
 
-        public static void M_ShowPopup(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_ShowPopup(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -59,7 +59,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("ShowPopup");
         }
 
-        public static void M_HidePopup(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_HidePopup(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -82,7 +82,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("HidePopup");
         }
 
-        public static void M_IsPopupShown(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_IsPopupShown(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -95,7 +95,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_ShowTooltip(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_ShowTooltip(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -107,7 +107,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_HideTooltip(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_HideTooltip(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -119,7 +119,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Instance(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Instance(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -131,7 +131,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_ModalWindow(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_ModalWindow(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -143,7 +143,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_WaitingModals(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_WaitingModals(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -155,7 +155,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_PopupCount(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_PopupCount(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -167,7 +167,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_ShownTooltip(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_ShownTooltip(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {

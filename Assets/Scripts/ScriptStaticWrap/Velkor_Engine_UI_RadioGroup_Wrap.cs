@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.UI.RadioGroup.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.UI.RadioGroup</c>.</summary>
     public static class Velkor_Engine_UI_RadioGroup_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -22,7 +22,7 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -35,7 +35,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_Add(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_Add(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -47,7 +47,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_Remove(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_Remove(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -59,7 +59,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Name(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Name(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -71,7 +71,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Selected(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Selected(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -83,7 +83,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_SelectedIndex(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_SelectedIndex(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -95,7 +95,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_SelectedIndex(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_SelectedIndex(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -107,7 +107,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Controller(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Controller(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -119,7 +119,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Controller(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Controller(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {

@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.UI.Transition.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.UI.Transition</c>.</summary>
     public static class Velkor_Engine_UI_Transition_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -26,7 +26,7 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -39,7 +39,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_Play(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_Play(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -67,7 +67,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("Play");
         }
 
-        public static void M_Stop(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_Stop(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -90,7 +90,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("Stop");
         }
 
-        public static void G_Name(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Name(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -102,7 +102,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Owner(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Owner(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -114,7 +114,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Repeat(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Repeat(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -126,7 +126,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Repeat(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Repeat(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -138,7 +138,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_YoYo(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_YoYo(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -150,7 +150,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_YoYo(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_YoYo(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -162,7 +162,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_TimeScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_TimeScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -174,7 +174,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_TimeScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_TimeScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -186,7 +186,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Duration(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Duration(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -198,7 +198,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_IsPlaying(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_IsPlaying(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -210,7 +210,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Round(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Round(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
