@@ -45,13 +45,8 @@ namespace Velkor.Engine
         /// <summary>Draws the triangles gathered so far; everything else that draws, and the end of the frame, calls it first.</summary>
         internal void Flush() => mMeshes.Flush();
 
-        public void DrawText(Font aFont, string aText, Vector2 aPosition, float aSize, float aSpacing, Color aTint)
-        {
-            if (aText.Length == 0) return;
-            Flush();
-            var drawable = aFont.AtlasFor(aSize, aText).ToDrawable(this);
-            Raylib.DrawTextEx(drawable, aText, aPosition, aSize, aSpacing, ToRaylib(aTint));
-        }
+        public void DrawText(Font aFont, string aText, Vector2 aPosition, float aSize, float aSpacing, Color aTint) =>
+            TextDrawing.Draw(this, aFont, aText, aPosition, aSize, aSpacing, aTint);
 
         public void BeginClip(Rect aRect)
         {
@@ -81,6 +76,13 @@ namespace Velkor.Engine
             if (!IsAlive || aTexture.GpuId == 0) return;
             var gpu = new Texture2D { Id = aTexture.GpuId, Width = aTexture.Width, Height = aTexture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             fixed (byte* pixels = aRgba) Raylib.UpdateTexture(gpu, pixels);
+        }
+
+        public void UpdateTextureRows(Texture aTexture, byte[] aRgba, int aTop, int aRows)
+        {
+            if (!IsAlive || aTexture.GpuId == 0) return;
+            var gpu = new Texture2D { Id = aTexture.GpuId, Width = aTexture.Width, Height = aTexture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            fixed (byte* pixels = aRgba) Raylib.UpdateTextureRec(gpu, new Rectangle(0, aTop, aTexture.Width, aRows), pixels + aTop * aTexture.Width * 4);
         }
 
         public void ReleaseTexture(Texture aTexture)

@@ -52,6 +52,8 @@ namespace ScriptStaticWrap
             env.RegisterClass(typeof(global::Velkor.Engine.UI.GComponent), "Velkor.Engine.UI.GComponent", Velkor_Engine_UI_GComponent_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Engine.UI.GRoot), "Velkor.Engine.UI.GRoot", Velkor_Engine_UI_GRoot_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Engine.UI.GTextField), "Velkor.Engine.UI.GTextField", Velkor_Engine_UI_GTextField_Wrap.GetRegisterInfo);
+            env.RegisterClass(typeof(global::Velkor.Engine.UI.FontRegistry), "Velkor.Engine.UI.FontRegistry", Velkor_Engine_UI_FontRegistry_Wrap.GetRegisterInfo);
+            env.RegisterClass(typeof(global::Velkor.Engine.Font), "Velkor.Engine.Font", Velkor_Engine_Font_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Engine.UI.GButton), "Velkor.Engine.UI.GButton", Velkor_Engine_UI_GButton_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Engine.UI.GProgressBar), "Velkor.Engine.UI.GProgressBar", Velkor_Engine_UI_GProgressBar_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Engine.UI.GList), "Velkor.Engine.UI.GList", Velkor_Engine_UI_GList_Wrap.GetRegisterInfo);
@@ -74,8 +76,6 @@ namespace ScriptStaticWrap
             env.RegisterClass(typeof(global::Velkor.Engine.UI.UIObjectWrapper), "Velkor.Engine.UI.UIObjectWrapper", Velkor_Engine_UI_UIObjectWrapper_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Engine.UI.Stage), "Velkor.Engine.UI.Stage", Velkor_Engine_UI_Stage_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Engine.UI.StageCamera), "Velkor.Engine.UI.StageCamera", Velkor_Engine_UI_StageCamera_Wrap.GetRegisterInfo);
-            env.RegisterClass(typeof(global::Velkor.Engine.UI.FontRegistry), "Velkor.Engine.UI.FontRegistry", Velkor_Engine_UI_FontRegistry_Wrap.GetRegisterInfo);
-            env.RegisterClass(typeof(global::Velkor.Engine.Font), "Velkor.Engine.Font", Velkor_Engine_Font_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Engine.Preferences), "Velkor.Engine.Preferences", Velkor_Engine_Preferences_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Engine.EngineApplication), "Velkor.Engine.EngineApplication", Velkor_Engine_EngineApplication_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Engine.BundleRequest), "Velkor.Engine.BundleRequest", Velkor_Engine_BundleRequest_Wrap.GetRegisterInfo);
