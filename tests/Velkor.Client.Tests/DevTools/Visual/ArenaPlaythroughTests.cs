@@ -23,10 +23,12 @@ public sealed class ArenaPlaythroughTests
     private static Action<string> ServerList(int aPort) => aData => File.WriteAllText(Path.Combine(aData, "SdkAnswers.json"),
         "{ \"getServerList\": { \"code\": 3, \"json\": { \"errornu\": \"0\", \"errordesc\": \"\", \"servers\": [ { \"id\": 1, \"name\": \"Test\", \"host\": \"127.0.0.1\", \"port\": " + aPort + " } ] } } }");
 
-    // Figures idle all the time: with the clock stopped they all stand in the first pose of their animation.
-    private static void LooksLike(string aReference, ProbeClient aProbe, params VisualCompare.Area[] aIgnored)
+    // Figures play on from the moment their screen comes up, for as long as the machine takes to get to the picture:
+    // they are held at the start of their animation for it, and compared like the rest of the screen.
+    private static void LooksLike(string aReference, ProbeClient aProbe)
     {
-        var result = VisualReferences.Check(aReference, VisualCompare.Decode(aProbe.Screenshot()), aIgnored);
+        FigureHold.At(aProbe, 0, WAIT);
+        var result = VisualReferences.Check(aReference, VisualCompare.Decode(aProbe.Screenshot()), Array.Empty<VisualCompare.Area>());
         Assert.True(result.Matches, result.Why);
     }
 
@@ -46,8 +48,7 @@ public sealed class ArenaPlaythroughTests
 
         log.WaitFor("screen Login is up", WAIT);
         Freeze(probe, 0);
-        // The login figure has idled since the screen came up; the rest of the screen is still.
-        LooksLike("arena-login", probe, new VisualCompare.Area(200, 650, 190, 280));
+        LooksLike("arena-login", probe);
         probe.Type(probe.WaitFor("Login/account", WAIT), "ada");
         probe.Click(probe.Find("Login/login")!);
         log.WaitFor("lobby is up", WAIT);
@@ -78,8 +79,7 @@ public sealed class ArenaPlaythroughTests
         Assert.Contains(won ? "rank " : "rank 0", ranked);
         if (won) probe.WaitFor(n => n.Name == "board" && n.Text != null && n.Text.Contains(". ada  " + result.GetProperty("score").GetInt32(), StringComparison.Ordinal), WAIT, "ada on the board");
         Freeze(probe, 0);
-        // The figure over the board plays on its own clock; the rest of the screen is still.
-        LooksLike("arena-results", probe, new VisualCompare.Area(190, 380, 220, 250));
+        LooksLike("arena-results", probe);
 
         // The emulator fights the same battle from the formations and seed the game used.
         var setup = JsonDocument.Parse(After(start, "battle-start ")).RootElement;

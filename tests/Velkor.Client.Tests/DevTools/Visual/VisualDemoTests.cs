@@ -13,20 +13,20 @@ public sealed class VisualDemoTests
 {
     private static readonly TimeSpan WAIT = TimeSpan.FromSeconds(20);
 
-    // The hero idles all the time; where it stands is left out of the comparisons.
-    private static readonly VisualCompare.Area[] HERO = { new VisualCompare.Area(470, 140, 230, 258) };
+    private static readonly VisualCompare.Area[] NONE = Array.Empty<VisualCompare.Area>();
 
     private static void RequireDisplay() => Assert.True(DisplayProbe.IsDisplayUsable(out string reason), "window tests need an X display (./test.sh starts a virtual one with Xvfb, package xvfb: sudo apt-get install xvfb): " + reason);
 
-    /// <summary>Screenshots until two in a row agree, so a screen still settling is not compared.</summary>
+    /// <summary>Holds the idling hero at the start of its animation, then screenshots until two in a row agree, so a screen still settling is not compared.</summary>
     private static ImageResult SettledScreenshot(ProbeClient aProbe)
     {
+        FigureHold.At(aProbe, 0, WAIT);
         var last = VisualCompare.Decode(aProbe.Screenshot());
         for (int i = 0; i < 20; i++)
         {
             System.Threading.Thread.Sleep(100);
             var next = VisualCompare.Decode(aProbe.Screenshot());
-            if (VisualCompare.Compare(last, next, HERO, null).Changed == 0) return next;
+            if (VisualCompare.Compare(last, next, NONE, null).Changed == 0) return next;
             last = next;
         }
         return last;
@@ -34,7 +34,7 @@ public sealed class VisualDemoTests
 
     private static void AssertLooksLike(string aReference, ProbeClient aProbe)
     {
-        var result = VisualReferences.Check(aReference, SettledScreenshot(aProbe), HERO);
+        var result = VisualReferences.Check(aReference, SettledScreenshot(aProbe), NONE);
         Assert.True(result.Matches, result.Why);
     }
 
@@ -84,7 +84,7 @@ public sealed class VisualDemoTests
         if (VisualReferences.Refreshing) return;
         using var demo = new DemoUnderProbe(aSource => Recolour(Path.Combine(aSource, "UI", "Main", "button_up.png")));
         string results = Path.Combine(VisualReferences.ResultsFolder, "recoloured-" + Guid.NewGuid().ToString("N"));
-        var result = VisualReferences.Check("main", SettledScreenshot(demo.Probe), HERO, results);
+        var result = VisualReferences.Check("main", SettledScreenshot(demo.Probe), NONE, results);
         Assert.False(result.Matches, "a recoloured button went unnoticed: " + result.Why);
         var difference = VisualCompare.Decode(File.ReadAllBytes(Path.Combine(results, "main.diff.png")));
         int red = 0;
