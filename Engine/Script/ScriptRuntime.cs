@@ -39,7 +39,8 @@ namespace Velkor.Engine
             var flags = V8ScriptEngineFlags.None;
             if (aDebugPort > 0) flags |= V8ScriptEngineFlags.EnableDebugging;
             if (aDebugPort > 0 && aWaitForDebugger) flags |= V8ScriptEngineFlags.AwaitDebuggerAndPauseOnStart;
-            Engine = aDebugPort > 0 ? new V8ScriptEngine(flags, aDebugPort) : new V8ScriptEngine(flags);
+            if (aDebugPort > 0) ScriptEngineWarmup.Discard();
+            Engine = aDebugPort > 0 ? new V8ScriptEngine(flags, aDebugPort) : ScriptEngineWarmup.Take() ?? new V8ScriptEngine(flags);
             DebugPort = aDebugPort > 0 ? aDebugPort : 0;
             mHost = new ModuleHost(this, new ModuleResolver(aLoader), aLoader);
             Engine.AddHostObject("__velkorHost", mHost);

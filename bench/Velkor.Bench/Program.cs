@@ -17,11 +17,6 @@ public static class Program
             NetStalledPeerMemory.Run();
             return;
         }
-        if (aArgs.Length > 0 && aArgs[0] == ScriptStartup.FLOOR_COMMAND)
-        {
-            ScriptStartup.Floor();
-            return;
-        }
         if (aArgs.Length > 0 && aArgs[0] == ScriptStartup.COMMAND)
         {
             ScriptStartup.Run();
