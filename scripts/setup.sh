@@ -34,6 +34,7 @@ if ! have_cmd dotnet; then
   echo "setup: the .NET 10 SDK is required (dotnet on PATH)" >&2
   exit 1
 fi
+bash "$ROOT/scripts/typescript.sh"
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
 
 # The build runs CMake for the native libraries and packs the demo (out/demo) when their sources changed,

@@ -11,8 +11,8 @@ namespace Velkor.Engine
 
         public bool UsesGpu => IsAlive;
 
-        // Triangles handed to the batch between limit checks; well under the batch's vertex buffer.
-        private const int TRIANGLES_PER_BATCH = 1024;
+        private readonly TwoColorMeshPass mMeshes = new TwoColorMeshPass();
+
         private const int GL_ONE = 1, GL_ONE_MINUS_SRC_COLOR = 0x0301, GL_SRC_ALPHA = 0x0302;
         private const int GL_ONE_MINUS_SRC_ALPHA = 0x0303, GL_DST_COLOR = 0x0306, RL_FUNC_ADD = 0x8006;
 
@@ -28,7 +28,7 @@ namespace Velkor.Engine
         public void DrawTriangles(Texture aTexture, System.ReadOnlySpan<MeshVertex> aVertices, System.ReadOnlySpan<ushort> aIndices, BlendKind aBlend, bool aPremultiplied)
         {
             if (aTexture.IsDisposed || aTexture.Owner != this || aIndices.Length < 3) return;
-            // Straight alpha is the batch's own blending; only other kinds switch (and so end the batch).
+            // Straight alpha is the batch's own blending; only other kinds switch.
             bool custom = aBlend != BlendKind.Normal || aPremultiplied;
             if (custom)
             {
@@ -36,36 +36,8 @@ namespace Velkor.Engine
                 Rlgl.SetBlendFactors(source, destination, RL_FUNC_ADD);
                 Raylib.BeginBlendMode(BlendMode.Custom);
             }
-            int count = aIndices.Length - aIndices.Length % 3;
-            for (int start = 0; start < count; start += TRIANGLES_PER_BATCH * 3)
-            {
-                int end = System.Math.Min(count, start + TRIANGLES_PER_BATCH * 3);
-                Rlgl.CheckRenderBatchLimit(end - start);
-                // Starting triangles resets the batch's texture, so the texture is set after.
-                Rlgl.Begin(DrawMode.Triangles);
-                Rlgl.SetTexture(aTexture.GpuId);
-                for (int i = start; i < end; i += 3)
-                {
-                    var a = aVertices[aIndices[i]];
-                    var b = aVertices[aIndices[i + 1]];
-                    var c = aVertices[aIndices[i + 2]];
-                    // Meshes come in either winding; the batch culls the other one, so those are sent turned round.
-                    bool turned = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X) > 0f;
-                    Vertex(a);
-                    Vertex(turned ? c : b);
-                    Vertex(turned ? b : c);
-                }
-                Rlgl.End();
-            }
-            Rlgl.SetTexture(0);
+            mMeshes.Draw(aTexture.GpuId, aVertices, aIndices, aPremultiplied);
             if (custom) Raylib.EndBlendMode();
-        }
-
-        private static void Vertex(in MeshVertex aVertex)
-        {
-            Rlgl.Color4ub(aVertex.Color.R, aVertex.Color.G, aVertex.Color.B, aVertex.Color.A);
-            Rlgl.TexCoord2f(aVertex.U, aVertex.V);
-            Rlgl.Vertex2f(aVertex.X, aVertex.Y);
         }
 
         // GL blend factors (source, destination) of each kind, for straight and premultiplied alpha.

@@ -23,6 +23,9 @@ namespace Velkor.Engine.Skeleton
         /// <summary>The event keys, ordered by time.</summary>
         public IReadOnlyList<Event> Events => mEvents;
 
+        // The time lines, for the binary writer.
+        internal Timeline[] Timelines => mTimelines;
+
         internal Animation(string aName, float aDuration, float aStart, float aEnd, Timeline[] aTimelines, Event[] aEvents)
         {
             Name = aName;

@@ -16,6 +16,12 @@ namespace Velkor.Engine.Skeleton
             mKeys = aKeys;
         }
 
+        public int Bone => mBone;
+
+        public BoneTimelineKind Kind => mKind;
+
+        public Keyframes Keys => mKeys;
+
         public override float LastTime => mKeys.LastTime;
 
         public override void Apply(Skeleton aSkeleton, float aTime, float aAlpha, bool aAdditive)

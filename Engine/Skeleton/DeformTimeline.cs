@@ -19,6 +19,12 @@ namespace Velkor.Engine.Skeleton
             mSample = new float[aKeys.Stride];
         }
 
+        public int Slot => mSlot;
+
+        public string Attachment => mAttachment;
+
+        public Keyframes Keys => mKeys;
+
         public override float LastTime => mKeys.LastTime;
 
         public override void Apply(Skeleton aSkeleton, float aTime, float aAlpha, bool aAdditive)

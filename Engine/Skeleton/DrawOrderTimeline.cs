@@ -12,6 +12,10 @@ namespace Velkor.Engine.Skeleton
             mOrders = aOrders;
         }
 
+        public float[] Times => mTimes;
+
+        public int[]?[] Orders => mOrders;
+
         public override float LastTime => mTimes[mTimes.Length - 1];
 
         public override void Apply(Skeleton aSkeleton, float aTime, float aAlpha, bool aAdditive)

@@ -28,6 +28,15 @@ namespace Velkor.Engine.Skeleton
 
         public float LastTime => mTimes[mTimes.Length - 1];
 
+        // The stored form, for the binary writer.
+        public float[] Times => mTimes;
+
+        public float[] Values => mValues;
+
+        public KeyCurve[] Curves => mCurves;
+
+        public float[] Bezier => mBezier;
+
         // Writes the values at a time into aOut: the first key's before it, the last key's after the last.
         public void Sample(float aTime, Span<float> aOut)
         {
@@ -49,6 +58,15 @@ namespace Velkor.Engine.Skeleton
             if (mCurves[key] == KeyCurve.Bezier) t = Ease(key, t);
             int a = key * Stride, b = next * Stride;
             for (int i = 0; i < Stride; i++) aOut[i] = mValues[a + i] + (mValues[b + i] - mValues[a + i]) * t;
+        }
+
+        // One value of the last key at or before a time (the first key's before it), for values that switch rather than change.
+        public float Held(float aTime, int aComponent)
+        {
+            int key = Array.BinarySearch(mTimes, aTime);
+            if (key >= 0) while (key < mTimes.Length - 1 && mTimes[key + 1] == aTime) key++;
+            else key = Math.Max(0, ~key - 1);
+            return mValues[key * Stride + aComponent];
         }
 
         // The curve's y where its x is aX; x grows monotonically with the curve parameter because both control x lie in [0, 1].

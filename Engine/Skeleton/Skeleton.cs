@@ -10,6 +10,7 @@ namespace Velkor.Engine.Skeleton
         private readonly Slot[] mDrawOrder;
         private readonly IkConstraint[] mIkConstraints;
         private readonly TransformConstraint[] mTransformConstraints;
+        private readonly PathConstraint[] mPathConstraints;
         private Skin? mSkin;
 
         /// <summary>The data it was made from.</summary>
@@ -29,6 +30,9 @@ namespace Velkor.Engine.Skeleton
 
         /// <summary>Transform constraints in the order they are applied, after the IK constraints.</summary>
         public IReadOnlyList<TransformConstraint> TransformConstraints => mTransformConstraints;
+
+        /// <summary>Path constraints in the order they are applied, after the transform constraints.</summary>
+        public IReadOnlyList<PathConstraint> PathConstraints => mPathConstraints;
 
         /// <summary>Red the whole figure is tinted with, 0 to 1.</summary>
         public float R { get; set; } = 1f;
@@ -71,6 +75,8 @@ namespace Velkor.Engine.Skeleton
             for (int i = 0; i < mIkConstraints.Length; i++) mIkConstraints[i] = new IkConstraint(aData.IkConstraints[i], this);
             mTransformConstraints = new TransformConstraint[aData.TransformConstraints.Count];
             for (int i = 0; i < mTransformConstraints.Length; i++) mTransformConstraints[i] = new TransformConstraint(aData.TransformConstraints[i], this);
+            mPathConstraints = new PathConstraint[aData.PathConstraints.Count];
+            for (int i = 0; i < mPathConstraints.Length; i++) mPathConstraints[i] = new PathConstraint(aData.PathConstraints[i], this);
             SetSlotsToSetupPose();
             UpdateWorldTransform();
         }
@@ -113,6 +119,7 @@ namespace Velkor.Engine.Skeleton
             for (int i = 0; i < mBones.Length; i++) mBones[i].SetToSetupPose();
             for (int i = 0; i < mIkConstraints.Length; i++) mIkConstraints[i].SetToSetupPose();
             for (int i = 0; i < mTransformConstraints.Length; i++) mTransformConstraints[i].SetToSetupPose();
+            for (int i = 0; i < mPathConstraints.Length; i++) mPathConstraints[i].SetToSetupPose();
         }
 
         /// <summary>Returns every slot's colour and attachment, and the draw order, to the setup pose.</summary>
@@ -128,8 +135,8 @@ namespace Velkor.Engine.Skeleton
             for (int i = 0; i < mDrawOrder.Length; i++) mDrawOrder[i] = mSlots[aOrder == null ? i : aOrder[i]];
         }
 
-        /// <summary>Computes every bone's world transform from the local poses, parents first, then applies the IK and then the
-        /// transform constraints in order (after each change, the bones after the changed one are recomputed).</summary>
+        /// <summary>Computes every bone's world transform from the local poses, parents first, then applies the IK, the transform
+        /// and then the path constraints in order (after each change, the bones after the changed one are recomputed).</summary>
         public void UpdateWorldTransform()
         {
             for (int i = 0; i < mBones.Length; i++) mBones[i].UpdateWorldTransform();
@@ -140,6 +147,7 @@ namespace Velkor.Engine.Skeleton
                 UpdateAppliedFrom(constraint.FirstBoneIndex);
             }
             for (int c = 0; c < mTransformConstraints.Length; c++) mTransformConstraints[c].Apply(this);
+            for (int c = 0; c < mPathConstraints.Length; c++) mPathConstraints[c].Apply(this);
         }
 
         // The live bones of bone descriptions, for constraints.
@@ -161,6 +169,14 @@ namespace Velkor.Engine.Skeleton
         {
             for (int i = 0; i < mTransformConstraints.Length; i++)
                 if (mTransformConstraints[i].Data.Name == aName) return mTransformConstraints[i];
+            return null;
+        }
+
+        /// <summary>The path constraint of that name, or null.</summary>
+        public PathConstraint? FindPathConstraint(string aName)
+        {
+            for (int i = 0; i < mPathConstraints.Length; i++)
+                if (mPathConstraints[i].Data.Name == aName) return mPathConstraints[i];
             return null;
         }
 

@@ -12,6 +12,7 @@ namespace Velkor.Engine.Skeleton
         private readonly Animation[] mAnimations;
         private readonly IkConstraintData[] mIkConstraints;
         private readonly TransformConstraintData[] mTransformConstraints;
+        private readonly PathConstraintData[] mPathConstraints;
 
         /// <summary>The data's name (the file it came from unless it names itself).</summary>
         public string Name { get; }
@@ -34,14 +35,18 @@ namespace Velkor.Engine.Skeleton
         /// <summary>Transform constraints, applied in this order after the IK constraints.</summary>
         public IReadOnlyList<TransformConstraintData> TransformConstraints => mTransformConstraints;
 
+        /// <summary>Path constraints, applied in this order after the transform constraints.</summary>
+        public IReadOnlyList<PathConstraintData> PathConstraints => mPathConstraints;
+
         /// <summary>Animations in file order.</summary>
         public IReadOnlyList<Animation> Animations => mAnimations;
 
         internal SkeletonData(string aName, BoneData[] aBones, SlotData[] aSlots, Skin[] aSkins, Skin aDefaultSkin,
             Dictionary<string, EventData> aEvents, Animation[] aAnimations, IkConstraintData[] aIkConstraints,
-            TransformConstraintData[] aTransformConstraints)
+            TransformConstraintData[] aTransformConstraints, PathConstraintData[] aPathConstraints)
         {
             mTransformConstraints = aTransformConstraints;
+            mPathConstraints = aPathConstraints;
             mIkConstraints = aIkConstraints;
             Name = aName;
             mBones = aBones;
@@ -61,11 +66,25 @@ namespace Velkor.Engine.Skeleton
         /// <summary>The IK constraint of that name, or null.</summary>
         public IkConstraintData? FindIkConstraint(string aName) => Find(mIkConstraints, aName, c => c.Name);
 
+        /// <summary>The transform constraint of that name, or null.</summary>
+        public TransformConstraintData? FindTransformConstraint(string aName) => Find(mTransformConstraints, aName, c => c.Name);
+
+        /// <summary>The path constraint of that name, or null.</summary>
+        public PathConstraintData? FindPathConstraint(string aName) => Find(mPathConstraints, aName, c => c.Name);
+
         /// <summary>The skin of that name, or null.</summary>
         public Skin? FindSkin(string aName) => Find(mSkins, aName, s => s.Name);
 
         /// <summary>The animation of that name, or null (an empty name finds nothing).</summary>
         public Animation? FindAnimation(string? aName) => aName == null ? null : Find(mAnimations, aName, a => a.Name);
+
+        // Every event description, in name order, for the binary writer.
+        internal List<EventData> EventList()
+        {
+            var events = new List<EventData>(mEvents.Values);
+            events.Sort((a, b) => string.CompareOrdinal(a.Name, b.Name));
+            return events;
+        }
 
         /// <summary>The event of that name, or null.</summary>
         public EventData? FindEvent(string aName) => mEvents.TryGetValue(aName, out var data) ? data : null;

@@ -64,13 +64,13 @@ namespace Velkor.Engine.Skeleton
                 case RegionAttachment image when alpha > 0f && RegionOf(image, image.RegionName, aAtlas) is { } region:
                     Begin(aSlot.Data.Blend, 4, 6);
                     image.ComputeWorldCorners(aSlot.Bone, Span(8));
-                    Add(4, QUAD_UVS, QUAD, region, Tint(aSlot, aSkeleton, alpha));
+                    Add(4, QUAD_UVS, QUAD, region, Tint(aSlot, aSkeleton, alpha), Dark(aSlot, alpha));
                     break;
                 case MeshAttachment mesh when alpha > 0f && RegionOf(mesh, mesh.RegionName, aAtlas) is { } region:
                     var triangles = mesh.TriangleArray;
                     Begin(aSlot.Data.Blend, mesh.VertexCount, triangles.Length);
                     mesh.ComputeWorldVertices(aSlot, Span(mesh.VertexCount * 2));
-                    Add(mesh.VertexCount, mesh.UvArray, triangles, region, Tint(aSlot, aSkeleton, alpha));
+                    Add(mesh.VertexCount, mesh.UvArray, triangles, region, Tint(aSlot, aSkeleton, alpha), Dark(aSlot, alpha));
                     break;
             }
         }
@@ -98,45 +98,50 @@ namespace Velkor.Engine.Skeleton
         }
 
         // Appends vertices at the world positions just computed, their u, v mapped from the region into the texture.
-        private void Add(int aCount, float[] aUvs, ushort[] aTriangles, AtlasRegion aRegion, Color aTint)
+        private void Add(int aCount, float[] aUvs, ushort[] aTriangles, AtlasRegion aRegion, Color aTint, Color aDark)
         {
             float u0 = aRegion.X / (float)mTexture!.Width, v0 = aRegion.Y / (float)mTexture.Height;
             float du = aRegion.Width / (float)mTexture.Width, dv = aRegion.Height / (float)mTexture.Height;
             if (mClipper.IsActive)
             {
-                AddClipped(aUvs, aTriangles, u0, v0, du, dv, aTint);
+                AddClipped(aUvs, aTriangles, u0, v0, du, dv, aTint, aDark);
                 return;
             }
             int first = mVertexCount;
             for (int v = 0; v < aCount; v++)
-                mVertices[mVertexCount++] = new MeshVertex(mWorld[v * 2], mWorld[v * 2 + 1], u0 + aUvs[v * 2] * du, v0 + aUvs[v * 2 + 1] * dv, aTint);
+                mVertices[mVertexCount++] = new MeshVertex(mWorld[v * 2], mWorld[v * 2 + 1], u0 + aUvs[v * 2] * du, v0 + aUvs[v * 2 + 1] * dv, aTint) { Dark = aDark };
             for (int t = 0; t < aTriangles.Length; t++) mIndices[mIndexCount++] = (ushort)(first + aTriangles[t]);
         }
 
-        // Each triangle cut to the clipping polygon; the piece is a convex polygon drawn as a fan.
-        private void AddClipped(float[] aUvs, ushort[] aTriangles, float aU0, float aV0, float aDu, float aDv, Color aTint)
+        // Each triangle cut to the clipping polygon; every piece is a convex polygon drawn as a fan.
+        private void AddClipped(float[] aUvs, ushort[] aTriangles, float aU0, float aV0, float aDu, float aDv, Color aTint, Color aDark)
         {
             for (int t = 0; t + 2 < aTriangles.Length; t += 3)
             {
                 int a = aTriangles[t], b = aTriangles[t + 1], c = aTriangles[t + 2];
-                int corners = mClipper.Clip(mWorld[a * 2], mWorld[a * 2 + 1], mWorld[b * 2], mWorld[b * 2 + 1], mWorld[c * 2], mWorld[c * 2 + 1]);
-                if (corners == 0) continue;
-                Reserve(corners, (corners - 2) * 3);
-                var piece = mClipper.Result;
-                int first = mVertexCount;
-                for (int k = 0; k < corners; k++)
-                {
-                    float wa = piece[k * 4 + 2], wb = piece[k * 4 + 3], wc = 1f - wa - wb;
-                    float u = wa * aUvs[a * 2] + wb * aUvs[b * 2] + wc * aUvs[c * 2];
-                    float v = wa * aUvs[a * 2 + 1] + wb * aUvs[b * 2 + 1] + wc * aUvs[c * 2 + 1];
-                    mVertices[mVertexCount++] = new MeshVertex(piece[k * 4], piece[k * 4 + 1], aU0 + u * aDu, aV0 + v * aDv, aTint);
-                }
-                for (int k = 1; k + 1 < corners; k++)
-                {
-                    mIndices[mIndexCount++] = (ushort)first;
-                    mIndices[mIndexCount++] = (ushort)(first + k);
-                    mIndices[mIndexCount++] = (ushort)(first + k + 1);
-                }
+                int pieces = mClipper.Clip(mWorld[a * 2], mWorld[a * 2 + 1], mWorld[b * 2], mWorld[b * 2 + 1], mWorld[c * 2], mWorld[c * 2 + 1]);
+                for (int p = 0; p < pieces; p++)
+                    AddPiece(mClipper.PieceStart(p), mClipper.PieceCorners(p), aUvs, a, b, c, aU0, aV0, aDu, aDv, aTint, aDark);
+            }
+        }
+
+        private void AddPiece(int aStart, int aCorners, float[] aUvs, int aA, int aB, int aC, float aU0, float aV0, float aDu, float aDv, Color aTint, Color aDark)
+        {
+            Reserve(aCorners, (aCorners - 2) * 3);
+            var piece = mClipper.Result;
+            int first = mVertexCount;
+            for (int k = aStart; k < aStart + aCorners; k++)
+            {
+                float wa = piece[k * 4 + 2], wb = piece[k * 4 + 3], wc = 1f - wa - wb;
+                float u = wa * aUvs[aA * 2] + wb * aUvs[aB * 2] + wc * aUvs[aC * 2];
+                float v = wa * aUvs[aA * 2 + 1] + wb * aUvs[aB * 2 + 1] + wc * aUvs[aC * 2 + 1];
+                mVertices[mVertexCount++] = new MeshVertex(piece[k * 4], piece[k * 4 + 1], aU0 + u * aDu, aV0 + v * aDv, aTint) { Dark = aDark };
+            }
+            for (int k = 1; k + 1 < aCorners; k++)
+            {
+                mIndices[mIndexCount++] = (ushort)first;
+                mIndices[mIndexCount++] = (ushort)(first + k);
+                mIndices[mIndexCount++] = (ushort)(first + k + 1);
             }
         }
 
@@ -154,6 +159,13 @@ namespace Velkor.Engine.Skeleton
         {
             float scale = mPremultiplied ? Math.Clamp(aAlpha, 0f, 1f) : 1f;
             return new Color(Channel(aSlot.R * aSkeleton.R * scale), Channel(aSlot.G * aSkeleton.G * scale), Channel(aSlot.B * aSkeleton.B * scale), Channel(aAlpha));
+        }
+
+        // The slot's dark colour (not tinted by the figure's colour); with premultiplied alpha it carries the alpha too.
+        private Color Dark(Slot aSlot, float aAlpha)
+        {
+            float scale = mPremultiplied ? Math.Clamp(aAlpha, 0f, 1f) : 1f;
+            return new Color(Channel(aSlot.DarkR * scale), Channel(aSlot.DarkG * scale), Channel(aSlot.DarkB * scale), 255);
         }
 
         private AtlasRegion? RegionOf(Attachment aAttachment, string aRegionName, SkeletonAtlas aAtlas)

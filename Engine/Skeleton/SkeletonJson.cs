@@ -50,18 +50,20 @@ namespace Velkor.Engine.Skeleton
             private readonly List<Skin> mSkins = new List<Skin>();
             private readonly List<IkConstraintData> mIk = new List<IkConstraintData>();
             private readonly List<TransformConstraintData> mTransforms = new List<TransformConstraintData>();
+            private readonly List<PathConstraintData> mPaths = new List<PathConstraintData>();
             private readonly Dictionary<string, EventData> mEvents = new Dictionary<string, EventData>(StringComparer.Ordinal);
 
             public Reader(string aFile) => mFile = aFile;
 
             public SkeletonData Root(JsonField aRoot)
             {
-                aRoot.Allow("name", "bones", "ik", "transform", "slots", "skins", "events", "animations");
+                aRoot.Allow("name", "bones", "ik", "transform", "slots", "path", "skins", "events", "animations");
                 string name = aRoot.String("name", Path.GetFileNameWithoutExtension(mFile));
                 ForEach(aRoot, "bones", Bone);
                 ForEach(aRoot, "ik", IkOf);
                 ForEach(aRoot, "transform", TransformOf);
                 ForEach(aRoot, "slots", Slot);
+                ForEach(aRoot, "path", PathOf);
                 ForEach(aRoot, "skins", SkinOf);
                 var defaultSkin = mSkins.Find(s => s.Name == Skin.DEFAULT_NAME)
                     ?? throw new SkeletonDataException(mFile, "skins", $"no skin named \"{Skin.DEFAULT_NAME}\"");
@@ -75,7 +77,7 @@ namespace Velkor.Engine.Skeleton
                     if (animations.Exists(x => x.Name == animation.Name)) throw a.Get("name").Error($"a second animation named '{animation.Name}'");
                     animations.Add(animation);
                 });
-                return new SkeletonData(name, mBones.ToArray(), mSlots.ToArray(), mSkins.ToArray(), defaultSkin, mEvents, animations.ToArray(), mIk.ToArray(), mTransforms.ToArray());
+                return new SkeletonData(name, mBones.ToArray(), mSlots.ToArray(), mSkins.ToArray(), defaultSkin, mEvents, animations.ToArray(), mIk.ToArray(), mTransforms.ToArray(), mPaths.ToArray());
             }
 
             private static void ForEach(JsonField aOwner, string aArray, Action<JsonField> aRead)
@@ -152,13 +154,66 @@ namespace Velkor.Engine.Skeleton
                 });
             }
 
+            // Places bones along the path a slot shows; the slot's bone must not move with the bones placed.
+            private void PathOf(JsonField aPath)
+            {
+                aPath.Allow("name", "bones", "target", "positionMode", "spacingMode", "rotateMode", "rotation", "position", "spacing", "rotateMix", "translateMix");
+                string name = aPath.Get("name").Name();
+                if (mPaths.Exists(c => c.Name == name)) throw aPath.Get("name").Error($"a second path constraint named '{name}'");
+                var bonesField = aPath.Get("bones");
+                if (bonesField.Length == 0) throw bonesField.Error("a path constraint places at least one bone");
+                var bones = new BoneData[bonesField.Length];
+                for (int i = 0; i < bones.Length; i++)
+                {
+                    bones[i] = BoneNamed(bonesField.At(i));
+                    if (Array.IndexOf(bones, bones[i], 0, i) >= 0) throw bonesField.At(i).Error($"'{bones[i].Name}' is listed twice");
+                }
+                Array.Sort(bones, (a, b) => a.Index.CompareTo(b.Index));
+                var targetField = aPath.Get("target");
+                var slot = SlotNamed(targetField);
+                var data = new PathConstraintData(name, bones, slot)
+                {
+                    PositionMode = aPath.Has("positionMode") ? Choice(aPath.Get("positionMode"), PathPositionMode.Fixed, PathPositionMode.Percent) : PathPositionMode.Percent,
+                    SpacingMode = aPath.Has("spacingMode") ? Choice(aPath.Get("spacingMode"), PathSpacingMode.Length, PathSpacingMode.Fixed, PathSpacingMode.Percent) : PathSpacingMode.Length,
+                    RotateMode = aPath.Has("rotateMode") ? Choice(aPath.Get("rotateMode"), PathRotateMode.Tangent, PathRotateMode.Chain) : PathRotateMode.Tangent,
+                    OffsetRotation = aPath.Float("rotation", 0f),
+                    Position = aPath.Float("position", 0f),
+                    Spacing = aPath.Float("spacing", 0f),
+                    RotateMix = aPath.Has("rotateMix") ? Fraction(aPath.Get("rotateMix")) : 1f,
+                    TranslateMix = aPath.Has("translateMix") ? Fraction(aPath.Get("translateMix")) : 1f,
+                };
+                MustNotMoveWith(targetField, slot.Bone, bones, $"the path's slot '{slot.Name}'");
+                mPaths.Add(data);
+            }
+
+            // One of an enum's values, written in lower camel case ("chain" for Chain).
+            private static T Choice<T>(JsonField aField, params T[] aChoices) where T : struct, Enum
+            {
+                string text = aField.String();
+                foreach (var choice in aChoices)
+                    if (string.Equals(JsonNamingPolicy.CamelCase.ConvertName(choice.ToString()), text, StringComparison.Ordinal)) return choice;
+                var names = Array.ConvertAll(aChoices, c => JsonNamingPolicy.CamelCase.ConvertName(c.ToString()));
+                throw aField.Error($"'{text}' is not one of: {string.Join(", ", names)}");
+            }
+
             // A constraint's target must not move with the bones the constraint moves.
             private BoneData Target(JsonField aField, BoneData[] aMoved)
             {
                 var target = BoneNamed(aField);
-                for (var bone = target; bone != null; bone = bone.Parent)
-                    if (Array.IndexOf(aMoved, bone) >= 0) throw aField.Error($"the target '{target.Name}' moves with the bone '{bone.Name}' it moves");
+                MustNotMoveWith(aField, target, aMoved, $"the target '{target.Name}'");
                 return target;
+            }
+
+            private static void MustNotMoveWith(JsonField aField, BoneData aTarget, BoneData[] aMoved, string aWhat)
+            {
+                for (var bone = aTarget; bone != null; bone = bone.Parent)
+                    if (Array.IndexOf(aMoved, bone) >= 0) throw aField.Error($"{aWhat} moves with the bone '{bone.Name}' it moves");
+            }
+
+            private SlotData SlotNamed(JsonField aName)
+            {
+                string name = aName.String();
+                return mSlots.Find(s => s.Name == name) ?? throw aName.Error($"no slot named '{name}'");
             }
 
             private BoneData BoneNamed(JsonField aName)
@@ -169,22 +224,34 @@ namespace Velkor.Engine.Skeleton
 
             private void Slot(JsonField aSlot)
             {
-                aSlot.Allow("name", "bone", "color", "attachment", "blend");
+                aSlot.Allow("name", "bone", "color", "dark", "attachment", "blend");
                 string name = aSlot.Get("name").Name();
                 if (mSlots.Exists(s => s.Name == name)) throw aSlot.Get("name").Error($"a second slot named '{name}'");
                 var boneField = aSlot.Get("bone");
                 string boneName = boneField.String();
                 var bone = mBones.Find(b => b.Name == boneName) ?? throw boneField.Error($"no bone named '{boneName}'");
                 var color = aSlot.Has("color") ? aSlot.Get("color").Color() : (1f, 1f, 1f, 1f);
+                var dark = aSlot.Has("dark") ? DarkColor(aSlot.Get("dark")) : (0f, 0f, 0f, 1f);
                 mSlots.Add(new SlotData(mSlots.Count, name, bone)
                 {
                     R = color.Item1,
                     G = color.Item2,
                     B = color.Item3,
                     A = color.Item4,
+                    HasDark = aSlot.Has("dark"),
+                    DarkR = dark.Item1,
+                    DarkG = dark.Item2,
+                    DarkB = dark.Item3,
                     AttachmentName = aSlot.Has("attachment") ? aSlot.Get("attachment").Name() : null,
                     Blend = aSlot.Has("blend") ? BlendOf(aSlot.Get("blend")) : BlendKind.Normal,
                 });
+            }
+
+            // The dark colour has no alpha of its own: "rrggbb".
+            private static (float, float, float, float) DarkColor(JsonField aField)
+            {
+                if (aField.Value.ValueKind == JsonValueKind.String && aField.Value.GetString()!.Length != 6) throw aField.Error("a dark colour is rrggbb in hexadecimal");
+                return aField.Color();
             }
 
             private void SkinOf(JsonField aSkin)
@@ -243,11 +310,22 @@ namespace Velkor.Engine.Skeleton
                         }
                         return new ClippingAttachment(aName, vertices, bones, count, end);
                     }
+                    case "path":
+                    {
+                        aField.Allow("type", "vertices", "closed");
+                        bool closed = aField.Has("closed") && aField.Get("closed").Bool();
+                        var (vertices, bones, count) = Vertices(aField.Get("vertices"), -1);
+                        if (closed ? count < 3 || count % 3 != 0 : count < 4 || (count - 1) % 3 != 0)
+                            throw aField.Get("vertices").Error(closed
+                                ? "a closed path has 3 vertices per curve (anchor, control, control)"
+                                : "an open path has 3 vertices per curve (anchor, control, control) and its end anchor");
+                        return new PathAttachment(aName, vertices, bones, count, closed);
+                    }
                     case "point":
                         aField.Allow("type", "x", "y", "rotation");
                         return new PointAttachment(aName) { X = aField.Float("x", 0f), Y = aField.Float("y", 0f), Rotation = aField.Float("rotation", 0f) };
                     default:
-                        throw aField.Get("type").Error($"'{type}' is not an attachment type (expected region, mesh, boundingbox, clipping or point)");
+                        throw aField.Get("type").Error($"'{type}' is not an attachment type (expected region, mesh, boundingbox, clipping, path or point)");
                 }
             }
 
@@ -359,7 +437,7 @@ namespace Velkor.Engine.Skeleton
 
             private Animation AnimationOf(JsonField aAnimation)
             {
-                aAnimation.Allow("name", "duration", "start", "end", "bones", "slots", "drawOrder", "events");
+                aAnimation.Allow("name", "duration", "start", "end", "bones", "slots", "ik", "transform", "path", "drawOrder", "events");
                 string name = aAnimation.Get("name").Name();
                 var timelines = new List<Timeline>();
                 if (aAnimation.Has("bones"))
@@ -389,13 +467,15 @@ namespace Velkor.Engine.Skeleton
                             if (kind == "deform") { DeformKeys(slot, keys, timelines); continue; }
                             timelines.Add(kind switch
                             {
-                                "color" => new SlotColorTimeline(slot.Index, ColorKeys(keys)),
+                                "color" => new SlotColorTimeline(slot.Index, ColorKeys(keys, null)),
+                                "twoColor" => new SlotColorTimeline(slot.Index, ColorKeys(keys, slot.HasDark ? slot : throw keys.Error($"slot '{slot.Name}' has no dark colour"))),
                                 "attachment" => AttachmentKeys(slot.Index, keys),
-                                _ => throw keys.Error("unknown slot time line (expected color, attachment or deform)"),
+                                _ => throw keys.Error("unknown slot time line (expected color, twoColor, attachment or deform)"),
                             });
                         }
                     }
                 }
+                ConstraintKeys(aAnimation, timelines);
                 if (aAnimation.Has("drawOrder")) timelines.Add(DrawOrderKeys(aAnimation.Get("drawOrder")));
                 var events = new List<Event>();
                 ForEach(aAnimation, "events", e => events.Add(EventKey(e, events)));
@@ -437,14 +517,62 @@ namespace Velkor.Engine.Skeleton
                 });
             }
 
-            private static Keyframes ColorKeys(JsonField aKeys) => KeysOf(aKeys, 4, new[] { "time", "curve", "color" }, (key, values, at) =>
+            // "color" keys, or with a dark colour "light" and "dark" ones.
+            private static Keyframes ColorKeys(JsonField aKeys, SlotData? aDark) =>
+                KeysOf(aKeys, aDark == null ? 4 : 7, aDark == null ? new[] { "time", "curve", "color" } : new[] { "time", "curve", "light", "dark" }, (key, values, at) =>
             {
-                var (r, g, b, a) = key.Get("color").Color();
+                var (r, g, b, a) = key.Get(aDark == null ? "color" : "light").Color();
                 values[at] = r;
                 values[at + 1] = g;
                 values[at + 2] = b;
                 values[at + 3] = a;
+                if (aDark == null) return;
+                (values[at + 4], values[at + 5], values[at + 6], _) = DarkColor(key.Get("dark"));
             });
+
+            // Keys of constraints' mixes by constraint name; a value a key leaves out is the constraint's setup value.
+            private void ConstraintKeys(JsonField aAnimation, List<Timeline> aTimelines)
+            {
+                if (aAnimation.Has("ik"))
+                    foreach (var (name, keys) in aAnimation.Get("ik").Members())
+                    {
+                        int index = mIk.FindIndex(c => c.Name == name);
+                        if (index < 0) throw keys.Error($"no IK constraint named '{name}'");
+                        var ik = mIk[index];
+                        aTimelines.Add(new ConstraintTimeline(ConstraintKind.Ik, index, KeysOf(keys, 2, new[] { "time", "curve", "mix", "bendPositive" }, (key, values, at) =>
+                        {
+                            values[at] = key.Has("mix") ? Fraction(key.Get("mix")) : ik.Mix;
+                            values[at + 1] = (key.Has("bendPositive") ? key.Get("bendPositive").Bool() : ik.BendPositive) ? 1f : -1f;
+                        })));
+                    }
+                if (aAnimation.Has("transform"))
+                    foreach (var (name, keys) in aAnimation.Get("transform").Members())
+                    {
+                        int index = mTransforms.FindIndex(c => c.Name == name);
+                        if (index < 0) throw keys.Error($"no transform constraint named '{name}'");
+                        var transform = mTransforms[index];
+                        aTimelines.Add(new ConstraintTimeline(ConstraintKind.Transform, index, KeysOf(keys, 3, new[] { "time", "curve", "rotateMix", "translateMix", "scaleMix" }, (key, values, at) =>
+                        {
+                            values[at] = key.Has("rotateMix") ? Fraction(key.Get("rotateMix")) : transform.RotateMix;
+                            values[at + 1] = key.Has("translateMix") ? Fraction(key.Get("translateMix")) : transform.TranslateMix;
+                            values[at + 2] = key.Has("scaleMix") ? Fraction(key.Get("scaleMix")) : transform.ScaleMix;
+                        })));
+                    }
+                if (aAnimation.Has("path"))
+                    foreach (var (name, keys) in aAnimation.Get("path").Members())
+                    {
+                        int index = mPaths.FindIndex(c => c.Name == name);
+                        if (index < 0) throw keys.Error($"no path constraint named '{name}'");
+                        var path = mPaths[index];
+                        aTimelines.Add(new ConstraintTimeline(ConstraintKind.Path, index, KeysOf(keys, 4, new[] { "time", "curve", "position", "spacing", "rotateMix", "translateMix" }, (key, values, at) =>
+                        {
+                            values[at] = key.Float("position", path.Position);
+                            values[at + 1] = key.Float("spacing", path.Spacing);
+                            values[at + 2] = key.Has("rotateMix") ? Fraction(key.Get("rotateMix")) : path.RotateMix;
+                            values[at + 3] = key.Has("translateMix") ? Fraction(key.Get("translateMix")) : path.TranslateMix;
+                        })));
+                    }
+            }
 
             private static Keyframes KeysOf(JsonField aKeys, int aStride, string[] aAllowed, Action<JsonField, float[], int> aValues)
             {

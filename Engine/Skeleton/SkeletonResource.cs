@@ -18,7 +18,7 @@ namespace Velkor.Engine.Skeleton
             Atlas = aAtlas;
         }
 
-        /// <summary>Loads what the content packer puts in a bundle: the skeleton JSON as a skeleton-data asset and the atlas PNG as a texture with one sprite per region.</summary>
+        /// <summary>Loads what the content packer puts in a bundle: the skeleton (binary or JSON) as a skeleton-data asset and the atlas PNG as a texture with one sprite per region.</summary>
         public static SkeletonResource FromBundle(AssetBundle aBundle, string aSkeletonAsset, string aAtlasAsset)
         {
             if (aBundle.LoadAsset(aSkeletonAsset) is not SkeletonDataAsset skeleton)
@@ -26,7 +26,7 @@ namespace Velkor.Engine.Skeleton
             var assets = aBundle.LoadAssetWithSubAssets(aAtlasAsset);
             if (assets.Length == 0 || assets[0] is not TextureAsset texture)
                 throw new InvalidOperationException($"{aBundle} holds no atlas texture '{aAtlasAsset}'");
-            var data = SkeletonJson.Read(skeleton.Bytes, skeleton.Name);
+            var data = SkeletonBinary.ReadAny(skeleton.Bytes, skeleton.Name);
             return new SkeletonResource(data, SkeletonAtlas.FromSprites(texture, new ArraySegment<BundleAsset>(assets, 1, assets.Length - 1)));
         }
     }

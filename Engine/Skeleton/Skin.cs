@@ -26,6 +26,15 @@ namespace Velkor.Engine.Skeleton
         public Attachment? GetAttachment(int aSlotIndex, string aName) =>
             mAttachments.TryGetValue((aSlotIndex, aName), out var attachment) ? attachment : null;
 
+        // Every attachment with its slot, by slot and then name, for the binary writer.
+        internal List<(int Slot, Attachment Attachment)> Entries()
+        {
+            var entries = new List<(int Slot, Attachment Attachment)>(mAttachments.Count);
+            foreach (var (key, attachment) in mAttachments) entries.Add((key.Slot, attachment));
+            entries.Sort((a, b) => a.Slot != b.Slot ? a.Slot.CompareTo(b.Slot) : string.CompareOrdinal(a.Attachment.Name, b.Attachment.Name));
+            return entries;
+        }
+
         /// <inheritdoc/>
         public override string ToString() => Name;
     }

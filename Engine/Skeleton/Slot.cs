@@ -30,6 +30,15 @@ namespace Velkor.Engine.Skeleton
         /// <summary>Alpha, 0 to 1.</summary>
         public float A { get; set; }
 
+        /// <summary>Red of the dark parts, 0 to 1; black (none) unless the slot has a dark colour.</summary>
+        public float DarkR { get; set; }
+
+        /// <summary>Green of the dark parts, 0 to 1.</summary>
+        public float DarkG { get; set; }
+
+        /// <summary>Blue of the dark parts, 0 to 1.</summary>
+        public float DarkB { get; set; }
+
         /// <summary>Name of the attachment shown, or null for none.</summary>
         public string? AttachmentName { get; private set; }
 
@@ -78,6 +87,9 @@ namespace Velkor.Engine.Skeleton
             G = Data.G;
             B = Data.B;
             A = Data.A;
+            DarkR = Data.DarkR;
+            DarkG = Data.DarkG;
+            DarkB = Data.DarkB;
             SetAttachment(Data.AttachmentName);
             mDeformLength = 0;
         }

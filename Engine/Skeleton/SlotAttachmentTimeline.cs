@@ -14,6 +14,12 @@ namespace Velkor.Engine.Skeleton
             mNames = aNames;
         }
 
+        public int Slot => mSlot;
+
+        public float[] Times => mTimes;
+
+        public string?[] Names => mNames;
+
         public override float LastTime => mTimes[mTimes.Length - 1];
 
         public override void Apply(Skeleton aSkeleton, float aTime, float aAlpha, bool aAdditive)

@@ -24,6 +24,18 @@ namespace Velkor.Engine.Skeleton
         /// <summary>Setup alpha, 0 to 1.</summary>
         public float A { get; init; } = 1f;
 
+        /// <summary>True when the slot tints the dark parts of its images with a second colour (DarkR, DarkG, DarkB).</summary>
+        public bool HasDark { get; init; }
+
+        /// <summary>Setup red of the dark parts, 0 to 1: where the image is black it shows this colour instead.</summary>
+        public float DarkR { get; init; }
+
+        /// <summary>Setup green of the dark parts, 0 to 1.</summary>
+        public float DarkG { get; init; }
+
+        /// <summary>Setup blue of the dark parts, 0 to 1.</summary>
+        public float DarkB { get; init; }
+
         /// <summary>How the slot's attachment combines with what is drawn below it.</summary>
         public BlendKind Blend { get; init; }
 

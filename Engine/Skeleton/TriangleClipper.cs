@@ -2,20 +2,39 @@ using System;
 
 namespace Velkor.Engine.Skeleton
 {
-    // Cuts triangles to a convex polygon (either winding). The pieces are convex polygons whose corners carry the
-    // triangle's barycentric weights, so texture coordinates can follow. Buffers are kept and only grow.
+    // Cuts triangles to a clipping polygon of either winding, convex or not. A concave polygon is first cut into triangles
+    // (ears); a triangle is clipped against each convex part in turn, so one triangle can give several pieces. The pieces
+    // are convex polygons whose corners carry the triangle's barycentric weights, so texture coordinates can follow.
+    // Buffers are kept and only grow.
     internal sealed class TriangleClipper
     {
+        private const int FLOATS_PER_CORNER = 4;
+
         private float[] mPolygon = new float[16];
         private int mCorners;
+        // Convex parts of the polygon: their corners (x, y each, wound the polygon's way) one after another.
+        private float[] mParts = new float[48];
+        private int[] mPartStart = new int[8];
+        private int[] mPartCorners = new int[8];
+        private int mPartCount;
         private float mWinding;
+        // Corners of the polygon not yet cut off as ears, while cutting.
+        private int[] mLeft = new int[8];
         // x, y, then the weights of the triangle's first and second corner (the third's is what is left), per corner.
         private float[] mIn = new float[64];
         private float[] mOut = new float[64];
+        private float[] mResult = new float[64];
+        private int[] mPieceStart = new int[8];
+        private int[] mPieceCorners = new int[8];
 
         public bool IsActive => mCorners >= 3;
 
-        public float[] Result { get; private set; } = Array.Empty<float>();
+        // Pieces of the last Clip: corners at PieceStart(i) in Result, 4 floats each.
+        public float[] Result => mResult;
+
+        public int PieceStart(int aPiece) => mPieceStart[aPiece];
+
+        public int PieceCorners(int aPiece) => mPieceCorners[aPiece];
 
         public void SetPolygon(ReadOnlySpan<float> aWorld)
         {
@@ -26,24 +45,51 @@ namespace Velkor.Engine.Skeleton
             for (int i = 0, j = mCorners - 1; i < mCorners; j = i++)
                 area += mPolygon[j * 2] * mPolygon[i * 2 + 1] - mPolygon[i * 2] * mPolygon[j * 2 + 1];
             mWinding = area < 0f ? -1f : 1f;
+            mPartCount = 0;
+            if (mCorners < 3) return;
+            if (IsConvex()) AddPart(mPolygon.AsSpan(0, mCorners * 2));
+            else CutIntoEars();
         }
 
         public void Clear() => mCorners = 0;
 
-        // Clips one triangle; returns the corners of the piece inside (0 when none), read from Result as 4 floats each.
+        // Clips one triangle; returns the number of pieces inside (0 when none).
         public int Clip(float aX0, float aY0, float aX1, float aY1, float aX2, float aY2)
         {
-            int most = (3 + mCorners) * 4;
+            int pieces = 0, used = 0;
+            for (int p = 0; p < mPartCount; p++)
+            {
+                int corners = ClipToPart(p, aX0, aY0, aX1, aY1, aX2, aY2);
+                if (corners < 3) continue;
+                int floats = corners * FLOATS_PER_CORNER;
+                Grow(ref mResult, used + floats);
+                Array.Copy(mIn, 0, mResult, used, floats);
+                if (mPieceStart.Length <= pieces)
+                {
+                    Array.Resize(ref mPieceStart, pieces * 2);
+                    Array.Resize(ref mPieceCorners, pieces * 2);
+                }
+                mPieceStart[pieces] = used / FLOATS_PER_CORNER;
+                mPieceCorners[pieces++] = corners;
+                used += floats;
+            }
+            return pieces;
+        }
+
+        private int ClipToPart(int aPart, float aX0, float aY0, float aX1, float aY1, float aX2, float aY2)
+        {
+            int partCorners = mPartCorners[aPart], at = mPartStart[aPart];
+            int most = (3 + partCorners) * FLOATS_PER_CORNER;
             if (mIn.Length < most) { mIn = new float[most]; mOut = new float[most]; }
             Set(mIn, 0, aX0, aY0, 1f, 0f);
             Set(mIn, 1, aX1, aY1, 0f, 1f);
             Set(mIn, 2, aX2, aY2, 0f, 0f);
             int count = 3;
-            for (int e = 0; e < mCorners && count > 0; e++)
+            for (int e = 0; e < partCorners && count > 0; e++)
             {
-                float ax = mPolygon[e * 2], ay = mPolygon[e * 2 + 1];
-                int next = (e + 1) % mCorners;
-                float dx = mPolygon[next * 2] - ax, dy = mPolygon[next * 2 + 1] - ay;
+                float ax = mParts[(at + e) * 2], ay = mParts[(at + e) * 2 + 1];
+                int next = at + (e + 1) % partCorners;
+                float dx = mParts[next * 2] - ax, dy = mParts[next * 2 + 1] - ay;
                 int kept = 0;
                 for (int i = 0; i < count; i++)
                 {
@@ -56,26 +102,115 @@ namespace Velkor.Engine.Skeleton
                 (mIn, mOut) = (mOut, mIn);
                 count = kept;
             }
-            Result = mIn;
-            return count >= 3 ? count : 0;
+            return count;
+        }
+
+        private bool IsConvex()
+        {
+            for (int i = 0; i < mCorners; i++)
+                if (Turn(mPolygon, (i + mCorners - 1) % mCorners, i, (i + 1) % mCorners) < 0f) return false;
+            return true;
+        }
+
+        // Ear cutting: a corner that turns the polygon's way and holds no other corner inside its triangle is cut off as a
+        // part. Corners on a straight line are dropped. A polygon that crosses itself can run out of ears; what is left is
+        // then cut as a fan, so the clip stays bounded and the fault shows on screen rather than hanging.
+        private void CutIntoEars()
+        {
+            if (mLeft.Length < mCorners) mLeft = new int[mCorners];
+            for (int i = 0; i < mCorners; i++) mLeft[i] = i;
+            int left = mCorners;
+            Span<float> ear = stackalloc float[6];
+            while (left > 3)
+            {
+                bool cut = false;
+                for (int k = 0; k < left && !cut; k++)
+                {
+                    int a = mLeft[(k + left - 1) % left], b = mLeft[k], c = mLeft[(k + 1) % left];
+                    float turn = Turn(mPolygon, a, b, c);
+                    if (turn < 0f || (turn > 0f && HoldsAnother(a, b, c, left))) continue;
+                    if (turn > 0f) AddPart(Triangle(ear, a, b, c));
+                    Array.Copy(mLeft, k + 1, mLeft, k, left - k - 1);
+                    left--;
+                    cut = true;
+                }
+                if (!cut) break;
+            }
+            for (int k = 1; k + 1 < left; k++)
+                if (Turn(mPolygon, mLeft[0], mLeft[k], mLeft[k + 1]) != 0f) AddPart(Triangle(ear, mLeft[0], mLeft[k], mLeft[k + 1]));
+        }
+
+        private Span<float> Triangle(Span<float> aInto, int aA, int aB, int aC)
+        {
+            // A fan of a crossed remainder may turn the other way; parts are always wound the polygon's way.
+            bool turned = Turn(mPolygon, aA, aB, aC) < 0f;
+            int b = turned ? aC : aB, c = turned ? aB : aC;
+            aInto[0] = mPolygon[aA * 2];
+            aInto[1] = mPolygon[aA * 2 + 1];
+            aInto[2] = mPolygon[b * 2];
+            aInto[3] = mPolygon[b * 2 + 1];
+            aInto[4] = mPolygon[c * 2];
+            aInto[5] = mPolygon[c * 2 + 1];
+            return aInto;
+        }
+
+        // True when a corner still left, other than the three, lies inside or on the triangle.
+        private bool HoldsAnother(int aA, int aB, int aC, int aLeft)
+        {
+            for (int k = 0; k < aLeft; k++)
+            {
+                int p = mLeft[k];
+                if (p == aA || p == aB || p == aC) continue;
+                if (Turn(mPolygon, aA, aB, p) >= 0f && Turn(mPolygon, aB, aC, p) >= 0f && Turn(mPolygon, aC, aA, p) >= 0f) return true;
+            }
+            return false;
+        }
+
+        private void AddPart(ReadOnlySpan<float> aCorners)
+        {
+            if (mPartStart.Length <= mPartCount)
+            {
+                Array.Resize(ref mPartStart, mPartCount * 2);
+                Array.Resize(ref mPartCorners, mPartCount * 2);
+            }
+            int start = mPartCount == 0 ? 0 : mPartStart[mPartCount - 1] + mPartCorners[mPartCount - 1];
+            Grow(ref mParts, (start * 2) + aCorners.Length);
+            aCorners.CopyTo(mParts.AsSpan(start * 2));
+            mPartStart[mPartCount] = start;
+            mPartCorners[mPartCount++] = aCorners.Length / 2;
+        }
+
+        // How far a, b, c turn the polygon's way (positive) or against it (negative); 0 on a straight line.
+        private float Turn(float[] aPoints, int aA, int aB, int aC)
+        {
+            float cross = (aPoints[aB * 2] - aPoints[aA * 2]) * (aPoints[aC * 2 + 1] - aPoints[aA * 2 + 1])
+                - (aPoints[aB * 2 + 1] - aPoints[aA * 2 + 1]) * (aPoints[aC * 2] - aPoints[aA * 2]);
+            return cross * mWinding;
+        }
+
+        private static void Grow(ref float[] aBuffer, int aLength)
+        {
+            if (aBuffer.Length < aLength) Array.Resize(ref aBuffer, Math.Max(aBuffer.Length * 2, aLength));
         }
 
         private float Side(float[] aCorners, int aIndex, float aX, float aY, float aDx, float aDy) =>
-            (aDx * (aCorners[aIndex * 4 + 1] - aY) - aDy * (aCorners[aIndex * 4] - aX)) * mWinding;
+            (aDx * (aCorners[aIndex * FLOATS_PER_CORNER + 1] - aY) - aDy * (aCorners[aIndex * FLOATS_PER_CORNER] - aX)) * mWinding;
 
         private static void Set(float[] aCorners, int aIndex, float aX, float aY, float aW0, float aW1)
         {
-            aCorners[aIndex * 4] = aX;
-            aCorners[aIndex * 4 + 1] = aY;
-            aCorners[aIndex * 4 + 2] = aW0;
-            aCorners[aIndex * 4 + 3] = aW1;
+            aCorners[aIndex * FLOATS_PER_CORNER] = aX;
+            aCorners[aIndex * FLOATS_PER_CORNER + 1] = aY;
+            aCorners[aIndex * FLOATS_PER_CORNER + 2] = aW0;
+            aCorners[aIndex * FLOATS_PER_CORNER + 3] = aW1;
         }
 
-        private static void Copy(float[] aFrom, int aIndex, float[] aTo, int aAt) => Array.Copy(aFrom, aIndex * 4, aTo, aAt * 4, 4);
+        private static void Copy(float[] aFrom, int aIndex, float[] aTo, int aAt) =>
+            Array.Copy(aFrom, aIndex * FLOATS_PER_CORNER, aTo, aAt * FLOATS_PER_CORNER, FLOATS_PER_CORNER);
 
         private static void Lerp(float[] aFrom, int aA, int aB, float aT, float[] aTo, int aAt)
         {
-            for (int k = 0; k < 4; k++) aTo[aAt * 4 + k] = aFrom[aA * 4 + k] + (aFrom[aB * 4 + k] - aFrom[aA * 4 + k]) * aT;
+            for (int k = 0; k < FLOATS_PER_CORNER; k++)
+                aTo[aAt * FLOATS_PER_CORNER + k] = aFrom[aA * FLOATS_PER_CORNER + k] + (aFrom[aB * FLOATS_PER_CORNER + k] - aFrom[aA * FLOATS_PER_CORNER + k]) * aT;
         }
     }
 }

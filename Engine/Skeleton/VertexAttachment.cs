@@ -10,6 +10,11 @@ namespace Velkor.Engine.Skeleton
         // Null when unweighted; else per vertex the number of bones, then their bone indices.
         private readonly int[]? mBones;
 
+        // The stored form, for the binary writer.
+        internal float[] VertexArray => mVertices;
+
+        internal int[]? BoneArray => mBones;
+
         /// <summary>Number of vertices.</summary>
         public int VertexCount { get; }
 

@@ -10,6 +10,7 @@ namespace Velkor.Engine.UI
             if (GRoot.HasInstance) GRoot.Instance.Dispose();
             Stage.Reset();
             GTween.Clear();
+            UITicker.Clear();
             UIPackage.RemoveAllPackages();
             FontRegistry.Clear();
             UIObjectFactory.Clear();

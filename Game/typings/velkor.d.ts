@@ -5,7 +5,7 @@ declare namespace CS {
     function $ref<T>(value?: T): { value: T };
     namespace System.Numerics {
         class Vector2 {
-            private constructor();
+            protected constructor();
             readonly X: number;
             readonly Y: number;
         }
@@ -23,6 +23,7 @@ declare namespace CS {
             Init(aResourceProvider: object | null): void;
             Reset(aResetDoneCallback: (() => void) | null): void;
             ResetSync(): void;
+            SetLogFunc(aDebugLog: ((aMember: string | null, aFilePath: string | null, aLine: number, aMessage: string | null) => void) | null, aInfoLog: ((aMember: string | null, aFilePath: string | null, aLine: number, aMessage: string | null) => void) | null, aWarnLog: ((aMember: string | null, aFilePath: string | null, aLine: number, aMessage: string | null) => void) | null, aFatalLog: ((aMember: string | null, aFilePath: string | null, aLine: number, aMessage: string | null) => void) | null): void;
             LoadAssetSync(aLoadAssetKey: string | null): CS.Velkor.AssetManager.AssetReference | null;
             LoadAssetSync(aLoadAssetKey: string | null, aPriority: number): CS.Velkor.AssetManager.AssetReference | null;
             LoadAssetAsync(aLoadAssetKey: string | null, aCallback: ((aAssetRef: CS.Velkor.AssetManager.AssetReference | null) => void) | null): void;
@@ -44,19 +45,19 @@ declare namespace CS {
             readonly LoadAssetKey: string | null;
             readonly AssetKey: string | null;
             readonly Errno: number;
-            static Pool: CS.Velkor.AssetManager.ObjectPool | null;
+            static Pool: CS.Velkor.AssetManager.ObjectPool<CS.Velkor.AssetManager.AssetReference> | null;
             static CreateAssetReference(aLoadAssetKey: string | null, aAssetKey: string | null, aAsset: object | null, aErrno: number, aGeneration: number): CS.Velkor.AssetManager.AssetReference | null;
             Init(aLoadAssetKey: string | null, aAssetKey: string | null, aAsset: object | null, aErrno: number, aGeneration: number): void;
             Recycle(): void;
             Dispose(): void;
             ToString(): string | null;
         }
-        class ObjectPool {
-            constructor(aMaxSize: number);
+        /** Reached through the members that hand one out; Velkor.AssetManager.ObjectPool<Velkor.AssetManager.AssetReference> is the construct the framework exposes. */
+        interface ObjectPool<T> {
             Enable: boolean;
             readonly FreeCount: number;
-            Get(): CS.Velkor.AssetManager.AssetReference | null;
-            Restore(aObj: CS.Velkor.AssetManager.AssetReference | null): void;
+            Get(): T | null;
+            Restore(aObj: T | null): void;
             Clear(): void;
         }
     }
@@ -99,7 +100,7 @@ declare namespace CS {
             Enabled: boolean;
         }
         class MediaProducer {
-            private constructor();
+            protected constructor();
             static FfmpegPath: string | null;
             static FfprobePath: string | null;
             static readonly LiveProcesses: number;
@@ -111,7 +112,7 @@ declare namespace CS {
             IsLooping: boolean;
             Volume: number;
             PlaybackSpeed: number;
-            OnEvent: ((arg1: CS.Velkor.Engine.VideoPlayer | null, arg2: number, arg3: number) => void) | null;
+            OnEvent: ((arg1: CS.Velkor.Engine.VideoPlayer | null, arg2: CS.Velkor.Engine.VideoPlayerEvent, arg3: number) => void) | null;
             readonly IsPrepared: boolean;
             readonly IsPlaying: boolean;
             readonly IsPaused: boolean;
@@ -136,16 +137,15 @@ declare namespace CS {
             ShowFullScreen(): CS.Velkor.Engine.ApplyToMaterial | null;
             Close(): void;
         }
-        class VideoPlayerEvent {
-            private constructor();
-            static readonly Prepared: number;
-            static readonly Started: number;
-            static readonly LoopPointReached: number;
-            static readonly FinishedPlaying: number;
-            static readonly ErrorReceived: number;
+        enum VideoPlayerEvent {
+            Prepared = 0,
+            Started = 1,
+            LoopPointReached = 2,
+            FinishedPlaying = 3,
+            ErrorReceived = 4,
         }
         class Preferences {
-            private constructor();
+            protected constructor();
             static GetString(aKey: string | null): string | null;
             static GetString(aKey: string | null, aDefault: string | null): string | null;
             static SetString(aKey: string | null, aValue: string | null): void;
@@ -154,7 +154,7 @@ declare namespace CS {
     }
     namespace Velkor.Engine.Audio {
         class AudioBankManager {
-            private constructor();
+            protected constructor();
             static HasBank(aName: string | null): boolean;
             static CountOf(aName: string | null): number;
             static LoadBank(aName: string | null): number;
@@ -166,7 +166,7 @@ declare namespace CS {
             static UnloadAllBanks(): void;
         }
         class AudioBasePath {
-            private constructor();
+            protected constructor();
             static GetPlatformBasePath(): string | null;
             static GetSoundbankBasePath(): string | null;
         }
@@ -209,7 +209,7 @@ declare namespace CS {
             SetPosition(aX: number, aY: number, aZ: number): void;
         }
         class SoundEngine {
-            private constructor();
+            protected constructor();
             static readonly IsInitialized: boolean;
             static readonly HasDevice: boolean;
             static readonly IsSuspended: boolean;
@@ -258,7 +258,7 @@ declare namespace CS {
     }
     namespace Velkor.Engine.Skeleton {
         class Animation {
-            private constructor();
+            protected constructor();
             readonly Name: string | null;
             readonly Duration: number;
             readonly Start: number;
@@ -336,7 +336,7 @@ declare namespace CS {
             Advance(aDeltaSeconds: number): void;
         }
         class SkeletonData {
-            private constructor();
+            protected constructor();
             readonly Name: string | null;
             readonly DefaultSkin: CS.Velkor.Engine.Skeleton.Skin | null;
             FindSkin(aName: string | null): CS.Velkor.Engine.Skeleton.Skin | null;
@@ -351,7 +351,7 @@ declare namespace CS {
             ToString(): string | null;
         }
         class TrackEntry {
-            private constructor();
+            protected constructor();
             readonly Animation: CS.Velkor.Engine.Skeleton.Animation | null;
             readonly TrackIndex: number;
             Loop: boolean;
@@ -374,7 +374,7 @@ declare namespace CS {
     }
     namespace Velkor.Engine.UI {
         class UIPackage {
-            private constructor();
+            protected constructor();
             readonly Name: string | null;
             readonly Id: string | null;
             readonly IsRemoved: boolean;
@@ -411,10 +411,11 @@ declare namespace CS {
             LocalToScreen(aPoint: CS.System.Numerics.Vector2): CS.System.Numerics.Vector2;
             Dispose(): void;
         }
-        class GComponent {
+        class GComponent extends CS.Velkor.Engine.UI.GObject {
             constructor();
             readonly NumChildren: number;
             Opaque: boolean;
+            readonly ScrollPane: CS.Velkor.Engine.UI.ScrollPane | null;
             AddChild(aChild: CS.Velkor.Engine.UI.GObject | null): CS.Velkor.Engine.UI.GObject | null;
             AddChildAt(aChild: CS.Velkor.Engine.UI.GObject | null, aIndex: number): CS.Velkor.Engine.UI.GObject | null;
             RemoveChild(aChild: CS.Velkor.Engine.UI.GObject | null): CS.Velkor.Engine.UI.GObject | null;
@@ -427,8 +428,8 @@ declare namespace CS {
             GetChildIndex(aChild: CS.Velkor.Engine.UI.GObject | null): number;
             GetController(aName: string | null): CS.Velkor.Engine.UI.Controller | null;
         }
-        class GRoot {
-            private constructor();
+        class GRoot extends CS.Velkor.Engine.UI.GComponent {
+            protected constructor();
             static readonly Instance: CS.Velkor.Engine.UI.GRoot | null;
             static readonly HasInstance: boolean;
             static readonly ContentScaleFactor: number;
@@ -436,19 +437,19 @@ declare namespace CS {
             SetContentScaleFactor(aDesignWidth: number, aDesignHeight: number, aMatch: number): void;
             ShowPopup(aPopup: CS.Velkor.Engine.UI.GObject | null): void;
         }
-        class GTextField {
+        class GTextField extends CS.Velkor.Engine.UI.GObject {
             constructor();
             Font: string | null;
             FontSize: number;
             Color: object | null;
             AutoSize: boolean;
         }
-        class GButton {
+        class GButton extends CS.Velkor.Engine.UI.GComponent {
             constructor();
             Selected: boolean;
             readonly IsDown: boolean;
         }
-        class GProgressBar {
+        class GProgressBar extends CS.Velkor.Engine.UI.GComponent {
             constructor();
             Min: number;
             Max: number;
@@ -457,20 +458,59 @@ declare namespace CS {
             ShowPercent: boolean;
             TweenValue(aValue: number, aDuration: number): object | null;
         }
-        class GList {
+        class GList extends CS.Velkor.Engine.UI.GComponent {
             constructor();
             DefaultItem: string | null;
             NumItems: number;
             LineGap: number;
             ColumnGap: number;
+            ColumnCount: number;
+            LineCount: number;
+            ItemRenderer: ((arg1: number, arg2: CS.Velkor.Engine.UI.GObject | null) => void) | null;
+            readonly IsVirtual: boolean;
+            readonly CreatedItems: number;
             AddItemFromPool(): CS.Velkor.Engine.UI.GObject | null;
             AddItemFromPool(aUrl: string | null): CS.Velkor.Engine.UI.GObject | null;
             GetFromPool(): CS.Velkor.Engine.UI.GObject | null;
             GetFromPool(aUrl: string | null): CS.Velkor.Engine.UI.GObject | null;
             RemoveChildToPool(aChild: CS.Velkor.Engine.UI.GObject | null): void;
             RemoveChildToPoolAt(aIndex: number): void;
+            RemoveChildrenToPool(): void;
+            SetVirtual(): void;
+            RefreshVirtualList(): void;
+            ChildIndexToItemIndex(aChildIndex: number): number;
+            ItemIndexToChildIndex(aItemIndex: number): number;
+            GetItemObject(aItemIndex: number): CS.Velkor.Engine.UI.GObject | null;
+            ScrollToView(aItemIndex: number): void;
+            ScrollToView(aItemIndex: number, aAnimated: boolean): void;
         }
-        class GLoader {
+        class ScrollPane {
+            protected constructor();
+            readonly Owner: CS.Velkor.Engine.UI.GComponent | null;
+            Bounce: boolean;
+            Inertia: boolean;
+            PageMode: boolean;
+            PullThreshold: number;
+            DecelerationRate: number;
+            readonly IsDragging: boolean;
+            readonly IsMoving: boolean;
+            PosX: number;
+            PosY: number;
+            PercX: number;
+            PercY: number;
+            readonly MaxX: number;
+            readonly MaxY: number;
+            readonly CurrentPageX: number;
+            readonly CurrentPageY: number;
+            SetPos(aPos: CS.System.Numerics.Vector2, aAnimated: boolean): void;
+            SetCurrentPage(aPageX: number, aPageY: number, aAnimated: boolean): void;
+            ScrollTop(): void;
+            ScrollTop(aAnimated: boolean): void;
+            ScrollBottom(): void;
+            ScrollBottom(aAnimated: boolean): void;
+            StopMotion(): void;
+        }
+        class GLoader extends CS.Velkor.Engine.UI.GComponent {
             constructor();
             Url: string | null;
             readonly Texture: object | null;
@@ -485,7 +525,7 @@ declare namespace CS {
             HasPage(aName: string | null): boolean;
         }
         class EventListener {
-            private constructor();
+            protected constructor();
             readonly Owner: CS.Velkor.Engine.UI.GObject | null;
             readonly Type: string | null;
             readonly IsEmpty: boolean;
@@ -507,12 +547,12 @@ declare namespace CS {
         }
     }
     namespace Velkor.Framework {
-        class AssetList {
+        class AssetList extends CS.Velkor.AssetManager.ResourceProvider.AssetList {
             constructor();
             readonly BundleFileMap: object | null;
             readonly ResFileMap: object | null;
         }
-        class AssetMgr {
+        class AssetMgr extends CS.Velkor.AssetManager.AssetMgr {
             constructor();
             readonly CurAssetList: CS.Velkor.Framework.AssetList | null;
             static readonly InstallAssetPath: string | null;
@@ -539,7 +579,6 @@ declare namespace CS {
             static InfoLog(aMember: string | null, aFilePath: string | null, aLine: number, aMessage: string | null): void;
             static WarnLog(aMember: string | null, aFilePath: string | null, aLine: number, aMessage: string | null): void;
             static FatalLog(aMember: string | null, aFilePath: string | null, aLine: number, aMessage: string | null): void;
-            Init(): void;
             JsFileExist(aPath: string | null): boolean;
             LoadJsFile(aPath: string | null): object | null;
             GC(): void;
@@ -611,7 +650,7 @@ declare namespace CS {
             Reset(): void;
         }
         class FileUtils {
-            private constructor();
+            protected constructor();
             static LoadFile(aFilePath: string | null): string | null;
             static LoadFile(aFilePath: string | null, aInApk: boolean): string | null;
             static LoadBytes(aFilePath: string | null): ArrayBuffer | null;
@@ -630,7 +669,7 @@ declare namespace CS {
             static DecompressBytes(aBuffer: ArrayBuffer | null): ArrayBuffer | null;
         }
         class Log {
-            private constructor();
+            protected constructor();
             static LogInternal(aMessage: string | null, aLevel: number, aMember: string | null, aPath: string | null, aLine: number): void;
             static DebugForJs(aName: string | null, aMessage: string | null): void;
             static InfoForJs(aName: string | null, aMessage: string | null): void;
@@ -640,12 +679,11 @@ declare namespace CS {
         }
     }
     namespace Velkor.Framework.Gui {
-        class BLoader {
+        class BLoader extends CS.Velkor.Engine.UI.GLoader {
             constructor();
             static Reset(): void;
-            Dispose(): void;
         }
-        class SkelGraph {
+        class SkelGraph extends CS.Velkor.Engine.UI.GObject {
             constructor();
             loadSync: boolean;
             url: string | null;
@@ -670,28 +708,26 @@ declare namespace CS {
             SetColor(aValue: number): void;
             FreeGoWrapper(): void;
             Replay(): void;
-            Dispose(): void;
         }
         class SkelEventArgs {
             constructor(Entry: CS.Velkor.Engine.Skeleton.TrackEntry | null, Event: CS.Velkor.Engine.Skeleton.Event | null);
             readonly Entry: CS.Velkor.Engine.Skeleton.TrackEntry | null;
             readonly Event: CS.Velkor.Engine.Skeleton.Event | null;
         }
-        class SkelLoader3D {
+        class SkelLoader3D extends CS.Velkor.Engine.UI.GObject {
             constructor();
             Url: string | null;
             readonly Wrapper: object | null;
             SetWrapTarget(aTarget: object | null, aCloneMaterial: boolean, aWidth: number, aHeight: number): void;
-            Dispose(): void;
         }
         class Utils {
-            private constructor();
+            protected constructor();
             static GetScreenPos(aObject: any): CS.System.Numerics.Vector2;
         }
     }
     namespace Velkor.Framework.Net {
         class NetConnection {
-            private constructor();
+            protected constructor();
             OnReconnected: (() => void) | null;
             OnStartReconnect: (() => void) | null;
             static Create(aExternalNetHandler: ((aPayload: ArrayBuffer | null) => number) | null, aUseIpv6: boolean): CS.Velkor.Framework.Net.NetConnection | null;
@@ -710,7 +746,7 @@ declare namespace CS {
             Disconnect(): void;
         }
         class NetworkUtil {
-            private constructor();
+            protected constructor();
             static HttpGet(aUrl: string | null, aCallback: ((aPayload: ArrayBuffer | null, aError: string | null) => void) | null): object | null;
             static HttpGet(aUrl: string | null, aCallback: ((aPayload: ArrayBuffer | null, aError: string | null) => void) | null, aTimeOutMs: number): object | null;
             static HttpPost(aUrl: string | null, aContentType: string | null, aData: ArrayBuffer | null, aCallback: ((aPayload: ArrayBuffer | null, aError: string | null) => void) | null): void;
@@ -791,7 +827,7 @@ declare namespace CS {
             readonly ConfVersion: string | null;
         }
         class CallBackType {
-            private constructor();
+            protected constructor();
             static readonly kInit: number;
             static readonly kLogin: number;
             static readonly kGetServerlist: number;
@@ -832,7 +868,7 @@ declare namespace CS {
             static readonly kNotchChange: number;
         }
         class Platform {
-            private constructor();
+            protected constructor();
             static JsCallback: ((aValue: number, aText: string | null) => void) | null;
             static HasInited: boolean;
             static logout(): void;

@@ -74,7 +74,7 @@ namespace Velkor.AssetManager
         }
 
         /// <summary>Replaces the four hooks of the library logger.</summary>
-        public static void SetLogFunc(LogFunc aDebugLog, LogFunc aInfoLog, LogFunc aWarnLog, LogFunc aFatalLog)
+        public void SetLogFunc(LogFunc aDebugLog, LogFunc aInfoLog, LogFunc aWarnLog, LogFunc aFatalLog)
             => Log.SetLogFunc(aDebugLog, aInfoLog, aWarnLog, aFatalLog);
 
         /// <summary>Splits "path[sub]" into the asset key and the sub-asset name (null without one).</summary>

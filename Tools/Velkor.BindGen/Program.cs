@@ -23,18 +23,18 @@ namespace Velkor.Tools.BindGen
         public static int Run(string[] aArgs, TextWriter aOut, TextWriter aError)
         {
             var check = new Option<bool>("--check") { Description = "only compare the generated files with what is on disk; exit 1 when any is out of date" };
-            var quiet = new Option<bool>("--quiet") { Description = "leave out the report of classes and members not in the sources yet" };
             var root = new Option<string?>("--root")
             {
                 Description = "the repository root (default: the nearest folder above the current one holding Velkor.slnx)", HelpName = "DIR",
             };
-            var command = new RootCommand("The binding generator: writes the script bindings and " + TYPINGS + " from " + API_LIST + ".") { check, quiet, root };
+            var command = new RootCommand("The binding generator: writes the script bindings and " + TYPINGS + " from " + API_LIST + ".") { check, root };
             command.SetAction(parsed =>
             {
                 try
                 {
                     string folder = Path.GetFullPath(parsed.GetValue(root) ?? FindRoot());
-                    Dictionary<string, string> files = Generate(folder, parsed.GetValue(quiet) ? null : aOut);
+                    Dictionary<string, string> files = Generate(folder, out List<string> missing);
+                    if (missing.Count > 0) return Missing(aError, missing);
                     return parsed.GetValue(check) ? Check(folder, files, aError) : Write(folder, files, aOut);
                 }
                 catch (Exception ex) when (ex is IOException or FormatException or UnauthorizedAccessException)
@@ -45,31 +45,40 @@ namespace Velkor.Tools.BindGen
             return ProgramCommandLine.Run(command, aArgs, PROGRAM, aOut, aError);
         }
 
+        // Everything the list names is exposed or the build stops: the game's scripts depend on each entry.
+        private static int Missing(TextWriter aError, List<string> aMissing)
+        {
+            aError.WriteLine($"{PROGRAM}: error: {API_LIST} lists {aMissing.Count} classes or members that are not in the sources:");
+            foreach (string missing in aMissing) aError.WriteLine($"{PROGRAM}: error: not in the sources: {missing}");
+            return 1;
+        }
+
         private static int Fail(TextWriter aError, string aReason)
         {
             aError.WriteLine(PROGRAM + ": " + aReason);
             return ProgramCommandLine.USAGE_EXIT_CODE;
         }
 
-        /// <summary>The generated files by path relative to the root.</summary>
-        public static Dictionary<string, string> Generate(string aRoot, TextWriter? aReport)
+        /// <summary>The generated files by path relative to the root; aMissing names every listed class or member the sources lack.</summary>
+        public static Dictionary<string, string> Generate(string aRoot, out List<string> aMissing)
         {
             string wrapFolder = Path.GetFullPath(Path.Combine(aRoot, WRAP_FOLDER));
             var sources = new SourceModel(aRoot, wrapFolder);
             var classes = new List<ClassModel>();
+            aMissing = new List<string>();
             foreach (ApiEntry entry in ApiEntry.Read(Path.Combine(aRoot, API_LIST)))
             {
                 INamedTypeSymbol? symbol = sources.FindClass(entry.ClassName);
                 if (symbol == null)
                 {
-                    aReport?.WriteLine($"bindgen: {entry.ClassName}: class not in the sources yet, skipped");
+                    aMissing.Add($"class {entry.ClassName}");
                     continue;
                 }
                 var model = new ClassModel(entry, symbol);
-                foreach (string missing in model.Missing) aReport?.WriteLine($"bindgen: {entry.ClassName}: {missing} not in the sources yet, skipped");
+                foreach (string missing in model.Missing) aMissing.Add($"{missing} of {entry.ClassName}");
                 classes.Add(model);
             }
-            var types = new TypeMap(classes.Select(c => c.FullName));
+            var types = new TypeMap(classes.Select(c => c.Symbol));
             var files = new Dictionary<string, string>(StringComparer.Ordinal);
             foreach (ClassModel c in classes) files[WRAP_FOLDER + "/" + c.WrapName + ".cs"] = WrapWriter.Write(c, types);
             files[WRAP_FOLDER + "/AutoStaticCodeRegister.cs"] = RegisterWriter.Register(classes);

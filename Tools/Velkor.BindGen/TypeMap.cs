@@ -9,12 +9,42 @@ namespace Velkor.Tools.BindGen
     {
         private const string BUFFER = "Velkor.Framework.JsIntegration.ArrayBuffer";
 
-        private readonly HashSet<string> mBoundClasses;
+        private readonly HashSet<ITypeSymbol> mBoundClasses = new HashSet<ITypeSymbol>(SymbolEqualityComparer.Default);
+        private readonly HashSet<ITypeSymbol> mBoundDefinitions = new HashSet<ITypeSymbol>(SymbolEqualityComparer.Default);
 
-        public TypeMap(IEnumerable<string> aBoundClasses)
+        public TypeMap(IEnumerable<INamedTypeSymbol> aBoundClasses)
         {
-            mBoundClasses = new HashSet<string>(aBoundClasses);
+            foreach (INamedTypeSymbol bound in aBoundClasses)
+            {
+                mBoundClasses.Add(bound);
+                mBoundDefinitions.Add(bound.OriginalDefinition);
+            }
         }
+
+        /// <summary>Whether the class is exposed: listed itself, or the generic definition of a listed construct (inside its declaration).</summary>
+        public bool IsBound(ITypeSymbol aType) =>
+            mBoundClasses.Contains(aType.WithNullableAnnotation(NullableAnnotation.None))
+            || (aType is INamedTypeSymbol { IsGenericType: true } named && SymbolEqualityComparer.Default.Equals(named, named.OriginalDefinition) && mBoundDefinitions.Contains(named));
+
+        /// <summary>The script name of an exposed class: "CS." and its full name, with its type arguments when generic.</summary>
+        public string ScriptName(INamedTypeSymbol aType)
+        {
+            string name = "CS." + aType.ContainingNamespace.ToDisplayString() + "." + DeclaredName(aType);
+            var arguments = AllTypeArguments(aType);
+            return arguments.Count == 0 ? name : name + "<" + string.Join(", ", arguments.Select(a => Script(a, false))) + ">";
+        }
+
+        /// <summary>The type arguments of a class and of the classes around it, outermost first (parameters for a definition).</summary>
+        public static List<ITypeSymbol> AllTypeArguments(INamedTypeSymbol aType)
+        {
+            var arguments = aType.ContainingType == null ? new List<ITypeSymbol>() : AllTypeArguments(aType.ContainingType);
+            arguments.AddRange(aType.TypeArguments);
+            return arguments;
+        }
+
+        /// <summary>The simple name a class is declared under (a nested class keeps its outer class's name in front).</summary>
+        public static string DeclaredName(INamedTypeSymbol aType) =>
+            aType.ContainingType == null ? aType.Name : DeclaredName(aType.ContainingType) + "_" + aType.Name;
 
         public static string Name(ITypeSymbol aType) => aType.ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat);
 
@@ -96,25 +126,27 @@ namespace Velkor.Tools.BindGen
             return $"aEnv.SetResult(aResult, {aValue});";
         }
 
-        /// <summary>The TypeScript type of the class as the script sees it.</summary>
-        public string Script(ITypeSymbol aType)
+        /// <summary>The TypeScript type of the class as the script sees it; aOrNull adds "| null" to what may be null.</summary>
+        public string Script(ITypeSymbol aType, bool aOrNull = true)
         {
+            string orNull = aOrNull ? " | null" : "";
             ITypeSymbol? inner = NullableOf(aType);
-            if (inner != null) return Script(inner) + " | null";
-            if (aType.SpecialType == SpecialType.System_String) return "string | null";
+            if (inner != null) return Script(inner, false) + orNull;
+            if (aType is ITypeParameterSymbol parameter) return parameter.Name + (aType.IsValueType ? "" : orNull);
+            if (aType.SpecialType == SpecialType.System_String) return "string" + orNull;
             if (aType.SpecialType == SpecialType.System_Boolean) return "boolean";
             if (aType.SpecialType == SpecialType.System_Void) return "void";
+            if (aType.TypeKind == TypeKind.Enum && IsBound(aType)) return ScriptName((INamedTypeSymbol)aType);
             if (IsNumber(aType) || aType.TypeKind == TypeKind.Enum) return "number";
             if (aType.SpecialType == SpecialType.System_Object) return "any";
-            if (IsBuffer(aType)) return "ArrayBuffer | null";
+            if (IsBuffer(aType)) return "ArrayBuffer" + orNull;
             if (aType is INamedTypeSymbol { TypeKind: TypeKind.Delegate, DelegateInvokeMethod: { } invoke })
             {
                 string parameters = string.Join(", ", invoke.Parameters.Select(p => Identifier(p.Name) + ": " + Script(p.Type)));
-                return $"(({parameters}) => {Script(invoke.ReturnType)}) | null";
+                return $"(({parameters}) => {Script(invoke.ReturnType)})" + orNull;
             }
-            string full = aType.ToDisplayString(SymbolDisplayFormat.CSharpErrorMessageFormat.WithMiscellaneousOptions(SymbolDisplayMiscellaneousOptions.None)).TrimEnd('?');
-            // A bound generic class is declared under its name without type arguments.
-            return mBoundClasses.Contains(full) ? "CS." + full.Split('<')[0] + (aType.IsValueType ? "" : " | null") : "object | null";
+            if (aType is INamedTypeSymbol named && IsBound(named)) return ScriptName(named) + (aType.IsValueType ? "" : orNull);
+            return "object" + orNull;
         }
 
         public static string Identifier(string aName) => aName is "function" or "var" or "new" or "delete" or "default" or "in" ? "_" + aName : aName;

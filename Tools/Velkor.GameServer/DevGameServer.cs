@@ -26,6 +26,9 @@ namespace Velkor.Tools.GameServer
         /// <summary>The options the server was started with.</summary>
         public ServerOptions Options { get; }
 
+        /// <summary>The demo game's messages and the leaderboard they keep.</summary>
+        public DemoProtocol Protocol { get; }
+
         /// <summary>The port it listens on.</summary>
         public int Port { get; private set; }
 
@@ -49,6 +52,7 @@ namespace Velkor.Tools.GameServer
         {
             Options = aOptions;
             mHashConstant = Encoding.ASCII.GetBytes(aOptions.HashConstant);
+            Protocol = new DemoProtocol(new Leaderboard(aOptions.LeaderboardCapacity), aOptions.Echo);
             Listen(aOptions.Port);
         }
 
@@ -143,14 +147,7 @@ namespace Velkor.Tools.GameServer
 
         internal void WaitWhileStalled() => mNotStalled.Wait();
 
-        // The demo protocol: "hello NAME" is answered with "welcome NAME", "time" with the server's clock; the rest is echoed.
-        // Only those two are decoded as text, so an echo costs no decode.
-        internal byte[]? Reply(byte[] aPayload)
-        {
-            if (aPayload.AsSpan().StartsWith("hello "u8)) return Encoding.UTF8.GetBytes("welcome " + Encoding.UTF8.GetString(aPayload, 6, aPayload.Length - 6));
-            if (aPayload.AsSpan().SequenceEqual("time"u8)) return Encoding.UTF8.GetBytes("time " + DateTime.UtcNow.ToString("O"));
-            return Options.Echo ? aPayload : null;
-        }
+        internal byte[]? Reply(ServerSession aSession, byte[] aPayload) => Protocol.Reply(aSession, aPayload);
 
         /// <summary>Sends a data frame to every session.</summary>
         public void Broadcast(byte[] aPayload) => ForEach(s => s.SendData(aPayload));

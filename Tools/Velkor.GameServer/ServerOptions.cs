@@ -27,6 +27,9 @@ namespace Velkor.Tools.GameServer
         /// <summary>Close a session whose first data frame lacks a valid digest; off, digests are read and not required.</summary>
         public bool RequireDigest { get; set; } = true;
 
+        /// <summary>The most players the demo leaderboard holds.</summary>
+        public int LeaderboardCapacity { get; set; } = 100;
+
         /// <summary>Answer a ping with a pong.</summary>
         public bool AnswerPings { get; set; } = true;
     }

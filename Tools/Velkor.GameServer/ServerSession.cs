@@ -35,6 +35,9 @@ namespace Velkor.Tools.GameServer
             mDecoder = new FrameDecoder(true, aServer.Options.MaxFrameSize, READ_CHUNK);
         }
 
+        /// <summary>The player this session greeted as ("hello NAME"), or null before a valid greeting.</summary>
+        public string? PlayerName { get; set; }
+
         /// <summary>Bytes read from the client so far.</summary>
         public long BytesRead => Interlocked.Read(ref mBytesRead);
 
@@ -94,7 +97,7 @@ namespace Velkor.Tools.GameServer
                 mServer.OnDigestFailure(this);
                 return false;
             }
-            byte[]? reply = mServer.Reply(payload);
+            byte[]? reply = mServer.Reply(this, payload);
             if (reply != null) SendData(reply);
             return true;
         }

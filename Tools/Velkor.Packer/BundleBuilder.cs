@@ -18,10 +18,12 @@ namespace Velkor.Tools.Packer
                 string full = aTree.FullPath(asset.SourcePath);
                 byte[] payload = aTree.ReadAsset(asset.SourcePath);
                 if (aEncodeScripts && AssetKinds.IsScript(asset.SourcePath)) payload = EncryptHelper.EncryptCodeStr(payload);
+                var kind = asset.Kind;
+                if (SkeletonSource.IsSkeleton(aTree, asset.SourcePath)) (payload, kind) = (SkeletonSource.ToBinary(full, payload), SkeletonSource.Kind);
                 BundleWriterEntry entry;
                 try
                 {
-                    entry = writer.Add(asset.AssetPath, asset.Kind, payload);
+                    entry = writer.Add(asset.AssetPath, kind, payload);
                 }
                 catch (ArgumentException ex)
                 {

@@ -35,6 +35,7 @@ namespace Velkor.Tools.Packer
             var rules = PackRules.Read(rulesPath);
             var cache = new BuildCache(target, mOptions.Clean) { Progress = mProgress };
             int uiPackages = UiPlanner.Plan(tree, cache);
+            TypeScriptPlanner.Plan(tree, cache);
             var bundles = BundlePlanner.Plan(rules, rulesPath, tree);
             var resFiles = ResPlanner.Plan(tree, mOptions.EncodeScripts);
             var builtins = BuiltinPlanner.Plan(tree, cache);

@@ -59,7 +59,7 @@ namespace Velkor.Tools.Packer
             UIPackageBuild build;
             try
             {
-                build = UIPackageBuilder.BuildFolder(full);
+                build = UIPackageBuilder.BuildFolder(full, aVector: SvgRasterizer.Instance);
             }
             catch (Exception ex) when (ex is InvalidDataException or IOException or JsonException or ArgumentException)
             {

@@ -19,7 +19,7 @@ internal static class AssetBenchEngine
         provider.AddBundleProvider(new BundleProviderBasic("asset_bundles", false));
 
         AssetMgr.LogFunc quiet = (_, _, _, _) => { };
-        AssetMgr.SetLogFunc(quiet, quiet, quiet, quiet);
+        Velkor.AssetManager.Log.SetLogFunc(quiet, quiet, quiet, quiet);
         GameEngine.Start(new EngineOptions { Headless = true, Stepped = true });
         Native.SetAAssetMgr(Path.Combine(aRoot, "StreamingAssets"));
         AssetMgr.CreateAssetMgrInstance("AssetMgr");

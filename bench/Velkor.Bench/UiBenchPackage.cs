@@ -17,7 +17,7 @@ public static class UiBenchPackage
     public static UIPackageBuild Screen(int aCount)
     {
         var source = new UIPackageSource { Name = "BenchScreen" };
-        for (int i = 0; i < 4; i++) source.Images.Add(new UISourceFile { Name = "img" + i, File = "img" + i });
+        for (int i = 0; i < 4; i++) source.Images.Add(new UISourceImage { Name = "img" + i, File = "img" + i });
         var main = new UISourceComponent { Name = "Main", Width = 1280, Height = 720 };
         for (int i = 0; i < aCount; i++)
         {
@@ -38,7 +38,7 @@ public static class UiBenchPackage
         for (int i = 0; i < aImages; i++)
         {
             string name = "img" + i.ToString(CultureInfo.InvariantCulture);
-            source.Images.Add(new UISourceFile { Name = name, File = name });
+            source.Images.Add(new UISourceImage { Name = name, File = name });
             main.Children.Add(new UIObjectDescription { Type = "image", Src = name, X = i % 30 * 40, Y = i / 30 * 40 });
         }
         for (int i = 0; i < aComponents; i++)

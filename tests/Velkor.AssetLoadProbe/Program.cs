@@ -25,7 +25,7 @@ namespace Velkor.AssetLoadProbe
             int count = int.Parse(aArgs[1], System.Globalization.CultureInfo.InvariantCulture);
             int retried = 0, warnings = 0, fatals = 0;
             AssetMgr.LogFunc quiet = (_, _, _, _) => { };
-            AssetMgr.SetLogFunc(quiet,
+            Velkor.AssetManager.Log.SetLogFunc(quiet,
                 (_, _, _, aMessage) => { if (aMessage.EndsWith("after close all file", StringComparison.Ordinal)) retried++; },
                 (_, _, _, aMessage) => { warnings++; Console.Error.WriteLine("warn " + aMessage); },
                 (_, _, _, aMessage) => { fatals++; Console.Error.WriteLine("fatal " + aMessage); });

@@ -16,7 +16,13 @@ namespace Velkor.Game
         /// <summary>Four reserve unit ids.</summary>
         public int[] ReserveUnits { get; set; } = new int[4];
 
-        /// <summary>Whether the emulator game reads its settings as JSON.</summary>
+        /// <summary>The first battle's seed; battle i of a run uses Seed + i.</summary>
+        public int Seed { get; set; }
+
+        /// <summary>How many battles the emulator game fights in this run.</summary>
+        public int BattleCount { get; set; } = 1;
+
+        /// <summary>Whether the emulator game writes its results as JSON.</summary>
         public bool UseJsonConf { get; set; } = true;
 
         /// <inheritdoc/>

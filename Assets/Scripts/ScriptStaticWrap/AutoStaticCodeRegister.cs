@@ -52,6 +52,7 @@ namespace ScriptStaticWrap
             env.RegisterClass(typeof(global::Velkor.Engine.UI.GButton), "Velkor.Engine.UI.GButton", Velkor_Engine_UI_GButton_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Engine.UI.GProgressBar), "Velkor.Engine.UI.GProgressBar", Velkor_Engine_UI_GProgressBar_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Engine.UI.GList), "Velkor.Engine.UI.GList", Velkor_Engine_UI_GList_Wrap.GetRegisterInfo);
+            env.RegisterClass(typeof(global::Velkor.Engine.UI.ScrollPane), "Velkor.Engine.UI.ScrollPane", Velkor_Engine_UI_ScrollPane_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Engine.UI.GLoader), "Velkor.Engine.UI.GLoader", Velkor_Engine_UI_GLoader_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Engine.UI.Controller), "Velkor.Engine.UI.Controller", Velkor_Engine_UI_Controller_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Engine.UI.EventListener), "Velkor.Engine.UI.EventListener", Velkor_Engine_UI_EventListener_Wrap.GetRegisterInfo);
@@ -76,10 +77,12 @@ namespace ScriptStaticWrap
             env.RegisterCallback(typeof(global::System.Action<global::Velkor.Engine.UI.GComponent>));
             env.RegisterCallback(typeof(global::System.Action<global::Velkor.Engine.UI.UIPackage>));
             env.RegisterCallback(typeof(global::System.Action<global::Velkor.Engine.VideoPlayer, global::Velkor.Engine.VideoPlayerEvent, global::Velkor.Engine.VideoPlayerError>));
+            env.RegisterCallback(typeof(global::System.Action<int, global::Velkor.Engine.UI.GObject>));
             env.RegisterCallback(typeof(global::System.Action<object, global::Velkor.Engine.Audio.AudioCallbackType, global::Velkor.Engine.Audio.AudioCallbackInfo>));
             env.RegisterCallback(typeof(global::System.Action<uint, nint, global::Velkor.Engine.Audio.AudioResult, object>));
             env.RegisterCallback(typeof(global::Velkor.AssetManager.ActionAssetReference));
             env.RegisterCallback(typeof(global::Velkor.AssetManager.ActionAssetReferenceWithSubAssets));
+            env.RegisterCallback(typeof(global::Velkor.AssetManager.AssetMgr.LogFunc));
             env.RegisterCallback(typeof(global::Velkor.Framework.JsIntegration.ActionBool));
             env.RegisterCallback(typeof(global::Velkor.Framework.JsIntegration.ActionDownloadHandlerWithError));
             env.RegisterCallback(typeof(global::Velkor.Framework.JsIntegration.ActionFloat));

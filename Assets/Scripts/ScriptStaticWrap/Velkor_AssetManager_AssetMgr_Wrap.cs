@@ -18,6 +18,7 @@ namespace ScriptStaticWrap
                 .Method("Init", M_Init)
                 .Method("Reset", M_Reset)
                 .Method("ResetSync", M_ResetSync)
+                .Method("SetLogFunc", M_SetLogFunc)
                 .Method("LoadAssetSync", M_LoadAssetSync)
                 .Method("LoadAssetAsync", M_LoadAssetAsync)
                 .Method("LoadSceneAssetSync", M_LoadSceneAssetSync)
@@ -107,6 +108,18 @@ namespace ScriptStaticWrap
             try
             {
                 ((global::Velkor.AssetManager.AssetMgr)aSelf).ResetSync();
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        public static void M_SetLogFunc(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        {
+            try
+            {
+                ((global::Velkor.AssetManager.AssetMgr)aSelf).SetLogFunc(aEnv.ToCallback<global::Velkor.AssetManager.AssetMgr.LogFunc>(ScriptArgs.Raw(aArgs, 0))!, aEnv.ToCallback<global::Velkor.AssetManager.AssetMgr.LogFunc>(ScriptArgs.Raw(aArgs, 1))!, aEnv.ToCallback<global::Velkor.AssetManager.AssetMgr.LogFunc>(ScriptArgs.Raw(aArgs, 2))!, aEnv.ToCallback<global::Velkor.AssetManager.AssetMgr.LogFunc>(ScriptArgs.Raw(aArgs, 3))!);
             }
             catch (Exception e) when (e is not ScriptBindingException)
             {

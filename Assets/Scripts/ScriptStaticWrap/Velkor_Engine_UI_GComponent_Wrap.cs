@@ -24,6 +24,7 @@ namespace ScriptStaticWrap
                 .Method("GetController", M_GetController)
                 .Property("NumChildren", false, G_NumChildren, null)
                 .Property("Opaque", false, G_Opaque, S_Opaque)
+                .Property("ScrollPane", false, G_ScrollPane, null)
                 ;
         }
 
@@ -208,6 +209,18 @@ namespace ScriptStaticWrap
             try
             {
                 ((global::Velkor.Engine.UI.GComponent)aSelf!).Opaque = ScriptArgs.Bool(aValue);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        public static void G_ScrollPane(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        {
+            try
+            {
+                aEnv.SetResult(aResult, ((global::Velkor.Engine.UI.GComponent)aSelf!).ScrollPane);
             }
             catch (Exception e) when (e is not ScriptBindingException)
             {

@@ -17,10 +17,22 @@ namespace ScriptStaticWrap
                 .Method("GetFromPool", M_GetFromPool)
                 .Method("RemoveChildToPool", M_RemoveChildToPool)
                 .Method("RemoveChildToPoolAt", M_RemoveChildToPoolAt)
+                .Method("RemoveChildrenToPool", M_RemoveChildrenToPool)
+                .Method("SetVirtual", M_SetVirtual)
+                .Method("RefreshVirtualList", M_RefreshVirtualList)
+                .Method("ChildIndexToItemIndex", M_ChildIndexToItemIndex)
+                .Method("ItemIndexToChildIndex", M_ItemIndexToChildIndex)
+                .Method("GetItemObject", M_GetItemObject)
+                .Method("ScrollToView", M_ScrollToView)
                 .Property("DefaultItem", false, G_DefaultItem, S_DefaultItem)
                 .Property("NumItems", false, G_NumItems, S_NumItems)
                 .Property("LineGap", false, G_LineGap, S_LineGap)
                 .Property("ColumnGap", false, G_ColumnGap, S_ColumnGap)
+                .Property("ColumnCount", false, G_ColumnCount, S_ColumnCount)
+                .Property("LineCount", false, G_LineCount, S_LineCount)
+                .Property("ItemRenderer", false, G_ItemRenderer, S_ItemRenderer)
+                .Property("IsVirtual", false, G_IsVirtual, null)
+                .Property("CreatedItems", false, G_CreatedItems, null)
                 ;
         }
 
@@ -109,6 +121,104 @@ namespace ScriptStaticWrap
             {
                 throw ScriptBindingException.FromFramework(e);
             }
+        }
+
+        public static void M_RemoveChildrenToPool(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        {
+            try
+            {
+                ((global::Velkor.Engine.UI.GList)aSelf).RemoveChildrenToPool();
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        public static void M_SetVirtual(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        {
+            try
+            {
+                ((global::Velkor.Engine.UI.GList)aSelf).SetVirtual();
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        public static void M_RefreshVirtualList(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        {
+            try
+            {
+                ((global::Velkor.Engine.UI.GList)aSelf).RefreshVirtualList();
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        public static void M_ChildIndexToItemIndex(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        {
+            try
+            {
+                var r = ((global::Velkor.Engine.UI.GList)aSelf).ChildIndexToItemIndex(aArgs.GetInt32(0));
+                aResult.Set(r);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        public static void M_ItemIndexToChildIndex(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        {
+            try
+            {
+                var r = ((global::Velkor.Engine.UI.GList)aSelf).ItemIndexToChildIndex(aArgs.GetInt32(0));
+                aResult.Set(r);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        public static void M_GetItemObject(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        {
+            try
+            {
+                var r = ((global::Velkor.Engine.UI.GList)aSelf).GetItemObject(aArgs.GetInt32(0));
+                aEnv.SetResult(aResult, r);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        public static void M_ScrollToView(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        {
+            try
+            {
+                int argc = aArgs.Count;
+                if (argc == 1 && ScriptArgs.IsNumber(aArgs, 0))
+                {
+                    ((global::Velkor.Engine.UI.GList)aSelf).ScrollToView(aArgs.GetInt32(0));
+                    return;
+                }
+                if (argc == 2 && ScriptArgs.IsNumber(aArgs, 0) && ScriptArgs.IsBool(aArgs, 1))
+                {
+                    ((global::Velkor.Engine.UI.GList)aSelf).ScrollToView(aArgs.GetInt32(0), ScriptArgs.Bool(aArgs, 1));
+                    return;
+                }
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+            throw ScriptBindingException.InvalidArguments("ScrollToView");
         }
 
         public static void G_DefaultItem(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
@@ -200,6 +310,102 @@ namespace ScriptStaticWrap
             try
             {
                 ((global::Velkor.Engine.UI.GList)aSelf!).ColumnGap = aValue.GetSingle();
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        public static void G_ColumnCount(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        {
+            try
+            {
+                aResult.Set(((global::Velkor.Engine.UI.GList)aSelf!).ColumnCount);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        public static void S_ColumnCount(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        {
+            try
+            {
+                ((global::Velkor.Engine.UI.GList)aSelf!).ColumnCount = aValue.GetInt32();
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        public static void G_LineCount(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        {
+            try
+            {
+                aResult.Set(((global::Velkor.Engine.UI.GList)aSelf!).LineCount);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        public static void S_LineCount(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        {
+            try
+            {
+                ((global::Velkor.Engine.UI.GList)aSelf!).LineCount = aValue.GetInt32();
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        public static void G_ItemRenderer(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        {
+            try
+            {
+                aEnv.SetResult(aResult, ((global::Velkor.Engine.UI.GList)aSelf!).ItemRenderer);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        public static void S_ItemRenderer(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        {
+            try
+            {
+                ((global::Velkor.Engine.UI.GList)aSelf!).ItemRenderer = aEnv.ToCallback<global::System.Action<int, global::Velkor.Engine.UI.GObject>>(ScriptArgs.Raw(aValue))!;
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        public static void G_IsVirtual(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        {
+            try
+            {
+                aResult.Set(((global::Velkor.Engine.UI.GList)aSelf!).IsVirtual);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        public static void G_CreatedItems(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        {
+            try
+            {
+                aResult.Set(((global::Velkor.Engine.UI.GList)aSelf!).CreatedItems);
             }
             catch (Exception e) when (e is not ScriptBindingException)
             {

@@ -10,8 +10,8 @@ namespace Velkor.Engine.UI.Build
     /// <summary>Builds a package from its readable source: packs its images into atlases and writes its description; the same source always gives the same bytes.</summary>
     public static class UIPackageBuilder
     {
-        /// <summary>Builds the package in a source folder (its "package.json" and the files it names).</summary>
-        public static UIPackageBuild BuildFolder(string aFolder, int aMaxAtlasSize = 2048)
+        /// <summary>Builds the package in a source folder (its "package.json" and the files it names); SVG images need aVector.</summary>
+        public static UIPackageBuild BuildFolder(string aFolder, int aMaxAtlasSize = 2048, IVectorRasterizer? aVector = null)
         {
             string sourcePath = Path.Combine(aFolder, UIPackageSource.FILE_NAME);
             if (!File.Exists(sourcePath)) throw new FileNotFoundException($"UI package source '{sourcePath}' does not exist", sourcePath);
@@ -28,11 +28,12 @@ namespace Velkor.Engine.UI.Build
             }
             if (source == null) throw new InvalidDataException($"UI package source '{sourcePath}' is empty");
             string root = Path.GetFullPath(aFolder);
-            return Build(source, aFile => File.ReadAllBytes(Inside(root, aFile, source.Name)), aMaxAtlasSize, sourcePath);
+            return Build(source, aFile => File.ReadAllBytes(Inside(root, aFile, source.Name)), aMaxAtlasSize, sourcePath, aVector);
         }
 
-        /// <summary>Builds a package from a source whose files a reader gives by their relative names; aSourceFile names the source in messages.</summary>
-        public static UIPackageBuild Build(UIPackageSource aSource, Func<string, byte[]> aReadFile, int aMaxAtlasSize = 2048, string aSourceFile = UIPackageSource.FILE_NAME)
+        /// <summary>Builds a package from a source whose files a reader gives by their relative names; aSourceFile names the source in messages; SVG images need aVector.</summary>
+        public static UIPackageBuild Build(UIPackageSource aSource, Func<string, byte[]> aReadFile, int aMaxAtlasSize = 2048, string aSourceFile = UIPackageSource.FILE_NAME,
+            IVectorRasterizer? aVector = null)
         {
             string name = aSource.Name;
             if (!IsSafeName(name)) throw new InvalidDataException($"UI package name '{name}' must be a plain file name");
@@ -46,23 +47,32 @@ namespace Velkor.Engine.UI.Build
             }
 
             var files = new List<(string, byte[])>();
-            var images = new List<(string, byte[])>();
-            foreach (var image in aSource.Images)
+            var images = UIImageReader.Read(aSource, aReadFile, aVector, aSourceFile);
+            var pixels = new List<(string, RasterImage)>(images.Count);
+            foreach (var image in images)
             {
                 Claim(image.Name);
-                images.Add((image.Name, aReadFile(image.File)));
+                pixels.Add((image.Name, image.Pixels));
             }
-            var packed = AtlasPacker.Pack(images, aMaxAtlasSize);
+            var packed = AtlasPacker.Pack(pixels, aMaxAtlasSize);
             for (int p = 0; p < packed.Pages.Count; p++)
             {
                 string file = "atlas" + p.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".png";
                 desc.Items.Add(new UIItemDescription { Id = "atlas" + p, Name = "atlas" + p, Type = "atlas", File = file, Width = packed.Pages[p].Width, Height = packed.Pages[p].Height });
                 files.Add((file, packed.Pages[p].Png));
             }
-            for (int i = 0; i < aSource.Images.Count; i++)
+            for (int i = 0; i < images.Count; i++)
             {
-                var at = packed.Placements[aSource.Images[i].Name];
-                desc.Items.Add(new UIItemDescription { Id = "i" + i, Name = aSource.Images[i].Name, Type = "image", Width = at.Width, Height = at.Height, Atlas = "atlas" + at.Page, X = at.X, Y = at.Y });
+                var image = images[i];
+                var source = aSource.Images[i];
+                var at = packed.Placements[image.Name];
+                var grid = source.Scale9Grid;
+                desc.Items.Add(new UIItemDescription
+                {
+                    Id = "i" + i, Name = image.Name, Type = "image", Width = image.Width, Height = image.Height, Atlas = "atlas" + at.Page, X = at.X, Y = at.Y,
+                    RegionWidth = at.Width != image.Width ? at.Width : null, RegionHeight = at.Height != image.Height ? at.Height : null,
+                    Scale9Grid = grid == null ? null : new[] { grid.X, grid.Y, grid.Width, grid.Height }, Tiled = source.Tiled == true ? true : null,
+                });
             }
             AddFiles(desc, files, aSource.Fonts, "font", "f", Claim, aReadFile, name);
             AddFiles(desc, files, aSource.Sounds, "sound", "s", Claim, aReadFile, name);

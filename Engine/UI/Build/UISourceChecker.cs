@@ -46,6 +46,8 @@ namespace Velkor.Engine.UI.Build
                 var component = aSource.Components[c];
                 var controllers = new Dictionary<string, List<string>>(StringComparer.Ordinal);
                 foreach (var controller in component.Controllers ?? new List<UIControllerDescription>()) controllers[controller.Name] = controller.Pages;
+                if (component.ScrollPane != null && component.Overflow != "scroll")
+                    problems.Add($"{aFile}: $.components[{c}].scrollPane: a scroll pane is given but the overflow is not \"scroll\"");
                 var groups = new List<string>();
                 foreach (var child in component.Children)
                     if (child.Type == "group" && child.Name != null) groups.Add(child.Name);
@@ -79,6 +81,10 @@ namespace Velkor.Engine.UI.Build
                     }
                     else if (child.Pages != null)
                         problems.Add($"{aFile}: {path}.pages: pages are given without a controller");
+                    if (child.Type == "list" && child.ScrollPane != null && child.Overflow is not (null or "scroll"))
+                        problems.Add($"{aFile}: {path}.scrollPane: a scroll pane is given but the overflow is not \"scroll\"");
+                    if (child.Virtual == true && (child.Type != "list" || child.Url == null))
+                        problems.Add($"{aFile}: {path}.virtual: only a list with a default item (\"url\") can be virtual");
                     if (child.Group != null && !groups.Contains(child.Group))
                         problems.Add($"{aFile}: {path}.group: group '{child.Group}' is not in component '{component.Name}'{NearestName.Hint(child.Group, groups)}");
                 }

@@ -21,7 +21,9 @@ namespace Velkor.Engine.UI.Build
             [(typeof(UIObjectDescription), "verticalAlign")] = new[] { "top", "middle", "bottom" },
             [(typeof(UIObjectDescription), "shape")] = new[] { "rect", "empty" },
             [(typeof(UIObjectDescription), "fill")] = new[] { "none", "scale", "scaleFree" },
-            [(typeof(UIObjectDescription), "layout")] = new[] { "column", "row" },
+            [(typeof(UIObjectDescription), "layout")] = new[] { "column", "row", "flowHorizontal", "flowVertical" },
+            [(typeof(UIScrollDescription), "type")] = new[] { "vertical", "horizontal", "both" },
+            [(typeof(UIScrollDescription), "scrollBar")] = new[] { "auto", "visible", "hidden" },
             [(typeof(UIObjectDescription), "overflow")] = new[] { "visible", "hidden", "scroll" },
             [(typeof(UISourceComponent), "overflow")] = new[] { "visible", "hidden", "scroll" },
             [(typeof(UISourceComponent), "extension")] = new[] { "", "button", "progressBar", "slider", "label" },
@@ -32,11 +34,13 @@ namespace Velkor.Engine.UI.Build
         {
             (typeof(UIObjectDescription), "color"), (typeof(UIObjectDescription), "lineColor"),
             (typeof(UIObjectDescription), "outlineColor"), (typeof(UIObjectDescription), "shadowColor"),
+            (typeof(UIScrollDescription), "scrollBarColor"),
         };
 
         private static readonly HashSet<(Type, string)> REQUIRED = new HashSet<(Type, string)>
         {
             (typeof(UIPackageSource), "name"), (typeof(UISourceFile), "name"), (typeof(UISourceFile), "file"),
+            (typeof(UISourceImage), "name"), (typeof(UISourceImage), "file"),
             (typeof(UISourceComponent), "name"), (typeof(UIControllerDescription), "name"),
         };
 

@@ -13,6 +13,8 @@ namespace Velkor.Engine.UI
         public string? Extension { get; set; }
         /// <summary>"visible", "hidden" (clipped) or "scroll".</summary>
         public string? Overflow { get; set; }
+        /// <summary>How the component scrolls when its overflow is "scroll".</summary>
+        public UIScrollDescription? ScrollPane { get; set; }
         /// <summary>Whether the blank area catches touches; buttons and sliders do by default.</summary>
         public bool? Opaque { get; set; }
         /// <summary>Button mode: "common", "check" or "radio".</summary>

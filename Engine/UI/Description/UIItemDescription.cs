@@ -21,6 +21,14 @@ namespace Velkor.Engine.UI
         public int X { get; set; }
         /// <summary>Top edge of an image in its atlas.</summary>
         public int Y { get; set; }
+        /// <summary>Width in atlas pixels of an image drawn from more (or fewer) pixels than its size; absent: Width.</summary>
+        public int? RegionWidth { get; set; }
+        /// <summary>Height in atlas pixels; absent: Height.</summary>
+        public int? RegionHeight { get; set; }
+        /// <summary>The middle of a scale-9 image as x, y, width, height in the image's units; absent for a plain image.</summary>
+        public int[]? Scale9Grid { get; set; }
+        /// <summary>True for an image that repeats to fill its size.</summary>
+        public bool? Tiled { get; set; }
         /// <summary>The component of a component item.</summary>
         public UIComponentDescription? Component { get; set; }
     }

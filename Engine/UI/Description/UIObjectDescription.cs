@@ -101,7 +101,7 @@ namespace Velkor.Engine.UI
         /// <summary>Current value.</summary>
         public float? Value { get; set; }
 
-        /// <summary>List layout: "column" or "row".</summary>
+        /// <summary>List layout: "column", "row", "flowHorizontal" or "flowVertical".</summary>
         public string? Layout { get; set; }
         /// <summary>List gap between rows.</summary>
         public float? LineGap { get; set; }
@@ -111,5 +111,13 @@ namespace Velkor.Engine.UI
         public int? NumItems { get; set; }
         /// <summary>List overflow: "visible", "hidden" or "scroll".</summary>
         public string? Overflow { get; set; }
+        /// <summary>Columns of a "flowHorizontal" list (0 fits the width).</summary>
+        public int? ColumnCount { get; set; }
+        /// <summary>Rows of a "flowVertical" list (0 fits the height).</summary>
+        public int? LineCount { get; set; }
+        /// <summary>Whether a list makes objects only for the items in view.</summary>
+        public bool? Virtual { get; set; }
+        /// <summary>How a scrolling list scrolls.</summary>
+        public UIScrollDescription? ScrollPane { get; set; }
     }
 }

@@ -27,5 +27,15 @@ namespace Velkor.Engine.UI
         public const string FOCUS_IN = "onFocusIn";
         /// <summary>A text input lost the keyboard focus.</summary>
         public const string FOCUS_OUT = "onFocusOut";
+        /// <summary>A scroll pane's view moved.</summary>
+        public const string SCROLL = "onScroll";
+        /// <summary>A scroll pane's view came to rest.</summary>
+        public const string SCROLL_END = "onScrollEnd";
+        /// <summary>A drag pulled the start of a scroll pane's content past the pull threshold and let go.</summary>
+        public const string PULL_DOWN_RELEASE = "onPullDownRelease";
+        /// <summary>A drag pulled the end of a scroll pane's content past the pull threshold and let go.</summary>
+        public const string PULL_UP_RELEASE = "onPullUpRelease";
+        /// <summary>An item of a list was clicked; the data is the item.</summary>
+        public const string CLICK_ITEM = "onClickItem";
     }
 }

@@ -162,6 +162,13 @@ namespace Velkor.Engine.UI
             return new Vector2(right, bottom);
         }
 
+        /// <summary>The size of what the component's scroll pane scrolls: the extent of the children (a virtual list knows it without them).</summary>
+        protected internal virtual Vector2 ContentExtent()
+        {
+            EnsureLayout();
+            return ChildrenExtent();
+        }
+
         /// <summary>The transform from the children's coordinates to the component's: the scroll offset.</summary>
         internal Matrix3x2 ChildMatrix => ScrollPane == null ? Matrix3x2.Identity : Matrix3x2.CreateTranslation(-ScrollPane.PosX, -ScrollPane.PosY);
 
@@ -189,6 +196,7 @@ namespace Velkor.Engine.UI
         internal override void Draw(UIRenderer aRenderer, in Matrix3x2 aWorld, float aAlpha)
         {
             float alpha = aAlpha * Alpha;
+            ScrollPane?.Settle();
             EnsureLayout();
             DrawSelf(aRenderer, aWorld, alpha);
             bool clip = mOverflow != OverflowType.Visible;
@@ -203,6 +211,7 @@ namespace Velkor.Engine.UI
                 child.Draw(aRenderer, world, alpha);
             }
             if (clip) aRenderer.PopClip();
+            ScrollPane?.DrawBars(aRenderer, aWorld, alpha);
         }
 
         /// <summary>Called after a child was added or removed.</summary>
@@ -222,6 +231,7 @@ namespace Velkor.Engine.UI
         {
             if (IsDisposed) return;
             for (int i = mChildren.Count - 1; i >= 0; i--) mChildren[i].Dispose();
+            ScrollPane?.OnOwnerDisposed();
             base.Dispose();
         }
     }

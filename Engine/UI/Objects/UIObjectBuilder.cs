@@ -17,9 +17,8 @@ namespace Velkor.Engine.UI
             switch (aItem.Type)
             {
                 case PackageItemType.Image:
-                    var image = new GImage { PackageItem = aItem, Name = aItem.Name };
-                    image.SetSize(aItem.Width, aItem.Height);
-                    image.Texture = aItem.Owner.GetItemTexture(aItem);
+                    var image = new GImage { Name = aItem.Name };
+                    image.ShowItem(aItem);
                     return image;
                 case PackageItemType.Component:
                     return BuildComponent(aItem, aDepth);
@@ -37,6 +36,7 @@ namespace Velkor.Engine.UI
             comp.Name = aItem.Name;
             comp.SetSize(desc.Width, desc.Height);
             if (desc.Overflow != null) comp.Overflow = ParseOverflow(desc.Overflow);
+            if (comp.ScrollPane != null && desc.ScrollPane != null) ApplyScroll(comp.ScrollPane, desc.ScrollPane);
             if (desc.Opaque is bool opaque) comp.Opaque = opaque;
             if (comp is GButton button && desc.Mode != null) button.Mode = ParseMode(desc.Mode);
             if (desc.Controllers != null)
@@ -87,12 +87,7 @@ namespace Velkor.Engine.UI
                 case "image":
                     var imageItem = Resolve(aPackage, aDesc.Src);
                     var image = new GImage();
-                    if (imageItem != null)
-                    {
-                        image.PackageItem = imageItem;
-                        image.SetSize(imageItem.Width, imageItem.Height);
-                        image.Texture = imageItem.Owner.GetItemTexture(imageItem);
-                    }
+                    if (imageItem != null) image.ShowItem(imageItem);
                     else EngineConsole.Write($"UI package '{aPackage.Name}': image '{aDesc.Name}' names '{aDesc.Src}', which is no image of an added package", LogKind.Warning);
                     obj = image;
                     break;
@@ -197,11 +192,43 @@ namespace Velkor.Engine.UI
         private static void ApplyList(GList aList, UIObjectDescription aDesc)
         {
             if (aDesc.Overflow != null) aList.Overflow = ParseOverflow(aDesc.Overflow);
-            aList.Layout = aDesc.Layout == "row" ? ListLayoutType.SingleRow : ListLayoutType.SingleColumn;
+            aList.Layout = aDesc.Layout switch
+            {
+                "row" => ListLayoutType.SingleRow,
+                "flowHorizontal" => ListLayoutType.FlowHorizontal,
+                "flowVertical" => ListLayoutType.FlowVertical,
+                _ => ListLayoutType.SingleColumn,
+            };
             if (aDesc.LineGap is float lineGap) aList.LineGap = lineGap;
             if (aDesc.ColumnGap is float columnGap) aList.ColumnGap = columnGap;
+            if (aDesc.ColumnCount is int columns) aList.ColumnCount = columns;
+            if (aDesc.LineCount is int lines) aList.LineCount = lines;
+            if (aList.ScrollPane != null && aDesc.ScrollPane != null) ApplyScroll(aList.ScrollPane, aDesc.ScrollPane);
             if (aDesc.Url != null) aList.DefaultItem = aDesc.Url;
+            if (aDesc.Virtual == true)
+            {
+                try
+                {
+                    aList.SetVirtual();
+                }
+                catch (InvalidOperationException ex)
+                {
+                    EngineConsole.Write(ex.Message, LogKind.Warning);
+                }
+            }
             if (aDesc.NumItems is int count) aList.NumItems = count;
+        }
+
+        private static void ApplyScroll(ScrollPane aPane, UIScrollDescription aDesc)
+        {
+            if (aDesc.Type != null) aPane.ScrollType = aDesc.Type switch { "horizontal" => ScrollType.Horizontal, "both" => ScrollType.Both, _ => ScrollType.Vertical };
+            if (aDesc.Bounce is bool bounce) aPane.Bounce = bounce;
+            if (aDesc.Inertia is bool inertia) aPane.Inertia = inertia;
+            if (aDesc.PageMode is bool pages) aPane.PageMode = pages;
+            if (aDesc.ScrollBar != null) aPane.ScrollBarDisplay = aDesc.ScrollBar switch { "visible" => ScrollBarDisplay.Visible, "hidden" => ScrollBarDisplay.Hidden, _ => ScrollBarDisplay.Auto };
+            if (aDesc.ScrollBarColor != null) aPane.ScrollBarColor = ParseColor(aDesc.ScrollBarColor);
+            if (aDesc.PullThreshold is float pull) aPane.PullThreshold = pull;
+            if (aDesc.DecelerationRate is float rate) aPane.DecelerationRate = Math.Clamp(rate, 0f, 1f);
         }
 
         private static void ApplyLoader(GLoader aLoader, UIObjectDescription aDesc)

@@ -61,8 +61,14 @@ namespace Velkor.Engine.UI
         internal int Failures;
         internal double RetryAt;
 
-        /// <summary>The region of the atlas an image covers.</summary>
-        internal Rect AtlasRegion => new Rect(Description.X, Description.Y, Width, Height);
+        /// <summary>The region of the atlas an image covers (more pixels than its size for art packed at a scale above 1).</summary>
+        internal Rect AtlasRegion => new Rect(Description.X, Description.Y, Description.RegionWidth ?? Width, Description.RegionHeight ?? Height);
+
+        /// <summary>The middle of a scale-9 image in its units; null for other items.</summary>
+        public Rect? Scale9Grid => Description.Scale9Grid is { Length: 4 } g ? new Rect(g[0], g[1], g[2], g[3]) : null;
+
+        /// <summary>True for an image that repeats to fill its size.</summary>
+        public bool Tiled => Description.Tiled == true;
 
         /// <summary>The file name without its extension and its extension (with the dot).</summary>
         internal (string Stem, string Extension) SplitFile()

@@ -99,6 +99,7 @@ namespace Velkor.Engine.UI
             ApplyContentScale();
             Stage.Update(this);
             GTween.Update();
+            UITicker.Update(EngineTime.UnscaledDeltaTime);
             mRenderer.BeginFrame();
             // The overlay is drawn by its own later step.
             var overlay = LiveOverlay;

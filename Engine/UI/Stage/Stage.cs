@@ -105,7 +105,7 @@ namespace Velkor.Engine.UI
                         HandlePointer(aRoot, MOUSE_ID, e.Position, true);
                         break;
                     case PointerEventKind.Wheel:
-                        if (ScrollPaneAt(aRoot.HitTestScreen(Input.MousePosition)) is { } pane) pane.ScrollBy(new Vector2(0, -e.Wheel * pane.ScrollStep));
+                        if (ScrollPaneAt(aRoot.HitTestScreen(Input.MousePosition)) is { } pane) pane.Wheel(e.Wheel);
                         break;
                 }
             }
@@ -197,7 +197,7 @@ namespace Velkor.Engine.UI
             }
             else if (aInfo.Scrolling != null)
             {
-                aInfo.Scrolling.ScrollBy(-DeltaIn(aInfo.Scrolling.Owner, last / scale, aScreen / scale));
+                aInfo.Scrolling.DragBy(DeltaIn(aInfo.Scrolling.Owner, last / scale, aScreen / scale));
             }
             if (!target.IsDisposed) target.BubbleEvent(UIEvents.TOUCH_MOVE);
         }
@@ -217,6 +217,7 @@ namespace Velkor.Engine.UI
                 {
                     aInfo.Scrolling = pane;
                     aInfo.ClickCancelled = true;
+                    pane.BeginDrag();
                     return;
                 }
             }
@@ -239,6 +240,7 @@ namespace Velkor.Engine.UI
             var target = aInfo.Target;
             var dragged = aInfo.Dragging;
             bool cancelled = aInfo.ClickCancelled;
+            aInfo.Scrolling?.EndDrag();
             aInfo.End();
             if (target == null) return;
             // The click goes to the nearest object, from the one touched up, that the release is over too (a button whose look changed under the pointer still gets it).
@@ -275,7 +277,11 @@ namespace Velkor.Engine.UI
                 var t = sTouches[i];
                 if (t.Target == aObject) t.Target = null;
                 if (t.Dragging == aObject) t.Dragging = null;
-                if (t.Scrolling?.Owner == aObject) t.Scrolling = null;
+                if (t.Scrolling?.Owner == aObject)
+                {
+                    t.Scrolling.OnOwnerDisposed();
+                    t.Scrolling = null;
+                }
             }
             if (sFocus == aObject) sFocus = null;
         }

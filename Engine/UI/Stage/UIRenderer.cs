@@ -93,6 +93,19 @@ namespace Velkor.Engine.UI
             Graphics.DrawTexture(native, aTexture.Region, dest, Vector2.Zero, MathF.Abs(degrees) < NO_ROTATION ? 0f : degrees, Fade(aTint, aAlpha));
         }
 
+        /// <summary>Draws a piece of a texture (aSource in the texture's own pixels) into a rectangle of an object's local space.</summary>
+        public void DrawTexturePiece(NTexture aTexture, Rect aSource, in Matrix3x2 aWorld, Rect aLocalDest, Color aTint, float aAlpha)
+        {
+            var native = aTexture.NativeTexture;
+            if (native == null || aAlpha <= 0f) return;
+            Decompose(aWorld, out _, out float sx, out float sy, out float degrees);
+            var at = Vector2.Transform(new Vector2(aLocalDest.X, aLocalDest.Y), aWorld);
+            var region = aTexture.Region;
+            var source = new Rect(region.X + aSource.X, region.Y + aSource.Y, aSource.Width, aSource.Height);
+            var dest = new Rect(at.X, at.Y, aLocalDest.Width * sx, aLocalDest.Height * sy);
+            Graphics.DrawTexture(native, source, dest, Vector2.Zero, MathF.Abs(degrees) < NO_ROTATION ? 0f : degrees, Fade(aTint, aAlpha));
+        }
+
         /// <summary>Draws text with its top-left at a point of the object; the size follows the object's vertical scale (text is not rotated).</summary>
         public void DrawText(Font aFont, string aText, in Matrix3x2 aWorld, Vector2 aAt, float aSize, float aSpacing, Color aColor, float aAlpha)
         {

@@ -47,6 +47,35 @@ public sealed class BindingsUpToDateTests : IDisposable
         Assert.StartsWith("bindings out of date: run dotnet run --project Tools/Velkor.BindGen", errors);
     }
 
+    public static TheoryData<string, string, string> MissingEntries() => new TheoryData<string, string, string>
+    {
+        { "ResetToLaunch MemoryWarningReceived", "ResetToLaunch NoSuchMethod MemoryWarningReceived", "method NoSuchMethod of Velkor.Game.App" },
+        { "| Input MainSceneName", "| Input NoSuchField MainSceneName", "property NoSuchField of Velkor.Game.App" },
+        { "Velkor.Game.NetConfig |", "Velkor.Game.NoSuchClass | - | Run | - | -\nVelkor.Game.NetConfig |", "class Velkor.Game.NoSuchClass" },
+        // Listed as static but the class has it as an instance method.
+        { "| InitOnLaunch | Load |", "| InitOnLaunch Load | Load |", "static function Load of Velkor.Game.AppConfig" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MissingEntries))]
+    public void AListedClassOrMemberMissingFromTheSourcesFailsNamingIt(string aOld, string aNew, string aNamed)
+    {
+        string list = mCopy.File("Assets/Scripts/JsIntegration/ScriptApi.txt");
+        string text = File.ReadAllText(list);
+        Assert.Contains(aOld, text);
+        File.WriteAllText(list, text.Replace(aOld, aNew));
+        foreach (string[] mode in new[] { new[] { "--check" }, Array.Empty<string>() })
+        {
+            var errors = new StringWriter();
+            int code = Program.Run([.. mode, "--root", mCopy.Path], TextWriter.Null, errors);
+            Assert.Equal(1, code);
+            Assert.Contains("bindgen: error: not in the sources: " + aNamed + "\n", errors.ToString());
+        }
+        // Nothing was written for a list that cannot be met.
+        File.WriteAllText(list, text);
+        Assert.Equal(0, Check(out _));
+    }
+
     [Fact]
     public void ABindingOfAClassNoLongerListedIsStale()
     {
@@ -58,7 +87,7 @@ public sealed class BindingsUpToDateTests : IDisposable
     private int Check(out string aErrors)
     {
         var errors = new StringWriter();
-        int code = Program.Run(new[] { "--check", "--quiet", "--root", mCopy.Path }, TextWriter.Null, errors);
+        int code = Program.Run(new[] { "--check", "--root", mCopy.Path }, TextWriter.Null, errors);
         aErrors = errors.ToString();
         return code;
     }

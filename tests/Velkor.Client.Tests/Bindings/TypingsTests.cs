@@ -8,8 +8,6 @@ namespace Velkor.Client.Tests.Bindings;
 /// <summary>The generated TypeScript declarations compile, together with a typed script that uses them, under a strict tsc.</summary>
 public sealed class TypingsTests : IDisposable
 {
-    private const string TYPESCRIPT = "typescript@5.9.3";
-
     private const string SAMPLE = @"/// <reference path=""velkor.d.ts"" />
 const App = CS.Velkor.Game.App;
 const app = App.Instance;
@@ -26,6 +24,26 @@ const list = new CS.Velkor.AssetManager.ResourceProvider.AssetList();
 const bundle = CS.$ref<string | null>('');
 const found: boolean = list.GetBundleOfAsset('ui/a.png', bundle);
 const name: string | null = bundle.value;
+// Classes extend the classes above them; enums, generics and the host's globals are declared.
+const root = CS.Velkor.Engine.UI.GRoot.Instance;
+if (root !== null) {
+    const child = new CS.Velkor.Engine.UI.GComponent();
+    root.AddChild(child);
+    child.X = 3;
+    const parent: CS.Velkor.Engine.UI.GComponent | null = child.Parent;
+    child.Dispose();
+}
+const mgr: CS.Velkor.Framework.AssetMgr | null = CS.Velkor.Framework.AssetMgr.Instance;
+const pool = CS.Velkor.AssetManager.AssetReference.Pool;
+const handle: CS.Velkor.AssetManager.AssetReference | null = pool !== null ? pool.Get() : null;
+const kind: CS.Velkor.Engine.VideoPlayerEvent = CS.Velkor.Engine.VideoPlayerEvent.Prepared;
+native.log.info('kind', kind, ENGINE_ANDROID);
+const roll: number = native.rng.range(0, 6);
+const db = native.sqlite.open('/tmp/x.db');
+const rows = db.query<{ id: number }>('SELECT 1 AS id');
+const first: number = rows.length > 0 ? rows[0].id : roll;
+const bytes8: Uint8Array = new TextEncoder().encode('x');
+console.log(first, bytes8.length, new TextDecoder().decode(bytes8));
 ";
 
     // Calls the declarations must reject: a missing argument, a wrong kind, a class the script may not construct.
@@ -58,22 +76,13 @@ new CS.Velkor.Framework.Log();
 
     private (int, string) Tsc(string aScript)
     {
-        File.Copy(Path.Combine(RepoRoot.Path, "Game/typings/velkor.d.ts"), mWork.File("velkor.d.ts"));
+        foreach (string typings in Directory.GetFiles(Path.Combine(RepoRoot.Path, "Game/typings"), "*.d.ts"))
+            File.Copy(typings, mWork.File(Path.GetFileName(typings)));
         string script = aScript == WRONG ? "wrong.ts" : "sample.ts";
         File.WriteAllText(mWork.File(script), aScript);
-        return Run("node", TscPath(), "--noEmit", "--strict", "--target", "es2020", "--lib", "es2020", mWork.File(script));
-    }
-
-    // TypeScript is installed once per machine into a cache folder with npm.
-    private static string TscPath()
-    {
-        string cache = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache", "velkor", TYPESCRIPT);
-        string tsc = Path.Combine(cache, "node_modules", "typescript", "bin", "tsc");
-        if (File.Exists(tsc)) return tsc;
-        Directory.CreateDirectory(cache);
-        var (code, output) = Run("npm", "install", "--prefix", cache, "--no-audit", "--no-fund", "--silent", TYPESCRIPT);
-        Assert.True(code == 0 && File.Exists(tsc), "npm install " + TYPESCRIPT + " failed: " + output);
-        return tsc;
+        string tsc = Velkor.Tools.Packer.TypeScriptCompiler.Locate(mWork.Path).ScriptPath;
+        return Run("node", tsc, "--noEmit", "--strict", "--target", "es2022", "--lib", "es2023", mWork.File(script),
+            mWork.File("runtime.d.ts"), mWork.File("native.d.ts"));
     }
 
     private static (int, string) Run(string aProgram, params string[] aArgs)

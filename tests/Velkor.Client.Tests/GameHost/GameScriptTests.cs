@@ -93,9 +93,11 @@ public sealed class GameScriptTests
             EnemyTeam = new[] { 11, 12, 13, 14, 15, 16, 17, 18, 19 },
             ReserveUnits = new[] { 21, 22, 23, 24 },
             UseJsonConf = false,
+            Seed = -7,
+            BattleCount = 250,
         };
         string chunk = EmulatorJsGlobalState.EntryChunk(host);
         Assert.Equal("var Game = require('Game/EmulatorGame').default;\nGame.Init();\nGame.UseJsonConf = false;\n" +
-            "Game.Start([[1,2,3,4,5,6,7,8,9], [11,12,13,14,15,16,17,18,19],[21,22,23,24]]);", chunk);
+            "Game.Start([[1,2,3,4,5,6,7,8,9], [11,12,13,14,15,16,17,18,19],[21,22,23,24],-7,250]);", chunk);
     }
 }

@@ -107,6 +107,15 @@ public sealed class SkeletonJsonTests
     [InlineData("skins[0].attachments.blade.flame", """{"type":"clipping","vertices":[0,0,1,1,0,1],"end":"cape"}""", "skins[0].attachments.blade.flame.end", "no slot named 'cape'")]
     [InlineData("slots[0].blend", "\"glow\"", "slots[0].blend", "'glow' is not a blend")]
     [InlineData("animations[0].slots.blade.deform", """{"blade":[{"time":0}]}""", "animations[0].slots.blade.deform.blade", "no skin has a mesh or bounding box 'blade'")]
+    [InlineData("path", """[{"name":"rail","bones":["upper"],"target":"blade"}]""", "path[0].target", "the path's slot 'blade' moves with the bone 'upper'")]
+    [InlineData("path", """[{"name":"rail","bones":["root"],"target":"blade","rotateMode":"spin"}]""", "path[0].rotateMode", "'spin' is not one of: tangent, chain")]
+    [InlineData("path", """[{"name":"rail","bones":["root","root"],"target":"blade"}]""", "path[0].bones[1]", "'root' is listed twice")]
+    [InlineData("skins[0].attachments.blade.flame", """{"type":"path","vertices":[0,0,1,0,2,0,3,0,4,0]}""", "skins[0].attachments.blade.flame.vertices", "an open path has 3 vertices per curve")]
+    [InlineData("skins[0].attachments.blade.flame", """{"type":"path","closed":true,"vertices":[0,0,1,0,2,0,3,0]}""", "skins[0].attachments.blade.flame.vertices", "a closed path has 3 vertices per curve")]
+    [InlineData("slots[0].dark", "\"ff000080\"", "slots[0].dark", "a dark colour is rrggbb")]
+    [InlineData("animations[0].slots.blade.twoColor", """[{"light":"ffffff","dark":"000000"}]""", "animations[0].slots.blade.twoColor", "slot 'blade' has no dark colour")]
+    [InlineData("animations[0].ik", """{"leg":[{"mix":1}]}""", "animations[0].ik.leg", "no IK constraint named 'leg'")]
+    [InlineData("animations[0].path", """{"rail":[{"position":1}]}""", "animations[0].path.rail", "no path constraint named 'rail'")]
     public void AFaultNamesTheFileAndTheField(string aPath, string? aValue, string aField, string aProblem)
     {
         var root = JsonNode.Parse(StickFigure.JSON)!;

@@ -174,6 +174,8 @@ public sealed class PointerTests : UiEngine
             list.AddChild(row);
         }
         Root.AddChild(list);
+        // Without inertia the content stays where the drag left it.
+        list.ScrollPane!.Inertia = false;
         var clicks = 0;
         list.GetChildAt(1).OnClick.Add(() => clicks++);
         Injected.MousePosition = new Vector2(50, 50);

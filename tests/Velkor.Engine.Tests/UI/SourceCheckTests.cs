@@ -62,6 +62,10 @@ public sealed class SourceCheckTests
         { "\"type\": \"text\", \"controller\": \"state\", \"pages\": [ \"idle\", \"bsy\" ]", "$.components[1].children[2].pages[1]", "(nearest valid name: 'busy')" },
         { "\"type\": \"text\", \"pages\": [ \"idle\" ]", "$.components[1].children[2].pages", "without a controller" },
         { "\"type\": \"text\", \"group\": \"panle\"", "$.components[1].children[2].group", "(nearest valid name: 'panel')" },
+        { "\"type\": \"list\", \"layout\": \"grid\"", "$.components[1].children[2].layout", "(nearest valid name: 'row')" },
+        { "\"type\": \"list\", \"scrollPane\": { \"bounse\": true }", "$.components[1].children[2].scrollPane.bounse", "(nearest valid name: 'bounce')" },
+        { "\"type\": \"list\", \"overflow\": \"hidden\", \"scrollPane\": { \"inertia\": false }", "$.components[1].children[2].scrollPane", "the overflow is not \"scroll\"" },
+        { "\"type\": \"list\", \"virtual\": true", "$.components[1].children[2].virtual", "only a list with a default item" },
     };
 
     [Theory]
@@ -80,6 +84,14 @@ public sealed class SourceCheckTests
     [InlineData("[ 1, 2 ]", "$: expected an object, found an array")]
     [InlineData("{ \"name\": \"Demo\", \"compnents\": [] }", "(nearest valid name: 'components')")]
     [InlineData("{ \"name\": \"Demo\", \"images\": [ ", "not valid JSON")]
+    [InlineData("{ \"name\": \"Demo\", \"scale\": 0 }", "$.scale: 0 is not an atlas scale above 0 and up to 8")]
+    [InlineData("{ \"name\": \"Demo\", \"scale\": \"2x\" }", "$.scale: expected a number")]
+    [InlineData("{ \"name\": \"Demo\", \"images\": [ { \"name\": \"x\", \"file\": \"up.png\", \"scale9Grid\": { \"x\": 1, \"y\": 1, \"width\": 4, \"height\": 2 } } ] }", "$.images[0].scale9Grid: the middle (1, 1, 4x2) does not lie inside the image's 4x4")]
+    [InlineData("{ \"name\": \"Demo\", \"images\": [ { \"name\": \"x\", \"file\": \"up.png\", \"scale9Grid\": { \"x\": 1, \"y\": 1, \"width\": 0, \"height\": 2 } } ] }", "with a size above 0")]
+    [InlineData("{ \"name\": \"Demo\", \"images\": [ { \"name\": \"x\", \"file\": \"up.png\", \"scale9Grid\": { \"x\": 1, \"y\": 1, \"width\": 2, \"height\": 2 }, \"tiled\": true } ] }", "$.images[0]: image 'x' is both scale-9 and tiled")]
+    [InlineData("{ \"name\": \"Demo\", \"images\": [ { \"name\": \"x\", \"file\": \"up.png\", \"scale9grid\": {} } ] }", "(nearest valid name: 'scale9Grid')")]
+    [InlineData("{ \"name\": \"Demo\", \"images\": [ { \"name\": \"x\", \"file\": \"up.png\", \"width\": 8 } ] }", "$.images[0]: width and height are for SVG images")]
+    [InlineData("{ \"name\": \"Demo\", \"images\": [ { \"name\": \"x\", \"file\": \"up.png\", \"tiled\": 1 } ] }", "$.images[0].tiled: expected true or false")]
     public void TheShapeOfTheWholeSourceIsCheckedToo(string aJson, string aMessage) => Assert.Contains(aMessage, Pack(aJson));
 
     [Fact]

@@ -21,8 +21,8 @@ public abstract class UiEngine : SteppedEngine
     protected static UIPackageSource Source(string aName, params UISourceComponent[] aComponents)
     {
         var source = new UIPackageSource { Name = aName };
-        source.Images.Add(new UISourceFile { Name = "red", File = "red.png" });
-        source.Images.Add(new UISourceFile { Name = "blue", File = "blue.png" });
+        source.Images.Add(new UISourceImage { Name = "red", File = "red.png" });
+        source.Images.Add(new UISourceImage { Name = "blue", File = "blue.png" });
         source.Components.AddRange(aComponents);
         return source;
     }

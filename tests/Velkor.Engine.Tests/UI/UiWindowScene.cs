@@ -31,7 +31,7 @@ public static class UiWindowScene
     public static UIPackageSource Source()
     {
         var source = new UIPackageSource { Name = "Window" };
-        source.Images.Add(new UISourceFile { Name = "red", File = "red.png" });
+        source.Images.Add(new UISourceImage { Name = "red", File = "red.png" });
         var button = new UISourceComponent { Name = "Button", Width = 160, Height = 60, Extension = "button" };
         button.Children.Add(new UIObjectDescription { Type = "graph", Name = "bg", Shape = "rect", Width = 160, Height = 60, Color = "#1428e6" });
         button.Children.Add(new UIObjectDescription { Type = "text", Name = "title", Width = 160, Height = 60, FontSize = 24, Color = "#ffffff", Align = "center", VerticalAlign = "middle" });

@@ -14,7 +14,7 @@ public sealed class HelpTests : IDisposable
     {
         { "Client", "", "--package=out/demo --data --size=1280x720 --frames=0 --screenshot --headless --cipher-key" },
         { "Packer", "", "--source --out --encode-scripts --cipher-key --no-asset" },
-        { "BindGen", "", "--check --quiet --root" },
+        { "BindGen", "", "--check --root" },
         { "LogServer", "", "--port=0 --folder --fail-status=0 emit" },
         { "LogServer", "emit", "--data --interval=200 --batch=10000" },
         { "GameServer", "", "--port=0 --tls-pfx --no-echo --hash-constant" },

@@ -96,7 +96,7 @@ namespace Velkor.Framework
             var created = obj.AddComponent<AssetMgr>();
             Instance = created;
             LibAssetMgr.Instance = created;
-            SetLogFunc(DebugLog, InfoLog, WarnLog, FatalLog);
+            created.SetLogFunc(DebugLog, InfoLog, WarnLog, FatalLog);
         }
 
         /// <summary>Launch step two and every restart: roots, fresh library state, the choice of list and the provider chain.</summary>

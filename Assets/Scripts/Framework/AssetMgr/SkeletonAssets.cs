@@ -85,7 +85,7 @@ namespace Velkor.Framework
             if (probe != null) Release(probe);
             if (!mAssets.RuntimeResStore.TryGetRuntimeAsset(aAtlasPath, out var info) || info.SubAssetMap == null)
                 throw new InvalidOperationException(aAtlasPath + ": its sprites could not be loaded");
-            var data = SkeletonJson.Read(bytes.Bytes, aName);
+            var data = SkeletonBinary.ReadAny(bytes.Bytes, aName);
             return new SkeletonResource(data, SkeletonAtlas.FromSprites(texture, info.SubAssetMap.Values));
         }
 

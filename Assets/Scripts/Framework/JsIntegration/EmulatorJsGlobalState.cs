@@ -14,7 +14,7 @@ namespace Velkor.Framework.JsIntegration
             Start(EntryChunk(host));
         }
 
-        /// <summary>The emulator's entry chunk for the given host's teams.</summary>
+        /// <summary>The emulator's entry chunk for the given host's teams; the seed and the battle count follow the three lists.</summary>
         public static string EntryChunk(EmulatorApp aHost)
         {
             var text = new StringBuilder();
@@ -22,7 +22,9 @@ namespace Velkor.Framework.JsIntegration
             text.Append("Game.Init();\n");
             text.Append(aHost.UseJsonConf ? "Game.UseJsonConf = true;\n" : "Game.UseJsonConf = false;\n");
             text.Append("Game.Start([[").Append(List(aHost.OurTeam)).Append("], [").Append(List(aHost.EnemyTeam))
-                .Append("],[").Append(List(aHost.ReserveUnits)).Append("]]);");
+                .Append("],[").Append(List(aHost.ReserveUnits)).Append("],")
+                .Append(aHost.Seed.ToString(CultureInfo.InvariantCulture)).Append(',')
+                .Append(aHost.BattleCount.ToString(CultureInfo.InvariantCulture)).Append("]);");
             return text.ToString();
         }
 

@@ -66,6 +66,7 @@ namespace Velkor.Game
                     Headless = parsed.GetValue(headless),
                 });
             });
+            EmulatorCommandLine.AddTo(command);
             return command;
         }
 

@@ -1,0 +1,169 @@
+using System;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Velkor.Engine
+{
+    // Draws indexed triangles of MeshVertex straight from one vertex and one index buffer, with a shader that tints the
+    // texture by the vertex colour and gives its dark parts the vertex's second colour. One call is one GL draw: the
+    // vertices go up as they are laid out in memory, so no per-vertex call crosses into the native library. The buffers
+    // grow to the largest call seen (16-bit indices bound a call to 65536 vertices) and live as long as the GL context.
+    internal sealed unsafe class TwoColorMeshPass
+    {
+        private const int GL_FLOAT = 0x1406, GL_UNSIGNED_BYTE = 0x1401;
+        private const int UNIFORM_INT = 4, UNIFORM_FLOAT = 0;
+
+        private const string VERTEX_SHADER = """
+            #version 330
+            in vec2 vertexPosition;
+            in vec2 vertexTexCoord;
+            in vec4 vertexColor;
+            in vec4 vertexDark;
+            uniform mat4 mvp;
+            out vec2 fragTexCoord;
+            out vec4 fragLight;
+            out vec4 fragDark;
+            void main()
+            {
+                fragTexCoord = vertexTexCoord;
+                fragLight = vertexColor;
+                fragDark = vertexDark;
+                gl_Position = mvp * vec4(vertexPosition, 0.0, 1.0);
+            }
+            """;
+
+        // Straight alpha: colour = texture * light + (1 - texture) * dark. Premultiplied: the texture's colour already
+        // carries its alpha, so the dark part is (alpha - texture) * dark.
+        private const string FRAGMENT_SHADER = """
+            #version 330
+            in vec2 fragTexCoord;
+            in vec4 fragLight;
+            in vec4 fragDark;
+            uniform sampler2D texture0;
+            uniform float premultiplied;
+            out vec4 finalColor;
+            void main()
+            {
+                vec4 texel = texture(texture0, fragTexCoord);
+                float full = mix(1.0, texel.a, premultiplied);
+                finalColor = vec4(texel.rgb * fragLight.rgb + (full - texel.rgb) * fragDark.rgb, texel.a * fragLight.a);
+            }
+            """;
+
+        private uint mShader;
+        private int mMvpLocation, mTextureLocation, mPremultipliedLocation;
+        private uint mVertexArray, mVertexBuffer, mIndexBuffer;
+        private int mVertexCapacity, mIndexCapacity;
+        private bool mFailed;
+
+        public void Draw(uint aTexture, ReadOnlySpan<MeshVertex> aVertices, ReadOnlySpan<ushort> aIndices, bool aPremultiplied)
+        {
+            if (mFailed || (mShader == 0 && !Load())) return;
+            int count = aIndices.Length - aIndices.Length % 3;
+            // An index past the vertices would read outside the buffer on the GPU.
+            for (int i = 0; i < count; i++)
+            {
+                if (aIndices[i] < aVertices.Length) continue;
+                EngineConsole.Write($"triangles name vertex {aIndices[i]} of {aVertices.Length}; not drawn", LogKind.Error);
+                return;
+            }
+            // What the frame's batch holds so far goes first, so draw order is kept.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableVertexArray(mVertexArray);
+            Upload(aVertices, aIndices.Slice(0, count));
+            Rlgl.EnableShader(mShader);
+            var mvp = Raymath.MatrixMultiply(Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), Rlgl.GetMatrixModelview()), Rlgl.GetMatrixProjection());
+            Rlgl.SetUniformMatrix(mMvpLocation, mvp);
+            int slot = 0;
+            float premultiplied = aPremultiplied ? 1f : 0f;
+            Rlgl.SetUniform(mTextureLocation, &slot, UNIFORM_INT, 1);
+            Rlgl.SetUniform(mPremultipliedLocation, &premultiplied, UNIFORM_FLOAT, 1);
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(aTexture);
+            // Meshes come in either winding.
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.DrawVertexArrayElements(0, count, null);
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.DisableTexture();
+            Rlgl.DisableShader();
+            Rlgl.DisableVertexArray();
+        }
+
+        private void Upload(ReadOnlySpan<MeshVertex> aVertices, ReadOnlySpan<ushort> aIndices)
+        {
+            int vertexBytes = aVertices.Length * sizeof(MeshVertex), indexBytes = aIndices.Length * sizeof(ushort);
+            fixed (MeshVertex* vertices = aVertices)
+            fixed (ushort* indices = aIndices)
+            {
+                if (aVertices.Length > mVertexCapacity)
+                {
+                    if (mVertexBuffer != 0) Rlgl.UnloadVertexBuffer(mVertexBuffer);
+                    mVertexCapacity = Math.Max(aVertices.Length, mVertexCapacity * 2);
+                    mVertexBuffer = Rlgl.LoadVertexBuffer(null, mVertexCapacity * sizeof(MeshVertex), true);
+                    Layout();
+                }
+                if (aIndices.Length > mIndexCapacity)
+                {
+                    if (mIndexBuffer != 0) Rlgl.UnloadVertexBuffer(mIndexBuffer);
+                    mIndexCapacity = Math.Max(aIndices.Length, mIndexCapacity * 2);
+                    mIndexBuffer = Rlgl.LoadVertexBufferElement(null, mIndexCapacity * sizeof(ushort), true);
+                }
+                Rlgl.EnableVertexBuffer(mVertexBuffer);
+                Rlgl.UpdateVertexBuffer(mVertexBuffer, vertices, vertexBytes, 0);
+                Rlgl.EnableVertexBufferElement(mIndexBuffer);
+                Rlgl.UpdateVertexBufferElements(mIndexBuffer, indices, indexBytes, 0);
+            }
+        }
+
+        // Position and texture coordinates as floats, the two colours as normalised bytes, read where MeshVertex keeps them.
+        private void Layout()
+        {
+            int stride = sizeof(MeshVertex);
+            Attribute("vertexPosition", 2, GL_FLOAT, false, stride, (int)Marshal.OffsetOf<MeshVertex>("<X>k__BackingField"));
+            Attribute("vertexTexCoord", 2, GL_FLOAT, false, stride, (int)Marshal.OffsetOf<MeshVertex>("<U>k__BackingField"));
+            Attribute("vertexColor", 4, GL_UNSIGNED_BYTE, true, stride, (int)Marshal.OffsetOf<MeshVertex>("<Color>k__BackingField"));
+            Attribute("vertexDark", 4, GL_UNSIGNED_BYTE, true, stride, (int)Marshal.OffsetOf<MeshVertex>("<Dark>k__BackingField"));
+        }
+
+        private void Attribute(string aName, int aComponents, int aType, bool aNormalized, int aStride, int aOffset)
+        {
+            int location = WithText(aName, name => Rlgl.GetLocationAttrib(mShader, name));
+            if (location < 0) return;
+            Rlgl.SetVertexAttribute((uint)location, aComponents, aType, aNormalized, aStride, aOffset);
+            Rlgl.EnableVertexAttribute((uint)location);
+        }
+
+        private delegate T TextCall<T>(sbyte* aText);
+
+        // Hands a string to the native library as NUL-terminated UTF-8 for the length of one call.
+        private static T WithText<T>(string aText, TextCall<T> aCall)
+        {
+            var text = Marshal.StringToCoTaskMemUTF8(aText);
+            try
+            {
+                return aCall((sbyte*)text);
+            }
+            finally
+            {
+                Marshal.FreeCoTaskMem(text);
+            }
+        }
+
+        private bool Load()
+        {
+            mShader = WithText(VERTEX_SHADER, vertex => WithText(FRAGMENT_SHADER, fragment => Rlgl.LoadShaderCode(vertex, fragment)));
+            if (mShader == 0 || mShader == Rlgl.GetShaderIdDefault())
+            {
+                mFailed = true;
+                mShader = 0;
+                EngineConsole.Write("the two-colour mesh shader did not compile; textured triangles are not drawn", LogKind.Error);
+                return false;
+            }
+            mMvpLocation = WithText("mvp", name => Rlgl.GetLocationUniform(mShader, name));
+            mTextureLocation = WithText("texture0", name => Rlgl.GetLocationUniform(mShader, name));
+            mPremultipliedLocation = WithText("premultiplied", name => Rlgl.GetLocationUniform(mShader, name));
+            mVertexArray = Rlgl.LoadVertexArray();
+            return true;
+        }
+    }
+}
