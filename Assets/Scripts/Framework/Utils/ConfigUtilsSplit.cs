@@ -14,8 +14,61 @@ namespace Velkor.Framework.Config
         public static List<List<string>> SplitAsCsv(string aText)
         {
             List<List<string>> rows = new List<List<string>>();
-            Scan(aText, rows, null);
+            Scan(aText, 0, rows, null, int.MaxValue, true);
             return rows;
+        }
+
+        // The rows from the one starting at aStart, at most aMaxRows of them, as SplitAsCsv reads them; the warning
+        // about a quoted cell left open is given by the reading that meets it first, not by every later one.
+        internal static void SplitRowsAsCsv(string aText, int aStart, int aMaxRows, List<List<string>> aRows)
+            => Scan(aText, aStart, aRows, null, aMaxRows, false);
+
+        // Where each row SplitAsCsv would read begins: a row ends at a line feed outside quotes; the text after the
+        // last line feed is a row when there is any. Warns once about a quoted cell left open.
+        internal static List<int> CsvRowStarts(string aText)
+        {
+            List<int> starts = new List<int>();
+            ReadOnlySpan<char> text = aText;
+            int rowStart = 0;
+            int i = 0;
+            while (i < text.Length)
+            {
+                int next = text.Slice(i).IndexOfAny(CSV_SPECIAL);
+                if (next < 0) break;
+                i += next;
+                char c = text[i];
+                if (c == '"')
+                {
+                    i = QuotedEnd(text, i);
+                    if (i < 0)
+                    {
+                        Log.Warn("SplitAsCsv: a quoted cell is not closed at the end of the text");
+                        break;
+                    }
+                    continue;
+                }
+                if (c == '\r' && i + 1 < text.Length && text[i + 1] == '\n') c = text[++i];
+                i++;
+                if (c != '\n') continue;
+                starts.Add(rowStart);
+                rowStart = i;
+            }
+            if (rowStart < text.Length) starts.Add(rowStart);
+            return starts;
+        }
+
+        // The index after the quote that closes the quoted run opened at aQuote (a doubled quote inside it is one
+        // quote of text), or -1 when the text ends first.
+        private static int QuotedEnd(ReadOnlySpan<char> aText, int aQuote)
+        {
+            for (int i = aQuote + 1; ;)
+            {
+                int quote = aText.Slice(i).IndexOf('"');
+                if (quote < 0) return -1;
+                quote += i;
+                if (quote + 1 >= aText.Length || aText[quote + 1] != '"') return quote + 1;
+                i = quote + 2;
+            }
         }
 
         /// <summary>Splits aStr at the regular expression aSeparator.</summary>
@@ -25,19 +78,20 @@ namespace Velkor.Framework.Config
         public static int SplitString(string aStr, out List<string> aResult)
         {
             aResult = new List<string>();
-            Scan(aStr, null, aResult);
+            Scan(aStr, 0, null, aResult, int.MaxValue, true);
             return 0;
         }
 
         // One pass over the text. With aRows set, a line feed outside quotes ends the row; with aLine set, it ends
         // only the cell and every cell lands in aLine. A cell that is one plain run, or one quoted run without
         // doubled quotes, is cut straight out of the text; the builder serves only cells made of several pieces.
-        private static void Scan(string aText, List<List<string>>? aRows, List<string>? aLine)
+        private static void Scan(string aText, int aStart, List<List<string>>? aRows, List<string>? aLine, int aMaxRows, bool aWarn)
         {
-            CellReader cell = new CellReader(aText);
+            CellReader cell = new CellReader(aText, aStart);
             List<string> row = aLine ?? new List<string>();
             ReadOnlySpan<char> text = aText;
-            int i = 0;
+            int i = aStart;
+            int rowsLeft = aMaxRows;
             while (i < text.Length)
             {
                 int next = text.Slice(i).IndexOfAny(CSV_SPECIAL);
@@ -50,7 +104,7 @@ namespace Velkor.Framework.Config
                     i = cell.Quoted(i);
                     if (i < 0)
                     {
-                        Log.Warn("SplitAsCsv: a quoted cell is not closed at the end of the text");
+                        if (aWarn) Log.Warn("SplitAsCsv: a quoted cell is not closed at the end of the text");
                         i = text.Length;
                         break;
                     }
@@ -70,6 +124,7 @@ namespace Velkor.Framework.Config
                 if (c == '\n' && aRows != null)
                 {
                     aRows.Add(row);
+                    if (--rowsLeft == 0) return;
                     row = new List<string>(row.Count);
                 }
             }
