@@ -16,6 +16,11 @@ namespace Velkor.Tools.Packer
         private const string FORMAT = "velkor-pack-cache-1";
         private const string TEMP_SUFFIX = ".tmp";
 
+        // Also part of every key: the builds of the packer and of the engine's writers (the same sources compile to the same ids),
+        // so a changed atlas or description writer never hands out what the one before it built.
+        private static readonly string BUILDERS = typeof(BuildCache).Assembly.ManifestModule.ModuleVersionId.ToString("N") + "/" +
+            typeof(Velkor.Engine.UI.Build.UIPackageBuilder).Assembly.ManifestModule.ModuleVersionId.ToString("N");
+
         private readonly string mRoot;
         private readonly HashSet<string> mUsed = new HashSet<string>(StringComparer.Ordinal);
         private readonly Dictionary<string, byte[]> mBuilt = new Dictionary<string, byte[]>(StringComparer.Ordinal);
@@ -43,6 +48,7 @@ namespace Velkor.Tools.Packer
         {
             var hash = IncrementalHash.CreateHash(HashAlgorithmName.MD5);
             AddText(hash, FORMAT);
+            AddText(hash, BUILDERS);
             foreach (string part in aParts) AddText(hash, part);
             return hash;
         }

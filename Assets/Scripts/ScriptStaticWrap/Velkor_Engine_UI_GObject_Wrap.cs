@@ -18,7 +18,14 @@ namespace ScriptStaticWrap
                 .Method("SetScale", M_SetScale)
                 .Method("RemoveFromParent", M_RemoveFromParent)
                 .Method("LocalToScreen", M_LocalToScreen)
+                .Method("TweenMove", M_TweenMove)
+                .Method("TweenFade", M_TweenFade)
+                .Method("TweenScale", M_TweenScale)
+                .Method("TweenRotate", M_TweenRotate)
                 .Method("Dispose", M_Dispose)
+                .Method("AddRelation", M_AddRelation)
+                .Method("RemoveRelation", M_RemoveRelation)
+                .Method("ClearRelations", M_ClearRelations)
                 .Property("Id", false, G_Id, null)
                 .Property("Name", false, G_Name, S_Name)
                 .Property("X", false, G_X, S_X)
@@ -38,6 +45,8 @@ namespace ScriptStaticWrap
                 .Property("OnTouchBegin", false, G_OnTouchBegin, null)
                 .Property("OnTouchEnd", false, G_OnTouchEnd, null)
                 .Property("OnChanged", false, G_OnChanged, null)
+                .Property("RelationCount", false, G_RelationCount, null)
+                .Property("FullScreen", false, G_FullScreen, S_FullScreen)
                 ;
         }
 
@@ -115,11 +124,110 @@ namespace ScriptStaticWrap
             }
         }
 
+        public static void M_TweenMove(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        {
+            try
+            {
+                var r = ((global::Velkor.Engine.UI.GObject)aSelf).TweenMove(aEnv.ToFrameworkValue<global::System.Numerics.Vector2>(ScriptArgs.Raw(aArgs, 0)), aArgs.GetSingle(1));
+                aEnv.SetResult(aResult, r);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        public static void M_TweenFade(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        {
+            try
+            {
+                var r = ((global::Velkor.Engine.UI.GObject)aSelf).TweenFade(aArgs.GetSingle(0), aArgs.GetSingle(1));
+                aEnv.SetResult(aResult, r);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        public static void M_TweenScale(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        {
+            try
+            {
+                var r = ((global::Velkor.Engine.UI.GObject)aSelf).TweenScale(aEnv.ToFrameworkValue<global::System.Numerics.Vector2>(ScriptArgs.Raw(aArgs, 0)), aArgs.GetSingle(1));
+                aEnv.SetResult(aResult, r);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        public static void M_TweenRotate(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        {
+            try
+            {
+                var r = ((global::Velkor.Engine.UI.GObject)aSelf).TweenRotate(aArgs.GetSingle(0), aArgs.GetSingle(1));
+                aEnv.SetResult(aResult, r);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
         public static void M_Dispose(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
                 ((global::Velkor.Engine.UI.GObject)aSelf).Dispose();
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        public static void M_AddRelation(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        {
+            try
+            {
+                int argc = aArgs.Count;
+                if (argc == 2 && ScriptArgs.IsObject<global::Velkor.Engine.UI.GObject>(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 1))
+                {
+                    ((global::Velkor.Engine.UI.GObject)aSelf).AddRelation(aEnv.ToFramework<global::Velkor.Engine.UI.GObject>(ScriptArgs.Raw(aArgs, 0))!, (global::Velkor.Engine.UI.RelationSide)aArgs.GetInt32(1));
+                    return;
+                }
+                if (argc == 3 && ScriptArgs.IsObject<global::Velkor.Engine.UI.GObject>(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 1) && ScriptArgs.IsNumber(aArgs, 2))
+                {
+                    ((global::Velkor.Engine.UI.GObject)aSelf).AddRelation(aEnv.ToFramework<global::Velkor.Engine.UI.GObject>(ScriptArgs.Raw(aArgs, 0))!, (global::Velkor.Engine.UI.RelationSide)aArgs.GetInt32(1), (global::Velkor.Engine.UI.RelationSide)aArgs.GetInt32(2));
+                    return;
+                }
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+            throw ScriptBindingException.InvalidArguments("AddRelation");
+        }
+
+        public static void M_RemoveRelation(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        {
+            try
+            {
+                ((global::Velkor.Engine.UI.GObject)aSelf).RemoveRelation(aEnv.ToFramework<global::Velkor.Engine.UI.GObject>(ScriptArgs.Raw(aArgs, 0))!, (global::Velkor.Engine.UI.RelationSide)aArgs.GetInt32(1));
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        public static void M_ClearRelations(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        {
+            try
+            {
+                ((global::Velkor.Engine.UI.GObject)aSelf).ClearRelations();
             }
             catch (Exception e) when (e is not ScriptBindingException)
             {
@@ -468,6 +576,42 @@ namespace ScriptStaticWrap
             try
             {
                 aEnv.SetResult(aResult, ((global::Velkor.Engine.UI.GObject)aSelf!).OnChanged);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        public static void G_RelationCount(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        {
+            try
+            {
+                aResult.Set(((global::Velkor.Engine.UI.GObject)aSelf!).RelationCount);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        public static void G_FullScreen(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        {
+            try
+            {
+                aResult.Set(((global::Velkor.Engine.UI.GObject)aSelf!).FullScreen);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        public static void S_FullScreen(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        {
+            try
+            {
+                ((global::Velkor.Engine.UI.GObject)aSelf!).FullScreen = ScriptArgs.Bool(aValue);
             }
             catch (Exception e) when (e is not ScriptBindingException)
             {

@@ -84,7 +84,7 @@ namespace Velkor.Engine.UI.Build
                 var component = new UIComponentDescription
                 {
                     Width = c.Width, Height = c.Height, Extension = c.Extension, Overflow = c.Overflow, Opaque = c.Opaque,
-                    Mode = c.Mode, Controllers = c.Controllers, Children = c.Children,
+                    Mode = c.Mode, FullScreen = c.FullScreen, Controllers = c.Controllers, Children = c.Children,
                 };
                 desc.Items.Add(new UIItemDescription { Id = "c" + i, Name = c.Name, Type = "component", Width = (int)c.Width, Height = (int)c.Height, Component = component });
             }

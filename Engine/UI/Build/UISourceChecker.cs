@@ -49,8 +49,12 @@ namespace Velkor.Engine.UI.Build
                 if (component.ScrollPane != null && component.Overflow != "scroll")
                     problems.Add($"{aFile}: $.components[{c}].scrollPane: a scroll pane is given but the overflow is not \"scroll\"");
                 var groups = new List<string>();
+                var siblings = new List<string>();
                 foreach (var child in component.Children)
+                {
                     if (child.Type == "group" && child.Name != null) groups.Add(child.Name);
+                    if (!string.IsNullOrEmpty(child.Name)) siblings.Add(child.Name);
+                }
                 for (int i = 0; i < component.Children.Count; i++)
                 {
                     var child = component.Children[i];
@@ -87,9 +91,29 @@ namespace Velkor.Engine.UI.Build
                         problems.Add($"{aFile}: {path}.virtual: only a list with a default item (\"url\") can be virtual");
                     if (child.Group != null && !groups.Contains(child.Group))
                         problems.Add($"{aFile}: {path}.group: group '{child.Group}' is not in component '{component.Name}'{NearestName.Hint(child.Group, groups)}");
+                    CheckRelations(child, siblings, component.Name, path, aFile, problems);
                 }
             }
             return problems;
+        }
+
+        // A relation's target is a sibling of another name (absent: the parent), and its two sides lie on one axis.
+        private static void CheckRelations(UIObjectDescription aChild, List<string> aSiblings, string aComponent, string aPath, string aFile, List<string> aProblems)
+        {
+            for (int r = 0; r < (aChild.Relations?.Count ?? 0); r++)
+            {
+                var relation = aChild.Relations![r];
+                string path = $"{aPath}.relations[{r}]";
+                if (!string.IsNullOrEmpty(relation.Target) && (relation.Target == aChild.Name || !aSiblings.Contains(relation.Target)))
+                {
+                    var others = aSiblings.FindAll(aName => aName != aChild.Name);
+                    aProblems.Add($"{aFile}: {path}.target: '{relation.Target}' is no other child of component '{aComponent}'{NearestName.Hint(relation.Target, others)}");
+                }
+                var side = UIRelationDescription.ParseSide(relation.Side);
+                var targetSide = relation.TargetSide == null ? side : UIRelationDescription.ParseSide(relation.TargetSide);
+                if (side is RelationSide own && targetSide is RelationSide other && !ObjectRelations.IsValidPair(own, other))
+                    aProblems.Add($"{aFile}: {path}.targetSide: side '{relation.Side}' cannot follow '{relation.TargetSide}': they lie on different axes");
+            }
         }
 
         /// <summary>Throws InvalidDataException listing the problems, one a line, unless there are none.</summary>

@@ -28,6 +28,8 @@ namespace Velkor.Engine.UI.Build
             [(typeof(UISourceComponent), "overflow")] = new[] { "visible", "hidden", "scroll" },
             [(typeof(UISourceComponent), "extension")] = new[] { "", "button", "progressBar", "slider", "label" },
             [(typeof(UISourceComponent), "mode")] = new[] { "common", "check", "radio" },
+            [(typeof(UIRelationDescription), "side")] = UIRelationDescription.SIDES,
+            [(typeof(UIRelationDescription), "targetSide")] = UIRelationDescription.SIDES,
         };
 
         private static readonly HashSet<(Type, string)> COLORS = new HashSet<(Type, string)>
@@ -41,7 +43,7 @@ namespace Velkor.Engine.UI.Build
         {
             (typeof(UIPackageSource), "name"), (typeof(UISourceFile), "name"), (typeof(UISourceFile), "file"),
             (typeof(UISourceImage), "name"), (typeof(UISourceImage), "file"),
-            (typeof(UISourceComponent), "name"), (typeof(UIControllerDescription), "name"),
+            (typeof(UISourceComponent), "name"), (typeof(UIControllerDescription), "name"), (typeof(UIRelationDescription), "side"),
         };
 
         private static readonly Dictionary<Type, IReadOnlyDictionary<string, UISourceMember>> sMembers = new Dictionary<Type, IReadOnlyDictionary<string, UISourceMember>>();

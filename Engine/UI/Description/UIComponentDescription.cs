@@ -19,6 +19,8 @@ namespace Velkor.Engine.UI
         public bool? Opaque { get; set; }
         /// <summary>Button mode: "common", "check" or "radio".</summary>
         public string? Mode { get; set; }
+        /// <summary>Whether the component is a screen: it covers its parent (the root) and follows its size.</summary>
+        public bool? FullScreen { get; set; }
         /// <summary>Controllers of the component with their pages.</summary>
         public List<UIControllerDescription>? Controllers { get; set; }
         /// <summary>Child objects, bottom first.</summary>

@@ -43,6 +43,8 @@ namespace Velkor.Engine.UI
         public string? Controller { get; set; }
         /// <summary>Pages of Controller on which the object is shown.</summary>
         public List<string>? Pages { get; set; }
+        /// <summary>Sides kept at their distance from sides of the parent or of siblings, so the object follows them as they move and resize.</summary>
+        public List<UIRelationDescription>? Relations { get; set; }
 
         /// <summary>Image or component item: an item name of the same package or a "ui://" address.</summary>
         public string? Src { get; set; }

@@ -16,6 +16,9 @@ namespace Velkor.Engine.UI
         private Dictionary<string, EventListener>? mListeners;
         private Controller? mGearController;
         private string[]? mGearPages;
+        private GComponent? mParent;
+        private ObjectRelations? mRelations;
+        private bool mFullScreen;
 
         /// <summary>Creates an object with a fresh id.</summary>
         public GObject()
@@ -33,7 +36,18 @@ namespace Velkor.Engine.UI
         public object? Data { get; set; }
 
         /// <summary>The component holding the object, or null.</summary>
-        public GComponent? Parent { get; internal set; }
+        public GComponent? Parent
+        {
+            get => mParent;
+            internal set
+            {
+                if (value == mParent) return;
+                mRelations?.OnParentChanging(mParent);
+                mParent = value;
+                mRelations?.OnParentChanged(value);
+                if (mFullScreen && value != null) FillParent();
+            }
+        }
 
         /// <summary>The group the object belongs to, or null; a hidden group hides its members.</summary>
         public GGroup? Group { get; set; }
@@ -72,22 +86,30 @@ namespace Velkor.Engine.UI
         public Vector2 Size { get => new Vector2(mWidth, mHeight); set => SetSize(value.X, value.Y); }
 
         /// <summary>Horizontal scale about the pivot.</summary>
-        public float ScaleX { get => mScaleX; set => mScaleX = value; }
+        public float ScaleX { get => mScaleX; set => SetScale(value, mScaleY); }
 
         /// <summary>Vertical scale about the pivot.</summary>
-        public float ScaleY { get => mScaleY; set => mScaleY = value; }
+        public float ScaleY { get => mScaleY; set => SetScale(mScaleX, value); }
 
         /// <summary>Both scales.</summary>
         public Vector2 Scale { get => new Vector2(mScaleX, mScaleY); set => SetScale(value.X, value.Y); }
 
         /// <summary>Clockwise rotation in degrees about the pivot.</summary>
-        public float Rotation { get => mRotation; set => mRotation = value; }
+        public float Rotation
+        {
+            get => mRotation;
+            set
+            {
+                mRotation = value;
+                mRelations?.OnGeometryChanged();
+            }
+        }
 
         /// <summary>Horizontal pivot, 0 (left) to 1 (right) of the width.</summary>
-        public float PivotX { get => mPivotX; set => mPivotX = value; }
+        public float PivotX { get => mPivotX; set => SetPivot(value, mPivotY); }
 
         /// <summary>Vertical pivot, 0 (top) to 1 (bottom) of the height.</summary>
-        public float PivotY { get => mPivotY; set => mPivotY = value; }
+        public float PivotY { get => mPivotY; set => SetPivot(mPivotX, value); }
 
         /// <summary>Opacity from 0 to 1, multiplied down the tree.</summary>
         public float Alpha { get => mAlpha; set => mAlpha = Math.Clamp(value, 0f, 1f); }
@@ -118,8 +140,10 @@ namespace Velkor.Engine.UI
         /// <summary>Moves the object.</summary>
         public void SetXY(float aX, float aY)
         {
+            if (aX == mX && aY == mY) return;
             mX = aX;
             mY = aY;
+            mRelations?.OnGeometryChanged();
         }
 
         /// <summary>Resizes the object.</summary>
@@ -131,13 +155,16 @@ namespace Velkor.Engine.UI
             mWidth = aWidth;
             mHeight = aHeight;
             OnSizeChanged();
+            mRelations?.OnGeometryChanged();
         }
 
         /// <summary>Sets both scales.</summary>
         public void SetScale(float aX, float aY)
         {
+            if (aX == mScaleX && aY == mScaleY) return;
             mScaleX = aX;
             mScaleY = aY;
+            mRelations?.OnGeometryChanged();
         }
 
         /// <summary>Sets the pivot as fractions of the size.</summary>
@@ -145,6 +172,56 @@ namespace Velkor.Engine.UI
         {
             mPivotX = aX;
             mPivotY = aY;
+            mRelations?.OnGeometryChanged();
+        }
+
+        // Layout
+
+        internal ObjectRelations Relations => mRelations ??= new ObjectRelations(this);
+
+        /// <summary>The object's bounds in its parent's coordinates.</summary>
+        internal Rect ParentBounds => UIRenderer.Bounds(LocalMatrix, mWidth, mHeight);
+
+        /// <summary>Number of relations the object keeps to its parent or siblings.</summary>
+        public int RelationCount => mRelations?.Count ?? 0;
+
+        /// <summary>Keeps a side of the object at its present distance from the same side of the parent or a sibling.</summary>
+        public void AddRelation(GObject aTarget, RelationSide aSide) => AddRelation(aTarget, aSide, aSide);
+
+        /// <summary>Keeps a side of the object at its present distance from a side of the parent or a sibling (on the same axis: an edge or centre to an edge or centre, a size to the same size); both edges of an axis stretch the object.</summary>
+        public void AddRelation(GObject aTarget, RelationSide aSide, RelationSide aTargetSide)
+        {
+            if (!ObjectRelations.IsValidPair(aSide, aTargetSide))
+                throw new ArgumentException($"{this}: side {aSide} cannot follow side {aTargetSide} of {aTarget}: they lie on different axes", nameof(aTargetSide));
+            if (aTarget == this || (aTarget != Parent && (aTarget.Parent == null || aTarget.Parent != Parent)))
+                throw new ArgumentException($"{this}: a relation's target must be its parent or a sibling, not {aTarget}", nameof(aTarget));
+            Relations.Add(new Relation(this, aTarget == Parent ? null : aTarget, aSide, aTargetSide));
+        }
+
+        /// <summary>Drops the relation of a side to a target; the object stays where it is.</summary>
+        public void RemoveRelation(GObject aTarget, RelationSide aSide) => mRelations?.Remove(aTarget, aSide);
+
+        /// <summary>Drops every relation the object keeps.</summary>
+        public void ClearRelations() => mRelations?.Clear();
+
+        /// <summary>Whether the object covers its parent (the root, for a screen) and follows its size: set, it takes the parent's area now and whenever it is added to a parent.</summary>
+        public bool FullScreen
+        {
+            get => mFullScreen;
+            set
+            {
+                mFullScreen = value;
+                if (value && Parent != null) FillParent();
+            }
+        }
+
+        private void FillParent()
+        {
+            var parent = Parent!;
+            SetXY(0f, 0f);
+            SetSize(parent.Width, parent.Height);
+            AddRelation(parent, RelationSide.Width);
+            AddRelation(parent, RelationSide.Height);
         }
 
         /// <summary>Shows the object only while the controller is on one of the pages; a null controller always shows it.</summary>
@@ -323,6 +400,7 @@ namespace Velkor.Engine.UI
             GTween.Kill(this);
             Stage.Forget(this);
             mListeners = null;
+            mRelations?.Detach();
         }
 
         /// <inheritdoc/>

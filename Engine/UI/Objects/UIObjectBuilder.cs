@@ -63,8 +63,28 @@ namespace Velkor.Engine.UI
                     else obj.SetDisplayPages(controller, (child.Pages ?? new List<string>()).ToArray());
                 }
             }
+            // Relations are taken last, when every sibling stands where the package puts it.
+            foreach (var (obj, child) in made)
+                if (child.Relations != null) AddRelations(aItem, comp, obj, child.Relations);
             comp.ConstructFromItem();
+            if (desc.FullScreen == true) comp.FullScreen = true;
             return comp;
+        }
+
+        private static void AddRelations(PackageItem aItem, GComponent aComponent, GObject aObj, List<UIRelationDescription> aRelations)
+        {
+            foreach (var relation in aRelations)
+            {
+                var target = string.IsNullOrEmpty(relation.Target) ? aComponent : aComponent.GetChild(relation.Target);
+                var side = UIRelationDescription.ParseSide(relation.Side);
+                var targetSide = relation.TargetSide == null ? side : UIRelationDescription.ParseSide(relation.TargetSide);
+                if (target == null || target == aObj || side == null || targetSide == null || !ObjectRelations.IsValidPair(side.Value, targetSide.Value))
+                {
+                    EngineConsole.Write($"{aItem}: object '{aObj.Name}' has a relation to '{relation.Target}' ({relation.Side} to {relation.TargetSide}) that finds no sibling or pairs sides of two axes; it is left out", LogKind.Warning);
+                    continue;
+                }
+                aObj.AddRelation(target, side.Value, targetSide.Value);
+            }
         }
 
         private static GObject? CreateChild(UIPackage aPackage, UIObjectDescription aDesc, int aDepth)

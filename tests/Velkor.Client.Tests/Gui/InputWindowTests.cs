@@ -39,7 +39,7 @@ public sealed class InputWindowTests : IDisposable
 
     private (int X, int Y) Play(int aWidth, int aHeight)
     {
-        var play = mLayout.AreaOf("play");
+        var play = mLayout.AreaOf("play", aWidth, aHeight);
         return OnScreen(aWidth, aHeight, play.X + play.Width / 2f, play.Y + play.Height / 2f);
     }
 

@@ -39,6 +39,33 @@ public sealed class MainScreenLayout
 
     public Area AreaOf(string aName) => Areas.Find(a => a.Name == aName) ?? throw new KeyNotFoundException(aName);
 
+    /// <summary>Where a child's area lies, in design units, in a window of that size: the screen fits its design size into the window by the
+    /// smaller scale, covers the window, and the child follows its relations to the screen.</summary>
+    public Area AreaOf(string aName, int aWindowWidth, int aWindowHeight)
+    {
+        var area = AreaOf(aName);
+        var screen = Component("Main");
+        float scale = MathF.Min(aWindowWidth / screen.Width, aWindowHeight / screen.Height);
+        float grownX = aWindowWidth / scale - screen.Width, grownY = aWindowHeight / scale - screen.Height;
+        var sides = new HashSet<string>();
+        foreach (var relation in Child(aName).Relations ?? new List<UIRelationDescription>())
+            if (string.IsNullOrEmpty(relation.Target)) sides.Add(relation.Side);
+        var (x, width) = Follow(area.X, area.Width, grownX, sides, "left", "centerX", "right", "width");
+        var (y, height) = Follow(area.Y, area.Height, grownY, sides, "top", "centerY", "bottom", "height");
+        return area with { X = x, Y = y, Width = width, Height = height };
+    }
+
+    private static (int At, int Size) Follow(int aAt, int aSize, float aGrown, HashSet<string> aSides, string aStart, string aCenter, string aEnd, string aLength)
+    {
+        if (aSides.Contains(aLength) || (aSides.Contains(aStart) && aSides.Contains(aEnd))) return (aAt, aSize + (int)aGrown);
+        if (aSides.Contains(aEnd) && !aSides.Contains(aStart)) return (aAt + (int)aGrown, aSize);
+        if (aSides.Contains(aCenter) && !aSides.Contains(aStart)) return (aAt + (int)(aGrown / 2), aSize);
+        return (aAt, aSize);
+    }
+
+    private UIObjectDescription Child(string aName) =>
+        Component("Main").Children.Find(c => c.Name == aName) ?? throw new KeyNotFoundException("child " + aName);
+
     public Text TextOf(string aName) => Texts.Find(t => t.Name == aName) ?? throw new KeyNotFoundException(aName);
 
     private UIComponentDescription Component(string aName) =>

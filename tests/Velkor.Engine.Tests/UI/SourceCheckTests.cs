@@ -62,6 +62,11 @@ public sealed class SourceCheckTests
         { "\"type\": \"text\", \"controller\": \"state\", \"pages\": [ \"idle\", \"bsy\" ]", "$.components[1].children[2].pages[1]", "(nearest valid name: 'busy')" },
         { "\"type\": \"text\", \"pages\": [ \"idle\" ]", "$.components[1].children[2].pages", "without a controller" },
         { "\"type\": \"text\", \"group\": \"panle\"", "$.components[1].children[2].group", "(nearest valid name: 'panel')" },
+        { "\"type\": \"text\", \"relations\": [ { \"side\": \"right\", \"target\": \"atr\" } ]", "$.components[1].children[2].relations[0].target", "'atr' is no other child of component 'Main' (nearest valid name: 'art')" },
+        { "\"type\": \"text\", \"name\": \"me\", \"relations\": [ { \"side\": \"top\", \"target\": \"me\" } ]", "$.components[1].children[2].relations[0].target", "'me' is no other child" },
+        { "\"type\": \"text\", \"relations\": [ { \"side\": \"left\", \"targetSide\": \"bottom\" } ]", "$.components[1].children[2].relations[0].targetSide", "they lie on different axes" },
+        { "\"type\": \"text\", \"relations\": [ { \"side\": \"centre\" } ]", "$.components[1].children[2].relations[0].side", "(nearest valid name: 'center" },
+        { "\"type\": \"text\", \"relations\": [ { \"target\": \"art\" } ]", "$.components[1].children[2].relations[0]", "missing member 'side'" },
         { "\"type\": \"list\", \"layout\": \"grid\"", "$.components[1].children[2].layout", "(nearest valid name: 'row')" },
         { "\"type\": \"list\", \"scrollPane\": { \"bounse\": true }", "$.components[1].children[2].scrollPane.bounse", "(nearest valid name: 'bounce')" },
         { "\"type\": \"list\", \"overflow\": \"hidden\", \"scrollPane\": { \"inertia\": false }", "$.components[1].children[2].scrollPane", "the overflow is not \"scroll\"" },
@@ -97,7 +102,7 @@ public sealed class SourceCheckTests
     [Fact]
     public void EveryMistakeOfASourceIsToldAtOnceAndACorrectSourcePacks()
     {
-        Assert.Equal(string.Empty, Pack(With("\"type\": \"text\", \"controller\": \"state\", \"pages\": [ \"busy\" ], \"group\": \"panel\", \"fontSize\": 20, \"color\": \"#ffffff80\"")));
+        Assert.Equal(string.Empty, Pack(With("\"type\": \"text\", \"controller\": \"state\", \"pages\": [ \"busy\" ], \"group\": \"panel\", \"fontSize\": 20, \"color\": \"#ffffff80\", \"relations\": [ { \"side\": \"right\", \"target\": \"art\", \"targetSide\": \"left\" }, { \"side\": \"height\" } ]")));
         string message = Pack(With("\"type\": \"text\", \"fontsize\": 20, \"colour\": \"#fff\", \"align\": 3"));
         Assert.Contains("3 problem(s)", message);
     }
