@@ -75,37 +75,38 @@ namespace Velkor.Framework.Config
             {
                 mPools ??= new List<CellPool>();
                 while (mPools.Count <= aColumn) mPools.Add(new CellPool());
-                string cell;
-                if (!mPieced && mQuotedEnd < 0) cell = mPools[aColumn].Get(mText, mRunStart, aEnd - mRunStart);
-                else if (!mPieced && mRunStart == aEnd) cell = mPools[aColumn].Get(mText, mQuotedStart, mQuotedEnd - mQuotedStart);
-                else
-                {
-                    Spill(aEnd);
-                    cell = Builder.ToString();
-                    Builder.Clear();
-                }
-                mPieced = false;
-                mQuotedEnd = -1;
-                mRunStart = aNext;
-                return cell;
+                return Cut(aEnd, aNext, out int start, out int length) ?? mPools[aColumn].Get(mText, start, length);
             }
 
             // As Take, without a string for a cell cut straight out of the text: the span is that part of the text.
             public ReadOnlySpan<char> TakeSpan(int aEnd, int aNext)
             {
-                ReadOnlySpan<char> cell;
-                if (!mPieced && mQuotedEnd < 0) cell = mText.AsSpan(mRunStart, aEnd - mRunStart);
-                else if (!mPieced && mRunStart == aEnd) cell = mText.AsSpan(mQuotedStart, mQuotedEnd - mQuotedStart);
-                else
+                string? built = Cut(aEnd, aNext, out int start, out int length);
+                return built != null ? built : mText.AsSpan(start, length);
+            }
+
+            // Ends the cell at aEnd: a cell of several pieces is returned as built, a plain or quoted run as its place in
+            // the text (and null). The next cell starts at aNext.
+            private string? Cut(int aEnd, int aNext, out int aStart, out int aLength)
+            {
+                string? built = null;
+                aStart = mRunStart;
+                aLength = aEnd - mRunStart;
+                if (!mPieced && mQuotedEnd >= 0 && mRunStart == aEnd)
+                {
+                    aStart = mQuotedStart;
+                    aLength = mQuotedEnd - mQuotedStart;
+                }
+                else if (mPieced || mQuotedEnd >= 0)
                 {
                     Spill(aEnd);
-                    cell = Builder.ToString();
+                    built = Builder.ToString();
                     Builder.Clear();
                 }
                 mPieced = false;
                 mQuotedEnd = -1;
                 mRunStart = aNext;
-                return cell;
+                return built;
             }
 
             // Moves everything read so far up to aEnd into the builder.

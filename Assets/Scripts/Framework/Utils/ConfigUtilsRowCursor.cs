@@ -31,35 +31,10 @@ namespace Velkor.Framework.Config
                 aCell = default;
                 if (mDone) return false;
                 ReadOnlySpan<char> text = mText;
-                while (mIndex < text.Length)
+                if (NextCellEnd(text, ref mCell, ref mIndex, out int cellEnd, out bool rowEnd, out _))
                 {
-                    int next = text.Slice(mIndex).IndexOfAny(CSV_SPECIAL);
-                    if (next < 0) break;
-                    mIndex += next;
-                    char c = text[mIndex];
-                    int cellEnd = mIndex;
-                    if (c == '"')
-                    {
-                        mIndex = mCell.Quoted(mIndex);
-                        if (mIndex < 0)
-                        {
-                            mIndex = text.Length;
-                            break;
-                        }
-                        continue;
-                    }
-                    if (c == '\r')
-                    {
-                        if (mIndex + 1 >= text.Length || text[mIndex + 1] != '\n')
-                        {
-                            mIndex = mCell.DropCarriageReturn(mIndex);
-                            continue;
-                        }
-                        c = text[++mIndex];
-                    }
-                    aCell = mCell.TakeSpan(cellEnd, mIndex + 1);
-                    mIndex++;
-                    mDone = c == '\n';
+                    aCell = mCell.TakeSpan(cellEnd, mIndex);
+                    mDone = rowEnd;
                     return true;
                 }
                 // The row runs to the end of the text: its last cell ends there.

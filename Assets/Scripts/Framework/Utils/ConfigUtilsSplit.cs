@@ -82,6 +82,45 @@ namespace Velkor.Framework.Config
             return 0;
         }
 
+        // Reads from aIndex to the comma or line feed that ends the next cell: true with aCellEnd where its text ends and
+        // aIndex after that comma or line feed (aRowEnd for a line feed, also one after a carriage return); false when
+        // the text ends first, the cell then running to the end (aOpenQuote when a quoted run was still open).
+        private static bool NextCellEnd(ReadOnlySpan<char> aText, ref CellReader aCell, ref int aIndex, out int aCellEnd, out bool aRowEnd, out bool aOpenQuote)
+        {
+            aRowEnd = false;
+            aOpenQuote = false;
+            while (aIndex < aText.Length)
+            {
+                int next = aText.Slice(aIndex).IndexOfAny(CSV_SPECIAL);
+                if (next < 0) break;
+                aIndex += next;
+                char c = aText[aIndex];
+                aCellEnd = aIndex;
+                if (c == '"')
+                {
+                    aIndex = aCell.Quoted(aIndex);
+                    if (aIndex >= 0) continue;
+                    aOpenQuote = true;
+                    break;
+                }
+                if (c == '\r')
+                {
+                    if (aIndex + 1 >= aText.Length || aText[aIndex + 1] != '\n')
+                    {
+                        aIndex = aCell.DropCarriageReturn(aIndex);
+                        continue;
+                    }
+                    c = aText[++aIndex];
+                }
+                aIndex++;
+                aRowEnd = c == '\n';
+                return true;
+            }
+            aIndex = aText.Length;
+            aCellEnd = aText.Length;
+            return false;
+        }
+
         // One pass over the text. With aRows set, a line feed outside quotes ends the row; with aLine set, it ends
         // only the cell and every cell lands in aLine. A cell that is one plain run, or one quoted run without
         // doubled quotes, is cut straight out of the text; the builder serves only cells made of several pieces.
@@ -92,42 +131,17 @@ namespace Velkor.Framework.Config
             ReadOnlySpan<char> text = aText;
             int i = aStart;
             int rowsLeft = aMaxRows;
-            while (i < text.Length)
+            while (NextCellEnd(text, ref cell, ref i, out int cellEnd, out bool rowEnd, out bool openQuote))
             {
-                int next = text.Slice(i).IndexOfAny(CSV_SPECIAL);
-                if (next < 0) break;
-                i += next;
-                char c = text[i];
-                int cellEnd = i;
-                if (c == '"')
-                {
-                    i = cell.Quoted(i);
-                    if (i < 0)
-                    {
-                        if (aWarn) Log.Warn("SplitAsCsv: a quoted cell is not closed at the end of the text");
-                        i = text.Length;
-                        break;
-                    }
-                    continue;
-                }
-                if (c == '\r')
-                {
-                    if (i + 1 >= text.Length || text[i + 1] != '\n')
-                    {
-                        i = cell.DropCarriageReturn(i);
-                        continue;
-                    }
-                    c = text[++i];
-                }
-                row.Add(cell.Take(row.Count, cellEnd, i + 1));
-                i++;
-                if (c == '\n' && aRows != null)
+                row.Add(cell.Take(row.Count, cellEnd, i));
+                if (rowEnd && aRows != null)
                 {
                     aRows.Add(row);
                     if (--rowsLeft == 0) return;
                     row = new List<string>(row.Count);
                 }
             }
+            if (openQuote && aWarn) Log.Warn("SplitAsCsv: a quoted cell is not closed at the end of the text");
             // The text after the last line feed is kept as a last row, so a file without a final line feed loses nothing.
             bool tail = cell.HasText(text.Length) || row.Count > 0;
             if (aRows == null || tail) row.Add(cell.Take(row.Count, text.Length, text.Length));

@@ -133,16 +133,9 @@ namespace Velkor.Framework.Config
             List<string> names = RequireRow(NAME_ROW);
             List<string> types = RequireRow(TYPE_ROW);
             List<string>? defaults = aDefaultRowIndex == -1 ? null : RequireRow(aDefaultRowIndex);
-            CsvRowBinding binding = BindingFor(aDataType, names, types);
+            var row = new BoundRow(aRowIndex, names, types, defaults, aDefaultRowIndex, BindingFor(aDataType, names, types), result);
             for (int column = 0; column < names.Count; column++)
-            {
-                CsvColumn? bound = binding.Column(column);
-                if (bound == null) continue;
-                string type = Cell(types, TYPE_ROW, column, names[column]);
-                string value = Cell(values, aRowIndex, column, names[column]);
-                if (value.Length == 0 && defaults != null) value = Cell(defaults, aDefaultRowIndex, column, names[column]);
-                BindCell(bound, result, value, aRowIndex, names[column], type);
-            }
+                BindColumn(row, column, column < values.Count, column < values.Count ? values[column] : string.Empty);
             return result;
         }
 
@@ -157,33 +150,39 @@ namespace Velkor.Framework.Config
             List<string> names = TextRow(NAME_ROW);
             List<string> types = TextRow(TYPE_ROW);
             List<string>? defaults = aDefaultRowIndex == -1 ? null : TextRow(aDefaultRowIndex);
-            CsvRowBinding binding = BindingFor(aDataType, names, types);
+            var row = new BoundRow(aRowIndex, names, types, defaults, aDefaultRowIndex, BindingFor(aDataType, names, types), aResult);
             var cells = new ConfigUtils.CsvRowCursor(mText!, mRowStarts[aRowIndex]);
             for (int column = 0; column < names.Count; column++)
             {
                 bool hasCell = cells.Next(out ReadOnlySpan<char> value);
-                CsvColumn? bound = binding.Column(column);
-                if (bound == null) continue;
-                string type = Cell(types, TYPE_ROW, column, names[column]);
-                if (!hasCell) throw new InvalidDataException($"{mCSVFile} : row {aRowIndex} has no cell for column {names[column]}");
-                if (value.Length == 0 && defaults != null) value = Cell(defaults, aDefaultRowIndex, column, names[column]);
-                BindCell(bound, aResult, value, aRowIndex, names[column], type);
+                BindColumn(row, column, hasCell, value);
             }
             return aResult;
         }
 
-        private void BindCell(CsvColumn aBound, object aResult, ReadOnlySpan<char> aValue, int aRowIndex, string aName, string aType)
+        // What every column of one row is bound with.
+        private readonly record struct BoundRow(int Index, List<string> Names, List<string> Types, List<string>? Defaults, int DefaultIndex,
+            CsvRowBinding Binding, object Result);
+
+        // Binds one column's cell (aHasCell false: the row has none there); an empty cell takes the default row's.
+        private void BindColumn(in BoundRow aRow, int aColumn, bool aHasCell, ReadOnlySpan<char> aValue)
         {
+            CsvColumn? bound = aRow.Binding.Column(aColumn);
+            if (bound == null) return;
+            string name = aRow.Names[aColumn];
+            string type = Cell(aRow.Types, TYPE_ROW, aColumn, name);
+            if (!aHasCell) throw new InvalidDataException($"{mCSVFile} : row {aRow.Index} has no cell for column {name}");
+            if (aValue.Length == 0 && aRow.Defaults != null) aValue = Cell(aRow.Defaults, aRow.DefaultIndex, aColumn, name);
             string? failure;
             try
             {
-                failure = aBound.Bind(aResult, aValue);
+                failure = bound.Bind(aRow.Result, aValue);
             }
             catch (Exception e) when (e is FormatException || e is OverflowException || e is KeyNotFoundException || e is InvalidCastException)
             {
-                throw new InvalidDataException($"{mCSVFile} : row {aRowIndex} column {aName} of type {aType}: {e.Message}", e);
+                throw new InvalidDataException($"{mCSVFile} : row {aRow.Index} column {name} of type {type}: {e.Message}", e);
             }
-            if (failure != null) Log.Warn("{0} : row {1} column {2}: {3}", mCSVFile, aRowIndex, aName + ": " + failure);
+            if (failure != null) Log.Warn("{0} : row {1} column {2}: {3}", mCSVFile, aRow.Index, name + ": " + failure);
         }
 
         // A row of the text as a list of cells, for the rows every bound row reads (names, types, defaults).
