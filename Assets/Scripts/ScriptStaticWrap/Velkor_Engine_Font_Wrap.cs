@@ -6,26 +6,54 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.Font.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.Font</c>.</summary>
     public static class Velkor_Engine_Font_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
         public static ClassRegisterInfo GetRegisterInfo()
         {
             return new ClassRegisterInfo(typeof(global::Velkor.Engine.Font), Constructor)
+                .Function("Load", F_Load)
                 .Method("MeasureText", M_MeasureText)
+                .Method("Covers", M_Covers)
                 .Method("Dispose", M_Dispose)
                 .Property("Name", false, G_Name, null)
+                .Property("IsBitmap", false, G_IsBitmap, null)
                 .Property("IsDisposed", false, G_IsDisposed, null)
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             throw ScriptBindingException.InvalidArguments("Velkor.Engine.Font constructor");
         }
 
-        public static void M_MeasureText(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_Load(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        {
+            try
+            {
+                int argc = aArgs.Count;
+                if (argc == 1 && ScriptArgs.IsText(aArgs, 0))
+                {
+                    var r = global::Velkor.Engine.Font.Load(ScriptArgs.Text(aArgs, 0)!);
+                    aEnv.SetResult(aResult, r);
+                    return;
+                }
+                if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 1))
+                {
+                    var r = global::Velkor.Engine.Font.Load(ScriptArgs.Text(aArgs, 0)!, aArgs.GetInt32(1));
+                    aEnv.SetResult(aResult, r);
+                    return;
+                }
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+            throw ScriptBindingException.InvalidArguments("Load");
+        }
+
+        private static void M_MeasureText(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -50,7 +78,20 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("MeasureText");
         }
 
-        public static void M_Dispose(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_Covers(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        {
+            try
+            {
+                var r = ((global::Velkor.Engine.Font)aSelf).Covers(aArgs.GetInt32(0));
+                aResult.Set(r);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        private static void M_Dispose(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -62,7 +103,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Name(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Name(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -74,7 +115,19 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_IsDisposed(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_IsBitmap(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        {
+            try
+            {
+                aResult.Set(((global::Velkor.Engine.Font)aSelf!).IsBitmap);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        private static void G_IsDisposed(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {

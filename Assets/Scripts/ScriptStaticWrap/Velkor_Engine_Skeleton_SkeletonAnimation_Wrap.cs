@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.Skeleton.SkeletonAnimation.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.Skeleton.SkeletonAnimation</c>.</summary>
     public static class Velkor_Engine_Skeleton_SkeletonAnimation_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -27,10 +27,11 @@ namespace ScriptStaticWrap
                 .Property("SkeletonData", false, G_SkeletonData, null)
                 .Property("Skeleton", false, G_Skeleton, null)
                 .Property("State", false, G_State, null)
+                .Property("Renderer", false, G_Renderer, null)
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -43,7 +44,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_Advance(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_Advance(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -55,7 +56,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_SkeletonDataName(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_SkeletonDataName(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -67,7 +68,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_SkeletonDataName(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_SkeletonDataName(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -79,7 +80,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_AnimationName(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_AnimationName(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -91,7 +92,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_AnimationName(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_AnimationName(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -103,7 +104,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Loop(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Loop(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -115,7 +116,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Loop(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Loop(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -127,7 +128,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_SkinName(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_SkinName(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -139,7 +140,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_SkinName(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_SkinName(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -151,7 +152,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_TimeScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_TimeScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -163,7 +164,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_TimeScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_TimeScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -175,7 +176,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -187,7 +188,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -199,7 +200,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -211,7 +212,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -223,7 +224,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_ScaleX(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_ScaleX(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -235,7 +236,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_ScaleX(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_ScaleX(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -247,7 +248,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_ScaleY(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_ScaleY(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -259,7 +260,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_ScaleY(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_ScaleY(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -271,7 +272,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_DrawOrder(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_DrawOrder(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -283,7 +284,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_DrawOrder(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_DrawOrder(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -295,7 +296,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_SkeletonData(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_SkeletonData(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -307,7 +308,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Skeleton(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Skeleton(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -319,11 +320,23 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_State(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_State(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
                 aEnv.SetResult(aResult, ((global::Velkor.Engine.Skeleton.SkeletonAnimation)aSelf!).State);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        private static void G_Renderer(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        {
+            try
+            {
+                aEnv.SetResult(aResult, ((global::Velkor.Engine.Skeleton.SkeletonAnimation)aSelf!).Renderer);
             }
             catch (Exception e) when (e is not ScriptBindingException)
             {

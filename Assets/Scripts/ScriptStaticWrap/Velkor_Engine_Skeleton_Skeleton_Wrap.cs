@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.Skeleton.Skeleton.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.Skeleton.Skeleton</c>.</summary>
     public static class Velkor_Engine_Skeleton_Skeleton_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -18,6 +18,8 @@ namespace ScriptStaticWrap
                 .Method("SetBonesToSetupPose", M_SetBonesToSetupPose)
                 .Method("SetSlotsToSetupPose", M_SetSlotsToSetupPose)
                 .Method("UpdateWorldTransform", M_UpdateWorldTransform)
+                .Method("HitTest", M_HitTest)
+                .Method("PointPosition", M_PointPosition)
                 .Method("ToString", M_ToString)
                 .Property("Data", false, G_Data, null)
                 .Property("Skin", false, G_Skin, S_Skin)
@@ -32,7 +34,7 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -45,7 +47,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_SetSkin(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_SetSkin(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -58,7 +60,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_SetToSetupPose(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_SetToSetupPose(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -70,7 +72,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_SetBonesToSetupPose(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_SetBonesToSetupPose(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -82,7 +84,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_SetSlotsToSetupPose(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_SetSlotsToSetupPose(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -94,7 +96,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_UpdateWorldTransform(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_UpdateWorldTransform(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -106,7 +108,33 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_ToString(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_HitTest(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        {
+            try
+            {
+                var r = ((global::Velkor.Engine.Skeleton.Skeleton)aSelf).HitTest(aArgs.GetSingle(0), aArgs.GetSingle(1));
+                ScriptArgs.SetText(aResult, r);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        private static void M_PointPosition(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        {
+            try
+            {
+                var r = ((global::Velkor.Engine.Skeleton.Skeleton)aSelf).PointPosition(ScriptArgs.Text(aArgs, 0)!);
+                aEnv.SetResult(aResult, r);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        private static void M_ToString(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -119,7 +147,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Data(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Data(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -131,7 +159,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Skin(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Skin(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -143,7 +171,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Skin(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Skin(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -155,7 +183,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_R(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_R(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -167,7 +195,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_R(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_R(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -179,7 +207,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_G(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_G(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -191,7 +219,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_G(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_G(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -203,7 +231,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_B(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_B(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -215,7 +243,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_B(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_B(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -227,7 +255,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_A(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_A(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -239,7 +267,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_A(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_A(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -251,7 +279,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -263,7 +291,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -275,7 +303,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -287,7 +315,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -299,7 +327,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_ScaleX(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_ScaleX(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -311,7 +339,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_ScaleX(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_ScaleX(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -323,7 +351,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_ScaleY(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_ScaleY(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -335,7 +363,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_ScaleY(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_ScaleY(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {

@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.Skeleton.TrackEntry.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.Skeleton.TrackEntry</c>.</summary>
     public static class Velkor_Engine_Skeleton_TrackEntry_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -31,15 +31,17 @@ namespace ScriptStaticWrap
                 .Property("PlayDuration", false, G_PlayDuration, null)
                 .Property("IsComplete", false, G_IsComplete, null)
                 .Property("AnimationTime", false, G_AnimationTime, null)
+                .Property("Alpha", false, G_Alpha, S_Alpha)
+                .Property("Additive", false, G_Additive, S_Additive)
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             throw ScriptBindingException.InvalidArguments("Velkor.Engine.Skeleton.TrackEntry constructor");
         }
 
-        public static void M_ToString(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_ToString(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -52,7 +54,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Animation(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Animation(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -64,7 +66,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_TrackIndex(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_TrackIndex(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -76,7 +78,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Loop(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Loop(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -88,7 +90,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Loop(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Loop(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -100,7 +102,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_TimeScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_TimeScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -112,7 +114,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_TimeScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_TimeScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -124,7 +126,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_AnimationStart(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_AnimationStart(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -136,7 +138,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_AnimationStart(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_AnimationStart(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -148,7 +150,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_AnimationEnd(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_AnimationEnd(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -160,7 +162,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_AnimationEnd(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_AnimationEnd(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -172,7 +174,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_MixDuration(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_MixDuration(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -184,7 +186,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_MixDuration(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_MixDuration(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -196,7 +198,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_MixTime(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_MixTime(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -208,7 +210,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Delay(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Delay(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -220,7 +222,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Delay(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Delay(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -232,7 +234,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_MixingFrom(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_MixingFrom(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -244,7 +246,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Next(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Next(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -256,7 +258,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_IsStarted(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_IsStarted(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -268,7 +270,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_IsEnded(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_IsEnded(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -280,7 +282,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_TrackTime(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_TrackTime(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -292,7 +294,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_TrackTime(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_TrackTime(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -304,7 +306,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_PlayDuration(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_PlayDuration(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -316,7 +318,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_IsComplete(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_IsComplete(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -328,11 +330,59 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_AnimationTime(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_AnimationTime(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
                 aResult.Set(((global::Velkor.Engine.Skeleton.TrackEntry)aSelf!).AnimationTime);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        private static void G_Alpha(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        {
+            try
+            {
+                aResult.Set(((global::Velkor.Engine.Skeleton.TrackEntry)aSelf!).Alpha);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        private static void S_Alpha(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        {
+            try
+            {
+                ((global::Velkor.Engine.Skeleton.TrackEntry)aSelf!).Alpha = aValue.GetSingle();
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        private static void G_Additive(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        {
+            try
+            {
+                aResult.Set(((global::Velkor.Engine.Skeleton.TrackEntry)aSelf!).Additive);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        private static void S_Additive(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        {
+            try
+            {
+                ((global::Velkor.Engine.Skeleton.TrackEntry)aSelf!).Additive = ScriptArgs.Bool(aValue);
             }
             catch (Exception e) when (e is not ScriptBindingException)
             {

@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.UI.FontRegistry.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.UI.FontRegistry</c>.</summary>
     public static class Velkor_Engine_UI_FontRegistry_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -14,6 +14,8 @@ namespace ScriptStaticWrap
         {
             return new ClassRegisterInfo(typeof(global::Velkor.Engine.UI.FontRegistry), Constructor)
                 .Function("RegisterFile", F_RegisterFile)
+                .Function("RegisterAsset", F_RegisterAsset)
+                .Function("RegisterPackageFont", F_RegisterPackageFont)
                 .Function("Unregister", F_Unregister)
                 .Function("Contains", F_Contains)
                 .Property("DefaultFontName", true, G_DefaultFontName, S_DefaultFontName)
@@ -21,12 +23,12 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             throw ScriptBindingException.InvalidArguments("Velkor.Engine.UI.FontRegistry constructor");
         }
 
-        public static void F_RegisterFile(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_RegisterFile(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -51,7 +53,45 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("RegisterFile");
         }
 
-        public static void F_Unregister(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_RegisterAsset(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        {
+            try
+            {
+                int argc = aArgs.Count;
+                if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsObject<global::Velkor.Engine.BinaryAsset>(aArgs, 1))
+                {
+                    var r = global::Velkor.Engine.UI.FontRegistry.RegisterAsset(ScriptArgs.Text(aArgs, 0)!, aEnv.ToFramework<global::Velkor.Engine.BinaryAsset>(ScriptArgs.Raw(aArgs, 1))!);
+                    aEnv.SetResult(aResult, r);
+                    return;
+                }
+                if (argc == 3 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsObject<global::Velkor.Engine.BinaryAsset>(aArgs, 1) && ScriptArgs.IsNumber(aArgs, 2))
+                {
+                    var r = global::Velkor.Engine.UI.FontRegistry.RegisterAsset(ScriptArgs.Text(aArgs, 0)!, aEnv.ToFramework<global::Velkor.Engine.BinaryAsset>(ScriptArgs.Raw(aArgs, 1))!, aArgs.GetInt32(2));
+                    aEnv.SetResult(aResult, r);
+                    return;
+                }
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+            throw ScriptBindingException.InvalidArguments("RegisterAsset");
+        }
+
+        private static void F_RegisterPackageFont(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        {
+            try
+            {
+                var r = global::Velkor.Engine.UI.FontRegistry.RegisterPackageFont(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!);
+                aResult.Set(r);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        private static void F_Unregister(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -64,7 +104,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_Contains(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_Contains(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -77,7 +117,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_DefaultFontName(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_DefaultFontName(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -89,7 +129,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_DefaultFontName(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_DefaultFontName(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -101,7 +141,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Version(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Version(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {

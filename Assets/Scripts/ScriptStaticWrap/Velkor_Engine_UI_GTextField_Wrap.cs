@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.UI.GTextField.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.UI.GTextField</c>.</summary>
     public static class Velkor_Engine_UI_GTextField_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -17,10 +17,12 @@ namespace ScriptStaticWrap
                 .Property("FontSize", false, G_FontSize, S_FontSize)
                 .Property("Color", false, G_Color, S_Color)
                 .Property("AutoSize", false, G_AutoSize, S_AutoSize)
+                .Property("RichText", false, G_RichText, S_RichText)
+                .Property("WordWrap", false, G_WordWrap, S_WordWrap)
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -33,7 +35,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Font(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Font(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -45,7 +47,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Font(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Font(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -57,7 +59,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_FontSize(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_FontSize(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -69,7 +71,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_FontSize(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_FontSize(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -81,7 +83,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Color(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Color(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -93,7 +95,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Color(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Color(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -105,7 +107,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_AutoSize(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_AutoSize(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -117,11 +119,59 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_AutoSize(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_AutoSize(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
                 ((global::Velkor.Engine.UI.GTextField)aSelf!).AutoSize = ScriptArgs.Bool(aValue);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        private static void G_RichText(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        {
+            try
+            {
+                aResult.Set(((global::Velkor.Engine.UI.GTextField)aSelf!).RichText);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        private static void S_RichText(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        {
+            try
+            {
+                ((global::Velkor.Engine.UI.GTextField)aSelf!).RichText = ScriptArgs.Bool(aValue);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        private static void G_WordWrap(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        {
+            try
+            {
+                aResult.Set(((global::Velkor.Engine.UI.GTextField)aSelf!).WordWrap);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        private static void S_WordWrap(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        {
+            try
+            {
+                ((global::Velkor.Engine.UI.GTextField)aSelf!).WordWrap = ScriptArgs.Bool(aValue);
             }
             catch (Exception e) when (e is not ScriptBindingException)
             {
