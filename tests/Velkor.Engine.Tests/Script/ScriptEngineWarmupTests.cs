@@ -1,7 +1,6 @@
 using System;
 using System.Net;
 using System.Net.Sockets;
-using Velkor.Engine;
 using Xunit;
 
 namespace Velkor.Engine.Tests.Script;

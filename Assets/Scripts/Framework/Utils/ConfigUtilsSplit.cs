@@ -130,7 +130,8 @@ namespace Velkor.Framework.Config
             ReadOnlySpan<char> text = aText;
             int i = aStart;
             int rowsLeft = aMaxRows;
-            while (NextCellEnd(text, ref cell, ref i, out int cellEnd, out bool rowEnd, out bool openQuote))
+            bool openQuote;
+            while (NextCellEnd(text, ref cell, ref i, out int cellEnd, out bool rowEnd, out openQuote))
             {
                 row.Add(cell.Take(row.Count, cellEnd, i));
                 if (rowEnd && aRows != null)
