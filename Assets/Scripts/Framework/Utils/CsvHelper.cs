@@ -124,8 +124,9 @@ namespace Velkor.Framework.Config
         public object GetRowData(int aRowIndex, Type aDataType, int aDefaultRowIndex)
         {
             object result = Activator.CreateInstance(aDataType)!;
-            if (mText != null) return BindFromText(result, aRowIndex, aDataType, aDefaultRowIndex);
-            if (mData == null || !mData.TryGetValue(aRowIndex, out List<string>? values))
+            List<string>? values = null;
+            bool found = mText != null ? aRowIndex >= 0 && aRowIndex < mRowStarts.Count : mData != null && mData.TryGetValue(aRowIndex, out values);
+            if (!found)
             {
                 Log.Warn("{0} : Can't find Data in Row {1}", mCSVFile, aRowIndex);
                 return result;
@@ -134,30 +135,20 @@ namespace Velkor.Framework.Config
             List<string> types = RequireRow(TYPE_ROW);
             List<string>? defaults = aDefaultRowIndex == -1 ? null : RequireRow(aDefaultRowIndex);
             var row = new BoundRow(aRowIndex, names, types, defaults, aDefaultRowIndex, BindingFor(aDataType, names, types), result);
-            for (int column = 0; column < names.Count; column++)
-                BindColumn(row, column, column < values.Count, column < values.Count ? values[column] : string.Empty);
-            return result;
-        }
-
-        // As the lists would bind the row, with its cells read where they stand in the text.
-        private object BindFromText(object aResult, int aRowIndex, Type aDataType, int aDefaultRowIndex)
-        {
-            if (aRowIndex < 0 || aRowIndex >= mRowStarts.Count)
+            if (values != null)
             {
-                Log.Warn("{0} : Can't find Data in Row {1}", mCSVFile, aRowIndex);
-                return aResult;
+                for (int column = 0; column < names.Count; column++)
+                    BindColumn(row, column, column < values.Count, column < values.Count ? values[column] : string.Empty);
+                return result;
             }
-            List<string> names = TextRow(NAME_ROW);
-            List<string> types = TextRow(TYPE_ROW);
-            List<string>? defaults = aDefaultRowIndex == -1 ? null : TextRow(aDefaultRowIndex);
-            var row = new BoundRow(aRowIndex, names, types, defaults, aDefaultRowIndex, BindingFor(aDataType, names, types), aResult);
+            // As the lists would bind the row, with its cells read where they stand in the text.
             var cells = new ConfigUtils.CsvRowCursor(mText!, mRowStarts[aRowIndex]);
             for (int column = 0; column < names.Count; column++)
             {
                 bool hasCell = cells.Next(out ReadOnlySpan<char> value);
                 BindColumn(row, column, hasCell, value);
             }
-            return aResult;
+            return result;
         }
 
         // What every column of one row is bound with.
@@ -185,17 +176,6 @@ namespace Velkor.Framework.Config
             if (failure != null) Log.Warn("{0} : row {1} column {2}: {3}", mCSVFile, aRow.Index, name + ": " + failure);
         }
 
-        // A row of the text as a list of cells, for the rows every bound row reads (names, types, defaults).
-        private List<string> TextRow(int aRowIndex)
-        {
-            if (mTextRows.TryGetValue(aRowIndex, out List<string>? row)) return row;
-            if (aRowIndex < 0 || aRowIndex >= mRowStarts.Count) throw new InvalidDataException($"{mCSVFile} : Can't find Data in Row {aRowIndex}");
-            List<List<string>> read = new List<List<string>>(1);
-            ConfigUtils.SplitRowsAsCsv(mText!, mRowStarts[aRowIndex], 1, read);
-            mTextRows.Add(aRowIndex, read[0]);
-            return read[0];
-        }
-
         /// <summary>The row bound onto a new T, or null when the bound object is not a T.</summary>
         public T? GetRowData<T>(int aRowIndex, int aDefaultRowIndex) where T : class => GetRowData(aRowIndex, typeof(T), aDefaultRowIndex) as T;
 
@@ -218,10 +198,20 @@ namespace Velkor.Framework.Config
             return binding;
         }
 
+        // A row every bound row reads (names, types, defaults): from the lists, or read from the text once and kept.
         private List<string> RequireRow(int aRowIndex)
         {
-            if (mData != null && mData.TryGetValue(aRowIndex, out List<string>? row)) return row;
-            throw new InvalidDataException($"{mCSVFile} : Can't find Data in Row {aRowIndex}");
+            if (mText == null)
+            {
+                if (mData != null && mData.TryGetValue(aRowIndex, out List<string>? listed)) return listed;
+                throw new InvalidDataException($"{mCSVFile} : Can't find Data in Row {aRowIndex}");
+            }
+            if (mTextRows.TryGetValue(aRowIndex, out List<string>? row)) return row;
+            if (aRowIndex < 0 || aRowIndex >= mRowStarts.Count) throw new InvalidDataException($"{mCSVFile} : Can't find Data in Row {aRowIndex}");
+            List<List<string>> read = new List<List<string>>(1);
+            ConfigUtils.SplitRowsAsCsv(mText, mRowStarts[aRowIndex], 1, read);
+            mTextRows.Add(aRowIndex, read[0]);
+            return read[0];
         }
 
         private string Cell(List<string> aRow, int aRowIndex, int aColumn, string aName)
