@@ -10,16 +10,18 @@ namespace Velkor.Client.Tests.DevTools.Visual;
 public static class FigureHold
 {
     // Walks the UI tree: every shown figure stops playing and stands at the given percent of its animation; figures
-    // still loading fail the call, so the caller asks again until every one of them stands.
+    // still loading fail the call, so the caller asks again until every one of them stands. Host objects are told
+    // apart by their members (instanceof does not see through to their classes): a graph that shows figures has
+    // skelAnimation, a component has NumChildren.
     private const string SCRIPT = @"(function (aFrame) {
     let loading = 0;
     function visit(aObject) {
-        if (aObject instanceof CS.Velkor.Framework.Gui.SkelGraph && aObject.Visible && aObject.url) {
+        if (aObject.skelAnimation !== undefined && aObject.Visible && aObject.url) {
             if (!aObject.skelAnimation) loading++;
             aObject.frame = aFrame;
             aObject.playing = false;
         }
-        if (aObject instanceof CS.Velkor.Engine.UI.GComponent) for (let i = 0; i < aObject.NumChildren; i++) visit(aObject.GetChildAt(i));
+        if (typeof aObject.NumChildren === 'number') for (let i = 0; i < aObject.NumChildren; i++) visit(aObject.GetChildAt(i));
     }
     visit(CS.Velkor.Engine.UI.GRoot.Instance);
     if (loading > 0) throw new Error(loading + ' figures are still loading');
