@@ -94,6 +94,9 @@ namespace Velkor.Engine
             return rebuilt;
         }
 
+        /// <summary>What stands for the texture that text of a size is drawn from, so that draws from one texture can be grouped.</summary>
+        internal object DrawKey(float aSize) => mAtlases.TryGetValue(Math.Max(1, (int)MathF.Round(aSize)), out var atlas) ? atlas : this;
+
         /// <summary>Frees every rasterised size.</summary>
         public void Dispose()
         {

@@ -531,6 +531,7 @@ declare namespace CS {
             Url: string | null;
             readonly Texture: object | null;
             readonly Component: CS.Velkor.Engine.UI.GObject | null;
+            Video: CS.Velkor.Engine.VideoPlayer | null;
         }
         class Controller {
             constructor(aName: string | null);

@@ -8,7 +8,7 @@ using Velkor.Engine.UI;
 
 namespace Velkor.Bench;
 
-/// <summary>One frame of a screen of 1,000 UI objects (half of them texts) drawn by the toolkit, against the same images and texts drawn by plain Raylib calls in one loop in the same screen order; in a window when a display can be had.</summary>
+/// <summary>One frame of a screen of 1,000 UI objects (half of them texts) drawn by the toolkit, with its drawing pass regrouping draws by texture and without (every draw in tree order, as before), against the same images and texts drawn by plain Raylib calls in one loop in the same screen order; in a window when a display can be had.</summary>
 [MemoryDiagnoser]
 public class UiFrameBench
 {
@@ -22,6 +22,10 @@ public class UiFrameBench
     private Raylib_cs.Font mFont;
     private bool mDrawPlain;
     private IDisposable? mPlainDrawer;
+
+    /// <summary>Whether the toolkit's pass regroups draws by texture.</summary>
+    [Params(true, false)]
+    public bool Batching { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -61,7 +65,9 @@ public class UiFrameBench
             mFont = Raylib.LoadFontEx(DefaultFonts.CJK_PATH, 14, points.ToArray(), points.Count);
         }
         mPlainDrawer = GameEngine.AddDrawer(GRoot.DRAW_ORDER + 1, DrawPlain);
+        Graphics.Batching = Batching;
         for (int i = 0; i < 10; i++) GameEngine.Step(1f / 60f);
+        Console.WriteLine($"// UiFrameBench: {Graphics.DrawCallsLastFrame} draw calls a frame with batching {(Batching ? "on" : "off")}");
     }
 
     private static byte[] FileOf(Velkor.Engine.UI.Build.UIPackageBuild aBuild, string aFile)
@@ -92,6 +98,7 @@ public class UiFrameBench
     public void Cleanup()
     {
         mPlainDrawer?.Dispose();
+        Graphics.Batching = true;
         UIToolkit.Reset();
         GameEngine.Shutdown();
         mDisplay.Dispose();
