@@ -32,6 +32,9 @@ namespace Velkor.Engine
         public bool IsFocused => true;
 
         /// <inheritdoc/>
+        public string ClipboardText { get; set; } = string.Empty;
+
+        /// <inheritdoc/>
         public IRenderer Renderer => HeadlessRenderer.Instance;
 
         /// <summary>Input that the next frames read: tests set pointer, buttons, keys, wheel and text here; pointer changes reach the frame as the events between two states, and Input.Inject gives finer ones.</summary>

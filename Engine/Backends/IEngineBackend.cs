@@ -23,6 +23,9 @@ namespace Velkor.Engine
         /// <summary>True while the window has input focus.</summary>
         bool IsFocused { get; }
 
+        /// <summary>The system's copy-and-paste text (a headless backend keeps its own).</summary>
+        string ClipboardText { get; set; }
+
         /// <summary>Draws shapes, textures and text into the current frame.</summary>
         IRenderer Renderer { get; }
 

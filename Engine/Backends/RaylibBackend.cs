@@ -44,6 +44,13 @@ namespace Velkor.Engine
         public bool IsFocused => Raylib.IsWindowFocused();
 
         /// <inheritdoc/>
+        public string ClipboardText
+        {
+            get => Raylib.GetClipboardText_() ?? string.Empty;
+            set => Raylib.SetClipboardText(value ?? string.Empty);
+        }
+
+        /// <inheritdoc/>
         public IRenderer Renderer => mRenderer;
 
         /// <inheritdoc/>

@@ -3,7 +3,7 @@ using System.Collections;
 namespace Velkor.Engine
 {
     /// <summary>Behaviour attached to an object; the engine calls its steps every frame.</summary>
-    public abstract class Component
+    public abstract class Component : BaseObject
     {
         private EngineObject? mOwner;
 
@@ -12,9 +12,6 @@ namespace Velkor.Engine
 
         /// <summary>When false the per-frame steps are skipped.</summary>
         public bool Enabled { get; set; } = true;
-
-        /// <summary>True once the component has been destroyed.</summary>
-        public bool IsDestroyed { get; private set; }
 
         internal bool Started;
 
@@ -53,7 +50,7 @@ namespace Velkor.Engine
         public void StopAllRoutines() => Routines.StopAll(this);
 
         /// <summary>Destroys this component only.</summary>
-        public void Destroy()
+        public override void Destroy()
         {
             if (IsDestroyed) return;
             DestroyInternal();

@@ -4,7 +4,7 @@ using System.Collections.Generic;
 namespace Velkor.Engine
 {
     /// <summary>A named object in the world that carries components.</summary>
-    public sealed class EngineObject
+    public sealed class EngineObject : BaseObject
     {
         private readonly List<Component> mComponents = new List<Component>(4);
 
@@ -13,9 +13,6 @@ namespace Velkor.Engine
 
         /// <summary>True when the object survives scene loads.</summary>
         public bool KeepAcrossScenes { get; private set; }
-
-        /// <summary>True once the object has been destroyed.</summary>
-        public bool IsDestroyed { get; private set; }
 
         /// <summary>The components in the order they were added.</summary>
         public IReadOnlyList<Component> Components => mComponents;
@@ -67,7 +64,7 @@ namespace Velkor.Engine
         }
 
         /// <summary>Destroys this object and all its components.</summary>
-        public void Destroy()
+        public override void Destroy()
         {
             if (IsDestroyed) return;
             IsDestroyed = true;
@@ -80,6 +77,9 @@ namespace Velkor.Engine
 
         /// <summary>The first live object with this name, or null.</summary>
         public static EngineObject? Find(string aName) => World.FindObject(aName);
+
+        /// <summary>Where the object stands: its transform, made on first use.</summary>
+        public Transform Transform => GetComponent<Transform>() ?? AddComponent<Transform>();
 
         /// <inheritdoc/>
         public override string ToString() => Name;

@@ -95,7 +95,7 @@ namespace Velkor.Engine
         private static void RunFrame(float aDelta)
         {
             if (!IsRunning) return;
-            Backend.BeginFrame(Options.ClearColor);
+            Backend.BeginFrame(Camera.Main?.BackgroundColor ?? Options.ClearColor);
             Graphics.BeginFrame();
             Input.Poll(Backend);
             EngineTime.BeginFrame(aDelta);
@@ -151,9 +151,16 @@ namespace Velkor.Engine
             if (target <= 0 || Clock.IsStepped) return;
             double end = aFrameStart + 1.0 / target;
             double remaining = end - Clock.Now;
-            if (remaining > 0.002) Thread.Sleep(TimeSpan.FromSeconds(remaining - 0.001));
+            if (remaining > 0.002)
+            {
+                var idle = TimeSpan.FromSeconds(remaining - 0.001);
+                if (IdleWait != null) IdleWait(idle); else Thread.Sleep(idle);
+            }
             while (Clock.Now < end) Thread.SpinWait(64);
         }
+
+        /// <summary>Waits out the idle part of a paced frame instead of a plain sleep (the script inspector needs script on the stack to pause); null sleeps.</summary>
+        public static Action<TimeSpan>? IdleWait { get; set; }
 
         /// <summary>Runs every component's quit step and the quit event, then releases the backend.</summary>
         public static void Shutdown()

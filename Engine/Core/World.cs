@@ -30,6 +30,14 @@ namespace Velkor.Engine
             return null;
         }
 
+        /// <summary>The first live component of type T that passes the test, in creation order, or null (no allocation: called every frame).</summary>
+        public static T? FirstComponent<T>(Func<T, bool> aTest) where T : class
+        {
+            for (int i = 0; i < sComponents.Count; i++)
+                if (!sComponents[i].IsDestroyed && sComponents[i] is T t && aTest(t)) return t;
+            return null;
+        }
+
         /// <summary>Every live component of type T, in creation order.</summary>
         public static List<T> FindComponents<T>() where T : class
         {

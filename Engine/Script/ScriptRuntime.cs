@@ -13,6 +13,7 @@ namespace Velkor.Engine
         private readonly ModuleHost mHost;
         private readonly double mCreatedAt;
         private ScriptObject? mTick;
+        private Action<TimeSpan>? mIdleWait;
         private bool mDisposed;
 
         /// <summary>Number of runtimes created and not yet disposed in this process.</summary>
@@ -31,21 +32,22 @@ namespace Velkor.Engine
         public event Action<ScriptError>? UncaughtError;
 
         /// <summary>
-        /// Creates a runtime reading scripts through the loader; a port above 0 opens the inspector on loopback, and with
-        /// aWaitForDebugger the constructor blocks until a debugger attaches, then pauses before the first script line.
+        /// Creates a runtime reading scripts through the loader; a port above 0 opens the inspector on loopback (it stays
+        /// open for the next runtime on that port, so a debugger stays attached), and with aWaitForDebugger the constructor
+        /// blocks until a debugger attaches, then pauses before the first script line.
         /// </summary>
         public ScriptRuntime(IScriptLoader aLoader, int aDebugPort = 0, bool aWaitForDebugger = false)
         {
             var flags = V8ScriptEngineFlags.None;
-            if (aDebugPort > 0) flags |= V8ScriptEngineFlags.EnableDebugging;
             if (aDebugPort > 0 && aWaitForDebugger) flags |= V8ScriptEngineFlags.AwaitDebuggerAndPauseOnStart;
-            Engine = aDebugPort > 0 ? new V8ScriptEngine(flags, aDebugPort) : new V8ScriptEngine(flags);
+            Engine = aDebugPort > 0 ? ScriptInspector.CreateEngine(aDebugPort, flags) : new V8ScriptEngine(flags);
             DebugPort = aDebugPort > 0 ? aDebugPort : 0;
             mHost = new ModuleHost(this, new ModuleResolver(aLoader), aLoader);
             Engine.AddHostObject("__velkorHost", mHost);
             mTick = (ScriptObject)Engine.Evaluate(new DocumentInfo(ScriptPrelude.DOCUMENT_NAME), ScriptPrelude.SOURCE);
             Engine.Execute("delete globalThis.__velkorHost;");
             Engine.Execute(new DocumentInfo(TextCodecPrelude.DOCUMENT_NAME), TextCodecPrelude.SOURCE);
+            if (aDebugPort > 0) WaitIdleInScript();
             mCreatedAt = GameEngine.Clock.Now;
             Interlocked.Increment(ref sLiveCount);
             try
@@ -102,10 +104,31 @@ namespace Velkor.Engine
             if (mDisposed) return;
             mDisposed = true;
             mTick = null;
+            if (mIdleWait != null && GameEngine.IdleWait == mIdleWait) GameEngine.IdleWait = null;
+            mIdleWait = null;
             UncaughtError = null;
             Engine.Dispose();
+            if (DebugPort > 0) ScriptInspector.Released();
             Interlocked.Decrement(ref sLiveCount);
         }
+
+        // The inspector takes a pause request at once only while script runs on the main thread; one that arrives while
+        // the game sleeps between frames would be lost. So the frame's idle time is slept inside a script call, and the
+        // call into the empty function after the sleep is where a pause that came meanwhile takes effect.
+        private void WaitIdleInScript()
+        {
+            var idle = (ScriptObject)Engine.Evaluate(new DocumentInfo(IDLE_DOCUMENT),
+                "(function (sleep) { function wake() {} return function idle(ms) { sleep(ms); wake(); }; })");
+            var wait = (ScriptObject)idle.InvokeAsFunction(new Action<double>(static ms => Thread.Sleep(TimeSpan.FromMilliseconds(ms))));
+            mIdleWait = aIdle =>
+            {
+                if (mDisposed) Thread.Sleep(aIdle);
+                else wait.InvokeAsFunction(aIdle.TotalMilliseconds);
+            };
+            GameEngine.IdleWait = mIdleWait;
+        }
+
+        private const string IDLE_DOCUMENT = "velkor/idle.js";
 
         // V8 names a script by its sourceURL comment in stack traces, so frames read "Game/Game.js:12".
         internal static string SourceUrl(string aName) => "\n//# sourceURL=" + aName;

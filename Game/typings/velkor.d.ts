@@ -5,58 +5,81 @@ declare namespace CS {
     function $ref<T>(value?: T): { value: T };
     namespace System.Numerics {
         class Vector2 {
-            protected constructor();
+            constructor();
+            constructor(value: number);
+            constructor(x: number, y: number);
             readonly X: number;
             readonly Y: number;
+            static readonly Zero: CS.System.Numerics.Vector2;
+            static readonly One: CS.System.Numerics.Vector2;
+            static Distance(value1: CS.System.Numerics.Vector2, value2: CS.System.Numerics.Vector2): number;
+            static Lerp(value1: CS.System.Numerics.Vector2, value2: CS.System.Numerics.Vector2, amount: number): CS.System.Numerics.Vector2;
+            static Lerp(value1: CS.System.Numerics.Vector2, value2: CS.System.Numerics.Vector2, amount: CS.System.Numerics.Vector2): CS.System.Numerics.Vector2;
+            Length(): number;
+        }
+        class Vector3 {
+            constructor();
+            constructor(value: number);
+            constructor(value: CS.System.Numerics.Vector2, z: number);
+            constructor(x: number, y: number, z: number);
+            readonly X: number;
+            readonly Y: number;
+            readonly Z: number;
+            static readonly Zero: CS.System.Numerics.Vector3;
+            static readonly One: CS.System.Numerics.Vector3;
+            static Distance(value1: CS.System.Numerics.Vector3, value2: CS.System.Numerics.Vector3): number;
+            static Lerp(value1: CS.System.Numerics.Vector3, value2: CS.System.Numerics.Vector3, amount: number): CS.System.Numerics.Vector3;
+            static Lerp(value1: CS.System.Numerics.Vector3, value2: CS.System.Numerics.Vector3, amount: CS.System.Numerics.Vector3): CS.System.Numerics.Vector3;
+            Length(): number;
         }
     }
     namespace Velkor.AssetManager {
-        class AssetMgr {
+        class AssetMgr extends CS.Velkor.Engine.Component {
             constructor();
             readonly Generation: number;
             static Instance: CS.Velkor.AssetManager.AssetMgr | null;
-            ResourceProvider: object | null;
-            RuntimeResStore: object | null;
-            Setting: object | null;
-            static CreateAssetMgrInstance(aName: string | null): void;
-            static ParseAssetKey(aLoadAssetKey: string | null, aAssetKey: { value: string | null }, aSubAssetName: { value: string | null }): void;
-            Init(aResourceProvider: object | null): void;
+            ResourceProvider: object;
+            RuntimeResStore: object;
+            Setting: object;
+            static CreateAssetMgrInstance(aName: string): void;
+            static ParseAssetKey(aLoadAssetKey: string, aAssetKey: { value: string }, aSubAssetName: { value: string | null }): void;
+            Init(aResourceProvider: object): void;
             Reset(aResetDoneCallback: (() => void) | null): void;
             ResetSync(): void;
-            SetLogFunc(aDebugLog: ((aMember: string | null, aFilePath: string | null, aLine: number, aMessage: string | null) => void) | null, aInfoLog: ((aMember: string | null, aFilePath: string | null, aLine: number, aMessage: string | null) => void) | null, aWarnLog: ((aMember: string | null, aFilePath: string | null, aLine: number, aMessage: string | null) => void) | null, aFatalLog: ((aMember: string | null, aFilePath: string | null, aLine: number, aMessage: string | null) => void) | null): void;
-            LoadAssetSync(aLoadAssetKey: string | null): CS.Velkor.AssetManager.AssetReference | null;
-            LoadAssetSync(aLoadAssetKey: string | null, aPriority: number): CS.Velkor.AssetManager.AssetReference | null;
-            LoadAssetAsync(aLoadAssetKey: string | null, aCallback: ((aAssetRef: CS.Velkor.AssetManager.AssetReference | null) => void) | null): void;
-            LoadAssetAsync(aLoadAssetKey: string | null, aCallback: ((aAssetRef: CS.Velkor.AssetManager.AssetReference | null) => void) | null, aPriority: number): void;
-            LoadSceneAssetSync(aSceneName: string | null): CS.Velkor.AssetManager.AssetReference | null;
-            LoadSceneAssetSync(aSceneName: string | null, aPriority: number): CS.Velkor.AssetManager.AssetReference | null;
-            LoadSceneAssetAsync(aSceneName: string | null, aCallback: ((aAssetRef: CS.Velkor.AssetManager.AssetReference | null) => void) | null): void;
-            LoadSceneAssetAsync(aSceneName: string | null, aCallback: ((aAssetRef: CS.Velkor.AssetManager.AssetReference | null) => void) | null, aPriority: number): void;
-            LoadAllSubAssetsAsync(aLoadAssetKey: string | null, aCallback: ((aAssetRef: CS.Velkor.AssetManager.AssetReference | null, aSubAssets: object | null) => void) | null): void;
-            LoadAllSubAssetsAsync(aLoadAssetKey: string | null, aCallback: ((aAssetRef: CS.Velkor.AssetManager.AssetReference | null, aSubAssets: object | null) => void) | null, aPriority: number): void;
-            AddAssetRef(aRuntimeAssetKey: string | null): boolean;
-            ReturnAsset(aRuntimeAssetKey: string | null, aGeneration: number): void;
-            CreateAssetReference(aAssetKey: string | null, aRuntimeAssetKey: string | null, aAsset: object | null, aErrno: number): CS.Velkor.AssetManager.AssetReference | null;
-            CreateAssetReferenceFromRuntimeAssetInfo(aLoadAssetKey: string | null, aAssetKey: string | null, aSubAssetName: string | null): CS.Velkor.AssetManager.AssetReference | null;
+            SetLogFunc(aDebugLog: ((aMember: string, aFilePath: string, aLine: number, aMessage: string) => void), aInfoLog: ((aMember: string, aFilePath: string, aLine: number, aMessage: string) => void), aWarnLog: ((aMember: string, aFilePath: string, aLine: number, aMessage: string) => void), aFatalLog: ((aMember: string, aFilePath: string, aLine: number, aMessage: string) => void)): void;
+            LoadAssetSync(aLoadAssetKey: string): CS.Velkor.AssetManager.AssetReference | null;
+            LoadAssetSync(aLoadAssetKey: string, aPriority: number): CS.Velkor.AssetManager.AssetReference | null;
+            LoadAssetAsync(aLoadAssetKey: string, aCallback: ((aAssetRef: CS.Velkor.AssetManager.AssetReference) => void)): void;
+            LoadAssetAsync(aLoadAssetKey: string, aCallback: ((aAssetRef: CS.Velkor.AssetManager.AssetReference) => void), aPriority: number): void;
+            LoadSceneAssetSync(aSceneName: string): CS.Velkor.AssetManager.AssetReference | null;
+            LoadSceneAssetSync(aSceneName: string, aPriority: number): CS.Velkor.AssetManager.AssetReference | null;
+            LoadSceneAssetAsync(aSceneName: string, aCallback: ((aAssetRef: CS.Velkor.AssetManager.AssetReference) => void)): void;
+            LoadSceneAssetAsync(aSceneName: string, aCallback: ((aAssetRef: CS.Velkor.AssetManager.AssetReference) => void), aPriority: number): void;
+            LoadAllSubAssetsAsync(aLoadAssetKey: string, aCallback: ((aAssetRef: CS.Velkor.AssetManager.AssetReference, aSubAssets: object | null) => void)): void;
+            LoadAllSubAssetsAsync(aLoadAssetKey: string, aCallback: ((aAssetRef: CS.Velkor.AssetManager.AssetReference, aSubAssets: object | null) => void), aPriority: number): void;
+            AddAssetRef(aRuntimeAssetKey: string): boolean;
+            ReturnAsset(aRuntimeAssetKey: string, aGeneration: number): void;
+            CreateAssetReference(aAssetKey: string, aRuntimeAssetKey: string | null, aAsset: object | null, aErrno: number): CS.Velkor.AssetManager.AssetReference;
+            CreateAssetReferenceFromRuntimeAssetInfo(aLoadAssetKey: string, aAssetKey: string, aSubAssetName: string | null): CS.Velkor.AssetManager.AssetReference;
         }
         class AssetReference {
             constructor();
             readonly Asset: object | null;
-            readonly LoadAssetKey: string | null;
+            readonly LoadAssetKey: string;
             readonly AssetKey: string | null;
             readonly Errno: number;
-            static Pool: CS.Velkor.AssetManager.ObjectPool<CS.Velkor.AssetManager.AssetReference> | null;
-            static CreateAssetReference(aLoadAssetKey: string | null, aAssetKey: string | null, aAsset: object | null, aErrno: number, aGeneration: number): CS.Velkor.AssetManager.AssetReference | null;
-            Init(aLoadAssetKey: string | null, aAssetKey: string | null, aAsset: object | null, aErrno: number, aGeneration: number): void;
+            static Pool: CS.Velkor.AssetManager.ObjectPool<CS.Velkor.AssetManager.AssetReference>;
+            static CreateAssetReference(aLoadAssetKey: string, aAssetKey: string | null, aAsset: object | null, aErrno: number, aGeneration: number): CS.Velkor.AssetManager.AssetReference;
+            Init(aLoadAssetKey: string, aAssetKey: string | null, aAsset: object | null, aErrno: number, aGeneration: number): void;
             Recycle(): void;
             Dispose(): void;
-            ToString(): string | null;
+            ToString(): string;
         }
         /** Reached through the members that hand one out; Velkor.AssetManager.ObjectPool<Velkor.AssetManager.AssetReference> is the construct the framework exposes. */
         interface ObjectPool<T> {
             Enable: boolean;
             readonly FreeCount: number;
-            Get(): T | null;
+            Get(): T;
             Restore(aObj: T | null): void;
             Clear(): void;
         }
@@ -70,26 +93,26 @@ declare namespace CS {
             Load(): boolean;
             UpdateRuntimeData(): boolean;
             LoadEmptyAssetList(): boolean;
-            Serialize(): string | null;
+            Serialize(): string;
             SetBundleFileMap(aBundleFileMap: object | null): void;
             SetResFileMap(aResFileMap: object | null): void;
             SetExtraInfoMap(aExtraInfoMap: object | null): void;
-            IsAssetExist(aAssetKey: string | null): boolean;
-            IsBundleExist(aBundleName: string | null): boolean;
-            GetBundleOfAsset(aAssetKey: string | null, aBundleName: { value: string | null }): boolean;
-            GetDependentBundlesOfBundle(aBundleName: string | null, aDepBundleArr: { value: object | null }): boolean;
-            MergeAssetList(aAssetList: CS.Velkor.AssetManager.ResourceProvider.AssetList | null): boolean;
-            IsResFileExist(aResType: string | null, aResName: string | null): boolean;
-            GetResFileByName(aResType: string | null, aResName: string | null, aFileName: { value: string | null }): boolean;
+            IsAssetExist(aAssetKey: string): boolean;
+            IsBundleExist(aBundleName: string): boolean;
+            GetBundleOfAsset(aAssetKey: string, aBundleName: { value: string }): boolean;
+            GetDependentBundlesOfBundle(aBundleName: string, aDepBundleArr: { value: object | null }): boolean;
+            MergeAssetList(aAssetList: CS.Velkor.AssetManager.ResourceProvider.AssetList): boolean;
+            IsResFileExist(aResType: string, aResName: string): boolean;
+            GetResFileByName(aResType: string, aResName: string, aFileName: { value: string }): boolean;
         }
         class ResFileInfo {
             constructor();
             size: number;
-            hash: string | null;
+            hash: string;
         }
     }
     namespace Velkor.Engine {
-        class ApplyToMaterial {
+        class ApplyToMaterial extends CS.Velkor.Engine.Component {
             constructor();
             Player: CS.Velkor.Engine.VideoPlayer | null;
             X: number;
@@ -97,22 +120,21 @@ declare namespace CS {
             Width: number;
             Height: number;
             FitScreen: boolean;
-            Enabled: boolean;
         }
         class MediaProducer {
             protected constructor();
-            static FfmpegPath: string | null;
-            static FfprobePath: string | null;
+            static FfmpegPath: string;
+            static FfprobePath: string;
             static readonly LiveProcesses: number;
             static readonly FRAMES_AHEAD: number;
         }
-        class VideoPlayer {
+        class VideoPlayer extends CS.Velkor.Engine.Component {
             constructor();
-            Url: string | null;
+            Url: string;
             IsLooping: boolean;
             Volume: number;
             PlaybackSpeed: number;
-            OnEvent: ((arg1: CS.Velkor.Engine.VideoPlayer | null, arg2: CS.Velkor.Engine.VideoPlayerEvent, arg3: number) => void) | null;
+            OnEvent: ((arg1: CS.Velkor.Engine.VideoPlayer, arg2: CS.Velkor.Engine.VideoPlayerEvent, arg3: number) => void) | null;
             readonly IsPrepared: boolean;
             readonly IsPlaying: boolean;
             readonly IsPaused: boolean;
@@ -122,19 +144,19 @@ declare namespace CS {
             readonly Width: number;
             readonly Height: number;
             readonly FrameRate: number;
-            readonly Texture: object | null;
+            readonly Texture: CS.Velkor.Engine.Texture | null;
             readonly ShownFrames: number;
             readonly DroppedFrames: number;
             readonly SoundPlayingId: number;
-            static Create(aObjectName: string | null): CS.Velkor.Engine.VideoPlayer | null;
+            static Create(aObjectName: string): CS.Velkor.Engine.VideoPlayer;
             Prepare(): void;
             Play(): void;
             Pause(): void;
             Resume(): void;
             Stop(): void;
             Seek(aSeconds: number): void;
-            ShowAt(aX: number, aY: number, aWidth: number, aHeight: number): CS.Velkor.Engine.ApplyToMaterial | null;
-            ShowFullScreen(): CS.Velkor.Engine.ApplyToMaterial | null;
+            ShowAt(aX: number, aY: number, aWidth: number, aHeight: number): CS.Velkor.Engine.ApplyToMaterial;
+            ShowFullScreen(): CS.Velkor.Engine.ApplyToMaterial;
             Close(): void;
         }
         enum VideoPlayerEvent {
@@ -144,47 +166,197 @@ declare namespace CS {
             FinishedPlaying = 3,
             ErrorReceived = 4,
         }
+        class Font {
+            protected constructor();
+            readonly Name: string;
+            readonly IsDisposed: boolean;
+            MeasureText(aText: string, aSize: number): CS.System.Numerics.Vector2;
+            MeasureText(aText: string, aSize: number, aSpacing: number): CS.System.Numerics.Vector2;
+            Dispose(): void;
+        }
         class Preferences {
             protected constructor();
-            static GetString(aKey: string | null): string | null;
-            static GetString(aKey: string | null, aDefault: string | null): string | null;
-            static SetString(aKey: string | null, aValue: string | null): void;
-            static HasKey(aKey: string | null): boolean;
+            static GetInt(aKey: string): number;
+            static GetInt(aKey: string, aDefault: number): number;
+            static GetFloat(aKey: string): number;
+            static GetFloat(aKey: string, aDefault: number): number;
+            static GetString(aKey: string): string;
+            static GetString(aKey: string, aDefault: string): string;
+            static HasKey(aKey: string): boolean;
+            static SetInt(aKey: string, aValue: number): void;
+            static SetFloat(aKey: string, aValue: number): void;
+            static SetString(aKey: string, aValue: string): void;
+            static DeleteKey(aKey: string): void;
+            static DeleteAll(): void;
+        }
+        class EngineApplication {
+            protected constructor();
+            static readonly PackagePath: string;
+            static readonly StreamingAssetsPath: string;
+            static readonly PersistentDataPath: string;
+            static readonly DataPath: string;
+            static readonly IsDevelopmentBuild: boolean;
+            static TargetFrameRate: number;
+            static NeverSleep: boolean;
+            static readonly IsPaused: boolean;
+            static readonly IsQuitting: boolean;
+            static Quit(): void;
+        }
+        class BundleRequest {
+            protected constructor();
+            Priority: number;
+            readonly IsDone: boolean;
+            readonly Progress: number;
+        }
+        class BaseObject {
+            protected constructor();
+            readonly InstanceId: number;
+            readonly IsDestroyed: boolean;
+            static Destroy(aObject: CS.Velkor.Engine.BaseObject | null): void;
+            static IsAlive(aObject: CS.Velkor.Engine.BaseObject | null): boolean;
+            Destroy(): void;
+        }
+        class Component extends CS.Velkor.Engine.BaseObject {
+            protected constructor();
+            readonly Owner: CS.Velkor.Engine.EngineObject;
+            Enabled: boolean;
+            StopAllRoutines(): void;
+        }
+        class Behaviour extends CS.Velkor.Engine.Component {
+            protected constructor();
+            readonly IsActiveAndEnabled: boolean;
+        }
+        class Camera extends CS.Velkor.Engine.Behaviour {
+            constructor();
+            static readonly Main: CS.Velkor.Engine.Camera | null;
+            BackgroundColor: CS.Velkor.Engine.Color;
+            OrthographicSize: number;
+            WorldToScreenPoint(aWorld: CS.System.Numerics.Vector3): CS.System.Numerics.Vector2;
+            ScreenToWorldPoint(aScreen: CS.System.Numerics.Vector2): CS.System.Numerics.Vector3;
+        }
+        class Color {
+            constructor(R: number, G: number, B: number);
+            constructor(R: number, G: number, B: number, A: number);
+            constructor();
+            readonly R: number;
+            readonly G: number;
+            readonly B: number;
+            readonly A: number;
+            static readonly Black: CS.Velkor.Engine.Color;
+            static readonly White: CS.Velkor.Engine.Color;
+        }
+        class GuiUtility {
+            protected constructor();
+            static SystemCopyBuffer: string;
+            static HotControl: number;
+            static KeyboardControl: number;
+            static GetControlId(): number;
+            static GuiToScreenPoint(aGui: CS.System.Numerics.Vector2): CS.System.Numerics.Vector2;
+            static ScreenToGuiPoint(aScreen: CS.System.Numerics.Vector2): CS.System.Numerics.Vector2;
+        }
+        class EngineObject extends CS.Velkor.Engine.BaseObject {
+            protected constructor();
+            Name: string;
+            readonly KeepAcrossScenes: boolean;
+            readonly Transform: CS.Velkor.Engine.Transform;
+            static Create(aName: string): CS.Velkor.Engine.EngineObject;
+            static Find(aName: string): CS.Velkor.Engine.EngineObject | null;
+            KeepAcrossSceneLoads(): void;
+            ToString(): string;
+        }
+        class Rect {
+            constructor(X: number, Y: number, Width: number, Height: number);
+            constructor();
+            readonly X: number;
+            readonly Y: number;
+            readonly Width: number;
+            readonly Height: number;
+            Contains(aX: number, aY: number): boolean;
+        }
+        class BuiltinResources {
+            protected constructor();
+            static readonly TEMPLATE_EXTENSION: string;
+            static LoadTemplate(aName: string, aError: { value: string | null }): object | null;
+            static AddUIPackage(aName: string, aError: { value: string | null }): CS.Velkor.Engine.UI.UIPackage | null;
+        }
+        class ScreenCapture {
+            protected constructor();
+            static readonly LastWrittenPath: string;
+            static CaptureAtEndOfFrame(aPath: string): void;
+        }
+        class Screen {
+            protected constructor();
+            static readonly Width: number;
+            static readonly Height: number;
+        }
+        class TextureAsset {
+            protected constructor();
+            readonly Width: number;
+            readonly Height: number;
+        }
+        class Texture {
+            protected constructor();
+            readonly Width: number;
+            readonly Height: number;
+            readonly IsDisposed: boolean;
+            Dispose(): void;
+        }
+        class EngineTime {
+            protected constructor();
+            static readonly DeltaTime: number;
+            static readonly UnscaledDeltaTime: number;
+            static readonly Time: number;
+            static readonly UnscaledTime: number;
+            static readonly RealtimeSinceStartup: number;
+            static readonly FrameCount: number;
+            static FixedDeltaTime: number;
+            static TimeScale: number;
+        }
+        class Transform extends CS.Velkor.Engine.Component {
+            constructor();
+            LocalPosition: CS.System.Numerics.Vector3;
+            LocalScale: CS.System.Numerics.Vector3;
+            LocalRotation: number;
+            readonly Parent: CS.Velkor.Engine.Transform | null;
+            readonly ChildCount: number;
+            Position: CS.System.Numerics.Vector3;
+            SetParent(aParent: CS.Velkor.Engine.Transform | null): void;
+            GetChild(aIndex: number): CS.Velkor.Engine.Transform;
+            TransformPoint(aLocal: CS.System.Numerics.Vector3): CS.System.Numerics.Vector3;
         }
     }
     namespace Velkor.Engine.Audio {
         class AudioBankManager {
             protected constructor();
-            static HasBank(aName: string | null): boolean;
-            static CountOf(aName: string | null): number;
-            static LoadBank(aName: string | null): number;
-            static LoadBank(aName: string | null, aDecode: boolean): number;
-            static LoadBank(aName: string | null, aDecode: boolean, aSave: boolean): number;
-            static LoadBankAsync(aName: string | null, aCallback: ((arg1: number, arg2: object | null, arg3: number, arg4: any) => void) | null): number;
-            static LoadBankAsync(aName: string | null, aCallback: ((arg1: number, arg2: object | null, arg3: number, arg4: any) => void) | null, aCookie: any): number;
-            static UnloadBank(aName: string | null): number;
+            static HasBank(aName: string): boolean;
+            static CountOf(aName: string): number;
+            static LoadBank(aName: string): number;
+            static LoadBank(aName: string, aDecode: boolean): number;
+            static LoadBank(aName: string, aDecode: boolean, aSave: boolean): number;
+            static LoadBankAsync(aName: string, aCallback: ((arg1: number, arg2: object, arg3: number, arg4: any) => void) | null): number;
+            static LoadBankAsync(aName: string, aCallback: ((arg1: number, arg2: object, arg3: number, arg4: any) => void) | null, aCookie: any): number;
+            static UnloadBank(aName: string): number;
             static UnloadAllBanks(): void;
         }
         class AudioBasePath {
             protected constructor();
-            static GetPlatformBasePath(): string | null;
-            static GetSoundbankBasePath(): string | null;
+            static GetPlatformBasePath(): string;
+            static GetSoundbankBasePath(): string;
         }
         class AudioCallbackInfo {
             constructor();
             readonly PlayingId: number;
-            readonly EventName: string | null;
-            readonly GameObject: object | null;
-            readonly MarkerLabel: string | null;
+            readonly EventName: string;
+            readonly GameObject: CS.Velkor.Engine.EngineObject | null;
+            readonly MarkerLabel: string;
             readonly MarkerPosition: number;
             readonly Duration: number;
             readonly Frame: number;
-            ToString(): string | null;
+            ToString(): string;
         }
-        class AudioInitializer {
+        class AudioInitializer extends CS.Velkor.Engine.Component {
             constructor();
-            InitializationSettings: CS.Velkor.Engine.Audio.AudioInitSettings | null;
-            readonly Enabled: boolean;
+            InitializationSettings: CS.Velkor.Engine.Audio.AudioInitSettings;
             Activate(): number;
             Deactivate(): void;
             Reinitialize(): number;
@@ -197,11 +369,11 @@ declare namespace CS {
             StreamAboveSeconds: number;
             RandomSeed: number;
             Output: number;
-            DefaultBankFolder: string | null;
+            DefaultBankFolder: string;
             CommandQueueCapacity: number;
-            Clone(): CS.Velkor.Engine.Audio.AudioInitSettings | null;
+            Clone(): CS.Velkor.Engine.Audio.AudioInitSettings;
         }
-        class AudioListener {
+        class AudioListener extends CS.Velkor.Engine.Component {
             constructor();
             X: number;
             Y: number;
@@ -213,95 +385,95 @@ declare namespace CS {
             static readonly IsInitialized: boolean;
             static readonly HasDevice: boolean;
             static readonly IsSuspended: boolean;
-            static readonly CurrentLanguage: string | null;
+            static readonly CurrentLanguage: string;
             static readonly PlayingCount: number;
             static readonly VoicesInUse: number;
-            static readonly GLOBAL_OBJECT_NAME: string | null;
-            static readonly PLATFORM_BANK_FOLDER: string | null;
+            static readonly GLOBAL_OBJECT_NAME: string;
+            static readonly PLATFORM_BANK_FOLDER: string;
             static readonly INVALID_PLAYING_ID: number;
-            static Init(aSettings: CS.Velkor.Engine.Audio.AudioInitSettings | null): number;
+            static Init(aSettings: CS.Velkor.Engine.Audio.AudioInitSettings): number;
             static Term(): void;
             static RenderAudio(): void;
-            static PostEvent(aEventName: string | null, aObject: object | null): number;
-            static PostEvent(aEventName: string | null, aObject: object | null, aFlags: number): number;
-            static PostEvent(aEventName: string | null, aObject: object | null, aFlags: number, aCallback: ((arg1: any, arg2: number, arg3: CS.Velkor.Engine.Audio.AudioCallbackInfo | null) => void) | null): number;
-            static PostEvent(aEventName: string | null, aObject: object | null, aFlags: number, aCallback: ((arg1: any, arg2: number, arg3: CS.Velkor.Engine.Audio.AudioCallbackInfo | null) => void) | null, aCookie: any): number;
+            static PostEvent(aEventName: string, aObject: CS.Velkor.Engine.EngineObject | null): number;
+            static PostEvent(aEventName: string, aObject: CS.Velkor.Engine.EngineObject | null, aFlags: number): number;
+            static PostEvent(aEventName: string, aObject: CS.Velkor.Engine.EngineObject | null, aFlags: number, aCallback: ((arg1: any, arg2: number, arg3: CS.Velkor.Engine.Audio.AudioCallbackInfo) => void) | null): number;
+            static PostEvent(aEventName: string, aObject: CS.Velkor.Engine.EngineObject | null, aFlags: number, aCallback: ((arg1: any, arg2: number, arg3: CS.Velkor.Engine.Audio.AudioCallbackInfo) => void) | null, aCookie: any): number;
             static StopPlayingID(aPlayingId: number): number;
             static StopPlayingID(aPlayingId: number, aFadeMs: number): number;
             static StopPlayingID(aPlayingId: number, aFadeMs: number, aCurve: number): number;
             static StopAll(): number;
-            static StopAll(aObject: object | null): number;
+            static StopAll(aObject: CS.Velkor.Engine.EngineObject | null): number;
             static SeekOnEvent(aPlayingId: number, aFraction: number): number;
             static GetPlayPosition(aPlayingId: number): number;
             static IsPlaying(aPlayingId: number): boolean;
-            static SetRTPCValue(aName: string | null, aValue: number): number;
-            static SetRTPCValue(aName: string | null, aValue: number, aObject: object | null): number;
+            static SetRTPCValue(aName: string, aValue: number): number;
+            static SetRTPCValue(aName: string, aValue: number, aObject: CS.Velkor.Engine.EngineObject | null): number;
             static SetRTPCValue(aId: number, aValue: number): number;
-            static SetRTPCValue(aId: number, aValue: number, aObject: object | null): number;
-            static SetState(aGroup: string | null, aState: string | null): number;
+            static SetRTPCValue(aId: number, aValue: number, aObject: CS.Velkor.Engine.EngineObject | null): number;
+            static SetState(aGroup: string, aState: string): number;
             static SetState(aGroupId: number, aStateId: number): number;
-            static GetState(aGroup: string | null): string | null;
-            static SetSwitch(aGroup: string | null, aSwitch: string | null, aObject: object | null): number;
-            static SetSwitch(aGroupId: number, aSwitchId: number, aObject: object | null): number;
-            static GetSwitch(aGroup: string | null, aObject: object | null): string | null;
-            static SetPosition(aObject: object | null, aX: number, aY: number, aZ: number): number;
-            static UnloadBank(aName: string | null): number;
+            static GetState(aGroup: string): string;
+            static SetSwitch(aGroup: string, aSwitch: string, aObject: CS.Velkor.Engine.EngineObject | null): number;
+            static SetSwitch(aGroupId: number, aSwitchId: number, aObject: CS.Velkor.Engine.EngineObject | null): number;
+            static GetSwitch(aGroup: string, aObject: CS.Velkor.Engine.EngineObject | null): string;
+            static SetPosition(aObject: CS.Velkor.Engine.EngineObject, aX: number, aY: number, aZ: number): number;
+            static UnloadBank(aName: string): number;
             static ClearBanks(): number;
-            static AddBasePath(aFolder: string | null): number;
-            static SetCurrentLanguage(aLanguage: string | null): number;
-            static IsBankLoaded(aName: string | null): boolean;
+            static AddBasePath(aFolder: string): number;
+            static SetCurrentLanguage(aLanguage: string): number;
+            static IsBankLoaded(aName: string): boolean;
             static Suspend(): number;
             static Suspend(aRenderAnyway: boolean): number;
             static WakeupFromSuspend(): number;
-            static GetIdFromString(aName: string | null): number;
+            static GetIdFromString(aName: string): number;
         }
     }
     namespace Velkor.Engine.Skeleton {
         class Animation {
             protected constructor();
-            readonly Name: string | null;
+            readonly Name: string;
             readonly Duration: number;
             readonly Start: number;
             readonly End: number;
-            ToString(): string | null;
+            ToString(): string;
         }
         class AnimationState {
-            constructor(aData: CS.Velkor.Engine.Skeleton.SkeletonData | null);
-            readonly Data: CS.Velkor.Engine.Skeleton.SkeletonData | null;
+            constructor(aData: CS.Velkor.Engine.Skeleton.SkeletonData);
+            readonly Data: CS.Velkor.Engine.Skeleton.SkeletonData;
             TimeScale: number;
             DefaultMix: number;
             GetCurrent(aTrack: number): CS.Velkor.Engine.Skeleton.TrackEntry | null;
-            SetAnimation(aTrack: number, aName: string | null, aLoop: boolean): CS.Velkor.Engine.Skeleton.TrackEntry | null;
-            SetAnimation(aTrack: number, aAnimation: CS.Velkor.Engine.Skeleton.Animation | null, aLoop: boolean): CS.Velkor.Engine.Skeleton.TrackEntry | null;
-            AddAnimation(aTrack: number, aName: string | null, aLoop: boolean): CS.Velkor.Engine.Skeleton.TrackEntry | null;
-            AddAnimation(aTrack: number, aName: string | null, aLoop: boolean, aDelay: number): CS.Velkor.Engine.Skeleton.TrackEntry | null;
-            AddAnimation(aTrack: number, aAnimation: CS.Velkor.Engine.Skeleton.Animation | null, aLoop: boolean): CS.Velkor.Engine.Skeleton.TrackEntry | null;
-            AddAnimation(aTrack: number, aAnimation: CS.Velkor.Engine.Skeleton.Animation | null, aLoop: boolean, aDelay: number): CS.Velkor.Engine.Skeleton.TrackEntry | null;
+            SetAnimation(aTrack: number, aName: string, aLoop: boolean): CS.Velkor.Engine.Skeleton.TrackEntry;
+            SetAnimation(aTrack: number, aAnimation: CS.Velkor.Engine.Skeleton.Animation, aLoop: boolean): CS.Velkor.Engine.Skeleton.TrackEntry;
+            AddAnimation(aTrack: number, aName: string, aLoop: boolean): CS.Velkor.Engine.Skeleton.TrackEntry;
+            AddAnimation(aTrack: number, aName: string, aLoop: boolean, aDelay: number): CS.Velkor.Engine.Skeleton.TrackEntry;
+            AddAnimation(aTrack: number, aAnimation: CS.Velkor.Engine.Skeleton.Animation, aLoop: boolean): CS.Velkor.Engine.Skeleton.TrackEntry;
+            AddAnimation(aTrack: number, aAnimation: CS.Velkor.Engine.Skeleton.Animation, aLoop: boolean, aDelay: number): CS.Velkor.Engine.Skeleton.TrackEntry;
             ClearTrack(aTrack: number): void;
             ClearTracks(): void;
             Update(aDelta: number): void;
-            Apply(aSkeleton: CS.Velkor.Engine.Skeleton.Skeleton | null): void;
+            Apply(aSkeleton: CS.Velkor.Engine.Skeleton.Skeleton): void;
         }
         class Event {
-            constructor(aData: CS.Velkor.Engine.Skeleton.EventData | null, aTime: number);
-            readonly Data: CS.Velkor.Engine.Skeleton.EventData | null;
+            constructor(aData: CS.Velkor.Engine.Skeleton.EventData, aTime: number);
+            readonly Data: CS.Velkor.Engine.Skeleton.EventData;
             readonly Time: number;
             readonly Int: number;
             readonly Float: number;
-            readonly String: string | null;
-            ToString(): string | null;
+            readonly String: string;
+            ToString(): string;
         }
         class EventData {
-            constructor(aName: string | null);
-            readonly Name: string | null;
+            constructor(aName: string);
+            readonly Name: string;
             readonly Int: number;
             readonly Float: number;
-            readonly String: string | null;
-            ToString(): string | null;
+            readonly String: string;
+            ToString(): string;
         }
         class Skeleton {
-            constructor(aData: CS.Velkor.Engine.Skeleton.SkeletonData | null);
-            readonly Data: CS.Velkor.Engine.Skeleton.SkeletonData | null;
+            constructor(aData: CS.Velkor.Engine.Skeleton.SkeletonData);
+            readonly Data: CS.Velkor.Engine.Skeleton.SkeletonData;
             Skin: CS.Velkor.Engine.Skeleton.Skin | null;
             R: number;
             G: number;
@@ -311,19 +483,19 @@ declare namespace CS {
             Y: number;
             ScaleX: number;
             ScaleY: number;
-            SetSkin(aName: string | null): boolean;
+            SetSkin(aName: string): boolean;
             SetToSetupPose(): void;
             SetBonesToSetupPose(): void;
             SetSlotsToSetupPose(): void;
             UpdateWorldTransform(): void;
-            ToString(): string | null;
+            ToString(): string;
         }
-        class SkeletonAnimation {
+        class SkeletonAnimation extends CS.Velkor.Engine.Component {
             constructor();
-            SkeletonDataName: string | null;
-            AnimationName: string | null;
+            SkeletonDataName: string;
+            AnimationName: string;
             Loop: boolean;
-            SkinName: string | null;
+            SkinName: string;
             TimeScale: number;
             X: number;
             Y: number;
@@ -337,22 +509,26 @@ declare namespace CS {
         }
         class SkeletonData {
             protected constructor();
-            readonly Name: string | null;
-            readonly DefaultSkin: CS.Velkor.Engine.Skeleton.Skin | null;
-            FindSkin(aName: string | null): CS.Velkor.Engine.Skeleton.Skin | null;
+            readonly Name: string;
+            readonly DefaultSkin: CS.Velkor.Engine.Skeleton.Skin;
+            FindSkin(aName: string): CS.Velkor.Engine.Skeleton.Skin | null;
             FindAnimation(aName: string | null): CS.Velkor.Engine.Skeleton.Animation | null;
-            FindEvent(aName: string | null): CS.Velkor.Engine.Skeleton.EventData | null;
-            ToString(): string | null;
+            FindEvent(aName: string): CS.Velkor.Engine.Skeleton.EventData | null;
+            ToString(): string;
+        }
+        class SkeletonJson {
+            protected constructor();
+            static ReadFile(aPath: string): CS.Velkor.Engine.Skeleton.SkeletonData;
         }
         class Skin {
-            constructor(aName: string | null);
-            readonly Name: string | null;
+            constructor(aName: string);
+            readonly Name: string;
             readonly Count: number;
-            ToString(): string | null;
+            ToString(): string;
         }
         class TrackEntry {
             protected constructor();
-            readonly Animation: CS.Velkor.Engine.Skeleton.Animation | null;
+            readonly Animation: CS.Velkor.Engine.Skeleton.Animation;
             readonly TrackIndex: number;
             Loop: boolean;
             TimeScale: number;
@@ -369,24 +545,24 @@ declare namespace CS {
             readonly PlayDuration: number;
             readonly IsComplete: boolean;
             readonly AnimationTime: number;
-            ToString(): string | null;
+            ToString(): string;
         }
     }
     namespace Velkor.Engine.UI {
         class UIPackage {
             protected constructor();
-            readonly Name: string | null;
-            readonly Id: string | null;
+            readonly Name: string;
+            readonly Id: string;
             readonly IsRemoved: boolean;
-            static GetByName(aName: string | null): CS.Velkor.Engine.UI.UIPackage | null;
-            static GetItemURL(aPackageName: string | null, aItemName: string | null): string | null;
-            static CreateObjectFromURL(aUrl: string | null): CS.Velkor.Engine.UI.GObject | null;
-            CreateObject(aItemName: string | null): CS.Velkor.Engine.UI.GObject | null;
+            static GetByName(aName: string): CS.Velkor.Engine.UI.UIPackage | null;
+            static GetItemURL(aPackageName: string, aItemName: string): string;
+            static CreateObjectFromURL(aUrl: string): CS.Velkor.Engine.UI.GObject | null;
+            CreateObject(aItemName: string): CS.Velkor.Engine.UI.GObject | null;
         }
         class GObject {
             constructor();
             readonly Id: number;
-            Name: string | null;
+            Name: string;
             X: number;
             Y: number;
             Width: number;
@@ -400,10 +576,10 @@ declare namespace CS {
             readonly ResourceURL: string | null;
             readonly IsDisposed: boolean;
             readonly OnStage: boolean;
-            readonly OnClick: CS.Velkor.Engine.UI.EventListener | null;
-            readonly OnTouchBegin: CS.Velkor.Engine.UI.EventListener | null;
-            readonly OnTouchEnd: CS.Velkor.Engine.UI.EventListener | null;
-            readonly OnChanged: CS.Velkor.Engine.UI.EventListener | null;
+            readonly OnClick: CS.Velkor.Engine.UI.EventListener;
+            readonly OnTouchBegin: CS.Velkor.Engine.UI.EventListener;
+            readonly OnTouchEnd: CS.Velkor.Engine.UI.EventListener;
+            readonly OnChanged: CS.Velkor.Engine.UI.EventListener;
             readonly RelationCount: number;
             FullScreen: boolean;
             SetXY(aX: number, aY: number): void;
@@ -411,10 +587,14 @@ declare namespace CS {
             SetScale(aX: number, aY: number): void;
             RemoveFromParent(): void;
             LocalToScreen(aPoint: CS.System.Numerics.Vector2): CS.System.Numerics.Vector2;
+            TweenMove(aEnd: CS.System.Numerics.Vector2, aDuration: number): CS.Velkor.Engine.UI.GTweener;
+            TweenFade(aEnd: number, aDuration: number): CS.Velkor.Engine.UI.GTweener;
+            TweenScale(aEnd: CS.System.Numerics.Vector2, aDuration: number): CS.Velkor.Engine.UI.GTweener;
+            TweenRotate(aEnd: number, aDuration: number): CS.Velkor.Engine.UI.GTweener;
             Dispose(): void;
-            AddRelation(aTarget: CS.Velkor.Engine.UI.GObject | null, aSide: CS.Velkor.Engine.UI.RelationSide): void;
-            AddRelation(aTarget: CS.Velkor.Engine.UI.GObject | null, aSide: CS.Velkor.Engine.UI.RelationSide, aTargetSide: CS.Velkor.Engine.UI.RelationSide): void;
-            RemoveRelation(aTarget: CS.Velkor.Engine.UI.GObject | null, aSide: CS.Velkor.Engine.UI.RelationSide): void;
+            AddRelation(aTarget: CS.Velkor.Engine.UI.GObject, aSide: CS.Velkor.Engine.UI.RelationSide): void;
+            AddRelation(aTarget: CS.Velkor.Engine.UI.GObject, aSide: CS.Velkor.Engine.UI.RelationSide, aTargetSide: CS.Velkor.Engine.UI.RelationSide): void;
+            RemoveRelation(aTarget: CS.Velkor.Engine.UI.GObject, aSide: CS.Velkor.Engine.UI.RelationSide): void;
             ClearRelations(): void;
         }
         enum RelationSide {
@@ -432,35 +612,35 @@ declare namespace CS {
             readonly NumChildren: number;
             Opaque: boolean;
             readonly ScrollPane: CS.Velkor.Engine.UI.ScrollPane | null;
-            AddChild(aChild: CS.Velkor.Engine.UI.GObject | null): CS.Velkor.Engine.UI.GObject | null;
-            AddChildAt(aChild: CS.Velkor.Engine.UI.GObject | null, aIndex: number): CS.Velkor.Engine.UI.GObject | null;
-            RemoveChild(aChild: CS.Velkor.Engine.UI.GObject | null): CS.Velkor.Engine.UI.GObject | null;
-            RemoveChild(aChild: CS.Velkor.Engine.UI.GObject | null, aDispose: boolean): CS.Velkor.Engine.UI.GObject | null;
+            AddChild(aChild: CS.Velkor.Engine.UI.GObject): CS.Velkor.Engine.UI.GObject;
+            AddChildAt(aChild: CS.Velkor.Engine.UI.GObject, aIndex: number): CS.Velkor.Engine.UI.GObject;
+            RemoveChild(aChild: CS.Velkor.Engine.UI.GObject): CS.Velkor.Engine.UI.GObject;
+            RemoveChild(aChild: CS.Velkor.Engine.UI.GObject, aDispose: boolean): CS.Velkor.Engine.UI.GObject;
             RemoveChildren(): void;
             RemoveChildren(aDispose: boolean): void;
-            GetChild(aName: string | null): CS.Velkor.Engine.UI.GObject | null;
-            GetChildAt(aIndex: number): CS.Velkor.Engine.UI.GObject | null;
-            GetChildByPath(aPath: string | null): CS.Velkor.Engine.UI.GObject | null;
-            GetChildIndex(aChild: CS.Velkor.Engine.UI.GObject | null): number;
-            GetController(aName: string | null): CS.Velkor.Engine.UI.Controller | null;
+            GetChild(aName: string): CS.Velkor.Engine.UI.GObject | null;
+            GetChildAt(aIndex: number): CS.Velkor.Engine.UI.GObject;
+            GetChildByPath(aPath: string): CS.Velkor.Engine.UI.GObject | null;
+            GetChildIndex(aChild: CS.Velkor.Engine.UI.GObject): number;
+            GetController(aName: string): CS.Velkor.Engine.UI.Controller | null;
         }
         class GRoot extends CS.Velkor.Engine.UI.GComponent {
             protected constructor();
-            static readonly Instance: CS.Velkor.Engine.UI.GRoot | null;
+            static readonly Instance: CS.Velkor.Engine.UI.GRoot;
             static readonly HasInstance: boolean;
             static readonly ContentScaleFactor: number;
             SetContentScaleFactor(aDesignWidth: number, aDesignHeight: number): void;
             SetContentScaleFactor(aDesignWidth: number, aDesignHeight: number, aMatch: number): void;
-            ShowPopup(aPopup: CS.Velkor.Engine.UI.GObject | null): void;
+            ShowPopup(aPopup: CS.Velkor.Engine.UI.GObject): void;
         }
         class GTextField extends CS.Velkor.Engine.UI.GObject {
             constructor();
-            Font: string | null;
+            Font: string;
             FontSize: number;
-            Color: object | null;
+            Color: CS.Velkor.Engine.Color;
             AutoSize: boolean;
         }
-        class GButton extends CS.Velkor.Engine.UI.GComponent {
+        class GButton extends CS.Velkor.Engine.UI.GLabel {
             constructor();
             Selected: boolean;
             readonly IsDown: boolean;
@@ -472,24 +652,24 @@ declare namespace CS {
             Value: number;
             readonly Ratio: number;
             ShowPercent: boolean;
-            TweenValue(aValue: number, aDuration: number): object | null;
+            TweenValue(aValue: number, aDuration: number): CS.Velkor.Engine.UI.GTweener;
         }
         class GList extends CS.Velkor.Engine.UI.GComponent {
             constructor();
-            DefaultItem: string | null;
+            DefaultItem: string;
             NumItems: number;
             LineGap: number;
             ColumnGap: number;
             ColumnCount: number;
             LineCount: number;
-            ItemRenderer: ((arg1: number, arg2: CS.Velkor.Engine.UI.GObject | null) => void) | null;
+            ItemRenderer: ((arg1: number, arg2: CS.Velkor.Engine.UI.GObject) => void) | null;
             readonly IsVirtual: boolean;
             readonly CreatedItems: number;
             AddItemFromPool(): CS.Velkor.Engine.UI.GObject | null;
             AddItemFromPool(aUrl: string | null): CS.Velkor.Engine.UI.GObject | null;
             GetFromPool(): CS.Velkor.Engine.UI.GObject | null;
             GetFromPool(aUrl: string | null): CS.Velkor.Engine.UI.GObject | null;
-            RemoveChildToPool(aChild: CS.Velkor.Engine.UI.GObject | null): void;
+            RemoveChildToPool(aChild: CS.Velkor.Engine.UI.GObject): void;
             RemoveChildToPoolAt(aIndex: number): void;
             RemoveChildrenToPool(): void;
             SetVirtual(): void;
@@ -502,7 +682,7 @@ declare namespace CS {
         }
         class ScrollPane {
             protected constructor();
-            readonly Owner: CS.Velkor.Engine.UI.GComponent | null;
+            readonly Owner: CS.Velkor.Engine.UI.GComponent;
             Bounce: boolean;
             Inertia: boolean;
             PageMode: boolean;
@@ -528,39 +708,150 @@ declare namespace CS {
         }
         class GLoader extends CS.Velkor.Engine.UI.GComponent {
             constructor();
-            Url: string | null;
-            readonly Texture: object | null;
+            Url: string;
+            readonly Texture: CS.Velkor.Engine.UI.NTexture | null;
             readonly Component: CS.Velkor.Engine.UI.GObject | null;
             Video: CS.Velkor.Engine.VideoPlayer | null;
         }
         class Controller {
-            constructor(aName: string | null);
-            constructor(aName: string | null, aPages: object | null);
-            readonly Name: string | null;
+            constructor(aName: string);
+            constructor(aName: string, aPages: object);
+            readonly Name: string;
             SelectedIndex: number;
-            SelectedPage: string | null;
-            HasPage(aName: string | null): boolean;
+            SelectedPage: string;
+            HasPage(aName: string): boolean;
         }
         class EventListener {
             protected constructor();
-            readonly Owner: CS.Velkor.Engine.UI.GObject | null;
-            readonly Type: string | null;
+            readonly Owner: CS.Velkor.Engine.UI.GObject;
+            readonly Type: string;
             readonly IsEmpty: boolean;
-            Add(aCallback: ((obj: CS.Velkor.Engine.UI.EventContext | null) => void) | null): void;
-            Add(aCallback: (() => void) | null): void;
-            Remove(aCallback: ((obj: CS.Velkor.Engine.UI.EventContext | null) => void) | null): void;
-            Remove(aCallback: (() => void) | null): void;
+            Add(aCallback: ((obj: CS.Velkor.Engine.UI.EventContext) => void)): void;
+            Add(aCallback: (() => void)): void;
+            Remove(aCallback: ((obj: CS.Velkor.Engine.UI.EventContext) => void)): void;
+            Remove(aCallback: (() => void)): void;
             Clear(): void;
             Call(): boolean;
             Call(aData: any): boolean;
         }
         class EventContext {
             constructor();
-            readonly Type: string | null;
-            readonly Sender: CS.Velkor.Engine.UI.GObject | null;
-            readonly Initiator: CS.Velkor.Engine.UI.GObject | null;
+            readonly Type: string;
+            readonly Sender: CS.Velkor.Engine.UI.GObject;
+            readonly Initiator: CS.Velkor.Engine.UI.GObject;
             readonly Data: any;
             StopPropagation(): void;
+        }
+        class GImage extends CS.Velkor.Engine.UI.GObject {
+            constructor();
+            Color: CS.Velkor.Engine.Color;
+            readonly Texture: CS.Velkor.Engine.UI.NTexture | null;
+            readonly Scale9Grid: CS.Velkor.Engine.Rect | null;
+            readonly Tiled: boolean;
+        }
+        class GGraph extends CS.Velkor.Engine.UI.GObject {
+            constructor();
+            Color: CS.Velkor.Engine.Color;
+            FillColor: CS.Velkor.Engine.Color;
+            LineColor: CS.Velkor.Engine.Color;
+            LineSize: number;
+            DrawRect(aWidth: number, aHeight: number, aLineSize: number, aLineColor: CS.Velkor.Engine.Color, aFillColor: CS.Velkor.Engine.Color): void;
+        }
+        class GLabel extends CS.Velkor.Engine.UI.GComponent {
+            constructor();
+            Title: string;
+        }
+        class GTextInput extends CS.Velkor.Engine.UI.GTextField {
+            constructor();
+            Editable: boolean;
+            readonly Focused: boolean;
+            MaxLength: number;
+            Prompt: string;
+            readonly OnSubmit: CS.Velkor.Engine.UI.EventListener;
+        }
+        class GSlider extends CS.Velkor.Engine.UI.GComponent {
+            constructor();
+            Min: number;
+            Max: number;
+            Value: number;
+            readonly Ratio: number;
+            WholeNumbers: boolean;
+        }
+        class GGroup extends CS.Velkor.Engine.UI.GObject {
+            constructor();
+        }
+        class GLoader3D extends CS.Velkor.Engine.UI.GObject {
+            constructor();
+            Url: string;
+            readonly Wrapper: CS.Velkor.Engine.UI.UIObjectWrapper | null;
+        }
+        class GTween {
+            protected constructor();
+            static readonly RunningCount: number;
+            static Kill(aTarget: any): void;
+            static Kill(aTarget: any, aComplete: boolean): void;
+            static IsTweening(aTarget: any): boolean;
+            static Clear(): void;
+        }
+        class GTweener {
+            constructor();
+            readonly Duration: number;
+            readonly Delay: number;
+            readonly Completed: boolean;
+            SetDelay(aSeconds: number): CS.Velkor.Engine.UI.GTweener;
+            SetEase(aEase: number): CS.Velkor.Engine.UI.GTweener;
+            OnComplete(aCallback: ((obj: CS.Velkor.Engine.UI.GTweener) => void)): CS.Velkor.Engine.UI.GTweener;
+            OnUpdate(aCallback: ((obj: CS.Velkor.Engine.UI.GTweener) => void)): CS.Velkor.Engine.UI.GTweener;
+            Kill(): void;
+            Kill(aComplete: boolean): void;
+        }
+        class PackageItem {
+            protected constructor();
+            readonly Id: string;
+            readonly Name: string;
+            readonly Url: string;
+            readonly Width: number;
+            readonly Height: number;
+            readonly Owner: CS.Velkor.Engine.UI.UIPackage;
+            ToString(): string;
+        }
+        class NTexture {
+            constructor(aNative: CS.Velkor.Engine.Texture, aOwned: boolean);
+            constructor(aParent: CS.Velkor.Engine.UI.NTexture, aRegion: CS.Velkor.Engine.Rect);
+            readonly Width: number;
+            readonly Height: number;
+            readonly RefCount: number;
+        }
+        class UIObjectWrapper {
+            constructor(aTarget: CS.Velkor.Engine.EngineObject, aCloneMaterials: boolean);
+            readonly Target: CS.Velkor.Engine.EngineObject;
+            LocalPosition: CS.System.Numerics.Vector3;
+            LocalScale: CS.System.Numerics.Vector3;
+        }
+        class Stage {
+            protected constructor();
+            static readonly TouchPosition: CS.System.Numerics.Vector2;
+            static readonly TouchTarget: CS.Velkor.Engine.UI.GObject | null;
+            static Focus: CS.Velkor.Engine.UI.GObject | null;
+            static readonly IsTouchOnUI: boolean;
+            static readonly LONG_PRESS_TIME: number;
+            static readonly DRAG_THRESHOLD: number;
+            static HitTest(aScreenPoint: CS.System.Numerics.Vector2): CS.Velkor.Engine.UI.GObject | null;
+        }
+        class StageCamera {
+            protected constructor();
+            static WorldToScreenPoint(aWorld: CS.System.Numerics.Vector3): CS.System.Numerics.Vector2;
+            static ScreenToWorldPoint(aScreen: CS.System.Numerics.Vector2): CS.System.Numerics.Vector3;
+            static ScreenPosition(aObject: CS.Velkor.Engine.UI.GObject): CS.System.Numerics.Vector2;
+        }
+        class FontRegistry {
+            protected constructor();
+            static DefaultFontName: string;
+            static readonly Version: number;
+            static RegisterFile(aName: string, aPath: string): CS.Velkor.Engine.Font;
+            static RegisterFile(aName: string, aPath: string, aFaceIndex: number): CS.Velkor.Engine.Font;
+            static Unregister(aName: string): boolean;
+            static Contains(aName: string): boolean;
         }
     }
     namespace Velkor.Framework {
@@ -572,127 +863,127 @@ declare namespace CS {
         class AssetMgr extends CS.Velkor.AssetManager.AssetMgr {
             constructor();
             readonly CurAssetList: CS.Velkor.Framework.AssetList | null;
-            static readonly InstallAssetPath: string | null;
+            static readonly InstallAssetPath: string;
             static Instance: CS.Velkor.Framework.AssetMgr | null;
-            static readonly ASSET_LIST_FILE: string | null;
-            static readonly ResTypeAssetBundle: string | null;
-            static readonly ResTypeSqlite: string | null;
-            static readonly ResTypeMisc: string | null;
-            static readonly ResTypeAppConfig: string | null;
-            static readonly ResTypeAudio: string | null;
-            static readonly ResTypeVideo: string | null;
+            static readonly ASSET_LIST_FILE: string;
+            static readonly ResTypeAssetBundle: string;
+            static readonly ResTypeSqlite: string;
+            static readonly ResTypeMisc: string;
+            static readonly ResTypeAppConfig: string;
+            static readonly ResTypeAudio: string;
+            static readonly ResTypeVideo: string;
             static EnableDebugLog: boolean;
-            ResShippedRoot: string | null;
-            ResShippedRootRelStream: string | null;
-            ResHotfixRoot: string | null;
-            static readonly VERSION_AFTER_HOTFIX_KEY: string | null;
-            PackageVersion: string | null;
-            HotfixVersion: string | null;
+            ResShippedRoot: string;
+            ResShippedRootRelStream: string;
+            ResHotfixRoot: string;
+            static readonly VERSION_AFTER_HOTFIX_KEY: string;
+            PackageVersion: string;
+            HotfixVersion: string;
             static NoAssetApk: boolean;
             static InitOnLaunch(): void;
-            static CreateInstance(aName: string | null): void;
-            static CompareVersion(aVersion: string | null, bVersion: string | null): number;
-            static DebugLog(aMember: string | null, aFilePath: string | null, aLine: number, aMessage: string | null): void;
-            static InfoLog(aMember: string | null, aFilePath: string | null, aLine: number, aMessage: string | null): void;
-            static WarnLog(aMember: string | null, aFilePath: string | null, aLine: number, aMessage: string | null): void;
-            static FatalLog(aMember: string | null, aFilePath: string | null, aLine: number, aMessage: string | null): void;
-            JsFileExist(aPath: string | null): boolean;
-            LoadJsFile(aPath: string | null): object | null;
+            static CreateInstance(aName: string): void;
+            static CompareVersion(aVersion: string, bVersion: string): number;
+            static DebugLog(aMember: string, aFilePath: string, aLine: number, aMessage: string): void;
+            static InfoLog(aMember: string, aFilePath: string, aLine: number, aMessage: string): void;
+            static WarnLog(aMember: string, aFilePath: string, aLine: number, aMessage: string): void;
+            static FatalLog(aMember: string, aFilePath: string, aLine: number, aMessage: string): void;
+            JsFileExist(aPath: string): boolean;
+            LoadJsFile(aPath: string): object | null;
             GC(): void;
-            GetSqliteDbPath(aConfigName: string | null, aIsHotfix: { value: boolean }): string | null;
-            GetMiscResPath(aResName: string | null, aIsHotfix: { value: boolean }): string | null;
-            GetVideoResPath(aResName: string | null, aIsHotfix: { value: boolean }): string | null;
-            GetResFilePath(aResType: string | null, aResFileName: string | null, aFullPathInApk: boolean, aIsHotfix: { value: boolean }): string | null;
-            GetResShippedFileName(aResType: string | null, aResName: string | null, aFileName: { value: string | null }): boolean;
+            GetSqliteDbPath(aConfigName: string, aIsHotfix: { value: boolean }): string;
+            GetMiscResPath(aResName: string, aIsHotfix: { value: boolean }): string;
+            GetVideoResPath(aResName: string, aIsHotfix: { value: boolean }): string;
+            GetResFilePath(aResType: string, aResFileName: string, aFullPathInApk: boolean, aIsHotfix: { value: boolean }): string;
+            GetResShippedFileName(aResType: string, aResName: string, aFileName: { value: string }): boolean;
             ReportAssetsUsage(): void;
         }
         class AudioEngineManager {
             constructor();
-            static readonly Instance: CS.Velkor.Framework.AudioEngineManager | null;
+            static readonly Instance: CS.Velkor.Framework.AudioEngineManager;
             ActiveEmitLog: boolean;
             Init(): void;
             OnDestory(): void;
             StopEvent(in_playingId: number): number;
             StopEvent(in_playingId: number, in_TransitionDuration: number): number;
             StopEvent(in_playingId: number, in_TransitionDuration: number, aCurve: number): number;
-            SetRTPCValue(in_pszRtpcName: string | null, in_value: number): number;
-            GetRTPCDefaultValue(aRtpcName: string | null): number;
-            SetState(aGroupName: string | null, aStateName: string | null): number;
+            SetRTPCValue(in_pszRtpcName: string, in_value: number): number;
+            GetRTPCDefaultValue(aRtpcName: string): number;
+            SetState(aGroupName: string, aStateName: string): number;
             SetState(aGroupName: number, aStateName: number): number;
-            SetSwitch(aGroupName: string | null, aSwitchName: string | null): number;
+            SetSwitch(aGroupName: string, aSwitchName: string): number;
             SetSwitch(aGroupName: number, aSwitchName: number): number;
             PauseAll(): void;
             ResumeAll(): void;
-            StopAllAudio(aTrans: object | null): void;
+            StopAllAudio(aTrans: CS.Velkor.Engine.EngineObject | null): void;
             StopAll(): void;
-            LoadBank(aName: string | null): number;
-            LoadBank(aName: string | null, aDecode: boolean): number;
-            LoadBank(aName: string | null, aDecode: boolean, aSave: boolean): number;
-            UnloadBank(aName: string | null): number;
+            LoadBank(aName: string): number;
+            LoadBank(aName: string, aDecode: boolean): number;
+            LoadBank(aName: string, aDecode: boolean, aSave: boolean): number;
+            UnloadBank(aName: string): number;
             UnloadAllBanks(): void;
-            LoadBankAsync(aName: string | null, aCallback: ((aValue: boolean) => void) | null): void;
-            AddBasePath(aHotFixDir: string | null): number;
+            LoadBankAsync(aName: string, aCallback: ((aValue: boolean) => void) | null): void;
+            AddBasePath(aHotFixDir: string): number;
             RestSoundEngine(aReset: boolean): number;
-            GetPlatFormBasePath(): string | null;
+            GetPlatFormBasePath(): string;
             SetCurrentLanguage(languageName: string | null): number;
-            EmitAudioImp(aAudioName: string | null): number;
-            EmitAudioImp(aAudioName: string | null, aEmitterObj: object | null): number;
-            EmitAudioWithCallBack(aAudioName: string | null, aCookie: any, aFlags: number, aCallback: ((arg1: any, arg2: number, arg3: CS.Velkor.Engine.Audio.AudioCallbackInfo | null) => void) | null): number;
-            EmitAudioWithCallBack(aAudioName: string | null, aEmitterObj: object | null, aCookie: any, aFlags: number, aCallback: ((arg1: any, arg2: number, arg3: CS.Velkor.Engine.Audio.AudioCallbackInfo | null) => void) | null): number;
-            EmitAudioOn(aName: string | null, aParent: object | null): number;
-            EmitAudioOn(aName: string | null, aParent: object | null, aPercent: number): number;
-            EmitAudioOn(aName: string | null, aParent: object | null, aPercent: number, aAutoRecycle: boolean): number;
+            EmitAudioImp(aAudioName: string): number;
+            EmitAudioImp(aAudioName: string, aEmitterObj: CS.Velkor.Engine.EngineObject | null): number;
+            EmitAudioWithCallBack(aAudioName: string, aCookie: any, aFlags: number, aCallback: ((arg1: any, arg2: number, arg3: CS.Velkor.Engine.Audio.AudioCallbackInfo) => void) | null): number;
+            EmitAudioWithCallBack(aAudioName: string, aEmitterObj: CS.Velkor.Engine.EngineObject | null, aCookie: any, aFlags: number, aCallback: ((arg1: any, arg2: number, arg3: CS.Velkor.Engine.Audio.AudioCallbackInfo) => void) | null): number;
+            EmitAudioOn(aName: string, aParent: CS.Velkor.Engine.EngineObject | null): number;
+            EmitAudioOn(aName: string, aParent: CS.Velkor.Engine.EngineObject | null, aPercent: number): number;
+            EmitAudioOn(aName: string, aParent: CS.Velkor.Engine.EngineObject | null, aPercent: number, aAutoRecycle: boolean): number;
             InitBankInfo(): void;
-            InitBankInfo(aHotfixDir: string | null): void;
+            InitBankInfo(aHotfixDir: string): void;
             ClearBanks(): number;
         }
         class GuiMgr {
             constructor();
-            static readonly Instance: CS.Velkor.Framework.GuiMgr | null;
-            static UIRelPath: string | null;
+            static readonly Instance: CS.Velkor.Framework.GuiMgr;
+            static UIRelPath: string;
             static UseBundle: boolean;
-            static InitOnLaunch(aUIRelPath: string | null, aUseBundle: boolean): void;
-            LoadUIPackage(aUrl: string | null, aLayerId: number, aCallback: ((obj: CS.Velkor.Engine.UI.UIPackage | null) => void) | null): void;
-            LoadUIPackageAsync(aPackageName: string | null, aCallback: ((obj: CS.Velkor.Engine.UI.UIPackage | null) => void) | null): void;
-            LoadUIPackageAsync(aPackageName: string | null, aCallback: ((obj: CS.Velkor.Engine.UI.UIPackage | null) => void) | null, aLoadDeps: boolean): void;
-            LoadUIPackageSync(aPackageName: string | null): CS.Velkor.Engine.UI.UIPackage | null;
-            LoadUIPackageSync(aPackageName: string | null, aLoadDeps: boolean): CS.Velkor.Engine.UI.UIPackage | null;
-            UnloadUIPackage(aPackageName: string | null): void;
-            UnloadUIPackage(aPackageName: string | null, aCount: number): void;
-            UnloadUIPackage(aPackageName: string | null, aCount: number, aUnloadDep: boolean): void;
+            static InitOnLaunch(aUIRelPath: string, aUseBundle: boolean): void;
+            LoadUIPackage(aUrl: string, aLayerId: number, aCallback: ((obj: CS.Velkor.Engine.UI.UIPackage | null) => void) | null): void;
+            LoadUIPackageAsync(aPackageName: string, aCallback: ((obj: CS.Velkor.Engine.UI.UIPackage | null) => void) | null): void;
+            LoadUIPackageAsync(aPackageName: string, aCallback: ((obj: CS.Velkor.Engine.UI.UIPackage | null) => void) | null, aLoadDeps: boolean): void;
+            LoadUIPackageSync(aPackageName: string): CS.Velkor.Engine.UI.UIPackage;
+            LoadUIPackageSync(aPackageName: string, aLoadDeps: boolean): CS.Velkor.Engine.UI.UIPackage;
+            UnloadUIPackage(aPackageName: string): void;
+            UnloadUIPackage(aPackageName: string, aCount: number): void;
+            UnloadUIPackage(aPackageName: string, aCount: number, aUnloadDep: boolean): void;
             UnloadUIPackage(aLayerId: number): void;
-            LoadUIComponentAsync(aComponentPath: string | null, aCallback: ((obj: CS.Velkor.Engine.UI.GComponent | null) => void) | null): void;
-            LoadUIComponentSync(aComponentPath: string | null): CS.Velkor.Engine.UI.GComponent | null;
-            UnloadUIComponent(aComponentPath: string | null): void;
+            LoadUIComponentAsync(aComponentPath: string, aCallback: ((obj: CS.Velkor.Engine.UI.GComponent | null) => void) | null): void;
+            LoadUIComponentSync(aComponentPath: string): CS.Velkor.Engine.UI.GComponent | null;
+            UnloadUIComponent(aComponentPath: string): void;
             Reset(): void;
         }
         class FileUtils {
             protected constructor();
-            static LoadFile(aFilePath: string | null): string | null;
-            static LoadFile(aFilePath: string | null, aInApk: boolean): string | null;
-            static LoadBytes(aFilePath: string | null): ArrayBuffer | null;
-            static LoadBytes(aFilePath: string | null, aInApk: boolean): ArrayBuffer | null;
-            static IsFileExist(aFilePath: string | null): boolean;
-            static IsFileExist(aFilePath: string | null, aInApk: boolean): boolean;
-            static WriteBytes(aFilePath: string | null, aContent: ArrayBuffer | null): boolean;
-            static CheckFileIntegrity(aPath: string | null, aSize: number, aHash: string | null): string | null;
-            static LoadFileByPath(aPath: string | null): string | null;
-            static CreateDirectory(aDirPath: string | null): void;
-            static EnsureDir(aPath: string | null): void;
-            static MoveOverwrite(aSrc: string | null, aTar: string | null): string | null;
-            static DeleteFile(aFilePath: string | null): void;
-            static DeleteDir(aDirPath: string | null): void;
-            static CompressBytes(aBuffer: ArrayBuffer | null): ArrayBuffer | null;
-            static DecompressBytes(aBuffer: ArrayBuffer | null): ArrayBuffer | null;
+            static LoadFile(aFilePath: string): string | null;
+            static LoadFile(aFilePath: string, aInApk: boolean): string | null;
+            static LoadBytes(aFilePath: string): ArrayBuffer;
+            static LoadBytes(aFilePath: string, aInApk: boolean): ArrayBuffer;
+            static IsFileExist(aFilePath: string): boolean;
+            static IsFileExist(aFilePath: string, aInApk: boolean): boolean;
+            static WriteBytes(aFilePath: string, aContent: ArrayBuffer | null): boolean;
+            static CheckFileIntegrity(aPath: string, aSize: number, aHash: string): string | null;
+            static LoadFileByPath(aPath: string): string | null;
+            static CreateDirectory(aDirPath: string): void;
+            static EnsureDir(aPath: string): void;
+            static MoveOverwrite(aSrc: string, aTar: string): string | null;
+            static DeleteFile(aFilePath: string): void;
+            static DeleteDir(aDirPath: string): void;
+            static CompressBytes(aBuffer: ArrayBuffer): ArrayBuffer;
+            static DecompressBytes(aBuffer: ArrayBuffer): ArrayBuffer;
         }
         class Log {
             protected constructor();
-            static LogInternal(aMessage: string | null, aLevel: number, aMember: string | null, aPath: string | null, aLine: number): void;
-            static DebugForJs(aName: string | null, aMessage: string | null): void;
-            static InfoForJs(aName: string | null, aMessage: string | null): void;
-            static WarnForJs(aName: string | null, aMessage: string | null): void;
-            static FatalForJs(aName: string | null, aMessage: string | null): void;
-            static AssertForJs(aCondition: boolean, aName: string | null, aMessage: string | null): boolean;
+            static LogInternal(aMessage: string, aLevel: number, aMember: string, aPath: string, aLine: number): void;
+            static DebugForJs(aName: string, aMessage: string): void;
+            static InfoForJs(aName: string, aMessage: string): void;
+            static WarnForJs(aName: string, aMessage: string): void;
+            static FatalForJs(aName: string, aMessage: string): void;
+            static AssertForJs(aCondition: boolean, aName: string, aMessage: string): boolean;
         }
     }
     namespace Velkor.Framework.Gui {
@@ -700,42 +991,40 @@ declare namespace CS {
             constructor();
             static Reset(): void;
         }
-        class SkelGraph extends CS.Velkor.Engine.UI.GObject {
+        class SkelGraph extends CS.Velkor.Engine.UI.GGraph {
             constructor();
             loadSync: boolean;
-            url: string | null;
-            color: object | null;
+            url: string;
+            color: CS.Velkor.Engine.Color;
             readonly skelAnimation: CS.Velkor.Engine.Skeleton.SkeletonAnimation | null;
-            animationName: string | null;
+            animationName: string;
             loop: boolean;
             frame: number;
             playing: boolean;
-            skinName: string | null;
+            skinName: string;
             scale: number;
             scaleX: number;
             scaleY: number;
-            readonly onSkelStart: CS.Velkor.Engine.UI.EventListener | null;
-            readonly onSkelEnd: CS.Velkor.Engine.UI.EventListener | null;
-            readonly onSkelComplete: CS.Velkor.Engine.UI.EventListener | null;
-            readonly onSkelEvent: CS.Velkor.Engine.UI.EventListener | null;
-            readonly onSkelPlay: CS.Velkor.Engine.UI.EventListener | null;
-            readonly onSkelChanged: CS.Velkor.Engine.UI.EventListener | null;
-            readonly onPreAnimationChanged: CS.Velkor.Engine.UI.EventListener | null;
+            readonly onSkelStart: CS.Velkor.Engine.UI.EventListener;
+            readonly onSkelEnd: CS.Velkor.Engine.UI.EventListener;
+            readonly onSkelComplete: CS.Velkor.Engine.UI.EventListener;
+            readonly onSkelEvent: CS.Velkor.Engine.UI.EventListener;
+            readonly onSkelPlay: CS.Velkor.Engine.UI.EventListener;
+            readonly onSkelChanged: CS.Velkor.Engine.UI.EventListener;
+            readonly onPreAnimationChanged: CS.Velkor.Engine.UI.EventListener;
             forceChange: boolean;
             SetColor(aValue: number): void;
             FreeGoWrapper(): void;
             Replay(): void;
         }
         class SkelEventArgs {
-            constructor(Entry: CS.Velkor.Engine.Skeleton.TrackEntry | null, Event: CS.Velkor.Engine.Skeleton.Event | null);
-            readonly Entry: CS.Velkor.Engine.Skeleton.TrackEntry | null;
-            readonly Event: CS.Velkor.Engine.Skeleton.Event | null;
+            constructor(Entry: CS.Velkor.Engine.Skeleton.TrackEntry, Event: CS.Velkor.Engine.Skeleton.Event);
+            readonly Entry: CS.Velkor.Engine.Skeleton.TrackEntry;
+            readonly Event: CS.Velkor.Engine.Skeleton.Event;
         }
-        class SkelLoader3D extends CS.Velkor.Engine.UI.GObject {
+        class SkelLoader3D extends CS.Velkor.Engine.UI.GLoader3D {
             constructor();
-            Url: string | null;
-            readonly Wrapper: object | null;
-            SetWrapTarget(aTarget: object | null, aCloneMaterial: boolean, aWidth: number, aHeight: number): void;
+            SetWrapTarget(aTarget: CS.Velkor.Engine.EngineObject, aCloneMaterial: boolean, aWidth: number, aHeight: number): void;
         }
         class Utils {
             protected constructor();
@@ -747,13 +1036,13 @@ declare namespace CS {
             protected constructor();
             OnReconnected: (() => void) | null;
             OnStartReconnect: (() => void) | null;
-            static Create(aExternalNetHandler: ((aPayload: ArrayBuffer | null) => number) | null, aUseIpv6: boolean): CS.Velkor.Framework.Net.NetConnection | null;
-            static Create(aExternalNetHandler: ((aPayload: ArrayBuffer | null) => number) | null, aUseIpv6: boolean, aPingPongHandler: ((aIsPing: boolean) => number) | null): CS.Velkor.Framework.Net.NetConnection | null;
-            static Create(aExternalNetHandler: ((aPayload: ArrayBuffer | null) => number) | null, aUseIpv6: boolean, aPingPongHandler: ((aIsPing: boolean) => number) | null, aMaxPackageNumOneFrame: number): CS.Velkor.Framework.Net.NetConnection | null;
-            static Create(aExternalNetHandler: ((aPayload: ArrayBuffer | null) => number) | null, aUseIpv6: boolean, aPingPongHandler: ((aIsPing: boolean) => number) | null, aMaxPackageNumOneFrame: number, aConnectTimeout: number): CS.Velkor.Framework.Net.NetConnection | null;
-            static Create(aExternalNetHandler: ((aPayload: ArrayBuffer | null) => number) | null, aUseIpv6: boolean, aPingPongHandler: ((aIsPing: boolean) => number) | null, aMaxPackageNumOneFrame: number, aConnectTimeout: number, aReconnectInterval: number): CS.Velkor.Framework.Net.NetConnection | null;
-            ConnectTo(aHost: string | null, aPort: number): void;
-            Reconnect(aMessage: string | null): void;
+            static Create(aExternalNetHandler: ((aPayload: ArrayBuffer) => number) | null, aUseIpv6: boolean): CS.Velkor.Framework.Net.NetConnection;
+            static Create(aExternalNetHandler: ((aPayload: ArrayBuffer) => number) | null, aUseIpv6: boolean, aPingPongHandler: ((aIsPing: boolean) => number) | null): CS.Velkor.Framework.Net.NetConnection;
+            static Create(aExternalNetHandler: ((aPayload: ArrayBuffer) => number) | null, aUseIpv6: boolean, aPingPongHandler: ((aIsPing: boolean) => number) | null, aMaxPackageNumOneFrame: number): CS.Velkor.Framework.Net.NetConnection;
+            static Create(aExternalNetHandler: ((aPayload: ArrayBuffer) => number) | null, aUseIpv6: boolean, aPingPongHandler: ((aIsPing: boolean) => number) | null, aMaxPackageNumOneFrame: number, aConnectTimeout: number): CS.Velkor.Framework.Net.NetConnection;
+            static Create(aExternalNetHandler: ((aPayload: ArrayBuffer) => number) | null, aUseIpv6: boolean, aPingPongHandler: ((aIsPing: boolean) => number) | null, aMaxPackageNumOneFrame: number, aConnectTimeout: number, aReconnectInterval: number): CS.Velkor.Framework.Net.NetConnection;
+            ConnectTo(aHost: string, aPort: number): void;
+            Reconnect(aMessage: string): void;
             Ping(): object | null;
             Pong(): object | null;
             Send(aPayload: ArrayBuffer | null): object | null;
@@ -764,43 +1053,43 @@ declare namespace CS {
         }
         class NetworkUtil {
             protected constructor();
-            static HttpGet(aUrl: string | null, aCallback: ((aPayload: ArrayBuffer | null, aError: string | null) => void) | null): object | null;
-            static HttpGet(aUrl: string | null, aCallback: ((aPayload: ArrayBuffer | null, aError: string | null) => void) | null, aTimeOutMs: number): object | null;
-            static HttpPost(aUrl: string | null, aContentType: string | null, aData: ArrayBuffer | null, aCallback: ((aPayload: ArrayBuffer | null, aError: string | null) => void) | null): void;
-            static HttpPost(aUrl: string | null, aContentType: string | null, aData: ArrayBuffer | null, aCallback: ((aPayload: ArrayBuffer | null, aError: string | null) => void) | null, aTimeOutMs: number): void;
+            static HttpGet(aUrl: string, aCallback: ((aPayload: ArrayBuffer | null, aError: string | null) => void) | null): object;
+            static HttpGet(aUrl: string, aCallback: ((aPayload: ArrayBuffer | null, aError: string | null) => void) | null, aTimeOutMs: number): object;
+            static HttpPost(aUrl: string, aContentType: string | null, aData: ArrayBuffer | null, aCallback: ((aPayload: ArrayBuffer | null, aError: string | null) => void) | null): void;
+            static HttpPost(aUrl: string, aContentType: string | null, aData: ArrayBuffer | null, aCallback: ((aPayload: ArrayBuffer | null, aError: string | null) => void) | null, aTimeOutMs: number): void;
         }
     }
     namespace Velkor.Game {
-        class ApkLayer {
+        class ApkLayer extends CS.Velkor.Engine.Component {
             constructor();
-            static readonly InstallAssetPath: string | null;
+            static readonly InstallAssetPath: string;
         }
         class AppConfig {
             constructor();
-            static readonly Instance: CS.Velkor.Game.AppConfig | null;
-            StartConf: object | null;
-            NetConf: CS.Velkor.Game.NetConfig | null;
-            UtilsConf: object | null;
-            VersionInfo: CS.Velkor.Game.VersionInfo | null;
-            ScriptConfig: object | null;
-            GuiConfig: object | null;
-            AudioConfig: object | null;
-            static readonly AppConfigFileName: string | null;
-            static readonly AppConfigEditorFileName: string | null;
+            static readonly Instance: CS.Velkor.Game.AppConfig;
+            StartConf: object;
+            NetConf: CS.Velkor.Game.NetConfig;
+            UtilsConf: object;
+            VersionInfo: CS.Velkor.Game.VersionInfo;
+            ScriptConfig: object;
+            GuiConfig: object;
+            AudioConfig: object;
+            static readonly AppConfigFileName: string;
+            static readonly AppConfigEditorFileName: string;
             static InitOnLaunch(): void;
             Load(): void;
         }
-        class App {
+        class App extends CS.Velkor.Engine.Component {
             constructor();
             readonly Input: CS.Velkor.Game.InputEvent | null;
-            static readonly MainSceneName: string | null;
+            static readonly MainSceneName: string;
             static Instance: CS.Velkor.Game.App | null;
             TsAppUpdate: ((aValue: number) => void) | null;
             TsAppLateUpdate: ((aValue: number) => void) | null;
             TsAppDestroy: (() => void) | null;
             TsAppPause: ((aValue: boolean) => void) | null;
             TsMemoryWarning: (() => void) | null;
-            Version: string | null;
+            Version: string;
             InitUtilsConsole(aForceEnable: boolean): void;
             ResetToLaunchDelayed(): void;
             ResetToLaunch(): void;
@@ -809,22 +1098,22 @@ declare namespace CS {
             LockInput(aLock: boolean): void;
             IsLockedInput(): boolean;
         }
-        class InputEvent {
+        class InputEvent extends CS.Velkor.Engine.Component {
             constructor();
             LockInput: boolean;
-            static Init(aObj: object | null): CS.Velkor.Game.InputEvent | null;
+            static Init(aObj: CS.Velkor.Engine.EngineObject): CS.Velkor.Game.InputEvent;
             static IsOverUI(): boolean;
             static IsMouseInScreen(): boolean;
-            AddClick(aFunc: ((aX: number, aY: number, aFlag: boolean) => void) | null): void;
-            RemoveClick(aFunc: ((aX: number, aY: number, aFlag: boolean) => void) | null): void;
-            AddDownListener(aFunc: ((aX: number, aY: number, aFlag: boolean) => void) | null): void;
-            RemoveDownListener(aFunc: ((aX: number, aY: number, aFlag: boolean) => void) | null): void;
-            AddUpListener(aFunc: ((aX: number, aY: number, aFlag: boolean) => void) | null): void;
-            RemoveUpListener(aFunc: ((aX: number, aY: number, aFlag: boolean) => void) | null): void;
-            AddScrollListener(aFunc: ((aValue: number, aFlag: boolean) => void) | null): void;
-            RemoveScrollListener(aFunc: ((aValue: number, aFlag: boolean) => void) | null): void;
-            AddMoveListener(aFunc: ((aPosition: CS.System.Numerics.Vector2, aFlag: boolean, aCount: number) => void) | null): void;
-            RemoveMoveListener(aFunc: ((aPosition: CS.System.Numerics.Vector2, aFlag: boolean, aCount: number) => void) | null): void;
+            AddClick(aFunc: ((aX: number, aY: number, aFlag: boolean) => void)): void;
+            RemoveClick(aFunc: ((aX: number, aY: number, aFlag: boolean) => void)): void;
+            AddDownListener(aFunc: ((aX: number, aY: number, aFlag: boolean) => void)): void;
+            RemoveDownListener(aFunc: ((aX: number, aY: number, aFlag: boolean) => void)): void;
+            AddUpListener(aFunc: ((aX: number, aY: number, aFlag: boolean) => void)): void;
+            RemoveUpListener(aFunc: ((aX: number, aY: number, aFlag: boolean) => void)): void;
+            AddScrollListener(aFunc: ((aValue: number, aFlag: boolean) => void)): void;
+            RemoveScrollListener(aFunc: ((aValue: number, aFlag: boolean) => void)): void;
+            AddMoveListener(aFunc: ((aPosition: CS.System.Numerics.Vector2, aFlag: boolean, aCount: number) => void)): void;
+            RemoveMoveListener(aFunc: ((aPosition: CS.System.Numerics.Vector2, aFlag: boolean, aCount: number) => void)): void;
             Clear(): void;
             SetTouchMaxErrorOffest(aValue: number): void;
             HasInput(): boolean;
@@ -840,8 +1129,8 @@ declare namespace CS {
         }
         class VersionInfo {
             constructor();
-            readonly AppVersion: string | null;
-            readonly ConfVersion: string | null;
+            readonly AppVersion: string;
+            readonly ConfVersion: string;
         }
         class CallBackType {
             protected constructor();
@@ -886,14 +1175,14 @@ declare namespace CS {
         }
         class Platform {
             protected constructor();
-            static JsCallback: ((aValue: number, aText: string | null) => void) | null;
+            static JsCallback: ((aValue: number, aText: string) => void) | null;
             static HasInited: boolean;
             static logout(): void;
             static pay(jsonStr: string | null): void;
             static tickLoop(): void;
             static getServerList(jsonString: string | null): void;
             static getHash(jsonString: string | null): void;
-            static getUserCenterName(): object | null;
+            static getUserCenterName(): object;
             static enterUserCenter(): void;
             static showToolBar(): void;
             static hideToolBar(): void;
@@ -906,11 +1195,11 @@ declare namespace CS {
             static openCustomWebView(jsonString: string | null): void;
             static closeCustomWebView(): void;
             static showLogoView(): void;
-            static getUUID(): object | null;
-            static getPL(): object | null;
-            static getOS(): object | null;
-            static getGN(): object | null;
-            static getUrlParam(): object | null;
+            static getUUID(): object;
+            static getPL(): object;
+            static getOS(): object;
+            static getGN(): object;
+            static getUrlParam(): object;
             static sendTracking(type: string | null, extend: string | null): void;
             static retention(jsonString: string | null): void;
             static setTimeZone(n_timeZone: string | null): void;
@@ -927,41 +1216,41 @@ declare namespace CS {
             static openUrl(url: string | null): void;
             static isDebug(): boolean;
             static isAd(): boolean;
-            static getIdfa(): object | null;
-            static getLogHost(): object | null;
-            static getSDKVersion(): object | null;
-            static getHost(): object | null;
-            static getStandAlone(): object | null;
+            static getIdfa(): object;
+            static getLogHost(): object;
+            static getSDKVersion(): object;
+            static getHost(): object;
+            static getStandAlone(): object;
             static sendLog(jsonString: string | null): void;
-            static getDeviceInfo(): object | null;
-            static getDeviceFeature(): object | null;
-            static getSuperNotice(jsonString: string | null): object | null;
+            static getDeviceInfo(): object;
+            static getDeviceFeature(): object;
+            static getSuperNotice(jsonString: string | null): object;
             static setSimulationInfo(jsonString: string | null): void;
             static getBrowseActive(jsonString: string | null): void;
             static sendAdstat(): void;
             static accountSwitch(): void;
-            static getPid(): object | null;
+            static getPid(): object;
             static isLogined(): boolean;
             static callUniversalFunction(functionName: string | null, jsonString: string | null): void;
-            static callUniversalFunctionWithBack(functionName: string | null, jsonString: string | null): object | null;
+            static callUniversalFunctionWithBack(functionName: string | null, jsonString: string | null): object;
             static callUniversalWebFunction(kType: number, functionName: string | null, jsonString: string | null): void;
             static setDebugEnv(isDebugEnv: boolean): void;
             static issueDJOrders(): void;
             static getForceFix(jsonString: string | null): void;
-            static compleUrl(url: string | null): object | null;
+            static compleUrl(url: string | null): object;
             static setMainScreenBrightness(brightness: string | null): void;
             static getMainScreenBrightness(): string | null;
             static searchHandleUrl(): void;
             static quit(): void;
             static getHashWithSimulation(jsonString: string | null): void;
-            static freeStr(ptr: object | null): void;
-            static signUrl(url: string | null): object | null;
+            static freeStr(ptr: object): void;
+            static signUrl(url: string | null): object;
             static doCustomWebViewAction(jsonString: string | null): void;
             static getNetworkCapture(url: string | null): void;
-            static getLocaleInfo(): object | null;
+            static getLocaleInfo(): object;
             static checkMethod(funcName: string | null): boolean;
-            static initSDK(jsonString: string | null, aDlg: ((backType: number, jsonStr: string | null) => void) | null): void;
-            static InitSDK(jsonString: string | null, aCallback: ((aValue: number, aText: string | null) => void) | null): void;
+            static initSDK(jsonString: string | null, aDlg: ((backType: number, jsonStr: string | null) => void)): void;
+            static InitSDK(jsonString: string | null, aCallback: ((aValue: number, aText: string) => void) | null): void;
             static OnPause(): void;
             static Login(aAccount: string | null, aPwd: string | null): void;
             static getUserCenterNameF(): string | null;
@@ -987,28 +1276,28 @@ declare namespace CS {
         }
     }
     namespace Velkor.Tools {
-        class UtilsConsole {
+        class UtilsConsole extends CS.Velkor.Engine.Component {
             constructor();
-            static readonly SystemColor: object | null;
-            static readonly ToggleEnableColor: object | null;
-            static readonly ToggleDisableColor: object | null;
+            static readonly SystemColor: CS.Velkor.Engine.Color;
+            static readonly ToggleEnableColor: CS.Velkor.Engine.Color;
+            static readonly ToggleDisableColor: CS.Velkor.Engine.Color;
             static readonly Instance: CS.Velkor.Tools.UtilsConsole | null;
             static LogEnabled: boolean;
-            mServerIP: string | null;
+            mServerIP: string;
             static Init(OnError: (() => void) | null): void;
-            static ColorByState(aButton: CS.Velkor.Engine.UI.GButton | null, aState: boolean): void;
-            static AddShortcut(aText: string | null, aAction: ((aStr: string | null, aButton: CS.Velkor.Engine.UI.GButton | null) => void) | null): CS.Velkor.Engine.UI.GButton | null;
-            static AddShortcut(aText: string | null, aAction: ((aStr: string | null, aButton: CS.Velkor.Engine.UI.GButton | null) => void) | null, aCloseConsole: boolean): CS.Velkor.Engine.UI.GButton | null;
-            static AddShortcut(aText: string | null, aAction: ((aStr: string | null, aButton: CS.Velkor.Engine.UI.GButton | null) => void) | null, aCloseConsole: boolean, aCheckInput: boolean): CS.Velkor.Engine.UI.GButton | null;
-            static AddShortcut(aText: string | null, aAction: ((aStr: string | null, aButton: CS.Velkor.Engine.UI.GButton | null) => void) | null, aCloseConsole: boolean, aCheckInput: boolean, aSiblineIndex: number | null): CS.Velkor.Engine.UI.GButton | null;
-            static AddShortcut(aText: string | null, aAction: ((aStr: string | null, aButton: CS.Velkor.Engine.UI.GButton | null) => void) | null, aColor: object | null): CS.Velkor.Engine.UI.GButton | null;
-            static AddShortcut(aText: string | null, aAction: ((aStr: string | null, aButton: CS.Velkor.Engine.UI.GButton | null) => void) | null, aColor: object | null, aCloseConsole: boolean): CS.Velkor.Engine.UI.GButton | null;
-            static AddShortcut(aText: string | null, aAction: ((aStr: string | null, aButton: CS.Velkor.Engine.UI.GButton | null) => void) | null, aColor: object | null, aCloseConsole: boolean, aCheckInput: boolean): CS.Velkor.Engine.UI.GButton | null;
-            static AddShortcut(aText: string | null, aAction: ((aStr: string | null, aButton: CS.Velkor.Engine.UI.GButton | null) => void) | null, aColor: object | null, aCloseConsole: boolean, aCheckInput: boolean, aSiblineIndex: number | null): CS.Velkor.Engine.UI.GButton | null;
-            static RemoveShortcut(aText: string | null): void;
-            static AddToggleShortcut(aText: string | null, aAction: ((aStr: string | null, aButton: CS.Velkor.Engine.UI.GButton | null) => void) | null, aToggleDefaultState: boolean): CS.Velkor.Engine.UI.GButton | null;
-            static AddToggleShortcut(aText: string | null, aAction: ((aStr: string | null, aButton: CS.Velkor.Engine.UI.GButton | null) => void) | null, aToggleDefaultState: boolean, aCloseConsole: boolean): CS.Velkor.Engine.UI.GButton | null;
-            static AddToggleShortcut(aText: string | null, aAction: ((aStr: string | null, aButton: CS.Velkor.Engine.UI.GButton | null) => void) | null, aToggleDefaultState: boolean, aCloseConsole: boolean, aSiblineIndex: number | null): CS.Velkor.Engine.UI.GButton | null;
+            static ColorByState(aButton: CS.Velkor.Engine.UI.GButton, aState: boolean): void;
+            static AddShortcut(aText: string, aAction: ((aStr: string, aButton: CS.Velkor.Engine.UI.GButton) => void) | null): CS.Velkor.Engine.UI.GButton | null;
+            static AddShortcut(aText: string, aAction: ((aStr: string, aButton: CS.Velkor.Engine.UI.GButton) => void) | null, aCloseConsole: boolean): CS.Velkor.Engine.UI.GButton | null;
+            static AddShortcut(aText: string, aAction: ((aStr: string, aButton: CS.Velkor.Engine.UI.GButton) => void) | null, aCloseConsole: boolean, aCheckInput: boolean): CS.Velkor.Engine.UI.GButton | null;
+            static AddShortcut(aText: string, aAction: ((aStr: string, aButton: CS.Velkor.Engine.UI.GButton) => void) | null, aCloseConsole: boolean, aCheckInput: boolean, aSiblineIndex: number | null): CS.Velkor.Engine.UI.GButton | null;
+            static AddShortcut(aText: string, aAction: ((aStr: string, aButton: CS.Velkor.Engine.UI.GButton) => void) | null, aColor: CS.Velkor.Engine.Color): CS.Velkor.Engine.UI.GButton | null;
+            static AddShortcut(aText: string, aAction: ((aStr: string, aButton: CS.Velkor.Engine.UI.GButton) => void) | null, aColor: CS.Velkor.Engine.Color, aCloseConsole: boolean): CS.Velkor.Engine.UI.GButton | null;
+            static AddShortcut(aText: string, aAction: ((aStr: string, aButton: CS.Velkor.Engine.UI.GButton) => void) | null, aColor: CS.Velkor.Engine.Color, aCloseConsole: boolean, aCheckInput: boolean): CS.Velkor.Engine.UI.GButton | null;
+            static AddShortcut(aText: string, aAction: ((aStr: string, aButton: CS.Velkor.Engine.UI.GButton) => void) | null, aColor: CS.Velkor.Engine.Color, aCloseConsole: boolean, aCheckInput: boolean, aSiblineIndex: number | null): CS.Velkor.Engine.UI.GButton | null;
+            static RemoveShortcut(aText: string): void;
+            static AddToggleShortcut(aText: string, aAction: ((aStr: string, aButton: CS.Velkor.Engine.UI.GButton) => void) | null, aToggleDefaultState: boolean): CS.Velkor.Engine.UI.GButton | null;
+            static AddToggleShortcut(aText: string, aAction: ((aStr: string, aButton: CS.Velkor.Engine.UI.GButton) => void) | null, aToggleDefaultState: boolean, aCloseConsole: boolean): CS.Velkor.Engine.UI.GButton | null;
+            static AddToggleShortcut(aText: string, aAction: ((aStr: string, aButton: CS.Velkor.Engine.UI.GButton) => void) | null, aToggleDefaultState: boolean, aCloseConsole: boolean, aSiblineIndex: number | null): CS.Velkor.Engine.UI.GButton | null;
             static RemoveAllShortcut(): void;
             ClearLog(): void;
             FocusLast(): void;

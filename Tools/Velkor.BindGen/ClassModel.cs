@@ -24,14 +24,20 @@ namespace Velkor.Tools.BindGen
             mDefaults = aEntry.Defaults;
             Symbol = aSymbol;
             WrapName = new string(aEntry.ClassName.Select(c => char.IsLetterOrDigit(c) ? c : '_').ToArray()).TrimEnd('_') + "_Wrap";
-            Constructors = aSymbol.IsStatic || aSymbol.IsAbstract || aSymbol.TypeKind != TypeKind.Class
+            Constructors = aSymbol.IsStatic || aSymbol.IsAbstract || aSymbol.TypeKind is not (TypeKind.Class or TypeKind.Struct)
                 ? Array.Empty<IMethodSymbol>()
-                : aSymbol.InstanceConstructors.Where(c => c.DeclaredAccessibility == Accessibility.Public).ToArray();
+                : aSymbol.InstanceConstructors.Where(c => c.DeclaredAccessibility == Accessibility.Public && Crosses(c)).ToArray();
             AddMethods(aEntry.Functions, true, Functions);
             AddMethods(aEntry.Methods, false, Methods);
             foreach (string name in aEntry.Readable.Concat(aEntry.Writable).Distinct())
                 AddProperty(name, aEntry.Readable.Contains(name), aEntry.Writable.Contains(name));
         }
+
+        // Spans and pointers cannot leave the stack, so an overload that takes or gives one has no script form; a struct's
+        // implicit parameterless constructor is the script's zero value.
+        private static bool Crosses(IMethodSymbol aMethod) =>
+            !aMethod.Parameters.Any(p => p.Type.IsRefLikeType || p.Type.TypeKind == TypeKind.Pointer)
+            && !aMethod.ReturnType.IsRefLikeType && aMethod.ReturnType.TypeKind != TypeKind.Pointer;
 
         /// <summary>The script-side default of a parameter that the source declares without one, or null.</summary>
         public string? TableDefault(IMethodSymbol aMethod, IParameterSymbol aParameter) =>
@@ -53,7 +59,7 @@ namespace Velkor.Tools.BindGen
             {
                 IMethodSymbol[] overloads = Members(name).OfType<IMethodSymbol>()
                     .Where(m => m.MethodKind == MethodKind.Ordinary && m.IsStatic == aStatic && !m.IsGenericMethod
-                        && m.DeclaredAccessibility == Accessibility.Public)
+                        && m.DeclaredAccessibility == Accessibility.Public && Crosses(m))
                     .ToArray();
                 if (overloads.Length == 0) Missing.Add((aStatic ? "static function " : "method ") + name);
                 else aInto.Add((name, overloads));

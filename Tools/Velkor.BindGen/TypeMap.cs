@@ -129,7 +129,8 @@ namespace Velkor.Tools.BindGen
         /// <summary>The TypeScript type of the class as the script sees it; aOrNull adds "| null" to what may be null.</summary>
         public string Script(ITypeSymbol aType, bool aOrNull = true)
         {
-            string orNull = aOrNull ? " | null" : "";
+            // The sources are nullable-annotated: a reference the C# promises is never null is declared without null.
+            string orNull = aOrNull && aType.NullableAnnotation != NullableAnnotation.NotAnnotated ? " | null" : "";
             ITypeSymbol? inner = NullableOf(aType);
             if (inner != null) return Script(inner, false) + orNull;
             if (aType is ITypeParameterSymbol parameter) return parameter.Name + (aType.IsValueType ? "" : orNull);

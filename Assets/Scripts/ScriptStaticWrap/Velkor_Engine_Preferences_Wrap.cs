@@ -13,15 +13,71 @@ namespace ScriptStaticWrap
         public static ClassRegisterInfo GetRegisterInfo()
         {
             return new ClassRegisterInfo(typeof(global::Velkor.Engine.Preferences), Constructor)
+                .Function("GetInt", F_GetInt)
+                .Function("GetFloat", F_GetFloat)
                 .Function("GetString", F_GetString)
-                .Function("SetString", F_SetString)
                 .Function("HasKey", F_HasKey)
+                .Function("SetInt", F_SetInt)
+                .Function("SetFloat", F_SetFloat)
+                .Function("SetString", F_SetString)
+                .Function("DeleteKey", F_DeleteKey)
+                .Function("DeleteAll", F_DeleteAll)
                 ;
         }
 
         public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             throw ScriptBindingException.InvalidArguments("Velkor.Engine.Preferences constructor");
+        }
+
+        public static void F_GetInt(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        {
+            try
+            {
+                int argc = aArgs.Count;
+                if (argc == 1 && ScriptArgs.IsText(aArgs, 0))
+                {
+                    var r = global::Velkor.Engine.Preferences.GetInt(ScriptArgs.Text(aArgs, 0)!);
+                    aResult.Set(r);
+                    return;
+                }
+                if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 1))
+                {
+                    var r = global::Velkor.Engine.Preferences.GetInt(ScriptArgs.Text(aArgs, 0)!, aArgs.GetInt32(1));
+                    aResult.Set(r);
+                    return;
+                }
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+            throw ScriptBindingException.InvalidArguments("GetInt");
+        }
+
+        public static void F_GetFloat(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        {
+            try
+            {
+                int argc = aArgs.Count;
+                if (argc == 1 && ScriptArgs.IsText(aArgs, 0))
+                {
+                    var r = global::Velkor.Engine.Preferences.GetFloat(ScriptArgs.Text(aArgs, 0)!);
+                    aResult.Set(r);
+                    return;
+                }
+                if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 1))
+                {
+                    var r = global::Velkor.Engine.Preferences.GetFloat(ScriptArgs.Text(aArgs, 0)!, aArgs.GetSingle(1));
+                    aResult.Set(r);
+                    return;
+                }
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+            throw ScriptBindingException.InvalidArguments("GetFloat");
         }
 
         public static void F_GetString(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
@@ -49,6 +105,43 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("GetString");
         }
 
+        public static void F_HasKey(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        {
+            try
+            {
+                var r = global::Velkor.Engine.Preferences.HasKey(ScriptArgs.Text(aArgs, 0)!);
+                aResult.Set(r);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        public static void F_SetInt(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        {
+            try
+            {
+                global::Velkor.Engine.Preferences.SetInt(ScriptArgs.Text(aArgs, 0)!, aArgs.GetInt32(1));
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        public static void F_SetFloat(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        {
+            try
+            {
+                global::Velkor.Engine.Preferences.SetFloat(ScriptArgs.Text(aArgs, 0)!, aArgs.GetSingle(1));
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
         public static void F_SetString(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
@@ -61,12 +154,23 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_HasKey(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        public static void F_DeleteKey(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
-                var r = global::Velkor.Engine.Preferences.HasKey(ScriptArgs.Text(aArgs, 0)!);
-                aResult.Set(r);
+                global::Velkor.Engine.Preferences.DeleteKey(ScriptArgs.Text(aArgs, 0)!);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        public static void F_DeleteAll(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        {
+            try
+            {
+                global::Velkor.Engine.Preferences.DeleteAll();
             }
             catch (Exception e) when (e is not ScriptBindingException)
             {

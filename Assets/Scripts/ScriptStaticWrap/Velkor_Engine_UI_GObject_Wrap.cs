@@ -18,6 +18,10 @@ namespace ScriptStaticWrap
                 .Method("SetScale", M_SetScale)
                 .Method("RemoveFromParent", M_RemoveFromParent)
                 .Method("LocalToScreen", M_LocalToScreen)
+                .Method("TweenMove", M_TweenMove)
+                .Method("TweenFade", M_TweenFade)
+                .Method("TweenScale", M_TweenScale)
+                .Method("TweenRotate", M_TweenRotate)
                 .Method("Dispose", M_Dispose)
                 .Method("AddRelation", M_AddRelation)
                 .Method("RemoveRelation", M_RemoveRelation)
@@ -112,6 +116,58 @@ namespace ScriptStaticWrap
             try
             {
                 var r = ((global::Velkor.Engine.UI.GObject)aSelf).LocalToScreen(aEnv.ToFrameworkValue<global::System.Numerics.Vector2>(ScriptArgs.Raw(aArgs, 0)));
+                aEnv.SetResult(aResult, r);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        public static void M_TweenMove(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        {
+            try
+            {
+                var r = ((global::Velkor.Engine.UI.GObject)aSelf).TweenMove(aEnv.ToFrameworkValue<global::System.Numerics.Vector2>(ScriptArgs.Raw(aArgs, 0)), aArgs.GetSingle(1));
+                aEnv.SetResult(aResult, r);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        public static void M_TweenFade(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        {
+            try
+            {
+                var r = ((global::Velkor.Engine.UI.GObject)aSelf).TweenFade(aArgs.GetSingle(0), aArgs.GetSingle(1));
+                aEnv.SetResult(aResult, r);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        public static void M_TweenScale(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        {
+            try
+            {
+                var r = ((global::Velkor.Engine.UI.GObject)aSelf).TweenScale(aEnv.ToFrameworkValue<global::System.Numerics.Vector2>(ScriptArgs.Raw(aArgs, 0)), aArgs.GetSingle(1));
+                aEnv.SetResult(aResult, r);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        public static void M_TweenRotate(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        {
+            try
+            {
+                var r = ((global::Velkor.Engine.UI.GObject)aSelf).TweenRotate(aArgs.GetSingle(0), aArgs.GetSingle(1));
                 aEnv.SetResult(aResult, r);
             }
             catch (Exception e) when (e is not ScriptBindingException)

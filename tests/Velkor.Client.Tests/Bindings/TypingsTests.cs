@@ -21,9 +21,9 @@ const text: string | null = CS.Velkor.Framework.FileUtils.LoadFile('a.txt');
 const other: string | null = CS.Velkor.Framework.FileUtils.LoadFile('a.txt', false);
 const bytes: ArrayBuffer | null = CS.Velkor.Framework.FileUtils.CompressBytes(new ArrayBuffer(4));
 const list = new CS.Velkor.AssetManager.ResourceProvider.AssetList();
-const bundle = CS.$ref<string | null>('');
+const bundle = CS.$ref<string>('');
 const found: boolean = list.GetBundleOfAsset('ui/a.png', bundle);
-const name: string | null = bundle.value;
+const name: string = bundle.value;
 // Classes extend the classes above them; enums, generics and the host's globals are declared.
 const root = CS.Velkor.Engine.UI.GRoot.Instance;
 if (root !== null) {

@@ -15,6 +15,7 @@ public sealed class WindowStateBackend : IEngineBackend
     public bool CloseRequested => Close;
     public bool IsMinimized => Minimized;
     public bool IsFocused => Focused;
+    public string ClipboardText { get; set; } = string.Empty;
     public IRenderer Renderer => mInner.Renderer;
     public void BeginFrame(Color aClear) => mInner.BeginFrame(aClear);
     public void ReadInput(InputState aState, PointerEventQueue aEvents) => mInner.ReadInput(aState, aEvents);

@@ -44,6 +44,7 @@ public sealed class RecordingBackend : IEngineBackend, IRenderer
     public bool CloseRequested => false;
     public bool IsMinimized => false;
     public bool IsFocused => true;
+    public string ClipboardText { get; set; } = string.Empty;
     public IRenderer Renderer => this;
     public void BeginFrame(Color aClear)
     {

@@ -39,7 +39,7 @@ namespace Velkor.Framework.JsIntegration
             return runtime;
         }
 
-        // Only the first game runtime of the process waits: after a reset to launch the game goes on and the debugger reattaches.
+        // Only the first game runtime of the process waits: after a reset to launch the debugger is still attached.
         private static bool sWaited;
         private static int sRuntimes;
 
@@ -50,13 +50,14 @@ namespace Velkor.Framework.JsIntegration
             return EngineApplication.IsDevelopmentBuild && port > 0 ? port : 0;
         }
 
-        // Each runtime is a new inspector target: a reset to launch ends the debugger's session, so the log says how to come back.
+        // Every runtime of the process lives in the one inspected isolate: a debugger attached before a reset to launch stays
+        // attached, and its breakpoints bind to the scripts the new runtime loads.
         private static void AnnounceInspector(int aPort, bool aWait)
         {
             sRuntimes++;
             string attach = "node inspect 127.0.0.1:" + aPort;
             if (sRuntimes > 1)
-                Log.Info("script inspector restarted with the new runtime on 127.0.0.1:{0}: the previous debugger session has ended; reattach with: {1}", aPort, attach);
+                Log.Info("script inspector on 127.0.0.1:{0}: the game restarted in a new runtime; an attached debugger stays attached and its breakpoints apply again (attach with: {1})", aPort, attach);
             else if (aWait)
                 Log.Info("script inspector listening on 127.0.0.1:{0}; waiting for a debugger before the game starts: {1}", aPort, attach);
             else
