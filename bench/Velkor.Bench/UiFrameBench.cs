@@ -23,10 +23,6 @@ public class UiFrameBench
     private bool mDrawPlain;
     private IDisposable? mPlainDrawer;
 
-    /// <summary>Whether the toolkit's pass regroups draws by texture.</summary>
-    [Params(true, false)]
-    public bool Batching { get; set; }
-
     [GlobalSetup]
     public void Setup()
     {
@@ -65,9 +61,12 @@ public class UiFrameBench
             mFont = Raylib.LoadFontEx(DefaultFonts.CJK_PATH, 14, points.ToArray(), points.Count);
         }
         mPlainDrawer = GameEngine.AddDrawer(GRoot.DRAW_ORDER + 1, DrawPlain);
-        Graphics.Batching = Batching;
         for (int i = 0; i < 10; i++) GameEngine.Step(1f / 60f);
-        Console.WriteLine($"// UiFrameBench: {Graphics.DrawCallsLastFrame} draw calls a frame with batching {(Batching ? "on" : "off")}");
+        int batched = Graphics.DrawCallsLastFrame;
+        Graphics.Batching = false;
+        for (int i = 0; i < 2; i++) GameEngine.Step(1f / 60f);
+        Console.WriteLine($"// UiFrameBench: {batched} draw calls a frame regrouped by texture, {Graphics.DrawCallsLastFrame} in tree order");
+        Graphics.Batching = true;
     }
 
     private static byte[] FileOf(Velkor.Engine.UI.Build.UIPackageBuild aBuild, string aFile)
@@ -117,6 +116,24 @@ public class UiFrameBench
     {
         mDrawPlain = false;
         mScreen.Visible = true;
+        GameEngine.Step(1f / 60f);
+    }
+
+    /// <summary>The toolkit sending every draw in tree order, as it did before its pass regrouped them.</summary>
+    [Benchmark]
+    public void ToolkitFrameInTreeOrder()
+    {
+        Graphics.Batching = false;
+        ToolkitFrame();
+        Graphics.Batching = true;
+    }
+
+    /// <summary>A frame that draws nothing: what every frame costs in this window (clearing, presenting).</summary>
+    [Benchmark]
+    public void EmptyFrame()
+    {
+        mDrawPlain = false;
+        mScreen.Visible = false;
         GameEngine.Step(1f / 60f);
     }
 }
