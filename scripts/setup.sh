@@ -21,7 +21,7 @@ trap 'rm -f "$STARTED"' EXIT
 need_apt=()
 have_cmd() { command -v "$1" >/dev/null 2>&1; }
 have_pkg() { dpkg-query -W -f='${Status}' "$1" 2>/dev/null | grep -q 'install ok installed'; }
-for pkg in cmake gcc make pkg-config libsqlite3-dev sqlite3 xvfb xdotool x11-utils fonts-dejavu-core fonts-noto-cjk python3 protobuf-compiler libgl1 libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6 pulseaudio pulseaudio-utils sox libsox-fmt-base ffmpeg nodejs; do
+for pkg in cmake gcc make pkg-config libsqlite3-dev sqlite3 xvfb xdotool x11-utils fonts-dejavu-core fonts-noto-cjk fonts-symbola python3 protobuf-compiler libgl1 libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6 pulseaudio pulseaudio-utils sox libsox-fmt-base ffmpeg nodejs; do
   have_pkg "$pkg" || need_apt+=("$pkg")
 done
 if [ ${#need_apt[@]} -gt 0 ]; then

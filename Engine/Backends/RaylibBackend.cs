@@ -91,6 +91,7 @@ namespace Velkor.Engine
         public byte[] CaptureFrame(out int aWidth, out int aHeight)
         {
             // Draw calls are batched: flush them, then read the back buffer, which comes top row first (a render texture would not).
+            mRenderer.Flush();
             Rlgl.DrawRenderBatchActive();
             Image image = Raylib.LoadImageFromScreen();
             try
@@ -109,7 +110,11 @@ namespace Velkor.Engine
         }
 
         /// <inheritdoc/>
-        public void EndFrame() => Raylib.EndDrawing();
+        public void EndFrame()
+        {
+            mRenderer.Flush();
+            Raylib.EndDrawing();
+        }
 
         /// <inheritdoc/>
         public void Dispose()

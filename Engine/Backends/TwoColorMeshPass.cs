@@ -4,14 +4,19 @@ using Raylib_cs;
 
 namespace Velkor.Engine
 {
-    // Draws indexed triangles of MeshVertex straight from one vertex and one index buffer, with a shader that tints the
-    // texture by the vertex colour and gives its dark parts the vertex's second colour. One call is one GL draw: the
-    // vertices go up as they are laid out in memory, so no per-vertex call crosses into the native library. The buffers
-    // grow to the largest call seen (16-bit indices bound a call to 65536 vertices) and live as long as the GL context.
+    // Draws indexed triangles of MeshVertex from one vertex and one index buffer, with a shader that tints the texture by
+    // the vertex colour and gives its dark parts the vertex's second colour. Calls of one texture, blend and alpha mode are
+    // gathered (many figures in a row become one GL draw) until the state changes, the gathered vertices would pass what
+    // 16-bit indices reach, or anything else is drawn (the renderer flushes first, so drawing order is kept). The vertices
+    // go up as they are laid out in memory, so no per-vertex call crosses into the native library. The buffers grow to the
+    // largest batch (at most 65536 vertices) and live as long as the GL context.
     internal sealed unsafe class TwoColorMeshPass
     {
         private const int GL_FLOAT = 0x1406, GL_UNSIGNED_BYTE = 0x1401;
         private const int UNIFORM_INT = 4, UNIFORM_FLOAT = 0;
+        private const int MAX_VERTICES = ushort.MaxValue + 1;
+        private const int GL_ONE = 1, GL_ONE_MINUS_SRC_COLOR = 0x0301, GL_SRC_ALPHA = 0x0302;
+        private const int GL_ONE_MINUS_SRC_ALPHA = 0x0303, GL_DST_COLOR = 0x0306, RL_FUNC_ADD = 0x8006;
 
         private const string VERTEX_SHADER = """
             #version 330
@@ -55,11 +60,21 @@ namespace Velkor.Engine
         private uint mVertexArray, mVertexBuffer, mIndexBuffer;
         private int mVertexCapacity, mIndexCapacity;
         private bool mFailed;
+        // The batch being gathered.
+        private MeshVertex[] mVertices = new MeshVertex[1024];
+        private ushort[] mIndices = new ushort[1536];
+        private int mVertexCount, mIndexCount;
+        private uint mTexture;
+        private BlendKind mBlend;
+        private bool mPremultiplied;
 
-        public void Draw(uint aTexture, ReadOnlySpan<MeshVertex> aVertices, ReadOnlySpan<ushort> aIndices, bool aPremultiplied)
+        // GL draws made since the counter was last reset.
+        public int DrawCalls { get; set; }
+
+        public void Add(uint aTexture, ReadOnlySpan<MeshVertex> aVertices, ReadOnlySpan<ushort> aIndices, BlendKind aBlend, bool aPremultiplied)
         {
-            if (mFailed || (mShader == 0 && !Load())) return;
             int count = aIndices.Length - aIndices.Length % 3;
+            if (count == 0 || aVertices.Length > MAX_VERTICES) return;
             // An index past the vertices would read outside the buffer on the GPU.
             for (int i = 0; i < count; i++)
             {
@@ -67,19 +82,47 @@ namespace Velkor.Engine
                 EngineConsole.Write($"triangles name vertex {aIndices[i]} of {aVertices.Length}; not drawn", LogKind.Error);
                 return;
             }
-            // What the frame's batch holds so far goes first, so draw order is kept.
+            if (mIndexCount > 0 && (aTexture != mTexture || aBlend != mBlend || aPremultiplied != mPremultiplied || mVertexCount + aVertices.Length > MAX_VERTICES))
+                Flush();
+            (mTexture, mBlend, mPremultiplied) = (aTexture, aBlend, aPremultiplied);
+            if (mVertices.Length < mVertexCount + aVertices.Length) Array.Resize(ref mVertices, Math.Max(mVertices.Length * 2, mVertexCount + aVertices.Length));
+            if (mIndices.Length < mIndexCount + count) Array.Resize(ref mIndices, Math.Max(mIndices.Length * 2, mIndexCount + count));
+            aVertices.CopyTo(mVertices.AsSpan(mVertexCount));
+            for (int i = 0; i < count; i++) mIndices[mIndexCount + i] = (ushort)(mVertexCount + aIndices[i]);
+            mVertexCount += aVertices.Length;
+            mIndexCount += count;
+        }
+
+        // Draws what is gathered.
+        public void Flush()
+        {
+            if (mIndexCount == 0) return;
+            int count = mIndexCount;
+            mIndexCount = 0;
+            int vertices = mVertexCount;
+            mVertexCount = 0;
+            if (mFailed || (mShader == 0 && !Load())) return;
+            // Straight alpha is the batch's own blending; only other kinds switch.
+            bool custom = mBlend != BlendKind.Normal || mPremultiplied;
+            // What the frame's own batch holds so far goes first, so draw order is kept.
             Rlgl.DrawRenderBatchActive();
+            if (custom)
+            {
+                var (source, destination) = BlendFactors(mBlend, mPremultiplied);
+                Rlgl.SetBlendFactors(source, destination, RL_FUNC_ADD);
+                Rlgl.SetBlendMode(BlendMode.Custom);
+            }
             Rlgl.EnableVertexArray(mVertexArray);
-            Upload(aVertices, aIndices.Slice(0, count));
+            Upload(mVertices.AsSpan(0, vertices), mIndices.AsSpan(0, count));
             Rlgl.EnableShader(mShader);
             var mvp = Raymath.MatrixMultiply(Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), Rlgl.GetMatrixModelview()), Rlgl.GetMatrixProjection());
             Rlgl.SetUniformMatrix(mMvpLocation, mvp);
             int slot = 0;
-            float premultiplied = aPremultiplied ? 1f : 0f;
+            float premultiplied = mPremultiplied ? 1f : 0f;
             Rlgl.SetUniform(mTextureLocation, &slot, UNIFORM_INT, 1);
             Rlgl.SetUniform(mPremultipliedLocation, &premultiplied, UNIFORM_FLOAT, 1);
             Rlgl.ActiveTextureSlot(0);
-            Rlgl.EnableTexture(aTexture);
+            Rlgl.EnableTexture(mTexture);
             // Meshes come in either winding.
             Rlgl.DisableBackfaceCulling();
             Rlgl.DrawVertexArrayElements(0, count, null);
@@ -87,7 +130,18 @@ namespace Velkor.Engine
             Rlgl.DisableTexture();
             Rlgl.DisableShader();
             Rlgl.DisableVertexArray();
+            if (custom) Rlgl.SetBlendMode(BlendMode.Alpha);
+            DrawCalls++;
         }
+
+        // GL blend factors (source, destination) of each kind, for straight and premultiplied alpha.
+        private static (int Source, int Destination) BlendFactors(BlendKind aBlend, bool aPremultiplied) => aBlend switch
+        {
+            BlendKind.Additive => (aPremultiplied ? GL_ONE : GL_SRC_ALPHA, GL_ONE),
+            BlendKind.Multiply => (GL_DST_COLOR, GL_ONE_MINUS_SRC_ALPHA),
+            BlendKind.Screen => (GL_ONE, GL_ONE_MINUS_SRC_COLOR),
+            _ => (aPremultiplied ? GL_ONE : GL_SRC_ALPHA, GL_ONE_MINUS_SRC_ALPHA),
+        };
 
         private void Upload(ReadOnlySpan<MeshVertex> aVertices, ReadOnlySpan<ushort> aIndices)
         {

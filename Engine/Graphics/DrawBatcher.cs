@@ -100,7 +100,7 @@ namespace Velkor.Engine
             // Glyphs may reach a little past the measured box (overhangs, outlines drawn as offset copies are their own draws).
             float pad = aSize * 0.25f + 1f;
             var bounds = new Rect(aPosition.X - pad, aPosition.Y - pad, size.X + 2 * pad, size.Y + 2 * pad);
-            ref var d = ref Add(aTarget, Kind.Text, aFont.DrawKey(aSize), 0, bounds);
+            ref var d = ref Add(aTarget, Kind.Text, aFont.DrawKey(aSize, aText), 0, bounds);
             d.Font = aFont;
             d.Text = aText;
             d.Dest = new Rect(aPosition.X, aPosition.Y, 0, 0);

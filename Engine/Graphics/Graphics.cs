@@ -81,7 +81,7 @@ namespace Velkor.Engine
                 sBatcher.AddText(Renderer, aFont, aText, aPosition, aSize, aSpacing, aColor);
                 return;
             }
-            DrawCalls.Note(aFont.DrawKey(aSize), 0);
+            DrawCalls.Note(aFont.DrawKey(aSize, aText), 0);
             Renderer.DrawText(aFont, aText, aPosition, aSize, aSpacing, aColor);
         }
 

@@ -39,5 +39,8 @@ namespace Velkor.Engine
             ReleaseTexture(aTexture);
             UploadTexture(aTexture, aRgba);
         }
+
+        /// <summary>Replaces rows aTop to aTop + aRows of a texture from a full set of its pixels; by default the whole texture is replaced.</summary>
+        void UpdateTextureRows(Texture aTexture, byte[] aRgba, int aTop, int aRows) => UpdateTexture(aTexture, aRgba);
     }
 }

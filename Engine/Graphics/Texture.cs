@@ -62,6 +62,15 @@ namespace Velkor.Engine
             Owner?.UpdateTexture(this, aRgba);
         }
 
+        /// <summary>Sends rows aTop to aTop + aRows of a full set of RGBA pixels of the same size (the rest is unchanged).</summary>
+        public void UpdateRows(byte[] aRgba, int aTop, int aRows)
+        {
+            if (IsDisposed) throw new ObjectDisposedException(nameof(Texture));
+            if (aRgba.Length < Width * Height * 4 || aTop < 0 || aRows < 0 || aTop + aRows > Height)
+                throw new ArgumentException($"rows {aTop} to {aTop + aRows} of {aRgba.Length} bytes are not rows of {Width}x{Height} RGBA pixels", nameof(aRgba));
+            if (aRows > 0) Owner?.UpdateTextureRows(this, aRgba, aTop, aRows);
+        }
+
         /// <summary>Frees the GPU copy.</summary>
         public void Dispose()
         {

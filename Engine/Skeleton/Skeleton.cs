@@ -202,6 +202,18 @@ namespace Velkor.Engine.Skeleton
             return data == null ? null : mSlots[data.Index];
         }
 
+        /// <summary>The name of the topmost slot (in draw order) whose bounding box holds the world point, or null when none does.</summary>
+        public string? HitTest(float aX, float aY)
+        {
+            for (int i = mDrawOrder.Length - 1; i >= 0; i--)
+                if (mDrawOrder[i].Attachment is BoundingBoxAttachment box && box.Contains(mDrawOrder[i], aX, aY)) return mDrawOrder[i].Data.Name;
+            return null;
+        }
+
+        /// <summary>Where in the world the point attachment a slot shows lies (for effects), or null when the slot shows no point.</summary>
+        public System.Numerics.Vector2? PointPosition(string aSlotName) =>
+            FindSlot(aSlotName) is { Attachment: PointAttachment point } slot ? point.WorldPosition(slot.Bone) : null;
+
         /// <inheritdoc/>
         public override string ToString() => Data.Name;
     }

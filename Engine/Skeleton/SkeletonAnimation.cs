@@ -9,7 +9,7 @@ namespace Velkor.Engine.Skeleton
         private SkeletonResource? mResource;
         private Skeleton? mSkeleton;
         private AnimationState? mState;
-        private SkeletonDrawer? mDrawer;
+        private SkeletonRenderer? mRenderer;
         private IDisposable? mDrawing;
         private string mDataName = string.Empty;
         private bool mLookedUp;
@@ -111,6 +111,16 @@ namespace Velkor.Engine.Skeleton
             }
         }
 
+        /// <summary>What draws the figure (its draw calls and vertices of the last frame), or null while no data could be found.</summary>
+        public SkeletonRenderer? Renderer
+        {
+            get
+            {
+                EnsureLoaded();
+                return mRenderer;
+            }
+        }
+
         /// <summary>Plays the given data and atlas from now on, with a new skeleton and state (AnimationName and SkinName applied).</summary>
         public void Initialize(SkeletonResource aResource)
         {
@@ -118,7 +128,7 @@ namespace Velkor.Engine.Skeleton
             mResource = aResource;
             mSkeleton = new Skeleton(aResource.Data);
             mState = new AnimationState(aResource.Data);
-            mDrawer = new SkeletonDrawer(Owner.Name);
+            mRenderer = new SkeletonRenderer(Owner.Name);
             if (SkinName.Length > 0 && !mSkeleton.SetSkin(SkinName))
                 EngineConsole.Write($"skeleton animation on '{Owner.Name}': '{aResource.Data.Name}' has no skin '{SkinName}'", LogKind.Warning);
             if (AnimationName.Length > 0)
@@ -180,7 +190,7 @@ namespace Velkor.Engine.Skeleton
         public void DrawHosted(float aAlpha)
         {
             if (!Enabled || IsDestroyed || mSkeleton == null || aAlpha <= 0f) return;
-            mDrawer!.Draw(mSkeleton, mResource!.Atlas, aAlpha);
+            mRenderer!.Draw(mSkeleton, mResource!.Atlas, aAlpha);
         }
 
         /// <inheritdoc/>

@@ -8,6 +8,15 @@ const InputLog = require('./InputLog');
 const DevConsole = require('./DevConsole');
 const Intro = require('./Intro');
 const Hotfix = require('./Hotfix');
+const Arena = require('./Arena/Arena');
+
+// The package's "start_screen.txt" says what the demo shows: "arena", the game, or "card", the framework's
+// test card (one screen with a counter, a progress bar, a list and the hero) that its window tests drive.
+function startScreen() {
+    const holder = { value: '' };
+    if (!CS.Velkor.Framework.AssetMgr.Instance.GetResShippedFileName('misc', 'start_screen.txt', holder)) return 'arena';
+    return (CS.Velkor.Framework.FileUtils.LoadFile('misc/' + holder.value, true) || '').trim();
+}
 
 let frames = 0;
 
@@ -19,6 +28,10 @@ exports.default = {
     Start() {
         native.log.info('Game.Start');
         const app = CS.Velkor.Game.App.Instance;
+        if (startScreen() !== 'card') {
+            startArena(app);
+            return;
+        }
         // A hot-fix found at start is installed first and the client restarts into it; without one the game goes on.
         Hotfix.check(function (aInstalled) {
             if (aInstalled) {
@@ -31,7 +44,35 @@ exports.default = {
     },
 };
 
-// The demo itself: callbacks, input log, its console shortcuts, sound, the intro and the main screen.
+// The arena checks for a hot-fix after its login; the intro plays first, once per process.
+function startArena(app) {
+    app.TsAppUpdate = function (aDelta) {
+        DevConsole.update(aDelta);
+        Arena.update(aDelta);
+    };
+    app.TsAppLateUpdate = function (aDelta) { };
+    app.TsAppPause = function (aPaused) { Arena.pause(aPaused); };
+    app.TsAppDestroy = function () {
+        InputLog.stop(app.Input);
+        Intro.stop();
+        Arena.stop();
+        Sound.stop();
+    };
+    InputLog.start(app.Input);
+    DevConsole.install();
+    Sound.start();
+    CS.Velkor.Framework.Log.InfoForJs('Game', 'app version ' + CS.Velkor.Game.AppConfig.Instance.VersionInfo.AppVersion);
+    const firstLaunch = app.Version === '0.0.0';
+    if (firstLaunch) {
+        app.Version = 'arena';
+        Intro.play(app.Input, Arena.start);
+    } else {
+        Arena.start();
+    }
+    native.log.info('Game started');
+}
+
+// The test card: callbacks, input log, its console shortcuts, sound, the intro and the main screen.
 function startGame(app) {
     app.TsAppUpdate = function (aDelta) {
         frames++;

@@ -169,9 +169,13 @@ declare namespace CS {
         class Font {
             protected constructor();
             readonly Name: string;
+            readonly IsBitmap: boolean;
             readonly IsDisposed: boolean;
+            static Load(aPath: string): CS.Velkor.Engine.Font;
+            static Load(aPath: string, aFaceIndex: number): CS.Velkor.Engine.Font;
             MeasureText(aText: string, aSize: number): CS.System.Numerics.Vector2;
             MeasureText(aText: string, aSize: number, aSpacing: number): CS.System.Numerics.Vector2;
+            Covers(aCodePoint: number): boolean;
             Dispose(): void;
         }
         class Preferences {
@@ -488,6 +492,8 @@ declare namespace CS {
             SetBonesToSetupPose(): void;
             SetSlotsToSetupPose(): void;
             UpdateWorldTransform(): void;
+            HitTest(aX: number, aY: number): string | null;
+            PointPosition(aSlotName: string): CS.System.Numerics.Vector2 | null;
             ToString(): string;
         }
         class SkeletonAnimation extends CS.Velkor.Engine.Component {
@@ -505,6 +511,7 @@ declare namespace CS {
             readonly SkeletonData: CS.Velkor.Engine.Skeleton.SkeletonData | null;
             readonly Skeleton: CS.Velkor.Engine.Skeleton.Skeleton | null;
             readonly State: CS.Velkor.Engine.Skeleton.AnimationState | null;
+            readonly Renderer: CS.Velkor.Engine.Skeleton.SkeletonRenderer | null;
             Advance(aDeltaSeconds: number): void;
         }
         class SkeletonData {
@@ -526,6 +533,11 @@ declare namespace CS {
             readonly Count: number;
             ToString(): string;
         }
+        class SkeletonRenderer {
+            constructor(aOwnerName: string);
+            readonly DrawCalls: number;
+            readonly VertexCount: number;
+        }
         class TrackEntry {
             protected constructor();
             readonly Animation: CS.Velkor.Engine.Skeleton.Animation;
@@ -545,6 +557,8 @@ declare namespace CS {
             readonly PlayDuration: number;
             readonly IsComplete: boolean;
             readonly AnimationTime: number;
+            Alpha: number;
+            Additive: boolean;
             ToString(): string;
         }
     }
@@ -639,6 +653,20 @@ declare namespace CS {
             FontSize: number;
             Color: CS.Velkor.Engine.Color;
             AutoSize: boolean;
+            RichText: boolean;
+            WordWrap: boolean;
+        }
+        class FontRegistry {
+            protected constructor();
+            static DefaultFontName: string;
+            static readonly Version: number;
+            static RegisterFile(aName: string, aPath: string): CS.Velkor.Engine.Font;
+            static RegisterFile(aName: string, aPath: string, aFaceIndex: number): CS.Velkor.Engine.Font;
+            static RegisterAsset(aName: string, aAsset: object): CS.Velkor.Engine.Font;
+            static RegisterAsset(aName: string, aAsset: object, aFaceIndex: number): CS.Velkor.Engine.Font;
+            static RegisterPackageFont(aName: string, aUrl: string): boolean;
+            static Unregister(aName: string): boolean;
+            static Contains(aName: string): boolean;
         }
         class GButton extends CS.Velkor.Engine.UI.GLabel {
             constructor();
@@ -843,15 +871,6 @@ declare namespace CS {
             static WorldToScreenPoint(aWorld: CS.System.Numerics.Vector3): CS.System.Numerics.Vector2;
             static ScreenToWorldPoint(aScreen: CS.System.Numerics.Vector2): CS.System.Numerics.Vector3;
             static ScreenPosition(aObject: CS.Velkor.Engine.UI.GObject): CS.System.Numerics.Vector2;
-        }
-        class FontRegistry {
-            protected constructor();
-            static DefaultFontName: string;
-            static readonly Version: number;
-            static RegisterFile(aName: string, aPath: string): CS.Velkor.Engine.Font;
-            static RegisterFile(aName: string, aPath: string, aFaceIndex: number): CS.Velkor.Engine.Font;
-            static Unregister(aName: string): boolean;
-            static Contains(aName: string): boolean;
         }
     }
     namespace Velkor.Framework {

@@ -9,8 +9,26 @@ namespace Velkor.Tools.Packer
         private const string PROGRAM = "packer";
 
         /// <summary>Runs one pack; 0 on success, 1 when the source cannot be packed, 2 for a wrong command line.</summary>
-        public static int Main(string[] aArgs) =>
-            ProgramCommandLine.Run(PackerOptions.CreateCommand(Environment.GetEnvironmentVariable(Velkor.Framework.CipherKey.ENV_VARIABLE), Pack), aArgs, PROGRAM);
+        public static int Main(string[] aArgs)
+        {
+            if (aArgs.Length > 0 && aArgs[0] == SkeletonAtlasBuilder.COMMAND) return WriteSkeletonAtlas(aArgs);
+            return ProgramCommandLine.Run(PackerOptions.CreateCommand(Environment.GetEnvironmentVariable(Velkor.Framework.CipherKey.ENV_VARIABLE), Pack), aArgs, PROGRAM);
+        }
+
+        // "skeleton-atlas FOLDER": writes a figure's atlas from its vector parts.
+        private static int WriteSkeletonAtlas(string[] aArgs)
+        {
+            if (aArgs.Length != 2) return ProgramCommandLine.Fail(PROGRAM, $"usage: {SkeletonAtlasBuilder.COMMAND} FIGURE_FOLDER", 2);
+            try
+            {
+                SkeletonAtlasBuilder.Write(aArgs[1], Console.Out);
+                return 0;
+            }
+            catch (Exception ex) when (ex is PackException or IOException or UnauthorizedAccessException)
+            {
+                return ProgramCommandLine.Fail(PROGRAM, "cannot make the atlas: " + ex.Message);
+            }
+        }
 
         private static int Pack(PackerOptions aOptions)
         {

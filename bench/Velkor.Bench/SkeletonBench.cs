@@ -17,13 +17,10 @@ public class SkeletonBench
     private const int FIGURES = 200;
     private const int WIDTH = 1000;
     private const int HEIGHT = 700;
-    private readonly List<SkeletonAnimation> mFigures = new List<SkeletonAnimation>(FIGURES);
+    private SkeletonCrowd? mCrowd;
     private RecordingBackend.Quad[] mQuads = Array.Empty<RecordingBackend.Quad>();
-    private Engine.Texture? mTexture;
     private Texture2D mRaylibTexture;
     private bool mWindow;
-
-    private static string HeroFolder => Path.Combine(Velkor.Game.RepositoryRoot.Require(), "Game", "skeletons", "hero");
 
     [GlobalSetup]
     public void Setup()
@@ -31,54 +28,28 @@ public class SkeletonBench
         // First pose the figures once into a recorder: the baseline draws exactly those quads.
         var recorder = new RecordingBackend();
         GameEngine.Start(new EngineOptions { Headless = true, Stepped = true }, recorder);
-        CreateFigures();
+        mCrowd = new SkeletonCrowd("hero", FIGURES);
         GameEngine.Step(1f / 60f);
         mQuads = recorder.Quads.ToArray();
-        DestroyFigures();
+        mCrowd.Destroy();
         GameEngine.Shutdown();
 
         mWindow = DisplayProbe.IsDisplayUsable(out string reason);
         Console.WriteLine(mWindow ? "SkeletonBench: drawing in a window" : "SkeletonBench: no display (" + reason + "): headless, advance and pose only");
         GameEngine.Start(new EngineOptions { Width = WIDTH, Height = HEIGHT, Headless = !mWindow, Stepped = !mWindow });
-        CreateFigures();
+        mCrowd = new SkeletonCrowd("hero", FIGURES);
         if (mWindow)
         {
-            mRaylibTexture = Raylib.LoadTexture(Path.Combine(HeroFolder, "hero.png"));
+            mRaylibTexture = Raylib.LoadTexture(Path.Combine(SkeletonCrowd.FolderOf("hero"), "hero.png"));
             Raylib.SetTextureFilter(mRaylibTexture, TextureFilter.Bilinear);
         }
-    }
-
-    private void CreateFigures()
-    {
-        var data = SkeletonJson.ReadFile(Path.Combine(HeroFolder, "hero.json"));
-        mTexture = Engine.Texture.FromPng(File.ReadAllBytes(Path.Combine(HeroFolder, "hero.png")));
-        var atlas = SkeletonAtlas.FromRegionTable(mTexture, File.ReadAllBytes(Path.Combine(HeroFolder, "hero.regions.json")), "hero.regions.json");
-        var resource = new SkeletonResource(data, atlas);
-        for (int i = 0; i < FIGURES; i++)
-        {
-            var figure = EngineObject.Create("hero" + i).AddComponent<SkeletonAnimation>();
-            figure.X = 40 + i % 20 * 48;
-            figure.Y = 120 + i / 20 * 60;
-            figure.Initialize(resource);
-            // Spread the figures over both animations and different times, as a crowd would be.
-            var entry = figure.State!.SetAnimation(0, i % 2 == 0 ? "idle" : "attack", true);
-            entry.TrackTime = i * 0.037f;
-            mFigures.Add(figure);
-        }
-    }
-
-    private void DestroyFigures()
-    {
-        foreach (var figure in mFigures) figure.Owner.Destroy();
-        mFigures.Clear();
-        mTexture?.Dispose();
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
         if (mWindow) Raylib.UnloadTexture(mRaylibTexture);
-        DestroyFigures();
+        mCrowd!.Destroy();
         GameEngine.Shutdown();
     }
 
@@ -87,11 +58,7 @@ public class SkeletonBench
     {
         var backend = GameEngine.Backend;
         backend.BeginFrame(Engine.Color.Black);
-        for (int i = 0; i < mFigures.Count; i++)
-        {
-            mFigures[i].Advance(1f / 60f);
-            mFigures[i].Draw();
-        }
+        mCrowd!.Frame(true);
         backend.EndFrame();
     }
 
@@ -99,7 +66,7 @@ public class SkeletonBench
     [Benchmark]
     public void AdvanceFiguresOnly()
     {
-        for (int i = 0; i < mFigures.Count; i++) mFigures[i].Advance(1f / 60f);
+        mCrowd!.Frame(false);
     }
 
     [Benchmark(Baseline = true)]
@@ -129,7 +96,8 @@ public class SkeletonBench
         }
         else
         {
-            for (int i = 0; i < mQuads.Length; i++) Graphics.DrawTexture(mTexture!, mQuads[i].Source, mQuads[i].Source, System.Numerics.Vector2.Zero, 0f, mQuads[i].Tint);
+            var texture = mCrowd!.Figures[0].Resource!.Atlas.Texture!;
+            for (int i = 0; i < mQuads.Length; i++) Graphics.DrawTexture(texture, mQuads[i].Source, mQuads[i].Source, System.Numerics.Vector2.Zero, 0f, mQuads[i].Tint);
         }
         backend.EndFrame();
     }

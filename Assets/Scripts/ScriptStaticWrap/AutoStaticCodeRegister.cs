@@ -35,6 +35,7 @@ namespace ScriptStaticWrap
             env.RegisterClass(typeof(global::Velkor.Engine.Skeleton.SkeletonData), "Velkor.Engine.Skeleton.SkeletonData", Velkor_Engine_Skeleton_SkeletonData_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Engine.Skeleton.SkeletonJson), "Velkor.Engine.Skeleton.SkeletonJson", Velkor_Engine_Skeleton_SkeletonJson_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Engine.Skeleton.Skin), "Velkor.Engine.Skeleton.Skin", Velkor_Engine_Skeleton_Skin_Wrap.GetRegisterInfo);
+            env.RegisterClass(typeof(global::Velkor.Engine.Skeleton.SkeletonRenderer), "Velkor.Engine.Skeleton.SkeletonRenderer", Velkor_Engine_Skeleton_SkeletonRenderer_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Engine.Skeleton.TrackEntry), "Velkor.Engine.Skeleton.TrackEntry", Velkor_Engine_Skeleton_TrackEntry_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Framework.AssetList), "Velkor.Framework.AssetList", Velkor_Framework_AssetList_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Framework.AssetMgr), "Velkor.Framework.AssetMgr", Velkor_Framework_AssetMgr_Wrap.GetRegisterInfo);
@@ -51,6 +52,8 @@ namespace ScriptStaticWrap
             env.RegisterClass(typeof(global::Velkor.Engine.UI.GComponent), "Velkor.Engine.UI.GComponent", Velkor_Engine_UI_GComponent_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Engine.UI.GRoot), "Velkor.Engine.UI.GRoot", Velkor_Engine_UI_GRoot_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Engine.UI.GTextField), "Velkor.Engine.UI.GTextField", Velkor_Engine_UI_GTextField_Wrap.GetRegisterInfo);
+            env.RegisterClass(typeof(global::Velkor.Engine.UI.FontRegistry), "Velkor.Engine.UI.FontRegistry", Velkor_Engine_UI_FontRegistry_Wrap.GetRegisterInfo);
+            env.RegisterClass(typeof(global::Velkor.Engine.Font), "Velkor.Engine.Font", Velkor_Engine_Font_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Engine.UI.GButton), "Velkor.Engine.UI.GButton", Velkor_Engine_UI_GButton_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Engine.UI.GProgressBar), "Velkor.Engine.UI.GProgressBar", Velkor_Engine_UI_GProgressBar_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Engine.UI.GList), "Velkor.Engine.UI.GList", Velkor_Engine_UI_GList_Wrap.GetRegisterInfo);
@@ -73,8 +76,6 @@ namespace ScriptStaticWrap
             env.RegisterClass(typeof(global::Velkor.Engine.UI.UIObjectWrapper), "Velkor.Engine.UI.UIObjectWrapper", Velkor_Engine_UI_UIObjectWrapper_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Engine.UI.Stage), "Velkor.Engine.UI.Stage", Velkor_Engine_UI_Stage_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Engine.UI.StageCamera), "Velkor.Engine.UI.StageCamera", Velkor_Engine_UI_StageCamera_Wrap.GetRegisterInfo);
-            env.RegisterClass(typeof(global::Velkor.Engine.UI.FontRegistry), "Velkor.Engine.UI.FontRegistry", Velkor_Engine_UI_FontRegistry_Wrap.GetRegisterInfo);
-            env.RegisterClass(typeof(global::Velkor.Engine.Font), "Velkor.Engine.Font", Velkor_Engine_Font_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Engine.Preferences), "Velkor.Engine.Preferences", Velkor_Engine_Preferences_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Engine.EngineApplication), "Velkor.Engine.EngineApplication", Velkor_Engine_EngineApplication_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Engine.BundleRequest), "Velkor.Engine.BundleRequest", Velkor_Engine_BundleRequest_Wrap.GetRegisterInfo);

@@ -13,9 +13,12 @@ namespace ScriptStaticWrap
         public static ClassRegisterInfo GetRegisterInfo()
         {
             return new ClassRegisterInfo(typeof(global::Velkor.Engine.Font), Constructor)
+                .Function("Load", F_Load)
                 .Method("MeasureText", M_MeasureText)
+                .Method("Covers", M_Covers)
                 .Method("Dispose", M_Dispose)
                 .Property("Name", false, G_Name, null)
+                .Property("IsBitmap", false, G_IsBitmap, null)
                 .Property("IsDisposed", false, G_IsDisposed, null)
                 ;
         }
@@ -23,6 +26,31 @@ namespace ScriptStaticWrap
         public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             throw ScriptBindingException.InvalidArguments("Velkor.Engine.Font constructor");
+        }
+
+        public static void F_Load(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        {
+            try
+            {
+                int argc = aArgs.Count;
+                if (argc == 1 && ScriptArgs.IsText(aArgs, 0))
+                {
+                    var r = global::Velkor.Engine.Font.Load(ScriptArgs.Text(aArgs, 0)!);
+                    aEnv.SetResult(aResult, r);
+                    return;
+                }
+                if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 1))
+                {
+                    var r = global::Velkor.Engine.Font.Load(ScriptArgs.Text(aArgs, 0)!, aArgs.GetInt32(1));
+                    aEnv.SetResult(aResult, r);
+                    return;
+                }
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+            throw ScriptBindingException.InvalidArguments("Load");
         }
 
         public static void M_MeasureText(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
@@ -50,6 +78,19 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("MeasureText");
         }
 
+        public static void M_Covers(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        {
+            try
+            {
+                var r = ((global::Velkor.Engine.Font)aSelf).Covers(aArgs.GetInt32(0));
+                aResult.Set(r);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
         public static void M_Dispose(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
@@ -67,6 +108,18 @@ namespace ScriptStaticWrap
             try
             {
                 ScriptArgs.SetText(aResult, ((global::Velkor.Engine.Font)aSelf!).Name);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        public static void G_IsBitmap(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        {
+            try
+            {
+                aResult.Set(((global::Velkor.Engine.Font)aSelf!).IsBitmap);
             }
             catch (Exception e) when (e is not ScriptBindingException)
             {

@@ -27,6 +27,7 @@ namespace ScriptStaticWrap
                 .Property("SkeletonData", false, G_SkeletonData, null)
                 .Property("Skeleton", false, G_Skeleton, null)
                 .Property("State", false, G_State, null)
+                .Property("Renderer", false, G_Renderer, null)
                 ;
         }
 
@@ -324,6 +325,18 @@ namespace ScriptStaticWrap
             try
             {
                 aEnv.SetResult(aResult, ((global::Velkor.Engine.Skeleton.SkeletonAnimation)aSelf!).State);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        public static void G_Renderer(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        {
+            try
+            {
+                aEnv.SetResult(aResult, ((global::Velkor.Engine.Skeleton.SkeletonAnimation)aSelf!).Renderer);
             }
             catch (Exception e) when (e is not ScriptBindingException)
             {

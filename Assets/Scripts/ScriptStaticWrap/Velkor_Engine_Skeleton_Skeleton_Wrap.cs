@@ -18,6 +18,8 @@ namespace ScriptStaticWrap
                 .Method("SetBonesToSetupPose", M_SetBonesToSetupPose)
                 .Method("SetSlotsToSetupPose", M_SetSlotsToSetupPose)
                 .Method("UpdateWorldTransform", M_UpdateWorldTransform)
+                .Method("HitTest", M_HitTest)
+                .Method("PointPosition", M_PointPosition)
                 .Method("ToString", M_ToString)
                 .Property("Data", false, G_Data, null)
                 .Property("Skin", false, G_Skin, S_Skin)
@@ -99,6 +101,32 @@ namespace ScriptStaticWrap
             try
             {
                 ((global::Velkor.Engine.Skeleton.Skeleton)aSelf).UpdateWorldTransform();
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        public static void M_HitTest(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        {
+            try
+            {
+                var r = ((global::Velkor.Engine.Skeleton.Skeleton)aSelf).HitTest(aArgs.GetSingle(0), aArgs.GetSingle(1));
+                ScriptArgs.SetText(aResult, r);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        public static void M_PointPosition(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        {
+            try
+            {
+                var r = ((global::Velkor.Engine.Skeleton.Skeleton)aSelf).PointPosition(ScriptArgs.Text(aArgs, 0)!);
+                aEnv.SetResult(aResult, r);
             }
             catch (Exception e) when (e is not ScriptBindingException)
             {

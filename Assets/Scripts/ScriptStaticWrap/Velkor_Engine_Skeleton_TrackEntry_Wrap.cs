@@ -31,6 +31,8 @@ namespace ScriptStaticWrap
                 .Property("PlayDuration", false, G_PlayDuration, null)
                 .Property("IsComplete", false, G_IsComplete, null)
                 .Property("AnimationTime", false, G_AnimationTime, null)
+                .Property("Alpha", false, G_Alpha, S_Alpha)
+                .Property("Additive", false, G_Additive, S_Additive)
                 ;
         }
 
@@ -333,6 +335,54 @@ namespace ScriptStaticWrap
             try
             {
                 aResult.Set(((global::Velkor.Engine.Skeleton.TrackEntry)aSelf!).AnimationTime);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        public static void G_Alpha(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        {
+            try
+            {
+                aResult.Set(((global::Velkor.Engine.Skeleton.TrackEntry)aSelf!).Alpha);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        public static void S_Alpha(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        {
+            try
+            {
+                ((global::Velkor.Engine.Skeleton.TrackEntry)aSelf!).Alpha = aValue.GetSingle();
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        public static void G_Additive(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        {
+            try
+            {
+                aResult.Set(((global::Velkor.Engine.Skeleton.TrackEntry)aSelf!).Additive);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        public static void S_Additive(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        {
+            try
+            {
+                ((global::Velkor.Engine.Skeleton.TrackEntry)aSelf!).Additive = ScriptArgs.Bool(aValue);
             }
             catch (Exception e) when (e is not ScriptBindingException)
             {

@@ -14,6 +14,8 @@ namespace ScriptStaticWrap
         {
             return new ClassRegisterInfo(typeof(global::Velkor.Engine.UI.FontRegistry), Constructor)
                 .Function("RegisterFile", F_RegisterFile)
+                .Function("RegisterAsset", F_RegisterAsset)
+                .Function("RegisterPackageFont", F_RegisterPackageFont)
                 .Function("Unregister", F_Unregister)
                 .Function("Contains", F_Contains)
                 .Property("DefaultFontName", true, G_DefaultFontName, S_DefaultFontName)
@@ -49,6 +51,44 @@ namespace ScriptStaticWrap
                 throw ScriptBindingException.FromFramework(e);
             }
             throw ScriptBindingException.InvalidArguments("RegisterFile");
+        }
+
+        public static void F_RegisterAsset(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        {
+            try
+            {
+                int argc = aArgs.Count;
+                if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsObject<global::Velkor.Engine.BinaryAsset>(aArgs, 1))
+                {
+                    var r = global::Velkor.Engine.UI.FontRegistry.RegisterAsset(ScriptArgs.Text(aArgs, 0)!, aEnv.ToFramework<global::Velkor.Engine.BinaryAsset>(ScriptArgs.Raw(aArgs, 1))!);
+                    aEnv.SetResult(aResult, r);
+                    return;
+                }
+                if (argc == 3 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsObject<global::Velkor.Engine.BinaryAsset>(aArgs, 1) && ScriptArgs.IsNumber(aArgs, 2))
+                {
+                    var r = global::Velkor.Engine.UI.FontRegistry.RegisterAsset(ScriptArgs.Text(aArgs, 0)!, aEnv.ToFramework<global::Velkor.Engine.BinaryAsset>(ScriptArgs.Raw(aArgs, 1))!, aArgs.GetInt32(2));
+                    aEnv.SetResult(aResult, r);
+                    return;
+                }
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+            throw ScriptBindingException.InvalidArguments("RegisterAsset");
+        }
+
+        public static void F_RegisterPackageFont(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        {
+            try
+            {
+                var r = global::Velkor.Engine.UI.FontRegistry.RegisterPackageFont(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!);
+                aResult.Set(r);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
         }
 
         public static void F_Unregister(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)

@@ -17,6 +17,8 @@ namespace ScriptStaticWrap
                 .Property("FontSize", false, G_FontSize, S_FontSize)
                 .Property("Color", false, G_Color, S_Color)
                 .Property("AutoSize", false, G_AutoSize, S_AutoSize)
+                .Property("RichText", false, G_RichText, S_RichText)
+                .Property("WordWrap", false, G_WordWrap, S_WordWrap)
                 ;
         }
 
@@ -122,6 +124,54 @@ namespace ScriptStaticWrap
             try
             {
                 ((global::Velkor.Engine.UI.GTextField)aSelf!).AutoSize = ScriptArgs.Bool(aValue);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        public static void G_RichText(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        {
+            try
+            {
+                aResult.Set(((global::Velkor.Engine.UI.GTextField)aSelf!).RichText);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        public static void S_RichText(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        {
+            try
+            {
+                ((global::Velkor.Engine.UI.GTextField)aSelf!).RichText = ScriptArgs.Bool(aValue);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        public static void G_WordWrap(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        {
+            try
+            {
+                aResult.Set(((global::Velkor.Engine.UI.GTextField)aSelf!).WordWrap);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        public static void S_WordWrap(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        {
+            try
+            {
+                ((global::Velkor.Engine.UI.GTextField)aSelf!).WordWrap = ScriptArgs.Bool(aValue);
             }
             catch (Exception e) when (e is not ScriptBindingException)
             {

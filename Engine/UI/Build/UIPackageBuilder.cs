@@ -75,6 +75,16 @@ namespace Velkor.Engine.UI.Build
                 });
             }
             AddFiles(desc, files, aSource.Fonts, "font", "f", Claim, aReadFile, name);
+            for (int i = 0; i < aSource.BitmapFonts.Count; i++)
+            {
+                var font = aSource.BitmapFonts[i];
+                Claim(font.Name);
+                desc.Items.Add(new UIItemDescription
+                {
+                    Id = "b" + i, Name = font.Name, Type = "font", Height = font.LineHeight,
+                    BitmapFont = new UIBitmapFontDescription { LineHeight = font.LineHeight, Spacing = font.Spacing, Glyphs = font.Glyphs },
+                });
+            }
             AddFiles(desc, files, aSource.Sounds, "sound", "s", Claim, aReadFile, name);
             AddFiles(desc, files, aSource.Files, "misc", "m", Claim, aReadFile, name);
             for (int i = 0; i < aSource.Components.Count; i++)

@@ -18,6 +18,8 @@ namespace Velkor.Engine.UI.Build
         public List<UISourceImage> Images { get; set; } = new List<UISourceImage>();
         /// <summary>TTF, OTF or TTC fonts.</summary>
         public List<UISourceFile> Fonts { get; set; } = new List<UISourceFile>();
+        /// <summary>Bitmap fonts drawn from the package's images.</summary>
+        public List<UISourceBitmapFont> BitmapFonts { get; set; } = new List<UISourceBitmapFont>();
         /// <summary>Sounds.</summary>
         public List<UISourceFile> Sounds { get; set; } = new List<UISourceFile>();
         /// <summary>Other files.</summary>

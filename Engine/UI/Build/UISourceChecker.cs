@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
+using System.Linq;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 
@@ -40,6 +41,8 @@ namespace Velkor.Engine.UI.Build
             items.AddRange(components);
             foreach (var list in new[] { aSource.Fonts, aSource.Sounds, aSource.Files })
                 foreach (var file in list) items.Add(file.Name);
+            foreach (var font in aSource.BitmapFonts) items.Add(font.Name);
+            CheckBitmapFonts(aSource, images, aFile, problems);
             string ownAddress = UIPackage.URL_PREFIX + aSource.Name + "/";
             for (int c = 0; c < aSource.Components.Count; c++)
             {
@@ -95,6 +98,26 @@ namespace Velkor.Engine.UI.Build
                 }
             }
             return problems;
+        }
+
+        private static void CheckBitmapFonts(UIPackageSource aSource, List<string> aImages, string aFile, List<string> aProblems)
+        {
+            for (int f = 0; f < aSource.BitmapFonts.Count; f++)
+            {
+                var font = aSource.BitmapFonts[f];
+                string path = $"{aFile}: $.bitmapFonts[{f}]";
+                if (font.LineHeight <= 0) aProblems.Add($"{path}.lineHeight: {font.LineHeight} is not a line height above 0");
+                var chars = new HashSet<string>(StringComparer.Ordinal);
+                for (int g = 0; g < font.Glyphs.Count; g++)
+                {
+                    var glyph = font.Glyphs[g];
+                    string at = $"{path}.glyphs[{g}]";
+                    if (glyph.Char.Length == 0 || glyph.Char.EnumerateRunes().Count() != 1)
+                        aProblems.Add($"{at}.char: '{glyph.Char}' is not one character");
+                    else if (!chars.Add(glyph.Char)) aProblems.Add($"{at}.char: '{glyph.Char}' is given twice in bitmap font '{font.Name}'");
+                    if (!aImages.Contains(glyph.Image)) aProblems.Add($"{at}.image: image '{glyph.Image}' is not in the package{NearestName.Hint(glyph.Image, aImages)}");
+                }
+            }
         }
 
         // A relation's target is a sibling of another name (absent: the parent), and its two sides lie on one axis.

@@ -43,6 +43,7 @@ namespace Velkor.Engine.UI.Build
         {
             (typeof(UIPackageSource), "name"), (typeof(UISourceFile), "name"), (typeof(UISourceFile), "file"),
             (typeof(UISourceImage), "name"), (typeof(UISourceImage), "file"),
+            (typeof(UISourceBitmapFont), "name"), (typeof(UISourceBitmapFont), "lineHeight"), (typeof(UIBitmapGlyphDescription), "char"), (typeof(UIBitmapGlyphDescription), "image"),
             (typeof(UISourceComponent), "name"), (typeof(UIControllerDescription), "name"), (typeof(UIRelationDescription), "side"),
         };
 

@@ -29,6 +29,8 @@ namespace Velkor.Engine.UI
         public int[]? Scale9Grid { get; set; }
         /// <summary>True for an image that repeats to fill its size.</summary>
         public bool? Tiled { get; set; }
+        /// <summary>The glyphs of a font item that is a bitmap font (it has no file then).</summary>
+        public UIBitmapFontDescription? BitmapFont { get; set; }
         /// <summary>The component of a component item.</summary>
         public UIComponentDescription? Component { get; set; }
     }

@@ -53,6 +53,8 @@ namespace Velkor.Engine.UI
 
         /// <summary>Text of a text field, input or label; title of a button.</summary>
         public string? Text { get; set; }
+        /// <summary>Whether the text is read as rich text (colours, sizes and inline images in square-bracket tags).</summary>
+        public bool? RichText { get; set; }
         /// <summary>Font name in the font registry, or a "ui://" font item address.</summary>
         public string? Font { get; set; }
         /// <summary>Font size in pixels (the line height).</summary>

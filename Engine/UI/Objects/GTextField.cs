@@ -3,7 +3,7 @@ using System.Numerics;
 
 namespace Velkor.Engine.UI
 {
-    /// <summary>Shows text in a registered run-time font, in lines broken at '\n' and, with WordWrap, where the width ends; each line aligned on its own. Glyphs for new code points are added to the font as they appear.</summary>
+    /// <summary>Shows text (or rich text with colours, sizes and inline images) in a run-time or bitmap font, in lines broken at '\n' and, with WordWrap, where the width ends; each line aligned on its own. Glyphs for new code points are added to the shared glyph pages as they appear.</summary>
     public class GTextField : GObject
     {
         // The outline is the text drawn moved to the eight sides (diagonals shortened to the same distance).
@@ -24,7 +24,12 @@ namespace Velkor.Engine.UI
         private Vector2 mTextSize;
         private Font? mResolved;
         private int mResolvedVersion;
+        private bool mRichText;
+        private int mLaidGeneration;
         private readonly List<(string Text, float Width)> mLines = new List<(string, float)>();
+        private readonly List<TextRun> mRuns = new List<TextRun>();
+        private readonly TextLayout mLayout = new TextLayout();
+        private readonly List<NTexture> mImages = new List<NTexture>();
 
         /// <inheritdoc/>
         public override string? Text
@@ -106,6 +111,17 @@ namespace Velkor.Engine.UI
             }
         }
 
+        /// <summary>When true the text is read as rich text: [color=#rrggbb]..[/color], [size=N]..[/size], [img]ITEM[/img] and "[[" for '['.</summary>
+        public bool RichText
+        {
+            get => mRichText;
+            set
+            {
+                mRichText = value;
+                UpdateLayout();
+            }
+        }
+
         /// <summary>The lines the shown text is laid out in, top first.</summary>
         public IReadOnlyList<(string Text, float Width)> Lines => mLines;
 
@@ -170,44 +186,44 @@ namespace Velkor.Engine.UI
         private void LayOut(string aShown, Font? aFont)
         {
             mLines.Clear();
-            if (aShown.Length == 0)
+            ReleaseImages();
+            mLaidGeneration = GlyphCache.Generation;
+            if (aShown.Length == 0 || aFont == null)
             {
                 mTextSize = Vector2.Zero;
+                if (aFont == null && aShown.Length > 0) foreach (string paragraph in aShown.Split('\n')) mLines.Add((paragraph, 0f));
                 return;
             }
-            float widest = 0f;
-            foreach (string paragraph in aShown.Split('\n'))
-            {
-                if (aFont == null || !mWordWrap) AddLine(paragraph, aFont);
-                else Wrap(paragraph, aFont);
-            }
-            foreach (var line in mLines) widest = System.Math.Max(widest, line.Width);
-            mTextSize = new Vector2(widest, mLines.Count * mFontSize + (mLines.Count - 1) * mLineSpacing);
+            mRuns.Clear();
+            if (mRichText) mRuns.AddRange(RichTextParser.Parse(aShown));
+            else mRuns.Add(new TextRun(aShown, null, null, null));
+            mLayout.Lay(mRuns, aFont, mFontSize, mSpacing, mLineSpacing, mWordWrap ? System.Math.Max(1f, Width) : 0f, FindImage);
+            foreach (var line in mLayout.Lines) mLines.Add((line.Text, line.Width));
+            mTextSize = new Vector2(mLayout.Width, mLayout.Height);
         }
 
-        private void AddLine(string aText, Font? aFont) => mLines.Add((aText, aFont == null || aText.Length == 0 ? 0f : aFont.MeasureText(aText, mFontSize, mSpacing).X));
-
-        // Greedy: as many words as fit the width on each line; a word that fits no line alone is broken between characters.
-        private void Wrap(string aParagraph, Font aFont)
+        // An inline image by item name (in any added package) or "ui://" address; shown images are counted as users of their atlas.
+        private NTexture? FindImage(string aName)
         {
-            float width = System.Math.Max(1f, Width);
-            int start = 0;
-            while (start < aParagraph.Length)
+            var item = aName.StartsWith(UIPackage.URL_PREFIX, System.StringComparison.Ordinal) ? UIPackage.GetItemByURL(aName) : null;
+            if (item == null && !aName.StartsWith(UIPackage.URL_PREFIX, System.StringComparison.Ordinal))
+                foreach (var package in UIPackage.Packages)
+                    if (package.GetItemByName(aName) is { Type: PackageItemType.Image } found) { item = found; break; }
+            var texture = item is { Type: PackageItemType.Image } ? item.Owner.GetItemTexture(item) : null;
+            if (texture == null)
             {
-                int end = start, lastBreak = -1;
-                while (end < aParagraph.Length)
-                {
-                    int next = end + (char.IsSurrogatePair(aParagraph, end) ? 2 : 1);
-                    if (aFont.MeasureText(aParagraph.Substring(start, next - start), mFontSize, mSpacing).X > width && end > start) break;
-                    if (aParagraph[end] == ' ') lastBreak = end;
-                    end = next;
-                }
-                if (end < aParagraph.Length && lastBreak > start) end = lastBreak;
-                AddLine(aParagraph.Substring(start, end - start).TrimEnd(' '), aFont);
-                start = end;
-                while (start < aParagraph.Length && aParagraph[start] == ' ') start++;
+                EngineConsole.Write($"UI text '{Name}': inline image '{aName}' is no image of an added package", LogKind.Warning);
+                return null;
             }
-            if (aParagraph.Length == 0) AddLine(string.Empty, aFont);
+            texture.AddRef();
+            mImages.Add(texture);
+            return texture;
+        }
+
+        private void ReleaseImages()
+        {
+            foreach (var image in mImages) image.ReleaseRef();
+            mImages.Clear();
         }
 
         /// <inheritdoc/>
@@ -225,29 +241,59 @@ namespace Velkor.Engine.UI
         }
 
         /// <summary>Where a line starts in the object, by the alignments.</summary>
-        public Vector2 LineOrigin(int aLine) => new Vector2(AlignedX(mLines[aLine].Width), TextOrigin().Y + aLine * (mFontSize + mLineSpacing));
+        public Vector2 LineOrigin(int aLine)
+        {
+            float y = TextOrigin().Y;
+            var lines = mLayout.Lines;
+            if (lines.Count != mLines.Count) return new Vector2(AlignedX(mLines[aLine].Width), y + aLine * (mFontSize + mLineSpacing));
+            for (int i = 0; i < aLine; i++) y += lines[i].Height + mLineSpacing;
+            return new Vector2(AlignedX(mLines[aLine].Width), y);
+        }
 
         private float AlignedX(float aWidth) => Align switch { AlignType.Center => (Width - aWidth) / 2f, AlignType.Right => Width - aWidth, _ => 0f };
 
         internal override void Draw(UIRenderer aRenderer, in Matrix3x2 aWorld, float aAlpha)
         {
-            // A font that arrived (or went) since the last frame lays the text out anew.
-            if (mResolvedVersion != FontRegistry.Version) UpdateLayout();
-            var font = ResolvedFont;
-            string shown = ShownText;
-            if (font == null || shown.Length == 0) return;
+            // A font that arrived (or went), or glyph pages that were emptied to make room, lay the text out anew.
+            if (mResolvedVersion != FontRegistry.Version || mLaidGeneration != GlyphCache.Generation) UpdateLayout();
+            if (ResolvedFont == null || ShownText.Length == 0) return;
             float alpha = aAlpha * Alpha;
-            for (int i = 0; i < mLines.Count; i++)
+            var lines = mLayout.Lines;
+            if (lines.Count != mLines.Count) return;
+            var pieces = mLayout.Pieces;
+            var color = ShownColor;
+            for (int l = 0; l < lines.Count; l++)
             {
-                string line = mLines[i].Text;
-                if (line.Length == 0) continue;
-                var at = LineOrigin(i);
-                if (ShadowOffset != Vector2.Zero) aRenderer.DrawText(font, line, aWorld, at + ShadowOffset, mFontSize, mSpacing, ShadowColor, alpha);
-                if (OutlineSize > 0f)
-                    for (int d = 0; d < OUTLINE_DIRECTIONS.Length; d++)
-                        aRenderer.DrawText(font, line, aWorld, at + OUTLINE_DIRECTIONS[d] * OutlineSize, mFontSize, mSpacing, OutlineColor, alpha);
-                aRenderer.DrawText(font, line, aWorld, at, mFontSize, mSpacing, ShownColor, alpha);
+                var at = LineOrigin(l);
+                int end = lines[l].First + lines[l].Count;
+                for (int i = lines[l].First; i < end; i++)
+                {
+                    var piece = pieces[i];
+                    var dest = new Rect(at.X + piece.Dest.X, at.Y + piece.Dest.Y, piece.Dest.Width, piece.Dest.Height);
+                    if (piece.Image != null)
+                    {
+                        aRenderer.DrawTexturePiece(piece.Image, new Rect(0, 0, piece.Image.Width, piece.Image.Height), aWorld, dest, Color.White, alpha);
+                        continue;
+                    }
+                    if (!piece.Glyph.TryPicture(out var texture, out var source)) continue;
+                    if (ShadowOffset != Vector2.Zero) aRenderer.DrawGlyph(texture, source, aWorld, Moved(dest, ShadowOffset), ShadowColor, alpha);
+                    if (OutlineSize > 0f)
+                        for (int d = 0; d < OUTLINE_DIRECTIONS.Length; d++)
+                            aRenderer.DrawGlyph(texture, source, aWorld, Moved(dest, OUTLINE_DIRECTIONS[d] * OutlineSize), OutlineColor, alpha);
+                    // A bitmap font's pictures keep their own colours.
+                    aRenderer.DrawGlyph(texture, source, aWorld, dest, piece.Glyph.Image != null ? Color.White : piece.Color ?? color, alpha);
+                }
             }
+        }
+
+        private static Rect Moved(Rect aRect, Vector2 aBy) => new Rect(aRect.X + aBy.X, aRect.Y + aBy.Y, aRect.Width, aRect.Height);
+
+        /// <summary>Lets go of the inline images, then disposes the object.</summary>
+        public override void Dispose()
+        {
+            if (IsDisposed) return;
+            ReleaseImages();
+            base.Dispose();
         }
     }
 }

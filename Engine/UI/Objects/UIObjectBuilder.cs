@@ -183,6 +183,7 @@ namespace Velkor.Engine.UI
             if (aDesc.WordWrap is bool wrap) aText.WordWrap = wrap;
             // A text with a size given keeps it; one without takes its text's size.
             aText.AutoSize = aText is not GTextInput && (aDesc.AutoSize ?? (aDesc.Width == null && aDesc.Height == null));
+            if (aDesc.RichText is bool rich) aText.RichText = rich;
             if (aDesc.Font != null) aText.Font = aDesc.Font;
             if (aDesc.FontSize is float size) aText.FontSize = size;
             if (aDesc.LineSpacing is float spacing) aText.LineSpacing = spacing;
@@ -277,12 +278,7 @@ namespace Velkor.Engine.UI
         /// <summary>"#rrggbb" or "#rrggbbaa"; anything else is white, reported.</summary>
         public static Color ParseColor(string aText)
         {
-            string hex = aText.StartsWith('#') ? aText.Substring(1) : aText;
-            if ((hex.Length == 6 || hex.Length == 8) && uint.TryParse(hex, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out uint v))
-            {
-                if (hex.Length == 6) v = (v << 8) | 0xFF;
-                return new Color((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
-            }
+            if (RichTextParser.TryColor(aText.StartsWith('#') ? aText : "#" + aText, out var color)) return color;
             EngineConsole.Write($"UI colour '{aText}' is not #rrggbb or #rrggbbaa; white is used", LogKind.Warning);
             return Color.White;
         }

@@ -67,6 +67,9 @@ namespace Velkor.Engine.UI
         /// <summary>The middle of a scale-9 image in its units; null for other items.</summary>
         public Rect? Scale9Grid => Description.Scale9Grid is { Length: 4 } g ? new Rect(g[0], g[1], g[2], g[3]) : null;
 
+        /// <summary>The glyphs of a font item that is a bitmap font drawn from the package's images; null for a font file and other items.</summary>
+        public UIBitmapFontDescription? BitmapFont => Description.BitmapFont;
+
         /// <summary>True for an image that repeats to fill its size.</summary>
         public bool Tiled => Description.Tiled == true;
 

@@ -96,7 +96,7 @@ namespace Velkor.Engine.UI
             sPackages.Add(package);
             // Fonts load as the package comes, so that texts naming them find them.
             foreach (var item in package.mItems)
-                if (item.Type == PackageItemType.Font) package.GetItemAsset(item);
+                if (item.Type == PackageItemType.Font && item.BitmapFont == null) package.GetItemAsset(item);
             return package;
         }
 
@@ -282,6 +282,8 @@ namespace Velkor.Engine.UI
         public object? GetItemAsset(PackageItem aItem)
         {
             if (aItem.Type is PackageItemType.Atlas or PackageItemType.Image) return GetItemTexture(aItem);
+            // A bitmap font has no file: its glyphs are the package's images.
+            if (aItem.BitmapFont != null) return null;
             if (aItem.Asset == null && !aItem.IsLoading && !IsRemoved && aItem.Type != PackageItemType.Component && !WaitsForRetry(aItem))
                 CallLoader(aItem, typeof(byte[]));
             return aItem.Asset;

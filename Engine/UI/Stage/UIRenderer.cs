@@ -97,22 +97,19 @@ namespace Velkor.Engine.UI
         public void DrawTexturePiece(NTexture aTexture, Rect aSource, in Matrix3x2 aWorld, Rect aLocalDest, Color aTint, float aAlpha)
         {
             var native = aTexture.NativeTexture;
-            if (native == null || aAlpha <= 0f) return;
-            Decompose(aWorld, out _, out float sx, out float sy, out float degrees);
-            var at = Vector2.Transform(new Vector2(aLocalDest.X, aLocalDest.Y), aWorld);
+            if (native == null) return;
             var region = aTexture.Region;
-            var source = new Rect(region.X + aSource.X, region.Y + aSource.Y, aSource.Width, aSource.Height);
-            var dest = new Rect(at.X, at.Y, aLocalDest.Width * sx, aLocalDest.Height * sy);
-            Graphics.DrawTexture(native, source, dest, Vector2.Zero, MathF.Abs(degrees) < NO_ROTATION ? 0f : degrees, Fade(aTint, aAlpha));
+            DrawGlyph(native, new Rect(region.X + aSource.X, region.Y + aSource.Y, aSource.Width, aSource.Height), aWorld, aLocalDest, aTint, aAlpha);
         }
 
-        /// <summary>Draws text with its top-left at a point of the object; the size follows the object's vertical scale (text is not rotated).</summary>
-        public void DrawText(Font aFont, string aText, in Matrix3x2 aWorld, Vector2 aAt, float aSize, float aSpacing, Color aColor, float aAlpha)
+        /// <summary>Draws a region of an engine texture (a glyph page, an atlas) into a rectangle of an object's local space.</summary>
+        public void DrawGlyph(Texture aTexture, Rect aSource, in Matrix3x2 aWorld, Rect aLocalDest, Color aTint, float aAlpha)
         {
-            if (aText.Length == 0 || aAlpha <= 0f) return;
-            Decompose(aWorld, out _, out float sx, out float sy, out _);
-            var at = Vector2.Transform(aAt, aWorld);
-            Graphics.DrawText(aFont, aText, at, aSize * sy, Fade(aColor, aAlpha), aSpacing * sx);
+            if (aAlpha <= 0f) return;
+            Decompose(aWorld, out _, out float sx, out float sy, out float degrees);
+            var at = Vector2.Transform(new Vector2(aLocalDest.X, aLocalDest.Y), aWorld);
+            var dest = new Rect(at.X, at.Y, aLocalDest.Width * sx, aLocalDest.Height * sy);
+            Graphics.DrawTexture(aTexture, aSource, dest, Vector2.Zero, MathF.Abs(degrees) < NO_ROTATION ? 0f : degrees, Fade(aTint, aAlpha));
         }
 
         private Texture? WhiteTexture()

@@ -9,6 +9,7 @@ namespace Velkor.Engine.UI
         private static readonly Dictionary<string, (Font Font, bool Owned, UIPackage? Package)> sFonts =
             new Dictionary<string, (Font, bool, UIPackage?)>(StringComparer.Ordinal);
         private static readonly HashSet<string> sReported = new HashSet<string>(StringComparer.Ordinal);
+        private static readonly Dictionary<Font, List<NTexture>> sHeldImages = new Dictionary<Font, List<NTexture>>();
 
         /// <summary>Changes whenever the fonts a name finds may have changed (a font registered or removed, a package font loaded), so texts look theirs up again.</summary>
         public static int Version { get; private set; }
@@ -33,13 +34,41 @@ namespace Velkor.Engine.UI
             return font;
         }
 
+        /// <summary>Reads a font from a loaded asset's bytes (a .ttf, .otf or .ttc in a bundle) and registers it as owned; the asset may be given back afterwards.</summary>
+        public static Font RegisterAsset(string aName, BinaryAsset aAsset, int aFaceIndex = 0)
+        {
+            var font = Font.FromBytes(aAsset.Bytes, aAsset.Name, aFaceIndex);
+            Register(aName, font, true);
+            return font;
+        }
+
+        /// <summary>Registers a font item of an added package (a font file or a bitmap font, by "ui://" address) under another name; false (nothing registered) when the address names no font item.</summary>
+        public static bool RegisterPackageFont(string aName, string aUrl)
+        {
+            var font = aUrl.StartsWith(UIPackage.URL_PREFIX, StringComparison.Ordinal) && UIPackage.GetItemByURL(aUrl) is { Type: PackageItemType.Font } ? Get(aUrl) : null;
+            if (font == null || ReferenceEquals(font, Default()))
+            {
+                EngineConsole.Write($"UI font '{aUrl}' is not a font item of an added package; '{aName}' is not registered", LogKind.Warning);
+                return false;
+            }
+            Register(aName, font);
+            return true;
+        }
+
         /// <summary>Removes a font, freeing it if the registry owns it; false when no font has that name.</summary>
         public static bool Unregister(string aName)
         {
             if (!sFonts.Remove(aName, out var entry)) return false;
-            if (entry.Owned) entry.Font.Dispose();
+            if (entry.Owned) Free(entry.Font);
             Version++;
             return true;
+        }
+
+        private static void Free(Font aFont)
+        {
+            if (sHeldImages.Remove(aFont, out var held))
+                foreach (var texture in held) texture.ReleaseRef();
+            aFont.Dispose();
         }
 
         /// <summary>True when a font of that name is registered.</summary>
@@ -80,6 +109,7 @@ namespace Velkor.Engine.UI
                 if (sReported.Add(aUrl)) EngineConsole.Write($"UI font '{aUrl}' is not a font item of an added package", LogKind.Warning);
                 return null;
             }
+            if (item.BitmapFont != null) return FromBitmapItem(item, aUrl);
             if (item.Owner.GetItemAsset(item) is not byte[] bytes) return null;
             try
             {
@@ -93,6 +123,33 @@ namespace Velkor.Engine.UI
                 if (sReported.Add(aUrl)) EngineConsole.Write($"UI font '{aUrl}' cannot be read: {ex.Message}", LogKind.Error);
                 return null;
             }
+        }
+
+        // A bitmap font draws the package's image items; while it is registered they count as shown, so their atlas stays.
+        private static Font FromBitmapItem(PackageItem aItem, string aUrl)
+        {
+            var desc = aItem.BitmapFont!;
+            var glyphs = new Dictionary<int, BitmapGlyph>();
+            var held = new List<NTexture>();
+            foreach (var glyph in desc.Glyphs)
+            {
+                var image = aItem.Owner.GetItemByName(glyph.Image);
+                var texture = image is { Type: PackageItemType.Image } ? aItem.Owner.GetItemTexture(image) : null;
+                if (texture == null || glyph.Char.Length == 0)
+                {
+                    if (sReported.Add(aUrl + "#" + glyph.Char)) EngineConsole.Write($"UI bitmap font '{aUrl}': character '{glyph.Char}' has no image '{glyph.Image}' in its package", LogKind.Warning);
+                    continue;
+                }
+                texture.AddRef();
+                held.Add(texture);
+                float height = image!.Height;
+                glyphs[char.ConvertToUtf32(glyph.Char, 0)] = new BitmapGlyph(new PackageGlyphImage(texture), image.Width, height, desc.LineHeight - height, image.Width + desc.Spacing);
+            }
+            var font = Font.FromBitmap(aUrl, desc.LineHeight, glyphs);
+            sFonts[aUrl] = (font, true, aItem.Owner);
+            sHeldImages[font] = held;
+            Version++;
+            return font;
         }
 
         // A font item's bytes arrived: a text waiting on it (drawn meanwhile in the default font) looks again.
@@ -110,7 +167,7 @@ namespace Velkor.Engine.UI
         public static void Clear()
         {
             foreach (var entry in sFonts.Values)
-                if (entry.Owned) entry.Font.Dispose();
+                if (entry.Owned) Free(entry.Font);
             sFonts.Clear();
             sReported.Clear();
             DefaultFontName = string.Empty;

@@ -32,6 +32,7 @@ public sealed class ProfileViewerWindowTests : IDisposable
     {
         string source = mDir.File("src");
         CopyFolder(Path.Combine(RepoRoot.Path, "Game"), source);
+        DemoGame.ShowTestCard(source);
         File.AppendAllText(Path.Combine(source, "res", "app_config", "AppSetting.ini"), "\n" + aSettings);
         string package = mDir.File("package");
         new Packer(new PackerOptions { Source = source, Out = package }, TextWriter.Null).Run();

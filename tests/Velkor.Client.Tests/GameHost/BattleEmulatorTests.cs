@@ -13,7 +13,7 @@ public sealed class EmulatorPackage : IDisposable
 
     public string Path { get; }
 
-    public EmulatorPackage() => Path = DemoGame.Pack(mTemp.File("package"));
+    public EmulatorPackage() => Path = DemoGame.PackArena(mTemp.File("package"));
 
     public void Dispose() => mTemp.Dispose();
 }

@@ -10,18 +10,32 @@ public static class DemoGame
     /// <summary>The log line that says the main screen is up for good (after the demo's reset to launch).</summary>
     public const string MAIN_SCREEN_UP = "main screen is up";
 
-    /// <summary>Packs the demo game's sources into a package folder and returns it.</summary>
+    /// <summary>Packs the demo's sources showing the framework's test card (a copy beside the package, "PACKAGE.src") and returns the package.</summary>
     public static string Pack(string aPackage)
+    {
+        string source = aPackage.TrimEnd('/') + ".src";
+        CopyFolder(Path.Combine(RepoRoot.Path, "Game"), source);
+        ShowTestCard(source);
+        new Packer(new PackerOptions { Source = source, Out = aPackage }, TextWriter.Null).Run();
+        return aPackage;
+    }
+
+    /// <summary>Packs the demo's sources as they are (the arena game) and returns the package.</summary>
+    public static string PackArena(string aPackage)
     {
         new Packer(new PackerOptions { Source = Path.Combine(RepoRoot.Path, "Game"), Out = aPackage }, TextWriter.Null).Run();
         return aPackage;
     }
+
+    /// <summary>Makes a copy of the demo's sources show the test card (the main screen these window tests drive) instead of the arena.</summary>
+    public static void ShowTestCard(string aSource) => File.WriteAllText(Path.Combine(aSource, "res", "misc", "start_screen.txt"), "card\n");
 
     /// <summary>Packs a copy of the demo whose settings turn the developer console on, into a package folder beside the copy.</summary>
     public static string PackWithConsole(string aFolder)
     {
         string source = Path.Combine(aFolder, "source");
         CopyFolder(Path.Combine(RepoRoot.Path, "Game"), source);
+        ShowTestCard(source);
         string settings = Path.Combine(source, "res", "app_config", "AppSetting.ini");
         File.WriteAllText(settings, File.ReadAllText(settings).Replace("EnableConsole=0", "EnableConsole=1", System.StringComparison.Ordinal));
         string package = Path.Combine(aFolder, "package");
@@ -29,7 +43,7 @@ public static class DemoGame
         return package;
     }
 
-    private static void CopyFolder(string aFrom, string aTo)
+    public static void CopyFolder(string aFrom, string aTo)
     {
         foreach (string dir in Directory.GetDirectories(aFrom, "*", SearchOption.AllDirectories)) Directory.CreateDirectory(Path.Combine(aTo, Path.GetRelativePath(aFrom, dir)));
         Directory.CreateDirectory(aTo);

@@ -29,7 +29,7 @@ public sealed class XvfbScreen : IDisposable
         Height = aHeight;
         for (int n = FIRST_DISPLAY; n <= LAST_DISPLAY; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            if (Taken(n)) continue;
             var info = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             foreach (string a in new[] { ":" + n, "-screen", "0", $"{aWidth}x{aHeight}x24", "-fbdir", mDir.Path, "-nolisten", "tcp" }) info.ArgumentList.Add(a);
             var xvfb = Process.Start(info)!;
@@ -46,6 +46,22 @@ public sealed class XvfbScreen : IDisposable
             xvfb.Dispose();
         }
         throw new InvalidOperationException("no free X display number for a test screen");
+    }
+
+    // A display is taken while the process named in its lock file lives. A lock left by a server that was killed
+    // (a test run stopped halfway) names a process that is gone: Xvfb takes such a display over itself.
+    private static bool Taken(int aDisplay)
+    {
+        string lockFile = $"/tmp/.X{aDisplay}-lock";
+        if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{aDisplay}");
+        try
+        {
+            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) || Directory.Exists("/proc/" + pid);
+        }
+        catch (IOException)
+        {
+            return true;
+        }
     }
 
     /// <summary>Writes the screen's top-left aWidth x aHeight pixels (where the client's window sits) as a PNG.</summary>

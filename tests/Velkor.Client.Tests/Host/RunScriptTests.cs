@@ -9,7 +9,7 @@ using Xunit;
 
 namespace Velkor.Client.Tests.Host;
 
-/// <summary>./run.sh as the README gives it: the package it is told to run, and no virtual display left behind.</summary>
+/// <summary>./run.sh as the README gives it: the package it is told to run, and no virtual display or game server left behind.</summary>
 public sealed class RunScriptTests : IDisposable
 {
     private const string MARK_VARIABLE = "VELKOR_RUN_SCRIPT_TEST";
@@ -49,13 +49,15 @@ public sealed class RunScriptTests : IDisposable
     }
 
     [Fact]
-    public void ThreeRunsWithoutADisplayLeaveNoVirtualDisplayBehind()
+    public void ThreeRunsWithoutADisplayLeaveNoVirtualDisplayNorGameServerBehind()
     {
         for (int run = 0; run < 3; run++)
         {
             var (code, output) = RunScript(true, "--frames", "3", "--data", mDir.File("data"));
             Assert.True(code == 0, output);
             Assert.DoesNotContain("running headless", output);
+            // The demo's game server ran beside it (or said why it could not: another one holds the port).
+            Assert.Matches("game server: (game server listening on 127.0.0.1:7777|gameserver: cannot listen)", output);
         }
         // A stopped Xvfb takes a moment to go; one still there after a generous wait was left behind.
         var watch = Stopwatch.StartNew();

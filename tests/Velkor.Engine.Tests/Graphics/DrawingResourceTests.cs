@@ -48,8 +48,6 @@ public sealed class DrawingResourceTests : SteppedEngine
         Assert.True(han > latin, $"ideographs {han} not wider than latin {latin}");
         Assert.Equal(font.MeasureText("世", 24).X * 2, han, 3);
         Assert.Equal(latin, font.MeasureText("ab", 24).X);
-        // Code points a font lacks take no room rather than failing.
-        Assert.Equal(DefaultFonts.Latin.MeasureText("ab", 24).X, DefaultFonts.Latin.MeasureText("a世界b", 24).X);
         Graphics.DrawText(font, "你好", System.Numerics.Vector2.Zero, 24, Color.White);
     }
 

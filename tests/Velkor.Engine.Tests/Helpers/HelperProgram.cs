@@ -24,12 +24,13 @@ public static class HelperProgram
             case "prefs-writer": return WritePreferencesForever(aArgs[1]);
             case "draw": return DrawPattern(int.Parse(aArgs[1], CultureInfo.InvariantCulture), int.Parse(aArgs[2], CultureInfo.InvariantCulture), aArgs[3]);
             case "skeleton": return Skeleton.SkeletonWindowHelper.Run(aArgs);
+            case "mesh-batch": return Skeleton.MeshBatchHelper.Run();
             case "ui": return UI.UiWindowScene.Run(aArgs[1]);
             case "ui-art": return UI.UiArtScene.Run(aArgs[1]);
             case "sound": return Audio.SoundSinkHelper.Run(aArgs);
             case "video": return Video.VideoWindowHelper.Run(aArgs);
             default:
-                Console.Error.WriteLine("usage: prefs-writer DIR | draw WIDTH HEIGHT PNG | skeleton ANIMATION SECONDS PNG | ui PNG | ui-art PNG | sound BANKS SCENE | video FILE SECONDS PNG");
+                Console.Error.WriteLine("usage: prefs-writer DIR | draw WIDTH HEIGHT PNG | skeleton ANIMATION SECONDS PNG [FIGURE SCALE] | mesh-batch | ui PNG | ui-art PNG | sound BANKS SCENE | video FILE SECONDS PNG");
                 return 2;
         }
     }

@@ -44,7 +44,7 @@ public sealed class ConcaveClippingTests : SkeletonEngine
     }
 
     // Even-odd crossing test.
-    private static bool Inside(float[] aPolygon, float aX, float aY)
+    internal static bool Inside(float[] aPolygon, float aX, float aY)
     {
         bool inside = false;
         int n = aPolygon.Length / 2;

@@ -11,7 +11,7 @@ namespace Velkor.Engine.Tests.Skeleton;
 /// and the byte named.</summary>
 public sealed class SkeletonBinaryTests
 {
-    public static TheoryData<string> Figures => new() { "stick", "mesh", "keys", "path", "hero" };
+    public static TheoryData<string> Figures => new() { "stick", "mesh", "keys", "path", "hero", "knight" };
 
     private static SkeletonData Json(string aFigure) => aFigure switch
     {

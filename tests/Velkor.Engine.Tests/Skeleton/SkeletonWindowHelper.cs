@@ -5,7 +5,8 @@ using Velkor.Engine.Skeleton;
 
 namespace Velkor.Engine.Tests.Skeleton;
 
-/// <summary>Child-process side of the skeleton window test: draws the demo hero in a window, held at one time of one animation, and saves the last frame.</summary>
+/// <summary>Child-process side of the skeleton window tests: draws a figure of Game/skeletons in a window, held at one time of one
+/// animation, and saves the last frame.</summary>
 public static class SkeletonWindowHelper
 {
     public const int SIZE = 400;
@@ -13,9 +14,10 @@ public static class SkeletonWindowHelper
     public const float FIGURE_Y = 380f;
     public const float FIGURE_SCALE = 2f;
 
-    public static string HeroFolder => Path.Combine(ChildProcess.RepoRoot, "Game", "skeletons", "hero");
+    /// <summary>The folder of a figure of the demo.</summary>
+    public static string FigureFolder(string aFigure) => Path.Combine(ChildProcess.RepoRoot, "Game", "skeletons", aFigure);
 
-    // Arguments: animation name, time in seconds, PNG path.
+    // Arguments: animation name, time in seconds, PNG path, and optionally the figure (the hero unless given) and its scale.
     public static int Run(string[] aArgs)
     {
         if (!DisplayProbe.IsDisplayUsable(out string reason))
@@ -29,11 +31,14 @@ public static class SkeletonWindowHelper
             Console.Error.WriteLine("no window was opened");
             return 4;
         }
-        var data = SkeletonJson.ReadFile(Path.Combine(HeroFolder, "hero.json"));
-        var texture = Texture.FromPng(File.ReadAllBytes(Path.Combine(HeroFolder, "hero.png")));
-        var atlas = SkeletonAtlas.FromRegionTable(texture, File.ReadAllBytes(Path.Combine(HeroFolder, "hero.regions.json")), "hero.regions.json");
-        var figure = EngineObject.Create("hero").AddComponent<SkeletonAnimation>();
-        (figure.X, figure.Y, figure.ScaleX, figure.ScaleY) = (FIGURE_X, FIGURE_Y, FIGURE_SCALE, FIGURE_SCALE);
+        string name = aArgs.Length > 4 ? aArgs[4] : "hero";
+        float scale = aArgs.Length > 5 ? float.Parse(aArgs[5], CultureInfo.InvariantCulture) : FIGURE_SCALE;
+        string folder = FigureFolder(name);
+        var data = SkeletonJson.ReadFile(Path.Combine(folder, name + ".json"));
+        var texture = Texture.FromPng(File.ReadAllBytes(Path.Combine(folder, name + ".png")));
+        var atlas = SkeletonAtlas.FromRegionTable(texture, File.ReadAllBytes(Path.Combine(folder, name + ".regions.json")), name + ".regions.json");
+        var figure = EngineObject.Create(name).AddComponent<SkeletonAnimation>();
+        (figure.X, figure.Y, figure.ScaleX, figure.ScaleY) = (FIGURE_X, FIGURE_Y, scale, scale);
         figure.Initialize(new SkeletonResource(data, atlas));
         var entry = figure.State!.SetAnimation(0, aArgs[1], false);
         entry.TimeScale = 0f;

@@ -1,4 +1,5 @@
 using System;
+using System.Linq;
 using Xunit;
 
 namespace Velkor.Engine.Tests.Skeleton;
@@ -8,11 +9,11 @@ public sealed class SkeletonWindowTests : IDisposable
 {
     private readonly TempFolder mFolder = new TempFolder();
 
-    private PngImage Shot(string aAnimation, string aSeconds)
+    private PngImage Shot(string aAnimation, string aSeconds, params string[] aFigure)
     {
         Assert.True(DisplayProbe.IsDisplayUsable(out string reason), "window tests need an X display (./test.sh starts a virtual one with Xvfb, package xvfb: sudo apt-get install xvfb): " + reason);
         string path = mFolder.File($"{aAnimation}-{aSeconds}.png");
-        var (code, output, err) = ChildProcess.Run(ChildProcess.StartHelper("skeleton", aAnimation, aSeconds, path));
+        var (code, output, err) = ChildProcess.Run(ChildProcess.StartHelper(new[] { "skeleton", aAnimation, aSeconds, path }.Concat(aFigure).ToArray()));
         Assert.True(code == 0, $"helper exited {code}: {err}{output}");
         return new PngImage(path);
     }
@@ -53,6 +54,46 @@ public sealed class SkeletonWindowTests : IDisposable
         Assert.True(drawnRest > 6000 && drawnRaised > 6000, $"figure pixels: {drawnRest} and {drawnRaised}");
         Assert.True(differing > 800, $"only {differing} pixels changed");
         Assert.True(differing < drawnRest, $"{differing} pixels changed of {drawnRest} drawn: more than the moving parts");
+    }
+
+    // The knight at three times its size, at rest and at the low point of its idle: the hip has sunk 4.5 pixels and the cape
+    // mesh has swung back on its path, while the IK legs keep the boots where they were.
+    [Fact]
+    public void TheKnightsCapeDeformsWhileItsFeetStayPlanted()
+    {
+        var rest = Shot("idle", "0", "knight", "3");
+        var low = Shot("idle", "0.6", "knight", "3");
+        const int SIZE = SkeletonWindowHelper.SIZE;
+
+        int drawn = 0, capeChanged = 0, bootsChanged = 0;
+        for (int y = 0; y < SIZE; y++)
+            for (int x = 0; x < SIZE; x++)
+            {
+                var a = rest.At(x, y);
+                var b = low.At(x, y);
+                if (a != HelperProgram.CLEAR) drawn++;
+                bool cape = x < 160 && y > 120 && y < 300;
+                if (cape && a != b) capeChanged++;
+                if (y >= 386 && a != b) bootsChanged++;
+            }
+        Assert.True(drawn > 20000, $"{drawn} pixels drawn");
+        Assert.True(capeChanged > 500, $"only {capeChanged} pixels of the cape changed");
+        Assert.Equal(0, bootsChanged);
+        // The cape is the figure's red: its middle shows the slot's red, darkened in its folds by the dark colour.
+        var middle = rest.At(130, 200);
+        Assert.True(middle.R > 2 * middle.G && middle.R > 2 * middle.B, $"cape middle {middle}");
+    }
+
+    // Triangles are gathered into GL draws of one texture and blend, at most 65,536 vertices each, and flushed before
+    // anything else is drawn.
+    [Fact]
+    public void TriangleRunsAreGatheredIntoBoundedDrawsInDrawingOrder()
+    {
+        Assert.True(DisplayProbe.IsDisplayUsable(out string reason), "window tests need an X display: " + reason);
+        var (code, output, err) = ChildProcess.Run(ChildProcess.StartHelper("mesh-batch"));
+        Assert.True(code == 0, $"helper exited {code}: {err}{output}");
+
+        Assert.Equal(new[] { "draws 2", "draws 3", "draws 2" }, output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Where(l => l.StartsWith("draws", StringComparison.Ordinal)));
     }
 
     public void Dispose() => mFolder.Dispose();

@@ -23,16 +23,29 @@ public sealed class DemoUnderProbe : IDisposable
     public ProbeClient Probe { get; }
 
     /// <summary>Packs the demo (after the change to its copied sources, if any), starts it and waits for its main screen.</summary>
-    public DemoUnderProbe(Action<string>? aChangeSources = null)
+    public DemoUnderProbe(Action<string>? aChangeSources = null) : this(false, aChangeSources, null, "1280x720")
+    {
+    }
+
+    /// <summary>The arena game (else the test card) in a window of the given size, the persistent folder prepared first (SDK answers, say).</summary>
+    public static DemoUnderProbe Arena(string aSize, Action<string>? aPrepareData) => new DemoUnderProbe(true, null, aPrepareData, aSize);
+
+    /// <summary>The persistent folder the game runs with.</summary>
+    public string Data => mDir.File("data");
+
+    private DemoUnderProbe(bool aArena, Action<string>? aChangeSources, Action<string>? aPrepareData, string aSize)
     {
         string source = mDir.File("src");
         CopyFolder(Path.Combine(RepoRoot.Path, "Game"), source);
+        if (!aArena) DemoGame.ShowTestCard(source);
         aChangeSources?.Invoke(source);
+        Directory.CreateDirectory(Data);
+        aPrepareData?.Invoke(Data);
         int port = FreePort.Pick();
         File.AppendAllText(Path.Combine(source, "res", "app_config", "AppSetting.ini"), "\n[UtilsConf]\nProbePort=" + port + "\n");
         string package = mDir.File("package");
         new Packer(new PackerOptions { Source = source, Out = package }, TextWriter.Null).Run();
-        Game = new GameProcess(ClientWindow.ClientDll, "--package", package, "--data", mDir.File("data"), "--size", "1280x720", "--frames", MAX_FRAMES);
+        Game = new GameProcess(ClientWindow.ClientDll, "--package", package, "--data", Data, "--size", aSize, "--frames", MAX_FRAMES);
         Game.Log.WaitFor(UP, TimeSpan.FromSeconds(60));
         Probe = ProbeClient.Connect("127.0.0.1", port, TimeSpan.FromSeconds(20));
     }

@@ -1,4 +1,6 @@
 using Velkor.Client.Tests.Bindings;
+using Velkor.Engine;
+using Velkor.Engine.Skeleton;
 using Velkor.Framework.Gui;
 using Xunit;
 
@@ -28,5 +30,38 @@ public sealed class SkelGraphScriptTests
 
         Assert.Equal("attack,true,0.6,1,0,gold,10,hero,skel/Hero.prefab.json", shown);
         Assert.Equal("attack", graph.skelAnimation!.State!.GetCurrent(0)!.Animation.Name);
+    }
+
+    [Fact]
+    public void TheScriptFindsAreasAndPointsMixesTracksAndReadsTheRenderer()
+    {
+        using var fx = new SkelFixture();
+        var data = SkeletonJson.Read("""
+            { "bones": [ { "name": "root" }, { "name": "hand", "parent": "root", "x": 10, "rotation": 90 } ],
+              "slots": [ { "name": "body", "bone": "root", "attachment": "hurt" }, { "name": "tip", "bone": "hand", "attachment": "muzzle" },
+                         { "name": "skin", "bone": "root", "attachment": "skin" } ],
+              "skins": [ { "name": "default", "attachments": {
+                "body": { "hurt": { "type": "boundingbox", "vertices": [ 0, 0, 20, 0, 20, 20, 0, 20 ] } },
+                "tip": { "muzzle": { "type": "point", "x": 5 } },
+                "skin": { "skin": { "width": 4, "height": 4 } } } } ],
+              "animations": [ { "name": "lean", "bones": { "hand": { "rotate": [ { "angle": 90 } ] } } } ] }
+            """u8.ToArray(), "areas.json");
+        var atlas = SkeletonAtlas.FromRegionTable(Texture.FromPixels(new byte[4 * 4 * 4], 4, 4), """{"regions":[{"name":"skin","x":0,"y":0,"width":4,"height":4}]}"""u8.ToArray(), "areas.regions.json");
+        var figure = EngineObject.Create("areas").AddComponent<SkeletonAnimation>();
+        figure.Initialize(new SkeletonResource(data, atlas));
+        fx.Step();
+        using var script = new BindingRuntime();
+        script.SetGlobal("figure", figure);
+
+        object shown = script.Eval("""
+            var skeleton = figure.Skeleton, tip = skeleton.PointPosition('tip');
+            var entry = figure.State.SetAnimation(0, 'lean', false);
+            entry.Alpha = 0.5; entry.Additive = true;
+            [skeleton.HitTest(5, 5), skeleton.HitTest(30, 5), tip.X, tip.Y, skeleton.PointPosition('body'),
+             entry.Alpha, entry.Additive, figure.Renderer.DrawCalls, figure.Renderer.VertexCount].join()
+            """);
+
+        // The hand at (10, 0) turned 90°: its point 5 along it lies at (10, 5).
+        Assert.Equal("body,,10,5,,0.5,true,1,4", shown);
     }
 }

@@ -3,10 +3,10 @@ using System.Collections.Generic;
 
 namespace Velkor.Engine.Skeleton
 {
-    // Draws a posed skeleton's images and meshes as textured triangles, slots in draw order, cut to a clipping polygon while
-    // one is open. Consecutive slots of one blend kind go out as one draw call; buffers grow to the largest figure drawn and
-    // are kept, so a frame allocates nothing.
-    internal sealed class SkeletonDrawer
+    /// <summary>Draws a posed skeleton's images and meshes as textured triangles, slots in draw order, cut to a clipping
+    /// polygon while one is open. Consecutive slots of one blend kind go out as one draw call; buffers grow to the largest
+    /// figure drawn and are kept, so a frame allocates nothing. Each animation component has one.</summary>
+    public sealed class SkeletonRenderer
     {
         private const int MAX_VERTICES = ushort.MaxValue;
         private static readonly ushort[] QUAD = { 0, 1, 2, 2, 3, 0 };
@@ -27,15 +27,20 @@ namespace Velkor.Engine.Skeleton
         private Texture? mTexture;
         private bool mPremultiplied;
 
-        public SkeletonDrawer(string aOwnerName) => mOwnerName = aOwnerName;
+        /// <summary>A renderer whose warnings name its owner.</summary>
+        public SkeletonRenderer(string aOwnerName) => mOwnerName = aOwnerName;
 
-        // Draw calls of the last Draw.
+        /// <summary>Draw calls of the last Draw.</summary>
         public int DrawCalls { get; private set; }
 
-        // Draws with every slot's alpha times aAlpha (the host's fade).
+        /// <summary>Vertices sent by the last Draw.</summary>
+        public int VertexCount { get; private set; }
+
+        /// <summary>Draws with every slot's alpha times aAlpha (the host's fade).</summary>
         public void Draw(Skeleton aSkeleton, SkeletonAtlas aAtlas, float aAlpha)
         {
             DrawCalls = 0;
+            VertexCount = 0;
             mTexture = aAtlas.Texture;
             if (mTexture == null) return;
             mPremultiplied = aAtlas.Premultiplied;
@@ -150,6 +155,7 @@ namespace Velkor.Engine.Skeleton
             if (mIndexCount == 0) return;
             Graphics.DrawTriangles(mTexture!, mVertices.AsSpan(0, mVertexCount), mIndices.AsSpan(0, mIndexCount), mBlend, mPremultiplied);
             DrawCalls++;
+            VertexCount += mVertexCount;
             mVertexCount = 0;
             mIndexCount = 0;
         }

@@ -1,32 +1,53 @@
 // The battle itself, shared by the game's battle screen and the battle emulator: two formations of nine
 // slots (three rows of three, row 0 in front) fight in rounds until one side has nobody left. Everything
 // random comes from one seeded sequence, so the same formations, units and seed give the same battle.
-'use strict';
+import { SeededRandom } from './SeededRandom';
+import type { Unit, UnitTable } from './Units';
 
-const { SeededRandom } = require('./SeededRandom');
-
-const SLOTS = 9;
-const RESERVE = 4;
-const MAX_ROUNDS = 30;
+export const SLOTS = 9;
+export const RESERVE = 4;
+export const MAX_ROUNDS = 30;
 const FULL_ENERGY = 100;
 const ENERGY_PER_ACTION = 25;
 const ENERGY_WHEN_HIT = 15;
-const OUR = 0;
-const ENEMY = 1;
+const OUR: Side = 0;
+const ENEMY: Side = 1;
 
 // The classes and what their normal action and skill do; the battle reads nothing else of a class.
-const CLASSES = ['warrior', 'guardian', 'archer', 'mage', 'healer', 'rogue'];
+export const CLASSES = ['warrior', 'guardian', 'archer', 'mage', 'healer', 'rogue'];
 
-function checkFormation(aName, aIds, aLength, aUnits) {
+export type Side = 0 | 1;
+export type Winner = 'our' | 'enemy' | 'draw';
+
+export interface Fighter {
+    id: number; name: string; cls: string; side: Side; slot: number;
+    maxHp: number; hp: number; atk: number; def: number; spd: number; crit: number;
+    energy: number; stunned: boolean;
+}
+
+// One thing that happened: who acted (side, slot, unit) on whom (target side and slot, -1 for nobody), and how much.
+export interface BattleEvent {
+    round: number; kind: string;
+    side: Side; slot: number; unit: number;
+    targetSide: number; targetSlot: number;
+    amount: number; crit: boolean;
+}
+
+export interface BattleResult {
+    winner: Winner; rounds: number; ourAlive: number; enemyAlive: number; score: number; checksum: string;
+    events: BattleEvent[];
+}
+
+function checkFormation(aName: string, aIds: unknown, aLength: number, aUnits: UnitTable): asserts aIds is number[] {
     if (!Array.isArray(aIds) || aIds.length !== aLength)
         throw new Error('battle: ' + aName + ' must list ' + aLength + ' unit ids (0 for an empty slot), got ' + JSON.stringify(aIds));
-    for (const id of aIds) {
-        if (!Number.isInteger(id) || id < 0) throw new Error('battle: ' + aName + ' holds ' + JSON.stringify(id) + ', which is not a unit id');
+    for (const id of aIds as unknown[]) {
+        if (typeof id !== 'number' || !Number.isInteger(id) || id < 0) throw new Error('battle: ' + aName + ' holds ' + JSON.stringify(id) + ', which is not a unit id');
         if (id !== 0 && !aUnits.has(id)) throw new Error('battle: ' + aName + ' holds the unit id ' + id + ', which is not in the units table');
     }
 }
 
-function fighter(aUnit, aSide, aSlot) {
+function fighter(aUnit: Unit, aSide: Side, aSlot: number): Fighter {
     return {
         id: aUnit.id, name: aUnit.name, cls: aUnit.cls, side: aSide, slot: aSlot,
         maxHp: aUnit.hp, hp: aUnit.hp, atk: aUnit.atk, def: aUnit.def, spd: aUnit.spd, crit: aUnit.crit,
@@ -34,28 +55,35 @@ function fighter(aUnit, aSide, aSlot) {
     };
 }
 
-function row(aSlot) { return Math.floor(aSlot / 3); }
-function lane(aSlot) { return aSlot % 3; }
+function row(aSlot: number): number { return Math.floor(aSlot / 3); }
+function lane(aSlot: number): number { return aSlot % 3; }
 
 class Battle {
-    constructor(aOur, aEnemy, aReserve, aUnits, aSeed) {
+    private random: SeededRandom;
+    private units: UnitTable;
+    private field: (Fighter | null)[][];
+    private reserve: number[];
+    private events: BattleEvent[];
+    private round: number;
+
+    constructor(aOur: number[], aEnemy: number[], aReserve: number[], aUnits: UnitTable, aSeed: number) {
         this.random = new SeededRandom(aSeed);
         this.units = aUnits;
         this.field = [new Array(SLOTS).fill(null), new Array(SLOTS).fill(null)];
-        this.reserve = aReserve.filter(function (aId) { return aId !== 0; });
+        this.reserve = aReserve.filter((aId) => aId !== 0);
         this.events = [];
         this.round = 0;
         for (let slot = 0; slot < SLOTS; slot++) {
-            if (aOur[slot]) this.field[OUR][slot] = fighter(aUnits.get(aOur[slot]), OUR, slot);
-            if (aEnemy[slot]) this.field[ENEMY][slot] = fighter(aUnits.get(aEnemy[slot]), ENEMY, slot);
+            if (aOur[slot]) this.field[OUR][slot] = fighter(aUnits.get(aOur[slot])!, OUR, slot);
+            if (aEnemy[slot]) this.field[ENEMY][slot] = fighter(aUnits.get(aEnemy[slot])!, ENEMY, slot);
         }
     }
 
-    living(aSide) {
-        return this.field[aSide].filter(function (aF) { return aF !== null && aF.hp > 0; });
+    living(aSide: number): Fighter[] {
+        return this.field[aSide].filter((aF): aF is Fighter => aF !== null && aF.hp > 0);
     }
 
-    record(aKind, aActor, aTarget, aAmount, aCrit) {
+    record(aKind: string, aActor: Fighter, aTarget: Fighter | null, aAmount: number, aCrit: boolean): void {
         this.events.push({
             round: this.round, kind: aKind,
             side: aActor.side, slot: aActor.slot, unit: aActor.id,
@@ -65,9 +93,9 @@ class Battle {
     }
 
     // Melee reaches the front-most enemy in its own lane, else in the nearest lane (the left one on a tie).
-    frontTarget(aActor) {
+    frontTarget(aActor: Fighter): Fighter | null {
         const enemies = this.living(1 - aActor.side);
-        let best = null;
+        let best: Fighter | null = null;
         for (const e of enemies) {
             if (best === null) { best = e; continue; }
             const dl = Math.abs(lane(e.slot) - lane(aActor.slot)), bl = Math.abs(lane(best.slot) - lane(aActor.slot));
@@ -76,27 +104,27 @@ class Battle {
         return best;
     }
 
-    backTarget(aActor) {
+    backTarget(aActor: Fighter): Fighter | null {
         const enemies = this.living(1 - aActor.side);
-        let best = null;
+        let best: Fighter | null = null;
         for (const e of enemies) if (best === null || row(e.slot) > row(best.slot)) best = e;
         return best;
     }
 
-    randomTarget(aActor) {
+    randomTarget(aActor: Fighter): Fighter | null {
         const enemies = this.living(1 - aActor.side);
         return enemies.length > 0 ? enemies[this.random.range(0, enemies.length)] : null;
     }
 
-    weakestAlly(aActor) {
-        let best = null;
+    weakestAlly(aActor: Fighter): Fighter | null {
+        let best: Fighter | null = null;
         for (const a of this.living(aActor.side))
             if (a.hp < a.maxHp && (best === null || a.hp * best.maxHp < best.hp * a.maxHp)) best = a;
         return best;
     }
 
     // Damage falls with the target's defence, varies by a tenth either way, and a critical hit adds half.
-    strike(aActor, aTarget, aPercent, aIgnoreDefence, aKind) {
+    strike(aActor: Fighter, aTarget: Fighter, aPercent: number, aIgnoreDefence: boolean, aKind: string): void {
         const defence = aIgnoreDefence ? 0 : aTarget.def;
         let amount = Math.floor(aActor.atk * aPercent * 100 / ((100 + defence) * 100));
         amount = Math.floor(amount * this.random.range(90, 111) / 100);
@@ -109,13 +137,13 @@ class Battle {
         if (aTarget.hp === 0) this.record('death', aTarget, null, 0, false);
     }
 
-    heal(aActor, aTarget, aPercent, aKind) {
+    heal(aActor: Fighter, aTarget: Fighter, aPercent: number, aKind: string): void {
         const amount = Math.min(aTarget.maxHp - aTarget.hp, Math.floor(aActor.atk * aPercent / 100));
         aTarget.hp += amount;
         this.record(aKind, aActor, aTarget, amount, false);
     }
 
-    act(aActor) {
+    act(aActor: Fighter): void {
         if (aActor.stunned) {
             aActor.stunned = false;
             this.record('stunned', aActor, null, 0, false);
@@ -135,7 +163,7 @@ class Battle {
     }
 
     // Cleave: the target and whoever stands behind it in its lane.
-    warrior(aActor, aSkill) {
+    warrior(aActor: Fighter, aSkill: boolean): void {
         const target = this.frontTarget(aActor);
         if (!target) return;
         if (!aSkill) return this.strike(aActor, target, 100, false, 'attack');
@@ -145,7 +173,7 @@ class Battle {
     }
 
     // Bash: a heavier blow that makes the target lose its next action.
-    guardian(aActor, aSkill) {
+    guardian(aActor: Fighter, aSkill: boolean): void {
         const target = this.frontTarget(aActor);
         if (!target) return;
         if (!aSkill) return this.strike(aActor, target, 100, false, 'attack');
@@ -157,7 +185,7 @@ class Battle {
     }
 
     // Volley: three arrows at random enemies.
-    archer(aActor, aSkill) {
+    archer(aActor: Fighter, aSkill: boolean): void {
         const shots = aSkill ? 3 : 1;
         for (let i = 0; i < shots; i++) {
             const target = this.randomTarget(aActor);
@@ -167,7 +195,7 @@ class Battle {
     }
 
     // Firestorm: the whole front-most row that still stands.
-    mage(aActor, aSkill) {
+    mage(aActor: Fighter, aSkill: boolean): void {
         const first = this.frontTarget(aActor);
         if (!first) return;
         if (!aSkill) return this.strike(aActor, first, 100, false, 'attack');
@@ -175,7 +203,7 @@ class Battle {
     }
 
     // Mends the most hurt ally; Renew heals everyone a little. With nobody hurt the healer fights.
-    healer(aActor, aSkill) {
+    healer(aActor: Fighter, aSkill: boolean): void {
         if (aSkill) {
             for (const a of this.living(aActor.side)) this.heal(aActor, a, 50, 'skill');
             return;
@@ -187,27 +215,27 @@ class Battle {
     }
 
     // Backstab: the enemy furthest back, through its armour.
-    rogue(aActor, aSkill) {
+    rogue(aActor: Fighter, aSkill: boolean): void {
         const target = this.backTarget(aActor);
         if (target) this.strike(aActor, target, aSkill ? 200 : 100, aSkill, aSkill ? 'skill' : 'attack');
     }
 
     // A fallen unit of ours is replaced, in slot order, by the next unit of the reserve row.
-    bringReserves() {
+    bringReserves(): void {
         for (let slot = 0; slot < SLOTS && this.reserve.length > 0; slot++) {
             const f = this.field[OUR][slot];
             if (f === null || f.hp > 0) continue;
-            const next = fighter(this.units.get(this.reserve.shift()), OUR, slot);
+            const next = fighter(this.units.get(this.reserve.shift()!)!, OUR, slot);
             this.field[OUR][slot] = next;
             this.record('enter', next, null, next.hp, false);
         }
     }
 
     // Everyone standing acts once per round, fastest first; on equal speed our side, then the lower slot.
-    playRound() {
+    playRound(): void {
         this.round++;
         const order = this.living(OUR).concat(this.living(ENEMY));
-        order.sort(function (a, b) { return b.spd - a.spd || a.side - b.side || a.slot - b.slot; });
+        order.sort((a, b) => b.spd - a.spd || a.side - b.side || a.slot - b.slot);
         for (const actor of order) {
             if (actor.hp <= 0) continue;
             this.act(actor);
@@ -216,10 +244,10 @@ class Battle {
         this.bringReserves();
     }
 
-    run() {
+    run(): BattleResult {
         while (this.round < MAX_ROUNDS && this.living(OUR).length > 0 && this.living(ENEMY).length > 0) this.playRound();
         const our = this.living(OUR).length, enemy = this.living(ENEMY).length;
-        const winner = our > 0 && enemy === 0 ? 'our' : enemy > 0 && our === 0 ? 'enemy' : 'draw';
+        const winner: Winner = our > 0 && enemy === 0 ? 'our' : enemy > 0 && our === 0 ? 'enemy' : 'draw';
         return {
             winner: winner,
             rounds: this.round,
@@ -233,7 +261,7 @@ class Battle {
 }
 
 // A win scores more the sooner it came and the more health was left; a loss or a draw scores nothing.
-function score(aWinner, aRounds, aSurvivors) {
+function score(aWinner: Winner, aRounds: number, aSurvivors: Fighter[]): number {
     if (aWinner !== 'our') return 0;
     let hp = 0, maxHp = 0;
     for (const s of aSurvivors) { hp += s.hp; maxHp += s.maxHp; }
@@ -241,9 +269,9 @@ function score(aWinner, aRounds, aSurvivors) {
 }
 
 // FNV-1a over every event: two runs that agree on this agree on the whole battle.
-function checksum(aEvents) {
+function checksum(aEvents: BattleEvent[]): string {
     let hash = 0x811c9dc5;
-    function mix(aValue) {
+    function mix(aValue: number): void {
         hash ^= aValue & 0xffff;
         hash = Math.imul(hash, 0x01000193) >>> 0;
     }
@@ -255,17 +283,12 @@ function checksum(aEvents) {
 }
 
 // aUnits: a Map from unit id to { id, name, cls, hp, atk, def, spd, crit }.
-exports.simulate = function (aOur, aEnemy, aReserve, aUnits, aSeed) {
+export function simulate(aOur: unknown, aEnemy: unknown, aReserve: unknown, aUnits: UnitTable, aSeed: unknown): BattleResult {
     checkFormation('our formation', aOur, SLOTS, aUnits);
     checkFormation('enemy formation', aEnemy, SLOTS, aUnits);
     checkFormation('reserve row', aReserve, RESERVE, aUnits);
-    if (!Number.isInteger(aSeed)) throw new Error('battle: the seed ' + JSON.stringify(aSeed) + ' is not a whole number');
+    if (typeof aSeed !== 'number' || !Number.isInteger(aSeed)) throw new Error('battle: the seed ' + JSON.stringify(aSeed) + ' is not a whole number');
     for (const unit of aUnits.values())
         if (CLASSES.indexOf(unit.cls) < 0) throw new Error('battle: unit ' + unit.id + ' has the unknown class ' + unit.cls);
     return new Battle(aOur, aEnemy, aReserve, aUnits, aSeed).run();
-};
-
-exports.SLOTS = SLOTS;
-exports.RESERVE = RESERVE;
-exports.MAX_ROUNDS = MAX_ROUNDS;
-exports.CLASSES = CLASSES;
+}

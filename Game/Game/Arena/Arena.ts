@@ -1,0 +1,58 @@
+// The arena game from start to end: texts, units and the stored session, the login (with the hot-fix check),
+// then the lobby, battles and results until the host tears the game down.
+
+import * as Frame from './Frame';
+import * as Screens from './Screens';
+import * as Server from './Server';
+import * as Settings from './Settings';
+import * as Login from './Login';
+import * as Lobby from './Lobby';
+import * as BattleScreen from './BattleScreen';
+import * as Results from './Results';
+import * as Texts from '../Texts';
+import * as Units from '../Battle/Units';
+import { state, restore } from './Session';
+import { enemyFor } from '../Battle/EnemyFormation';
+import type { BattleSetup } from './BattleScreen';
+
+function lobby(): void {
+    Lobby.show(function () {
+        const seed = state.nextSeed++;
+        battle({ our: state.formation.slice(), enemy: enemyFor(seed, state.units), reserve: state.reserve.slice(), seed: seed });
+    });
+}
+
+function battle(aSetup: BattleSetup): void {
+    Lobby.close();
+    BattleScreen.show(aSetup, function (aResult) {
+        BattleScreen.close();
+        Results.show(aResult, aSetup.seed, function () { battle(aSetup); }, lobby);
+    });
+}
+
+export function start(): void {
+    Texts.load();
+    state.units = Units.load();
+    restore();
+    Settings.apply();
+    Login.show(function (aLogin) {
+        Server.connect(aLogin.player, aLogin.servers, Lobby.serverChanged);
+        lobby();
+    });
+}
+
+export function update(aDelta: number): void {
+    Frame.update(aDelta);
+}
+
+export function pause(aPaused: boolean): void {
+    BattleScreen.appPaused(aPaused);
+}
+
+export function stop(): void {
+    Lobby.close();
+    BattleScreen.close();
+    Screens.closeAll();
+    Server.disconnect();
+    Frame.clear();
+}

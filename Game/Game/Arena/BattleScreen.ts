@@ -1,0 +1,249 @@
+// The battle screen: the battle is simulated in full first (the same code as the emulator's), then played back
+// action by action with the skeletal figures. An attack plays the attacker's "attack"; its "hit" event (or a
+// short wait, when the figure raises none) shows the blow: the target's "hit" when it has one, the damage numbers
+// and the sound. The battle tune plays under the state Music/Battle; "Pause" stops the playback in a popup.
+
+import * as Screens from './Screens';
+import * as Frame from './Frame';
+import * as Figures from './Figures';
+import * as Numbers from './FloatingNumbers';
+import * as Sound from '../Sound';
+import { text } from '../Texts';
+import { state } from './Session';
+import { simulate, BattleEvent, BattleResult, SLOTS } from '../Battle/BattleSim';
+import { resultLine } from '../Battle/ResultLine';
+
+type GComponent = CS.Velkor.Engine.UI.GComponent;
+
+const STEP_SECONDS = 0.3;
+const HIT_WAIT_SECONDS = 0.35;
+const END_WAIT_SECONDS = 1.2;
+const COLUMN_X = [235, 585, 935];
+const ENEMY_ROW_Y = [700, 460, 220];
+const OUR_ROW_Y = [1080, 1320, 1560];
+const FIGHTER_WIDTH = 200;
+
+export interface BattleSetup { our: number[]; enemy: number[]; reserve: number[]; seed: number }
+
+interface Shown { view: GComponent; graph: CS.Velkor.Framework.Gui.SkelGraph | null; hp: number; maxHp: number; hasHit: boolean }
+
+let view: GComponent | null = null;
+let stage: GComponent | null = null;
+let fighters: (Shown | null)[][] = [[], []];
+let groups: BattleEvent[][] = [];
+let next = 0;
+let clock = 0;
+let paused = false;
+let pendingHit: { group: BattleEvent[]; wait: number } | null = null;
+let finished: ((aResult: BattleResult) => void) | null = null;
+let result: BattleResult | null = null;
+let endWait = -1;
+let pausePopup: GComponent | null = null;
+
+// Consecutive events of one actor in one round are one action: a volley's arrows, a cleave's two blows, a death.
+function groupEvents(aEvents: BattleEvent[]): BattleEvent[][] {
+    const out: BattleEvent[][] = [];
+    for (const e of aEvents) {
+        const last = out.length > 0 ? out[out.length - 1] : null;
+        const sameActor = last && last[0].round === e.round && last[0].side === e.side && last[0].slot === e.slot && e.kind !== 'enter';
+        if (last && (sameActor || e.kind === 'death')) last.push(e);
+        else out.push([e]);
+    }
+    return out;
+}
+
+function position(aSide: number, aSlot: number): { x: number; y: number } {
+    const row = Math.floor(aSlot / 3), lane = aSlot % 3;
+    return { x: COLUMN_X[lane] - FIGHTER_WIDTH / 2, y: (aSide === 0 ? OUR_ROW_Y : ENEMY_ROW_Y)[row] };
+}
+
+function place(aSide: number, aSlot: number, aUnitId: number): void {
+    const unit = state.units.get(aUnitId)!;
+    const old = fighters[aSide][aSlot];
+    if (old) old.view.Dispose();
+    const fighterView = Screens.create('Fighter');
+    fighterView.Name = (aSide === 0 ? 'our' : 'enemy') + aSlot;
+    const p = position(aSide, aSlot);
+    fighterView.SetXY(p.x, p.y);
+    Screens.child(fighterView, 'name').Text = unit.name;
+    const bar = Screens.child(fighterView, 'hp') as CS.Velkor.Engine.UI.GProgressBar;
+    bar.Max = unit.hp;
+    bar.Value = unit.hp;
+    const graph = Figures.show(fighterView.GetChild('figure'), unit.skin, 'idle', true);
+    // The enemy faces the other way.
+    if (graph && aSide === 1) graph.scaleX = -Math.abs(graph.scaleX);
+    const shown: Shown = { view: fighterView, graph: graph, hp: unit.hp, maxHp: unit.hp, hasHit: false };
+    if (graph) {
+        graph.onSkelEvent!.Add(function (aContext: CS.Velkor.Engine.UI.EventContext | null) {
+            const args = aContext ? aContext.Data as CS.Velkor.Framework.Gui.SkelEventArgs : null;
+            if (args && args.Event && args.Event.Data && args.Event.Data.Name === 'hit' && pendingHit) landHit();
+        });
+        graph.onSkelComplete!.Add(function () {
+            if (shown.hp > 0) play(shown, 'idle', true);
+        });
+    }
+    fighters[aSide][aSlot] = shown;
+    stage!.AddChild(fighterView);
+}
+
+function play(aShown: Shown, aAnimation: string, aLoop: boolean): void {
+    if (!aShown.graph) return;
+    const data = aShown.graph.skelAnimation && aShown.graph.skelAnimation.SkeletonData;
+    if (data && !data.FindAnimation(aAnimation)) return;
+    aShown.graph.animationName = aAnimation;
+    aShown.graph.loop = aLoop;
+    aShown.graph.Replay();
+}
+
+function shownAt(aSide: number, aSlot: number): Shown | null {
+    return aSide >= 0 && aSlot >= 0 ? fighters[aSide][aSlot] : null;
+}
+
+function numberOver(aShown: Shown, aKind: string, aText: string): void {
+    Numbers.spawn(stage!, aKind, aText, aShown.view.X + FIGHTER_WIDTH / 2, aShown.view.Y + 40);
+}
+
+// The blows and heals of the current action land.
+function landHit(): void {
+    if (!pendingHit) return;
+    const group = pendingHit.group;
+    pendingHit = null;
+    for (const e of group) {
+        const target = shownAt(e.targetSide, e.targetSlot);
+        if ((e.kind === 'attack' || e.kind === 'skill') && e.targetSide !== e.side) {
+            if (!target) continue;
+            target.hp = Math.max(0, target.hp - e.amount);
+            (Screens.child(target.view, 'hp') as CS.Velkor.Engine.UI.GProgressBar).TweenValue(target.hp, 0.25);
+            numberOver(target, e.crit ? 'DamageCrit' : 'Damage', (e.crit ? '!' : '') + e.amount);
+            if (target.hp > 0) play(target, 'hit', false);
+            Sound.hit();
+        } else if (e.kind === 'heal' || (e.kind === 'skill' && e.targetSide === e.side)) {
+            if (!target) continue;
+            target.hp = Math.min(target.maxHp, target.hp + e.amount);
+            (Screens.child(target.view, 'hp') as CS.Velkor.Engine.UI.GProgressBar).TweenValue(target.hp, 0.25);
+            numberOver(target, 'Heal', '+' + e.amount);
+            Sound.heal();
+        } else if (e.kind === 'stun' && target) {
+            numberOver(target, 'Status', 'STUN');
+        } else if (e.kind === 'death') {
+            const dead = shownAt(e.side, e.slot);
+            if (dead) {
+                dead.hp = 0;
+                dead.view.Alpha = 0.3;
+            }
+        }
+    }
+}
+
+function playGroup(aGroup: BattleEvent[]): void {
+    const first = aGroup[0];
+    Screens.child(view!, 'round').Text = text('round', first.round);
+    if (first.kind === 'enter') {
+        place(first.side, first.slot, first.unit);
+        numberOver(fighters[first.side][first.slot]!, 'Status', 'IN');
+        return;
+    }
+    const actor = shownAt(first.side, first.slot);
+    if (first.kind === 'stunned') {
+        if (actor) numberOver(actor, 'Status', '...');
+        return;
+    }
+    pendingHit = { group: aGroup, wait: HIT_WAIT_SECONDS };
+    if (actor) {
+        // A heal needs no swing; everything else is an attack.
+        const swings = aGroup.some((e) => e.kind === 'attack' || (e.kind === 'skill' && e.targetSide !== e.side));
+        if (swings) play(actor, 'attack', false);
+    }
+}
+
+function update(aDelta: number): void {
+    Numbers.update(aDelta);
+    if (paused || !view) return;
+    if (pendingHit) {
+        pendingHit.wait -= aDelta;
+        if (pendingHit.wait <= 0) landHit();
+    }
+    if (endWait >= 0) {
+        endWait -= aDelta;
+        if (endWait < 0 && finished && result) finished(result);
+        return;
+    }
+    clock += aDelta;
+    if (clock < STEP_SECONDS) return;
+    clock = 0;
+    landHit();
+    if (next < groups.length) playGroup(groups[next++]);
+    else {
+        const won = result!.winner === 'our';
+        Screens.child(view, 'status').Text = text(won ? 'victory' : result!.winner === 'draw' ? 'draw' : 'defeat');
+        endWait = END_WAIT_SECONDS;
+    }
+}
+
+function setPaused(aPaused: boolean): void {
+    if (paused === aPaused) return;
+    paused = aPaused;
+    native.log.info(aPaused ? 'battle paused' : 'battle resumed');
+    if (aPaused) {
+        pausePopup = Screens.popup('Pause');
+        Screens.child(pausePopup, 'title').Text = text('pause');
+        Screens.title(Screens.child(pausePopup, 'resume'), text('resume'));
+        Screens.title(Screens.child(pausePopup, 'giveUp'), text('give_up'));
+        Screens.child(pausePopup, 'resume').OnClick!.Add(function () { Sound.click(); setPaused(false); });
+        Screens.child(pausePopup, 'giveUp').OnClick!.Add(function () {
+            Sound.click();
+            setPaused(false);
+            // Giving up ends the battle as lost, whatever the playback had still to show.
+            if (finished && result) finished({ ...result, winner: 'enemy', score: 0 });
+        });
+    } else if (pausePopup) {
+        Screens.closePopup(pausePopup);
+        pausePopup = null;
+    }
+}
+
+// The host's pause (the window lost focus, the phone's app went to the background) pauses the battle too.
+export function appPaused(aPaused: boolean): void {
+    if (aPaused && view) setPaused(true);
+}
+
+export function show(aSetup: BattleSetup, aDone: (aResult: BattleResult) => void): void {
+    const outcome = simulate(aSetup.our, aSetup.enemy, aSetup.reserve, state.units, aSetup.seed);
+    native.log.info('battle-start ' + JSON.stringify(aSetup));
+    native.log.info(resultLine(aSetup.seed, outcome, true));
+    Screens.show('Battle', function (aView) {
+        view = aView;
+        stage = Screens.child(aView, 'stage') as GComponent;
+        fighters = [new Array(SLOTS).fill(null), new Array(SLOTS).fill(null)];
+        for (let slot = 0; slot < SLOTS; slot++) {
+            if (aSetup.our[slot]) place(0, slot, aSetup.our[slot]);
+            if (aSetup.enemy[slot]) place(1, slot, aSetup.enemy[slot]);
+        }
+        groups = groupEvents(outcome.events);
+        next = 0;
+        clock = 0;
+        endWait = -1;
+        paused = false;
+        pendingHit = null;
+        result = outcome;
+        finished = aDone;
+        Screens.child(aView, 'round').Text = text('round', 1);
+        Screens.child(aView, 'status').Text = '';
+        Screens.title(Screens.child(aView, 'pause'), text('pause_button'));
+        Screens.child(aView, 'pause').OnClick!.Add(function () { Sound.click(); setPaused(true); });
+        Sound.battleMusic(true);
+        Frame.add(update);
+        native.log.info('battle is up: ' + groups.length + ' actions');
+    });
+}
+
+export function close(): void {
+    Frame.remove(update);
+    Numbers.clear();
+    Sound.battleMusic(false);
+    view = null;
+    stage = null;
+    finished = null;
+    pausePopup = null;
+    fighters = [[], []];
+}

@@ -1,0 +1,19 @@
+// The skeletal figure every unit is shown with, in the unit's skin.
+
+export const FIGURE = 'skeletons/hero/Hero.prefab.json';
+const SKINS = ['default', 'gold'];
+
+export function show(aGraph: CS.Velkor.Engine.UI.GObject | null, aSkin: string, aAnimation: string, aLoop: boolean): CS.Velkor.Framework.Gui.SkelGraph | null {
+    if (!aGraph) return null;
+    const graph = aGraph as CS.Velkor.Framework.Gui.SkelGraph;
+    graph.animationName = aAnimation;
+    graph.loop = aLoop;
+    graph.skinName = SKINS.indexOf(aSkin) >= 0 ? aSkin : SKINS[0];
+    graph.url = FIGURE;
+    graph.Visible = true;
+    return graph;
+}
+
+export function hide(aGraph: CS.Velkor.Engine.UI.GObject | null): void {
+    if (aGraph) aGraph.Visible = false;
+}

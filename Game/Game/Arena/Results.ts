@@ -1,0 +1,43 @@
+// The results screen: victory, defeat or draw, the score, the rank the game server answered (or that it is
+// offline), the leaderboard, and the way on: the same battle again, or the lobby.
+
+import * as Screens from './Screens';
+import * as Figures from './Figures';
+import * as Server from './Server';
+import * as Sound from '../Sound';
+import { text } from '../Texts';
+import type { BattleResult } from '../Battle/BattleSim';
+
+export function show(aResult: BattleResult, aSeed: number, aReplay: () => void, aLobby: () => void): void {
+    Screens.show('Results', function (aView) {
+        const won = aResult.winner === 'our';
+        Screens.child(aView, 'title').Text = text(won ? 'victory' : aResult.winner === 'draw' ? 'draw' : 'defeat');
+        Screens.child(aView, 'score').Text = text('score', aResult.score);
+        Screens.child(aView, 'boardTitle').Text = text('leaderboard');
+        const rank = Screens.child(aView, 'rank');
+        const board = Screens.child(aView, 'board');
+        rank.Text = '';
+        board.Text = Server.isOnline() ? '' : text('leaderboard_offline');
+        Figures.show(aView.GetChild('hero'), won ? 'gold' : 'default', won ? 'attack' : 'idle', !won);
+        Screens.title(Screens.child(aView, 'replay'), text('replay'));
+        Screens.title(Screens.child(aView, 'lobby'), text('lobby'));
+        Screens.child(aView, 'replay').OnClick!.Add(function () { Sound.click(); aReplay(); });
+        Screens.child(aView, 'lobby').OnClick!.Add(function () { Sound.click(); aLobby(); });
+        Server.postResult(aResult.winner, aResult.score, aSeed, function (aRank) {
+            if (rank.IsDisposed) return;
+            if (!aRank) {
+                rank.Text = text('rank_offline');
+                board.Text = text('leaderboard_offline');
+                native.log.info('results are up: offline');
+                return;
+            }
+            rank.Text = aRank.rank > 0 ? text('rank', aRank.rank) : text('rank_none');
+            native.log.info('results are up: rank ' + aRank.rank);
+            Server.leaderboard(function (aLines) {
+                if (board.IsDisposed) return;
+                board.Text = Server.boardText(aLines, text);
+            });
+        });
+        if (!Server.isOnline()) native.log.info('results are up: offline');
+    });
+}

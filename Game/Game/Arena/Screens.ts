@@ -1,0 +1,104 @@
+// Showing the arena's screens: each is a component of the UI package "Demo", designed at 1170 x 2028 (portrait),
+// kept whole and centred in whatever window there is, with its background stretched to the window's edges.
+
+import * as Frame from './Frame';
+
+export const PACKAGE = 'Demo';
+export const DESIGN_WIDTH = 1170;
+export const DESIGN_HEIGHT = 2028;
+
+type GComponent = CS.Velkor.Engine.UI.GComponent;
+type GObject = CS.Velkor.Engine.UI.GObject;
+
+let current: GComponent | null = null;
+let currentName = '';
+const popups: GComponent[] = [];
+
+function root(): CS.Velkor.Engine.UI.GRoot {
+    return CS.Velkor.Engine.UI.GRoot.Instance!;
+}
+
+// The design frame in the middle of the root; the background graph covers the whole root behind it.
+export function fit(aView: GObject): void {
+    const r = root();
+    aView.SetXY(Math.round((r.Width - aView.Width) / 2), Math.round((r.Height - aView.Height) / 2));
+    const background = (aView as GComponent).GetChild('background');
+    if (background) {
+        background.SetXY(-aView.X, -aView.Y);
+        background.SetSize(r.Width, r.Height);
+    }
+}
+
+let lastWidth = -1, lastHeight = -1;
+function followWindow(): void {
+    const r = root();
+    if (r.Width === lastWidth && r.Height === lastHeight) return;
+    lastWidth = r.Width;
+    lastHeight = r.Height;
+    if (current) fit(current);
+    for (const popup of popups) fit(popup);
+}
+
+export function create(aName: string): GComponent {
+    const pkg = CS.Velkor.Engine.UI.UIPackage.GetByName(PACKAGE);
+    const view = pkg ? pkg.CreateObject(aName) : null;
+    if (!view) throw new Error('the UI package ' + PACKAGE + ' has no component ' + aName);
+    return view as GComponent;
+}
+
+// Loads the package once (the first screen waits for it), then replaces the current screen by the named one.
+export function show(aName: string, aOnShown: (aView: GComponent) => void): void {
+    CS.Velkor.Engine.UI.GRoot.Instance!.SetContentScaleFactor(DESIGN_WIDTH, DESIGN_HEIGHT);
+    CS.Velkor.Framework.GuiMgr.Instance!.LoadUIComponentAsync(PACKAGE + '/' + aName, function (aView: GObject | null) {
+        if (!aView) {
+            native.log.fatal('the screen ' + PACKAGE + '/' + aName + ' could not be loaded');
+            return;
+        }
+        closeCurrent();
+        current = aView as GComponent;
+        currentName = aName;
+        fit(current);
+        root().AddChild(current);
+        Frame.add(followWindow);
+        aOnShown(current);
+        native.log.info('screen ' + aName + ' is up');
+    });
+}
+
+export function popup(aName: string): GComponent {
+    const view = create(aName);
+    popups.push(view);
+    fit(view);
+    root().ShowPopup(view);
+    return view;
+}
+
+export function closePopup(aView: GComponent): void {
+    const at = popups.indexOf(aView);
+    if (at >= 0) popups.splice(at, 1);
+    aView.Dispose();
+}
+
+function closeCurrent(): void {
+    while (popups.length > 0) closePopup(popups[popups.length - 1]);
+    if (!current) return;
+    current.Dispose();
+    CS.Velkor.Framework.GuiMgr.Instance!.UnloadUIComponent(PACKAGE + '/' + currentName);
+    current = null;
+}
+
+export function closeAll(): void {
+    closeCurrent();
+    Frame.remove(followWindow);
+}
+
+// Sets a button's title (a button shows its text in its "title" child).
+export function title(aButton: GObject | null, aText: string): void {
+    if (aButton) aButton.Text = aText;
+}
+
+export function child(aView: GComponent, aName: string): GObject {
+    const found = aView.GetChild(aName);
+    if (!found) throw new Error('the screen ' + aView.Name + ' has no child ' + aName);
+    return found;
+}

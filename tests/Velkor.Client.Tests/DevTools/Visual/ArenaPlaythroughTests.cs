@@ -1,0 +1,119 @@
+using System;
+using System.IO;
+using System.Linq;
+using System.Text.Json;
+using Velkor.Client.Tests.Gui;
+using Velkor.Engine;
+using Velkor.Tools.GameServer;
+using Velkor.Tools.ProbeClient;
+using Xunit;
+
+namespace Velkor.Client.Tests.DevTools.Visual;
+
+/// <summary>The arena played as a player plays it, in a real portrait window through the automation client, against the development game server.</summary>
+[Collection("RealPointer")]
+public sealed class ArenaPlaythroughTests
+{
+    private static readonly TimeSpan WAIT = TimeSpan.FromSeconds(30);
+    private const string SIZE = "585x1014";
+
+    private static void RequireDisplay() => Assert.True(DisplayProbe.IsDisplayUsable(out string reason), "window tests need an X display (./test.sh starts a virtual one with Xvfb, package xvfb: sudo apt-get install xvfb): " + reason);
+
+    // The SDK's server list names the test's own server on its free port.
+    private static Action<string> ServerList(int aPort) => aData => File.WriteAllText(Path.Combine(aData, "SdkAnswers.json"),
+        "{ \"getServerList\": { \"code\": 3, \"json\": { \"errornu\": \"0\", \"errordesc\": \"\", \"servers\": [ { \"id\": 1, \"name\": \"Test\", \"host\": \"127.0.0.1\", \"port\": " + aPort + " } ] } } }");
+
+    // Figures idle all the time: with the clock stopped they all stand in the first pose of their animation.
+    private static void LooksLike(string aReference, ProbeClient aProbe, params VisualCompare.Area[] aIgnored)
+    {
+        var result = VisualReferences.Check(aReference, VisualCompare.Decode(aProbe.Screenshot()), aIgnored);
+        Assert.True(result.Matches, result.Why);
+    }
+
+    private static void Freeze(ProbeClient aProbe, float aScale) => aProbe.Call("SetTimeScale", aScale);
+
+    private static string After(string aLine, string aMark) => aLine.Substring(aLine.IndexOf(aMark, StringComparison.Ordinal) + aMark.Length);
+
+    [Fact]
+    public void APlayerLogsInChangesTheFormationFightsAndIsRankedOnTheLeaderboard()
+    {
+        RequireDisplay();
+        using var server = new DevGameServer(new ServerOptions { RecordFrames = false });
+        server.Protocol.Leaderboard.Submit("bo", 640);
+        using var demo = DemoUnderProbe.Arena(SIZE, ServerList(server.Port));
+        var probe = demo.Probe;
+        var log = demo.Game.Log;
+
+        log.WaitFor("screen Login is up", WAIT);
+        Freeze(probe, 0);
+        // The login figure has idled since the screen came up; the rest of the screen is still.
+        LooksLike("arena-login", probe, new VisualCompare.Area(250, 680, 90, 235));
+        probe.Type(probe.WaitFor("Login/account", WAIT), "ada");
+        probe.Click(probe.Find("Login/login")!);
+        log.WaitFor("lobby is up", WAIT);
+        probe.WaitFor(n => n.Name == "board" && n.Text == "1. bo  640", WAIT, "the leaderboard from the server");
+        LooksLike("arena-lobby", probe);
+
+        // Nix, from the grid onto the empty middle slot of the front row's left lane.
+        long before = log.Count;
+        probe.Drag(probe.Find("unit12")!, probe.Find("Lobby/slot3")!.Center, 12);
+        log.WaitFor("formation [1,2,3,12,4,0,0,5,0] reserve [6,0,0,0]", WAIT, before);
+        probe.WaitFor(n => n.Path.EndsWith("slot3/name", StringComparison.Ordinal) && n.Text == "Nix", WAIT, "Nix on the slot");
+
+        probe.Click(probe.Find("Lobby/fight")!);
+        string start = log.WaitFor("battle-start ", WAIT);
+        string inGame = After(log.WaitFor("battle-result ", WAIT), "battle-result ");
+        log.WaitFor("battle is up", WAIT);
+        LooksLike("arena-battle", probe);
+        probe.Click(probe.Find("Battle/pause")!);
+        probe.WaitFor("Pause/resume", WAIT);
+        log.WaitFor("battle paused", WAIT);
+        probe.Click(probe.Find("Pause/resume")!);
+        log.WaitFor("battle resumed", WAIT);
+
+        Freeze(probe, 8);
+        string ranked = log.WaitFor("results are up: ", WAIT);
+        var result = JsonDocument.Parse(inGame).RootElement;
+        bool won = result.GetProperty("winner").GetString() == "our";
+        Assert.Contains(won ? "rank " : "rank 0", ranked);
+        if (won) probe.WaitFor(n => n.Name == "board" && n.Text != null && n.Text.Contains(". ada  " + result.GetProperty("score").GetInt32(), StringComparison.Ordinal), WAIT, "ada on the board");
+        Freeze(probe, 0);
+        // The figure over the board plays on its own clock; the rest of the screen is still.
+        LooksLike("arena-results", probe, new VisualCompare.Area(190, 160, 210, 160));
+
+        // The emulator fights the same battle from the formations and seed the game used.
+        var setup = JsonDocument.Parse(After(start, "battle-start ")).RootElement;
+        string Ids(string aName) => string.Join(",", setup.GetProperty(aName).EnumerateArray().Select(e => e.GetInt32()));
+        using var data = new TempFolder();
+        var (code, output, error) = ChildProcess.RunSplit(null, null, Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", ClientWindow.ClientDll,
+            "emulate-worker", "--our", Ids("our"), "--enemy", Ids("enemy"), "--reserve", Ids("reserve"),
+            "--seed", setup.GetProperty("seed").GetInt32().ToString(System.Globalization.CultureInfo.InvariantCulture), "--package", Path.Combine(Path.GetDirectoryName(demo.Data)!, "package"), "--data", data.Path);
+        Assert.True(code == 0, output + error);
+        Assert.Equal(inGame, After(output.Split('\n').Single(l => l.Contains("battle-result ", StringComparison.Ordinal)), "battle-result ").TrimEnd('\r'));
+
+        probe.Click(probe.Find("Results/lobby")!);
+        log.WaitFor("lobby is up", WAIT, before);
+    }
+
+    [Fact]
+    public void WithoutAServerTheLobbySaysTheLeaderboardIsOfflineAndTheGameStillPlays()
+    {
+        RequireDisplay();
+        // A port nobody listens on: taken from a listener that is closed again.
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        int port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        using var demo = DemoUnderProbe.Arena(SIZE, ServerList(port));
+        var probe = demo.Probe;
+        var log = demo.Game.Log;
+        probe.Type(probe.WaitFor("Login/account", WAIT), "cy");
+        probe.Click(probe.Find("Login/login")!);
+        log.WaitFor("game server offline", WAIT);
+        probe.WaitFor(n => n.Name == "board" && n.Text == "The leaderboard is offline", WAIT, "the offline board");
+        Freeze(probe, 8);
+        probe.Click(probe.Find("Lobby/fight")!);
+        log.WaitFor("results are up: offline", WAIT);
+        probe.WaitFor(n => n.Name == "rank" && n.Text == "Offline: the result was not sent", WAIT, "the offline rank");
+    }
+}
