@@ -12,7 +12,7 @@ namespace Velkor.Engine
     internal sealed class DrawBatcher
     {
         /// <summary>Draws held at most before they are sent.</summary>
-        public const int MAX_DRAWS = 4096;
+        public const int MAX_DRAWS = 8192;
 
         /// <summary>Triangle vertices (and three times as many indices) held at most before they are sent.</summary>
         public const int MAX_VERTICES = 32768;

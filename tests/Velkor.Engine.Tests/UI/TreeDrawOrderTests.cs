@@ -1,5 +1,5 @@
 using System;
-using System.Linq;
+using System.Collections.Generic;
 using Velkor.Engine.Audio;
 using Velkor.Engine.Tests.Video;
 using Velkor.Engine.UI;
@@ -7,7 +7,7 @@ using Xunit;
 
 namespace Velkor.Engine.Tests.UI;
 
-/// <summary>What the UI tree holds draws in the tree's order with its visibility, alpha and clipping, a video in a loader too; the pass regroups a busy screen into few draw calls.</summary>
+/// <summary>What the UI tree holds draws in the tree's order with its visibility, alpha and clipping, a video in a loader too; the pass regroups a busy screen into few draw calls (texts are shown by the window bench: without a GPU no glyph is drawn).</summary>
 [Collection("ProcessState")]
 public sealed class TreeDrawOrderTests : UiEngine
 {
@@ -75,7 +75,7 @@ public sealed class TreeDrawOrderTests : UiEngine
     }
 
     [Fact]
-    public void AScreenOfAThousandImagesAndTextsTakesFewDrawCallsAndWithoutThePassOneAnObject()
+    public void AScreenOfAThousandImagesAndFillsTakesFewDrawCallsAndWithoutThePassOneAnObject()
     {
         var screen = Component("Busy", 1280, 720);
         for (int i = 0; i < 1000; i++)
@@ -83,16 +83,21 @@ public sealed class TreeDrawOrderTests : UiEngine
             float x = i % 40 * 32, y = i / 40 * 28;
             screen.Children.Add(i % 2 == 0
                 ? new UIObjectDescription { Type = "image", Src = "blue", X = x, Y = y }
-                : new UIObjectDescription { Type = "text", Text = "Item 123", FontSize = 14, X = x, Y = y });
+                : new UIObjectDescription { Type = "graph", Shape = "rect", Width = 20, Height = 14, Color = "#ffffff", X = x, Y = y });
         }
         AddSync(Build(Source("Busy", screen)));
         Root.AddChild(UIPackage.GetByName("Busy")!.CreateObject("Busy")!);
-        Frames(2);
-        int batched = Graphics.DrawCallsLastFrame;
-        Assert.Equal(1000, mLog.Calls.Count(c => c.StartsWith("text@", StringComparison.Ordinal) || c.StartsWith("?@", StringComparison.Ordinal)) / 2);
+        Frames(1);
+        DrawnFrame();
+        int batched = Graphics.DrawCallsThisFrame;
+        var sentBatched = new List<string>(mLog.Calls);
         Graphics.Batching = false;
-        Frames(2);
-        int plain = Graphics.DrawCallsLastFrame;
+        DrawnFrame();
+        int plain = Graphics.DrawCallsThisFrame;
+        // The same draws either way, only in another order.
+        sentBatched.Sort(StringComparer.Ordinal);
+        mLog.Calls.Sort(StringComparer.Ordinal);
+        Assert.Equal(mLog.Calls, sentBatched);
         Assert.True(plain >= 1000, $"one draw call an object without the pass: {plain}");
         Assert.True(batched * 10 < plain, $"the pass takes {batched} draw calls where drawing in order takes {plain}");
     }
