@@ -39,7 +39,7 @@ namespace Velkor.Engine.Audio
         /// <summary>Sets the language of localised banks: later loads look in its folder below each search folder first.</summary>
         public static AudioResult SetCurrentLanguage(string aLanguage)
         {
-            if (string.IsNullOrEmpty(aLanguage) || aLanguage.IndexOfAny(new[] { '/', '\\' }) >= 0 || aLanguage == "." || aLanguage == "..")
+            if (string.IsNullOrEmpty(aLanguage) || aLanguage.IndexOfAny(sPathSeparators) >= 0 || aLanguage == "." || aLanguage == "..")
                 return AudioResult.InvalidParameter;
             sLanguage = aLanguage;
             return AudioResult.Success;
@@ -144,6 +144,8 @@ namespace Velkor.Engine.Audio
             return AudioResult.Success;
         }
 
+        private static readonly char[] sPathSeparators = new[] { '/', '\\' };
+
         /// <summary>Unloads a bank; its sounds stop at once.</summary>
         public static AudioResult UnloadBank(string aName)
         {
@@ -237,7 +239,7 @@ namespace Velkor.Engine.Audio
         private static string BankName(string aName)
         {
             string name = aName.EndsWith(BankFile.EXTENSION, StringComparison.Ordinal) ? aName.Substring(0, aName.Length - BankFile.EXTENSION.Length) : aName;
-            return name.IndexOfAny(new[] { '/', '\\' }) >= 0 || name == "." || name == ".." ? string.Empty : name;
+            return name.IndexOfAny(sPathSeparators) >= 0 || name == "." || name == ".." ? string.Empty : name;
         }
 
         private static LoadedBank? FindBank(string aName)

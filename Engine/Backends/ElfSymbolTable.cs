@@ -30,7 +30,7 @@ namespace Velkor.Engine
                 var header = Section(bytes, sectionsAt, i, aPath);
                 if (BinaryPrimitives.ReadUInt32LittleEndian(header.Slice(4)) != SHT_SYMTAB) continue;
                 var strings = Section(bytes, sectionsAt, (int)BinaryPrimitives.ReadUInt32LittleEndian(header.Slice(40)), aPath);
-                return new ElfSymbolTable(ReadSymbols(bytes, Content(bytes, header, aPath), Content(bytes, strings, aPath)));
+                return new ElfSymbolTable(ReadSymbols(Content(bytes, header, aPath), Content(bytes, strings, aPath)));
             }
             throw new InvalidDataException(aPath + " has no symbol table (stripped)");
         }
@@ -38,7 +38,7 @@ namespace Velkor.Engine
         /// <summary>The value (address relative to the load address) of a symbol, or null when the table has none of that name.</summary>
         public ulong? Find(string aName) => mValues.TryGetValue(aName, out ulong value) ? value : null;
 
-        private static Dictionary<string, ulong> ReadSymbols(ReadOnlySpan<byte> aFile, ReadOnlySpan<byte> aTable, ReadOnlySpan<byte> aStrings)
+        private static Dictionary<string, ulong> ReadSymbols(ReadOnlySpan<byte> aTable, ReadOnlySpan<byte> aStrings)
         {
             var values = new Dictionary<string, ulong>(StringComparer.Ordinal);
             for (int at = 0; at + SYMBOL_SIZE <= aTable.Length; at += SYMBOL_SIZE)

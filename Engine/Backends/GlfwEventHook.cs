@@ -41,7 +41,7 @@ namespace Velkor.Engine
                 ulong? anchorValue = symbols.Find("InitWindow");
                 if (anchorValue == null) return "InitWindow is missing from the symbol table of " + path;
                 long bias = (long)anchor - (long)anchorValue.Value;
-                IntPtr Address(string aName) => symbols.Find(aName) is { } value ? (IntPtr)(bias + (long)value) : IntPtr.Zero;
+                IntPtr Address(string aName) => symbols.Find(aName) is { } value ? checked((IntPtr)(bias + (long)value)) : IntPtr.Zero;
 
                 var getContext = (delegate* unmanaged[Cdecl]<IntPtr>)Address("glfwGetCurrentContext");
                 var setButton = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)Address("glfwSetMouseButtonCallback");

@@ -180,7 +180,7 @@ namespace Velkor.Engine
         }
 
         [ResetStep(ResetRegistry.ObjectsOrder)]
-        private static void ResetObjects()
+        internal static void ResetObjects()
         {
             World.DestroyAll();
             Routines.Clear();

@@ -20,7 +20,7 @@ namespace Velkor.Engine
         internal static void AddComponent(Component aComponent) => sComponents.Add(aComponent);
 
         // Removal during a frame only marks; the list is compacted between steps so iteration stays stable.
-        internal static void RemoveComponent(Component aComponent) => sNeedsCompact = true;
+        internal static void RemoveComponent(Component _) => sNeedsCompact = true;
 
         /// <summary>The first live object with the given name, or null.</summary>
         public static EngineObject? FindObject(string aName)

@@ -1,4 +1,5 @@
 using System;
+using System.Diagnostics.CodeAnalysis;
 using System.IO;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
@@ -38,6 +39,7 @@ namespace Velkor.Engine
         public static int ProcessorCount => Environment.ProcessorCount;
 
         // The machine id is hashed so that the raw id, which other programs use too, is not handed out.
+        [SuppressMessage("Security", "CA5350", Justification = "Derives a stable device id from machine names, not a secret.")]
         private static string MakeUniqueId()
         {
             string source = ReadFirstLine("/etc/machine-id") ?? ReadFirstLine("/var/lib/dbus/machine-id") ?? Environment.MachineName + "/" + Environment.UserName;

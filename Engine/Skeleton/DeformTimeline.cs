@@ -1,5 +1,3 @@
-using System;
-
 namespace Velkor.Engine.Skeleton
 {
     // Offsets of the vertices of one mesh or bounding box of one slot; applied only while the slot shows that attachment.

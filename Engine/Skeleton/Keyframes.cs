@@ -74,10 +74,10 @@ namespace Velkor.Engine.Skeleton
         {
             int at = aKey * 4;
             float x1 = mBezier[at], y1 = mBezier[at + 1], x2 = mBezier[at + 2], y2 = mBezier[at + 3];
-            float low = 0f, high = 1f, u = aX;
+            float low = 0f, high = 1f;
             for (int i = 0; i < BEZIER_STEPS; i++)
             {
-                u = (low + high) * 0.5f;
+                float u = (low + high) * 0.5f;
                 if (Cubic(x1, x2, u) < aX) low = u; else high = u;
             }
             return Cubic(y1, y2, (low + high) * 0.5f);

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Diagnostics.CodeAnalysis;
 using System.IO;
 using System.Text;
 
@@ -8,6 +9,7 @@ namespace Velkor.Engine.Skeleton
     // Writes the binary form: whole numbers as 7-bit groups (low first), floats as 4 little-endian bytes, strings as their
     // UTF-8 length then bytes, a string that may be absent as length + 1 (0 for none), references as list positions.
     // SkeletonBinaryReader reads it back in the same order.
+    [SuppressMessage("Design", "CA1001", Justification = "The writer leaves the caller's stream open and holds nothing else to dispose.")]
     internal sealed class SkeletonBinaryWriter
     {
         private readonly BinaryWriter mOut;

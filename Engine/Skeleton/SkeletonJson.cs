@@ -52,6 +52,12 @@ namespace Velkor.Engine.Skeleton
             private readonly List<TransformConstraintData> mTransforms = new List<TransformConstraintData>();
             private readonly List<PathConstraintData> mPaths = new List<PathConstraintData>();
             private readonly Dictionary<string, EventData> mEvents = new Dictionary<string, EventData>(StringComparer.Ordinal);
+            private static readonly string[] sColorKeyFields = new[] { "time", "curve", "color" };
+            private static readonly string[] sTwoColorKeyFields = new[] { "time", "curve", "light", "dark" };
+            private static readonly string[] sIkKeyFields = new[] { "time", "curve", "mix", "bendPositive" };
+            private static readonly string[] sTransformKeyFields = new[] { "time", "curve", "rotateMix", "translateMix", "scaleMix" };
+            private static readonly string[] sPathKeyFields = new[] { "time", "curve", "position", "spacing", "rotateMix", "translateMix" };
+            private static readonly string[] sDeformKeyFields = new[] { "time", "curve", "offset", "vertices" };
 
             public Reader(string aFile) => mFile = aFile;
 
@@ -519,7 +525,7 @@ namespace Velkor.Engine.Skeleton
 
             // "color" keys, or with a dark colour "light" and "dark" ones.
             private static Keyframes ColorKeys(JsonField aKeys, SlotData? aDark) =>
-                KeysOf(aKeys, aDark == null ? 4 : 7, aDark == null ? new[] { "time", "curve", "color" } : new[] { "time", "curve", "light", "dark" }, (key, values, at) =>
+                KeysOf(aKeys, aDark == null ? 4 : 7, aDark == null ? sColorKeyFields : sTwoColorKeyFields, (key, values, at) =>
             {
                 var (r, g, b, a) = key.Get(aDark == null ? "color" : "light").Color();
                 values[at] = r;
@@ -539,7 +545,7 @@ namespace Velkor.Engine.Skeleton
                         int index = mIk.FindIndex(c => c.Name == name);
                         if (index < 0) throw keys.Error($"no IK constraint named '{name}'");
                         var ik = mIk[index];
-                        aTimelines.Add(new ConstraintTimeline(ConstraintKind.Ik, index, KeysOf(keys, 2, new[] { "time", "curve", "mix", "bendPositive" }, (key, values, at) =>
+                        aTimelines.Add(new ConstraintTimeline(ConstraintKind.Ik, index, KeysOf(keys, 2, sIkKeyFields, (key, values, at) =>
                         {
                             values[at] = key.Has("mix") ? Fraction(key.Get("mix")) : ik.Mix;
                             values[at + 1] = (key.Has("bendPositive") ? key.Get("bendPositive").Bool() : ik.BendPositive) ? 1f : -1f;
@@ -551,7 +557,7 @@ namespace Velkor.Engine.Skeleton
                         int index = mTransforms.FindIndex(c => c.Name == name);
                         if (index < 0) throw keys.Error($"no transform constraint named '{name}'");
                         var transform = mTransforms[index];
-                        aTimelines.Add(new ConstraintTimeline(ConstraintKind.Transform, index, KeysOf(keys, 3, new[] { "time", "curve", "rotateMix", "translateMix", "scaleMix" }, (key, values, at) =>
+                        aTimelines.Add(new ConstraintTimeline(ConstraintKind.Transform, index, KeysOf(keys, 3, sTransformKeyFields, (key, values, at) =>
                         {
                             values[at] = key.Has("rotateMix") ? Fraction(key.Get("rotateMix")) : transform.RotateMix;
                             values[at + 1] = key.Has("translateMix") ? Fraction(key.Get("translateMix")) : transform.TranslateMix;
@@ -564,7 +570,7 @@ namespace Velkor.Engine.Skeleton
                         int index = mPaths.FindIndex(c => c.Name == name);
                         if (index < 0) throw keys.Error($"no path constraint named '{name}'");
                         var path = mPaths[index];
-                        aTimelines.Add(new ConstraintTimeline(ConstraintKind.Path, index, KeysOf(keys, 4, new[] { "time", "curve", "position", "spacing", "rotateMix", "translateMix" }, (key, values, at) =>
+                        aTimelines.Add(new ConstraintTimeline(ConstraintKind.Path, index, KeysOf(keys, 4, sPathKeyFields, (key, values, at) =>
                         {
                             values[at] = key.Float("position", path.Position);
                             values[at + 1] = key.Float("spacing", path.Spacing);
@@ -682,7 +688,7 @@ namespace Velkor.Engine.Skeleton
                         if (skin.GetAttachment(aSlot.Index, name) is VertexAttachment found) { target = found; break; }
                     if (target == null) throw keys.Error($"no skin has a mesh or bounding box '{name}' for slot '{aSlot.Name}'");
                     int length = target.DeformLength;
-                    aTimelines.Add(new DeformTimeline(aSlot.Index, name, KeysOf(keys, length, new[] { "time", "curve", "offset", "vertices" }, (key, values, at) =>
+                    aTimelines.Add(new DeformTimeline(aSlot.Index, name, KeysOf(keys, length, sDeformKeyFields, (key, values, at) =>
                     {
                         int offset = key.Int("offset", 0);
                         if (offset < 0) throw key.Get("offset").Error("must not be negative");

@@ -1,4 +1,5 @@
 using System;
+using System.Diagnostics.CodeAnalysis;
 using System.Threading.Tasks;
 using Velkor.Engine.Audio;
 
@@ -8,6 +9,7 @@ namespace Velkor.Engine
     /// Plays a video file into a texture, its sound through the audio engine. The picture shown is the one whose time
     /// matches the sound's clock (frames are dropped or repeated to keep up); without sound the engine's frame times drive it.
     /// </summary>
+    [SuppressMessage("Design", "CA1001", Justification = "A component: destroying its object stops and disposes the producer.")]
     public sealed class VideoPlayer : Component
     {
         private const int FEED_SECONDS = 1;

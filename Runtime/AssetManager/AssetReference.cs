@@ -1,4 +1,5 @@
 using System;
+using System.Diagnostics.CodeAnalysis;
 using System.Threading;
 using Velkor.Engine;
 
@@ -31,6 +32,7 @@ namespace Velkor.AssetManager
         /// <summary>The manager's generation when the handle was made; -1 after recycling.</summary>
         public int Generation => mGeneration;
 
+        /// <summary>Gives back the count of a handle its owner never disposed.</summary>
         ~AssetReference()
         {
             // The owner forgot to dispose: give the count back from the finalizer thread.
@@ -70,6 +72,7 @@ namespace Velkor.AssetManager
         }
 
         /// <summary>Gives the count back through the manager's return queue; a second call does nothing.</summary>
+        [SuppressMessage("Usage", "CA1816", Justification = "A pooled handle is used again after Dispose, so its finalizer stays armed.")]
         public void Dispose()
         {
             // Claimed atomically so that two threads disposing one handle return its count once.

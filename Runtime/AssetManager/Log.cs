@@ -1,6 +1,7 @@
 using System;
 using System.Globalization;
 using System.Runtime.CompilerServices;
+using System.Text;
 using Velkor.Engine;
 
 namespace Velkor.AssetManager
@@ -9,6 +10,7 @@ namespace Velkor.AssetManager
     public static class Log
     {
         private const string LINE_FORMAT = "[{0}:{1}@{2}]{3}";
+        private static readonly CompositeFormat sLineFormat = CompositeFormat.Parse(LINE_FORMAT);
 
         static Log()
         {
@@ -76,6 +78,6 @@ namespace Velkor.AssetManager
             => EngineConsole.Write(Format(aMember, aFilePath, aLine, aMessage), LogKind.Error);
 
         private static string Format(string aMember, string aFilePath, int aLine, string aMessage)
-            => string.Format(CultureInfo.InvariantCulture, LINE_FORMAT, aFilePath, aLine, aMember, aMessage);
+            => string.Format(CultureInfo.InvariantCulture, sLineFormat, aFilePath, aLine, aMember, aMessage);
     }
 }

@@ -10,6 +10,8 @@ namespace Velkor.Tools.BindGen
         /// <summary>Script-side defaults of trailing parameters by member, then parameter name, as C# literals.</summary>
         public Dictionary<string, Dictionary<string, string>> Defaults { get; } = new Dictionary<string, Dictionary<string, string>>();
 
+        private static readonly char[] sNameSeparators = new[] { ' ', ',', '\t' };
+
         public static List<ApiEntry> Read(string aPath)
         {
             var entries = new List<ApiEntry>();
@@ -51,7 +53,7 @@ namespace Velkor.Tools.BindGen
 
         private static string[] Names(string aColumn)
         {
-            string[] names = aColumn.Split(new[] { ' ', ',', '\t' }, StringSplitOptions.RemoveEmptyEntries);
+            string[] names = aColumn.Split(sNameSeparators, StringSplitOptions.RemoveEmptyEntries);
             return names.Length == 1 && names[0] == "-" ? Array.Empty<string>() : names;
         }
     }

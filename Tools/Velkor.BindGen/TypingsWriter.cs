@@ -30,7 +30,7 @@ namespace Velkor.Tools.BindGen
                     if (c.Symbol.TypeKind == TypeKind.Enum) WriteEnum(w, c);
                     else if (c.Symbol.IsGenericType)
                     {
-                        if (declaredGenerics.Add(c.Symbol.OriginalDefinition)) WriteGeneric(w, c, bySymbol, aTypes);
+                        if (declaredGenerics.Add(c.Symbol.OriginalDefinition)) WriteGeneric(w, c, aTypes);
                     }
                     else WriteClass(w, c, bySymbol, aTypes);
                 }
@@ -69,7 +69,7 @@ namespace Velkor.Tools.BindGen
         }
 
         // Declared over the generic definition, so member types read T where the C# has T.
-        private static void WriteGeneric(CodeWriter w, ClassModel c, Dictionary<ISymbol, ClassModel> aBySymbol, TypeMap aTypes)
+        private static void WriteGeneric(CodeWriter w, ClassModel c, TypeMap aTypes)
         {
             INamedTypeSymbol definition = c.Symbol.OriginalDefinition;
             string parameters = string.Join(", ", TypeMap.AllTypeArguments(definition).Select(t => t.Name));

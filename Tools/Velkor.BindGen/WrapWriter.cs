@@ -1,5 +1,4 @@
 using System.Collections.Generic;
-using System.Linq;
 using Microsoft.CodeAnalysis;
 
 namespace Velkor.Tools.BindGen
@@ -27,7 +26,7 @@ namespace Velkor.Tools.BindGen
             string type = TypeMap.Name(aClass.Symbol);
             mOut.Line(HEADER).Line("#nullable enable").Line("using System;").Line("using Microsoft.ClearScript.V8.FastProxy;")
                 .Line("using Velkor.Framework.JsIntegration;").Line().Line("namespace ScriptStaticWrap").Line("{");
-            mOut.Line($"/// <summary>Script binding of {aClass.FullName}.</summary>");
+            mOut.Line($"/// <summary>Script binding of <c>{System.Security.SecurityElement.Escape(aClass.FullName)}</c>.</summary>");
             mOut.Line($"public static class {aClass.WrapName}").Line("{");
             mOut.Line("/// <summary>The class's registration record for the script runtime.</summary>");
             mOut.Line("public static ClassRegisterInfo GetRegisterInfo()").Line("{");
@@ -47,7 +46,7 @@ namespace Velkor.Tools.BindGen
 
         private void EmitConstructor(string aType)
         {
-            mOut.Line().Line("public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)").Line("{");
+            mOut.Line().Line("private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)").Line("{");
             string errorName = mClass.FullName + " constructor";
             if (mClass.Constructors.Length == 0) mOut.Line($"throw ScriptBindingException.InvalidArguments(\"{errorName}\");");
             else EmitSelection(errorName, mClass.Constructors, (m, args) => "new " + aType + "(" + args + ")", m => mClass.Symbol);
@@ -58,8 +57,8 @@ namespace Velkor.Tools.BindGen
         {
             mOut.Line();
             mOut.Line(aInstance
-                ? $"public static void {aEntry}(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)"
-                : $"public static void {aEntry}(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)");
+                ? $"private static void {aEntry}(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)"
+                : $"private static void {aEntry}(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)");
             mOut.Line("{");
             string target = aInstance ? $"(({TypeMap.Name(mClass.Symbol)})aSelf)" : TypeMap.Name(mClass.Symbol);
             EmitSelection(aName, aOverloads, (m, args) => target + "." + aName + "(" + args + ")", m => m.ReturnsVoid ? null : m.ReturnType);
@@ -139,13 +138,13 @@ namespace Velkor.Tools.BindGen
             string access = target + "." + aProperty.Name;
             if (aProperty.HasGetter)
             {
-                mOut.Line().Line($"public static void G_{aProperty.Name}(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)").Line("{");
+                mOut.Line().Line($"private static void G_{aProperty.Name}(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)").Line("{");
                 mOut.Line("try").Line("{").Line(mTypes.SetResult(aProperty.Type, access)).Line("}");
                 mOut.Line(GUARD).Line("{").Line("throw ScriptBindingException.FromFramework(e);").Line("}").Line("}");
             }
             if (aProperty.HasSetter)
             {
-                mOut.Line().Line($"public static void S_{aProperty.Name}(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)").Line("{");
+                mOut.Line().Line($"private static void S_{aProperty.Name}(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)").Line("{");
                 mOut.Line("try").Line("{").Line(access + " = " + mTypes.Convert(aProperty.Type, null) + ";").Line("}");
                 mOut.Line(GUARD).Line("{").Line("throw ScriptBindingException.FromFramework(e);").Line("}").Line("}");
             }

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Globalization;
 using System.IO;
 using System.Linq;
 using System.Net;
@@ -190,14 +191,14 @@ namespace Velkor.Tools.LogServer
             html.Append("<h1>Latest reports</h1><table border=\"1\"><tr><th>received</th><th>device</th><th>stamp</th><th>line</th></tr>");
             foreach (ReceivedReport report in Store.LatestReports())
             {
-                html.Append("<tr><td>").Append(report.Received.ToString("yyyy-MM-dd HH:mm:ss")).Append("</td><td>")
+                html.Append("<tr><td>").Append(report.Received.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)).Append("</td><td>")
                     .Append(WebUtility.HtmlEncode(report.Device)).Append("</td><td>").Append(WebUtility.HtmlEncode(report.Stamp))
                     .Append("</td><td><pre>").Append(WebUtility.HtmlEncode(report.LogStr)).Append("</pre></td></tr>");
             }
             html.Append("</table><h1>Latest uploads</h1><ul>");
             foreach (ReceivedUpload upload in Store.LatestUploads())
             {
-                html.Append("<li>").Append(upload.Received.ToString("yyyy-MM-dd HH:mm:ss")).Append(' ').Append(WebUtility.HtmlEncode(upload.Device)).Append(':');
+                html.Append("<li>").Append(upload.Received.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)).Append(' ').Append(WebUtility.HtmlEncode(upload.Device)).Append(':');
                 foreach (ReceivedFile file in upload.Files) html.Append(' ').Append(WebUtility.HtmlEncode(file.FileName)).Append(" (").Append(file.Length).Append(" bytes)");
                 html.Append("</li>");
             }
@@ -214,7 +215,7 @@ namespace Velkor.Tools.LogServer
                 return;
             }
             FailStatus = status;
-            Output?.Invoke("log requests now answer " + (status == 0 ? "normally" : status.ToString()));
+            Output?.Invoke("log requests now answer " + (status == 0 ? "normally" : status.ToString(CultureInfo.InvariantCulture)));
         }
 
         private async Task Reject(HttpContext aContext, string aReason, int aStatus = StatusCodes.Status400BadRequest)

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Globalization;
 using System.IO;
 using System.Text.Json;
 using System.Threading.Tasks;
@@ -52,7 +53,7 @@ namespace Velkor.Tools.LogServer
         /// <summary>Streams one uploaded file of a device to disk under a name no other file has, and returns what was stored.</summary>
         public async Task<ReceivedFile> SaveFileAsync(string aDevice, DateTime aReceived, string aFileName, Stream aContent)
         {
-            string folder = Path.Combine(DeviceFolder(aDevice), aReceived.ToString("yyyyMMdd-HHmmss-fff"));
+            string folder = Path.Combine(DeviceFolder(aDevice), aReceived.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture));
             Directory.CreateDirectory(folder);
             string safe = StoreNames.File(aFileName);
             for (int copy = 0; ; copy++)

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Diagnostics.CodeAnalysis;
 using System.IO;
 using System.Security.Cryptography;
 using System.Text;
@@ -62,6 +63,7 @@ namespace Velkor.Tools.Packer
         }
 
         /// <summary>Adds bytes to a key by their own hash.</summary>
+        [SuppressMessage("Security", "CA5351", Justification = "A cache key for unchanged inputs, not a security check.")]
         public static void AddBytes(IncrementalHash aKey, byte[] aBytes) => aKey.AppendData(MD5.HashData(aBytes));
 
         /// <summary>The bytes kept under the key, or those aBuild makes (then kept); aReused says which.</summary>
@@ -84,6 +86,7 @@ namespace Velkor.Tools.Packer
         }
 
         // The entry's bytes, or null when the file is damaged (its digest does not match): it is then built again.
+        [SuppressMessage("Security", "CA5351", Justification = "A cache key for unchanged inputs, not a security check.")]
         private static byte[]? Read(string aPath)
         {
             byte[] all = File.ReadAllBytes(aPath);
@@ -94,6 +97,7 @@ namespace Velkor.Tools.Packer
         }
 
         /// <summary>After a successful pack: keeps what it built and drops every entry it did not use, so the cache holds one build's worth.</summary>
+        [SuppressMessage("Security", "CA5351", Justification = "A cache key for unchanged inputs, not a security check.")]
         public void Commit()
         {
             Directory.CreateDirectory(mRoot);

@@ -1,4 +1,5 @@
 using System;
+using System.Diagnostics.CodeAnalysis;
 using System.IO;
 using System.Security.Cryptography;
 
@@ -8,9 +9,11 @@ namespace Velkor.Tools.Packer
     public static class ContentHash
     {
         /// <summary>The hash of some bytes.</summary>
+        [SuppressMessage("Security", "CA5351", Justification = "The MD5 digest the asset list and hot-fix manifest record for each file.")]
         public static string Of(byte[] aBytes) => Convert.ToHexStringLower(MD5.HashData(aBytes));
 
         /// <summary>The hash of a file's contents.</summary>
+        [SuppressMessage("Security", "CA5351", Justification = "The MD5 digest the asset list and hot-fix manifest record for each file.")]
         public static string OfFile(string aPath)
         {
             using var stream = File.OpenRead(aPath);
@@ -21,7 +24,7 @@ namespace Velkor.Tools.Packer
         public static string Insert(string aFileName, string aHash)
         {
             int dot = aFileName.LastIndexOf('.');
-            return aFileName.Substring(0, dot) + "." + aHash + aFileName.Substring(dot);
+            return string.Concat(aFileName.AsSpan(0, dot), ".", aHash, aFileName.AsSpan(dot));
         }
     }
 }

@@ -1,4 +1,3 @@
-using System;
 using System.Collections.Generic;
 using System.IO;
 using System.Text.Json;
@@ -9,6 +8,8 @@ namespace Velkor.Tools.Packer
     /// <summary>Writes a hot-fix against an older package: the bundles and res files the old list does not have (changed files have new hashed names), the complete new asset list, and a manifest for a download.</summary>
     public static class HotfixWriter
     {
+        private static readonly JsonSerializerOptions sIndented = new JsonSerializerOptions { WriteIndented = true };
+
         /// <summary>One file of the manifest.</summary>
         public sealed record ManifestFile(string name, long size, string md5);
 
@@ -36,7 +37,7 @@ namespace Velkor.Tools.Packer
                         Copy(aResources, aHotfix, type.Key + "/" + file, manifest);
             File.WriteAllBytes(Path.Combine(aHotfix, PackageLayout.ASSET_LIST), aNewList);
             manifest.files.Add(new ManifestFile(PackageLayout.ASSET_LIST, aNewList.Length, ContentHash.Of(aNewList)));
-            File.WriteAllText(Path.Combine(aHotfix, PackageLayout.HOTFIX_MANIFEST), JsonSerializer.Serialize(manifest, new JsonSerializerOptions { WriteIndented = true }));
+            File.WriteAllText(Path.Combine(aHotfix, PackageLayout.HOTFIX_MANIFEST), JsonSerializer.Serialize(manifest, sIndented));
             aProgress.WriteLine($"packer: hot-fix {oldVersion} -> {newVersion}: {manifest.files.Count - 1} changed or new files");
         }
 

@@ -48,7 +48,7 @@ namespace Velkor.Tools.Packer
             var watch = new Option<bool>("--watch") { Description = "pack again whenever a source file changes (Ctrl+C stops)" };
             key.Validators.Add(r =>
             {
-                if (!Framework.CipherKey.TryParse(r.GetValueOrDefault<string>(), out _)) r.AddError($"--cipher-key '{r.Tokens.FirstOrDefault()?.Value}' is not a 32-bit number (decimal or 0x hex)");
+                if (!Framework.CipherKey.TryParse(r.GetValueOrDefault<string>(), out _)) r.AddError($"--cipher-key '{(r.Tokens.Count > 0 ? r.Tokens[0].Value : null)}' is not a 32-bit number (decimal or 0x hex)");
             });
             var command = new RootCommand("The content packer: packs a game's source folder into an application package.") { source, output, encode, key, noAsset, clean, hotfixFrom, watch };
             // As in the client, the command line's key wins over the environment's.

@@ -15,6 +15,7 @@ namespace Velkor.Tools.Packer
 
         /// <summary>The bank and event index's file name.</summary>
         public const string INDEX_FILE = "SoundbanksInfo.data";
+        private static readonly char[] sListBreakers = new[] { ';', ',', '\n', '\r' };
 
         /// <summary>Writes every bank and the index into the package's platform bank folder; returns how many banks; throws a pack failure naming the file at fault.</summary>
         public static int Build(SourceTree aTree, string aStreaming, TextWriter aProgress)
@@ -101,7 +102,7 @@ namespace Velkor.Tools.Packer
         // The index file separates names by ';', ',' and line ends; a name holding one would split.
         private static void CheckIndexName(string aFile, string aName, string aWhat)
         {
-            if (aName.IndexOfAny(new[] { ';', ',', '\n', '\r' }) >= 0)
+            if (aName.IndexOfAny(sListBreakers) >= 0)
                 throw new PackException($"{aFile}: the {aWhat} name '{aName}' holds ';', ',' or a line end, which the bank index cannot carry");
         }
     }

@@ -21,10 +21,12 @@ namespace Velkor.Tools.ProfileViewer
             return aRows.Count;
         }
 
+        private static readonly char[] sQuotedChars = new[] { ',', '"', '\n', '\r' };
+
         /// <summary>The field as CSV: quoted, with quotes doubled, when it holds a comma, a quote or a line break.</summary>
         public static string Quote(string aField)
         {
-            if (aField.IndexOfAny(new[] { ',', '"', '\n', '\r' }) < 0) return aField;
+            if (aField.IndexOfAny(sQuotedChars) < 0) return aField;
             return "\"" + aField.Replace("\"", "\"\"") + "\"";
         }
     }

@@ -108,7 +108,7 @@ namespace Velkor.Tools.ProfileViewer
             {
                 int eq = pair.IndexOf('=');
                 if (eq <= 0 || !double.TryParse(pair.AsSpan(eq + 1), NumberStyles.Float, CultureInfo.InvariantCulture, out double value)) continue;
-                string name = aMethod == "Stats" ? pair.Substring(0, eq) : aMethod + "." + pair.Substring(0, eq);
+                string name = aMethod == "Stats" ? pair.Substring(0, eq) : string.Concat(aMethod, ".", pair.AsSpan(0, eq));
                 if (!mSeries.TryGetValue(name, out Series? series))
                 {
                     if (mSeries.Count >= MAX_SERIES) continue;

@@ -1,6 +1,5 @@
 using System;
 using System.CommandLine;
-using System.CommandLine.Parsing;
 using System.Globalization;
 
 namespace Velkor.Tools.ProfileViewer
@@ -8,18 +7,31 @@ namespace Velkor.Tools.ProfileViewer
     /// <summary>The viewer's command line.</summary>
     public sealed class ViewerOptions
     {
+        /// <summary>--host: the game's host.</summary>
         public string Host { get; private set; } = "127.0.0.1";
+        /// <summary>--port: the game's profiling port; 0 when a recording is played.</summary>
         public int Port { get; private set; }
+        /// <summary>--record: the file the stream is written to, or null.</summary>
         public string? RecordPath { get; private set; }
+        /// <summary>--seconds: how long a recording runs; 0 until Ctrl+C.</summary>
         public double Seconds { get; private set; }
+        /// <summary>--play: the recording shown, or null.</summary>
         public string? PlayPath { get; private set; }
+        /// <summary>--fast: the recording is played all at once.</summary>
         public bool Fast { get; private set; }
+        /// <summary>--headless: no window.</summary>
         public bool Headless { get; private set; }
+        /// <summary>--export-csv: where the rows are exported.</summary>
         public string ExportPath { get; private set; } = "profile-rows.csv";
+        /// <summary>Whether --export-csv was given rather than defaulted.</summary>
         public bool ExportGiven { get; private set; }
+        /// <summary>The window width from --size.</summary>
         public int Width { get; private set; } = 1280;
+        /// <summary>The window height from --size.</summary>
         public int Height { get; private set; } = 720;
+        /// <summary>--frames: the frames shown before quitting; 0 runs until the window closes.</summary>
         public int Frames { get; private set; }
+        /// <summary>--screenshot: the PNG of the last frame, or null.</summary>
         public string? ScreenshotPath { get; private set; }
 
         /// <summary>The viewer's command: its options and their defaults; the action gets the options read.</summary>
@@ -49,7 +61,7 @@ namespace Velkor.Tools.ProfileViewer
             });
             command.SetAction(parsed =>
             {
-                TryParseSize(parsed.GetValue(size), out int width, out int height);
+                _ = TryParseSize(parsed.GetValue(size), out int width, out int height); // the validator refused a bad size
                 var o = new ViewerOptions
                 {
                     Host = parsed.GetValue(host)!,

@@ -1,10 +1,8 @@
 using System;
-using System.Collections.Generic;
 using System.IO;
 using BenchmarkDotNet.Attributes;
 using Raylib_cs;
 using Velkor.Engine;
-using Velkor.Engine.Skeleton;
 using Velkor.Engine.Tests.Skeleton;
 
 namespace Velkor.Bench;

@@ -1,5 +1,3 @@
-using Velkor.Engine;
-using Velkor.Framework;
 using Velkor.Framework.JsIntegration;
 
 namespace Velkor.Game

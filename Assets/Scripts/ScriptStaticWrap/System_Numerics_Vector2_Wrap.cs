@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of System.Numerics.Vector2.</summary>
+    /// <summary>Script binding of <c>System.Numerics.Vector2</c>.</summary>
     public static class System_Numerics_Vector2_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -23,7 +23,7 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -54,7 +54,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("System.Numerics.Vector2 constructor");
         }
 
-        public static void F_Distance(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_Distance(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -67,7 +67,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_Lerp(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_Lerp(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -92,7 +92,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("Lerp");
         }
 
-        public static void M_Length(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_Length(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -105,7 +105,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -117,7 +117,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -129,7 +129,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Zero(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Zero(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -141,7 +141,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_One(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_One(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {

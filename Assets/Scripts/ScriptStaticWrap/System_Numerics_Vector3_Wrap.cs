@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of System.Numerics.Vector3.</summary>
+    /// <summary>Script binding of <c>System.Numerics.Vector3</c>.</summary>
     public static class System_Numerics_Vector3_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -24,7 +24,7 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -61,7 +61,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("System.Numerics.Vector3 constructor");
         }
 
-        public static void F_Distance(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_Distance(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -74,7 +74,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_Lerp(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_Lerp(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -99,7 +99,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("Lerp");
         }
 
-        public static void M_Length(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_Length(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -112,7 +112,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -124,7 +124,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -136,7 +136,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Z(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Z(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -148,7 +148,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Zero(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Zero(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -160,7 +160,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_One(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_One(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {

@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.AssetManager.AssetMgr.</summary>
+    /// <summary>Script binding of <c>Velkor.AssetManager.AssetMgr</c>.</summary>
     public static class Velkor_AssetManager_AssetMgr_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -36,7 +36,7 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -49,7 +49,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_CreateAssetMgrInstance(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_CreateAssetMgrInstance(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -61,7 +61,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_ParseAssetKey(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_ParseAssetKey(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -79,7 +79,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_Init(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_Init(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -91,7 +91,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_Reset(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_Reset(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -103,7 +103,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_ResetSync(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_ResetSync(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -115,7 +115,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_SetLogFunc(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_SetLogFunc(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -127,7 +127,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_LoadAssetSync(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_LoadAssetSync(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -152,7 +152,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("LoadAssetSync");
         }
 
-        public static void M_LoadAssetAsync(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_LoadAssetAsync(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -175,7 +175,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("LoadAssetAsync");
         }
 
-        public static void M_LoadSceneAssetSync(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_LoadSceneAssetSync(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -200,7 +200,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("LoadSceneAssetSync");
         }
 
-        public static void M_LoadSceneAssetAsync(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_LoadSceneAssetAsync(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -223,7 +223,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("LoadSceneAssetAsync");
         }
 
-        public static void M_LoadAllSubAssetsAsync(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_LoadAllSubAssetsAsync(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -246,7 +246,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("LoadAllSubAssetsAsync");
         }
 
-        public static void M_AddAssetRef(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_AddAssetRef(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -259,7 +259,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_ReturnAsset(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_ReturnAsset(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -271,7 +271,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_CreateAssetReference(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_CreateAssetReference(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -284,7 +284,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_CreateAssetReferenceFromRuntimeAssetInfo(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_CreateAssetReferenceFromRuntimeAssetInfo(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -297,7 +297,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Generation(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Generation(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -309,7 +309,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Instance(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Instance(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -321,7 +321,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Instance(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Instance(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -333,7 +333,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_ResourceProvider(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_ResourceProvider(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -345,7 +345,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_ResourceProvider(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_ResourceProvider(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -357,7 +357,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_RuntimeResStore(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_RuntimeResStore(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -369,7 +369,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_RuntimeResStore(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_RuntimeResStore(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -381,7 +381,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Setting(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Setting(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -393,7 +393,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Setting(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Setting(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {

@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.AssetManager.AssetReference.</summary>
+    /// <summary>Script binding of <c>Velkor.AssetManager.AssetReference</c>.</summary>
     public static class Velkor_AssetManager_AssetReference_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -26,7 +26,7 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -39,7 +39,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_CreateAssetReference(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_CreateAssetReference(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -52,7 +52,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_Init(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_Init(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -64,7 +64,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_Recycle(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_Recycle(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -76,7 +76,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_Dispose(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_Dispose(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -88,7 +88,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_ToString(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_ToString(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -101,7 +101,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Asset(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Asset(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -113,7 +113,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_LoadAssetKey(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_LoadAssetKey(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -125,7 +125,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_AssetKey(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_AssetKey(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -137,7 +137,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Errno(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Errno(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -149,7 +149,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Pool(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Pool(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -161,7 +161,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Pool(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Pool(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {

@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.AssetManager.ObjectPool<Velkor.AssetManager.AssetReference>.</summary>
+    /// <summary>Script binding of <c>Velkor.AssetManager.ObjectPool&lt;Velkor.AssetManager.AssetReference&gt;</c>.</summary>
     public static class Velkor_AssetManager_ObjectPool_Velkor_AssetManager_AssetReference_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -21,7 +21,7 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -34,7 +34,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_Get(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_Get(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -47,7 +47,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_Restore(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_Restore(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -59,7 +59,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_Clear(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_Clear(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -71,7 +71,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Enable(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Enable(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -83,7 +83,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Enable(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Enable(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -95,7 +95,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_FreeCount(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_FreeCount(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {

@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.AssetManager.ResourceProvider.ResFileInfo.</summary>
+    /// <summary>Script binding of <c>Velkor.AssetManager.ResourceProvider.ResFileInfo</c>.</summary>
     public static class Velkor_AssetManager_ResourceProvider_ResFileInfo_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -18,7 +18,7 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -31,7 +31,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_size(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_size(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -43,7 +43,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_size(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_size(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -55,7 +55,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_hash(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_hash(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -67,7 +67,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_hash(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_hash(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {

@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.ApplyToMaterial.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.ApplyToMaterial</c>.</summary>
     public static class Velkor_Engine_ApplyToMaterial_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -23,7 +23,7 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -36,7 +36,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Player(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Player(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -48,7 +48,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Player(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Player(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -60,7 +60,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -72,7 +72,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -84,7 +84,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -96,7 +96,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -108,7 +108,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Width(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Width(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -120,7 +120,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Width(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Width(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -132,7 +132,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Height(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Height(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -144,7 +144,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Height(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Height(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -156,7 +156,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_FitScreen(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_FitScreen(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -168,7 +168,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_FitScreen(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_FitScreen(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -180,7 +180,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Enabled(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Enabled(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -192,7 +192,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Enabled(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Enabled(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {

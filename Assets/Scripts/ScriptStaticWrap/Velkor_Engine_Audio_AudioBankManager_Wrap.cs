@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.Audio.AudioBankManager.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.Audio.AudioBankManager</c>.</summary>
     public static class Velkor_Engine_Audio_AudioBankManager_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -22,12 +22,12 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             throw ScriptBindingException.InvalidArguments("Velkor.Engine.Audio.AudioBankManager constructor");
         }
 
-        public static void F_HasBank(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_HasBank(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -40,7 +40,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_CountOf(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_CountOf(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -53,7 +53,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_LoadBank(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_LoadBank(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -84,7 +84,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("LoadBank");
         }
 
-        public static void F_LoadBankAsync(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_LoadBankAsync(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -109,7 +109,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("LoadBankAsync");
         }
 
-        public static void F_UnloadBank(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_UnloadBank(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -122,7 +122,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_UnloadAllBanks(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_UnloadAllBanks(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {

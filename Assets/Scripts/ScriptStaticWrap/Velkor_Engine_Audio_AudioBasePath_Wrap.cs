@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.Audio.AudioBasePath.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.Audio.AudioBasePath</c>.</summary>
     public static class Velkor_Engine_Audio_AudioBasePath_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -18,12 +18,12 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             throw ScriptBindingException.InvalidArguments("Velkor.Engine.Audio.AudioBasePath constructor");
         }
 
-        public static void F_GetPlatformBasePath(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_GetPlatformBasePath(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -36,7 +36,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_GetSoundbankBasePath(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_GetSoundbankBasePath(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {

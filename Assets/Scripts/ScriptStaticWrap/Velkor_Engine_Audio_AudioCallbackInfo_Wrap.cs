@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.Audio.AudioCallbackInfo.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.Audio.AudioCallbackInfo</c>.</summary>
     public static class Velkor_Engine_Audio_AudioCallbackInfo_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -24,7 +24,7 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -37,7 +37,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_ToString(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_ToString(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -50,7 +50,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_PlayingId(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_PlayingId(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -62,7 +62,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_EventName(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_EventName(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -74,7 +74,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_GameObject(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_GameObject(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -86,7 +86,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_MarkerLabel(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_MarkerLabel(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -98,7 +98,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_MarkerPosition(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_MarkerPosition(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -110,7 +110,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Duration(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Duration(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -122,7 +122,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Frame(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Frame(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {

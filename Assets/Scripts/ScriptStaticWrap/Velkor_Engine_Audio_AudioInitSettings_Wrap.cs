@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.Audio.AudioInitSettings.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.Audio.AudioInitSettings</c>.</summary>
     public static class Velkor_Engine_Audio_AudioInitSettings_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -25,7 +25,7 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -38,7 +38,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_Clone(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_Clone(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -51,7 +51,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_SampleRate(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_SampleRate(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -63,7 +63,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_SampleRate(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_SampleRate(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -75,7 +75,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_BlockFrames(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_BlockFrames(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -87,7 +87,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_BlockFrames(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_BlockFrames(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -99,7 +99,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_MaxVoices(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_MaxVoices(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -111,7 +111,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_MaxVoices(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_MaxVoices(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -123,7 +123,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_StreamAboveSeconds(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_StreamAboveSeconds(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -135,7 +135,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_StreamAboveSeconds(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_StreamAboveSeconds(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -147,7 +147,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_RandomSeed(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_RandomSeed(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -159,7 +159,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_RandomSeed(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_RandomSeed(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -171,7 +171,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Output(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Output(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -183,7 +183,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Output(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Output(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -195,7 +195,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_DefaultBankFolder(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_DefaultBankFolder(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -207,7 +207,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_DefaultBankFolder(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_DefaultBankFolder(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -219,7 +219,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_CommandQueueCapacity(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_CommandQueueCapacity(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -231,7 +231,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_CommandQueueCapacity(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_CommandQueueCapacity(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {

@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.Audio.AudioListener.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.Audio.AudioListener</c>.</summary>
     public static class Velkor_Engine_Audio_AudioListener_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -20,7 +20,7 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -33,7 +33,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_SetPosition(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_SetPosition(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -45,7 +45,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -57,7 +57,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -69,7 +69,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -81,7 +81,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -93,7 +93,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Z(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Z(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -105,7 +105,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Z(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Z(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {

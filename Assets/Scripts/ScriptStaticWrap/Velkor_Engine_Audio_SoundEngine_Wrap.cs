@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.Audio.SoundEngine.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.Audio.SoundEngine</c>.</summary>
     public static class Velkor_Engine_Audio_SoundEngine_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -48,12 +48,12 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             throw ScriptBindingException.InvalidArguments("Velkor.Engine.Audio.SoundEngine constructor");
         }
 
-        public static void F_Init(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_Init(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -66,7 +66,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_Term(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_Term(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -78,7 +78,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_RenderAudio(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_RenderAudio(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -90,7 +90,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_PostEvent(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_PostEvent(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -127,7 +127,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("PostEvent");
         }
 
-        public static void F_StopPlayingID(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_StopPlayingID(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -158,7 +158,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("StopPlayingID");
         }
 
-        public static void F_StopAll(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_StopAll(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -183,7 +183,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("StopAll");
         }
 
-        public static void F_SeekOnEvent(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_SeekOnEvent(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -196,7 +196,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_GetPlayPosition(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_GetPlayPosition(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -209,7 +209,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_IsPlaying(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_IsPlaying(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -222,7 +222,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_SetRTPCValue(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_SetRTPCValue(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -259,7 +259,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("SetRTPCValue");
         }
 
-        public static void F_SetState(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_SetState(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -284,7 +284,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("SetState");
         }
 
-        public static void F_GetState(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_GetState(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -297,7 +297,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_SetSwitch(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_SetSwitch(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -322,7 +322,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("SetSwitch");
         }
 
-        public static void F_GetSwitch(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_GetSwitch(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -335,7 +335,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_SetPosition(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_SetPosition(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -348,7 +348,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_UnloadBank(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_UnloadBank(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -361,7 +361,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_ClearBanks(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_ClearBanks(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -374,7 +374,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_AddBasePath(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_AddBasePath(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -387,7 +387,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_SetCurrentLanguage(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_SetCurrentLanguage(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -400,7 +400,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_IsBankLoaded(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_IsBankLoaded(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -413,7 +413,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_Suspend(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_Suspend(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -438,7 +438,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("Suspend");
         }
 
-        public static void F_WakeupFromSuspend(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_WakeupFromSuspend(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -451,7 +451,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_GetIdFromString(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_GetIdFromString(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -464,7 +464,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_IsInitialized(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_IsInitialized(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -476,7 +476,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_HasDevice(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_HasDevice(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -488,7 +488,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_IsSuspended(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_IsSuspended(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -500,7 +500,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_CurrentLanguage(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_CurrentLanguage(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -512,7 +512,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_PlayingCount(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_PlayingCount(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -524,7 +524,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_VoicesInUse(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_VoicesInUse(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -536,7 +536,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_GLOBAL_OBJECT_NAME(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_GLOBAL_OBJECT_NAME(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -548,7 +548,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_PLATFORM_BANK_FOLDER(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_PLATFORM_BANK_FOLDER(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -560,7 +560,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_INVALID_PLAYING_ID(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_INVALID_PLAYING_ID(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {

@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.BaseObject.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.BaseObject</c>.</summary>
     public static class Velkor_Engine_BaseObject_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -21,12 +21,12 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             throw ScriptBindingException.InvalidArguments("Velkor.Engine.BaseObject constructor");
         }
 
-        public static void F_Destroy(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_Destroy(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -38,7 +38,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_IsAlive(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_IsAlive(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -51,7 +51,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_Destroy(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_Destroy(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -63,7 +63,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_InstanceId(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_InstanceId(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -75,7 +75,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_IsDestroyed(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_IsDestroyed(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {

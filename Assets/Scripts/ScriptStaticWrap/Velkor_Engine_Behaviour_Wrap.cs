@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.Behaviour.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.Behaviour</c>.</summary>
     public static class Velkor_Engine_Behaviour_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -17,12 +17,12 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             throw ScriptBindingException.InvalidArguments("Velkor.Engine.Behaviour constructor");
         }
 
-        public static void G_IsActiveAndEnabled(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_IsActiveAndEnabled(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {

@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.BuiltinResources.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.BuiltinResources</c>.</summary>
     public static class Velkor_Engine_BuiltinResources_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -19,12 +19,12 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             throw ScriptBindingException.InvalidArguments("Velkor.Engine.BuiltinResources constructor");
         }
 
-        public static void F_LoadTemplate(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_LoadTemplate(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -40,7 +40,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_AddUIPackage(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_AddUIPackage(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -56,7 +56,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_TEMPLATE_EXTENSION(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_TEMPLATE_EXTENSION(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {

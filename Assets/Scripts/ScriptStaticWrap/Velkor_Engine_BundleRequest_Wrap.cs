@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.BundleRequest.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.BundleRequest</c>.</summary>
     public static class Velkor_Engine_BundleRequest_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -19,12 +19,12 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             throw ScriptBindingException.InvalidArguments("Velkor.Engine.BundleRequest constructor");
         }
 
-        public static void G_Priority(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Priority(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -36,7 +36,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Priority(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Priority(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -48,7 +48,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_IsDone(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_IsDone(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -60,7 +60,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Progress(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Progress(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {

@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.Camera.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.Camera</c>.</summary>
     public static class Velkor_Engine_Camera_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -21,7 +21,7 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -34,7 +34,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_WorldToScreenPoint(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_WorldToScreenPoint(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -47,7 +47,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_ScreenToWorldPoint(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_ScreenToWorldPoint(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -60,7 +60,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Main(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Main(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -72,7 +72,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_BackgroundColor(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_BackgroundColor(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -84,7 +84,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_BackgroundColor(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_BackgroundColor(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -96,7 +96,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_OrthographicSize(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_OrthographicSize(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -108,7 +108,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_OrthographicSize(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_OrthographicSize(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {

@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.Color.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.Color</c>.</summary>
     public static class Velkor_Engine_Color_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -22,7 +22,7 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -53,7 +53,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("Velkor.Engine.Color constructor");
         }
 
-        public static void G_R(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_R(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -65,7 +65,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_G(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_G(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -77,7 +77,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_B(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_B(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -89,7 +89,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_A(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_A(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -101,7 +101,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Black(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Black(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -113,7 +113,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_White(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_White(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {

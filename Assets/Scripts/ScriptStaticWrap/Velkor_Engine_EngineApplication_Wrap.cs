@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.EngineApplication.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.EngineApplication</c>.</summary>
     public static class Velkor_Engine_EngineApplication_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -26,12 +26,12 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             throw ScriptBindingException.InvalidArguments("Velkor.Engine.EngineApplication constructor");
         }
 
-        public static void F_Quit(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_Quit(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -43,7 +43,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_PackagePath(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_PackagePath(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -55,7 +55,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_StreamingAssetsPath(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_StreamingAssetsPath(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -67,7 +67,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_PersistentDataPath(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_PersistentDataPath(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -79,7 +79,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_DataPath(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_DataPath(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -91,7 +91,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_IsDevelopmentBuild(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_IsDevelopmentBuild(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -103,7 +103,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_TargetFrameRate(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_TargetFrameRate(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -115,7 +115,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_TargetFrameRate(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_TargetFrameRate(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -127,7 +127,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_NeverSleep(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_NeverSleep(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -139,7 +139,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_NeverSleep(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_NeverSleep(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -151,7 +151,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_IsPaused(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_IsPaused(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -163,7 +163,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_IsQuitting(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_IsQuitting(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {

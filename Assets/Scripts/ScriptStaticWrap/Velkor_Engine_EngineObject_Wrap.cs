@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.EngineObject.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.EngineObject</c>.</summary>
     public static class Velkor_Engine_EngineObject_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -23,12 +23,12 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             throw ScriptBindingException.InvalidArguments("Velkor.Engine.EngineObject constructor");
         }
 
-        public static void F_Create(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_Create(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -41,7 +41,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_Find(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_Find(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -54,7 +54,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_KeepAcrossSceneLoads(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_KeepAcrossSceneLoads(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -66,7 +66,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_ToString(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_ToString(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -79,7 +79,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Name(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Name(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -91,7 +91,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Name(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Name(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -103,7 +103,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_KeepAcrossScenes(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_KeepAcrossScenes(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -115,7 +115,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Transform(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Transform(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {

@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.EngineTime.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.EngineTime</c>.</summary>
     public static class Velkor_Engine_EngineTime_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -24,12 +24,12 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             throw ScriptBindingException.InvalidArguments("Velkor.Engine.EngineTime constructor");
         }
 
-        public static void G_DeltaTime(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_DeltaTime(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -41,7 +41,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_UnscaledDeltaTime(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_UnscaledDeltaTime(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -53,7 +53,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Time(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Time(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -65,7 +65,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_UnscaledTime(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_UnscaledTime(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -77,7 +77,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_RealtimeSinceStartup(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_RealtimeSinceStartup(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -89,7 +89,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_FrameCount(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_FrameCount(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -101,7 +101,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_FixedDeltaTime(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_FixedDeltaTime(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -113,7 +113,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_FixedDeltaTime(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_FixedDeltaTime(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -125,7 +125,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_TimeScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_TimeScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -137,7 +137,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_TimeScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_TimeScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {

@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.GuiUtility.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.GuiUtility</c>.</summary>
     public static class Velkor_Engine_GuiUtility_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -22,12 +22,12 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             throw ScriptBindingException.InvalidArguments("Velkor.Engine.GuiUtility constructor");
         }
 
-        public static void F_GetControlId(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_GetControlId(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -40,7 +40,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_GuiToScreenPoint(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_GuiToScreenPoint(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -53,7 +53,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_ScreenToGuiPoint(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_ScreenToGuiPoint(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -66,7 +66,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_SystemCopyBuffer(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_SystemCopyBuffer(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -78,7 +78,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_SystemCopyBuffer(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_SystemCopyBuffer(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -90,7 +90,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_HotControl(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_HotControl(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -102,7 +102,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_HotControl(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_HotControl(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -114,7 +114,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_KeyboardControl(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_KeyboardControl(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -126,7 +126,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_KeyboardControl(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_KeyboardControl(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {

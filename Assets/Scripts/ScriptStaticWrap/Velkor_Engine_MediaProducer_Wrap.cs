@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.MediaProducer.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.MediaProducer</c>.</summary>
     public static class Velkor_Engine_MediaProducer_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -20,12 +20,12 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             throw ScriptBindingException.InvalidArguments("Velkor.Engine.MediaProducer constructor");
         }
 
-        public static void G_FfmpegPath(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_FfmpegPath(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -37,7 +37,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_FfmpegPath(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_FfmpegPath(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -49,7 +49,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_FfprobePath(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_FfprobePath(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -61,7 +61,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_FfprobePath(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_FfprobePath(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -73,7 +73,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_LiveProcesses(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_LiveProcesses(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -85,7 +85,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_FRAMES_AHEAD(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_FRAMES_AHEAD(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {

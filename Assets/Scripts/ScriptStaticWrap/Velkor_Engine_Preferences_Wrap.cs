@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.Preferences.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.Preferences</c>.</summary>
     public static class Velkor_Engine_Preferences_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -25,12 +25,12 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             throw ScriptBindingException.InvalidArguments("Velkor.Engine.Preferences constructor");
         }
 
-        public static void F_GetInt(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_GetInt(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -55,7 +55,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("GetInt");
         }
 
-        public static void F_GetFloat(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_GetFloat(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -80,7 +80,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("GetFloat");
         }
 
-        public static void F_GetString(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_GetString(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -105,7 +105,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("GetString");
         }
 
-        public static void F_HasKey(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_HasKey(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -118,7 +118,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_SetInt(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_SetInt(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -130,7 +130,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_SetFloat(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_SetFloat(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -142,7 +142,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_SetString(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_SetString(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -154,7 +154,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_DeleteKey(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_DeleteKey(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -166,7 +166,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_DeleteAll(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_DeleteAll(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {

@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.Skeleton.AnimationState.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.Skeleton.AnimationState</c>.</summary>
     public static class Velkor_Engine_Skeleton_AnimationState_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -26,7 +26,7 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -39,7 +39,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_GetCurrent(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_GetCurrent(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -52,7 +52,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_SetAnimation(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_SetAnimation(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -77,7 +77,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("SetAnimation");
         }
 
-        public static void M_AddAnimation(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_AddAnimation(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -114,7 +114,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("AddAnimation");
         }
 
-        public static void M_ClearTrack(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_ClearTrack(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -126,7 +126,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_ClearTracks(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_ClearTracks(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -138,7 +138,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_Update(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_Update(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -150,7 +150,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_Apply(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_Apply(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -162,7 +162,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Data(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Data(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -174,7 +174,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_TimeScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_TimeScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -186,7 +186,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_TimeScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_TimeScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -198,7 +198,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_DefaultMix(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_DefaultMix(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -210,7 +210,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_DefaultMix(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_DefaultMix(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {

@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.Skeleton.Animation.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.Skeleton.Animation</c>.</summary>
     public static class Velkor_Engine_Skeleton_Animation_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -21,12 +21,12 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             throw ScriptBindingException.InvalidArguments("Velkor.Engine.Skeleton.Animation constructor");
         }
 
-        public static void M_ToString(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_ToString(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -39,7 +39,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Name(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Name(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -51,7 +51,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Duration(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Duration(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -63,7 +63,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Start(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Start(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -75,7 +75,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_End(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_End(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {

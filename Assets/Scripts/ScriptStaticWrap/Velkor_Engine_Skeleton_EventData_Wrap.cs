@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.Skeleton.EventData.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.Skeleton.EventData</c>.</summary>
     public static class Velkor_Engine_Skeleton_EventData_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -21,7 +21,7 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -34,7 +34,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_ToString(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_ToString(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -47,7 +47,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Name(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Name(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -59,7 +59,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Int(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Int(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -71,7 +71,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Float(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Float(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -83,7 +83,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_String(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_String(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {

@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.Skeleton.Event.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.Skeleton.Event</c>.</summary>
     public static class Velkor_Engine_Skeleton_Event_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -22,7 +22,7 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -35,7 +35,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_ToString(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_ToString(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -48,7 +48,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Data(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Data(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -60,7 +60,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Time(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Time(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -72,7 +72,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Int(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Int(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -84,7 +84,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Float(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Float(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -96,7 +96,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_String(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_String(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {

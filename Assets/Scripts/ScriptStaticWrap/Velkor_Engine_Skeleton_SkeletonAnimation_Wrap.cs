@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.Skeleton.SkeletonAnimation.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.Skeleton.SkeletonAnimation</c>.</summary>
     public static class Velkor_Engine_Skeleton_SkeletonAnimation_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -31,7 +31,7 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -44,7 +44,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_Advance(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_Advance(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -56,7 +56,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_SkeletonDataName(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_SkeletonDataName(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -68,7 +68,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_SkeletonDataName(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_SkeletonDataName(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -80,7 +80,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_AnimationName(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_AnimationName(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -92,7 +92,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_AnimationName(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_AnimationName(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -104,7 +104,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Loop(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Loop(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -116,7 +116,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Loop(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Loop(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -128,7 +128,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_SkinName(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_SkinName(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -140,7 +140,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_SkinName(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_SkinName(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -152,7 +152,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_TimeScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_TimeScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -164,7 +164,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_TimeScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_TimeScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -176,7 +176,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -188,7 +188,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -200,7 +200,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -212,7 +212,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -224,7 +224,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_ScaleX(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_ScaleX(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -236,7 +236,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_ScaleX(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_ScaleX(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -248,7 +248,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_ScaleY(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_ScaleY(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -260,7 +260,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_ScaleY(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_ScaleY(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -272,7 +272,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_DrawOrder(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_DrawOrder(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -284,7 +284,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_DrawOrder(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_DrawOrder(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -296,7 +296,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_SkeletonData(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_SkeletonData(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -308,7 +308,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Skeleton(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Skeleton(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -320,7 +320,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_State(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_State(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -332,7 +332,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Renderer(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Renderer(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {

@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.Skeleton.SkeletonJson.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.Skeleton.SkeletonJson</c>.</summary>
     public static class Velkor_Engine_Skeleton_SkeletonJson_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -17,12 +17,12 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             throw ScriptBindingException.InvalidArguments("Velkor.Engine.Skeleton.SkeletonJson constructor");
         }
 
-        public static void F_ReadFile(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_ReadFile(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {

@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.Skeleton.Skeleton.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.Skeleton.Skeleton</c>.</summary>
     public static class Velkor_Engine_Skeleton_Skeleton_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -34,7 +34,7 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -47,7 +47,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_SetSkin(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_SetSkin(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -60,7 +60,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_SetToSetupPose(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_SetToSetupPose(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -72,7 +72,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_SetBonesToSetupPose(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_SetBonesToSetupPose(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -84,7 +84,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_SetSlotsToSetupPose(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_SetSlotsToSetupPose(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -96,7 +96,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_UpdateWorldTransform(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_UpdateWorldTransform(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -108,7 +108,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_HitTest(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_HitTest(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -121,7 +121,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_PointPosition(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_PointPosition(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -134,7 +134,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_ToString(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_ToString(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -147,7 +147,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Data(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Data(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -159,7 +159,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Skin(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Skin(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -171,7 +171,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Skin(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Skin(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -183,7 +183,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_R(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_R(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -195,7 +195,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_R(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_R(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -207,7 +207,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_G(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_G(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -219,7 +219,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_G(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_G(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -231,7 +231,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_B(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_B(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -243,7 +243,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_B(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_B(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -255,7 +255,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_A(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_A(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -267,7 +267,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_A(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_A(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -279,7 +279,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -291,7 +291,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -303,7 +303,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -315,7 +315,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -327,7 +327,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_ScaleX(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_ScaleX(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -339,7 +339,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_ScaleX(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_ScaleX(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -351,7 +351,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_ScaleY(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_ScaleY(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -363,7 +363,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_ScaleY(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_ScaleY(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {

@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.Skeleton.TrackEntry.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.Skeleton.TrackEntry</c>.</summary>
     public static class Velkor_Engine_Skeleton_TrackEntry_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -36,12 +36,12 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             throw ScriptBindingException.InvalidArguments("Velkor.Engine.Skeleton.TrackEntry constructor");
         }
 
-        public static void M_ToString(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_ToString(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -54,7 +54,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Animation(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Animation(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -66,7 +66,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_TrackIndex(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_TrackIndex(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -78,7 +78,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Loop(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Loop(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -90,7 +90,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Loop(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Loop(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -102,7 +102,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_TimeScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_TimeScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -114,7 +114,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_TimeScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_TimeScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -126,7 +126,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_AnimationStart(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_AnimationStart(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -138,7 +138,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_AnimationStart(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_AnimationStart(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -150,7 +150,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_AnimationEnd(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_AnimationEnd(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -162,7 +162,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_AnimationEnd(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_AnimationEnd(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -174,7 +174,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_MixDuration(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_MixDuration(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -186,7 +186,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_MixDuration(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_MixDuration(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -198,7 +198,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_MixTime(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_MixTime(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -210,7 +210,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Delay(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Delay(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -222,7 +222,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Delay(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Delay(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -234,7 +234,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_MixingFrom(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_MixingFrom(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -246,7 +246,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Next(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Next(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -258,7 +258,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_IsStarted(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_IsStarted(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -270,7 +270,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_IsEnded(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_IsEnded(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -282,7 +282,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_TrackTime(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_TrackTime(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -294,7 +294,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_TrackTime(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_TrackTime(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -306,7 +306,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_PlayDuration(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_PlayDuration(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -318,7 +318,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_IsComplete(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_IsComplete(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -330,7 +330,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_AnimationTime(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_AnimationTime(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -342,7 +342,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Alpha(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Alpha(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -354,7 +354,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Alpha(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Alpha(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -366,7 +366,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Additive(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Additive(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -378,7 +378,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Additive(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Additive(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {

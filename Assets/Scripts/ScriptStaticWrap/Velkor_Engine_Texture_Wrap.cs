@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.Texture.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.Texture</c>.</summary>
     public static class Velkor_Engine_Texture_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -20,12 +20,12 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             throw ScriptBindingException.InvalidArguments("Velkor.Engine.Texture constructor");
         }
 
-        public static void M_Dispose(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_Dispose(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -37,7 +37,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Width(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Width(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -49,7 +49,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Height(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Height(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -61,7 +61,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_IsDisposed(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_IsDisposed(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {

@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.Transform.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.Transform</c>.</summary>
     public static class Velkor_Engine_Transform_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -25,7 +25,7 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -38,7 +38,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_SetParent(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_SetParent(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -50,7 +50,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_GetChild(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_GetChild(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -63,7 +63,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_TransformPoint(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_TransformPoint(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -76,7 +76,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_LocalPosition(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_LocalPosition(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -88,7 +88,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_LocalPosition(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_LocalPosition(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -100,7 +100,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_LocalScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_LocalScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -112,7 +112,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_LocalScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_LocalScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -124,7 +124,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_LocalRotation(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_LocalRotation(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -136,7 +136,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_LocalRotation(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_LocalRotation(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -148,7 +148,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Parent(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Parent(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -160,7 +160,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_ChildCount(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_ChildCount(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -172,7 +172,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Position(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Position(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -184,7 +184,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Position(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Position(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {

@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.UI.Controller.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.UI.Controller</c>.</summary>
     public static class Velkor_Engine_UI_Controller_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -20,7 +20,7 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -45,7 +45,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("Velkor.Engine.UI.Controller constructor");
         }
 
-        public static void M_HasPage(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_HasPage(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -58,7 +58,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Name(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Name(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -70,7 +70,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_SelectedIndex(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_SelectedIndex(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -82,7 +82,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_SelectedIndex(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_SelectedIndex(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -94,7 +94,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_SelectedPage(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_SelectedPage(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -106,7 +106,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_SelectedPage(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_SelectedPage(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {

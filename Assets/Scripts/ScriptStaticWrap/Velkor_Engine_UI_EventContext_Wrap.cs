@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.UI.EventContext.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.UI.EventContext</c>.</summary>
     public static class Velkor_Engine_UI_EventContext_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -21,7 +21,7 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -34,7 +34,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_StopPropagation(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_StopPropagation(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -46,7 +46,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Type(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Type(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -58,7 +58,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Sender(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Sender(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -70,7 +70,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Initiator(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Initiator(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -82,7 +82,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Data(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Data(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {

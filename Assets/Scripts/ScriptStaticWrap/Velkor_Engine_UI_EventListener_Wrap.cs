@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.UI.EventListener.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.UI.EventListener</c>.</summary>
     public static class Velkor_Engine_UI_EventListener_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -23,12 +23,12 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             throw ScriptBindingException.InvalidArguments("Velkor.Engine.UI.EventListener constructor");
         }
 
-        public static void M_Add(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_Add(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -51,7 +51,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("Add");
         }
 
-        public static void M_Remove(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_Remove(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -74,7 +74,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("Remove");
         }
 
-        public static void M_Clear(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_Clear(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -86,7 +86,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_Call(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_Call(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -111,7 +111,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("Call");
         }
 
-        public static void G_Owner(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Owner(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -123,7 +123,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Type(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Type(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -135,7 +135,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_IsEmpty(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_IsEmpty(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {

@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.UI.FontRegistry.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.UI.FontRegistry</c>.</summary>
     public static class Velkor_Engine_UI_FontRegistry_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -23,12 +23,12 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             throw ScriptBindingException.InvalidArguments("Velkor.Engine.UI.FontRegistry constructor");
         }
 
-        public static void F_RegisterFile(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_RegisterFile(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -53,7 +53,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("RegisterFile");
         }
 
-        public static void F_RegisterAsset(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_RegisterAsset(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -78,7 +78,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("RegisterAsset");
         }
 
-        public static void F_RegisterPackageFont(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_RegisterPackageFont(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -91,7 +91,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_Unregister(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_Unregister(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -104,7 +104,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_Contains(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_Contains(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -117,7 +117,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_DefaultFontName(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_DefaultFontName(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -129,7 +129,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_DefaultFontName(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_DefaultFontName(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -141,7 +141,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Version(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Version(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {

@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.UI.GComponent.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.UI.GComponent</c>.</summary>
     public static class Velkor_Engine_UI_GComponent_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -28,7 +28,7 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -41,7 +41,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_AddChild(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_AddChild(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -54,7 +54,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_AddChildAt(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_AddChildAt(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -67,7 +67,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_RemoveChild(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_RemoveChild(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -92,7 +92,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("RemoveChild");
         }
 
-        public static void M_RemoveChildren(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_RemoveChildren(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -115,7 +115,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("RemoveChildren");
         }
 
-        public static void M_GetChild(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_GetChild(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -128,7 +128,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_GetChildAt(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_GetChildAt(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -141,7 +141,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_GetChildByPath(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_GetChildByPath(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -154,7 +154,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_GetChildIndex(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_GetChildIndex(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -167,7 +167,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_GetController(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_GetController(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -180,7 +180,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_NumChildren(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_NumChildren(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -192,7 +192,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Opaque(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Opaque(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -204,7 +204,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Opaque(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Opaque(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -216,7 +216,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_ScrollPane(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_ScrollPane(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {

@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.UI.GGraph.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.UI.GGraph</c>.</summary>
     public static class Velkor_Engine_UI_GGraph_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -21,7 +21,7 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -34,7 +34,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_DrawRect(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_DrawRect(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -46,7 +46,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Color(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Color(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -58,7 +58,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Color(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Color(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -70,7 +70,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_FillColor(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_FillColor(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -82,7 +82,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_FillColor(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_FillColor(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -94,7 +94,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_LineColor(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_LineColor(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -106,7 +106,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_LineColor(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_LineColor(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -118,7 +118,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_LineSize(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_LineSize(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -130,7 +130,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_LineSize(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_LineSize(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {

@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.UI.GGroup.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.UI.GGroup</c>.</summary>
     public static class Velkor_Engine_UI_GGroup_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -16,7 +16,7 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {

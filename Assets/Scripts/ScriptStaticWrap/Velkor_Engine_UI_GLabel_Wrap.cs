@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.UI.GLabel.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.UI.GLabel</c>.</summary>
     public static class Velkor_Engine_UI_GLabel_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -17,7 +17,7 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -30,7 +30,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Title(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Title(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -42,7 +42,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Title(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Title(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {

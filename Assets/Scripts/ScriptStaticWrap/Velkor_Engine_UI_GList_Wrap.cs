@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.UI.GList.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.UI.GList</c>.</summary>
     public static class Velkor_Engine_UI_GList_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -36,7 +36,7 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -49,7 +49,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_AddItemFromPool(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_AddItemFromPool(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -74,7 +74,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("AddItemFromPool");
         }
 
-        public static void M_GetFromPool(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_GetFromPool(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -99,7 +99,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("GetFromPool");
         }
 
-        public static void M_RemoveChildToPool(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_RemoveChildToPool(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -111,7 +111,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_RemoveChildToPoolAt(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_RemoveChildToPoolAt(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -123,7 +123,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_RemoveChildrenToPool(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_RemoveChildrenToPool(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -135,7 +135,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_SetVirtual(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_SetVirtual(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -147,7 +147,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_RefreshVirtualList(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_RefreshVirtualList(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -159,7 +159,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_ChildIndexToItemIndex(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_ChildIndexToItemIndex(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -172,7 +172,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_ItemIndexToChildIndex(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_ItemIndexToChildIndex(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -185,7 +185,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_GetItemObject(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_GetItemObject(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -198,7 +198,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_ScrollToView(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_ScrollToView(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -221,7 +221,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("ScrollToView");
         }
 
-        public static void G_DefaultItem(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_DefaultItem(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -233,7 +233,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_DefaultItem(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_DefaultItem(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -245,7 +245,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_NumItems(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_NumItems(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -257,7 +257,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_NumItems(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_NumItems(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -269,7 +269,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_LineGap(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_LineGap(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -281,7 +281,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_LineGap(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_LineGap(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -293,7 +293,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_ColumnGap(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_ColumnGap(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -305,7 +305,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_ColumnGap(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_ColumnGap(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -317,7 +317,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_ColumnCount(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_ColumnCount(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -329,7 +329,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_ColumnCount(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_ColumnCount(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -341,7 +341,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_LineCount(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_LineCount(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -353,7 +353,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_LineCount(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_LineCount(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -365,7 +365,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_ItemRenderer(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_ItemRenderer(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -377,7 +377,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_ItemRenderer(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_ItemRenderer(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -389,7 +389,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_IsVirtual(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_IsVirtual(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -401,7 +401,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_CreatedItems(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_CreatedItems(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {

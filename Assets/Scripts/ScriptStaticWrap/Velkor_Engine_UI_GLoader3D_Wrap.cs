@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.UI.GLoader3D.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.UI.GLoader3D</c>.</summary>
     public static class Velkor_Engine_UI_GLoader3D_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -18,7 +18,7 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -31,7 +31,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Url(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Url(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -43,7 +43,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Url(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Url(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -55,7 +55,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Wrapper(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Wrapper(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {

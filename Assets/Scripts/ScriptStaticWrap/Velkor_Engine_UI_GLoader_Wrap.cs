@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.UI.GLoader.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.UI.GLoader</c>.</summary>
     public static class Velkor_Engine_UI_GLoader_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -20,7 +20,7 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -33,7 +33,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Url(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Url(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -45,7 +45,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Url(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Url(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -57,7 +57,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Texture(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Texture(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -69,7 +69,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Component(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Component(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {

@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.UI.GObject.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.UI.GObject</c>.</summary>
     public static class Velkor_Engine_UI_GObject_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -50,7 +50,7 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -63,7 +63,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_SetXY(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_SetXY(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -75,7 +75,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_SetSize(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_SetSize(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -87,7 +87,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_SetScale(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_SetScale(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -99,7 +99,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_RemoveFromParent(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_RemoveFromParent(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -111,7 +111,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_LocalToScreen(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_LocalToScreen(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -124,7 +124,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_TweenMove(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_TweenMove(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -137,7 +137,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_TweenFade(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_TweenFade(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -150,7 +150,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_TweenScale(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_TweenScale(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -163,7 +163,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_TweenRotate(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_TweenRotate(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -176,7 +176,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_Dispose(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_Dispose(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -188,7 +188,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_AddRelation(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_AddRelation(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -211,7 +211,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("AddRelation");
         }
 
-        public static void M_RemoveRelation(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_RemoveRelation(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -223,7 +223,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_ClearRelations(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_ClearRelations(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -235,7 +235,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Id(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Id(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -247,7 +247,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Name(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Name(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -259,7 +259,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Name(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Name(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -271,7 +271,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -283,7 +283,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -295,7 +295,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -307,7 +307,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -319,7 +319,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Width(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Width(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -331,7 +331,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Width(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Width(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -343,7 +343,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Height(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Height(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -355,7 +355,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Height(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Height(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -367,7 +367,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Visible(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Visible(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -379,7 +379,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Visible(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Visible(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -391,7 +391,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Alpha(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Alpha(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -403,7 +403,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Alpha(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Alpha(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -415,7 +415,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Touchable(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Touchable(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -427,7 +427,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Touchable(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Touchable(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -439,7 +439,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Text(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Text(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -451,7 +451,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Text(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Text(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -463,7 +463,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Parent(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Parent(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -475,7 +475,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Data(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Data(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -487,7 +487,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Data(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Data(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -499,7 +499,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_ResourceURL(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_ResourceURL(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -511,7 +511,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_IsDisposed(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_IsDisposed(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -523,7 +523,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_OnStage(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_OnStage(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -535,7 +535,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_OnClick(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_OnClick(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -547,7 +547,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_OnTouchBegin(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_OnTouchBegin(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -559,7 +559,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_OnTouchEnd(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_OnTouchEnd(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -571,7 +571,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_OnChanged(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_OnChanged(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -583,7 +583,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_RelationCount(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_RelationCount(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -595,7 +595,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_FullScreen(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_FullScreen(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -607,7 +607,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_FullScreen(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_FullScreen(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {

@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.UI.GProgressBar.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.UI.GProgressBar</c>.</summary>
     public static class Velkor_Engine_UI_GProgressBar_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -22,7 +22,7 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -35,7 +35,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_TweenValue(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_TweenValue(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -48,7 +48,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Min(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Min(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -60,7 +60,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Min(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Min(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -72,7 +72,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Max(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Max(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -84,7 +84,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Max(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Max(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -96,7 +96,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Value(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Value(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -108,7 +108,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Value(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Value(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -120,7 +120,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Ratio(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Ratio(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -132,7 +132,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_ShowPercent(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_ShowPercent(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -144,7 +144,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_ShowPercent(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_ShowPercent(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {

@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.UI.GRoot.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.UI.GRoot</c>.</summary>
     public static class Velkor_Engine_UI_GRoot_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -21,12 +21,12 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             throw ScriptBindingException.InvalidArguments("Velkor.Engine.UI.GRoot constructor");
         }
 
-        public static void M_SetContentScaleFactor(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_SetContentScaleFactor(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -49,7 +49,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("SetContentScaleFactor");
         }
 
-        public static void M_ShowPopup(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_ShowPopup(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -61,7 +61,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Instance(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Instance(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -73,7 +73,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_HasInstance(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_HasInstance(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -85,7 +85,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_ContentScaleFactor(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_ContentScaleFactor(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {

@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.UI.GTextField.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.UI.GTextField</c>.</summary>
     public static class Velkor_Engine_UI_GTextField_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -22,7 +22,7 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -35,7 +35,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Font(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Font(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -47,7 +47,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Font(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Font(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -59,7 +59,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_FontSize(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_FontSize(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -71,7 +71,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_FontSize(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_FontSize(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -83,7 +83,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Color(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Color(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -95,7 +95,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Color(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Color(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -107,7 +107,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_AutoSize(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_AutoSize(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -119,7 +119,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_AutoSize(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_AutoSize(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -131,7 +131,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_RichText(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_RichText(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -143,7 +143,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_RichText(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_RichText(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -155,7 +155,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_WordWrap(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_WordWrap(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -167,7 +167,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_WordWrap(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_WordWrap(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {

@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.UI.GTweener.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.UI.GTweener</c>.</summary>
     public static class Velkor_Engine_UI_GTweener_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -24,7 +24,7 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -37,7 +37,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_SetDelay(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_SetDelay(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -50,7 +50,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_SetEase(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_SetEase(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -63,7 +63,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_OnComplete(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_OnComplete(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -76,7 +76,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_OnUpdate(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_OnUpdate(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -89,7 +89,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_Kill(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_Kill(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -112,7 +112,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("Kill");
         }
 
-        public static void G_Duration(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Duration(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -124,7 +124,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Delay(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Delay(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -136,7 +136,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Completed(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Completed(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {

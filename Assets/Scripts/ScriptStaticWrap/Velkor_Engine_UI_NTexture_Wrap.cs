@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.UI.NTexture.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.UI.NTexture</c>.</summary>
     public static class Velkor_Engine_UI_NTexture_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -19,7 +19,7 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -44,7 +44,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("Velkor.Engine.UI.NTexture constructor");
         }
 
-        public static void G_Width(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Width(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -56,7 +56,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Height(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Height(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -68,7 +68,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_RefCount(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_RefCount(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {

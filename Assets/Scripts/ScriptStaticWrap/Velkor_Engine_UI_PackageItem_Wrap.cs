@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.UI.PackageItem.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.UI.PackageItem</c>.</summary>
     public static class Velkor_Engine_UI_PackageItem_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -23,12 +23,12 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             throw ScriptBindingException.InvalidArguments("Velkor.Engine.UI.PackageItem constructor");
         }
 
-        public static void M_ToString(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_ToString(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -41,7 +41,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Id(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Id(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -53,7 +53,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Name(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Name(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -65,7 +65,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Url(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Url(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -77,7 +77,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Width(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Width(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -89,7 +89,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Height(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Height(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -101,7 +101,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Owner(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Owner(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {

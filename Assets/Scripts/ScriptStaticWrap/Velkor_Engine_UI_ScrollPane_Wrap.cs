@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.UI.ScrollPane.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.UI.ScrollPane</c>.</summary>
     public static class Velkor_Engine_UI_ScrollPane_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -37,12 +37,12 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             throw ScriptBindingException.InvalidArguments("Velkor.Engine.UI.ScrollPane constructor");
         }
 
-        public static void M_SetPos(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_SetPos(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -54,7 +54,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_SetCurrentPage(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_SetCurrentPage(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -66,7 +66,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_ScrollTop(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_ScrollTop(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -89,7 +89,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("ScrollTop");
         }
 
-        public static void M_ScrollBottom(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_ScrollBottom(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -112,7 +112,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("ScrollBottom");
         }
 
-        public static void M_StopMotion(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_StopMotion(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -124,7 +124,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Owner(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Owner(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -136,7 +136,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Bounce(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Bounce(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -148,7 +148,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Bounce(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Bounce(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -160,7 +160,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Inertia(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Inertia(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -172,7 +172,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Inertia(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Inertia(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -184,7 +184,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_PageMode(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_PageMode(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -196,7 +196,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_PageMode(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_PageMode(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -208,7 +208,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_PullThreshold(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_PullThreshold(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -220,7 +220,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_PullThreshold(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_PullThreshold(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -232,7 +232,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_DecelerationRate(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_DecelerationRate(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -244,7 +244,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_DecelerationRate(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_DecelerationRate(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -256,7 +256,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_IsDragging(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_IsDragging(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -268,7 +268,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_IsMoving(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_IsMoving(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -280,7 +280,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_PosX(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_PosX(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -292,7 +292,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_PosX(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_PosX(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -304,7 +304,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_PosY(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_PosY(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -316,7 +316,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_PosY(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_PosY(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -328,7 +328,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_PercX(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_PercX(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -340,7 +340,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_PercX(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_PercX(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -352,7 +352,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_PercY(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_PercY(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -364,7 +364,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_PercY(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_PercY(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -376,7 +376,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_MaxX(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_MaxX(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -388,7 +388,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_MaxY(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_MaxY(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -400,7 +400,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_CurrentPageX(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_CurrentPageX(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -412,7 +412,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_CurrentPageY(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_CurrentPageY(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {

@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.UI.StageCamera.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.UI.StageCamera</c>.</summary>
     public static class Velkor_Engine_UI_StageCamera_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -19,12 +19,12 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             throw ScriptBindingException.InvalidArguments("Velkor.Engine.UI.StageCamera constructor");
         }
 
-        public static void F_WorldToScreenPoint(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_WorldToScreenPoint(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -37,7 +37,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_ScreenToWorldPoint(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_ScreenToWorldPoint(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -50,7 +50,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_ScreenPosition(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_ScreenPosition(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {

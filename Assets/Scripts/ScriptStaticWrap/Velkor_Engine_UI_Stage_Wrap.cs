@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.UI.Stage.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.UI.Stage</c>.</summary>
     public static class Velkor_Engine_UI_Stage_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -23,12 +23,12 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             throw ScriptBindingException.InvalidArguments("Velkor.Engine.UI.Stage constructor");
         }
 
-        public static void F_HitTest(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_HitTest(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -41,7 +41,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_TouchPosition(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_TouchPosition(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -53,7 +53,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_TouchTarget(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_TouchTarget(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -65,7 +65,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Focus(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Focus(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -77,7 +77,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Focus(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Focus(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -89,7 +89,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_IsTouchOnUI(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_IsTouchOnUI(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -101,7 +101,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_LONG_PRESS_TIME(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_LONG_PRESS_TIME(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -113,7 +113,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_DRAG_THRESHOLD(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_DRAG_THRESHOLD(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {

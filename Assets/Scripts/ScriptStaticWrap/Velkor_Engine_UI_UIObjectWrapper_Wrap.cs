@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.UI.UIObjectWrapper.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.UI.UIObjectWrapper</c>.</summary>
     public static class Velkor_Engine_UI_UIObjectWrapper_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -19,7 +19,7 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -32,7 +32,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Target(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Target(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -44,7 +44,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_LocalPosition(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_LocalPosition(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -56,7 +56,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_LocalPosition(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_LocalPosition(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -68,7 +68,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_LocalScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_LocalScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -80,7 +80,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_LocalScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_LocalScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {

@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.UI.UIPackage.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.UI.UIPackage</c>.</summary>
     public static class Velkor_Engine_UI_UIPackage_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -23,12 +23,12 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             throw ScriptBindingException.InvalidArguments("Velkor.Engine.UI.UIPackage constructor");
         }
 
-        public static void F_GetByName(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_GetByName(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -41,7 +41,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_GetItemURL(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_GetItemURL(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -54,7 +54,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_CreateObjectFromURL(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_CreateObjectFromURL(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -67,7 +67,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_CreateObject(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_CreateObject(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -80,7 +80,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Name(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Name(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -92,7 +92,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Id(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Id(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -104,7 +104,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_IsRemoved(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_IsRemoved(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {

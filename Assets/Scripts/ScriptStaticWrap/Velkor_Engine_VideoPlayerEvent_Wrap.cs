@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.VideoPlayerEvent.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.VideoPlayerEvent</c>.</summary>
     public static class Velkor_Engine_VideoPlayerEvent_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -21,12 +21,12 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             throw ScriptBindingException.InvalidArguments("Velkor.Engine.VideoPlayerEvent constructor");
         }
 
-        public static void G_Prepared(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Prepared(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -38,7 +38,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Started(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Started(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -50,7 +50,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_LoopPointReached(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_LoopPointReached(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -62,7 +62,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_FinishedPlaying(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_FinishedPlaying(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -74,7 +74,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_ErrorReceived(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_ErrorReceived(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {

@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Engine.VideoPlayer.</summary>
+    /// <summary>Script binding of <c>Velkor.Engine.VideoPlayer</c>.</summary>
     public static class Velkor_Engine_VideoPlayer_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -44,7 +44,7 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -57,7 +57,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_Create(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_Create(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -70,7 +70,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_Prepare(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_Prepare(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -82,7 +82,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_Play(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_Play(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -94,7 +94,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_Pause(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_Pause(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -106,7 +106,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_Resume(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_Resume(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -118,7 +118,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_Stop(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_Stop(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -130,7 +130,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_Seek(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_Seek(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -142,7 +142,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_ShowAt(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_ShowAt(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -155,7 +155,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_ShowFullScreen(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_ShowFullScreen(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -168,7 +168,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_Close(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_Close(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -180,7 +180,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Url(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Url(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -192,7 +192,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Url(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Url(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -204,7 +204,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_IsLooping(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_IsLooping(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -216,7 +216,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_IsLooping(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_IsLooping(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -228,7 +228,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Volume(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Volume(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -240,7 +240,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Volume(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Volume(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -252,7 +252,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_PlaybackSpeed(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_PlaybackSpeed(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -264,7 +264,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_PlaybackSpeed(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_PlaybackSpeed(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -276,7 +276,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_OnEvent(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_OnEvent(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -288,7 +288,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_OnEvent(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_OnEvent(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -300,7 +300,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_IsPrepared(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_IsPrepared(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -312,7 +312,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_IsPlaying(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_IsPlaying(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -324,7 +324,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_IsPaused(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_IsPaused(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -336,7 +336,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Time(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Time(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -348,7 +348,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_FrameTime(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_FrameTime(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -360,7 +360,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Length(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Length(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -372,7 +372,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Width(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Width(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -384,7 +384,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Height(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Height(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -396,7 +396,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_FrameRate(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_FrameRate(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -408,7 +408,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Texture(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Texture(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -420,7 +420,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_ShownFrames(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_ShownFrames(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -432,7 +432,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_DroppedFrames(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_DroppedFrames(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -444,7 +444,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_SoundPlayingId(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_SoundPlayingId(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {

@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Framework.AssetList.</summary>
+    /// <summary>Script binding of <c>Velkor.Framework.AssetList</c>.</summary>
     public static class Velkor_Framework_AssetList_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -18,7 +18,7 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -31,7 +31,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_BundleFileMap(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_BundleFileMap(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -43,7 +43,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_ResFileMap(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_ResFileMap(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {

@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Framework.AssetMgr.</summary>
+    /// <summary>Script binding of <c>Velkor.Framework.AssetMgr</c>.</summary>
     public static class Velkor_Framework_AssetMgr_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -51,7 +51,7 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -64,7 +64,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_InitOnLaunch(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_InitOnLaunch(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -76,7 +76,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_CreateInstance(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_CreateInstance(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -88,7 +88,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_CompareVersion(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_CompareVersion(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -101,7 +101,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_DebugLog(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_DebugLog(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -113,7 +113,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_InfoLog(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_InfoLog(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -125,7 +125,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_WarnLog(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_WarnLog(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -137,7 +137,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_FatalLog(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_FatalLog(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -149,7 +149,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_Init(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_Init(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -161,7 +161,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_JsFileExist(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_JsFileExist(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -174,7 +174,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_LoadJsFile(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_LoadJsFile(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -187,7 +187,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_GC(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_GC(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -199,7 +199,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_GetSqliteDbPath(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_GetSqliteDbPath(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -215,7 +215,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_GetMiscResPath(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_GetMiscResPath(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -231,7 +231,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_GetVideoResPath(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_GetVideoResPath(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -247,7 +247,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_GetResFilePath(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_GetResFilePath(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -263,7 +263,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_GetResShippedFileName(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_GetResShippedFileName(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -279,7 +279,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_ReportAssetsUsage(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_ReportAssetsUsage(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -291,7 +291,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_CurAssetList(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_CurAssetList(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -303,7 +303,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_InstallAssetPath(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_InstallAssetPath(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -315,7 +315,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Instance(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Instance(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -327,7 +327,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Instance(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Instance(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -339,7 +339,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_ASSET_LIST_FILE(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_ASSET_LIST_FILE(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -351,7 +351,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_ResTypeAssetBundle(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_ResTypeAssetBundle(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -363,7 +363,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_ResTypeSqlite(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_ResTypeSqlite(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -375,7 +375,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_ResTypeMisc(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_ResTypeMisc(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -387,7 +387,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_ResTypeAppConfig(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_ResTypeAppConfig(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -399,7 +399,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_ResTypeAudio(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_ResTypeAudio(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -411,7 +411,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_ResTypeVideo(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_ResTypeVideo(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -423,7 +423,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_EnableDebugLog(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_EnableDebugLog(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -435,7 +435,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_EnableDebugLog(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_EnableDebugLog(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -447,7 +447,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_ResShippedRoot(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_ResShippedRoot(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -459,7 +459,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_ResShippedRoot(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_ResShippedRoot(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -471,7 +471,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_ResShippedRootRelStream(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_ResShippedRootRelStream(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -483,7 +483,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_ResShippedRootRelStream(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_ResShippedRootRelStream(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -495,7 +495,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_ResHotfixRoot(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_ResHotfixRoot(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -507,7 +507,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_ResHotfixRoot(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_ResHotfixRoot(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -519,7 +519,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_VERSION_AFTER_HOTFIX_KEY(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_VERSION_AFTER_HOTFIX_KEY(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -531,7 +531,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_PackageVersion(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_PackageVersion(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -543,7 +543,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_PackageVersion(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_PackageVersion(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -555,7 +555,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_HotfixVersion(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_HotfixVersion(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -567,7 +567,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_HotfixVersion(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_HotfixVersion(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -579,7 +579,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_NoAssetApk(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_NoAssetApk(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -591,7 +591,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_NoAssetApk(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_NoAssetApk(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {

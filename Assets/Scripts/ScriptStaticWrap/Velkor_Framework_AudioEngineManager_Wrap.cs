@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Framework.AudioEngineManager.</summary>
+    /// <summary>Script binding of <c>Velkor.Framework.AudioEngineManager</c>.</summary>
     public static class Velkor_Framework_AudioEngineManager_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -42,7 +42,7 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -55,7 +55,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_Init(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_Init(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -67,7 +67,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_OnDestory(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_OnDestory(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -79,7 +79,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_StopEvent(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_StopEvent(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -110,7 +110,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("StopEvent");
         }
 
-        public static void M_SetRTPCValue(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_SetRTPCValue(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -123,7 +123,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_GetRTPCDefaultValue(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_GetRTPCDefaultValue(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -136,7 +136,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_SetState(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_SetState(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -161,7 +161,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("SetState");
         }
 
-        public static void M_SetSwitch(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_SetSwitch(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -186,7 +186,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("SetSwitch");
         }
 
-        public static void M_PauseAll(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_PauseAll(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -198,7 +198,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_ResumeAll(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_ResumeAll(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -210,7 +210,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_StopAllAudio(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_StopAllAudio(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -222,7 +222,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_StopAll(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_StopAll(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -234,7 +234,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_LoadBank(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_LoadBank(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -265,7 +265,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("LoadBank");
         }
 
-        public static void M_UnloadBank(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_UnloadBank(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -278,7 +278,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_UnloadAllBanks(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_UnloadAllBanks(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -290,7 +290,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_LoadBankAsync(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_LoadBankAsync(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -302,7 +302,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_AddBasePath(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_AddBasePath(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -315,7 +315,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_RestSoundEngine(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_RestSoundEngine(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -328,7 +328,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_GetPlatFormBasePath(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_GetPlatFormBasePath(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -341,7 +341,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_SetCurrentLanguage(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_SetCurrentLanguage(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -354,7 +354,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_EmitAudioImp(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_EmitAudioImp(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -379,7 +379,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("EmitAudioImp");
         }
 
-        public static void M_EmitAudioWithCallBack(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_EmitAudioWithCallBack(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -404,7 +404,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("EmitAudioWithCallBack");
         }
 
-        public static void M_EmitAudioOn(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_EmitAudioOn(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -435,7 +435,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("EmitAudioOn");
         }
 
-        public static void M_InitBankInfo(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_InitBankInfo(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -458,7 +458,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("InitBankInfo");
         }
 
-        public static void M_ClearBanks(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_ClearBanks(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -471,7 +471,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Instance(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Instance(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -483,7 +483,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_ActiveEmitLog(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_ActiveEmitLog(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -495,7 +495,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_ActiveEmitLog(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_ActiveEmitLog(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {

@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Framework.FileUtils.</summary>
+    /// <summary>Script binding of <c>Velkor.Framework.FileUtils</c>.</summary>
     public static class Velkor_Framework_FileUtils_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -29,12 +29,12 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             throw ScriptBindingException.InvalidArguments("Velkor.Framework.FileUtils constructor");
         }
 
-        public static void F_LoadFile(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_LoadFile(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -59,7 +59,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("LoadFile");
         }
 
-        public static void F_LoadBytes(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_LoadBytes(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -84,7 +84,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("LoadBytes");
         }
 
-        public static void F_IsFileExist(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_IsFileExist(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -109,7 +109,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("IsFileExist");
         }
 
-        public static void F_WriteBytes(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_WriteBytes(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -122,7 +122,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_CheckFileIntegrity(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_CheckFileIntegrity(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -135,7 +135,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_LoadFileByPath(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_LoadFileByPath(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -148,7 +148,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_CreateDirectory(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_CreateDirectory(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -160,7 +160,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_EnsureDir(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_EnsureDir(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -172,7 +172,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_MoveOverwrite(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_MoveOverwrite(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -185,7 +185,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_DeleteFile(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_DeleteFile(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -197,7 +197,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_DeleteDir(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_DeleteDir(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -209,7 +209,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_CompressBytes(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_CompressBytes(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -222,7 +222,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_DecompressBytes(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_DecompressBytes(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {

@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Framework.GuiMgr.</summary>
+    /// <summary>Script binding of <c>Velkor.Framework.GuiMgr</c>.</summary>
     public static class Velkor_Framework_GuiMgr_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -28,7 +28,7 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -41,7 +41,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_InitOnLaunch(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_InitOnLaunch(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -53,7 +53,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_LoadUIPackage(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_LoadUIPackage(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -65,7 +65,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_LoadUIPackageAsync(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_LoadUIPackageAsync(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -88,7 +88,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("LoadUIPackageAsync");
         }
 
-        public static void M_LoadUIPackageSync(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_LoadUIPackageSync(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -113,7 +113,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("LoadUIPackageSync");
         }
 
-        public static void M_UnloadUIPackage(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_UnloadUIPackage(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -146,7 +146,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("UnloadUIPackage");
         }
 
-        public static void M_LoadUIComponentAsync(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_LoadUIComponentAsync(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -158,7 +158,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_LoadUIComponentSync(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_LoadUIComponentSync(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -171,7 +171,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_UnloadUIComponent(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_UnloadUIComponent(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -183,7 +183,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_Reset(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_Reset(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -195,7 +195,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Instance(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Instance(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -207,7 +207,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_UIRelPath(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_UIRelPath(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -219,7 +219,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_UIRelPath(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_UIRelPath(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -231,7 +231,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_UseBundle(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_UseBundle(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -243,7 +243,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_UseBundle(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_UseBundle(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {

@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Framework.Gui.SkelGraph.</summary>
+    /// <summary>Script binding of <c>Velkor.Framework.Gui.SkelGraph</c>.</summary>
     public static class Velkor_Framework_Gui_SkelGraph_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -40,7 +40,7 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -53,7 +53,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_SetColor(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_SetColor(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -65,7 +65,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_FreeGoWrapper(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_FreeGoWrapper(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -77,7 +77,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_Replay(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_Replay(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -89,7 +89,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_Dispose(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_Dispose(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -101,7 +101,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_loadSync(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_loadSync(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -113,7 +113,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_loadSync(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_loadSync(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -125,7 +125,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_url(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_url(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -137,7 +137,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_url(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_url(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -149,7 +149,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_color(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_color(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -161,7 +161,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_color(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_color(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -173,7 +173,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_skelAnimation(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_skelAnimation(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -185,7 +185,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_animationName(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_animationName(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -197,7 +197,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_animationName(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_animationName(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -209,7 +209,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_loop(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_loop(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -221,7 +221,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_loop(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_loop(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -233,7 +233,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_frame(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_frame(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -245,7 +245,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_frame(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_frame(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -257,7 +257,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_playing(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_playing(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -269,7 +269,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_playing(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_playing(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -281,7 +281,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_skinName(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_skinName(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -293,7 +293,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_skinName(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_skinName(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -305,7 +305,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_scale(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_scale(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -317,7 +317,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_scale(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_scale(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -329,7 +329,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_scaleX(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_scaleX(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -341,7 +341,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_scaleX(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_scaleX(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -353,7 +353,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_scaleY(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_scaleY(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -365,7 +365,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_scaleY(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_scaleY(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -377,7 +377,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_onSkelStart(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_onSkelStart(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -389,7 +389,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_onSkelEnd(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_onSkelEnd(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -401,7 +401,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_onSkelComplete(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_onSkelComplete(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -413,7 +413,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_onSkelEvent(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_onSkelEvent(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -425,7 +425,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_onSkelPlay(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_onSkelPlay(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -437,7 +437,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_onSkelChanged(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_onSkelChanged(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -449,7 +449,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_onPreAnimationChanged(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_onPreAnimationChanged(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -461,7 +461,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_forceChange(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_forceChange(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {

@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Framework.Gui.SkelLoader3D.</summary>
+    /// <summary>Script binding of <c>Velkor.Framework.Gui.SkelLoader3D</c>.</summary>
     public static class Velkor_Framework_Gui_SkelLoader3D_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -20,7 +20,7 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -33,7 +33,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_SetWrapTarget(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_SetWrapTarget(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -45,7 +45,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_Dispose(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_Dispose(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -57,7 +57,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Url(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Url(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -69,7 +69,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Url(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Url(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -81,7 +81,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Wrapper(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Wrapper(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {

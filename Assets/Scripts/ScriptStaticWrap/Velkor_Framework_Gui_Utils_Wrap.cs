@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Framework.Gui.Utils.</summary>
+    /// <summary>Script binding of <c>Velkor.Framework.Gui.Utils</c>.</summary>
     public static class Velkor_Framework_Gui_Utils_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -17,12 +17,12 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             throw ScriptBindingException.InvalidArguments("Velkor.Framework.Gui.Utils constructor");
         }
 
-        public static void F_GetScreenPos(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_GetScreenPos(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {

@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Framework.Net.NetConnection.</summary>
+    /// <summary>Script binding of <c>Velkor.Framework.Net.NetConnection</c>.</summary>
     public static class Velkor_Framework_Net_NetConnection_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -27,12 +27,12 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             throw ScriptBindingException.InvalidArguments("Velkor.Framework.Net.NetConnection constructor");
         }
 
-        public static void F_Create(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_Create(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -75,7 +75,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("Create");
         }
 
-        public static void M_ConnectTo(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_ConnectTo(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -87,7 +87,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_Reconnect(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_Reconnect(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -99,7 +99,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_Ping(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_Ping(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -112,7 +112,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_Pong(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_Pong(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -125,7 +125,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_Send(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_Send(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -150,7 +150,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("Send");
         }
 
-        public static void M_CheckIsConnecting(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_CheckIsConnecting(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -163,7 +163,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_RecycleBuffer(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_RecycleBuffer(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -175,7 +175,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_Disconnect(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_Disconnect(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -187,7 +187,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_OnReconnected(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_OnReconnected(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -199,7 +199,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_OnReconnected(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_OnReconnected(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -211,7 +211,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_OnStartReconnect(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_OnStartReconnect(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -223,7 +223,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_OnStartReconnect(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_OnStartReconnect(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {

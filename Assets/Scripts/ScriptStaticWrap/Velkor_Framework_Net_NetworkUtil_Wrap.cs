@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Framework.Net.NetworkUtil.</summary>
+    /// <summary>Script binding of <c>Velkor.Framework.Net.NetworkUtil</c>.</summary>
     public static class Velkor_Framework_Net_NetworkUtil_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -18,12 +18,12 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             throw ScriptBindingException.InvalidArguments("Velkor.Framework.Net.NetworkUtil constructor");
         }
 
-        public static void F_HttpGet(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_HttpGet(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -48,7 +48,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("HttpGet");
         }
 
-        public static void F_HttpPost(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_HttpPost(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {

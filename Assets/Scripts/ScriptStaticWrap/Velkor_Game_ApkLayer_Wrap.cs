@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Game.ApkLayer.</summary>
+    /// <summary>Script binding of <c>Velkor.Game.ApkLayer</c>.</summary>
     public static class Velkor_Game_ApkLayer_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -17,7 +17,7 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -30,7 +30,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_InstallAssetPath(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_InstallAssetPath(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {

@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Game.AppConfig.</summary>
+    /// <summary>Script binding of <c>Velkor.Game.AppConfig</c>.</summary>
     public static class Velkor_Game_AppConfig_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -28,7 +28,7 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -41,7 +41,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_InitOnLaunch(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_InitOnLaunch(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -53,7 +53,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_Load(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_Load(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -65,7 +65,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Instance(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Instance(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -77,7 +77,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_StartConf(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_StartConf(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -89,7 +89,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_StartConf(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_StartConf(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -101,7 +101,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_NetConf(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_NetConf(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -113,7 +113,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_NetConf(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_NetConf(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -125,7 +125,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_UtilsConf(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_UtilsConf(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -137,7 +137,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_UtilsConf(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_UtilsConf(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -149,7 +149,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_VersionInfo(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_VersionInfo(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -161,7 +161,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_VersionInfo(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_VersionInfo(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -173,7 +173,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_ScriptConfig(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_ScriptConfig(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -185,7 +185,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_ScriptConfig(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_ScriptConfig(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -197,7 +197,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_GuiConfig(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_GuiConfig(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -209,7 +209,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_GuiConfig(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_GuiConfig(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -221,7 +221,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_AudioConfig(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_AudioConfig(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -233,7 +233,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_AudioConfig(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_AudioConfig(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -245,7 +245,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_AppConfigFileName(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_AppConfigFileName(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -257,7 +257,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_AppConfigEditorFileName(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_AppConfigEditorFileName(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {

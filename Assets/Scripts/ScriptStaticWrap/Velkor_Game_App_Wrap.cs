@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Game.App.</summary>
+    /// <summary>Script binding of <c>Velkor.Game.App</c>.</summary>
     public static class Velkor_Game_App_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -31,7 +31,7 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -44,7 +44,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_InitUtilsConsole(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_InitUtilsConsole(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -56,7 +56,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_ResetToLaunchDelayed(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_ResetToLaunchDelayed(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -68,7 +68,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_ResetToLaunch(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_ResetToLaunch(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -91,7 +91,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("ResetToLaunch");
         }
 
-        public static void M_MemoryWarningReceived(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_MemoryWarningReceived(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -103,7 +103,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_LockInput(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_LockInput(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -115,7 +115,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_IsLockedInput(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_IsLockedInput(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -128,7 +128,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Input(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Input(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -140,7 +140,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_MainSceneName(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_MainSceneName(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -152,7 +152,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Instance(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Instance(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -164,7 +164,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Instance(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Instance(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -176,7 +176,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_TsAppUpdate(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_TsAppUpdate(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -188,7 +188,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_TsAppUpdate(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_TsAppUpdate(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -200,7 +200,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_TsAppLateUpdate(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_TsAppLateUpdate(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -212,7 +212,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_TsAppLateUpdate(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_TsAppLateUpdate(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -224,7 +224,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_TsAppDestroy(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_TsAppDestroy(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -236,7 +236,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_TsAppDestroy(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_TsAppDestroy(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -248,7 +248,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_TsAppPause(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_TsAppPause(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -260,7 +260,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_TsAppPause(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_TsAppPause(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -272,7 +272,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_TsMemoryWarning(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_TsMemoryWarning(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -284,7 +284,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_TsMemoryWarning(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_TsMemoryWarning(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -296,7 +296,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Version(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Version(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -308,7 +308,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Version(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Version(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {

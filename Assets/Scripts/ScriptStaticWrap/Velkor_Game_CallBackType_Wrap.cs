@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Game.CallBackType.</summary>
+    /// <summary>Script binding of <c>Velkor.Game.CallBackType</c>.</summary>
     public static class Velkor_Game_CallBackType_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -54,12 +54,12 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             throw ScriptBindingException.InvalidArguments("Velkor.Game.CallBackType constructor");
         }
 
-        public static void G_kInit(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_kInit(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -71,7 +71,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_kLogin(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_kLogin(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -83,7 +83,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_kGetServerlist(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_kGetServerlist(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -95,7 +95,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_kGetHash(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_kGetHash(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -107,7 +107,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_kGetVersion(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_kGetVersion(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -119,7 +119,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_kPay(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_kPay(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -131,7 +131,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_kQuit(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_kQuit(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -143,7 +143,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_kLogout(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_kLogout(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -155,7 +155,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_kCrash(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_kCrash(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -167,7 +167,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_kDiffAccount(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_kDiffAccount(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -179,7 +179,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_kShareBack(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_kShareBack(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -191,7 +191,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_kPlayFinish(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_kPlayFinish(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -203,7 +203,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_kLowMemory(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_kLowMemory(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -215,7 +215,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_kHandleOpenURL(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_kHandleOpenURL(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -227,7 +227,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_kShowLogoFinish(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_kShowLogoFinish(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -239,7 +239,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_kGetLoginedServerInfo(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_kGetLoginedServerInfo(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -251,7 +251,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_kGetNotice(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_kGetNotice(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -263,7 +263,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_kQuestion(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_kQuestion(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -275,7 +275,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_kGetAppleReview(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_kGetAppleReview(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -287,7 +287,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_kGetSuperNotice(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_kGetSuperNotice(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -299,7 +299,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_kGetUserInformation(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_kGetUserInformation(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -311,7 +311,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_kGetBrowseActive(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_kGetBrowseActive(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -323,7 +323,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_kRequestDJOrderStatus(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_kRequestDJOrderStatus(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -335,7 +335,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_kIssueDJOrders(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_kIssueDJOrders(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -347,7 +347,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_kGetForceFix(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_kGetForceFix(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -359,7 +359,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_kHandleUrl(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_kHandleUrl(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -371,7 +371,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_kGetSwitch(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_kGetSwitch(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -383,7 +383,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_kClipImage(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_kClipImage(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -395,7 +395,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_kWebViewResUrlParms(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_kWebViewResUrlParms(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -407,7 +407,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_kCaptureScreen(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_kCaptureScreen(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -419,7 +419,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_kNetworkCapture(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_kNetworkCapture(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -431,7 +431,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_kPermissionResult(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_kPermissionResult(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -443,7 +443,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_kScan(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_kScan(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -455,7 +455,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_kScanCookieLogin(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_kScanCookieLogin(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -467,7 +467,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_kATTAuthorizedResult(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_kATTAuthorizedResult(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -479,7 +479,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_kProtocolStatus(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_kProtocolStatus(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -491,7 +491,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_kOrientationChange(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_kOrientationChange(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -503,7 +503,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_kNotchChange(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_kNotchChange(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {

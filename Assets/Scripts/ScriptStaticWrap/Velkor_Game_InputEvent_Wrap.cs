@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Game.InputEvent.</summary>
+    /// <summary>Script binding of <c>Velkor.Game.InputEvent</c>.</summary>
     public static class Velkor_Game_InputEvent_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -35,7 +35,7 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -48,7 +48,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_Init(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_Init(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -61,7 +61,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_IsOverUI(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_IsOverUI(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -74,7 +74,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_IsMouseInScreen(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_IsMouseInScreen(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -87,7 +87,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_AddClick(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_AddClick(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -99,7 +99,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_RemoveClick(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_RemoveClick(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -111,7 +111,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_AddDownListener(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_AddDownListener(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -123,7 +123,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_RemoveDownListener(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_RemoveDownListener(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -135,7 +135,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_AddUpListener(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_AddUpListener(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -147,7 +147,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_RemoveUpListener(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_RemoveUpListener(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -159,7 +159,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_AddScrollListener(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_AddScrollListener(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -171,7 +171,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_RemoveScrollListener(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_RemoveScrollListener(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -183,7 +183,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_AddMoveListener(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_AddMoveListener(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -195,7 +195,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_RemoveMoveListener(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_RemoveMoveListener(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -207,7 +207,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_Clear(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_Clear(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -219,7 +219,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_SetTouchMaxErrorOffest(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_SetTouchMaxErrorOffest(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -231,7 +231,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_HasInput(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_HasInput(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -244,7 +244,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_GetInputPosition(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_GetInputPosition(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -257,7 +257,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_CheckValid(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_CheckValid(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -270,7 +270,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_LockInput(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_LockInput(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -282,7 +282,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_LockInput(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_LockInput(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {

@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Game.NetConfig.</summary>
+    /// <summary>Script binding of <c>Velkor.Game.NetConfig</c>.</summary>
     public static class Velkor_Game_NetConfig_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -20,7 +20,7 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -33,7 +33,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_ConnectTimeout(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_ConnectTimeout(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -45,7 +45,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_ReconnectInterval(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_ReconnectInterval(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -57,7 +57,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_SendTimeout(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_SendTimeout(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -69,7 +69,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_MaxReceivePackageNumOneFrame(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_MaxReceivePackageNumOneFrame(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {

@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Game.Platform.</summary>
+    /// <summary>Script binding of <c>Velkor.Game.Platform</c>.</summary>
     public static class Velkor_Game_Platform_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -114,12 +114,12 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             throw ScriptBindingException.InvalidArguments("Velkor.Game.Platform constructor");
         }
 
-        public static void F_logout(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_logout(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -131,7 +131,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_pay(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_pay(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -143,7 +143,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_tickLoop(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_tickLoop(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -155,7 +155,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_getServerList(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_getServerList(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -167,7 +167,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_getHash(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_getHash(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -179,7 +179,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_getUserCenterName(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_getUserCenterName(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -192,7 +192,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_enterUserCenter(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_enterUserCenter(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -204,7 +204,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_showToolBar(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_showToolBar(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -216,7 +216,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_hideToolBar(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_hideToolBar(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -228,7 +228,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_sendInformationToPlatform(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_sendInformationToPlatform(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -240,7 +240,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_onPause(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_onPause(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -252,7 +252,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_onPressBack(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_onPressBack(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -264,7 +264,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_getVersionInfo(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_getVersionInfo(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -276,7 +276,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_shareWeixin(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_shareWeixin(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -288,7 +288,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_playVideo(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_playVideo(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -300,7 +300,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_openCustomWebView(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_openCustomWebView(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -312,7 +312,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_closeCustomWebView(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_closeCustomWebView(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -324,7 +324,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_showLogoView(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_showLogoView(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -336,7 +336,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_getUUID(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_getUUID(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -349,7 +349,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_getPL(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_getPL(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -362,7 +362,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_getOS(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_getOS(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -375,7 +375,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_getGN(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_getGN(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -388,7 +388,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_getUrlParam(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_getUrlParam(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -401,7 +401,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_sendTracking(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_sendTracking(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -413,7 +413,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_retention(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_retention(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -425,7 +425,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_setTimeZone(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_setTimeZone(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -437,7 +437,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_setNotificationSound(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_setNotificationSound(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -449,7 +449,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_addLocalNotification(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_addLocalNotification(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -461,7 +461,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_cancelLocalNotification(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_cancelLocalNotification(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -473,7 +473,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_cancelAllLocalNotification(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_cancelAllLocalNotification(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -485,7 +485,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_addRemoteNotification(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_addRemoteNotification(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -497,7 +497,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_getUserInformation(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_getUserInformation(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -509,7 +509,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_getLoginedServerInfo(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_getLoginedServerInfo(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -521,7 +521,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_getNotice(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_getNotice(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -533,7 +533,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_getAppleReview(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_getAppleReview(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -545,7 +545,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_question(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_question(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -557,7 +557,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_openUrl(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_openUrl(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -569,7 +569,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_isDebug(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_isDebug(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -582,7 +582,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_isAd(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_isAd(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -595,7 +595,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_getIdfa(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_getIdfa(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -608,7 +608,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_getLogHost(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_getLogHost(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -621,7 +621,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_getSDKVersion(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_getSDKVersion(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -634,7 +634,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_getHost(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_getHost(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -647,7 +647,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_getStandAlone(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_getStandAlone(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -660,7 +660,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_sendLog(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_sendLog(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -672,7 +672,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_getDeviceInfo(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_getDeviceInfo(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -685,7 +685,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_getDeviceFeature(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_getDeviceFeature(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -698,7 +698,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_getSuperNotice(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_getSuperNotice(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -711,7 +711,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_setSimulationInfo(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_setSimulationInfo(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -723,7 +723,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_getBrowseActive(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_getBrowseActive(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -735,7 +735,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_sendAdstat(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_sendAdstat(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -747,7 +747,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_accountSwitch(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_accountSwitch(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -759,7 +759,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_getPid(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_getPid(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -772,7 +772,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_isLogined(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_isLogined(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -785,7 +785,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_callUniversalFunction(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_callUniversalFunction(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -797,7 +797,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_callUniversalFunctionWithBack(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_callUniversalFunctionWithBack(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -810,7 +810,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_callUniversalWebFunction(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_callUniversalWebFunction(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -822,7 +822,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_setDebugEnv(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_setDebugEnv(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -834,7 +834,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_issueDJOrders(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_issueDJOrders(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -846,7 +846,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_getForceFix(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_getForceFix(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -858,7 +858,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_compleUrl(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_compleUrl(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -871,7 +871,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_setMainScreenBrightness(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_setMainScreenBrightness(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -883,7 +883,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_getMainScreenBrightness(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_getMainScreenBrightness(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -896,7 +896,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_searchHandleUrl(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_searchHandleUrl(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -908,7 +908,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_quit(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_quit(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -920,7 +920,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_getHashWithSimulation(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_getHashWithSimulation(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -932,7 +932,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_freeStr(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_freeStr(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -944,7 +944,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_signUrl(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_signUrl(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -957,7 +957,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_doCustomWebViewAction(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_doCustomWebViewAction(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -969,7 +969,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_getNetworkCapture(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_getNetworkCapture(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -981,7 +981,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_getLocaleInfo(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_getLocaleInfo(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -994,7 +994,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_checkMethod(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_checkMethod(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -1007,7 +1007,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_initSDK(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_initSDK(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -1019,7 +1019,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_InitSDK(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_InitSDK(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -1031,7 +1031,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_OnPause(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_OnPause(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -1043,7 +1043,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_Login(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_Login(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -1055,7 +1055,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_getUserCenterNameF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_getUserCenterNameF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -1068,7 +1068,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_getUUIDF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_getUUIDF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -1081,7 +1081,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_getPLF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_getPLF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -1094,7 +1094,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_getOSF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_getOSF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -1107,7 +1107,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_getGNF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_getGNF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -1120,7 +1120,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_getUrlParamF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_getUrlParamF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -1133,7 +1133,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_getIdfaF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_getIdfaF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -1146,7 +1146,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_getLogHostF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_getLogHostF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -1159,7 +1159,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_getSDKVersionF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_getSDKVersionF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -1172,7 +1172,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_getHostF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_getHostF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -1185,7 +1185,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_getStandAloneF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_getStandAloneF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -1198,7 +1198,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_getDeviceInfoF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_getDeviceInfoF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -1211,7 +1211,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_getDeviceFeatureF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_getDeviceFeatureF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -1224,7 +1224,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_getSuperNoticeF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_getSuperNoticeF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -1237,7 +1237,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_getPidF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_getPidF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -1250,7 +1250,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_compleUrlF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_compleUrlF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -1263,7 +1263,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_signUrlF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_signUrlF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -1276,7 +1276,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_callUniversalFunctionWithBackF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_callUniversalFunctionWithBackF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -1289,7 +1289,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_getLocaleInfoF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_getLocaleInfoF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -1302,7 +1302,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_checkMethodF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_checkMethodF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -1315,7 +1315,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_JsCallback(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_JsCallback(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -1327,7 +1327,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_JsCallback(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_JsCallback(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -1339,7 +1339,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_HasInited(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_HasInited(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -1351,7 +1351,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_HasInited(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_HasInited(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {

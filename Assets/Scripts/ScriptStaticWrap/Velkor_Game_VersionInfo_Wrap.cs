@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Game.VersionInfo.</summary>
+    /// <summary>Script binding of <c>Velkor.Game.VersionInfo</c>.</summary>
     public static class Velkor_Game_VersionInfo_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -18,7 +18,7 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -31,7 +31,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_AppVersion(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_AppVersion(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -43,7 +43,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_ConfVersion(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_ConfVersion(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {

@@ -6,7 +6,7 @@ using Velkor.Framework.JsIntegration;
 
 namespace ScriptStaticWrap
 {
-    /// <summary>Script binding of Velkor.Tools.UtilsConsole.</summary>
+    /// <summary>Script binding of <c>Velkor.Tools.UtilsConsole</c>.</summary>
     public static class Velkor_Tools_UtilsConsole_Wrap
     {
         /// <summary>The class's registration record for the script runtime.</summary>
@@ -31,7 +31,7 @@ namespace ScriptStaticWrap
                 ;
         }
 
-        public static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -44,7 +44,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_Init(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_Init(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -56,7 +56,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_ColorByState(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_ColorByState(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -68,7 +68,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_AddShortcut(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_AddShortcut(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -129,7 +129,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("AddShortcut");
         }
 
-        public static void F_RemoveShortcut(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_RemoveShortcut(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -141,7 +141,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void F_AddToggleShortcut(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_AddToggleShortcut(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -172,7 +172,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("AddToggleShortcut");
         }
 
-        public static void F_RemoveAllShortcut(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void F_RemoveAllShortcut(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -184,7 +184,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_ClearLog(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_ClearLog(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -196,7 +196,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_FocusLast(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_FocusLast(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -208,7 +208,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void M_Toggle(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        private static void M_Toggle(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
@@ -231,7 +231,7 @@ namespace ScriptStaticWrap
             throw ScriptBindingException.InvalidArguments("Toggle");
         }
 
-        public static void G_SystemColor(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_SystemColor(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -243,7 +243,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_ToggleEnableColor(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_ToggleEnableColor(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -255,7 +255,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_ToggleDisableColor(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_ToggleDisableColor(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -267,7 +267,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Instance(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Instance(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -279,7 +279,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_LogEnabled(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_LogEnabled(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -291,7 +291,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_LogEnabled(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_LogEnabled(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
@@ -303,7 +303,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_mServerIP(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_mServerIP(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -315,7 +315,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_mServerIP(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_mServerIP(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {

@@ -1,9 +1,11 @@
 using System;
+using System.Diagnostics.CodeAnalysis;
 using System.Threading;
 
 namespace Velkor.Engine.Audio
 {
     /// <summary>The audio thread: opens the output, renders blocks whenever the output takes them, and closes it at the end.</summary>
+    [SuppressMessage("Design", "CA1001", Justification = "Stop ends the thread and disposes its events; the output owns that call.")]
     internal sealed class AudioThread
     {
         private readonly Mixer mMixer;

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Diagnostics.CodeAnalysis;
 using System.IO;
 using System.Security.Cryptography;
 using System.Text;
@@ -117,10 +118,13 @@ namespace Velkor.Engine.UI.Build
         }
 
         /// <summary>The id a package of that name gets: eight hexadecimal digits of the MD5 digest of its name.</summary>
+        [SuppressMessage("Security", "CA5351", Justification = "Derives a stable package id from its name, not a security check.")]
         public static string PackageIdFor(string aName) => Convert.ToHexString(MD5.HashData(Encoding.UTF8.GetBytes(aName)), 0, 4).ToLowerInvariant();
 
+        private static readonly char[] sNameBreakers = new[] { '/', '\\', '\0' };
+
         private static bool IsSafeName(string aName) =>
-            aName.Length > 0 && aName != "." && aName != ".." && aName.IndexOfAny(new[] { '/', '\\', '\0' }) < 0 && aName.IndexOfAny(Path.GetInvalidFileNameChars()) < 0;
+            aName.Length > 0 && aName != "." && aName != ".." && aName.IndexOfAny(sNameBreakers) < 0 && aName.IndexOfAny(Path.GetInvalidFileNameChars()) < 0;
 
         // Source files are read only from inside the source folder.
         private static string Inside(string aRoot, string aFile, string aPackage)

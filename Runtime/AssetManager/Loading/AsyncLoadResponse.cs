@@ -32,7 +32,11 @@ namespace Velkor.AssetManager
         }
 
         /// <summary>Clears the response.</summary>
-        public void Dispose() => Recycle();
+        public void Dispose()
+        {
+            Recycle();
+            System.GC.SuppressFinalize(this);
+        }
 
         /// <summary>Clears the response.</summary>
         public void Recycle()

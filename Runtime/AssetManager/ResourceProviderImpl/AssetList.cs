@@ -9,10 +9,15 @@ namespace Velkor.AssetManager.ResourceProvider
     {
         private const string NOT_LOADED = "assetlist not load";
 
+        /// <summary>Bundle name to its file entry; null until a list is loaded.</summary>
         protected Dictionary<string, BundleFileInfo>? mBundleFileMap;
+        /// <summary>Section to its raw files by stored file name (with the hash); null until a list is loaded.</summary>
         protected Dictionary<string, Dictionary<string, ResFileInfo>>? mResFileMap;
+        /// <summary>The extra-information lines of the list by key; null until a list is loaded.</summary>
         protected Dictionary<string, List<string>>? mExtraInfoMap;
+        /// <summary>Section to raw file name (without the hash) to its stored file name; null until a list is loaded.</summary>
         protected Dictionary<string, Dictionary<string, string>>? mResName2FileMap;
+        /// <summary>Asset path to the bundle that holds it; null until a list is loaded.</summary>
         protected Dictionary<string, string>? mAssetPath2BundleMap;
 
         /// <summary>The list's version: three decimal numbers separated by dots.</summary>

@@ -130,7 +130,7 @@ namespace Velkor.AssetManager.ResourceProvider
 
         private static bool FailAt(string aText, int aPos)
         {
-            Log.Fatal("Parse assetList failed. " + aText.Substring(aPos, Math.Min(FAIL_CONTEXT_LEN, aText.Length - aPos)));
+            Log.Fatal(string.Concat("Parse assetList failed. ", aText.AsSpan(aPos, Math.Min(FAIL_CONTEXT_LEN, aText.Length - aPos))));
             return false;
         }
 

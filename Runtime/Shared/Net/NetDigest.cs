@@ -1,5 +1,6 @@
 using System;
 using System.Buffers;
+using System.Diagnostics.CodeAnalysis;
 using System.Security.Cryptography;
 
 namespace Velkor.Shared.Net
@@ -11,6 +12,7 @@ namespace Velkor.Shared.Net
         public const string DEFAULT_CONSTANT = "VkNet#08";
 
         /// <summary>Writes MD5(constant + transformed payload) into the 16-byte destination; the payload must not be empty.</summary>
+        [SuppressMessage("Security", "CA5351", Justification = "The frame digest the game server speaks; integrity of the frame, not a secret.")]
         public static void Compute(ReadOnlySpan<byte> aConstant, ReadOnlySpan<byte> aPayload, Span<byte> aDestination)
         {
             if (aPayload.IsEmpty) throw new ArgumentException("the digest needs at least one payload byte", nameof(aPayload));

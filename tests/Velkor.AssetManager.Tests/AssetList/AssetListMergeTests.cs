@@ -1,4 +1,3 @@
-using System.Collections.Generic;
 using Velkor.AssetManager.Tests.Support;
 using Xunit;
 using static Velkor.AssetManager.Tests.Support.InspectableAssetList;

@@ -51,7 +51,7 @@ public class AssetListParseTests
     public static IEnumerable<object[]> PathLineCases() => new[]
     {
         // Row directly followed by a row: listed, but holds no asset.
-        new object[] { Text("+a.1.bin 1", "+b.1.bin 2"), "a.1.bin", null!, null!, new string[0] },
+        new object[] { Text("+a.1.bin 1", "+b.1.bin 2"), "a.1.bin", null!, null!, System.Array.Empty<string>() },
         new object[] { Text("+a.1.bin 1", "ui/a.png", "+b.1.bin 2"), "a.1.bin", null!, new[] { "ui/a.png" }, new[] { "ui/a.png" } },
         new object[] { Text("+a.1.bin 1", "ui/login", "bg.png", "", "btn.png"), "a.1.bin", "ui/login", new[] { "bg.png", "btn.png" }, new[] { "ui/login/bg.png", "ui/login/btn.png" } },
         new object[] { Text("+a.1.bin 1", "", "a.png", "b.png"), "a.1.bin", "", new[] { "a.png", "b.png" }, new[] { "a.png", "b.png" } },
@@ -60,7 +60,7 @@ public class AssetListParseTests
         // The last path line of the text may lack its LF.
         new object[] { HEAD + "+a.1.bin 1\nui\nx.png\ny.png", "a.1.bin", "ui", new[] { "x.png", "y.png" }, new[] { "ui/x.png", "ui/y.png" } },
         // A row that ends the text without LF.
-        new object[] { HEAD + "+a.1.bin 1", "a.1.bin", null!, null!, new string[0] },
+        new object[] { HEAD + "+a.1.bin 1", "a.1.bin", null!, null!, System.Array.Empty<string>() },
     };
 
     [Theory]

@@ -1,5 +1,4 @@
 using System.Collections.Generic;
-using System.IO;
 using Velkor.AssetManager.ResourceProvider;
 using Velkor.AssetManager.Tests.Support;
 using Xunit;
@@ -109,7 +108,7 @@ public class AssetListRoundTripTests
         InspectableAssetList list = new InspectableAssetList { Version = "1.0.0" };
         list.SetBundleFileMap(new Dictionary<string, BundleFileInfo>
         {
-            ["b.1.bin"] = new BundleFileInfo { AssetPathRoot = "ui", AssetSubPathArr = new string[0] },
+            ["b.1.bin"] = new BundleFileInfo { AssetPathRoot = "ui", AssetSubPathArr = System.Array.Empty<string>() },
         });
 
         Assert.Equal(Text("1.0.0", ";Bundle", "+b.1.bin 0"), list.Serialize());

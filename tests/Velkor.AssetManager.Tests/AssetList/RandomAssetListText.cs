@@ -69,7 +69,7 @@ public sealed class RandomAssetListText
         foreach (int i in Enumerable.Range(0, bundleCount).OrderBy(i => names[i], StringComparer.Ordinal))
         {
             expected.Append("bundle ").Append(names[i]).Append(" size=").Append(sizes[i]).Append(" hash=").Append(names[i].Split('.')[1])
-                .Append(" deps=[").AppendJoin(",", deps[i].Select(d => names[d]).OrderBy(n => n, StringComparer.Ordinal)).Append("]")
+                .Append(" deps=[").AppendJoin(',', deps[i].Select(d => names[d]).OrderBy(n => n, StringComparer.Ordinal)).Append(']')
                 .Append(" paths=[").AppendJoin(",", paths[i].OrderBy(p => p, StringComparer.Ordinal)).Append("]\n");
         }
 

@@ -4,7 +4,6 @@ using System.IO;
 using System.Threading;
 using Velkor.AssetManager.ResourceProvider;
 using Velkor.AssetManager.Tests.Support;
-using Velkor.Engine;
 using Xunit;
 
 namespace Velkor.AssetManager.Tests.Loading;
@@ -255,7 +254,7 @@ public class RandomLoadSequenceTests
         if (aCall.Key == "no/such.txt") return new[] { LoadErrno.AssetNotFound };
         if (aCall.AllSubAssets) return new[] { LoadErrno.Ok, LoadErrno.SubAssetNotLoaded };
         if (aCall.Key.EndsWith("[nope]", StringComparison.Ordinal)) return new[] { LoadErrno.SubAssetNotFound, LoadErrno.SubAssetNotLoaded };
-        if (aCall.Key.EndsWith("]", StringComparison.Ordinal)) return new[] { LoadErrno.Ok, LoadErrno.SubAssetNotLoaded };
+        if (aCall.Key.EndsWith(']')) return new[] { LoadErrno.Ok, LoadErrno.SubAssetNotLoaded };
         return new[] { LoadErrno.Ok };
     }
 

@@ -33,7 +33,7 @@ public sealed class InspectableAssetList : AssetList
         {
             IEnumerable<string> paths = (AssetPath2BundleMap ?? new()).Where(p => p.Value == b.Key).Select(p => p.Key).OrderBy(p => p, System.StringComparer.Ordinal);
             sb.Append("bundle ").Append(b.Key).Append(" size=").Append(b.Value.size).Append(" hash=").Append(b.Value.hash)
-              .Append(" deps=[").AppendJoin(",", b.Value.DepBundles.OrderBy(d => d, System.StringComparer.Ordinal)).Append("]")
+              .Append(" deps=[").AppendJoin(',', b.Value.DepBundles.OrderBy(d => d, System.StringComparer.Ordinal)).Append(']')
               .Append(" paths=[").AppendJoin(",", paths).Append("]\n");
         }
         foreach (KeyValuePair<string, Dictionary<string, ResFileInfo>> t in (ResFileMap ?? new()).OrderBy(p => p.Key, System.StringComparer.Ordinal))

@@ -1,5 +1,4 @@
 using System;
-using Microsoft.ClearScript;
 using Velkor.Engine;
 using Velkor.Framework.JsIntegration;
 

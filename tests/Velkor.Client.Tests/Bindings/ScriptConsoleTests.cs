@@ -1,6 +1,5 @@
 using System;
 using System.Collections.Generic;
-using System.Text.RegularExpressions;
 using Velkor.Client.Tests.Logging;
 using Xunit;
 

@@ -3,9 +3,7 @@ using System.Collections.Generic;
 using System.IO;
 using System.Text;
 using Velkor.AssetManager.ResourceProvider;
-using AssetList = Velkor.AssetManager.ResourceProvider.AssetList;
 using Velkor.Engine;
-using Velkor.Framework;
 using Xunit;
 
 namespace Velkor.Client.Tests.Bindings;

@@ -95,7 +95,7 @@ public class CsvBindingResultsTests
 
     private static string Cell(Random aRandom, string aType)
     {
-        bool list = aType.EndsWith("]", StringComparison.Ordinal);
+        bool list = aType.EndsWith(']');
         bool numeric = aType.StartsWith("int", StringComparison.Ordinal) || aType.StartsWith("float", StringComparison.Ordinal);
         // Mostly values of the column's own kind, sometimes anything.
         if (aRandom.Next(4) == 0) return list ? LISTS[aRandom.Next(LISTS.Length)] : SCALARS[aRandom.Next(SCALARS.Length)];

@@ -24,7 +24,10 @@ public class BindRoot
     public int ReadOnly => 5;
     public BindInner Inner { get; set; } = new BindInner();
     public BindInner? Lazy { get; set; }
+    // A writable private field the binder must leave alone.
+#pragma warning disable IDE0044, CA1805
     private int mSecret = 0;
+#pragma warning restore IDE0044, CA1805
     public int Secret => mSecret;
 }
 

@@ -1,4 +1,3 @@
-using System.Collections.Generic;
 using System.Linq;
 using Velkor.Engine;
 using Velkor.Engine.UI;

@@ -2,7 +2,6 @@ using System;
 using System.IO;
 using System.Linq;
 using System.Threading.Tasks;
-using Velkor.Engine;
 using Velkor.Framework;
 using Velkor.Tools;
 using Velkor.Tools.LogServer;

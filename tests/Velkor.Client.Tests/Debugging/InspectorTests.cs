@@ -116,7 +116,7 @@ public sealed class InspectorTests : IDisposable
         Assert.True(aDebugger.WaitFor(";", BOUND), aDebugger.Output);
         string output = aDebugger.Output;
         int start = output.LastIndexOf(MARK, StringComparison.Ordinal) + MARK.Length;
-        return int.Parse(output.Substring(start, output.IndexOf(';', start) - start), System.Globalization.CultureInfo.InvariantCulture);
+        return int.Parse(output.AsSpan(start, output.IndexOf(';', start) - start), System.Globalization.CultureInfo.InvariantCulture);
     }
 
     [Fact]

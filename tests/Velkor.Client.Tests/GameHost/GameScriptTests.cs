@@ -1,8 +1,7 @@
-using System;
 using System.Collections.Generic;
 using Velkor.Engine;
-using Velkor.Framework.JsIntegration;
 using Velkor.Framework;
+using Velkor.Framework.JsIntegration;
 using Xunit;
 
 namespace Velkor.Client.Tests.GameHost;

@@ -1,7 +1,6 @@
 using System;
 using System.Collections.Generic;
 using Velkor.Client.Tests.GameHost;
-using Velkor.Engine;
 using Velkor.Game;
 
 namespace Velkor.Client.Tests.Host;

@@ -5,7 +5,6 @@ using System.Text;
 using System.Text.Json.Nodes;
 using Velkor.AssetManager.ResourceProvider;
 using Velkor.Engine;
-using Velkor.Framework;
 using Velkor.Tools.ResServer;
 using Xunit;
 

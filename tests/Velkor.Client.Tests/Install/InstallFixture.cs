@@ -5,9 +5,7 @@ using System.Text.Json.Nodes;
 using System.Threading;
 using Velkor.Engine;
 using Velkor.Engine.UI;
-using Velkor.Framework;
 using Velkor.Framework.JsIntegration;
-using Velkor.Framework.Net;
 using Velkor.Game;
 using Velkor.Tools.ResServer;
 

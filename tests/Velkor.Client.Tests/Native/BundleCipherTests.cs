@@ -1,10 +1,9 @@
 using System;
 using Xunit;
+using Native = Velkor.Framework.Native;
 
 namespace Velkor.Client.Tests
 {
-    using Native = Velkor.Framework.Native;
-
     [Collection("ProcessState")]
     public sealed class BundleCipherTests
     {

@@ -1,11 +1,10 @@
 using System;
 using System.Collections.Generic;
 using Xunit;
+using Native = Velkor.Framework.Native;
 
 namespace Velkor.Client.Tests
 {
-    using Native = Velkor.Framework.Native;
-
     [Collection("ProcessState")]
     public sealed unsafe class CodeCipherTests
     {

@@ -1,11 +1,10 @@
 using System;
 using System.IO;
 using Xunit;
+using Native = Velkor.Framework.Native;
 
 namespace Velkor.Client.Tests
 {
-    using Native = Velkor.Framework.Native;
-
     // A temporary file holding seeded random bytes enciphered with the bundle cipher.
     [Collection("ProcessState")]
     public sealed class EncipheredFileReadTests : IDisposable

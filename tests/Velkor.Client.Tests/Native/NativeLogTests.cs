@@ -4,11 +4,10 @@ using System.IO;
 using System.Linq;
 using System.Runtime.InteropServices;
 using Xunit;
+using Native = Velkor.Framework.Native;
 
 namespace Velkor.Client.Tests
 {
-    using Native = Velkor.Framework.Native;
-
     [Collection("ProcessState")]
     public sealed unsafe class NativeLogTests : IDisposable
     {

@@ -2,10 +2,9 @@ using System;
 using Velkor.Engine;
 using Xunit;
 
-namespace Velkor.Client.Tests.NativeScript;
-
 using Native = Velkor.Framework.Native;
 
+namespace Velkor.Client.Tests.NativeScript;
 /// <summary>A script runtime with the native functions installed and "script/native.js" run, as the script host starts one.</summary>
 public sealed class NativeScriptRuntime : IDisposable
 {

@@ -3,10 +3,9 @@ using System.Collections.Concurrent;
 using System.Runtime.InteropServices;
 using Xunit;
 
-namespace Velkor.Client.Tests.NativeScript;
-
 using Native = Velkor.Framework.Native;
 
+namespace Velkor.Client.Tests.NativeScript;
 [Collection("ProcessState")]
 public sealed unsafe class ScriptLogTests : IDisposable
 {

@@ -1,12 +1,10 @@
-using System;
 using System.IO;
 using Xunit;
-
-namespace Velkor.Client.Tests.NativeScript;
 
 using AssetNative = Velkor.AssetManager.Native;
 using Native = Velkor.Framework.Native;
 
+namespace Velkor.Client.Tests.NativeScript;
 [Collection("ProcessState")]
 public sealed class SqliteFromScriptTests : SqliteScriptTest
 {

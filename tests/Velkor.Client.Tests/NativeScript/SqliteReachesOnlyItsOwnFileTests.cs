@@ -3,10 +3,9 @@ using System.IO;
 using System.Linq;
 using Xunit;
 
-namespace Velkor.Client.Tests.NativeScript;
-
 using AssetNative = Velkor.AssetManager.Native;
 
+namespace Velkor.Client.Tests.NativeScript;
 // A script holding a writable save database reaches that file and no other: the package's
 // databases stay read-only however their path is written, and no statement opens, copies or
 // moves another file.

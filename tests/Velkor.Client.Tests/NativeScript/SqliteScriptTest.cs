@@ -1,9 +1,8 @@
 using System;
 
-namespace Velkor.Client.Tests.NativeScript;
-
 using AssetNative = Velkor.AssetManager.Native;
 
+namespace Velkor.Client.Tests.NativeScript;
 /// <summary>A script runtime with the native functions installed and a fresh temporary folder, for tests of the script's databases; every database, the handed-over package folder and the folder go afterwards.</summary>
 public abstract class SqliteScriptTest : IDisposable
 {

@@ -2,7 +2,6 @@ using System;
 using System.Buffers.Binary;
 using System.Linq;
 using System.Threading;
-using Velkor.Framework.Net;
 using Velkor.Tools.GameServer;
 using Xunit;
 

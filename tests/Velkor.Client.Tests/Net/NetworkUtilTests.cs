@@ -1,7 +1,6 @@
 using System;
 using System.Text;
 using Velkor.Engine;
-using Velkor.Framework;
 using Velkor.Framework.JsIntegration;
 using Velkor.Framework.Net;
 using Xunit;

@@ -8,6 +8,8 @@ namespace Velkor.Client.Tests.Proto
     /// <summary>Optional fields left at their default stay off the wire and repeated numbers are not packed.</summary>
     public class EncodingRuleTests
     {
+        private static readonly System.Buffers.SearchValues<char> sFieldMarks = System.Buffers.SearchValues.Create(": ");
+
         [Theory]
         [InlineData(false, 0, false, false)]
         [InlineData(true, 0, true, false)]
@@ -56,7 +58,7 @@ namespace Velkor.Client.Tests.Proto
             List<int> numbers = new List<int>();
             foreach (string line in aRaw.Split('\n'))
             {
-                int end = line.IndexOfAny(new[] { ':', ' ' });
+                int end = line.AsSpan().IndexOfAny(sFieldMarks);
                 if (end > 0 && char.IsDigit(line[0]))
                 {
                     numbers.Add(int.Parse(line.AsSpan(0, end)));

@@ -1,7 +1,6 @@
 using System;
 using System.Collections.Generic;
 using Velkor.Engine;
-using Velkor.Framework;
 
 namespace Velkor.Client.Tests.TimerService;
 

@@ -92,7 +92,7 @@ public sealed class FileUtilsTests : IDisposable
         Assert.Null(FileUtils.LoadBytes(path, false).Bytes);
         string written = log.ReadCurrent();
         // One warning from each read.
-        Assert.Equal(2, Regex.Matches(written, Regex.Escape("][WARN][") + ".*File " + Regex.Escape(path) + " load failed: ").Count);
+        Assert.Equal(2, Regex.Count(written, Regex.Escape("][WARN][") + ".*File " + Regex.Escape(path) + " load failed: "));
     }
 
     [Fact]

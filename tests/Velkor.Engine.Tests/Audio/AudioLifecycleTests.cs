@@ -1,5 +1,3 @@
-using System;
-using System.IO;
 using Velkor.Engine.Audio;
 using Xunit;
 

@@ -11,7 +11,6 @@ namespace Velkor.Engine.Tests.Audio;
 [Collection("ProcessState")]
 public sealed class BankLoadTests : AudioEngineFixture
 {
-    private static readonly BankDefinition.SoundDef TONE = new BankDefinition.SoundDef { Name = "tone" };
 
     private string WriteTone(string aFolder, string aBank = "Tones", string aLanguage = "", double aSeconds = 0.2)
     {

@@ -11,7 +11,7 @@ public sealed class EventActionTests : AudioEngineFixture
     public EventActionTests()
     {
         var bank = new BankDefinition { Name = "Acts" };
-        foreach (var (name, seconds) in new[] { ("a", 0.1), ("b", 0.2), ("c", 0.3) })
+        foreach (string name in new[] { "a", "b", "c" })
         {
             bank.Media.Add(new BankDefinition.MediaDef { Id = name });
             bank.Sounds.Add(new BankDefinition.SoundDef { Name = name, Media = name, MaxDistance = 10,

@@ -1,7 +1,6 @@
 using System;
 using System.Collections.Generic;
 using System.Diagnostics;
-using Velkor.Engine.Audio;
 using Xunit;
 
 namespace Velkor.Engine.Tests.Audio;

@@ -20,7 +20,7 @@ public sealed class PauseTests : SteppedEngine
     public static IEnumerable<object[]> Cases()
     {
         // Each frame: (focused, minimised); then the notifications expected.
-        yield return new object[] { new[] { false, false, false }, new[] { false, false, false }, new string[0] };
+        yield return new object[] { new[] { false, false, false }, new[] { false, false, false }, System.Array.Empty<string>() };
         yield return new object[] { new[] { true, false, true }, new[] { false, false, false }, new[] { "c.pause@2", "c.resume@3" } };
         yield return new object[] { new[] { false, false, false }, new[] { false, true, false }, new[] { "c.pause@2", "c.resume@3" } };
         yield return new object[] { new[] { true, true, false }, new[] { false, true, false }, new[] { "c.pause@2" } };

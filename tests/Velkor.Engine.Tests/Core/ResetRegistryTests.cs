@@ -19,10 +19,10 @@ public sealed class ResetRegistryTests : IDisposable
     }
 
     [ResetStep(ResetRegistry.ObjectsOrder - 1)]
-    private static void BeforeObjects() => sSeen?.Add("before objects: " + ObjectState());
+    internal static void BeforeObjects() => sSeen?.Add("before objects: " + ObjectState());
 
     [ResetStep(ResetRegistry.BackendOrder - 1)]
-    private static void BeforeBackend() => sSeen?.Add("before backend: " + ObjectState());
+    internal static void BeforeBackend() => sSeen?.Add("before backend: " + ObjectState());
 
     private static string ObjectState() => EngineObject.Find("reset-probe") != null ? "alive" : "gone";
 

@@ -1,6 +1,5 @@
 using System;
 using System.Globalization;
-using System.IO;
 using Xunit;
 
 namespace Velkor.Engine.Tests;

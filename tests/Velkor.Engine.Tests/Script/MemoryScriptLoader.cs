@@ -1,5 +1,4 @@
 using System.Collections.Generic;
-using Velkor.Engine;
 
 namespace Velkor.Engine.Tests.Script;
 

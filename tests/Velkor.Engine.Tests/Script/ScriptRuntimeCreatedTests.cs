@@ -1,5 +1,4 @@
 using System;
-using Velkor.Engine;
 using Xunit;
 
 namespace Velkor.Engine.Tests.Script;

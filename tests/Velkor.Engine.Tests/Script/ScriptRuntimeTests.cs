@@ -3,7 +3,6 @@ using System.Collections.Generic;
 using System.Net.Http;
 using System.Net.Sockets;
 using Microsoft.ClearScript;
-using Velkor.Engine;
 using Xunit;
 
 namespace Velkor.Engine.Tests.Script;

@@ -1,5 +1,4 @@
 using System;
-using Velkor.Engine.Skeleton;
 using Xunit;
 
 namespace Velkor.Engine.Tests.Skeleton;

@@ -1,4 +1,3 @@
-using Velkor.Engine.Skeleton;
 using Xunit;
 
 namespace Velkor.Engine.Tests.Skeleton;

@@ -1,7 +1,6 @@
 using System;
 using System.Collections.Generic;
 using Velkor.Engine.UI;
-using Velkor.Engine.UI.Build;
 using Xunit;
 
 namespace Velkor.Engine.Tests.UI;

@@ -7,7 +7,7 @@ namespace Velkor.Engine.Tests.UI;
 [Collection("ProcessState")]
 public sealed class WidgetTests : UiEngine
 {
-    private static UIPackage AddWidgets(UiEngine aTest, System.Func<UIPackageBuild, UIPackage> aAdd)
+    private static UIPackage AddWidgets(UiEngine _, System.Func<UIPackageBuild, UIPackage> aAdd)
     {
         var source = Source("Widgets");
         var bar = Component("Bar", 200, 20,

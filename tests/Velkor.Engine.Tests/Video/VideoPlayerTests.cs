@@ -2,7 +2,6 @@ using System;
 using System.Collections.Generic;
 using System.IO;
 using Velkor.Engine.Audio;
-using Velkor.Engine.Tests.Audio;
 using Xunit;
 
 namespace Velkor.Engine.Tests.Video;

@@ -3,7 +3,6 @@ using System.IO;
 using System.Text;
 using StbImageSharp;
 using Velkor.Client.Tests;
-using Velkor.Engine;
 using Velkor.Engine.UI;
 using Velkor.Engine.UI.Build;
 using Velkor.Tools.Packer;

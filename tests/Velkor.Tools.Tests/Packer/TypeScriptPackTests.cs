@@ -1,7 +1,6 @@
 using System;
 using System.IO;
 using System.Linq;
-using System.Text;
 using System.Text.Json;
 using Velkor.Engine;
 using Velkor.Tools.Packer;

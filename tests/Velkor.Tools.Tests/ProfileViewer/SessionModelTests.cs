@@ -39,7 +39,7 @@ public sealed class SessionModelTests
         for (int i = 0; i < SessionModel.MAX_ROWS + 50; i++) rows.Append(i).Append(",x\n");
         model.Apply(Parse(Wire.Csv("big", rows.ToString())), 0);
         var pairs = new StringBuilder();
-        for (int i = 0; i < SessionModel.MAX_SERIES + 10; i++) pairs.Append("f").Append(i).Append("=1 ");
+        for (int i = 0; i < SessionModel.MAX_SERIES + 10; i++) pairs.Append('f').Append(i).Append("=1 ");
         for (int round = 0; round < SessionModel.SERIES_CAPACITY + 10; round++) model.Apply(Parse(Wire.Message("Stats", Encoding.UTF8.GetBytes(pairs.ToString()))), round);
 
         var kept = model.RowsCopy();

@@ -1,7 +1,6 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
-using System.Runtime.CompilerServices;
 using Velkor.AssetManager;
 using Velkor.AssetManager.ResourceProvider;
 using Velkor.Engine;

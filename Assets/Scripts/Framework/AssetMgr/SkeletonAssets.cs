@@ -40,7 +40,7 @@ namespace Velkor.Framework
                 Log.Fatal("skeleton {0}: not a skeleton data asset path (\"{1}\")", aName, DATA_EXTENSION);
                 return null;
             }
-            string atlasPath = aName.Substring(0, aName.Length - DATA_EXTENSION.Length) + ATLAS_EXTENSION;
+            string atlasPath = string.Concat(aName.AsSpan(0, aName.Length - DATA_EXTENSION.Length), ATLAS_EXTENSION);
             AssetReference? data = Load(aName);
             if (data == null) return null;
             AssetReference? atlas = Load(atlasPath);

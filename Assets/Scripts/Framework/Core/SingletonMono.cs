@@ -5,6 +5,7 @@ namespace Velkor.Framework
     /// <summary>A process-wide engine component, found among the live ones or created on an object of its own.</summary>
     public abstract class SingletonMono<T> : Component where T : Component, new()
     {
+        /// <summary>The live component, once found or created.</summary>
         protected static T? mInstance;
 
         /// <summary>The one live component of type T, created when none exists.</summary>

@@ -1,8 +1,9 @@
 using System;
 using System.Diagnostics;
+using System.Globalization;
 using System.Runtime.CompilerServices;
-using System.Threading;
 using System.Text;
+using System.Threading;
 using Velkor.Engine;
 
 namespace Velkor.Framework
@@ -131,7 +132,7 @@ namespace Velkor.Framework
                 else mLogBuffer.Append(sb).Append('\n');
             }
             if (!report) return;
-            if (aJsName == null) SendLog(aFromScriptConsole ? ENV_JS : ENV_CSHARP, string.Format("{0}:{1}", path.ToString(), aLine), text!);
+            if (aJsName == null) SendLog(aFromScriptConsole ? ENV_JS : ENV_CSHARP, string.Format(CultureInfo.InvariantCulture, "{0}:{1}", path.ToString(), aLine), text!);
             else SendLog(ENV_JS, aJsName, text!);
         }
 
@@ -150,7 +151,7 @@ namespace Velkor.Framework
             catch (Exception ex)
             {
                 string sample = aBuilder.ToString(0, Math.Min(BUILDER_CAPACITY, aBuilder.Length));
-                string text = string.Format("log exception: log sample{0}\n {1}", sample, ex.Message);
+                string text = string.Format(CultureInfo.InvariantCulture, "log exception: log sample{0}\n {1}", sample, ex.Message);
                 if (aToConsole) EngineConsole.Write(text, LogKind.Warning);
                 return text;
             }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Velkor.Engine;
 
 namespace Velkor.Framework
@@ -7,7 +8,7 @@ namespace Velkor.Framework
     {
         internal static DeviceInfo Read(string aGameVersion) =>
             new DeviceInfo(SystemInfo.DeviceName, SystemInfo.DeviceType, SystemInfo.DeviceModel, SystemInfo.OperatingSystem,
-                SystemInfo.DeviceUniqueIdentifier, SystemInfo.SystemMemorySize.ToString(), SystemInfo.GraphicsMemorySize.ToString(),
+                SystemInfo.DeviceUniqueIdentifier, SystemInfo.SystemMemorySize.ToString(CultureInfo.InvariantCulture), SystemInfo.GraphicsMemorySize.ToString(CultureInfo.InvariantCulture),
                 string.Empty, aGameVersion);
     }
 }

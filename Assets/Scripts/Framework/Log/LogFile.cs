@@ -140,7 +140,7 @@ namespace Velkor.Framework
                 var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
                 var writer = new StreamWriter(stream, mUtf8NoBom, WRITE_CHUNK * 2);
                 // Written at once rather than queued, so it is the first line even when text is already buffered.
-                writer.Write(string.Format("Log file create, {0}\n", DateTime.Now.ToString("yyyy/MM/dd HH:mm:ss", CultureInfo.InvariantCulture)));
+                writer.Write(string.Format(CultureInfo.InvariantCulture, "Log file create, {0}\n", DateTime.Now.ToString("yyyy/MM/dd HH:mm:ss", CultureInfo.InvariantCulture)));
                 writer.Flush();
                 mLogWriter = writer;
                 mOpenFailed = false;
@@ -156,16 +156,16 @@ namespace Velkor.Framework
         private static string GetLogFilePath(string aFolder, string aName)
         {
             Directory.CreateDirectory(aFolder);
-            string path = string.Format("{0}/{1}.log", aFolder, aName);
+            string path = string.Format(CultureInfo.InvariantCulture, "{0}/{1}.log", aFolder, aName);
             if (!File.Exists(path)) return path;
             string stamp = File.GetLastWriteTime(path).ToString(STAMP_FORMAT, CultureInfo.InvariantCulture);
             bool hadReport = Preferences.GetInt(PREF_HAS_FATAL) == 1;
             Preferences.SetInt(PREF_HAS_FATAL, 0);
             string suffix = hadReport ? ".log.wf" : ".log";
-            string backup = string.Format("{0}/{1}_backup_{2}{3}", aFolder, aName, stamp, suffix);
+            string backup = string.Format(CultureInfo.InvariantCulture, "{0}/{1}_backup_{2}{3}", aFolder, aName, stamp, suffix);
             // Two runs within one second share a stamp: number the later backup rather than lose the file.
             for (int n = 1; File.Exists(backup); n++)
-                backup = string.Format("{0}/{1}_backup_{2}_{3}{4}", aFolder, aName, stamp, n, suffix);
+                backup = string.Format(CultureInfo.InvariantCulture, "{0}/{1}_backup_{2}_{3}{4}", aFolder, aName, stamp, n, suffix);
             File.Move(path, backup);
             return path;
         }

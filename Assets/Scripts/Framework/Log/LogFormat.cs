@@ -7,16 +7,16 @@ namespace Velkor.Framework
 {
     public static partial class Log
     {
-        private const string mFmtBracketL = "[";
-        private const string mFmtBracketR = "]";
-        private const string mFmtBracketSL = "(";
-        private const string mFmtBracketSR = ")";
+        private const char mFmtBracketL = '[';
+        private const char mFmtBracketR = ']';
+        private const char mFmtBracketSL = '(';
+        private const char mFmtBracketSR = ')';
         private const string mFmtBracketContinue = "][";
-        private const string mFmtColon = ":";
-        private const string mFmtComma = ",";
-        private const string mFmtAt = "@";
-        private const string mFmtSpace = " ";
-        private const string mFmtDecimalPoint = ".";
+        private const char mFmtColon = ':';
+        private const char mFmtComma = ',';
+        private const char mFmtAt = '@';
+        private const char mFmtSpace = ' ';
+        private const char mFmtDecimalPoint = '.';
         private const string ASSETS = "Assets";
 
         // HH:mm:ss.ffff, written digit by digit so a line allocates nothing for it.

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Globalization;
 using System.IO;
 using Velkor.Engine;
 using Velkor.Engine.Audio;
@@ -78,7 +79,7 @@ namespace Velkor.Framework
         public uint EmitAudioWithCallBack(string aAudioName, EngineObject? aEmitterObj, object? aCookie, uint aFlags, Action<object?, AudioCallbackType, AudioCallbackInfo>? aCallback)
         {
             uint id = SoundEngine.PostEvent(aAudioName, aEmitterObj, (AudioCallbackFlags)aFlags, aCallback, aCookie);
-            if (id == SoundEngine.INVALID_PLAYING_ID) EngineConsole.Write(string.Format("Emit Audio {0} Err. {1}", aAudioName, 0), LogKind.Warning);
+            if (id == SoundEngine.INVALID_PLAYING_ID) EngineConsole.Write(string.Format(CultureInfo.InvariantCulture, "Emit Audio {0} Err. {1}", aAudioName, 0), LogKind.Warning);
             return id;
         }
 

@@ -1,4 +1,5 @@
 using System;
+using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using System.Security.Cryptography.X509Certificates;
@@ -102,7 +103,7 @@ namespace Velkor.Framework.Net
         }
 
         /// <summary>Host and port as "host:port".</summary>
-        public string HostAddr => string.Format("{0}:{1}", mHost, mPort);
+        public string HostAddr => string.Format(CultureInfo.InvariantCulture, "{0}:{1}", mHost, mPort);
 
         /// <summary>The dispatch limit per frame.</summary>
         public int MaxPackageNumOneFrame => mMaxPackageNumOneFrame;

@@ -1,4 +1,5 @@
 using System;
+using System.Diagnostics.CodeAnalysis;
 using System.IO;
 using System.Net.Security;
 using System.Security.Cryptography.X509Certificates;
@@ -8,6 +9,8 @@ namespace Velkor.Framework.Net
     /// <summary>Server certificate checks: the system's trust, plus roots named in the settings (a test certificate).</summary>
     internal static class TlsTrust
     {
+        /// <summary>The certificate check of the TLS stream; the sender and the built chain are not needed.</summary>
+        [SuppressMessage("Style", "IDE0060", Justification = "The signature of the certificate callback.")]
         public static bool Validate(object aSender, X509Certificate? aCertificate, X509Chain? aChain, SslPolicyErrors aErrors)
         {
             if (aErrors == SslPolicyErrors.None) return true;

@@ -1,7 +1,6 @@
 using System;
 using System.Buffers;
 using System.Collections.Generic;
-using System.Text;
 using System.Text.RegularExpressions;
 
 namespace Velkor.Framework.Config
@@ -51,7 +50,6 @@ namespace Velkor.Framework.Config
                     if (i < 0)
                     {
                         Log.Warn("SplitAsCsv: a quoted cell is not closed at the end of the text");
-                        i = text.Length;
                         break;
                     }
                     continue;

@@ -1,4 +1,6 @@
 using System;
+using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 using System.IO;
 using System.IO.Compression;
 using System.Security.Cryptography;
@@ -75,12 +77,13 @@ namespace Velkor.Framework
         }
 
         /// <summary>Null when the file has the size (when above 0) and the lower-case MD5; otherwise a message.</summary>
+        [SuppressMessage("Security", "CA5351", Justification = "The asset list records MD5 digests; this checks a download against them, not a secret.")]
         public static string? CheckFileIntegrity(string aPath, long aSize, string aHash)
         {
             try
             {
                 var info = new FileInfo(aPath);
-                if (aSize > 0 && info.Length != aSize) return string.Format("{0} size mismatch {1} {2}", aPath, aSize, info.Length);
+                if (aSize > 0 && info.Length != aSize) return string.Format(CultureInfo.InvariantCulture, "{0} size mismatch {1} {2}", aPath, aSize, info.Length);
                 string digest;
                 using (var stream = info.OpenRead())
                     digest = Convert.ToHexStringLower(MD5.HashData(stream));

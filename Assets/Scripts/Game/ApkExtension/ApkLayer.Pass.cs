@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Globalization;
 using System.IO;
 using System.Text;
 using Velkor.Engine;
@@ -20,15 +21,15 @@ namespace Velkor.Game
         private string mUpdateUrl = string.Empty;
         private string mUpdateUrlBak = string.Empty;
         private Velkor.AssetManager.ResourceProvider.AssetList? mTargetList;
-        private List<ResToDownload> toUpdate = new List<ResToDownload>();
-        private List<ResToDownload> toRetry = new List<ResToDownload>();
-        private int totalCount;
-        private float totalSize;
-        private string totalSizeText = string.Empty;
-        private float downloadSize;
-        private int downloadCount;
-        private readonly Dictionary<string, DownloadingInfo> downloadingMap = new Dictionary<string, DownloadingInfo>(StringComparer.Ordinal);
-        private bool downloading;
+        private List<ResToDownload> mToUpdate = new List<ResToDownload>();
+        private List<ResToDownload> mToRetry = new List<ResToDownload>();
+        private int mTotalCount;
+        private float mTotalSize;
+        private string mTotalSizeText = string.Empty;
+        private float mDownloadSize;
+        private int mDownloadCount;
+        private readonly Dictionary<string, DownloadingInfo> mDownloadingMap = new Dictionary<string, DownloadingInfo>(StringComparer.Ordinal);
+        private bool mDownloading;
 
         /// <summary>The time-out of a download of aSize bytes in milliseconds; 0 means none.</summary>
         public static int TimeoutFor(int aSize) => aSize <= NO_TIMEOUT_UP_TO ? 0 : aSize / TIMEOUT_BYTES_PER_SECOND * 1000;
@@ -99,7 +100,7 @@ namespace Velkor.Game
             WebRequestOperation? operation = null;
             operation = NetworkUtil.HttpGet(url, (aPayload, aError) =>
             {
-                if (operation != null && downloadingMap.TryGetValue(aName, out var info)) info.progress = Math.Max(info.progress, operation.Progress);
+                if (operation != null && mDownloadingMap.TryGetValue(aName, out var info)) info.progress = Math.Max(info.progress, operation.Progress);
                 if (aError == null)
                 {
                     aHandler(aPayload, null);
@@ -114,34 +115,34 @@ namespace Velkor.Game
                     aHandler(null, aError);
                 }
             }, TimeoutFor(aSize));
-            if (downloadingMap.TryGetValue(aName, out var tracked)) tracked.operation = operation;
-            else if (aSize > 0) downloadingMap.Add(aName, new DownloadingInfo { size = aSize, operation = operation });
+            if (mDownloadingMap.TryGetValue(aName, out var tracked)) tracked.operation = operation;
+            else if (aSize > 0) mDownloadingMap.Add(aName, new DownloadingInfo { size = aSize, operation = operation });
         }
 
         private void StartPass()
         {
             var target = mTargetList!;
-            toUpdate = new List<ResToDownload>();
-            toRetry = new List<ResToDownload>();
-            totalCount = 0;
-            totalSize = 0;
-            downloadSize = 0;
-            downloadCount = 0;
+            mToUpdate = new List<ResToDownload>();
+            mToRetry = new List<ResToDownload>();
+            mTotalCount = 0;
+            mTotalSize = 0;
+            mDownloadSize = 0;
+            mDownloadCount = 0;
             if (target is AssetList list)
             {
                 if (list.BundleFileMap != null) Collect(AssetMgr.ResTypeAssetBundle, list.BundleFileMap);
                 if (list.ResFileMap != null)
                     foreach (var pair in list.ResFileMap) Collect(pair.Key, pair.Value);
             }
-            mProgressContent!.Max = totalSize;
-            if (toUpdate.Count == 0)
+            mProgressContent!.Max = mTotalSize;
+            if (mToUpdate.Count == 0)
             {
                 EndPass();
                 return;
             }
-            totalSizeText = getNumberText(totalSize);
-            Log.Info("ApkLayer offers {0} files, {1} bytes", totalCount, (long)totalSize);
-            ShowTip(string.Format(Line(2), totalSizeText), () =>
+            mTotalSizeText = getNumberText(mTotalSize);
+            Log.Info("ApkLayer offers {0} files, {1} bytes", mTotalCount, (long)mTotalSize);
+            ShowTip(string.Format(CultureInfo.CurrentCulture, Line(2), mTotalSizeText), () =>
             {
                 mProgressContent.Visible = true;
                 mTipContent!.Visible = false;
@@ -156,9 +157,9 @@ namespace Velkor.Game
             {
                 // A refused name is never looked up on disk; the chain refuses it again and counts it as failed.
                 if (InstallFileName.IsPlain(aType) && InstallFileName.IsPlain(pair.Key) && File.Exists(InstallAssetPath + aType + "/" + pair.Key)) continue;
-                toUpdate.Add(new ResToDownload { resName = pair.Key, resSize = (int)pair.Value.size, resType = aType, resHash = pair.Value.hash ?? string.Empty });
-                totalCount++;
-                totalSize += pair.Value.size;
+                mToUpdate.Add(new ResToDownload { resName = pair.Key, resSize = (int)pair.Value.size, resType = aType, resHash = pair.Value.hash ?? string.Empty });
+                mTotalCount++;
+                mTotalSize += pair.Value.size;
             }
         }
 
@@ -169,14 +170,14 @@ namespace Velkor.Game
 
         private void NextStep()
         {
-            downloading = true;
-            if (toUpdate.Count == 0) return;
-            var entry = toUpdate[toUpdate.Count - 1];
-            toUpdate.RemoveAt(toUpdate.Count - 1);
+            mDownloading = true;
+            if (mToUpdate.Count == 0) return;
+            var entry = mToUpdate[mToUpdate.Count - 1];
+            mToUpdate.RemoveAt(mToUpdate.Count - 1);
             if (!InstallFileName.IsPlain(entry.resType) || !InstallFileName.IsPlain(entry.resName))
             {
                 Log.Fatal("refused file " + entry.Path + ": its name would leave the install folder");
-                toRetry.Add(entry);
+                mToRetry.Add(entry);
                 StepDone();
                 return;
             }
@@ -186,10 +187,10 @@ namespace Velkor.Game
         private void Finished(ResToDownload aEntry, ArrayBuffer? aBytes, string? aError)
         {
             string path = aEntry.Path;
-            if (downloadingMap.TryGetValue(path, out var info))
+            if (mDownloadingMap.TryGetValue(path, out var info))
             {
-                downloadSize += info.size * info.progress;
-                downloadingMap.Remove(path);
+                mDownloadSize += info.size * info.progress;
+                mDownloadingMap.Remove(path);
             }
             if (aBytes != null)
             {
@@ -205,45 +206,45 @@ namespace Velkor.Game
                         target = InstallAssetPath + aEntry.resType + "/" + aEntry.resName.Replace(aEntry.resHash + ".", string.Empty, StringComparison.Ordinal);
                     message = FileUtils.MoveOverwrite(tmp, target) is { } moved ? "MoveFile from " + tmp + " to " + target + " Error " + moved : null;
                 }
-                if (message == null) Log.Info("ApkLayer installed {0} ({1}/{2})", path, downloadCount + 1, totalCount);
+                if (message == null) Log.Info("ApkLayer installed {0} ({1}/{2})", path, mDownloadCount + 1, mTotalCount);
                 else
                 {
                     Log.Fatal(message);
                     Log.Info("Main Static url:" + mUpdateUrl + ",back Static url:" + mUpdateUrlBak);
                     FileUtils.DeleteFile(tmp);
-                    toRetry.Add(aEntry);
+                    mToRetry.Add(aEntry);
                 }
             }
             else
             {
                 Log.Fatal("downloadFile " + path + " Error:" + aError);
-                toRetry.Add(aEntry);
+                mToRetry.Add(aEntry);
             }
             StepDone();
         }
 
         private void StepDone()
         {
-            downloadCount++;
-            if (downloadCount == totalCount) EndPass();
+            mDownloadCount++;
+            if (mDownloadCount == mTotalCount) EndPass();
             else NextStep();
         }
 
         /// <inheritdoc/>
         protected override void Update()
         {
-            if (!downloading || mProgressContent == null) return;
+            if (!mDownloading || mProgressContent == null) return;
             float sum = 0;
-            foreach (var info in downloadingMap.Values)
+            foreach (var info in mDownloadingMap.Values)
             {
                 float now = info.operation?.Progress ?? 0f;
                 if (now > info.progress) info.progress = now;
                 sum += info.size * info.progress;
             }
-            float done = sum + downloadSize;
-            float ratio = totalSize > 0 ? done / totalSize : 1f;
+            float done = sum + mDownloadSize;
+            float ratio = mTotalSize > 0 ? done / mTotalSize : 1f;
             mProgressContent.Value = done;
-            mProgressText!.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}{1:N2}%({2}/{3})", Line(3), ratio * 100f, getNumberText(done), totalSizeText);
+            mProgressText!.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}{1:N2}%({2}/{3})", Line(3), ratio * 100f, getNumberText(done), mTotalSizeText);
             mDragonHead!.Rotation = ratio * 360f + 5f;
             mDragonTail!.Rotation = ratio * 360f + 5f;
         }
@@ -251,20 +252,20 @@ namespace Velkor.Game
         private void EndPass()
         {
             Log.Info("tryEnd");
-            downloading = false;
-            if (toRetry.Count > 0)
+            mDownloading = false;
+            if (mToRetry.Count > 0)
             {
-                Log.Info("retryDownload {0}", toRetry.Count);
+                Log.Info("retryDownload {0}", mToRetry.Count);
                 ShowTip(Line(1), () =>
                 {
-                    toUpdate = toRetry;
-                    toRetry = new List<ResToDownload>();
-                    downloadSize = 0;
-                    downloadCount = 0;
-                    totalCount = toUpdate.Count;
-                    totalSize = 0;
-                    foreach (var entry in toUpdate) totalSize += entry.resSize;
-                    mProgressContent!.Max = totalSize;
+                    mToUpdate = mToRetry;
+                    mToRetry = new List<ResToDownload>();
+                    mDownloadSize = 0;
+                    mDownloadCount = 0;
+                    mTotalCount = mToUpdate.Count;
+                    mTotalSize = 0;
+                    foreach (var entry in mToUpdate) mTotalSize += entry.resSize;
+                    mProgressContent!.Max = mTotalSize;
                     mProgressContent.Visible = true;
                     mTipContent!.Visible = false;
                     StartChains();

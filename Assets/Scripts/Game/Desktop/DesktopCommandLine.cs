@@ -17,6 +17,7 @@ namespace Velkor.Game
         // The inspector options exist in development (Debug) builds only, the builds that Program marks as such.
 #if DEBUG
         private static readonly bool sDevelopmentBuild = true;
+        private static readonly char[] sSizeSeparators = new[] { 'x', 'X' };
 #else
         private static readonly bool sDevelopmentBuild = false;
 #endif
@@ -47,7 +48,7 @@ namespace Velkor.Game
             };
             command.SetAction(parsed =>
             {
-                TryParseSize(parsed.GetValue(size), out int width, out int height);
+                _ = TryParseSize(parsed.GetValue(size), out int width, out int height); // the validator refused a bad size
                 string? keyText = parsed.GetValue(key);
                 if (keyText != null && CipherKey.TryParse(keyText, out uint value)) CipherKey.Value = value;
                 string? shot = parsed.GetValue(screenshot);
@@ -73,7 +74,7 @@ namespace Velkor.Game
         private static bool TryParseSize(string? aValue, out int aWidth, out int aHeight)
         {
             aWidth = aHeight = 0;
-            int x = aValue?.IndexOfAny(new[] { 'x', 'X' }) ?? -1;
+            int x = aValue?.IndexOfAny(sSizeSeparators) ?? -1;
             return x > 0
                 && int.TryParse(aValue.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out aWidth)
                 && int.TryParse(aValue.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out aHeight)

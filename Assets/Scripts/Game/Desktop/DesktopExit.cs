@@ -15,6 +15,8 @@ namespace Velkor.Game
         /// <summary>The exit code so far: 0 until a failure.</summary>
         public static int Code { get; private set; }
 
+        private static readonly char[] sLineBreaks = new[] { '\r', '\n' };
+
         /// <summary>Writes "Velkor.Client: " and the reason to the error output; the first failure sets the exit code.</summary>
         public static void Fail(string aReason)
         {
@@ -32,7 +34,7 @@ namespace Velkor.Game
         /// <summary>The first line of a message: users see one line, the log keeps the rest.</summary>
         public static string FirstLine(string aMessage)
         {
-            int end = aMessage.IndexOfAny(new[] { '\r', '\n' });
+            int end = aMessage.IndexOfAny(sLineBreaks);
             return (end < 0 ? aMessage : aMessage.Substring(0, end)).Trim();
         }
     }

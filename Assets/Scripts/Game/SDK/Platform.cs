@@ -1,5 +1,6 @@
 using System;
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.InteropServices;
 using Velkor.Engine;
 using Velkor.Framework;
@@ -17,6 +18,7 @@ namespace Velkor.Game
         [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
         private delegate void NativeCallBack(int aBackType, IntPtr aJson);
 
+        [SuppressMessage("Style", "IDE0052", Justification = "Only holds the delegate alive while the SDK keeps its pointer.")]
         private static NativeCallBack? mNativeCallBack;
         private static IntPtr m_sdkTakeQuitRequest;
 

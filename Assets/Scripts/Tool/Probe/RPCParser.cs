@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Diagnostics.CodeAnalysis;
 using System.IO;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -8,6 +9,7 @@ using Velkor.Framework.Core;
 namespace Velkor.Tools.Probe
 {
     /// <summary>JSON-RPC 2.0 requests in, replies out: value methods return a result that is serialised, builder methods write their result text themselves.</summary>
+    [SuppressMessage("Design", "CA1001", Justification = "The reused buffer is a MemoryStream, which holds no unmanaged resource.")]
     public sealed class RPCParser
     {
         /// <summary>A method whose result is serialised into the reply.</summary>

@@ -4,7 +4,6 @@ using Velkor.Client.Tests.Bindings;
 using Velkor.Client.Tests.Gui;
 using Velkor.Tools.Packer;
 using Velkor.Tools.ProbeClient;
-using Xunit;
 
 namespace Velkor.Client.Tests.DevTools.Visual;
 

@@ -1,6 +1,5 @@
 using System;
 using System.IO;
-using System.Linq;
 using StbImageSharp;
 using Velkor.Engine;
 using Velkor.Tools.ProbeClient;

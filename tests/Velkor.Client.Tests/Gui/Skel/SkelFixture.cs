@@ -5,7 +5,6 @@ using System.Threading;
 using Velkor.AssetManager;
 using Velkor.Engine;
 using Velkor.Engine.Skeleton;
-using Velkor.Framework;
 using Velkor.Framework.Gui;
 using Velkor.Tools.Packer;
 using GameAssets = Velkor.Framework.AssetMgr;

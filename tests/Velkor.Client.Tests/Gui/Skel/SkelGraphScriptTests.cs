@@ -1,7 +1,6 @@
 using Velkor.Client.Tests.Bindings;
 using Velkor.Engine;
 using Velkor.Engine.Skeleton;
-using Velkor.Framework.Gui;
 using Xunit;
 
 namespace Velkor.Client.Tests.Gui.Skel;

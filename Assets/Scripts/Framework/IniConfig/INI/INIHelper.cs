@@ -16,8 +16,11 @@ namespace Velkor.Framework.Config
         /// <summary>Section of the keys that stand before any section header.</summary>
         public const string DEFAULTSECTION_NAME = "Default";
 
+        /// <summary>The sections in file order, by name.</summary>
         protected readonly OrderedDictionary<string, SectionData> mINIData = new OrderedDictionary<string, SectionData>(StringComparer.Ordinal);
+        /// <summary>The file the settings were read from and are saved to.</summary>
         protected readonly string mINIFilePath;
+        /// <summary>Whether the file is read from the package rather than the writable data folder.</summary>
         protected readonly bool mInApk;
 
         [GeneratedRegex(@"\[[a-zA-Z.0-9\s]+\]")]

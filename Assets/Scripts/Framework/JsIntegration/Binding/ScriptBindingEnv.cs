@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Globalization;
 using System.Runtime.CompilerServices;
 using Microsoft.ClearScript;
 using Microsoft.ClearScript.JavaScript;
@@ -86,7 +87,7 @@ namespace Velkor.Framework.JsIntegration
             {
                 case null: return null;
                 case string or bool or int or double or float or long or uint or short or ushort or byte or sbyte or ulong or char: return aValue;
-                case Enum: return Convert.ToInt64(aValue);
+                case Enum: return Convert.ToInt64(aValue, CultureInfo.InvariantCulture);
                 case ArrayBuffer buffer: return ToScriptBuffer(buffer);
                 case Delegate callback when sFunctions.TryGetValue(callback, out ScriptObject? function): return function;
                 default: return mBound.GetValue(aValue, mCreateBound);
