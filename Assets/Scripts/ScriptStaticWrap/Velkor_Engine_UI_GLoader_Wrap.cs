@@ -81,7 +81,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void G_Video(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Video(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
@@ -93,7 +93,7 @@ namespace ScriptStaticWrap
             }
         }
 
-        public static void S_Video(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Video(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {

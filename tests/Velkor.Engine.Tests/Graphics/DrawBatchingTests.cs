@@ -1,7 +1,6 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
-using Velkor.Engine.UI;
 using Xunit;
 
 namespace Velkor.Engine.Tests;
@@ -35,7 +34,7 @@ public sealed class DrawBatchingTests : SteppedEngine
         {
             if (draw == "clip") { Graphics.BeginClip(new Rect(0, 0, 100, 100)); continue; }
             if (draw == "end") { Graphics.EndClip(); continue; }
-            float x = float.Parse(draw.Substring(1), System.Globalization.CultureInfo.InvariantCulture);
+            float x = float.Parse(draw.AsSpan(1), System.Globalization.CultureInfo.InvariantCulture);
             switch (draw[0])
             {
                 case 'A' or 'B':
