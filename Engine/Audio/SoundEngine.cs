@@ -48,7 +48,7 @@ namespace Velkor.Engine.Audio
             AudioThread? thread = null;
             if (wantDevice)
             {
-                thread = new AudioThread(mixer, new RaylibAudioOutput(), sSettings.BlockFrames);
+                thread = new AudioThread(mixer, DeviceBackends.CreateAudioOutput(), sSettings.BlockFrames);
                 if (!thread.Start())
                 {
                     EngineConsole.Write("No sound device could be opened; audio runs on the engine clock", LogKind.Warning);
@@ -151,7 +151,7 @@ namespace Velkor.Engine.Audio
         internal static int PendingMixerCommands => sMixer?.PendingCommands ?? 0;
 
         /// <summary>Frames the sound device asked for when nothing was mixed for it (heard as silence); 0 on the engine clock.</summary>
-        internal static long MissedDeviceFrames => (sThread?.Output as RaylibAudioOutput)?.MissedFrames ?? 0;
+        internal static long MissedDeviceFrames => sThread?.Output.MissedFrames ?? 0;
 
         /// <summary>Frames the audio thread has mixed so far.</summary>
         public static long MixedFrames => sMixer?.RenderedFrames ?? 0;

@@ -53,7 +53,7 @@ namespace Velkor.Engine
             }
             try
             {
-                return new RaylibBackend(aOptions.Width, aOptions.Height, aOptions.Title);
+                return DeviceBackends.CreateWindow(aOptions.Width, aOptions.Height, aOptions.Title);
             }
             catch (InvalidOperationException ex)
             {

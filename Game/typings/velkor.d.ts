@@ -3,6 +3,40 @@
 declare namespace CS {
     /** A holder for by-reference and out parameters: the call reads and writes its value. */
     function $ref<T>(value?: T): { value: T };
+    namespace System {
+        /** Reached through the members that hand one out; System.Nullable<System.Int32> is the construct the framework exposes. */
+        interface Nullable<T> {
+            readonly HasValue: boolean;
+            readonly Value: T;
+            GetValueOrDefault(): T;
+            GetValueOrDefault(defaultValue: T): T;
+        }
+    }
+    namespace System.Collections.Generic {
+        /** Reached through the members that hand one out; System.Collections.Generic.Dictionary<System.Int32, Velkor.Framework.JsIntegration.ArrayBuffer> is the construct the framework exposes. */
+        interface Dictionary<TKey, TValue> {
+            readonly Count: number;
+            Add(key: TKey, value: TValue): void;
+            TryGetValue(key: TKey, value: { value: TValue }): boolean;
+            ContainsKey(key: TKey): boolean;
+            Remove(key: TKey): boolean;
+            Remove(key: TKey, value: { value: TValue }): boolean;
+            Clear(): void;
+            GetEnumerator(): CS.System.Collections.Generic.Dictionary_Enumerator<TKey, TValue>;
+        }
+        /** Reached through the members that hand one out; System.Collections.Generic.Dictionary<System.Int32, Velkor.Framework.JsIntegration.ArrayBuffer>.Enumerator is the construct the framework exposes. */
+        interface Dictionary_Enumerator<TKey, TValue> {
+            readonly Current: CS.System.Collections.Generic.KeyValuePair<TKey, TValue>;
+            MoveNext(): boolean;
+            Dispose(): void;
+        }
+        /** Reached through the members that hand one out; System.Collections.Generic.KeyValuePair<System.Int32, Velkor.Framework.JsIntegration.ArrayBuffer> is the construct the framework exposes. */
+        interface KeyValuePair<TKey, TValue> {
+            readonly Key: TKey;
+            readonly Value: TValue;
+            ToString(): string;
+        }
+    }
     namespace System.Numerics {
         class Vector2 {
             constructor();
@@ -871,6 +905,67 @@ declare namespace CS {
             static WorldToScreenPoint(aWorld: CS.System.Numerics.Vector3): CS.System.Numerics.Vector2;
             static ScreenToWorldPoint(aScreen: CS.System.Numerics.Vector2): CS.System.Numerics.Vector3;
             static ScreenPosition(aObject: CS.Velkor.Engine.UI.GObject): CS.System.Numerics.Vector2;
+        }
+        class BlurFilter {
+            constructor(aBlurSize: number);
+            BlurSize: number;
+            Apply(aPicture: CS.Velkor.Engine.TextureAsset): CS.Velkor.Engine.UI.NTexture;
+        }
+        class UIConfig {
+            protected constructor();
+            static DefaultFont: string;
+            static readonly TouchDragSensitivity: number;
+            static readonly LongPressTime: number;
+        }
+        class XML {
+            protected constructor();
+            readonly Name: string;
+            readonly Text: string;
+            readonly ChildCount: number;
+            static Parse(aText: string): CS.Velkor.Engine.UI.XML;
+            GetChild(aIndex: number): CS.Velkor.Engine.UI.XML;
+            GetElement(aName: string): CS.Velkor.Engine.UI.XML | null;
+            HasAttribute(aName: string): boolean;
+            GetAttribute(aName: string): string;
+            GetAttribute(aName: string, aDefault: string): string;
+            GetAttributeInt(aName: string): number;
+            GetAttributeInt(aName: string, aDefault: number): number;
+            GetAttributeFloat(aName: string): number;
+            GetAttributeFloat(aName: string, aDefault: number): number;
+            GetAttributeBool(aName: string): boolean;
+            GetAttributeBool(aName: string, aDefault: boolean): boolean;
+            ToString(): string;
+        }
+        class LongPressGesture {
+            constructor(aHost: CS.Velkor.Engine.UI.GObject);
+            readonly Host: CS.Velkor.Engine.UI.GObject;
+            Trigger: number;
+            Interval: number;
+            HoldRange: number;
+            Enabled: boolean;
+            readonly OnBegin: CS.Velkor.Engine.UI.EventListener;
+            readonly OnAction: CS.Velkor.Engine.UI.EventListener;
+            readonly OnEnd: CS.Velkor.Engine.UI.EventListener;
+            static readonly BEGIN: string;
+            static readonly ACTION: string;
+            static readonly END: string;
+            Dispose(): void;
+        }
+        class UIInputEvent {
+            protected constructor();
+            readonly Position: CS.System.Numerics.Vector2;
+            readonly X: number;
+            readonly Y: number;
+            readonly TouchId: number;
+            readonly IsMouse: boolean;
+            static Of(aContext: CS.Velkor.Engine.UI.EventContext): CS.Velkor.Engine.UI.UIInputEvent;
+        }
+        class DisplayObject {
+            constructor(aOwner: CS.Velkor.Engine.UI.GObject);
+            readonly Owner: CS.Velkor.Engine.UI.GObject;
+            readonly IsShown: boolean;
+            readonly Alpha: number;
+            readonly StageBounds: CS.Velkor.Engine.Rect;
         }
     }
     namespace Velkor.Framework {

@@ -69,9 +69,9 @@ namespace Velkor.Tools.BindGen
             foreach (ApiEntry entry in ApiEntry.Read(Path.Combine(aRoot, API_LIST)))
             {
                 INamedTypeSymbol? symbol = sources.FindClass(entry.ClassName);
-                if (symbol == null)
+                if (symbol == null || !IsPublic(symbol))
                 {
-                    aMissing.Add($"class {entry.ClassName}");
+                    aMissing.Add($"class {entry.ClassName}" + (symbol == null ? "" : " (it is not public)"));
                     continue;
                 }
                 var model = new ClassModel(entry, symbol);
@@ -85,6 +85,14 @@ namespace Velkor.Tools.BindGen
             files[WRAP_FOLDER + "/AutoStaticCodeUsing.cs"] = RegisterWriter.Using(sources);
             files[TYPINGS] = TypingsWriter.Write(classes, types);
             return files;
+        }
+
+        // The generated bindings live in another assembly: the class and every class around it must be public.
+        private static bool IsPublic(INamedTypeSymbol aClass)
+        {
+            for (INamedTypeSymbol? type = aClass; type != null; type = type.ContainingType)
+                if (type.DeclaredAccessibility != Accessibility.Public) return false;
+            return true;
         }
 
         private static int Write(string aRoot, Dictionary<string, string> aFiles, TextWriter aOut)

@@ -49,6 +49,13 @@ namespace Velkor.Tools.BindGen
         {
             int open = aFullName.IndexOf('<');
             if (open < 0) return Compilation.GetTypeByMetadataName(aFullName);
+            // A class inside a generic one: "Outer<A, B>.Inner".
+            int close = aFullName.IndexOf('>', open);
+            if (close > 0 && close + 1 < aFullName.Length && aFullName[close + 1] == '.')
+            {
+                INamedTypeSymbol? outer = FindClass(aFullName.Substring(0, close + 1));
+                return outer?.GetTypeMembers(aFullName.Substring(close + 2)).FirstOrDefault();
+            }
             string[] arguments = aFullName.Substring(open + 1, aFullName.Length - open - 2).Split(',', StringSplitOptions.TrimEntries);
             INamedTypeSymbol? definition = Compilation.GetTypeByMetadataName(aFullName.Substring(0, open) + "`" + arguments.Length);
             var resolved = arguments.Select(a => FindClass(a)).ToArray();

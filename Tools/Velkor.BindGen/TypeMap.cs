@@ -21,10 +21,11 @@ namespace Velkor.Tools.BindGen
             }
         }
 
-        /// <summary>Whether the class is exposed: listed itself, or the generic definition of a listed construct (inside its declaration).</summary>
+        /// <summary>Whether the class is exposed: listed itself, or a listed generic class over type parameters (inside the generic declarations).</summary>
         public bool IsBound(ITypeSymbol aType) =>
             mBoundClasses.Contains(aType.WithNullableAnnotation(NullableAnnotation.None))
-            || (aType is INamedTypeSymbol { IsGenericType: true } named && SymbolEqualityComparer.Default.Equals(named, named.OriginalDefinition) && mBoundDefinitions.Contains(named));
+            || (aType is INamedTypeSymbol { IsGenericType: true } named && mBoundDefinitions.Contains(named.OriginalDefinition)
+                && AllTypeArguments(named).All(a => a is ITypeParameterSymbol));
 
         /// <summary>The script name of an exposed class: "CS." and its full name, with its type arguments when generic.</summary>
         public string ScriptName(INamedTypeSymbol aType)

@@ -60,7 +60,11 @@ namespace Velkor.Tools.BindGen
                 ? $"private static void {aEntry}(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)"
                 : $"private static void {aEntry}(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)");
             mOut.Line("{");
-            string target = aInstance ? $"(({TypeMap.Name(mClass.Symbol)})aSelf)" : TypeMap.Name(mClass.Symbol);
+            string target = !aInstance ? TypeMap.Name(mClass.Symbol)
+                // A method of a struct works on the boxed value itself, so an enumerator's MoveNext advances the script's one.
+                : mClass.Symbol.IsValueType && mClass.Symbol.OriginalDefinition.SpecialType != SpecialType.System_Nullable_T
+                    ? $"System.Runtime.CompilerServices.Unsafe.Unbox<{TypeMap.Name(mClass.Symbol)}>(aSelf)"
+                    : $"(({TypeMap.Name(mClass.Symbol)})aSelf)";
             EmitSelection(aName, aOverloads, (m, args) => target + "." + aName + "(" + args + ")", m => m.ReturnsVoid ? null : m.ReturnType);
             mOut.Line("}");
         }
@@ -115,7 +119,9 @@ namespace Velkor.Tools.BindGen
                 string declared = parameter.Type.ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat
                     .AddMiscellaneousOptions(SymbolDisplayMiscellaneousOptions.IncludeNullableReferenceTypeModifier));
                 mOut.Line($"object? h{i} = ScriptArgs.Raw(aArgs, {i});");
-                mOut.Line(parameter.RefKind == RefKind.Out ? $"{declared} a{i};" : $"{declared} a{i} = aEnv.ReadHolder<{type}>(h{i})!;");
+                // An out value may be null whatever its declared class says ([MaybeNullWhen(false)] on a failed TryGetValue).
+                string outDeclared = parameter.Type.IsReferenceType && !declared.EndsWith('?') ? declared + "?" : declared;
+                mOut.Line(parameter.RefKind == RefKind.Out ? $"{outDeclared} a{i};" : $"{declared} a{i} = aEnv.ReadHolder<{type}>(h{i})!;");
                 args.Add((parameter.RefKind == RefKind.Out ? "out" : parameter.RefKind == RefKind.Ref ? "ref" : "in") + " a" + i);
                 writeBacks.Add($"aEnv.WriteHolder(h{i}, a{i});");
             }

@@ -76,6 +76,12 @@ namespace ScriptStaticWrap
             env.RegisterClass(typeof(global::Velkor.Engine.UI.UIObjectWrapper), "Velkor.Engine.UI.UIObjectWrapper", Velkor_Engine_UI_UIObjectWrapper_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Engine.UI.Stage), "Velkor.Engine.UI.Stage", Velkor_Engine_UI_Stage_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Engine.UI.StageCamera), "Velkor.Engine.UI.StageCamera", Velkor_Engine_UI_StageCamera_Wrap.GetRegisterInfo);
+            env.RegisterClass(typeof(global::Velkor.Engine.UI.BlurFilter), "Velkor.Engine.UI.BlurFilter", Velkor_Engine_UI_BlurFilter_Wrap.GetRegisterInfo);
+            env.RegisterClass(typeof(global::Velkor.Engine.UI.UIConfig), "Velkor.Engine.UI.UIConfig", Velkor_Engine_UI_UIConfig_Wrap.GetRegisterInfo);
+            env.RegisterClass(typeof(global::Velkor.Engine.UI.XML), "Velkor.Engine.UI.XML", Velkor_Engine_UI_XML_Wrap.GetRegisterInfo);
+            env.RegisterClass(typeof(global::Velkor.Engine.UI.LongPressGesture), "Velkor.Engine.UI.LongPressGesture", Velkor_Engine_UI_LongPressGesture_Wrap.GetRegisterInfo);
+            env.RegisterClass(typeof(global::Velkor.Engine.UI.UIInputEvent), "Velkor.Engine.UI.UIInputEvent", Velkor_Engine_UI_UIInputEvent_Wrap.GetRegisterInfo);
+            env.RegisterClass(typeof(global::Velkor.Engine.UI.DisplayObject), "Velkor.Engine.UI.DisplayObject", Velkor_Engine_UI_DisplayObject_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Engine.Preferences), "Velkor.Engine.Preferences", Velkor_Engine_Preferences_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Engine.EngineApplication), "Velkor.Engine.EngineApplication", Velkor_Engine_EngineApplication_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Engine.BundleRequest), "Velkor.Engine.BundleRequest", Velkor_Engine_BundleRequest_Wrap.GetRegisterInfo);
@@ -109,6 +115,10 @@ namespace ScriptStaticWrap
             env.RegisterClass(typeof(global::Velkor.Tools.UtilsConsole), "Velkor.Tools.UtilsConsole", Velkor_Tools_UtilsConsole_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Game.CallBackType), "Velkor.Game.CallBackType", Velkor_Game_CallBackType_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Game.Platform), "Velkor.Game.Platform", Velkor_Game_Platform_Wrap.GetRegisterInfo);
+            env.RegisterClass(typeof(int?), "System.Nullable<System.Int32>", System_Nullable_System_Int32_Wrap.GetRegisterInfo);
+            env.RegisterClass(typeof(global::System.Collections.Generic.Dictionary<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>), "System.Collections.Generic.Dictionary<System.Int32, Velkor.Framework.JsIntegration.ArrayBuffer>", System_Collections_Generic_Dictionary_System_Int32__Velkor_Framework_JsIntegration_ArrayBuffer_Wrap.GetRegisterInfo);
+            env.RegisterClass(typeof(global::System.Collections.Generic.Dictionary<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>.Enumerator), "System.Collections.Generic.Dictionary<System.Int32, Velkor.Framework.JsIntegration.ArrayBuffer>.Enumerator", System_Collections_Generic_Dictionary_System_Int32__Velkor_Framework_JsIntegration_ArrayBuffer__Enumerator_Wrap.GetRegisterInfo);
+            env.RegisterClass(typeof(global::System.Collections.Generic.KeyValuePair<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>), "System.Collections.Generic.KeyValuePair<System.Int32, Velkor.Framework.JsIntegration.ArrayBuffer>", System_Collections_Generic_KeyValuePair_System_Int32__Velkor_Framework_JsIntegration_ArrayBuffer_Wrap.GetRegisterInfo);
             env.RegisterCallback(typeof(global::System.Action));
             env.RegisterCallback(typeof(global::System.Action<global::Velkor.Engine.UI.EventContext>));
             env.RegisterCallback(typeof(global::System.Action<global::Velkor.Engine.UI.GComponent>));

@@ -103,7 +103,7 @@ namespace ScriptStaticWrap
         {
             try
             {
-                var r = ((global::System.Numerics.Vector3)aSelf).Length();
+                var r = System.Runtime.CompilerServices.Unsafe.Unbox<global::System.Numerics.Vector3>(aSelf).Length();
                 aResult.Set(r);
             }
             catch (Exception e) when (e is not ScriptBindingException)

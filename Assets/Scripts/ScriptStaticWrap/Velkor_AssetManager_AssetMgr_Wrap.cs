@@ -66,7 +66,7 @@ namespace ScriptStaticWrap
             try
             {
                 object? h1 = ScriptArgs.Raw(aArgs, 1);
-                string a1;
+                string? a1;
                 object? h2 = ScriptArgs.Raw(aArgs, 2);
                 string? a2;
                 global::Velkor.AssetManager.AssetMgr.ParseAssetKey(ScriptArgs.Text(aArgs, 0)!, out a1, out a2);

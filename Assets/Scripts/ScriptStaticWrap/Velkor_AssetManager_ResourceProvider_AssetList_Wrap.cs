@@ -178,7 +178,7 @@ namespace ScriptStaticWrap
             try
             {
                 object? h1 = ScriptArgs.Raw(aArgs, 1);
-                string a1;
+                string? a1;
                 var r = ((global::Velkor.AssetManager.ResourceProvider.AssetList)aSelf).GetBundleOfAsset(ScriptArgs.Text(aArgs, 0)!, out a1);
                 aEnv.WriteHolder(h1, a1);
                 aResult.Set(r);
@@ -236,7 +236,7 @@ namespace ScriptStaticWrap
             try
             {
                 object? h2 = ScriptArgs.Raw(aArgs, 2);
-                string a2;
+                string? a2;
                 var r = ((global::Velkor.AssetManager.ResourceProvider.AssetList)aSelf).GetResFileByName(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!, out a2);
                 aEnv.WriteHolder(h2, a2);
                 aResult.Set(r);

@@ -50,7 +50,7 @@ namespace ScriptStaticWrap
         {
             try
             {
-                var r = ((global::Velkor.Engine.Rect)aSelf).Contains(aArgs.GetSingle(0), aArgs.GetSingle(1));
+                var r = System.Runtime.CompilerServices.Unsafe.Unbox<global::Velkor.Engine.Rect>(aSelf).Contains(aArgs.GetSingle(0), aArgs.GetSingle(1));
                 aResult.Set(r);
             }
             catch (Exception e) when (e is not ScriptBindingException)

@@ -268,7 +268,7 @@ namespace ScriptStaticWrap
             try
             {
                 object? h2 = ScriptArgs.Raw(aArgs, 2);
-                string a2;
+                string? a2;
                 var r = ((global::Velkor.Framework.AssetMgr)aSelf).GetResShippedFileName(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!, out a2);
                 aEnv.WriteHolder(h2, a2);
                 aResult.Set(r);

@@ -21,6 +21,8 @@ namespace Velkor.Engine.Audio
 
         public long PlayedFrames(long aRendered) => aRendered;
 
+        public long MissedFrames => 0;
+
         public void Close() { }
     }
 }

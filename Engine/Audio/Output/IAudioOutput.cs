@@ -20,6 +20,9 @@ namespace Velkor.Engine.Audio
         /// <summary>Frames heard so far out of aRendered written: less than written by what the output holds. Any thread.</summary>
         long PlayedFrames(long aRendered);
 
+        /// <summary>Frames the device asked for when nothing was mixed for it (heard as silence); 0 on the engine clock. Any thread.</summary>
+        long MissedFrames { get; }
+
         /// <summary>Closes the output.</summary>
         void Close();
     }

@@ -18,7 +18,7 @@ import type { BattleSetup } from './BattleScreen';
 function lobby(): void {
     Lobby.show(function () {
         const seed = state.nextSeed++;
-        battle({ our: state.formation.slice(), enemy: enemyFor(seed, state.units), reserve: state.reserve.slice(), seed: seed });
+        battle({ our: state.formation.slice(), enemy: enemyFor(seed, state.units, state.formation.filter((id) => id !== 0).length), reserve: state.reserve.slice(), seed: seed });
     });
 }
 

@@ -12,6 +12,7 @@ import { text } from '../Texts';
 import { state } from './Session';
 import { simulate, BattleEvent, BattleResult, SLOTS } from '../Battle/BattleSim';
 import { resultLine } from '../Battle/ResultLine';
+import { FrameTimes } from './FrameTimes';
 
 type GComponent = CS.Velkor.Engine.UI.GComponent;
 
@@ -39,6 +40,8 @@ let finished: ((aResult: BattleResult) => void) | null = null;
 let result: BattleResult | null = null;
 let endWait = -1;
 let pausePopup: GComponent | null = null;
+// Every frame of the playback, for the frame-time figures the log gets at its end.
+let frameTimes = new FrameTimes();
 
 // Consecutive events of one actor in one round are one action: a volley's arrows, a cleave's two blows, a death.
 function groupEvents(aEvents: BattleEvent[]): BattleEvent[][] {
@@ -159,6 +162,7 @@ function playGroup(aGroup: BattleEvent[]): void {
 function update(aDelta: number): void {
     Numbers.update(aDelta);
     if (paused || !view) return;
+    if (endWait < 0) frameTimes.add(aDelta);
     if (pendingHit) {
         pendingHit.wait -= aDelta;
         if (pendingHit.wait <= 0) landHit();
@@ -177,7 +181,14 @@ function update(aDelta: number): void {
         const won = result!.winner === 'our';
         Screens.child(view, 'status').Text = text(won ? 'victory' : result!.winner === 'draw' ? 'draw' : 'defeat');
         endWait = END_WAIT_SECONDS;
+        native.log.info('battle frame times: ' + frameTimes.summary() + ' (' + countFigures() + ' figures)');
     }
+}
+
+function countFigures(): number {
+    let n = 0;
+    for (const side of fighters) for (const f of side) if (f) n++;
+    return n;
 }
 
 function setPaused(aPaused: boolean): void {
@@ -227,6 +238,7 @@ export function show(aSetup: BattleSetup, aDone: (aResult: BattleResult) => void
         pendingHit = null;
         result = outcome;
         finished = aDone;
+        frameTimes = new FrameTimes();
         Screens.child(aView, 'round').Text = text('round', 1);
         Screens.child(aView, 'status').Text = '';
         Screens.title(Screens.child(aView, 'pause'), text('pause_button'));

@@ -1,7 +1,7 @@
 // The skeletal figure every unit is shown with, in the unit's skin.
 
-export const FIGURE = 'skeletons/hero/Hero.prefab.json';
-const SKINS = ['default', 'gold'];
+export const FIGURE = 'skeletons/knight/Knight.prefab.json';
+const SKINS = ['default'];
 
 export function show(aGraph: CS.Velkor.Engine.UI.GObject | null, aSkin: string, aAnimation: string, aLoop: boolean): CS.Velkor.Framework.Gui.SkelGraph | null {
     if (!aGraph) return null;

@@ -17,15 +17,13 @@ type GComponent = CS.Velkor.Engine.UI.GComponent;
 type GObject = CS.Velkor.Engine.UI.GObject;
 
 const COLUMNS = 6;
-const CARD_STEP_X = 184;
-const CARD_STEP_Y = 346;
 const DRAG_START = 14;
 
 // Where a drag began: a unit card of the grid, or a slot (0..8 the formation, 9..12 the reserve).
 interface Source { unit: number; slot: number }
 
 let view: GComponent | null = null;
-let cards: GComponent[] = [];
+let unitIds: number[] = [];
 let slots: GComponent[] = [];
 let pressed: Source | null = null;
 let pressedAt: Pointer.Point = { x: 0, y: 0 };
@@ -41,11 +39,6 @@ function setSlot(aSlot: number, aId: number): void {
 
 function classLine(aUnit: Unit): string {
     return aUnit.cls.charAt(0).toUpperCase() + aUnit.cls.substring(1);
-}
-
-// Rich text until the text field draws it: the markup is taken out so the words read plainly.
-function plain(aDescription: string): string {
-    return aDescription.replace(/\[\/?[a-z]+(=[^\]]*)?\]/g, '');
 }
 
 function refreshSlots(): void {
@@ -88,14 +81,13 @@ function refreshBoard(): void {
 
 function details(aUnit: Unit): void {
     if (!view) return;
-    Screens.child(view, 'details').Text = aUnit.name + ' — ' + classLine(aUnit) + '. ' + plain(aUnit.description);
+    // The description is rich text: its skill's name and key words in colour.
+    Screens.child(view, 'details').Text = aUnit.name + ' — ' + classLine(aUnit) + '. ' + aUnit.description;
 }
 
-// What the pointer is over: a card (its unit) or a slot.
-function sourceAt(aPoint: Pointer.Point): Source | null {
+// The slot the pointer is over; the grid's cards say themselves when they are pressed (they scroll).
+function slotAt(aPoint: Pointer.Point): Source | null {
     if (!view) return null;
-    const area = Screens.child(view, 'units');
-    for (const card of cards) if (Pointer.inside(card, area.X, area.Y, aPoint)) return { unit: card.Data as number, slot: -1 };
     const ids = slotIds();
     for (let i = 0; i < slots.length; i++) if (Pointer.inside(slots[i], 0, 0, aPoint)) return { unit: ids[i], slot: i };
     return null;
@@ -104,8 +96,14 @@ function sourceAt(aPoint: Pointer.Point): Source | null {
 function onDown(aX: number, aY: number): void {
     if (!view || ghost) return;
     const at = Pointer.inView(view, aX, aY);
-    pressed = sourceAt(at);
+    const slot = slotAt(at);
+    if (slot) pressed = slot;
     pressedAt = at;
+}
+
+function onCardPressed(aUnit: number): void {
+    if (ghost) return;
+    pressed = { unit: aUnit, slot: -1 };
 }
 
 function onMove(aPosition: CS.System.Numerics.Vector2): void {
@@ -126,7 +124,7 @@ function onUp(aX: number, aY: number): void {
     const from = pressed;
     pressed = null;
     const at = Pointer.inView(view, aX, aY);
-    const target = sourceAt(at);
+    const target = slotAt(at);
     if (ghost) {
         ghost.Dispose();
         ghost = null;
@@ -134,9 +132,12 @@ function onUp(aX: number, aY: number): void {
         return;
     }
     // A tap: a card shows its unit, a filled slot empties.
-    if (!target || target.slot !== from.slot || target.unit !== from.unit) return;
-    if (from.slot < 0) details(state.units.get(from.unit)!);
-    else if (from.unit !== 0) {
+    if (from.slot < 0) {
+        details(state.units.get(from.unit)!);
+        return;
+    }
+    if (!target || target.slot !== from.slot) return;
+    if (from.unit !== 0) {
         Sound.click();
         setSlot(from.slot, 0);
         changed();
@@ -166,29 +167,35 @@ function changed(): void {
     if (view) Screens.child(view, 'message').Text = '';
 }
 
+// The grid is a virtual list: it makes only the cards in sight and fills each as it scrolls into view.
+function renderCard(aIndex: number, aCard: GObject | null): void {
+    const unit = state.units.get(unitIds[aIndex]);
+    if (!unit || !aCard) return;
+    const card = aCard as GComponent;
+    card.Name = 'unit' + unit.id;
+    card.Data = unit.id;
+    Screens.child(card, 'name').Text = unit.name;
+    Screens.child(card, 'cls').Text = classLine(unit);
+    Screens.child(card, 'stats').Text = 'HP ' + unit.hp + '  ATK ' + unit.atk + '\nDEF ' + unit.def + '  SPD ' + unit.spd;
+    Figures.show(card.GetChild('figure'), unit.skin, 'idle', true);
+    // A card made once serves other units as the grid scrolls: its handlers read the unit it shows now.
+    if (!card.OnTouchBegin!.IsEmpty) return;
+    card.OnTouchBegin!.Add(function () { onCardPressed(card.Data as number); });
+}
+
 function buildCards(aView: GComponent): void {
-    const area = Screens.child(aView, 'units') as GComponent;
-    let i = 0;
-    for (const unit of state.units.values()) {
-        const card = Screens.create('UnitCard');
-        card.Name = 'unit' + unit.id;
-        card.Data = unit.id;
-        card.SetXY((i % COLUMNS) * CARD_STEP_X, Math.floor(i / COLUMNS) * CARD_STEP_Y);
-        Screens.child(card, 'name').Text = unit.name;
-        Screens.child(card, 'cls').Text = classLine(unit);
-        Screens.child(card, 'stats').Text = 'HP ' + unit.hp + '  ATK ' + unit.atk + '\nDEF ' + unit.def + '  SPD ' + unit.spd;
-        Figures.show(card.GetChild('figure'), unit.skin, 'idle', true);
-        area.AddChild(card);
-        cards.push(card);
-        i++;
-    }
+    const list = Screens.child(aView, 'units') as CS.Velkor.Engine.UI.GList;
+    unitIds = Array.from(state.units.keys());
+    list.ColumnCount = COLUMNS;
+    list.ItemRenderer = renderCard;
+    list.SetVirtual();
+    list.NumItems = unitIds.length;
 }
 
 export function show(aOnFight: () => void): void {
     onFight = aOnFight;
     Screens.show('Lobby', function (aView) {
         view = aView;
-        cards = [];
         slots = [];
         buildCards(aView);
         for (let i = 0; i < SLOTS; i++) slots.push(Screens.child(aView, 'slot' + i) as GComponent);
@@ -233,6 +240,6 @@ export function close(): void {
     ghost = null;
     pressed = null;
     view = null;
-    cards = [];
+    unitIds = [];
     slots = [];
 }

@@ -3,6 +3,7 @@
 
 import * as Screens from './Screens';
 import * as Sound from '../Sound';
+import * as Figures from './Figures';
 import { text } from '../Texts';
 import { state, save } from './Session';
 
@@ -41,7 +42,7 @@ export function show(aDone: (aResult: LoginResult) => void): void {
         const hero = Screens.child(aView, 'hero') as unknown as CS.Velkor.Framework.Gui.SkelGraph;
         hero.animationName = 'idle';
         hero.loop = true;
-        hero.url = 'skeletons/hero/Hero.prefab.json';
+        hero.url = Figures.FIGURE;
         let busy = false;
         Screens.child(aView, 'login').OnClick!.Add(function () {
             Sound.click();

@@ -1,5 +1,6 @@
-// Showing the arena's screens: each is a component of the UI package "Demo", designed at 1170 x 2028 (portrait),
-// kept whole and centred in whatever window there is, with its background stretched to the window's edges.
+// Showing the arena's screens: each is a component of the UI package "Demo", designed at 1170 x 2028 (portrait).
+// A screen takes the window's size and its relations keep its content whole and centred, its background and bands
+// stretched to the window's edges; a popup is centred over it.
 
 import * as Frame from './Frame';
 
@@ -18,15 +19,9 @@ function root(): CS.Velkor.Engine.UI.GRoot {
     return CS.Velkor.Engine.UI.GRoot.Instance!;
 }
 
-// The design frame in the middle of the root; the background graph covers the whole root behind it.
-export function fit(aView: GObject): void {
+function centre(aView: GObject): void {
     const r = root();
     aView.SetXY(Math.round((r.Width - aView.Width) / 2), Math.round((r.Height - aView.Height) / 2));
-    const background = (aView as GComponent).GetChild('background');
-    if (background) {
-        background.SetXY(-aView.X, -aView.Y);
-        background.SetSize(r.Width, r.Height);
-    }
 }
 
 let lastWidth = -1, lastHeight = -1;
@@ -35,8 +30,7 @@ function followWindow(): void {
     if (r.Width === lastWidth && r.Height === lastHeight) return;
     lastWidth = r.Width;
     lastHeight = r.Height;
-    if (current) fit(current);
-    for (const popup of popups) fit(popup);
+    for (const popup of popups) centre(popup);
 }
 
 export function create(aName: string): GComponent {
@@ -57,7 +51,6 @@ export function show(aName: string, aOnShown: (aView: GComponent) => void): void
         closeCurrent();
         current = aView as GComponent;
         currentName = aName;
-        fit(current);
         root().AddChild(current);
         Frame.add(followWindow);
         aOnShown(current);
@@ -68,7 +61,7 @@ export function show(aName: string, aOnShown: (aView: GComponent) => void): void
 export function popup(aName: string): GComponent {
     const view = create(aName);
     popups.push(view);
-    fit(view);
+    centre(view);
     root().ShowPopup(view);
     return view;
 }

@@ -52,6 +52,8 @@ public sealed class BindingsUpToDateTests : IDisposable
         { "ResetToLaunch MemoryWarningReceived", "ResetToLaunch NoSuchMethod MemoryWarningReceived", "method NoSuchMethod of Velkor.Game.App" },
         { "| Input MainSceneName", "| Input NoSuchField MainSceneName", "property NoSuchField of Velkor.Game.App" },
         { "Velkor.Game.NetConfig |", "Velkor.Game.NoSuchClass | - | Run | - | -\nVelkor.Game.NetConfig |", "class Velkor.Game.NoSuchClass" },
+        // A class the generated bindings could not reach.
+        { "Velkor.Game.NetConfig |", "Velkor.Engine.UI.UITicker | - | - | Count | -\nVelkor.Game.NetConfig |", "class Velkor.Engine.UI.UITicker (it is not public)" },
         // Listed as static but the class has it as an instance method.
         { "| InitOnLaunch | Load |", "| InitOnLaunch Load | Load |", "static function Load of Velkor.Game.AppConfig" },
     };

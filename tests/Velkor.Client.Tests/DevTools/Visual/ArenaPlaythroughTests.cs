@@ -47,7 +47,7 @@ public sealed class ArenaPlaythroughTests
         log.WaitFor("screen Login is up", WAIT);
         Freeze(probe, 0);
         // The login figure has idled since the screen came up; the rest of the screen is still.
-        LooksLike("arena-login", probe, new VisualCompare.Area(250, 680, 90, 235));
+        LooksLike("arena-login", probe, new VisualCompare.Area(200, 650, 190, 280));
         probe.Type(probe.WaitFor("Login/account", WAIT), "ada");
         probe.Click(probe.Find("Login/login")!);
         log.WaitFor("lobby is up", WAIT);
@@ -79,7 +79,7 @@ public sealed class ArenaPlaythroughTests
         if (won) probe.WaitFor(n => n.Name == "board" && n.Text != null && n.Text.Contains(". ada  " + result.GetProperty("score").GetInt32(), StringComparison.Ordinal), WAIT, "ada on the board");
         Freeze(probe, 0);
         // The figure over the board plays on its own clock; the rest of the screen is still.
-        LooksLike("arena-results", probe, new VisualCompare.Area(190, 160, 210, 160));
+        LooksLike("arena-results", probe, new VisualCompare.Area(190, 380, 220, 250));
 
         // The emulator fights the same battle from the formations and seed the game used.
         var setup = JsonDocument.Parse(After(start, "battle-start ")).RootElement;
