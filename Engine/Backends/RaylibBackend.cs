@@ -23,6 +23,15 @@ namespace Velkor.Engine
                 throw new InvalidOperationException($"a {aWidth}x{aHeight} window could not be opened");
             // Escape belongs to the game, not to closing the window.
             Raylib.SetExitKey(KeyboardKey.Null);
+            // Text inputs copy and paste through the desktop's clipboard. The window library reports committed
+            // input-method text as typed characters but no text being composed, so Input.CompositionString stays empty.
+            Clipboard.Use(ReadClipboard, Raylib.SetClipboardText);
+        }
+
+        private static string ReadClipboard()
+        {
+            sbyte* text = Raylib.GetClipboardText();
+            return text == null ? string.Empty : Marshal.PtrToStringUTF8((IntPtr)text) ?? string.Empty;
         }
 
         /// <inheritdoc/>
@@ -121,6 +130,7 @@ namespace Velkor.Engine
         {
             if (mDisposed) return;
             mDisposed = true;
+            Clipboard.Use(null, null);
             mRenderer.IsAlive = false;
             Raylib.CloseWindow();
         }

@@ -57,8 +57,10 @@ namespace Velkor.Engine
 
         private uint mShader;
         private int mMvpLocation, mTextureLocation, mPremultipliedLocation;
-        private uint mVertexArray, mVertexBuffer, mIndexBuffer;
-        private int mVertexCapacity, mIndexCapacity;
+        // Buffers used in turn, so a batch is not written into buffers the GPU may still be reading for the one before.
+        private const int BUFFER_SETS = 3;
+        private readonly BufferSet[] mSets = new BufferSet[BUFFER_SETS];
+        private int mSet;
         private bool mFailed;
         // The batch being gathered.
         private MeshVertex[] mVertices = new MeshVertex[1024];
@@ -74,7 +76,12 @@ namespace Velkor.Engine
         public void Add(uint aTexture, ReadOnlySpan<MeshVertex> aVertices, ReadOnlySpan<ushort> aIndices, BlendKind aBlend, bool aPremultiplied)
         {
             int count = aIndices.Length - aIndices.Length % 3;
-            if (count == 0 || aVertices.Length > MAX_VERTICES) return;
+            if (count == 0) return;
+            if (aVertices.Length > MAX_VERTICES)
+            {
+                EngineConsole.Write($"{aVertices.Length} vertices in one call are more than 16-bit indices reach ({MAX_VERTICES}); not drawn", LogKind.Error);
+                return;
+            }
             // An index past the vertices would read outside the buffer on the GPU.
             for (int i = 0; i < count; i++)
             {
@@ -112,8 +119,10 @@ namespace Velkor.Engine
                 Rlgl.SetBlendFactors(source, destination, RL_FUNC_ADD);
                 Rlgl.SetBlendMode(BlendMode.Custom);
             }
-            Rlgl.EnableVertexArray(mVertexArray);
-            Upload(mVertices.AsSpan(0, vertices), mIndices.AsSpan(0, count));
+            mSet = (mSet + 1) % BUFFER_SETS;
+            var set = mSets[mSet];
+            Rlgl.EnableVertexArray(set.Array);
+            Upload(set, mVertices.AsSpan(0, vertices), mIndices.AsSpan(0, count));
             Rlgl.EnableShader(mShader);
             var mvp = Raymath.MatrixMultiply(Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), Rlgl.GetMatrixModelview()), Rlgl.GetMatrixProjection());
             Rlgl.SetUniformMatrix(mMvpLocation, mvp);
@@ -143,29 +152,29 @@ namespace Velkor.Engine
             _ => (aPremultiplied ? GL_ONE : GL_SRC_ALPHA, GL_ONE_MINUS_SRC_ALPHA),
         };
 
-        private void Upload(ReadOnlySpan<MeshVertex> aVertices, ReadOnlySpan<ushort> aIndices)
+        private void Upload(BufferSet aSet, ReadOnlySpan<MeshVertex> aVertices, ReadOnlySpan<ushort> aIndices)
         {
             int vertexBytes = aVertices.Length * sizeof(MeshVertex), indexBytes = aIndices.Length * sizeof(ushort);
             fixed (MeshVertex* vertices = aVertices)
             fixed (ushort* indices = aIndices)
             {
-                if (aVertices.Length > mVertexCapacity)
+                if (aVertices.Length > aSet.VertexCapacity)
                 {
-                    if (mVertexBuffer != 0) Rlgl.UnloadVertexBuffer(mVertexBuffer);
-                    mVertexCapacity = Math.Max(aVertices.Length, mVertexCapacity * 2);
-                    mVertexBuffer = Rlgl.LoadVertexBuffer(null, mVertexCapacity * sizeof(MeshVertex), true);
+                    if (aSet.Vertices != 0) Rlgl.UnloadVertexBuffer(aSet.Vertices);
+                    aSet.VertexCapacity = Math.Max(aVertices.Length, aSet.VertexCapacity * 2);
+                    aSet.Vertices = Rlgl.LoadVertexBuffer(null, aSet.VertexCapacity * sizeof(MeshVertex), true);
                     Layout();
                 }
-                if (aIndices.Length > mIndexCapacity)
+                if (aIndices.Length > aSet.IndexCapacity)
                 {
-                    if (mIndexBuffer != 0) Rlgl.UnloadVertexBuffer(mIndexBuffer);
-                    mIndexCapacity = Math.Max(aIndices.Length, mIndexCapacity * 2);
-                    mIndexBuffer = Rlgl.LoadVertexBufferElement(null, mIndexCapacity * sizeof(ushort), true);
+                    if (aSet.Indices != 0) Rlgl.UnloadVertexBuffer(aSet.Indices);
+                    aSet.IndexCapacity = Math.Max(aIndices.Length, aSet.IndexCapacity * 2);
+                    aSet.Indices = Rlgl.LoadVertexBufferElement(null, aSet.IndexCapacity * sizeof(ushort), true);
                 }
-                Rlgl.EnableVertexBuffer(mVertexBuffer);
-                Rlgl.UpdateVertexBuffer(mVertexBuffer, vertices, vertexBytes, 0);
-                Rlgl.EnableVertexBufferElement(mIndexBuffer);
-                Rlgl.UpdateVertexBufferElements(mIndexBuffer, indices, indexBytes, 0);
+                Rlgl.EnableVertexBuffer(aSet.Vertices);
+                Rlgl.UpdateVertexBuffer(aSet.Vertices, vertices, vertexBytes, 0);
+                Rlgl.EnableVertexBufferElement(aSet.Indices);
+                Rlgl.UpdateVertexBufferElements(aSet.Indices, indices, indexBytes, 0);
             }
         }
 
@@ -185,6 +194,13 @@ namespace Velkor.Engine
             if (location < 0) return;
             Rlgl.SetVertexAttribute((uint)location, aComponents, aType, aNormalized, aStride, aOffset);
             Rlgl.EnableVertexAttribute((uint)location);
+        }
+
+        // One vertex array with its vertex and index buffers.
+        private sealed class BufferSet
+        {
+            public uint Array, Vertices, Indices;
+            public int VertexCapacity, IndexCapacity;
         }
 
         private delegate T TextCall<T>(sbyte* aText);
@@ -216,7 +232,7 @@ namespace Velkor.Engine
             mMvpLocation = WithText("mvp", name => Rlgl.GetLocationUniform(mShader, name));
             mTextureLocation = WithText("texture0", name => Rlgl.GetLocationUniform(mShader, name));
             mPremultipliedLocation = WithText("premultiplied", name => Rlgl.GetLocationUniform(mShader, name));
-            mVertexArray = Rlgl.LoadVertexArray();
+            for (int i = 0; i < BUFFER_SETS; i++) mSets[i] = new BufferSet { Array = Rlgl.LoadVertexArray() };
             return true;
         }
     }

@@ -28,6 +28,9 @@ namespace Velkor.Engine
         /// <summary>Text typed this frame.</summary>
         public static string InputString => sCurrent.Text;
 
+        /// <summary>Text an input method is composing now (shown by a text input, not yet typed); empty when nothing is composed or the window library does not report it.</summary>
+        public static string CompositionString => sCurrent.Composition;
+
         /// <summary>True when the device has a touch screen (the desktop window has none).</summary>
         public static bool TouchSupported => sCurrent.TouchSupported;
 

@@ -87,6 +87,9 @@ namespace Velkor.Engine
                 if (mTouches[i].Id == aFingerId) mTouches.RemoveAt(i);
         }
 
+        /// <summary>Text an input method is composing now (not yet typed); empty when nothing is composed.</summary>
+        public string Composition { get; set; } = string.Empty;
+
         /// <summary>Text typed since the previous frame.</summary>
         public string Text => mText.ToString();
 
@@ -123,6 +126,7 @@ namespace Velkor.Engine
         {
             Array.Copy(aOther.mKeys, mKeys, mKeys.Length);
             mText.Append(aOther.mText);
+            Composition = aOther.Composition;
             TouchSupported = aOther.TouchSupported;
         }
 
@@ -134,6 +138,7 @@ namespace Velkor.Engine
             Array.Copy(aOther.mButtons, mButtons, mButtons.Length);
             Array.Copy(aOther.mKeys, mKeys, mKeys.Length);
             mText.Clear().Append(aOther.mText);
+            Composition = aOther.Composition;
             TouchSupported = aOther.TouchSupported;
             mTouches.Clear();
             mTouches.AddRange(aOther.mTouches);
@@ -147,6 +152,7 @@ namespace Velkor.Engine
             mTouches.Clear();
             TouchSupported = false;
             MousePosition = Vector2.Zero;
+            Composition = string.Empty;
             ClearEvents();
         }
     }

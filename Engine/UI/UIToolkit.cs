@@ -8,6 +8,8 @@ namespace Velkor.Engine.UI
         public static void Reset()
         {
             if (GRoot.HasInstance) GRoot.Instance.Dispose();
+            PopupManager.Reset();
+            DragDropManager.Reset();
             Stage.Reset();
             GTween.Clear();
             UITicker.Clear();

@@ -628,6 +628,8 @@ declare namespace CS {
             readonly OnTouchBegin: CS.Velkor.Engine.UI.EventListener;
             readonly OnTouchEnd: CS.Velkor.Engine.UI.EventListener;
             readonly OnChanged: CS.Velkor.Engine.UI.EventListener;
+            readonly OnLongPress: CS.Velkor.Engine.UI.EventListener;
+            Tooltips: string | null;
             readonly RelationCount: number;
             FullScreen: boolean;
             SetXY(aX: number, aY: number): void;
@@ -644,6 +646,7 @@ declare namespace CS {
             AddRelation(aTarget: CS.Velkor.Engine.UI.GObject, aSide: CS.Velkor.Engine.UI.RelationSide, aTargetSide: CS.Velkor.Engine.UI.RelationSide): void;
             RemoveRelation(aTarget: CS.Velkor.Engine.UI.GObject, aSide: CS.Velkor.Engine.UI.RelationSide): void;
             ClearRelations(): void;
+            GetEventListener(aType: string): CS.Velkor.Engine.UI.EventListener;
         }
         enum RelationSide {
             Left = 0,
@@ -671,6 +674,8 @@ declare namespace CS {
             GetChildByPath(aPath: string): CS.Velkor.Engine.UI.GObject | null;
             GetChildIndex(aChild: CS.Velkor.Engine.UI.GObject): number;
             GetController(aName: string): CS.Velkor.Engine.UI.Controller | null;
+            GetTransition(aName: string): CS.Velkor.Engine.UI.Transition | null;
+            GetRadioGroup(aName: string): CS.Velkor.Engine.UI.RadioGroup | null;
         }
         class GRoot extends CS.Velkor.Engine.UI.GComponent {
             protected constructor();
@@ -706,6 +711,7 @@ declare namespace CS {
             constructor();
             Selected: boolean;
             readonly IsDown: boolean;
+            readonly RadioGroup: CS.Velkor.Engine.UI.RadioGroup | null;
         }
         class GProgressBar extends CS.Velkor.Engine.UI.GComponent {
             constructor();
@@ -741,6 +747,86 @@ declare namespace CS {
             GetItemObject(aItemIndex: number): CS.Velkor.Engine.UI.GObject | null;
             ScrollToView(aItemIndex: number): void;
             ScrollToView(aItemIndex: number, aAnimated: boolean): void;
+        }
+        class GComboBox extends CS.Velkor.Engine.UI.GComponent {
+            constructor();
+            readonly Items: object;
+            readonly Values: object;
+            SelectedIndex: number;
+            Value: string | null;
+            VisibleItemCount: number;
+            DropdownItem: string;
+            readonly IsDropdownShown: boolean;
+            readonly DropdownList: CS.Velkor.Engine.UI.GList | null;
+            SetItems(aItems: object): void;
+            SetItems(aItems: object, aValues: object | null): void;
+            AddItem(aText: string): void;
+            AddItem(aText: string, aValue: string | null): void;
+            ClearItems(): void;
+            ShowDropdown(): void;
+            HideDropdown(): void;
+        }
+        class GWindow extends CS.Velkor.Engine.UI.GComponent {
+            constructor();
+            Modal: boolean;
+            CloseOnOutsideClick: boolean;
+            BringToFrontOnClick: boolean;
+            readonly IsShowing: boolean;
+            Show(): boolean;
+            Hide(): void;
+            Center(): void;
+        }
+        class PopupManager {
+            protected constructor();
+            static readonly Instance: CS.Velkor.Engine.UI.PopupManager;
+            readonly ModalWindow: CS.Velkor.Engine.UI.GWindow | null;
+            readonly WaitingModals: number;
+            readonly PopupCount: number;
+            readonly ShownTooltip: string | null;
+            ShowPopup(aPopup: CS.Velkor.Engine.UI.GObject): void;
+            ShowPopup(aPopup: CS.Velkor.Engine.UI.GObject, aOwner: CS.Velkor.Engine.UI.GObject | null): void;
+            ShowPopup(aPopup: CS.Velkor.Engine.UI.GObject, aOwner: CS.Velkor.Engine.UI.GObject | null, aDirection: number): void;
+            HidePopup(): void;
+            HidePopup(aPopup: CS.Velkor.Engine.UI.GObject | null): void;
+            IsPopupShown(aPopup: CS.Velkor.Engine.UI.GObject): boolean;
+            ShowTooltip(aText: string): void;
+            HideTooltip(): void;
+        }
+        class DragDropManager {
+            protected constructor();
+            static readonly Instance: CS.Velkor.Engine.UI.DragDropManager;
+            readonly IsDragging: boolean;
+            readonly Source: CS.Velkor.Engine.UI.GObject | null;
+            readonly Data: any;
+            readonly LastDropTarget: CS.Velkor.Engine.UI.GObject | null;
+            readonly DragProxy: CS.Velkor.Engine.UI.GLoader;
+            StartDrag(aSource: CS.Velkor.Engine.UI.GObject, aIcon: string, aData: any): boolean;
+            Cancel(): void;
+        }
+        class RadioGroup {
+            constructor(aName: string);
+            readonly Name: string;
+            readonly Selected: CS.Velkor.Engine.UI.GButton | null;
+            SelectedIndex: number;
+            Controller: CS.Velkor.Engine.UI.Controller | null;
+            Add(aButton: CS.Velkor.Engine.UI.GButton): void;
+            Remove(aButton: CS.Velkor.Engine.UI.GButton): void;
+        }
+        class Transition {
+            constructor(aOwner: CS.Velkor.Engine.UI.GComponent, aName: string);
+            readonly Name: string;
+            readonly Owner: CS.Velkor.Engine.UI.GComponent;
+            Repeat: number;
+            YoYo: boolean;
+            TimeScale: number;
+            readonly Duration: number;
+            readonly IsPlaying: boolean;
+            readonly Round: number;
+            Play(): void;
+            Play(aOnComplete: (() => void) | null): void;
+            Play(aRepeat: number, aOnComplete: (() => void) | null): void;
+            Stop(): void;
+            Stop(aSetToEnd: boolean): void;
         }
         class ScrollPane {
             protected constructor();
@@ -825,11 +911,22 @@ declare namespace CS {
         }
         class GTextInput extends CS.Velkor.Engine.UI.GTextField {
             constructor();
-            Editable: boolean;
-            readonly Focused: boolean;
-            MaxLength: number;
             Prompt: string;
+            MaxLength: number;
+            Editable: boolean;
+            Multiline: boolean;
+            readonly Focused: boolean;
+            CaretPosition: number;
+            readonly SelectionStart: number;
+            readonly SelectionEnd: number;
+            readonly SelectedText: string;
+            readonly Composition: string;
             readonly OnSubmit: CS.Velkor.Engine.UI.EventListener;
+            Select(aAnchor: number, aCaret: number): void;
+            SelectAll(): void;
+            ReplaceSelection(aText: string): void;
+            CaretPoint(aIndex: number): CS.System.Numerics.Vector2;
+            IndexAt(aLocal: CS.System.Numerics.Vector2): number;
         }
         class GSlider extends CS.Velkor.Engine.UI.GComponent {
             constructor();

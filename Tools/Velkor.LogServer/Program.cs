@@ -12,7 +12,7 @@ namespace Velkor.Tools.LogServer
     {
         private const string PROGRAM = "logserver";
 
-        /// <summary>Runs the server until Ctrl+C, or the emitter.</summary>
+        /// <summary>Runs the server until Ctrl+C.</summary>
         public static Task<int> Main(string[] aArgs) => ProgramCommandLine.RunAsync(CreateCommand(), aArgs, PROGRAM);
 
         private static RootCommand CreateCommand()
@@ -30,25 +30,10 @@ namespace Velkor.Tools.LogServer
             failStatus.Validators.Add(NotNegative);
             var command = new RootCommand("The development log server: takes /logmsg and /logfile from the client and lists the latest reports at /.")
             {
-                port, folder, failStatus, CreateEmitCommand(),
+                port, folder, failStatus,
             };
             command.SetAction((parsed, aStop) => Serve(parsed.GetValue(port), parsed.GetValue(folder)!, parsed.GetValue(failStatus), aStop));
             return command;
-        }
-
-        private static Command CreateEmitCommand()
-        {
-            var data = new Option<string>("--data") { Description = "the persistent folder; the lines go to its Logs folder", HelpName = "DIR", Required = true };
-            var interval = new Option<int>("--interval") { Description = "milliseconds between two batches", HelpName = "MS", DefaultValueFactory = _ => 200 };
-            var batch = new Option<int>("--batch") { Description = "lines per batch", HelpName = "N", DefaultValueFactory = _ => 10000 };
-            foreach (var option in new[] { interval, batch }) option.Validators.Add(NotNegative);
-            var emit = new Command("emit", "Writes numbered lines through the client logger until killed (a load for the log tests).") { data, interval, batch };
-            emit.SetAction(parsed =>
-            {
-                LogEmitter.Run(parsed.GetValue(data)!, parsed.GetValue(interval), parsed.GetValue(batch));
-                return 0;
-            });
-            return emit;
         }
 
         private static void NotNegative(OptionResult aResult)

@@ -1,7 +1,7 @@
 using System;
 using System.Collections.Generic;
+using Velkor.AssetManager;
 using Velkor.Engine;
-using Velkor.Framework;
 
 namespace Velkor.Tools.Packer
 {
@@ -16,7 +16,7 @@ namespace Velkor.Tools.Packer
             {
                 string full = aTree.FullPath(asset.SourcePath);
                 byte[] payload = aTree.ReadAsset(asset.SourcePath);
-                if (aEncodeScripts && AssetKinds.IsScript(asset.SourcePath)) payload = EncryptHelper.EncryptCodeStr(payload);
+                if (aEncodeScripts && AssetKinds.IsScript(asset.SourcePath)) payload = NativeCipher.EncodeCode(payload);
                 var kind = asset.Kind;
                 if (SkeletonSource.IsSkeleton(aTree, asset.SourcePath)) (payload, kind) = (SkeletonSource.ToBinary(full, payload), SkeletonSource.Kind);
                 BundleWriterEntry entry;
@@ -35,7 +35,7 @@ namespace Velkor.Tools.Packer
                 }
             }
             byte[] data = writer.ToArray();
-            EncryptHelper.EncryptBundleNoCopy(data);
+            NativeCipher.BasicEncrypt(data, data.Length, 0);
             return data;
         }
 

@@ -24,7 +24,7 @@ namespace Velkor.Tools.Packer
             var oldList = Read(File.ReadAllText(oldListPath), oldListPath);
             var newList = Read(System.Text.Encoding.UTF8.GetString(aNewList), "the new asset list");
             string oldVersion = oldList.Version ?? string.Empty, newVersion = aNewVersion ?? string.Empty;
-            if (Velkor.Framework.AssetMgr.CompareVersion(oldVersion, newVersion) >= 0)
+            if (AssetListVersion.Compare(oldVersion, newVersion) >= 0)
                 throw new PackException($"{oldListPath}: a hot-fix needs a higher version than the old package's {oldVersion}; the rules file says {newVersion}");
 
             var manifest = new Manifest(newVersion, new List<ManifestFile>());
@@ -41,9 +41,9 @@ namespace Velkor.Tools.Packer
             aProgress.WriteLine($"packer: hot-fix {oldVersion} -> {newVersion}: {manifest.files.Count - 1} changed or new files");
         }
 
-        private static Velkor.Framework.AssetList Read(string aText, string aWhere)
+        private static ReadList Read(string aText, string aWhere)
         {
-            var list = new Velkor.Framework.AssetList();
+            var list = new ReadList();
             if (!list.Init(aText) || !list.Load()) throw new PackException($"{aWhere}: the asset list cannot be read");
             return list;
         }
@@ -55,6 +55,14 @@ namespace Velkor.Tools.Packer
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.Copy(source, target);
             aManifest.files.Add(new ManifestFile(aRelative, new FileInfo(target).Length, ContentHash.OfFile(target)));
+        }
+
+        // The library's list with the parsed maps the comparison reads.
+        private sealed class ReadList : AssetList
+        {
+            public Dictionary<string, BundleFileInfo>? BundleFileMap => mBundleFileMap;
+
+            public Dictionary<string, Dictionary<string, ResFileInfo>>? ResFileMap => mResFileMap;
         }
     }
 }

@@ -3,8 +3,8 @@ using System.Collections.Generic;
 using System.IO;
 using System.Linq;
 using System.Text;
+using Velkor.AssetManager;
 using Velkor.AssetManager.ResourceProvider;
-using Velkor.Framework;
 
 namespace Velkor.Tools.Packer
 {
@@ -43,8 +43,7 @@ namespace Velkor.Tools.Packer
             ReportUnbundled(tree, bundles);
 
             // The cipher key lives in the native library; both ciphers read it at every call.
-            CipherKey.Value = mOptions.CipherKey;
-            Velkor.Framework.Native.Encrypt_SetKey(mOptions.CipherKey);
+            NativeCipher.SetKey(mOptions.CipherKey);
 
             using var staging = new StagingFolder(target);
             string streaming = Path.Combine(staging.Path, PackageLayout.STREAMING_ASSETS);

@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.CommandLine;
 using System.Linq;
+using Velkor.Shared.Cipher;
 
 namespace Velkor.Tools.Packer
 {
@@ -18,7 +19,7 @@ namespace Velkor.Tools.Packer
         public bool EncodeScripts { get; set; }
 
         /// <summary>The key of both ciphers.</summary>
-        public uint CipherKey { get; set; } = Velkor.Framework.CipherKey.DEFAULT_KEY;
+        public uint CipherKey { get; set; } = CipherKeySetting.DEFAULT_KEY;
 
         /// <summary>Ship the package without its resources: the marker, the list and the settings only.</summary>
         public bool NoAsset { get; set; }
@@ -40,7 +41,7 @@ namespace Velkor.Tools.Packer
             var encode = new Option<bool>("--encode-scripts") { Description = "encode the scripts; the packed AppSetting.ini then says so to the client" };
             var key = new Option<string?>("--cipher-key")
             {
-                Description = $"the key of both ciphers, decimal or 0x hex (default: {Framework.CipherKey.ENV_VARIABLE}, else the built-in key)", HelpName = "KEY",
+                Description = $"the key of both ciphers, decimal or 0x hex (default: {CipherKeySetting.ENV_VARIABLE}, else the built-in key)", HelpName = "KEY",
             };
             var noAsset = new Option<bool>("--no-asset") { Description = "ship the asset list, the settings and the built-in files, but no resources" };
             var clean = new Option<bool>("--clean") { Description = "ignore the build cache beside the output and build everything" };
@@ -48,19 +49,19 @@ namespace Velkor.Tools.Packer
             var watch = new Option<bool>("--watch") { Description = "pack again whenever a source file changes (Ctrl+C stops)" };
             key.Validators.Add(r =>
             {
-                if (!Framework.CipherKey.TryParse(r.GetValueOrDefault<string>(), out _)) r.AddError($"--cipher-key '{(r.Tokens.Count > 0 ? r.Tokens[0].Value : null)}' is not a 32-bit number (decimal or 0x hex)");
+                if (!CipherKeySetting.TryParse(r.GetValueOrDefault<string>(), out _)) r.AddError($"--cipher-key '{(r.Tokens.Count > 0 ? r.Tokens[0].Value : null)}' is not a 32-bit number (decimal or 0x hex)");
             });
             var command = new RootCommand("The content packer: packs a game's source folder into an application package.") { source, output, encode, key, noAsset, clean, hotfixFrom, watch };
             // As in the client, the command line's key wins over the environment's.
             command.Validators.Add(r =>
             {
-                if (r.GetResult(key) == null && aEnvironmentKey != null && !Framework.CipherKey.TryParse(aEnvironmentKey, out _))
-                    r.AddError($"{Framework.CipherKey.ENV_VARIABLE} '{aEnvironmentKey}' is not a 32-bit number (decimal or 0x hex)");
+                if (r.GetResult(key) == null && aEnvironmentKey != null && !CipherKeySetting.TryParse(aEnvironmentKey, out _))
+                    r.AddError($"{CipherKeySetting.ENV_VARIABLE} '{aEnvironmentKey}' is not a 32-bit number (decimal or 0x hex)");
             });
             command.SetAction(parsed =>
             {
                 string? keyText = parsed.GetValue(key) ?? aEnvironmentKey;
-                uint cipherKey = keyText != null && Framework.CipherKey.TryParse(keyText, out uint given) ? given : Framework.CipherKey.DEFAULT_KEY;
+                uint cipherKey = keyText != null && CipherKeySetting.TryParse(keyText, out uint given) ? given : CipherKeySetting.DEFAULT_KEY;
                 return aRun(new PackerOptions
                 {
                     Source = parsed.GetValue(source)!,

@@ -12,7 +12,7 @@ namespace Velkor.Tools.Packer
         public static int Main(string[] aArgs)
         {
             if (aArgs.Length > 0 && aArgs[0] == SkeletonAtlasBuilder.COMMAND) return WriteSkeletonAtlas(aArgs);
-            return ProgramCommandLine.Run(PackerOptions.CreateCommand(Environment.GetEnvironmentVariable(Velkor.Framework.CipherKey.ENV_VARIABLE), Pack), aArgs, PROGRAM);
+            return ProgramCommandLine.Run(PackerOptions.CreateCommand(Environment.GetEnvironmentVariable(Velkor.Shared.Cipher.CipherKeySetting.ENV_VARIABLE), Pack), aArgs, PROGRAM);
         }
 
         // "skeleton-atlas FOLDER": writes a figure's atlas from its vector parts.

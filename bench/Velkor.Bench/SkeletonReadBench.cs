@@ -12,7 +12,7 @@ public class SkeletonReadBench
     private byte[] mBinary = System.Array.Empty<byte>();
 
     /// <summary>The figure read: a folder of Game/skeletons.</summary>
-    [Params("hero")]
+    [Params("hero", "knight")]
     public string Figure { get; set; } = "hero";
 
     [GlobalSetup]

@@ -57,6 +57,12 @@ namespace ScriptStaticWrap
             env.RegisterClass(typeof(global::Velkor.Engine.UI.GButton), "Velkor.Engine.UI.GButton", Velkor_Engine_UI_GButton_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Engine.UI.GProgressBar), "Velkor.Engine.UI.GProgressBar", Velkor_Engine_UI_GProgressBar_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Engine.UI.GList), "Velkor.Engine.UI.GList", Velkor_Engine_UI_GList_Wrap.GetRegisterInfo);
+            env.RegisterClass(typeof(global::Velkor.Engine.UI.GComboBox), "Velkor.Engine.UI.GComboBox", Velkor_Engine_UI_GComboBox_Wrap.GetRegisterInfo);
+            env.RegisterClass(typeof(global::Velkor.Engine.UI.GWindow), "Velkor.Engine.UI.GWindow", Velkor_Engine_UI_GWindow_Wrap.GetRegisterInfo);
+            env.RegisterClass(typeof(global::Velkor.Engine.UI.PopupManager), "Velkor.Engine.UI.PopupManager", Velkor_Engine_UI_PopupManager_Wrap.GetRegisterInfo);
+            env.RegisterClass(typeof(global::Velkor.Engine.UI.DragDropManager), "Velkor.Engine.UI.DragDropManager", Velkor_Engine_UI_DragDropManager_Wrap.GetRegisterInfo);
+            env.RegisterClass(typeof(global::Velkor.Engine.UI.RadioGroup), "Velkor.Engine.UI.RadioGroup", Velkor_Engine_UI_RadioGroup_Wrap.GetRegisterInfo);
+            env.RegisterClass(typeof(global::Velkor.Engine.UI.Transition), "Velkor.Engine.UI.Transition", Velkor_Engine_UI_Transition_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Engine.UI.ScrollPane), "Velkor.Engine.UI.ScrollPane", Velkor_Engine_UI_ScrollPane_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Engine.UI.GLoader), "Velkor.Engine.UI.GLoader", Velkor_Engine_UI_GLoader_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Engine.UI.Controller), "Velkor.Engine.UI.Controller", Velkor_Engine_UI_Controller_Wrap.GetRegisterInfo);

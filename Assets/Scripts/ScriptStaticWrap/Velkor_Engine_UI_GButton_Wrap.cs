@@ -15,6 +15,7 @@ namespace ScriptStaticWrap
             return new ClassRegisterInfo(typeof(global::Velkor.Engine.UI.GButton), Constructor)
                 .Property("Selected", false, G_Selected, S_Selected)
                 .Property("IsDown", false, G_IsDown, null)
+                .Property("RadioGroup", false, G_RadioGroup, null)
                 ;
         }
 
@@ -60,6 +61,18 @@ namespace ScriptStaticWrap
             try
             {
                 aResult.Set(((global::Velkor.Engine.UI.GButton)aSelf!).IsDown);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        private static void G_RadioGroup(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        {
+            try
+            {
+                aEnv.SetResult(aResult, ((global::Velkor.Engine.UI.GButton)aSelf!).RadioGroup);
             }
             catch (Exception e) when (e is not ScriptBindingException)
             {

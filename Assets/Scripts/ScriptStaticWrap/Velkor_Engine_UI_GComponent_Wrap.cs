@@ -22,6 +22,8 @@ namespace ScriptStaticWrap
                 .Method("GetChildByPath", M_GetChildByPath)
                 .Method("GetChildIndex", M_GetChildIndex)
                 .Method("GetController", M_GetController)
+                .Method("GetTransition", M_GetTransition)
+                .Method("GetRadioGroup", M_GetRadioGroup)
                 .Property("NumChildren", false, G_NumChildren, null)
                 .Property("Opaque", false, G_Opaque, S_Opaque)
                 .Property("ScrollPane", false, G_ScrollPane, null)
@@ -172,6 +174,32 @@ namespace ScriptStaticWrap
             try
             {
                 var r = ((global::Velkor.Engine.UI.GComponent)aSelf).GetController(ScriptArgs.Text(aArgs, 0)!);
+                aEnv.SetResult(aResult, r);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        private static void M_GetTransition(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        {
+            try
+            {
+                var r = ((global::Velkor.Engine.UI.GComponent)aSelf).GetTransition(ScriptArgs.Text(aArgs, 0)!);
+                aEnv.SetResult(aResult, r);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        private static void M_GetRadioGroup(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        {
+            try
+            {
+                var r = ((global::Velkor.Engine.UI.GComponent)aSelf).GetRadioGroup(ScriptArgs.Text(aArgs, 0)!);
                 aEnv.SetResult(aResult, r);
             }
             catch (Exception e) when (e is not ScriptBindingException)

@@ -26,6 +26,7 @@ namespace ScriptStaticWrap
                 .Method("AddRelation", M_AddRelation)
                 .Method("RemoveRelation", M_RemoveRelation)
                 .Method("ClearRelations", M_ClearRelations)
+                .Method("GetEventListener", M_GetEventListener)
                 .Property("Id", false, G_Id, null)
                 .Property("Name", false, G_Name, S_Name)
                 .Property("X", false, G_X, S_X)
@@ -45,6 +46,8 @@ namespace ScriptStaticWrap
                 .Property("OnTouchBegin", false, G_OnTouchBegin, null)
                 .Property("OnTouchEnd", false, G_OnTouchEnd, null)
                 .Property("OnChanged", false, G_OnChanged, null)
+                .Property("OnLongPress", false, G_OnLongPress, null)
+                .Property("Tooltips", false, G_Tooltips, S_Tooltips)
                 .Property("RelationCount", false, G_RelationCount, null)
                 .Property("FullScreen", false, G_FullScreen, S_FullScreen)
                 ;
@@ -228,6 +231,19 @@ namespace ScriptStaticWrap
             try
             {
                 ((global::Velkor.Engine.UI.GObject)aSelf).ClearRelations();
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        private static void M_GetEventListener(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        {
+            try
+            {
+                var r = ((global::Velkor.Engine.UI.GObject)aSelf).GetEventListener(ScriptArgs.Text(aArgs, 0)!);
+                aEnv.SetResult(aResult, r);
             }
             catch (Exception e) when (e is not ScriptBindingException)
             {
@@ -576,6 +592,42 @@ namespace ScriptStaticWrap
             try
             {
                 aEnv.SetResult(aResult, ((global::Velkor.Engine.UI.GObject)aSelf!).OnChanged);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        private static void G_OnLongPress(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        {
+            try
+            {
+                aEnv.SetResult(aResult, ((global::Velkor.Engine.UI.GObject)aSelf!).OnLongPress);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        private static void G_Tooltips(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        {
+            try
+            {
+                ScriptArgs.SetText(aResult, ((global::Velkor.Engine.UI.GObject)aSelf!).Tooltips);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        private static void S_Tooltips(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        {
+            try
+            {
+                ((global::Velkor.Engine.UI.GObject)aSelf!).Tooltips = ScriptArgs.Text(aValue)!;
             }
             catch (Exception e) when (e is not ScriptBindingException)
             {

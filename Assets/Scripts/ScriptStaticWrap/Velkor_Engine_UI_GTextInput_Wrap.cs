@@ -13,10 +13,21 @@ namespace ScriptStaticWrap
         public static ClassRegisterInfo GetRegisterInfo()
         {
             return new ClassRegisterInfo(typeof(global::Velkor.Engine.UI.GTextInput), Constructor)
-                .Property("Editable", false, G_Editable, S_Editable)
-                .Property("Focused", false, G_Focused, null)
-                .Property("MaxLength", false, G_MaxLength, S_MaxLength)
+                .Method("Select", M_Select)
+                .Method("SelectAll", M_SelectAll)
+                .Method("ReplaceSelection", M_ReplaceSelection)
+                .Method("CaretPoint", M_CaretPoint)
+                .Method("IndexAt", M_IndexAt)
                 .Property("Prompt", false, G_Prompt, S_Prompt)
+                .Property("MaxLength", false, G_MaxLength, S_MaxLength)
+                .Property("Editable", false, G_Editable, S_Editable)
+                .Property("Multiline", false, G_Multiline, S_Multiline)
+                .Property("Focused", false, G_Focused, null)
+                .Property("CaretPosition", false, G_CaretPosition, S_CaretPosition)
+                .Property("SelectionStart", false, G_SelectionStart, null)
+                .Property("SelectionEnd", false, G_SelectionEnd, null)
+                .Property("SelectedText", false, G_SelectedText, null)
+                .Property("Composition", false, G_Composition, null)
                 .Property("OnSubmit", false, G_OnSubmit, null)
                 ;
         }
@@ -34,11 +45,11 @@ namespace ScriptStaticWrap
             }
         }
 
-        private static void G_Editable(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void M_Select(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
-                aResult.Set(((global::Velkor.Engine.UI.GTextInput)aSelf!).Editable);
+                ((global::Velkor.Engine.UI.GTextInput)aSelf).Select(aArgs.GetInt32(0), aArgs.GetInt32(1));
             }
             catch (Exception e) when (e is not ScriptBindingException)
             {
@@ -46,11 +57,11 @@ namespace ScriptStaticWrap
             }
         }
 
-        private static void S_Editable(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void M_SelectAll(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
-                ((global::Velkor.Engine.UI.GTextInput)aSelf!).Editable = ScriptArgs.Bool(aValue);
+                ((global::Velkor.Engine.UI.GTextInput)aSelf).SelectAll();
             }
             catch (Exception e) when (e is not ScriptBindingException)
             {
@@ -58,11 +69,61 @@ namespace ScriptStaticWrap
             }
         }
 
-        private static void G_Focused(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void M_ReplaceSelection(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
         {
             try
             {
-                aResult.Set(((global::Velkor.Engine.UI.GTextInput)aSelf!).Focused);
+                ((global::Velkor.Engine.UI.GTextInput)aSelf).ReplaceSelection(ScriptArgs.Text(aArgs, 0)!);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        private static void M_CaretPoint(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        {
+            try
+            {
+                var r = ((global::Velkor.Engine.UI.GTextInput)aSelf).CaretPoint(aArgs.GetInt32(0));
+                aEnv.SetResult(aResult, r);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        private static void M_IndexAt(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        {
+            try
+            {
+                var r = ((global::Velkor.Engine.UI.GTextInput)aSelf).IndexAt(aEnv.ToFrameworkValue<global::System.Numerics.Vector2>(ScriptArgs.Raw(aArgs, 0)));
+                aResult.Set(r);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        private static void G_Prompt(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        {
+            try
+            {
+                ScriptArgs.SetText(aResult, ((global::Velkor.Engine.UI.GTextInput)aSelf!).Prompt);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        private static void S_Prompt(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        {
+            try
+            {
+                ((global::Velkor.Engine.UI.GTextInput)aSelf!).Prompt = ScriptArgs.Text(aValue)!;
             }
             catch (Exception e) when (e is not ScriptBindingException)
             {
@@ -94,11 +155,11 @@ namespace ScriptStaticWrap
             }
         }
 
-        private static void G_Prompt(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        private static void G_Editable(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
         {
             try
             {
-                ScriptArgs.SetText(aResult, ((global::Velkor.Engine.UI.GTextInput)aSelf!).Prompt);
+                aResult.Set(((global::Velkor.Engine.UI.GTextInput)aSelf!).Editable);
             }
             catch (Exception e) when (e is not ScriptBindingException)
             {
@@ -106,11 +167,119 @@ namespace ScriptStaticWrap
             }
         }
 
-        private static void S_Prompt(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        private static void S_Editable(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
         {
             try
             {
-                ((global::Velkor.Engine.UI.GTextInput)aSelf!).Prompt = ScriptArgs.Text(aValue)!;
+                ((global::Velkor.Engine.UI.GTextInput)aSelf!).Editable = ScriptArgs.Bool(aValue);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        private static void G_Multiline(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        {
+            try
+            {
+                aResult.Set(((global::Velkor.Engine.UI.GTextInput)aSelf!).Multiline);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        private static void S_Multiline(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        {
+            try
+            {
+                ((global::Velkor.Engine.UI.GTextInput)aSelf!).Multiline = ScriptArgs.Bool(aValue);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        private static void G_Focused(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        {
+            try
+            {
+                aResult.Set(((global::Velkor.Engine.UI.GTextInput)aSelf!).Focused);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        private static void G_CaretPosition(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        {
+            try
+            {
+                aResult.Set(((global::Velkor.Engine.UI.GTextInput)aSelf!).CaretPosition);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        private static void S_CaretPosition(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        {
+            try
+            {
+                ((global::Velkor.Engine.UI.GTextInput)aSelf!).CaretPosition = aValue.GetInt32();
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        private static void G_SelectionStart(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        {
+            try
+            {
+                aResult.Set(((global::Velkor.Engine.UI.GTextInput)aSelf!).SelectionStart);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        private static void G_SelectionEnd(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        {
+            try
+            {
+                aResult.Set(((global::Velkor.Engine.UI.GTextInput)aSelf!).SelectionEnd);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        private static void G_SelectedText(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        {
+            try
+            {
+                ScriptArgs.SetText(aResult, ((global::Velkor.Engine.UI.GTextInput)aSelf!).SelectedText);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        private static void G_Composition(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        {
+            try
+            {
+                ScriptArgs.SetText(aResult, ((global::Velkor.Engine.UI.GTextInput)aSelf!).Composition);
             }
             catch (Exception e) when (e is not ScriptBindingException)
             {

@@ -96,6 +96,7 @@ namespace Velkor.Engine.UI.Build
                 {
                     Width = c.Width, Height = c.Height, Extension = c.Extension, Overflow = c.Overflow, Opaque = c.Opaque,
                     Mode = c.Mode, FullScreen = c.FullScreen, Controllers = c.Controllers, Children = c.Children,
+                    ScrollPane = c.ScrollPane, Modal = c.Modal, CloseOnOutsideClick = c.CloseOnOutsideClick, RadioGroups = c.RadioGroups, Transitions = c.Transitions,
                 };
                 desc.Items.Add(new UIItemDescription { Id = "c" + i, Name = c.Name, Type = "component", Width = (int)c.Width, Height = (int)c.Height, Component = component });
             }

@@ -58,6 +58,21 @@ namespace Velkor.Engine.UI.Build
                     if (child.Type == "group" && child.Name != null) groups.Add(child.Name);
                     if (!string.IsNullOrEmpty(child.Name)) siblings.Add(child.Name);
                 }
+                var radioGroups = new List<string>();
+                for (int r = 0; r < (component.RadioGroups?.Count ?? 0); r++)
+                {
+                    var radio = component.RadioGroups![r];
+                    radioGroups.Add(radio.Name);
+                    if (radio.Controller != null && !controllers.ContainsKey(radio.Controller))
+                        problems.Add($"{aFile}: $.components[{c}].radioGroups[{r}].controller: controller '{radio.Controller}' is not in component '{component.Name}'{NearestName.Hint(radio.Controller, controllers.Keys)}");
+                }
+                for (int t = 0; t < (component.Transitions?.Count ?? 0); t++)
+                {
+                    var tracks = component.Transitions![t].Tracks;
+                    for (int k = 0; k < tracks.Count; k++)
+                        if (!string.IsNullOrEmpty(tracks[k].Target) && !siblings.Contains(tracks[k].Target!))
+                            problems.Add($"{aFile}: $.components[{c}].transitions[{t}].tracks[{k}].target: child '{tracks[k].Target}' is not in component '{component.Name}'{NearestName.Hint(tracks[k].Target!, siblings)}");
+                }
                 for (int i = 0; i < component.Children.Count; i++)
                 {
                     var child = component.Children[i];
@@ -71,12 +86,15 @@ namespace Velkor.Engine.UI.Build
                         if (!valid.Contains(child.Src)) Lacks("src", child.Type, child.Src, valid);
                     }
                     // Addresses into this same package must find their item; other packages are resolved at run time.
-                    if (child.Type is "loader" or "list" && child.Url != null)
+                    foreach (var (member, address) in new[] { ("url", child.Type is "loader" or "list" ? child.Url : null), ("dropdown", child.Dropdown) })
                     {
-                        string url = child.Url.StartsWith(UIPackage.URL_PREFIX, StringComparison.Ordinal) ? child.Url : UIPackage.URL_PREFIX + child.Url;
+                        if (address == null) continue;
+                        string url = address.StartsWith(UIPackage.URL_PREFIX, StringComparison.Ordinal) ? address : UIPackage.URL_PREFIX + address;
                         if (url.StartsWith(ownAddress, StringComparison.Ordinal) && !items.Contains(url.Substring(ownAddress.Length)))
-                            Lacks("url", "item", url.Substring(ownAddress.Length), items);
+                            Lacks(member, "item", url.Substring(ownAddress.Length), items);
                     }
+                    if (child.Values != null && child.Items != null && child.Values.Count != child.Items.Count)
+                        problems.Add($"{aFile}: {path}.values: {child.Values.Count} values for {child.Items.Count} items");
                     if (child.Controller != null)
                     {
                         if (!controllers.TryGetValue(child.Controller, out var pages))
@@ -92,6 +110,20 @@ namespace Velkor.Engine.UI.Build
                         problems.Add($"{aFile}: {path}.scrollPane: a scroll pane is given but the overflow is not \"scroll\"");
                     if (child.Virtual == true && (child.Type != "list" || child.Url == null))
                         problems.Add($"{aFile}: {path}.virtual: only a list with a default item (\"url\") can be virtual");
+                    if (child.RadioGroup != null && !radioGroups.Contains(child.RadioGroup))
+                        problems.Add($"{aFile}: {path}.radioGroup: radio group '{child.RadioGroup}' is not in component '{component.Name}'{NearestName.Hint(child.RadioGroup, radioGroups)}");
+                    for (int g = 0; g < (child.Gears?.Count ?? 0); g++)
+                    {
+                        var gear = child.Gears![g];
+                        if (!controllers.TryGetValue(gear.Controller, out var gearPages))
+                        {
+                            problems.Add($"{aFile}: {path}.gears[{g}].controller: controller '{gear.Controller}' is not in component '{component.Name}'{NearestName.Hint(gear.Controller, controllers.Keys)}");
+                            continue;
+                        }
+                        for (int v = 0; v < gear.Values.Count; v++)
+                            if (!gearPages.Contains(gear.Values[v].Page))
+                                problems.Add($"{aFile}: {path}.gears[{g}].values[{v}].page: page '{gear.Values[v].Page}' is not in controller '{gear.Controller}'{NearestName.Hint(gear.Values[v].Page, gearPages)}");
+                    }
                     if (child.Group != null && !groups.Contains(child.Group))
                         problems.Add($"{aFile}: {path}.group: group '{child.Group}' is not in component '{component.Name}'{NearestName.Hint(child.Group, groups)}");
                     CheckRelations(child, siblings, component.Name, path, aFile, problems);

@@ -22,11 +22,15 @@ namespace Velkor.Engine.UI.Build
             [(typeof(UIObjectDescription), "shape")] = new[] { "rect", "empty" },
             [(typeof(UIObjectDescription), "fill")] = new[] { "none", "scale", "scaleFree" },
             [(typeof(UIObjectDescription), "layout")] = new[] { "column", "row", "flowHorizontal", "flowVertical" },
+            [(typeof(UIGearDescription), "type")] = new[] { "xy", "size", "look", "text", "color", "icon" },
+            [(typeof(UIGearDescription), "ease")] = UISourceNames.All<EaseType>(),
+            [(typeof(UIKeyframeDescription), "ease")] = UISourceNames.All<EaseType>(),
+            [(typeof(UITransitionTrackDescription), "property")] = new[] { "xy", "scale", "rotation", "alpha", "color" },
             [(typeof(UIScrollDescription), "type")] = new[] { "vertical", "horizontal", "both" },
             [(typeof(UIScrollDescription), "scrollBar")] = new[] { "auto", "visible", "hidden" },
             [(typeof(UIObjectDescription), "overflow")] = new[] { "visible", "hidden", "scroll" },
             [(typeof(UISourceComponent), "overflow")] = new[] { "visible", "hidden", "scroll" },
-            [(typeof(UISourceComponent), "extension")] = new[] { "", "button", "progressBar", "slider", "label" },
+            [(typeof(UISourceComponent), "extension")] = new[] { "", "button", "progressBar", "slider", "label", "comboBox", "window" },
             [(typeof(UISourceComponent), "mode")] = new[] { "common", "check", "radio" },
             [(typeof(UIRelationDescription), "side")] = UIRelationDescription.SIDES,
             [(typeof(UIRelationDescription), "targetSide")] = UIRelationDescription.SIDES,
@@ -36,7 +40,7 @@ namespace Velkor.Engine.UI.Build
         {
             (typeof(UIObjectDescription), "color"), (typeof(UIObjectDescription), "lineColor"),
             (typeof(UIObjectDescription), "outlineColor"), (typeof(UIObjectDescription), "shadowColor"),
-            (typeof(UIScrollDescription), "scrollBarColor"),
+            (typeof(UIScrollDescription), "scrollBarColor"), (typeof(UIGearPageDescription), "color"), (typeof(UIKeyframeDescription), "color"),
         };
 
         private static readonly HashSet<(Type, string)> REQUIRED = new HashSet<(Type, string)>
@@ -45,6 +49,9 @@ namespace Velkor.Engine.UI.Build
             (typeof(UISourceImage), "name"), (typeof(UISourceImage), "file"),
             (typeof(UISourceBitmapFont), "name"), (typeof(UISourceBitmapFont), "lineHeight"), (typeof(UIBitmapGlyphDescription), "char"), (typeof(UIBitmapGlyphDescription), "image"),
             (typeof(UISourceComponent), "name"), (typeof(UIControllerDescription), "name"), (typeof(UIRelationDescription), "side"),
+            (typeof(UIGearDescription), "type"), (typeof(UIGearDescription), "controller"), (typeof(UIGearPageDescription), "page"),
+            (typeof(UITransitionDescription), "name"), (typeof(UITransitionTrackDescription), "property"), (typeof(UIKeyframeDescription), "time"),
+            (typeof(UIRadioGroupDescription), "name"),
         };
 
         private static readonly Dictionary<Type, IReadOnlyDictionary<string, UISourceMember>> sMembers = new Dictionary<Type, IReadOnlyDictionary<string, UISourceMember>>();

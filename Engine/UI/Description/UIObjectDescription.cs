@@ -37,12 +37,18 @@ namespace Velkor.Engine.UI
         public bool? Touchable { get; set; }
         /// <summary>Whether the pointer drags the object.</summary>
         public bool? Draggable { get; set; }
+        /// <summary>Text shown beside the pointer resting over the object.</summary>
+        public string? Tooltips { get; set; }
         /// <summary>Name of the group the object belongs to.</summary>
         public string? Group { get; set; }
         /// <summary>Controller whose pages show the object.</summary>
         public string? Controller { get; set; }
         /// <summary>Pages of Controller on which the object is shown.</summary>
         public List<string>? Pages { get; set; }
+        /// <summary>Properties set by controllers' pages.</summary>
+        public List<UIGearDescription>? Gears { get; set; }
+        /// <summary>The radio group of the component a button belongs to.</summary>
+        public string? RadioGroup { get; set; }
         /// <summary>Sides kept at their distance from sides of the parent or of siblings, so the object follows them as they move and resize.</summary>
         public List<UIRelationDescription>? Relations { get; set; }
 
@@ -104,6 +110,17 @@ namespace Velkor.Engine.UI
         public float? Max { get; set; }
         /// <summary>Current value.</summary>
         public float? Value { get; set; }
+
+        /// <summary>Combo box choices.</summary>
+        public List<string>? Items { get; set; }
+        /// <summary>Combo box values, one per choice.</summary>
+        public List<string>? Values { get; set; }
+        /// <summary>Combo box choice selected at creation.</summary>
+        public int? SelectedIndex { get; set; }
+        /// <summary>Most rows a combo box's dropdown shows before it scrolls.</summary>
+        public int? VisibleItemCount { get; set; }
+        /// <summary>Address of the component a combo box's dropdown rows are made of.</summary>
+        public string? Dropdown { get; set; }
 
         /// <summary>List layout: "column", "row", "flowHorizontal" or "flowVertical".</summary>
         public string? Layout { get; set; }

@@ -35,6 +35,16 @@ namespace Velkor.Engine.UI
         public const string PULL_DOWN_RELEASE = "onPullDownRelease";
         /// <summary>A drag pulled the end of a scroll pane's content past the pull threshold and let go.</summary>
         public const string PULL_UP_RELEASE = "onPullUpRelease";
+        /// <summary>A drag and drop was let go over the object; the data is what was dragged.</summary>
+        public const string DROP = "onDrop";
+        /// <summary>A drag and drop from the object was let go where nothing takes it; the data is what was dragged.</summary>
+        public const string DROP_CANCEL = "onDropCancel";
+        /// <summary>A popup was closed.</summary>
+        public const string POPUP_CLOSED = "onPopupClosed";
+        /// <summary>A window came on the screen.</summary>
+        public const string SHOWN = "onShown";
+        /// <summary>A window left the screen.</summary>
+        public const string HIDDEN = "onHidden";
         /// <summary>An item of a list was clicked; the data is the item.</summary>
         public const string CLICK_ITEM = "onClickItem";
     }

@@ -1,6 +1,6 @@
 namespace Velkor.Engine.UI
 {
-    /// <summary>A clickable label: a controller "button" (if present) shows the pages "up", "down" and "selected"; check and radio modes keep a selection.</summary>
+    /// <summary>A clickable label: a controller "button" (if present) shows the pages "up", "down" and "selected"; check and radio modes keep a selection. A radio button that becomes selected deselects the other buttons of its radio group, or without a group its radio siblings that have none.</summary>
     public class GButton : GLabel
     {
         private bool mSelected;
@@ -27,7 +27,30 @@ namespace Velkor.Engine.UI
                 if (mSelected == value) return;
                 mSelected = value;
                 ShowState();
+                if (value && Mode == ButtonMode.Radio) DeselectOthers();
             }
+        }
+
+        /// <summary>The radio group the button belongs to, or null.</summary>
+        public RadioGroup? RadioGroup { get; internal set; }
+
+        /// <summary>Changes the selected state without telling the radio group.</summary>
+        internal void SetSelectedQuietly(bool aSelected)
+        {
+            mSelected = aSelected;
+            ShowState();
+        }
+
+        private void DeselectOthers()
+        {
+            if (RadioGroup != null)
+            {
+                RadioGroup.Select(this);
+                return;
+            }
+            if (Parent == null) return;
+            for (int i = 0; i < Parent.NumChildren; i++)
+                if (Parent.GetChildAt(i) is GButton { Mode: ButtonMode.Radio, RadioGroup: null, Selected: true } sibling && sibling != this) sibling.SetSelectedQuietly(false);
         }
 
         private void ShowState()

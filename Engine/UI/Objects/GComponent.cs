@@ -10,6 +10,8 @@ namespace Velkor.Engine.UI
         private readonly List<GObject> mChildren = new List<GObject>();
         private readonly List<Controller> mControllers = new List<Controller>();
         private OverflowType mOverflow;
+        private List<Transition>? mTransitions;
+        private List<RadioGroup>? mRadioGroups;
 
         /// <summary>Number of children.</summary>
         public int NumChildren => mChildren.Count;
@@ -147,6 +149,38 @@ namespace Velkor.Engine.UI
             return null;
         }
 
+        /// <summary>Adds a transition.</summary>
+        public Transition AddTransition(Transition aTransition)
+        {
+            (mTransitions ??= new List<Transition>()).Add(aTransition);
+            return aTransition;
+        }
+
+        /// <summary>The transition of that name, or null.</summary>
+        public Transition? GetTransition(string aName)
+        {
+            if (mTransitions != null)
+                for (int i = 0; i < mTransitions.Count; i++)
+                    if (mTransitions[i].Name == aName) return mTransitions[i];
+            return null;
+        }
+
+        /// <summary>Adds a radio group.</summary>
+        public RadioGroup AddRadioGroup(RadioGroup aGroup)
+        {
+            (mRadioGroups ??= new List<RadioGroup>()).Add(aGroup);
+            return aGroup;
+        }
+
+        /// <summary>The radio group of that name, or null.</summary>
+        public RadioGroup? GetRadioGroup(string aName)
+        {
+            if (mRadioGroups != null)
+                for (int i = 0; i < mRadioGroups.Count; i++)
+                    if (mRadioGroups[i].Name == aName) return mRadioGroups[i];
+            return null;
+        }
+
         /// <summary>The right and bottom edges of the children's bounds in the component's coordinates.</summary>
         public Vector2 ChildrenExtent()
         {
@@ -230,8 +264,12 @@ namespace Velkor.Engine.UI
         public override void Dispose()
         {
             if (IsDisposed) return;
-            for (int i = mChildren.Count - 1; i >= 0; i--) mChildren[i].Dispose();
+            // A child's disposal may take others with it (a modal window its dimmed layer).
+            for (int i = mChildren.Count - 1; i >= 0; i--)
+                if (i < mChildren.Count) mChildren[i].Dispose();
             ScrollPane?.OnOwnerDisposed();
+            if (mTransitions != null)
+                foreach (var transition in mTransitions) transition.Stop(false);
             base.Dispose();
         }
     }

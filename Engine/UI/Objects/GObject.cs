@@ -16,6 +16,8 @@ namespace Velkor.Engine.UI
         private Dictionary<string, EventListener>? mListeners;
         private Controller? mGearController;
         private string[]? mGearPages;
+        private string? mTooltips;
+        private List<Gear>? mGears;
         private GComponent? mParent;
         private ObjectRelations? mRelations;
         private bool mFullScreen;
@@ -116,6 +118,17 @@ namespace Velkor.Engine.UI
 
         /// <summary>Whether the object is shown; hidden objects are neither drawn nor hit.</summary>
         public bool Visible { get => mVisible; set => mVisible = value; }
+
+        /// <summary>Text shown beside the pointer after it rests over the object; null or empty for none.</summary>
+        public string? Tooltips
+        {
+            get => mTooltips;
+            set
+            {
+                mTooltips = value;
+                if (!string.IsNullOrEmpty(value)) PopupManager.Instance.WatchTooltips();
+            }
+        }
 
         /// <summary>The text the object shows, or null for objects without text.</summary>
         public virtual string? Text { get => null; set { } }
@@ -229,6 +242,22 @@ namespace Velkor.Engine.UI
         {
             mGearController = aController;
             mGearPages = aPages;
+        }
+
+        /// <summary>Adds a gear driving a property of this object.</summary>
+        public Gear AddGear(Gear aGear)
+        {
+            (mGears ??= new List<Gear>()).Add(aGear);
+            return aGear;
+        }
+
+        /// <summary>The first gear of a type on this object, or null.</summary>
+        public Gear? GetGear(GearType aType)
+        {
+            if (mGears != null)
+                for (int i = 0; i < mGears.Count; i++)
+                    if (mGears[i].Type == aType) return mGears[i];
+            return null;
         }
 
         /// <summary>The gear keeping this object's animation state per controller page, or null.</summary>

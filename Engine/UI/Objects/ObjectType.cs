@@ -16,5 +16,7 @@ namespace Velkor.Engine.UI
         Button = 10,
         ProgressBar = 11,
         Slider = 12,
+        ComboBox = 13,
+        Window = 14,
     }
 }

@@ -38,6 +38,11 @@ namespace Velkor.Engine.UI
             if (comp.ScrollPane != null && desc.ScrollPane != null) ApplyScroll(comp.ScrollPane, desc.ScrollPane);
             if (desc.Opaque is bool opaque) comp.Opaque = opaque;
             if (comp is GButton button && desc.Mode != null) button.Mode = ParseMode(desc.Mode);
+            if (comp is GWindow window)
+            {
+                window.Modal = desc.Modal ?? false;
+                window.CloseOnOutsideClick = desc.CloseOnOutsideClick ?? false;
+            }
             if (desc.Controllers != null)
                 foreach (var c in desc.Controllers)
                 {
@@ -52,9 +57,17 @@ namespace Velkor.Engine.UI
                 comp.AddChild(obj);
                 made.Add((obj, child));
             }
+            if (desc.RadioGroups != null)
+                foreach (var g in desc.RadioGroups)
+                {
+                    var group = comp.AddRadioGroup(new RadioGroup(g.Name));
+                    if (g.Controller != null) group.Controller = comp.GetController(g.Controller);
+                }
             foreach (var (obj, child) in made)
             {
                 if (child.Group != null) obj.Group = comp.GetChild(child.Group) as GGroup;
+                if (child.RadioGroup != null && obj is GButton radio) comp.GetRadioGroup(child.RadioGroup)?.Add(radio);
+                if (child.Gears != null) AddGears(aItem, comp, obj, child.Gears);
                 if (child.Controller != null)
                 {
                     var controller = comp.GetController(child.Controller);
@@ -65,9 +78,87 @@ namespace Velkor.Engine.UI
             // Relations are taken last, when every sibling stands where the package puts it.
             foreach (var (obj, child) in made)
                 if (child.Relations != null) AddRelations(aItem, comp, obj, child.Relations);
+            if (desc.Transitions != null)
+                foreach (var t in desc.Transitions) AddTransition(aItem, comp, t);
             comp.ConstructFromItem();
             if (desc.FullScreen == true) comp.FullScreen = true;
             return comp;
+        }
+
+        private static void AddGears(PackageItem aItem, GComponent aComp, GObject aObj, List<UIGearDescription> aGears)
+        {
+            foreach (var g in aGears)
+            {
+                var controller = aComp.GetController(g.Controller);
+                if (controller == null)
+                {
+                    EngineConsole.Write($"{aItem}: a gear of '{aObj.Name}' names controller '{g.Controller}', which the component lacks", LogKind.Warning);
+                    continue;
+                }
+                var type = g.Type switch { "size" => GearType.Size, "look" => GearType.Look, "text" => GearType.Text, "color" => GearType.Color, "icon" => GearType.Icon, _ => GearType.XY };
+                var gear = aObj.AddGear(new Gear(aObj, controller, type) { Tween = g.Tween ?? false });
+                if (g.Duration is float duration) gear.Duration = duration;
+                if (g.Ease != null) gear.Ease = ParseEase(g.Ease);
+                foreach (var p in g.Values)
+                {
+                    var value = gear.GetPage(p.Page).Clone();
+                    value.Position = new Vector2(p.X ?? value.Position.X, p.Y ?? value.Position.Y);
+                    value.Size = new Vector2(p.Width ?? value.Size.X, p.Height ?? value.Size.Y);
+                    value.Scale = new Vector2(p.ScaleX ?? value.Scale.X, p.ScaleY ?? value.Scale.Y);
+                    value.Alpha = p.Alpha ?? value.Alpha;
+                    value.Rotation = p.Rotation ?? value.Rotation;
+                    value.Touchable = p.Touchable ?? value.Touchable;
+                    value.Text = p.Text ?? value.Text;
+                    if (p.Color != null) value.Color = ParseColor(p.Color);
+                    value.Icon = p.Icon ?? value.Icon;
+                    gear.SetPage(p.Page, value);
+                }
+                gear.Apply(false);
+            }
+        }
+
+        private static void AddTransition(PackageItem aItem, GComponent aComp, UITransitionDescription aDesc)
+        {
+            var transition = aComp.AddTransition(new Transition(aComp, aDesc.Name) { Repeat = aDesc.Repeat ?? 0, YoYo = aDesc.Yoyo ?? false });
+            foreach (var t in aDesc.Tracks)
+            {
+                var target = string.IsNullOrEmpty(t.Target) ? aComp : aComp.GetChild(t.Target);
+                if (target == null)
+                {
+                    EngineConsole.Write($"{aItem}: transition '{aDesc.Name}' animates '{t.Target}', which the component lacks", LogKind.Warning);
+                    continue;
+                }
+                var property = t.Property switch
+                {
+                    "scale" => TransitionProperty.Scale,
+                    "rotation" => TransitionProperty.Rotation,
+                    "alpha" => TransitionProperty.Alpha,
+                    "color" => TransitionProperty.Color,
+                    _ => TransitionProperty.XY,
+                };
+                var track = transition.AddTrack(new TransitionTrack(target, property));
+                foreach (var k in t.Keys)
+                {
+                    Vector4 value;
+                    if (property == TransitionProperty.Color)
+                    {
+                        var c = ParseColor(k.Color ?? "#ffffff");
+                        value = new Vector4(c.R, c.G, c.B, c.A) / 255f;
+                    }
+                    else if (property is TransitionProperty.XY or TransitionProperty.Scale) value = new Vector4(k.X ?? 0f, k.Y ?? 0f, 0f, 0f);
+                    else value = new Vector4(k.Value ?? 0f, 0f, 0f, 0f);
+                    track.AddKey(new TransitionKey(k.Time, value, k.Ease == null ? EaseType.Linear : ParseEase(k.Ease)));
+                }
+            }
+            if (aDesc.AutoPlay == true) transition.Play();
+        }
+
+        /// <summary>An ease by its package name (the type's name with a small first letter); linear for an unknown one.</summary>
+        private static EaseType ParseEase(string aName)
+        {
+            foreach (var ease in Enum.GetValues<EaseType>())
+                if (UISourceNames.Of(ease) == aName) return ease;
+            return EaseType.Linear;
         }
 
         private static void AddRelations(PackageItem aItem, GComponent aComponent, GObject aObj, List<UIRelationDescription> aRelations)
@@ -150,6 +241,7 @@ namespace Velkor.Engine.UI
             aObj.Visible = aDesc.Visible ?? true;
             if (aDesc.Touchable is bool touchable) aObj.Touchable = touchable;
             if (aDesc.Draggable is bool draggable) aObj.Draggable = draggable;
+            if (aDesc.Tooltips != null) aObj.Tooltips = aDesc.Tooltips;
             switch (aObj)
             {
                 case GTextField text: ApplyText(text, aDesc); break;
@@ -168,6 +260,7 @@ namespace Velkor.Engine.UI
                     if (aDesc.Max is float pmax) bar.Max = pmax;
                     if (aDesc.Value is float pvalue) bar.Value = pvalue;
                     break;
+                case GComboBox combo: ApplyComboBox(combo, aDesc); break;
                 case GSlider slider:
                     if (aDesc.Min is float smin) slider.Min = smin;
                     if (aDesc.Max is float smax) slider.Max = smax;
@@ -237,6 +330,14 @@ namespace Velkor.Engine.UI
                 }
             }
             if (aDesc.NumItems is int count) aList.NumItems = count;
+        }
+
+        private static void ApplyComboBox(GComboBox aCombo, UIObjectDescription aDesc)
+        {
+            if (aDesc.Dropdown != null) aCombo.DropdownItem = aDesc.Dropdown.StartsWith(UIPackage.URL_PREFIX, StringComparison.Ordinal) ? aDesc.Dropdown : UIPackage.URL_PREFIX + aDesc.Dropdown;
+            if (aDesc.VisibleItemCount is int rows) aCombo.VisibleItemCount = rows;
+            if (aDesc.Items != null) aCombo.SetItems(aDesc.Items.ToArray(), aDesc.Values?.ToArray());
+            if (aDesc.SelectedIndex is int selected) aCombo.SelectedIndex = selected;
         }
 
         private static void ApplyScroll(ScrollPane aPane, UIScrollDescription aDesc)

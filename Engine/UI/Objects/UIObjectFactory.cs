@@ -38,6 +38,8 @@ namespace Velkor.Engine.UI
             ObjectType.Button => new GButton(),
             ObjectType.ProgressBar => new GProgressBar(),
             ObjectType.Slider => new GSlider(),
+            ObjectType.ComboBox => new GComboBox(),
+            ObjectType.Window => new GWindow(),
             _ => new GComponent(),
         };
 
@@ -57,6 +59,8 @@ namespace Velkor.Engine.UI
                 "label" => ObjectType.Label,
                 "progressBar" => ObjectType.ProgressBar,
                 "slider" => ObjectType.Slider,
+                "comboBox" => ObjectType.ComboBox,
+                "window" => ObjectType.Window,
                 _ => ObjectType.Component,
             });
         }

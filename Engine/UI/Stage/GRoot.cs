@@ -91,8 +91,8 @@ namespace Velkor.Engine.UI
             return hit == this ? null : hit;
         }
 
-        /// <summary>Adds an object on top of everything, as a popup.</summary>
-        public void ShowPopup(GObject aPopup) => AddChild(aPopup);
+        /// <summary>Opens a popup on top of everything where it stands; it closes when a touch begins outside it (see PopupManager).</summary>
+        public void ShowPopup(GObject aPopup) => PopupManager.Instance.ShowPopup(aPopup);
 
         private void OnFrame()
         {

@@ -165,6 +165,7 @@ namespace Velkor.Engine.UI
         {
             // A touch outside every text input takes the keyboard focus away.
             Focus = null;
+            PopupManager.TouchBegan(aTarget);
             for (var o = aTarget; o != null; o = o.Parent) o.OnPointerDown();
             aTarget?.BubbleEvent(UIEvents.TOUCH_BEGIN);
         }
@@ -174,6 +175,11 @@ namespace Velkor.Engine.UI
             var target = aInfo.Target;
             var last = aInfo.LastScreen;
             aInfo.LastScreen = aScreen;
+            if (aInfo.DragDrop)
+            {
+                DragDropManager.Instance.MoveTo(aScreen / GRoot.ContentScaleFactor);
+                return;
+            }
             if (target == null) return;
             bool captured = false;
             for (var o = target; o != null; o = o.Parent)
@@ -240,8 +246,10 @@ namespace Velkor.Engine.UI
             var target = aInfo.Target;
             var dragged = aInfo.Dragging;
             bool cancelled = aInfo.ClickCancelled;
+            bool dropping = aInfo.DragDrop && DragDropManager.Instance.Follows(aInfo.Id);
             aInfo.Scrolling?.EndDrag();
             aInfo.End();
+            if (dropping) DragDropManager.Instance.DropAt(aScreen);
             if (target == null) return;
             // The click goes to the nearest object, from the one touched up, that the release is over too (a button whose look changed under the pointer still gets it).
             var hit = aRoot.HitTestScreen(aScreen);
@@ -253,6 +261,23 @@ namespace Velkor.Engine.UI
             if (dragged is { IsDisposed: false }) dragged.DispatchEvent(UIEvents.DRAG_END);
             if (!target.IsDisposed) target.BubbleEvent(UIEvents.TOUCH_END);
             if (clickTarget is { IsDisposed: false }) clickTarget.BubbleEvent(UIEvents.CLICK);
+        }
+
+        /// <summary>Hands the pointer of the event being dispatched (else the first one down) to a drag and drop: it stops scrolling or dragging and clicks nothing; false when no pointer is down.</summary>
+        internal static bool TakePointerForDrag(out int aTouchId)
+        {
+            var info = Find(CurrentTouchId, true);
+            for (int i = 0; i < sTouches.Length && info == null; i++)
+                if (sTouches[i].Active) info = sTouches[i];
+            aTouchId = info?.Id ?? MOUSE_ID;
+            if (info == null) return false;
+            info.Scrolling?.EndDrag();
+            info.Scrolling = null;
+            info.Dragging = null;
+            info.Moved = true;
+            info.ClickCancelled = true;
+            info.DragDrop = true;
+            return true;
         }
 
         private static bool IsWithin(GObject aObject, GObject aAncestor)

@@ -17,6 +17,7 @@ namespace Velkor.Engine.UI
         public bool ClickCancelled;
         public GObject? Dragging;
         public ScrollPane? Scrolling;
+        public bool DragDrop;
 
         public void Begin(int aId, Vector2 aScreen, GObject? aTarget, double aTime)
         {
@@ -25,7 +26,7 @@ namespace Velkor.Engine.UI
             Target = aTarget;
             DownScreen = LastScreen = aScreen;
             DownTime = aTime;
-            Moved = LongPressed = ClickCancelled = false;
+            Moved = LongPressed = ClickCancelled = DragDrop = false;
             Dragging = null;
             Scrolling = null;
         }
@@ -33,6 +34,7 @@ namespace Velkor.Engine.UI
         public void End()
         {
             Active = false;
+            DragDrop = false;
             Target = null;
             Dragging = null;
             Scrolling = null;

@@ -145,7 +145,7 @@ namespace Velkor.Engine.UI
             mOnUpdate?.Invoke(this);
         }
 
-        private static float Eased(EaseType aEase, float aT)
+        internal static float Eased(EaseType aEase, float aT)
         {
             switch (aEase)
             {

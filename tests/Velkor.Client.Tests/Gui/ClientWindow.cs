@@ -127,6 +127,9 @@ public sealed class ClientWindow : IDisposable
     /// <summary>Lets the left button go where the pointer is.</summary>
     public void Release() => XdoTool("mouseup", "1");
 
+    /// <summary>Types text on the keyboard into the window that has the focus.</summary>
+    public void Type(string aText) => XdoTool("type", "--delay", "40", aText);
+
     private string Window() => XdoTool("search", "--sync", "--pid", Text(mProcess.Id)).Split('\n')[0].Trim();
 
     private static string Text(int aValue) => aValue.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -4,7 +4,6 @@ using System.IO;
 using System.Text.RegularExpressions;
 using System.Threading;
 using Velkor.Framework;
-using Velkor.Tools.LogServer;
 using Xunit;
 
 namespace Velkor.Client.Tests.Logging
@@ -59,9 +58,9 @@ namespace Velkor.Client.Tests.Logging
             const int interval = 100;
             const int batch = 20_000;
             string data = Path.Combine(Path.GetTempPath(), "velkor-crash-" + Guid.NewGuid().ToString("N"));
-            string server = typeof(LogEmitter).Assembly.Location;
+            string emitter = typeof(Velkor.LogEmitter.Program).Assembly.Location;
             var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
-            foreach (string arg in new[] { "exec", server, "emit", "--data", data, "--interval", interval.ToString(), "--batch", batch.ToString() })
+            foreach (string arg in new[] { "exec", emitter, data, interval.ToString(), batch.ToString() })
                 start.ArgumentList.Add(arg);
             try
             {
@@ -70,7 +69,7 @@ namespace Velkor.Client.Tests.Logging
                     try
                     {
                         string? said;
-                        while ((said = child.StandardOutput.ReadLine()) != null && !said.StartsWith(LogEmitter.BATCH_DONE, StringComparison.Ordinal))
+                        while ((said = child.StandardOutput.ReadLine()) != null && !said.StartsWith(Velkor.LogEmitter.Program.BATCH_DONE, StringComparison.Ordinal))
                         {
                         }
                         Assert.NotNull(said);
@@ -88,7 +87,7 @@ namespace Velkor.Client.Tests.Logging
                 string[] lines = text.Split('\n');
                 Assert.StartsWith("Log file create, ", lines[0]);
                 // Only the very last line may be cut short by the kill; every line before it is whole and in order.
-                var whole = new Regex(@"^\[\d{2}:\d{2}:\d{2}\.\d{4}\]\[INFO\]\[[^\]]+@Run\]emit (\d+) " + LogEmitter.PAYLOAD + "$");
+                var whole = new Regex(@"^\[\d{2}:\d{2}:\d{2}\.\d{4}\]\[INFO\]\[[^\]]+@Run\]emit (\d+) " + Velkor.LogEmitter.Program.PAYLOAD + "$");
                 int last = lines.Length - 1;
                 for (int i = 1; i < last; i++)
                 {

@@ -150,4 +150,36 @@ public sealed class KnightFigureTests : SkeletonEngine
             Assert.True(ConcaveClippingTests.Inside(world, cx, cy), $"a piece of the shine around ({cx}, {cy}) lies outside the cross");
         }
     }
+
+    // Once the buffers have grown to the figure, a frame of posing and drawing allocates nothing (this thread's count of
+    // allocated bytes, which no other work moves).
+    [Fact]
+    public void PosingAndDrawingKnightsAllocatesNothingOnceWarm()
+    {
+        GameEngine.ResetForTests();
+        GameEngine.Start(new EngineOptions { Headless = true, Stepped = true });
+        var resource = Resource();
+        var figures = new SkeletonAnimation[8];
+        for (int i = 0; i < figures.Length; i++)
+        {
+            figures[i] = EngineObject.Create("knight" + i).AddComponent<SkeletonAnimation>();
+            figures[i].Initialize(resource);
+            figures[i].State!.SetAnimation(0, resource.Data.Animations[i % resource.Data.Animations.Count], true).TrackTime = i * 0.1f;
+        }
+        void Frames(int aCount)
+        {
+            for (int f = 0; f < aCount; f++)
+                foreach (var figure in figures)
+                {
+                    figure.Advance(1f / 60f);
+                    figure.Draw();
+                }
+        }
+        Frames(120);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(120);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

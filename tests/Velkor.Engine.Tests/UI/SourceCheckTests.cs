@@ -70,6 +70,11 @@ public sealed class SourceCheckTests
         { "\"type\": \"list\", \"layout\": \"grid\"", "$.components[1].children[2].layout", "(nearest valid name: 'row')" },
         { "\"type\": \"list\", \"scrollPane\": { \"bounse\": true }", "$.components[1].children[2].scrollPane.bounse", "(nearest valid name: 'bounce')" },
         { "\"type\": \"list\", \"overflow\": \"hidden\", \"scrollPane\": { \"inertia\": false }", "$.components[1].children[2].scrollPane", "the overflow is not \"scroll\"" },
+        { "\"type\": \"text\", \"gears\": [ { \"type\": \"xy\", \"controller\": \"stat\" } ]", "$.components[1].children[2].gears[0].controller", "(nearest valid name: 'state')" },
+        { "\"type\": \"text\", \"gears\": [ { \"type\": \"xy\", \"controller\": \"state\", \"values\": [ { \"page\": \"bussy\", \"x\": 4 } ] } ]", "$.components[1].children[2].gears[0].values[0].page", "(nearest valid name: 'busy')" },
+        { "\"type\": \"text\", \"gears\": [ { \"type\": \"colour\", \"controller\": \"state\" } ]", "$.components[1].children[2].gears[0].type", "(nearest valid name: 'color')" },
+        { "\"type\": \"text\", \"gears\": [ { \"controller\": \"state\" } ]", "$.components[1].children[2].gears[0]", "missing member 'type'" },
+        { "\"type\": \"component\", \"src\": \"Button\", \"radioGroup\": \"tabs\"", "$.components[1].children[2].radioGroup", "radio group 'tabs' is not in component 'Main'" },
         { "\"type\": \"list\", \"virtual\": true", "$.components[1].children[2].virtual", "only a list with a default item" },
     };
 
@@ -81,6 +86,15 @@ public sealed class SourceCheckTests
         Assert.Contains(UIPackageSource.FILE_NAME + ": " + aPath + ": ", message);
         Assert.Contains(aMessage, message);
     }
+
+    [Theory]
+    [InlineData("\"transitions\": [ { \"name\": \"pulse\", \"tracks\": [ { \"target\": \"atr\", \"property\": \"alpha\" } ] } ]", "$.components[1].transitions[0].tracks[0].target: child 'atr' is not in component 'Main' (nearest valid name: 'art')")]
+    [InlineData("\"transitions\": [ { \"name\": \"pulse\", \"tracks\": [ { \"property\": \"alpah\", \"keys\": [ { \"time\": 0, \"ease\": \"quadout\" } ] } ] } ]", "(nearest valid name: 'alpha')")]
+    [InlineData("\"transitions\": [ { \"name\": \"pulse\", \"tracks\": [ { \"property\": \"alpha\", \"keys\": [ { \"time\": 0, \"ease\": \"quadout\" } ] } ] } ]", "(nearest valid name: 'quadOut')")]
+    [InlineData("\"transitions\": [ { \"name\": \"pulse\", \"tracks\": [ { \"property\": \"alpha\", \"keys\": [ { \"value\": 1 } ] } ] } ]", "missing member 'time'")]
+    [InlineData("\"radioGroups\": [ { \"name\": \"tabs\", \"controller\": \"stat\" } ]", "$.components[1].radioGroups[0].controller: controller 'stat' is not in component 'Main' (nearest valid name: 'state')")]
+    public void ComponentMembersAreCheckedAgainstTheComponentsChildrenAndControllers(string aMember, string aMessage) =>
+        Assert.Contains(aMessage, Pack(SOURCE.Replace("\"controllers\":", aMember + ", \"controllers\":").Replace("{ {0} }", "{ \"type\": \"text\" }")));
 
     [Theory]
     [InlineData("{ \"images\": [] }", "$: missing member 'name'")]

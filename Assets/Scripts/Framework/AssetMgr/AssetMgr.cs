@@ -1,4 +1,3 @@
-using System;
 using System.Collections.Generic;
 using System.IO;
 using Velkor.AssetManager;
@@ -210,20 +209,7 @@ namespace Velkor.Framework
         }
 
         /// <summary>-1, 0 or 1: the order of two dotted versions, compared part by part.</summary>
-        public static int CompareVersion(string aVersion, string bVersion)
-        {
-            string[] a = aVersion.Split('.');
-            string[] b = bVersion.Split('.');
-            int count = Math.Min(a.Length, b.Length);
-            for (int i = 0; i < count; i++)
-            {
-                if (a[i] == b[i]) continue;
-                // A part that is no number (an invalid version line) is ordered as text rather than failing the start.
-                if (!int.TryParse(a[i], out int x) || !int.TryParse(b[i], out int y)) return string.CompareOrdinal(a[i], b[i]) < 0 ? -1 : 1;
-                return x < y ? -1 : 1;
-            }
-            return 0;
-        }
+        public static int CompareVersion(string aVersion, string bVersion) => AssetListVersion.Compare(aVersion, bVersion);
 
         // The skeletons loaded for templates, set up by Init.
         internal SkeletonAssets? Skeletons => mSkeletons;

@@ -8,14 +8,6 @@ namespace Velkor.Framework
     /// <summary>The framework's bridge to the native support library; the first use hands it the cipher key.</summary>
     public static unsafe class Native
     {
-        private static readonly NativeEntry mEncryptSetKey = new("Encrypt_SetKey");
-        private static readonly NativeEntry mEncryptCoding = new("Encrypt_Coding");
-        private static readonly NativeEntry mEncryptDecoding = new("Encrypt_Decoding");
-        private static readonly NativeEntry mEncryptDecodingNoCopy = new("Encrypt_DecodingNoCopy");
-        private static readonly NativeEntry mEncryptSafeClear = new("Encrypt_SafeClear");
-        private static readonly NativeEntry mEncryptFreeMemory = new("Encrypt_FreeMemory");
-        private static readonly NativeEntry mBasicEncrypt = new("BasicEncrypt");
-        private static readonly NativeEntry mBasicDecrypt = new("BasicDecrypt");
         private static readonly NativeEntry mInitCLog = new("InitCLog");
         private static readonly NativeEntry mResetCLog = new("ResetCLog");
         private static readonly NativeEntry mSQLiteCloseAllDBPtr = new("SQLiteCloseAllDBPtr");
@@ -40,38 +32,36 @@ namespace Velkor.Framework
         }
 
         /// <summary>Sets the key of the code and bundle cipher.</summary>
-        public static void Encrypt_SetKey(uint aKey)
-            => ((delegate* unmanaged<uint, void>)mEncryptSetKey.Address)(aKey);
+        public static void Encrypt_SetKey(uint aKey) => NativeCipher.SetKey(aKey);
 
         /// <summary>Encodes the first aLength bytes; returns the library's buffer of aResultLength bytes (copy it at once, never free it), zero on failure.</summary>
         public static IntPtr Encrypt_Coding(byte[] aData, int aLength, out int aResultLength)
-            => CallCoding(mEncryptCoding, aData, aLength, out aResultLength);
+            => NativeCipher.Coding(aData, aLength, out aResultLength);
 
         /// <summary>Decodes the first aLength bytes into the library's buffer of aResultLength bytes, zero on failure.</summary>
         public static IntPtr Encrypt_Decoding(byte[] aData, int aLength, out int aResultLength)
-            => CallCoding(mEncryptDecoding, aData, aLength, out aResultLength);
+            => NativeCipher.Decoding(aData, aLength, out aResultLength);
 
         /// <summary>Decodes in place; returns the plain length n (the plain bytes are aData[0..n)), negative when the data is not ours.</summary>
-        public static int Encrypt_DecodingNoCopy(byte[] aData, int aLength)
-        {
-            CheckRange(aData, aLength);
-            fixed (byte* data = aData)
-                return ((delegate* unmanaged<byte*, int, int>)mEncryptDecodingNoCopy.Address)(data, aLength);
-        }
+        public static int Encrypt_DecodingNoCopy(byte[] aData, int aLength) => NativeCipher.DecodingNoCopy(aData, aLength);
 
         /// <summary>Sets the key back to 0 and wipes and frees this thread's buffer.</summary>
-        public static void Encrypt_SafeClear()
-            => ((delegate* unmanaged<void>)mEncryptSafeClear.Address)();
+        public static void Encrypt_SafeClear() => NativeCipher.SafeClear();
 
         /// <summary>Releases this thread's cipher buffer.</summary>
-        public static void Encrypt_FreeMemory()
-            => ((delegate* unmanaged<void>)mEncryptFreeMemory.Address)();
+        public static void Encrypt_FreeMemory() => NativeCipher.FreeMemory();
+
+        /// <summary>Encodes a code buffer into a new array.</summary>
+        public static byte[] EncodeCode(byte[] aCode) => NativeCipher.EncodeCode(aCode);
+
+        /// <summary>Decodes an encoded code buffer in place; returns the count of plain bytes at its start.</summary>
+        public static int DecodeCodeInPlace(byte[] aData) => NativeCipher.DecodeCodeInPlace(aData);
 
         /// <summary>Enciphers the first aLength bytes in place as bundle data starting at stream position aOffset.</summary>
-        public static void BasicEncrypt(byte[] aData, int aLength, int aOffset) => CallBasic(mBasicEncrypt, aData, aLength, aOffset);
+        public static void BasicEncrypt(byte[] aData, int aLength, int aOffset) => NativeCipher.BasicEncrypt(aData, aLength, aOffset);
 
         /// <summary>Undoes <see cref="BasicEncrypt"/> in place.</summary>
-        public static void BasicDecrypt(byte[] aData, int aLength, int aOffset) => CallBasic(mBasicDecrypt, aData, aLength, aOffset);
+        public static void BasicDecrypt(byte[] aData, int aLength, int aOffset) => NativeCipher.BasicDecrypt(aData, aLength, aOffset);
 
         /// <summary>Has the library report its messages at aLevel (0 Debug to 3 Fatal) and above through aCallback.</summary>
         public static void InitCLog(delegate* unmanaged<int, byte*, void> aCallback, int aLevel)
@@ -127,32 +117,5 @@ namespace Velkor.Framework
 
         /// <summary>Asks the library to report its file state to its log.</summary>
         public static void PrintFileSystemState() => AssetNative.PrintFileSystemState();
-
-        private static IntPtr CallCoding(NativeEntry aEntry, byte[] aData, int aLength, out int aResultLength)
-        {
-            CheckRange(aData, aLength);
-            int resultLength;
-            byte* result;
-            fixed (byte* data = aData)
-                result = ((delegate* unmanaged<byte*, int, int*, byte*>)aEntry.Address)(data, aLength, &resultLength);
-            aResultLength = resultLength;
-            return (IntPtr)result;
-        }
-
-        private static void CallBasic(NativeEntry aEntry, byte[] aData, int aLength, int aOffset)
-        {
-            CheckRange(aData, aLength);
-            ArgumentOutOfRangeException.ThrowIfNegative(aOffset);
-            fixed (byte* data = aData)
-                ((delegate* unmanaged<byte*, int, int, void>)aEntry.Address)(data, aLength, aOffset);
-        }
-
-        // The library touches exactly aLength bytes: more than the array holds would corrupt memory.
-        private static void CheckRange(byte[] aData, int aLength)
-        {
-            ArgumentNullException.ThrowIfNull(aData);
-            if ((uint)aLength > (uint)aData.Length)
-                throw new ArgumentOutOfRangeException(nameof(aLength), $"length {aLength} outside an array of {aData.Length} bytes");
-        }
     }
 }

@@ -1,6 +1,4 @@
 using System;
-using System.IO;
-using System.Runtime.InteropServices;
 
 namespace Velkor.Framework
 {
@@ -10,39 +8,24 @@ namespace Velkor.Framework
         /// <summary>Decodes a script file in place and fills the bytes after the plain text with line feeds.</summary>
         public static void DecryptCodeStrNoCopy(byte[] aEncodedCodeStr)
         {
-            int n = DecodeInPlace(aEncodedCodeStr);
+            int n = Native.DecodeCodeInPlace(aEncodedCodeStr);
             aEncodedCodeStr.AsSpan(n).Fill(10);
         }
 
         /// <summary>Decodes a code buffer and returns a new array of the plain bytes.</summary>
         public static byte[] DecryptCodeStr(byte[] aEncodedCodeStr)
         {
-            int n = DecodeInPlace(aEncodedCodeStr);
+            int n = Native.DecodeCodeInPlace(aEncodedCodeStr);
             return aEncodedCodeStr.AsSpan(0, n).ToArray();
         }
 
         /// <summary>Encodes a code buffer into a new array.</summary>
-        public static byte[] EncryptCodeStr(byte[] aCodeStr)
-        {
-            IntPtr encoded = Encrypt.Coding(aCodeStr, aCodeStr.Length, out int length);
-            if (encoded == IntPtr.Zero || length < 0) throw new InvalidDataException("the native cipher could not encode the buffer");
-            var result = new byte[length];
-            Marshal.Copy(encoded, result, 0, length);
-            return result;
-        }
+        public static byte[] EncryptCodeStr(byte[] aCodeStr) => Native.EncodeCode(aCodeStr);
 
         /// <summary>Enciphers a whole bundle buffer in place.</summary>
         public static void EncryptBundleNoCopy(byte[] aData) => Encrypt.BasicEncrypt(aData, aData.Length, 0);
 
         /// <summary>Deciphers a whole bundle buffer in place.</summary>
         public static void DecryptBundleNoCopy(byte[] aData) => Encrypt.BasicDecrypt(aData, aData.Length, 0);
-
-        private static int DecodeInPlace(byte[] aData)
-        {
-            int n = Encrypt.DecodingNoCopy(aData, aData.Length);
-            if (n < 0 || n > aData.Length)
-                throw new InvalidDataException($"the native cipher returned {n} plain bytes for a buffer of {aData.Length}: not an encoded file or a wrong key");
-            return n;
-        }
     }
 }

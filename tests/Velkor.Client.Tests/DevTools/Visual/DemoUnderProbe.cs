@@ -34,19 +34,29 @@ public sealed class DemoUnderProbe : IDisposable
 
     private DemoUnderProbe(bool aArena, Action<string>? aChangeSources, Action<string>? aPrepareData, string aSize)
     {
-        string source = mDir.File("src");
-        CopyFolder(Path.Combine(RepoRoot.Path, "Game"), source);
-        if (!aArena) DemoGame.ShowTestCard(source);
-        aChangeSources?.Invoke(source);
+        var (package, port) = PackWithProbe(Path.Combine(RepoRoot.Path, "Game"), mDir, aSource =>
+        {
+            if (!aArena) DemoGame.ShowTestCard(aSource);
+            aChangeSources?.Invoke(aSource);
+        });
         Directory.CreateDirectory(Data);
         aPrepareData?.Invoke(Data);
-        int port = FreePort.Pick();
-        File.AppendAllText(Path.Combine(source, "res", "app_config", "AppSetting.ini"), "\n[UtilsConf]\nProbePort=" + port + "\n");
-        string package = mDir.File("package");
-        new Packer(new PackerOptions { Source = source, Out = package }, TextWriter.Null).Run();
         Game = new GameProcess(ClientWindow.ClientDll, "--package", package, "--data", Data, "--size", aSize, "--frames", MAX_FRAMES);
         Game.Log.WaitFor(UP, TimeSpan.FromSeconds(60));
         Probe = ProbeClient.Connect("127.0.0.1", port, TimeSpan.FromSeconds(20));
+    }
+
+    /// <summary>Packs a copy of a game's sources (changed first, if asked) with its automation server on a free port, into a folder of aWork; returns the package and the port.</summary>
+    public static (string Package, int Port) PackWithProbe(string aSources, TempFolder aWork, Action<string>? aChangeSources = null)
+    {
+        string source = aWork.File("src");
+        CopyFolder(aSources, source);
+        aChangeSources?.Invoke(source);
+        int port = FreePort.Pick();
+        File.AppendAllText(Path.Combine(source, "res", "app_config", "AppSetting.ini"), "\n[UtilsConf]\nProbePort=" + port + "\n");
+        string package = aWork.File("package");
+        new Packer(new PackerOptions { Source = source, Out = package }, TextWriter.Null).Run();
+        return (package, port);
     }
 
     public static void CopyFolder(string aFrom, string aTo)

@@ -1,0 +1,91 @@
+using System;
+using System.IO;
+using Velkor.Client.Tests.Bindings;
+using Velkor.Client.Tests.DevTools.Visual;
+using Velkor.Tools.ProbeClient;
+
+namespace Velkor.Client.Tests.Gui.Widgets;
+
+/// <summary>The widget test game (fixtures/ShopGame) packed with its automation server on, running in a window of the given size on the test's display, with an automation client for screenshots.</summary>
+public sealed class ShopGame : IDisposable
+{
+    public const string UP = "shop is up";
+
+    // Frames the client runs at most (30 a second), so a client left behind by a killed test run ends by itself.
+    private const string MAX_FRAMES = "9000";
+
+    private readonly TempFolder mDir = new TempFolder();
+
+    public ClientWindow Window { get; }
+
+    public ProbeClient Probe { get; }
+
+    /// <summary>Screen pixels per design unit of the 1280x720 shop.</summary>
+    public float Scale { get; }
+
+    public ShopGame(int aWidth, int aHeight)
+    {
+        // The game's sources with the support script every game ships.
+        var (package, port) = DemoUnderProbe.PackWithProbe(Path.Combine(RepoRoot.Path, "tests", "Velkor.Client.Tests", "Gui", "Widgets", "fixtures", "ShopGame"), mDir, aSource =>
+        {
+            Directory.CreateDirectory(Path.Combine(aSource, "script"));
+            File.Copy(Path.Combine(RepoRoot.Path, "Game", "script", "native.js"), Path.Combine(aSource, "script", "native.js"));
+        });
+        Window = new ClientWindow("--package", package, "--data", mDir.File("data"), "--size", aWidth + "x" + aHeight, "--frames", MAX_FRAMES);
+        try
+        {
+            WaitFor(UP, TimeSpan.FromSeconds(60));
+        }
+        catch
+        {
+            Window.Dispose();
+            mDir.Dispose();
+            throw;
+        }
+        Probe = ProbeClient.Connect("127.0.0.1", port, TimeSpan.FromSeconds(20));
+        Scale = Math.Min(aWidth / 1280f, aHeight / 720f);
+    }
+
+    /// <summary>A point of the shop's design in window pixels.</summary>
+    public (int X, int Y) At(float aX, float aY) => ((int)MathF.Round(aX * Scale), (int)MathF.Round(aY * Scale));
+
+    private static readonly TimeSpan WAIT = TimeSpan.FromSeconds(20);
+
+    /// <summary>Waits (20 s at most) for a log line holding the text and returns the whole line.</summary>
+    public string WaitFor(string aText) => WaitFor(aText, WAIT);
+
+    private string WaitFor(string aText, TimeSpan aWait)
+    {
+        var reading = System.Threading.Tasks.Task.Run(() => Window.WaitForLine(aText));
+        if (!reading.Wait(aWait))
+        {
+            // The reader ends with the client.
+            Window.Kill();
+            throw new TimeoutException($"no line '{aText}' from the shop within {aWait.TotalSeconds} s:\n" + Window.Output);
+        }
+        if (!reading.Result) throw new InvalidOperationException($"the shop ended before '{aText}':\n" + Window.Output);
+        string[] lines = Window.Output.Split('\n');
+        for (int i = lines.Length - 1; i >= 0; i--)
+            if (lines[i].Contains(aText, StringComparison.Ordinal)) return lines[i];
+        return string.Empty;
+    }
+
+    /// <summary>Saves a screenshot under out/widget-shop (for looking at) and returns its path.</summary>
+    public string Shot(string aName)
+    {
+        System.Threading.Thread.Sleep(300);
+        string folder = Path.Combine(RepoRoot.Path, "out", "widget-shop");
+        Directory.CreateDirectory(folder);
+        // The automation server sends JPEG.
+        string path = Path.Combine(folder, aName + ".jpg");
+        File.WriteAllBytes(path, Probe.Screenshot());
+        return path;
+    }
+
+    public void Dispose()
+    {
+        Probe.Dispose();
+        Window.Dispose();
+        mDir.Dispose();
+    }
+}
