@@ -13,6 +13,9 @@ namespace Velkor.Engine.UI
             new Vector2(0.7071f, 0.7071f), new Vector2(-0.7071f, 0.7071f), new Vector2(0.7071f, -0.7071f), new Vector2(-0.7071f, -0.7071f),
         };
 
+        // Below this many screen pixels to a unit a text is too small to see and is not drawn.
+        private const float MIN_DRAWN_SCALE = 0.01f;
+
         private string mText = string.Empty;
         private string mFont = string.Empty;
         private float mFontSize = 24f;
@@ -203,7 +206,7 @@ namespace Velkor.Engine.UI
         }
 
         // An inline image by item name (in any added package) or "ui://" address; shown images are counted as users of their atlas.
-        private NTexture? FindImage(string aName)
+        private (NTexture? Texture, float Width, float Height) FindImage(string aName)
         {
             var item = aName.StartsWith(UIPackage.URL_PREFIX, System.StringComparison.Ordinal) ? UIPackage.GetItemByURL(aName) : null;
             if (item == null && !aName.StartsWith(UIPackage.URL_PREFIX, System.StringComparison.Ordinal))
@@ -213,11 +216,11 @@ namespace Velkor.Engine.UI
             if (texture == null)
             {
                 EngineConsole.Write($"UI text '{Name}': inline image '{aName}' is no image of an added package", LogKind.Warning);
-                return null;
+                return default;
             }
             texture.AddRef();
             mImages.Add(texture);
-            return texture;
+            return (texture, item!.Width, item.Height);
         }
 
         private void ReleaseImages()
@@ -256,8 +259,11 @@ namespace Velkor.Engine.UI
         {
             // A font that arrived (or went), or glyph pages that were emptied to make room, lay the text out anew.
             if (mResolvedVersion != FontRegistry.Version || mLaidGeneration != GlyphCache.Generation) UpdateLayout();
-            if (ResolvedFont == null || ShownText.Length == 0) return;
+            var font = ResolvedFont;
+            if (font == null || ShownText.Length == 0) return;
             float alpha = aAlpha * Alpha;
+            float scale = System.MathF.Sqrt(aWorld.M21 * aWorld.M21 + aWorld.M22 * aWorld.M22);
+            if (scale < MIN_DRAWN_SCALE) return;
             var lines = mLayout.Lines;
             if (lines.Count != mLines.Count) return;
             var pieces = mLayout.Pieces;
@@ -275,13 +281,16 @@ namespace Velkor.Engine.UI
                         aRenderer.DrawTexturePiece(piece.Image, new Rect(0, 0, piece.Image.Width, piece.Image.Height), aWorld, dest, Color.White, alpha);
                         continue;
                     }
-                    if (!piece.Glyph.TryPicture(out var texture, out var source)) continue;
+                    // Glyphs are rasterised for the pixels they cover on screen, then placed back in the object's units.
+                    var glyph = mLayout.DrawnGlyph(i, font, scale);
+                    if (!glyph.TryPicture(out var texture, out var source)) continue;
+                    dest = new Rect(at.X + piece.PenX + glyph.X / scale, at.Y + piece.Top + glyph.Y / scale, glyph.Width / scale, glyph.Height / scale);
                     if (ShadowOffset != Vector2.Zero) aRenderer.DrawGlyph(texture, source, aWorld, Moved(dest, ShadowOffset), ShadowColor, alpha);
                     if (OutlineSize > 0f)
                         for (int d = 0; d < OUTLINE_DIRECTIONS.Length; d++)
                             aRenderer.DrawGlyph(texture, source, aWorld, Moved(dest, OUTLINE_DIRECTIONS[d] * OutlineSize), OutlineColor, alpha);
                     // A bitmap font's pictures keep their own colours.
-                    aRenderer.DrawGlyph(texture, source, aWorld, dest, piece.Glyph.Image != null ? Color.White : piece.Color ?? color, alpha);
+                    aRenderer.DrawGlyph(texture, source, aWorld, dest, glyph.Image != null ? Color.White : piece.Color ?? color, alpha);
                 }
             }
         }

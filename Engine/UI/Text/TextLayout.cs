@@ -26,6 +26,14 @@ namespace Velkor.Engine.UI
             public float Advance;
             /// <summary>The piece's size (its line height needs).</summary>
             public float Size;
+            /// <summary>Where the pen stands for the piece, from the line's left.</summary>
+            public float PenX;
+            /// <summary>The top of the piece's own line box (its size high, standing on the line's bottom), from the line's top.</summary>
+            public float Top;
+            // The glyph rasterised for the pixels it is drawn at, and the scale and glyph generation it was taken for.
+            internal TextGlyph Drawn;
+            internal float DrawnScale;
+            internal int DrawnGeneration;
         }
 
         /// <summary>One line: its text, width, height, and its pieces.</summary>
@@ -47,8 +55,8 @@ namespace Velkor.Engine.UI
         /// <summary>The lines' heights with aLineSpacing between them.</summary>
         public float Height { get; private set; }
 
-        /// <summary>Lays runs out in a font at a size; aWrapWidth above 0 breaks lines there; aImage finds an inline image by name (null when none).</summary>
-        public void Lay(IReadOnlyList<TextRun> aRuns, Font aFont, float aSize, float aSpacing, float aLineSpacing, float aWrapWidth, Func<string, NTexture?> aImage)
+        /// <summary>Lays runs out in a font at a size; aWrapWidth above 0 breaks lines there; aImage finds an inline image by name with its size in units (no texture when none).</summary>
+        public void Lay(IReadOnlyList<TextRun> aRuns, Font aFont, float aSize, float aSpacing, float aLineSpacing, float aWrapWidth, Func<string, (NTexture? Texture, float Width, float Height)> aImage)
         {
             mPieces.Clear();
             mLines.Clear();
@@ -57,8 +65,8 @@ namespace Velkor.Engine.UI
                 float size = run.Size ?? aSize;
                 if (run.Image != null)
                 {
-                    var image = aImage(run.Image);
-                    if (image != null) mPieces.Add(new Piece { Image = image, Size = image.Height, Advance = image.Width + aSpacing, Dest = new Rect(0, 0, image.Width, image.Height) });
+                    var (image, width, height) = aImage(run.Image);
+                    if (image != null) mPieces.Add(new Piece { Image = image, Size = height, Advance = width + aSpacing, Dest = new Rect(0, 0, width, height) });
                     continue;
                 }
                 foreach (var rune in run.Text.EnumerateRunes())
@@ -75,6 +83,19 @@ namespace Velkor.Engine.UI
                 Width = MathF.Max(Width, mLines[i].Width);
                 Height += mLines[i].Height + (i > 0 ? aLineSpacing : 0f);
             }
+        }
+
+        /// <summary>The glyph of piece aIndex as drawn aScale screen pixels to a unit: rasterised at that many pixels, so text stays sharp at any scale
+        /// (its metrics stay in units: divide them by aScale); remembered while the scale and the glyph pages stay the same.</summary>
+        public TextGlyph DrawnGlyph(int aIndex, Font aFont, float aScale)
+        {
+            var piece = mPieces[aIndex];
+            if (piece.DrawnScale == aScale && piece.DrawnGeneration == GlyphCache.Generation) return piece.Drawn;
+            piece.Drawn = aFont.GlyphAt(piece.Size * aScale, piece.CodePoint);
+            piece.DrawnScale = aScale;
+            piece.DrawnGeneration = GlyphCache.Generation;
+            mPieces[aIndex] = piece;
+            return piece.Drawn;
         }
 
         // Greedy: as many pieces as fit the width on each line, broken after the last space when there is one.
@@ -120,6 +141,9 @@ namespace Velkor.Engine.UI
             {
                 var piece = mPieces[i];
                 float bottom = height - piece.Size;
+                piece.PenX = x;
+                piece.Top = bottom;
+                piece.DrawnScale = 0f;
                 piece.Dest = piece.Image != null
                     ? new Rect(x, bottom, piece.Dest.Width, piece.Dest.Height)
                     : new Rect(x + piece.Glyph.X, bottom + piece.Glyph.Y, piece.Glyph.Width, piece.Glyph.Height);

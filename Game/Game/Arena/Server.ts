@@ -4,6 +4,8 @@
 
 const GREETING_TIMEOUT_MS = 3000;
 const BOARD_LINES = 8;
+// Questions waiting for their answer; one more while that many wait is answered with none at once.
+const MAX_WAITING = 8;
 
 export interface BoardLine { rank: number; name: string; score: number }
 export interface Rank { rank: number; best: number }
@@ -102,12 +104,12 @@ export function connect(aPlayer: string, aServers: { host: string; port: number 
 }
 
 export function leaderboard(aDone: Waiter<BoardLine[]>): void {
-    if (!online || !send('leaderboard ' + BOARD_LINES)) return aDone(null);
+    if (!online || onBoard.length >= MAX_WAITING || !send('leaderboard ' + BOARD_LINES)) return aDone(null);
     onBoard.push(aDone);
 }
 
 export function postResult(aWinner: string, aScore: number, aSeed: number, aDone: Waiter<Rank>): void {
-    if (!online || !send('battle ' + aWinner + ' ' + aScore + ' ' + aSeed)) return aDone(null);
+    if (!online || onRank.length >= MAX_WAITING || !send('battle ' + aWinner + ' ' + aScore + ' ' + aSeed)) return aDone(null);
     onRank.push(aDone);
 }
 

@@ -127,6 +127,9 @@ public sealed class ClientWindow : IDisposable
     /// <summary>Lets the left button go where the pointer is.</summary>
     public void Release() => XdoTool("mouseup", "1");
 
+    /// <summary>Moves the pointer to a point of the window and lets the left button go there at once, as a flick ends.</summary>
+    public void ReleaseAt(int aX, int aY) => XdoTool("mousemove", "--window", Window(), Text(aX), Text(aY), "mouseup", "1");
+
     /// <summary>Types text on the keyboard into the window that has the focus.</summary>
     public void Type(string aText) => XdoTool("type", "--delay", "40", aText);
 

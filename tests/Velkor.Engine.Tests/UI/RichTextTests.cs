@@ -37,7 +37,7 @@ public sealed class RichTextTests : UiEngine
         Assert.Equal("small BIG gold", text.Lines[0].Text);
 
         var layout = new TextLayout();
-        layout.Lay(RichTextParser.Parse("a[size=40]A[/size][color=#ffcc00]a"), DefaultFonts.Cjk, 20, 0, 2, 0, _ => null);
+        layout.Lay(RichTextParser.Parse("a[size=40]A[/size][color=#ffcc00]a"), DefaultFonts.Cjk, 20, 0, 2, 0, _ => default);
         var pieces = layout.Pieces;
         // The two small a's stand 20 pixels lower than the big A's line top: their boxes are the same but moved down.
         Assert.Equal(pieces[0].Dest.Y, pieces[2].Dest.Y);

@@ -13,6 +13,9 @@ namespace Velkor.Game
     {
         private const int SLOTS = 9;
         private const int RESERVE = 4;
+        // A worker is a whole headless client: its start-up costs about as much as a thousand or two battles, so the
+        // default gives each worker at least this many.
+        private const int BATTLES_PER_WORKER = 2000;
 
         /// <summary>Adds both commands to the client's command line.</summary>
         public static void AddTo(RootCommand aRoot)
@@ -76,7 +79,13 @@ namespace Velkor.Game
             var reserve = Team("--reserve", RESERVE, "our reserve row, which replaces our fallen units in order", false);
             var battles = Positive("--battles", "how many battles to fight", 1000);
             var seed = new Option<int>("--seed") { Description = "the first battle's seed; battle i uses seed + i", HelpName = "N", DefaultValueFactory = _ => 1 };
-            var workers = Positive("--workers", "how many processes fight at once", Environment.ProcessorCount);
+            var workers = new Option<int>("--workers")
+            {
+                Description = $"how many processes fight at once; 0: one per {BATTLES_PER_WORKER} battles, at most one per core",
+                HelpName = "N",
+                DefaultValueFactory = _ => 0,
+            };
+            workers.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 0) r.AddError("--workers must be 0 (chosen) or more"); });
             var package = Package();
             var command = new Command("emulate", "Fights battles of two formations headless across processes and prints the win rates with 95% confidence intervals.")
             {
@@ -88,9 +97,13 @@ namespace Velkor.Game
             });
             command.SetAction((parsed, aStop) => System.Threading.Tasks.Task.FromResult(Emulate(new EmulatorSetup(
                 parsed.GetValue(our)!, parsed.GetValue(enemy)!, parsed.GetValue(reserve)!, parsed.GetValue(battles), parsed.GetValue(seed),
-                parsed.GetValue(workers), Path.GetFullPath(parsed.GetValue(package)!)), aStop)));
+                WorkersFor(parsed.GetValue(workers), parsed.GetValue(battles)),
+                Path.GetFullPath(parsed.GetValue(package)!)), aStop)));
             return command;
         }
+
+        private static int WorkersFor(int aAsked, int aBattles) =>
+            aAsked > 0 ? aAsked : Math.Clamp((aBattles + BATTLES_PER_WORKER - 1) / BATTLES_PER_WORKER, 1, Environment.ProcessorCount);
 
         private static Command CreateWorker()
         {
