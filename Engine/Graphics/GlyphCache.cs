@@ -43,6 +43,8 @@ namespace Velkor.Engine
         {
             var key = (aFont.Id, aSize, aCodePoint);
             if (sGlyphs.TryGetValue(key, out var glyph)) return glyph;
+            // A full table starts over like full pages do, before the new glyph is placed (a placeholder adds two entries).
+            if (sGlyphs.Count >= MAX_GLYPHS - 1) DropAll();
             if (aCodePoint < FIRST_PRINTABLE) return Keep(key, new CachedGlyph(-1, default, 0f, 0f, 0f));
             var source = aFont.Covers(aCodePoint) ? aFont : DefaultFonts.FallbackFor(aCodePoint);
             RasterGlyph? raster = source?.Rasterize(aSize, aCodePoint);
@@ -76,8 +78,6 @@ namespace Velkor.Engine
 
         private static CachedGlyph Keep(in (int, int, int) aKey, CachedGlyph aGlyph)
         {
-            // A full table starts over like full pages do; the glyph just made stays valid until the next one is placed.
-            if (sGlyphs.Count >= MAX_GLYPHS) DropAll();
             sGlyphs[aKey] = aGlyph;
             return aGlyph;
         }

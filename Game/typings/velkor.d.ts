@@ -1064,6 +1064,21 @@ declare namespace CS {
             readonly Alpha: number;
             readonly StageBounds: CS.Velkor.Engine.Rect;
         }
+        class TextFormat {
+            constructor();
+            Font: string;
+            Size: number;
+            Color: CS.Velkor.Engine.Color;
+            LetterSpacing: number;
+            LineSpacing: number;
+            Align: number;
+            VerticalAlign: number;
+            OutlineColor: CS.Velkor.Engine.Color;
+            OutlineSize: number;
+            static Of(aField: CS.Velkor.Engine.UI.GTextField): CS.Velkor.Engine.UI.TextFormat;
+            ApplyTo(aField: CS.Velkor.Engine.UI.GTextField): void;
+            Clone(): CS.Velkor.Engine.UI.TextFormat;
+        }
     }
     namespace Velkor.Framework {
         class AssetList extends CS.Velkor.AssetManager.ResourceProvider.AssetList {

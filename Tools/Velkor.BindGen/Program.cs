@@ -33,8 +33,9 @@ namespace Velkor.Tools.BindGen
                 try
                 {
                     string folder = Path.GetFullPath(parsed.GetValue(root) ?? FindRoot());
-                    Dictionary<string, string> files = Generate(folder, out List<string> missing);
+                    Dictionary<string, string> files = Generate(folder, out List<string> missing, out List<string> notBuilt);
                     if (missing.Count > 0) return Missing(aError, missing);
+                    foreach (string line in notBuilt) aOut.WriteLine(PROGRAM + ": " + line);
                     return parsed.GetValue(check) ? Check(folder, files, aError) : Write(folder, files, aOut);
                 }
                 catch (Exception ex) when (ex is IOException or FormatException or UnauthorizedAccessException)
@@ -59,13 +60,14 @@ namespace Velkor.Tools.BindGen
             return ProgramCommandLine.USAGE_EXIT_CODE;
         }
 
-        /// <summary>The generated files by path relative to the root; aMissing names every listed class or member the sources lack.</summary>
-        public static Dictionary<string, string> Generate(string aRoot, out List<string> aMissing)
+        /// <summary>The generated files by path relative to the root; aMissing names every listed class or member the sources lack, aNotBuilt the callback signatures left out.</summary>
+        public static Dictionary<string, string> Generate(string aRoot, out List<string> aMissing, out List<string> aNotBuilt)
         {
             string wrapFolder = Path.GetFullPath(Path.Combine(aRoot, WRAP_FOLDER));
             var sources = new SourceModel(aRoot, wrapFolder);
             var classes = new List<ClassModel>();
             aMissing = new List<string>();
+            aNotBuilt = new List<string>(RegisterWriter.NotBuilt(sources));
             foreach (ApiEntry entry in ApiEntry.Read(Path.Combine(aRoot, API_LIST)))
             {
                 INamedTypeSymbol? symbol = sources.FindClass(entry.ClassName);

@@ -88,6 +88,7 @@ namespace ScriptStaticWrap
             env.RegisterClass(typeof(global::Velkor.Engine.UI.LongPressGesture), "Velkor.Engine.UI.LongPressGesture", Velkor_Engine_UI_LongPressGesture_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Engine.UI.UIInputEvent), "Velkor.Engine.UI.UIInputEvent", Velkor_Engine_UI_UIInputEvent_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Engine.UI.DisplayObject), "Velkor.Engine.UI.DisplayObject", Velkor_Engine_UI_DisplayObject_Wrap.GetRegisterInfo);
+            env.RegisterClass(typeof(global::Velkor.Engine.UI.TextFormat), "Velkor.Engine.UI.TextFormat", Velkor_Engine_UI_TextFormat_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Engine.Preferences), "Velkor.Engine.Preferences", Velkor_Engine_Preferences_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Engine.EngineApplication), "Velkor.Engine.EngineApplication", Velkor_Engine_EngineApplication_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Engine.BundleRequest), "Velkor.Engine.BundleRequest", Velkor_Engine_BundleRequest_Wrap.GetRegisterInfo);

@@ -9,13 +9,13 @@ namespace ScriptStaticWrap
     /// <summary>Makes the generic callback signatures that the script may pass as functions known to a runtime.</summary>
     public static class AutoStaticCodeUsing
     {
-        /// <summary>Registers the callback signatures in their fixed order; those whose classes this platform lacks do nothing.</summary>
+        /// <summary>Registers the callback signatures in their fixed order; one whose classes are not built yet is left out, and the generator says so.</summary>
         public static void AutoUsing(ScriptBindingEnv env)
         {
             env.UsingAction<global::Velkor.Engine.VideoPlayer, global::Velkor.Engine.VideoPlayerEvent, global::Velkor.Engine.VideoPlayerError>(); // 1. (video player, player event kind, player error code)
-            // 2. (skeletal-animation mesh buffers): not on this platform (Velkor.Engine.SkelMeshBuffers)
+            // 2. (skeletal-animation mesh buffers): not built yet, Velkor.Engine.SkelMeshBuffers is not in the sources
             env.UsingAction<bool>(); // 3. (bool)
-            // 4. (int, UI object): not on this platform (Velkor.Engine.Gui.GObject)
+            env.UsingAction<int, global::Velkor.Engine.UI.GObject>(); // 4. (int, UI object)
             env.UsingAction<int, string>(); // 5. (int, text)
             env.UsingAction<object, global::Velkor.Engine.Audio.AudioCallbackType, global::Velkor.Engine.Audio.AudioCallbackInfo>(); // 6. (object, audio-engine callback kind, audio-engine callback information)
             env.UsingAction<float>(); // 7. (float)
