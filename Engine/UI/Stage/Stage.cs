@@ -147,6 +147,12 @@ namespace Velkor.Engine.UI
                 var target = aRoot.HitTestScreen(aScreen);
                 info.Begin(aId, aScreen, target, EngineTime.UnscaledTime);
                 info.Seen = true;
+                // A touch on content still gliding stops it, and is no click on what happens to be under it.
+                if (ScrollPaneAt(target) is { IsMoving: true } gliding)
+                {
+                    gliding.StopMotion();
+                    info.ClickCancelled = true;
+                }
                 Begin(target);
                 return;
             }

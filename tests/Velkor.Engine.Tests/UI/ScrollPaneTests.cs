@@ -73,6 +73,24 @@ public sealed class ScrollPaneTests : UiEngine
     }
 
     [Fact]
+    public void ATouchOnGlidingContentStopsItAndClicksNothing()
+    {
+        var pane = Pane();
+        var clicks = 0;
+        pane.Owner.GetChildAt(0).OnClick.Add(() => clicks++);
+        Drag(100, 250, 0, -30, 4);
+        Frames(5);
+        Assert.True(pane.IsMoving);
+        Input.InjectClick(new System.Numerics.Vector2(100, 150));
+        Frames(1);
+        float stopped = pane.PosY;
+        Frames(10);
+        Assert.Equal((false, stopped, 0), (pane.IsMoving, pane.PosY, clicks));
+        Click(100, 150);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void WithoutInertiaTheContentRestsWhereTheDragLeftIt()
     {
         var pane = Pane();
