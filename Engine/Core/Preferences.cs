@@ -1,4 +1,5 @@
 using System;
+using System.Buffers;
 using System.Collections.Generic;
 using System.IO;
 using System.Text.Json;
@@ -6,6 +7,10 @@ using System.Text.Json;
 namespace Velkor.Engine
 {
     /// <summary>Stored preferences (integers, floats, text) persisted in the persistent folder; safe from any thread.</summary>
+    /// <remarks>
+    /// The store is read and written with the JSON reader and writer, not a serializer: the first read happens at start-up,
+    /// when the logger opens its file, and a serializer's type set-up there costs more than the whole file.
+    /// </remarks>
     public static class Preferences
     {
         /// <summary>The file name of the store inside the persistent folder.</summary>
@@ -47,13 +52,13 @@ namespace Velkor.Engine
         }
 
         /// <summary>Stores an integer and writes the store.</summary>
-        public static void SetInt(string aKey, int aValue) => Set(aKey, JsonSerializer.SerializeToElement(aValue, PreferencesJson.Default.Int32));
+        public static void SetInt(string aKey, int aValue) => Set(aKey, Element(w => w.WriteNumberValue(aValue)));
 
         /// <summary>Stores a float and writes the store.</summary>
-        public static void SetFloat(string aKey, float aValue) => Set(aKey, JsonSerializer.SerializeToElement((double)aValue, PreferencesJson.Default.Double));
+        public static void SetFloat(string aKey, float aValue) => Set(aKey, Element(w => w.WriteNumberValue((double)aValue)));
 
         /// <summary>Stores a text and writes the store.</summary>
-        public static void SetString(string aKey, string aValue) => Set(aKey, JsonSerializer.SerializeToElement(aValue, PreferencesJson.Default.String));
+        public static void SetString(string aKey, string aValue) => Set(aKey, Element(w => w.WriteStringValue(aValue)));
 
         /// <summary>Removes a key and writes the store.</summary>
         public static void DeleteKey(string aKey)
@@ -70,6 +75,14 @@ namespace Velkor.Engine
                 Values().Clear();
                 Persist();
             }
+        }
+
+        private static JsonElement Element(Action<Utf8JsonWriter> aWrite)
+        {
+            var buffer = new ArrayBufferWriter<byte>();
+            using (var writer = new Utf8JsonWriter(buffer)) aWrite(writer);
+            using var document = JsonDocument.Parse(buffer.WrittenMemory);
+            return document.RootElement.Clone();
         }
 
         private static void Set(string aKey, JsonElement aValue)
@@ -93,8 +106,11 @@ namespace Velkor.Engine
             if (path.Length == 0 || !File.Exists(path)) return sValues;
             try
             {
-                var loaded = JsonSerializer.Deserialize(File.ReadAllBytes(path), PreferencesJson.Default.DictionaryStringJsonElement);
-                if (loaded != null) sValues = new Dictionary<string, JsonElement>(loaded, StringComparer.Ordinal);
+                using var document = JsonDocument.Parse(File.ReadAllBytes(path));
+                if (document.RootElement.ValueKind != JsonValueKind.Object)
+                    throw new JsonException($"the store holds {document.RootElement.ValueKind}, not an object");
+                // A key given twice keeps its last value, as a reader of the whole object would.
+                foreach (var property in document.RootElement.EnumerateObject()) sValues[property.Name] = property.Value.Clone();
             }
             catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
             {
@@ -114,7 +130,16 @@ namespace Velkor.Engine
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
                 using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
                 {
-                    JsonSerializer.Serialize(fs, sValues, PreferencesJson.Default.DictionaryStringJsonElement);
+                    using (var writer = new Utf8JsonWriter(fs))
+                    {
+                        writer.WriteStartObject();
+                        foreach (var pair in sValues)
+                        {
+                            writer.WritePropertyName(pair.Key);
+                            pair.Value.WriteTo(writer);
+                        }
+                        writer.WriteEndObject();
+                    }
                     fs.Flush(true);
                 }
                 File.Move(temp, path, true);

@@ -40,7 +40,8 @@ namespace Velkor.Engine
         {
             var flags = V8ScriptEngineFlags.None;
             if (aDebugPort > 0 && aWaitForDebugger) flags |= V8ScriptEngineFlags.AwaitDebuggerAndPauseOnStart;
-            Engine = aDebugPort > 0 ? ScriptInspector.CreateEngine(aDebugPort, flags) : new V8ScriptEngine(flags);
+            if (aDebugPort > 0) ScriptEngineWarmup.Discard();
+            Engine = aDebugPort > 0 ? ScriptInspector.CreateEngine(aDebugPort, flags) : ScriptEngineWarmup.Take() ?? new V8ScriptEngine(flags);
             DebugPort = aDebugPort > 0 ? aDebugPort : 0;
             mHost = new ModuleHost(this, new ModuleResolver(aLoader), aLoader);
             Engine.AddHostObject("__velkorHost", mHost);

@@ -17,15 +17,19 @@ namespace Velkor
         public static int Run(RootCommand aCommand, string[] aArgs, string aProgram, TextWriter? aOut = null, TextWriter? aError = null)
         {
             ParseResult parsed = aCommand.Parse(aArgs);
-            if (Refused(parsed, aProgram, aError ?? Console.Error)) return USAGE_EXIT_CODE;
-            return parsed.Invoke(new InvocationConfiguration { Output = aOut ?? Console.Out, Error = aError ?? Console.Error });
+            if (Refused(parsed, aProgram, aError)) return USAGE_EXIT_CODE;
+            // The console's writers are the defaults; the error writer is not made on a run that writes no error.
+            var configuration = new InvocationConfiguration();
+            if (aOut != null) configuration.Output = aOut;
+            if (aError != null) configuration.Error = aError;
+            return parsed.Invoke(configuration);
         }
 
         /// <summary>As Run, for a command whose action is asynchronous.</summary>
         public static async Task<int> RunAsync(RootCommand aCommand, string[] aArgs, string aProgram)
         {
             ParseResult parsed = aCommand.Parse(aArgs);
-            return Refused(parsed, aProgram, Console.Error) ? USAGE_EXIT_CODE : await parsed.InvokeAsync().ConfigureAwait(false);
+            return Refused(parsed, aProgram, null) ? USAGE_EXIT_CODE : await parsed.InvokeAsync().ConfigureAwait(false);
         }
 
         /// <summary>A --port option on 127.0.0.1: default 0 (a free port), refused outside 0 to 65535.</summary>
@@ -47,11 +51,12 @@ namespace Velkor
             return aExitCode;
         }
 
-        private static bool Refused(ParseResult aParsed, string aProgram, TextWriter aError)
+        private static bool Refused(ParseResult aParsed, string aProgram, TextWriter? aError)
         {
             if (aParsed.Errors.Count == 0) return false;
-            foreach (var error in aParsed.Errors) aError.WriteLine(aProgram + ": " + error.Message);
-            aError.WriteLine($"usage: {aProgram} [options] ({aProgram} --help lists them)");
+            TextWriter error = aError ?? Console.Error;
+            foreach (var each in aParsed.Errors) error.WriteLine(aProgram + ": " + each.Message);
+            error.WriteLine($"usage: {aProgram} [options] ({aProgram} --help lists them)");
             return true;
         }
     }

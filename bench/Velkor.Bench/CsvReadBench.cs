@@ -40,7 +40,8 @@ public class CsvReadBench
     {
         VelkorCsv csv = new VelkorCsv(mPath);
         csv.Open();
-        return csv.RowCount;
+        // Every row's cells as strings, as the package's side makes them (Open alone only finds the rows).
+        return csv.CSVData!.Count;
     }
 
     [Benchmark(Baseline = true, OperationsPerInvoke = ROWS)]

@@ -17,14 +17,14 @@ public static class Program
             NetStalledPeerMemory.Run();
             return;
         }
-        if (aArgs.Length > 0 && aArgs[0] == ScriptStartup.FLOOR_COMMAND)
-        {
-            ScriptStartup.Floor();
-            return;
-        }
         if (aArgs.Length > 0 && aArgs[0] == ScriptStartup.COMMAND)
         {
             ScriptStartup.Run();
+            return;
+        }
+        if (aArgs.Length > 0 && aArgs[0] == CpuTimeRatio.COMMAND)
+        {
+            CpuTimeRatio.Run();
             return;
         }
         if (aArgs.Length > 0 && aArgs[0] == VideoPlayback.COMMAND)

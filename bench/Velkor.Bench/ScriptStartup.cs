@@ -3,43 +3,73 @@ using System.Collections.Generic;
 using System.Diagnostics;
 using System.IO;
 using System.Linq;
-using Microsoft.ClearScript.V8;
 using Velkor.Engine;
 using Velkor.Game;
 using Velkor.Tools.Packer;
 
 namespace Velkor.Bench;
 
-/// <summary>Start-up and reset costs of the script host: process start to Game.Start against a bare V8 floor, reset against a fresh start, memory over resets.</summary>
+/// <summary>
+/// Start-up and reset costs of the script host. Process start to Game.Start returning, for the client as published
+/// (ReadyToRun) and as built (every method compiled at first call), against the V8 floor (bench/Velkor.V8Floor, a
+/// program that creates V8 and evaluates one line) published the same way; the runtime's tiered settings as variants
+/// of the published client. Every round starts each of them once, in turn, so all see the same machine load.
+/// Then a reset against a fresh start, and memory over resets.
+/// </summary>
 public static class ScriptStartup
 {
     public const string COMMAND = "script-startup";
-    public const string FLOOR_COMMAND = "v8-floor";
-    private const int RUNS = 5;
+    private const int ROUNDS = 9;
+    private const string CLIENT_READY = "Game started";
+    private const string FLOOR_READY = "v8 ready";
 
-    /// <summary>The floor: a .NET program that creates a V8 runtime, evaluates one line and says so.</summary>
-    public static void Floor()
-    {
-        using var engine = new V8ScriptEngine();
-        engine.Evaluate("1 + 1");
-        Console.WriteLine("v8 ready");
-    }
+    private sealed record Variant(string Name, string Dll, string Line, string[] Args, (string Key, string Value)[] Environment);
 
     public static void Run()
     {
+        string root = RepositoryRoot.Require();
         string work = Directory.CreateTempSubdirectory("velkor-startup-").FullName;
         string package = Path.Combine(work, "package");
-        new Packer(new PackerOptions { Source = Path.Combine(RepositoryRoot.Require(), "Game"), Out = package }, TextWriter.Null).Run();
-        string client = Path.Combine(AppContext.BaseDirectory, "Velkor.Client.dll");
-        string self = Path.Combine(AppContext.BaseDirectory, "Velkor.Bench.dll");
+        new Packer(new PackerOptions { Source = Path.Combine(root, "Game"), Out = package }, TextWriter.Null).Run();
+        string published = Publish(Path.Combine(root, "Assets", "Velkor.Client.csproj"), Path.Combine(work, "client"));
+        string floor = Publish(Path.Combine(root, "bench", "Velkor.V8Floor", "Velkor.V8Floor.csproj"), Path.Combine(work, "floor"));
+        string[] clientArgs = { "--headless", "--frames", "100000", "--package", package, "--data", Path.Combine(work, "data") };
+        var floorRun = new Variant("V8 floor, published", Path.Combine(floor, "Velkor.V8Floor.dll"), FLOOR_READY, Array.Empty<string>(), Array.Empty<(string, string)>());
+        var variants = new[]
+        {
+            floorRun,
+            new Variant("client, published (ReadyToRun)", Path.Combine(published, "Velkor.Client.dll"), CLIENT_READY, clientArgs, Array.Empty<(string, string)>()),
+            new Variant("client, published, TieredPGO off", Path.Combine(published, "Velkor.Client.dll"), CLIENT_READY, clientArgs, new[] { ("DOTNET_TieredPGO", "0") }),
+            new Variant("client, published, TieredCompilation off", Path.Combine(published, "Velkor.Client.dll"), CLIENT_READY, clientArgs, new[] { ("DOTNET_TieredCompilation", "0") }),
+            new Variant("client, as built (no ReadyToRun)", Path.Combine(AppContext.BaseDirectory, "Velkor.Client.dll"), CLIENT_READY, clientArgs, Array.Empty<(string, string)>()),
+        };
+        var times = variants.ToDictionary(v => v, _ => new List<double>());
+        foreach (var variant in variants) Spawn(variant);
+        for (int round = 0; round < ROUNDS; round++)
+            foreach (var variant in variants)
+                times[variant].Add(Spawn(variant));
+        double floorMs = Median(times[floorRun]);
+        foreach (var variant in variants)
+        {
+            double ms = Median(times[variant]);
+            Console.WriteLine($"{variant.Name}: {ms:F0} ms (median of {ROUNDS}, fastest {times[variant].Min():F0} ms); ratio to the floor {ms / floorMs:F2}");
+        }
 
-        var clientTimes = Times(() => Spawn(client, "Game started", "--headless", "--frames", "100000", "--package", package, "--data", Path.Combine(work, "data")));
-        var floorTimes = Times(() => Spawn(self, "v8 ready", FLOOR_COMMAND));
-        double clientMs = Median(clientTimes), floorMs = Median(floorTimes);
-        Console.WriteLine($"process start to Game.Start returning: {clientMs:F0} ms (median of {RUNS}); V8 floor: {floorMs:F0} ms; ratio {clientMs / floorMs:F2}");
-
-        InProcessResets(package, Path.Combine(work, "data-inproc"), clientMs);
+        InProcessResets(package, Path.Combine(work, "data-inproc"), Median(times[variants[1]]));
         Directory.Delete(work, true);
+    }
+
+    // Publishes a project as its project file says (Release, ReadyToRun for this platform) into the folder given.
+    private static string Publish(string aProject, string aOut)
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (string arg in new[] { "publish", aProject, "-c", "Release", "-o", aOut, "-p:VelkorSkipDemo=true", "-nologo", "-v", "q" })
+            info.ArgumentList.Add(arg);
+        using var process = Process.Start(info)!;
+        string output = process.StandardOutput.ReadToEnd() + process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        if (process.ExitCode != 0) throw new InvalidOperationException($"publishing {aProject} failed: {output}");
+        return aOut;
     }
 
     private static void InProcessResets(string aPackage, string aData, double aFreshStartMs)
@@ -65,27 +95,20 @@ public static class ScriptStartup
         host.ResetEnv();
     }
 
-    private static List<double> Times(Func<double> aRun)
-    {
-        aRun();
-        var times = new List<double>();
-        for (int i = 0; i < RUNS; i++) times.Add(aRun());
-        return times;
-    }
-
-    // Milliseconds from starting the process to the line appearing on its output; the process is then ended.
-    private static double Spawn(string aDll, string aLine, params string[] aArgs)
+    // Milliseconds from starting the process to its ready line appearing on its output; the process is then ended.
+    private static double Spawn(Variant aVariant)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        info.ArgumentList.Add(aDll);
-        foreach (var arg in aArgs) info.ArgumentList.Add(arg);
+        info.ArgumentList.Add(aVariant.Dll);
+        foreach (var arg in aVariant.Args) info.ArgumentList.Add(arg);
+        foreach (var (key, value) in aVariant.Environment) info.Environment[key] = value;
         var watch = Stopwatch.StartNew();
         using var process = Process.Start(info)!;
         string? line;
         while ((line = process.StandardOutput.ReadLine()) != null)
-            if (line.Contains(aLine, StringComparison.Ordinal)) break;
+            if (line.Contains(aVariant.Line, StringComparison.Ordinal)) break;
         double ms = watch.Elapsed.TotalMilliseconds;
-        if (line == null) throw new InvalidOperationException($"'{aLine}' never appeared: {process.StandardError.ReadToEnd()}");
+        if (line == null) throw new InvalidOperationException($"'{aVariant.Line}' never appeared ({aVariant.Name}): {process.StandardError.ReadToEnd()}");
         process.Kill(true);
         process.WaitForExit();
         return ms;

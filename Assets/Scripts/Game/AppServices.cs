@@ -72,11 +72,11 @@ namespace Velkor.Game
         /// <summary>Registers the console's common shortcuts.</summary>
         public static void RegisterConsoleShortcuts() => Shortcuts.AddCommonShortcuts();
 
-        /// <summary>Initialize's service steps before the script: network manager, log cleaning.</summary>
+        /// <summary>Initialize's service steps before the script: network manager, log cleaning (on a worker, not waited for).</summary>
         public static void StartServicesBeforeScript()
         {
             NetworkMgr.Instance.Init();
-            Log.CleanLogFile();
+            Log.CleanLogFileInBackground();
         }
 
         /// <summary>Ticks the platform SDK.</summary>

@@ -12,7 +12,12 @@ namespace Velkor.Game
         public const string START_SCENE = "Start";
 
         /// <summary>Runs the client; exit code 2 for a bad command line, 1 when the client could not start or finish its run.</summary>
-        public static int Main(string[] aArgs) => ProgramCommandLine.Run(DesktopCommandLine.Create(RunClient), aArgs, DesktopExit.PROGRAM);
+        public static int Main(string[] aArgs)
+        {
+            // V8 starts on a worker while the command line, the logger, the asset list and the settings come up.
+            ScriptEngineWarmup.Begin();
+            return ProgramCommandLine.Run(DesktopCommandLine.Create(RunClient), aArgs, DesktopExit.PROGRAM);
+        }
 
         private static int RunClient(EngineOptions aOptions)
         {

@@ -16,9 +16,9 @@ namespace Velkor.AssetManager.ResourceProvider
             out Dictionary<string, Dictionary<string, ResFileInfo>> aResMap, out Dictionary<string, List<string>> aExtraMap)
         {
             string text = aContent ?? string.Empty;
-            // Sized once from the bundle rows' marks (a path or res line may start with '+' too: the map is then a
-            // little larger than needed, never regrown).
-            int bundleRows = text.AsSpan().Count("\n+");
+            // Sized once from the bundle rows' marks, counted in one vectorised pass (a '+' inside a name or path counts
+            // too: the map is then a little larger than needed, never regrown).
+            int bundleRows = text.AsSpan().Count('+');
             aBundleMap = new Dictionary<string, BundleFileInfo>(bundleRows);
             aResMap = new Dictionary<string, Dictionary<string, ResFileInfo>>();
             aExtraMap = new Dictionary<string, List<string>>();
@@ -143,10 +143,11 @@ namespace Velkor.AssetManager.ResourceProvider
             List<int> depIndices = new List<int>();
             List<string> subPaths = new List<string>();
             PathInterner entries = new PathInterner();
+            SubPathLists lists = new SubPathLists();
             while (aPos < aText.Length && aText[aPos] == '+')
             {
                 depStarts.Add(depIndices.Count);
-                if (!parseBundleFileInfo(aText, ref aPos, depIndices, subPaths, entries, out string name, out BundleFileInfo info))
+                if (!parseBundleFileInfo(aText, ref aPos, depIndices, subPaths, entries, lists, out string name, out BundleFileInfo info))
                 {
                     return FailAt(aText, aPos);
                 }
@@ -189,7 +190,7 @@ namespace Velkor.AssetManager.ResourceProvider
 
         // One bundle row and its path lines; aPos starts at the '+'.
         private static bool parseBundleFileInfo(string aText, ref int aPos, List<int> aDepIndices, List<string> aSubPaths,
-            PathInterner aEntries, out string aName, out BundleFileInfo aInfo)
+            PathInterner aEntries, SubPathLists aLists, out string aName, out BundleFileInfo aInfo)
         {
             aName = string.Empty;
             aInfo = new BundleFileInfo();
@@ -250,7 +251,7 @@ namespace Velkor.AssetManager.ResourceProvider
             if (aSubPaths.Count > 0)
             {
                 aInfo.AssetPathRoot = firstLine;
-                aInfo.AssetSubPathArr = aSubPaths.ToArray();
+                aInfo.AssetSubPathArr = aLists.Get(aSubPaths);
             }
             else if (!string.IsNullOrEmpty(firstLine))
             {

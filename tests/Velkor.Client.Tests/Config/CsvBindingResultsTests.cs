@@ -209,4 +209,28 @@ public class CsvBindingResultsTests
         Assert.Equal(recorded.Length, lines.Count);
         for (int i = 0; i < recorded.Length; i++) Assert.Equal(recorded[i], lines[i]);
     }
+
+    // Rows are bound from the text until the table is asked for as lists; both ways must give the same rows and values,
+    // also where a cell is made of pieces or the text ends oddly.
+    [Theory]
+    [InlineData("I,S,LA\r\nint,string,int[]\r\n7,a,[1]\r\n8,\"b,\"\"c\"\"\",\"[2,3]\"")]
+    [InlineData("S,I,LT\nstring,int,int[][]\nx\ry,1,\"[[1,2],[3]]\"\n\"q\"tail,\"2\"\r,x\n,,\n")]
+    [InlineData("S,F,SA\nstring,float,string[]\n\"open,1\n2,3\n")]
+    [InlineData("I,ST,NI\r\nint,string[][],int\r\n\r\n5,\"[[a,\"\"b\"\"],[c]]\"\r\n6\r\n-1,,9")]
+    [InlineData("I,S\nint,string\n1,\"a\"\"\"\"b\"\n2,\"\"\"\"\n3\r")]
+    public void ARowBoundFromTheTextBindsAsFromItsListOfCells(string aText)
+    {
+        using TempFolder folder = new TempFolder();
+        string path = folder.Write("table.csv", aText);
+        CsvHelper fromText = new CsvHelper(path);
+        fromText.Open();
+        CsvHelper fromLists = new CsvHelper(path);
+        fromLists.Open();
+        Assert.NotNull(fromLists.CSVData);
+
+        Assert.Equal(ConfigUtils.SplitAsCsv(aText).Count, fromText.RowCount);
+        Assert.Equal(fromLists.RowCount, fromText.RowCount);
+        Assert.Equal(Describe(fromLists, fromLists.RowCount + 1, new Random(7)), Describe(fromText, fromText.RowCount + 1, new Random(7)));
+        Assert.Equal(string.Join("|", fromLists.GetRowData(2)), string.Join("|", fromText.GetRowData(2)));
+    }
 }

@@ -47,6 +47,25 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(aText, Preferences.GetString(aKey, "x"));
     }
 
+    [Theory]
+    [InlineData("{\"level\": 3, \"name\": \"a\", \"level\": 9}", 9, "a")]
+    [InlineData("{\"level\": 3, \"name\": ", -1, "x")]
+    [InlineData("[1, 2, 3]", -1, "x")]
+    [InlineData("\"level\"", -1, "x")]
+    [InlineData("", -1, "x")]
+    public void AStoreWrittenByHandOrDamagedIsReadAsFarAsItHoldsAndWrittenWholeAgain(string aStore, int aLevel, string aName)
+    {
+        File.WriteAllText(Path.Combine(mFolder.Path, Preferences.FILE_NAME), aStore);
+        Restart();
+        Assert.Equal(aLevel, Preferences.GetInt("level", -1));
+        Assert.Equal(aName, Preferences.GetString("name", "x"));
+
+        Preferences.SetFloat("volume", 0.5f);
+        Restart();
+        Assert.Equal(0.5f, Preferences.GetFloat("volume"));
+        Assert.Equal(aLevel, Preferences.GetInt("level", -1));
+    }
+
     [Fact]
     public void WritesFromManyThreadsAreAllKept()
     {

@@ -97,6 +97,19 @@ namespace Velkor.Framework
             }
         }
 
+        /// <summary>CleanLogFile on a worker: the start of a game does not wait for a walk of the log folder.</summary>
+        public static Task CleanLogFileInBackground() => Task.Run(() =>
+        {
+            try
+            {
+                CleanLogFile();
+            }
+            catch (Exception ex)
+            {
+                Warn("log clean failed: {0}", ex.Message);
+            }
+        });
+
         internal static bool TryReadStamp(string aName, out DateTime aStamp)
         {
             Match match = StampPattern().Match(aName);

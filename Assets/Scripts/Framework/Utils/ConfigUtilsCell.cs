@@ -11,23 +11,26 @@ namespace Velkor.Framework.Config
         private struct CellReader
         {
             private readonly string mText;
-            private readonly StringBuilder mBuilder;
-            private readonly List<CellPool> mPools;
+            // Made at the first cell that needs them: a row cursor reads most rows without either.
+            private StringBuilder? mBuilder;
+            private List<CellPool>? mPools;
             private int mRunStart;
             private int mQuotedStart;
             private int mQuotedEnd;
             private bool mPieced;
 
-            public CellReader(string aText)
+            public CellReader(string aText, int aStart)
             {
                 mText = aText;
-                mBuilder = new StringBuilder();
-                mPools = new List<CellPool>();
-                mRunStart = 0;
+                mBuilder = null;
+                mPools = null;
+                mRunStart = aStart;
                 mQuotedStart = 0;
                 mQuotedEnd = -1;
                 mPieced = false;
             }
+
+            private StringBuilder Builder => mBuilder ??= new StringBuilder();
 
             // Reads the quoted run whose opening quote is at aQuote; returns the index after it, or -1 when it is not closed.
             public int Quoted(int aQuote)
@@ -46,13 +49,13 @@ namespace Velkor.Framework.Config
                     int quote = text.Slice(i).IndexOf('"');
                     if (quote < 0)
                     {
-                        mBuilder.Append(text.Slice(i));
+                        Builder.Append(text.Slice(i));
                         mRunStart = text.Length;
                         return -1;
                     }
                     quote += i;
                     bool doubled = quote + 1 < text.Length && text[quote + 1] == '"';
-                    mBuilder.Append(text.Slice(i, quote - i + (doubled ? 1 : 0)));
+                    Builder.Append(text.Slice(i, quote - i + (doubled ? 1 : 0)));
                     i = quote + (doubled ? 2 : 1);
                     if (!doubled) return mRunStart = i;
                 }
@@ -70,35 +73,55 @@ namespace Velkor.Framework.Config
             // The cell of column aColumn ending at aEnd; the next one starts at aNext.
             public string Take(int aColumn, int aEnd, int aNext)
             {
+                mPools ??= new List<CellPool>();
                 while (mPools.Count <= aColumn) mPools.Add(new CellPool());
-                string cell;
-                if (!mPieced && mQuotedEnd < 0) cell = mPools[aColumn].Get(mText, mRunStart, aEnd - mRunStart);
-                else if (!mPieced && mRunStart == aEnd) cell = mPools[aColumn].Get(mText, mQuotedStart, mQuotedEnd - mQuotedStart);
-                else
+                return Cut(aEnd, aNext, out int start, out int length) ?? mPools[aColumn].Get(mText, start, length);
+            }
+
+            // As Take, without a string for a cell cut straight out of the text: the span is that part of the text.
+            public ReadOnlySpan<char> TakeSpan(int aEnd, int aNext)
+            {
+                string? built = Cut(aEnd, aNext, out int start, out int length);
+                return built != null ? built : mText.AsSpan(start, length);
+            }
+
+            // Ends the cell at aEnd: a cell of several pieces is returned as built, a plain or quoted run as its place in
+            // the text (and null). The next cell starts at aNext.
+            private string? Cut(int aEnd, int aNext, out int aStart, out int aLength)
+            {
+                string? built = null;
+                aStart = mRunStart;
+                aLength = aEnd - mRunStart;
+                if (!mPieced && mQuotedEnd >= 0 && mRunStart == aEnd)
+                {
+                    aStart = mQuotedStart;
+                    aLength = mQuotedEnd - mQuotedStart;
+                }
+                else if (mPieced || mQuotedEnd >= 0)
                 {
                     Spill(aEnd);
-                    cell = mBuilder.ToString();
-                    mBuilder.Clear();
+                    built = Builder.ToString();
+                    Builder.Clear();
                 }
                 mPieced = false;
                 mQuotedEnd = -1;
                 mRunStart = aNext;
-                return cell;
+                return built;
             }
 
             // Moves everything read so far up to aEnd into the builder.
             private void Spill(int aEnd)
             {
-                if (mQuotedEnd >= 0) mBuilder.Append(mText, mQuotedStart, mQuotedEnd - mQuotedStart);
+                if (mQuotedEnd >= 0) Builder.Append(mText, mQuotedStart, mQuotedEnd - mQuotedStart);
                 mQuotedEnd = -1;
-                mBuilder.Append(mText, mRunStart, aEnd - mRunStart);
+                Builder.Append(mText, mRunStart, aEnd - mRunStart);
                 mPieced = true;
             }
         }
 
         // Hands out one string per distinct short value of a column, as game tables repeat types, paths and small
         // numbers; a column whose values rarely repeat stops pooling after a trial.
-        private sealed class CellPool
+        internal sealed class CellPool
         {
             private const int MAX_LENGTH = 64;
             private const int TRIAL_MISSES = 1024;
@@ -113,9 +136,12 @@ namespace Velkor.Framework.Config
             public CellPool() => mLookup = mValues.GetAlternateLookup<ReadOnlySpan<char>>();
 
             public string Get(string aText, int aStart, int aLength)
+                => mOff || aLength > MAX_LENGTH ? aText.Substring(aStart, aLength) : Get(aText.AsSpan(aStart, aLength));
+
+            public string Get(ReadOnlySpan<char> aValue)
             {
-                if (mOff || aLength > MAX_LENGTH) return aText.Substring(aStart, aLength);
-                ReadOnlySpan<char> value = aText.AsSpan(aStart, aLength);
+                ReadOnlySpan<char> value = aValue;
+                if (mOff || value.Length > MAX_LENGTH) return new string(value);
                 if (mLookup.TryGetValue(value, out string? pooled))
                 {
                     mHits++;

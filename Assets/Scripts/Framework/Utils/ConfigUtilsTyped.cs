@@ -1,5 +1,7 @@
 using System;
 using System.Globalization;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Velkor.Framework.Config
 {
@@ -16,7 +18,7 @@ namespace Velkor.Framework.Config
         internal static readonly ElementParser<string> STRING_ELEMENT = aText => aText.Length == 0 ? string.Empty : new string(aText);
 
         /// <summary>The list of a text such as "[1,,3]" (brackets dropped, split at ","); null when nothing is left.</summary>
-        internal static T[]? ParseList<T>(string aValue, ElementParser<T> aParse)
+        internal static T[]? ParseList<T>(ReadOnlySpan<char> aValue, ElementParser<T> aParse)
         {
             if (aValue.Length == 0) return null;
             Span<char> buffer = aValue.Length <= 256 ? stackalloc char[aValue.Length] : new char[aValue.Length];
@@ -29,9 +31,9 @@ namespace Velkor.Framework.Config
         }
 
         /// <summary>The rectangular table of a text such as "[[1,2],[3,4,5]]": rows split at "],[", as many columns as the widest row; missing cells are the zero value (empty text for text).</summary>
-        internal static T[,]? ParseTable<T>(string aValue, ElementParser<T> aParse)
+        internal static T[,]? ParseTable<T>(ReadOnlySpan<char> aValue, ElementParser<T> aParse)
         {
-            if (string.IsNullOrWhiteSpace(aValue)) return null;
+            if (aValue.IsWhiteSpace()) return null;
             ReadOnlySpan<char> value = aValue;
             int rows = 0;
             int columns = 0;
@@ -40,13 +42,14 @@ namespace Velkor.Framework.Config
                 rows++;
                 columns = Math.Max(columns, value[row].Count(',') + 1);
             }
-            T[,] table = new T[rows, columns];
-            T zero = aParse(ReadOnlySpan<char>.Empty);
+            T[,] table = NewTable<T>(rows, columns);
+            // The cells in row order, written through one span over the table rather than by two-dimensional indexing.
+            Span<T> cells = MemoryMarshal.CreateSpan(ref Unsafe.As<byte, T>(ref MemoryMarshal.GetArrayDataReference(table)), rows * columns);
+            cells.Fill(aParse(ReadOnlySpan<char>.Empty));
             Span<char> buffer = aValue.Length <= 256 ? stackalloc char[aValue.Length] : new char[aValue.Length];
             int r = 0;
             foreach (Range row in value.Split(TABLE_ROW_SEPARATOR))
             {
-                for (int c = 0; c < columns; c++) table[r, c] = zero;
                 ReadOnlySpan<char> stripped = WithoutBrackets(value[row], buffer);
                 if (!stripped.IsWhiteSpace())
                 {
@@ -54,13 +57,32 @@ namespace Velkor.Framework.Config
                     foreach (Range cell in stripped.Split(','))
                     {
                         if (c >= columns) break;
-                        table[r, c++] = aParse(stripped[cell]);
+                        cells[r * columns + c++] = aParse(stripped[cell]);
                     }
                 }
                 r++;
             }
             return table;
         }
+
+        // The last empty table made on this thread, of any element type; never handed out, only copied.
+        [ThreadStatic]
+        private static Array? tEmptyTable;
+
+        // A new table copied from an empty one of the same type and size: a two-dimensional array made with "new", or
+        // checked by a cast, goes through the runtime's general array code, several times slower than the copy. The
+        // copy's type is known from the one it copies, so it needs no cast; a table's cells are all written after.
+        private static T[,] NewTable<T>(int aRows, int aColumns)
+        {
+            Array? empty = tEmptyTable;
+            if (empty == null || empty.GetType() != typeof(T[,]) || empty.GetLength(0) != aRows || empty.GetLength(1) != aColumns)
+            {
+                empty = new T[aRows, aColumns];
+                tEmptyTable = empty;
+            }
+            return Unsafe.As<T[,]>(empty.Clone());
+        }
+
 
         // The text with every '[' and ']' left out, in aBuffer.
         private static ReadOnlySpan<char> WithoutBrackets(ReadOnlySpan<char> aText, Span<char> aBuffer)

@@ -5,6 +5,6 @@ namespace Velkor.Framework.Config
     {
         // Converts and sets; a conversion without value sets nothing. Returns null, or, when the converted value
         // could not be set, "<type> cannot be set: <reason>". Errors of malformed lists and unknown types escape.
-        public abstract string? Bind(object aTarget, string aValue);
+        public abstract string? Bind(object aTarget, System.ReadOnlySpan<char> aValue);
     }
 }

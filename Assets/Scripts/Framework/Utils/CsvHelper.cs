@@ -6,6 +6,11 @@ using System.Text;
 namespace Velkor.Framework.Config
 {
     /// <summary>Reads a CSV table into numbered rows, writes it back and binds rows onto objects by property name.</summary>
+    /// <remarks>
+    /// Open reads the text and finds where each row begins; the rows become lists of cells only when something asks
+    /// for them as lists (CSVData, a row by number, a row added, a save). Until then a row is bound straight from the
+    /// text, its numbers parsed where they stand, with the same cells and results as from the lists.
+    /// </remarks>
     public class CsvHelper
     {
         // Row 0 names the properties, row 1 gives each column's config type.
@@ -16,9 +21,21 @@ namespace Velkor.Framework.Config
 
         private readonly string mCSVFile;
         private readonly Dictionary<Type, CsvRowBinding> mBindings = new Dictionary<Type, CsvRowBinding>();
+        // The name, type and default rows read from the text for binding, while the table is not made of lists yet.
+        private readonly Dictionary<int, List<string>> mTextRows = new Dictionary<int, List<string>>();
+        private Dictionary<int, List<string>>? mData;
+        private string? mText;
+        private List<int> mRowStarts = new List<int>();
 
         /// <summary>The rows by number, counted from 0 in file order.</summary>
-        public Dictionary<int, List<string>>? CSVData { get; private set; }
+        public Dictionary<int, List<string>>? CSVData
+        {
+            get
+            {
+                MakeLists();
+                return mData;
+            }
+        }
 
         /// <summary>Rows read by the last Open.</summary>
         public int RowCount { get; private set; }
@@ -32,18 +49,32 @@ namespace Velkor.Framework.Config
         /// <summary>Reads the table; a missing or empty file leaves it empty with a warning.</summary>
         public void Open()
         {
-            CSVData = new Dictionary<int, List<string>>();
+            mData = null;
+            mText = null;
+            mTextRows.Clear();
             RowCount = 0;
             string? text = FileUtils.LoadFile(mCSVFile, true);
             if (string.IsNullOrEmpty(text))
             {
+                mData = new Dictionary<int, List<string>>();
                 Log.Warn("Load File {0} Error !", mCSVFile);
                 return;
             }
-            List<List<string>> rows = ConfigUtils.SplitAsCsv(text);
-            CSVData.EnsureCapacity(rows.Count);
-            for (int i = 0; i < rows.Count; i++) CSVData.Add(i, rows[i]);
-            RowCount = rows.Count;
+            mRowStarts = ConfigUtils.CsvRowStarts(text);
+            mText = text;
+            RowCount = mRowStarts.Count;
+        }
+
+        // The rows of the text as lists of cells, made once; from then on the lists are the table.
+        private void MakeLists()
+        {
+            if (mText == null) return;
+            List<List<string>> rows = new List<List<string>>(mRowStarts.Count);
+            ConfigUtils.SplitRowsAsCsv(mText, 0, int.MaxValue, rows);
+            mData = new Dictionary<int, List<string>>(rows.Count);
+            for (int i = 0; i < rows.Count; i++) mData.Add(i, rows[i]);
+            mText = null;
+            mTextRows.Clear();
         }
 
         /// <summary>Writes the table back to its own file.</summary>
@@ -53,9 +84,10 @@ namespace Velkor.Framework.Config
         public void SaveAs(string aSavePath, bool aAppend)
         {
             StringBuilder builder = new StringBuilder();
-            if (CSVData != null)
+            Dictionary<int, List<string>>? data = CSVData;
+            if (data != null)
             {
-                foreach (List<string> row in CSVData.Values)
+                foreach (List<string> row in data.Values)
                 {
                     for (int i = 0; i < row.Count; i++)
                     {
@@ -82,7 +114,8 @@ namespace Velkor.Framework.Config
         /// <summary>The row's cells, or an empty list with a warning when the row is missing.</summary>
         public List<string> GetRowData(int aRowIndex)
         {
-            if (CSVData != null && CSVData.TryGetValue(aRowIndex, out List<string>? row)) return row;
+            MakeLists();
+            if (mData != null && mData.TryGetValue(aRowIndex, out List<string>? row)) return row;
             Log.Warn("{0} : Can't find Data in Row {1}", mCSVFile, aRowIndex);
             return new List<string>();
         }
@@ -91,7 +124,9 @@ namespace Velkor.Framework.Config
         public object GetRowData(int aRowIndex, Type aDataType, int aDefaultRowIndex)
         {
             object result = Activator.CreateInstance(aDataType)!;
-            if (CSVData == null || !CSVData.TryGetValue(aRowIndex, out List<string>? values))
+            List<string>? values = null;
+            bool found = mText != null ? aRowIndex >= 0 && aRowIndex < mRowStarts.Count : mData != null && mData.TryGetValue(aRowIndex, out values);
+            if (!found)
             {
                 Log.Warn("{0} : Can't find Data in Row {1}", mCSVFile, aRowIndex);
                 return result;
@@ -99,26 +134,46 @@ namespace Velkor.Framework.Config
             List<string> names = RequireRow(NAME_ROW);
             List<string> types = RequireRow(TYPE_ROW);
             List<string>? defaults = aDefaultRowIndex == -1 ? null : RequireRow(aDefaultRowIndex);
-            CsvRowBinding binding = BindingFor(aDataType, names, types);
+            var row = new BoundRow(aRowIndex, names, types, defaults, aDefaultRowIndex, BindingFor(aDataType, names, types), result);
+            if (values != null)
+            {
+                for (int column = 0; column < names.Count; column++)
+                    BindColumn(row, column, column < values.Count, column < values.Count ? values[column] : string.Empty);
+                return result;
+            }
+            // As the lists would bind the row, with its cells read where they stand in the text.
+            var cells = new ConfigUtils.CsvRowCursor(mText!, mRowStarts[aRowIndex]);
             for (int column = 0; column < names.Count; column++)
             {
-                CsvColumn? bound = binding.Column(column);
-                if (bound == null) continue;
-                string type = Cell(types, TYPE_ROW, column, names[column]);
-                string value = Cell(values, aRowIndex, column, names[column]);
-                if (value.Length == 0 && defaults != null) value = Cell(defaults, aDefaultRowIndex, column, names[column]);
-                string? failure;
-                try
-                {
-                    failure = bound.Bind(result, value);
-                }
-                catch (Exception e) when (e is FormatException || e is OverflowException || e is KeyNotFoundException || e is InvalidCastException)
-                {
-                    throw new InvalidDataException($"{mCSVFile} : row {aRowIndex} column {names[column]} of type {type}: {e.Message}", e);
-                }
-                if (failure != null) Log.Warn("{0} : row {1} column {2}: {3}", mCSVFile, aRowIndex, names[column] + ": " + failure);
+                bool hasCell = cells.Next(out ReadOnlySpan<char> value);
+                BindColumn(row, column, hasCell, value);
             }
             return result;
+        }
+
+        // What every column of one row is bound with.
+        private readonly record struct BoundRow(int Index, List<string> Names, List<string> Types, List<string>? Defaults, int DefaultIndex,
+            CsvRowBinding Binding, object Result);
+
+        // Binds one column's cell (aHasCell false: the row has none there); an empty cell takes the default row's.
+        private void BindColumn(in BoundRow aRow, int aColumn, bool aHasCell, ReadOnlySpan<char> aValue)
+        {
+            CsvColumn? bound = aRow.Binding.Column(aColumn);
+            if (bound == null) return;
+            string name = aRow.Names[aColumn];
+            string type = Cell(aRow.Types, TYPE_ROW, aColumn, name);
+            if (!aHasCell) throw new InvalidDataException($"{mCSVFile} : row {aRow.Index} has no cell for column {name}");
+            if (aValue.Length == 0 && aRow.Defaults != null) aValue = Cell(aRow.Defaults, aRow.DefaultIndex, aColumn, name);
+            string? failure;
+            try
+            {
+                failure = bound.Bind(aRow.Result, aValue);
+            }
+            catch (Exception e) when (e is FormatException || e is OverflowException || e is KeyNotFoundException || e is InvalidCastException)
+            {
+                throw new InvalidDataException($"{mCSVFile} : row {aRow.Index} column {name} of type {type}: {e.Message}", e);
+            }
+            if (failure != null) Log.Warn("{0} : row {1} column {2}: {3}", mCSVFile, aRow.Index, name + ": " + failure);
         }
 
         /// <summary>The row bound onto a new T, or null when the bound object is not a T.</summary>
@@ -127,8 +182,9 @@ namespace Velkor.Framework.Config
         /// <summary>Appends a row under the number equal to the current row count.</summary>
         public void AddRowData(List<string> aRowData)
         {
-            CSVData ??= new Dictionary<int, List<string>>();
-            CSVData.Add(CSVData.Count, aRowData);
+            MakeLists();
+            mData ??= new Dictionary<int, List<string>>();
+            mData.Add(mData.Count, aRowData);
         }
 
         // The binding of the name and type rows onto aDataType, made again only when those rows change.
@@ -142,10 +198,20 @@ namespace Velkor.Framework.Config
             return binding;
         }
 
+        // A row every bound row reads (names, types, defaults): from the lists, or read from the text once and kept.
         private List<string> RequireRow(int aRowIndex)
         {
-            if (CSVData != null && CSVData.TryGetValue(aRowIndex, out List<string>? row)) return row;
-            throw new InvalidDataException($"{mCSVFile} : Can't find Data in Row {aRowIndex}");
+            if (mText == null)
+            {
+                if (mData != null && mData.TryGetValue(aRowIndex, out List<string>? listed)) return listed;
+                throw new InvalidDataException($"{mCSVFile} : Can't find Data in Row {aRowIndex}");
+            }
+            if (mTextRows.TryGetValue(aRowIndex, out List<string>? row)) return row;
+            if (aRowIndex < 0 || aRowIndex >= mRowStarts.Count) throw new InvalidDataException($"{mCSVFile} : Can't find Data in Row {aRowIndex}");
+            List<List<string>> read = new List<List<string>>(1);
+            ConfigUtils.SplitRowsAsCsv(mText, mRowStarts[aRowIndex], 1, read);
+            mTextRows.Add(aRowIndex, read[0]);
+            return read[0];
         }
 
         private string Cell(List<string> aRow, int aRowIndex, int aColumn, string aName)

@@ -17,9 +17,9 @@ namespace Velkor.Framework.Config
             mConfigType = aConfigType;
         }
 
-        public override string? Bind(object aTarget, string aValue)
+        public override string? Bind(object aTarget, ReadOnlySpan<char> aValue)
         {
-            if (!ConfigUtils.ProcessProperty(mConfigType, aValue, mProperty.PropertyType, out object? converted)) return null;
+            if (!ConfigUtils.ProcessProperty(mConfigType, aValue.ToString(), mProperty.PropertyType, out object? converted)) return null;
             try
             {
                 mProperty.SetValue(aTarget, converted);

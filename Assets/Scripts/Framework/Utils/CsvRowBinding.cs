@@ -72,6 +72,7 @@ namespace Velkor.Framework.Config
 
         private static object? ScalarConverter(Type aPropertyType)
         {
+            if (aPropertyType == typeof(string)) return CsvCellConverters.Text();
             Type? underlying = Nullable.GetUnderlyingType(aPropertyType);
             Delegate? parse = CsvCellConverters.ScalarParse(underlying ?? aPropertyType);
             if (parse == null) return null;

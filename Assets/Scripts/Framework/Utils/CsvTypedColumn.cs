@@ -16,7 +16,7 @@ namespace Velkor.Framework.Config
             mConvert = aConvert;
         }
 
-        public override string? Bind(object aTarget, string aValue)
+        public override string? Bind(object aTarget, ReadOnlySpan<char> aValue)
         {
             if (!mConvert(aValue, out TProp value)) return null;
             try

@@ -14,16 +14,19 @@ namespace Velkor.Game
     {
         private const int MAX_SIDE = 16384;
 
+        private static readonly char[] sSizeSeparators = new[] { 'x', 'X' };
+
         // The inspector options exist in development (Debug) builds only, the builds that Program marks as such.
 #if DEBUG
-        private static readonly bool sDevelopmentBuild = true;
-        private static readonly char[] sSizeSeparators = new[] { 'x', 'X' };
+        private const bool DEVELOPMENT_BUILD = true;
 #else
-        private static readonly bool sDevelopmentBuild = false;
+        private const bool DEVELOPMENT_BUILD = false;
 #endif
 
         /// <summary>The command with every option; its action gets the engine options and returns the exit code.</summary>
-        public static RootCommand Create(Func<EngineOptions, int> aRun)
+        /// <param name="aRun">Runs the client with the options read.</param>
+        /// <param name="aDevelopmentBuild">Whether the inspector options are accepted (by default: in development builds).</param>
+        public static RootCommand Create(Func<EngineOptions, int> aRun, bool aDevelopmentBuild = DEVELOPMENT_BUILD)
         {
             var package = new Option<string>("--package") { Description = "the application package folder", HelpName = "DIR", DefaultValueFactory = _ => DefaultPackagePath() };
             var data = new Option<string>("--data") { Description = "the persistent folder (logs, hot fixes, preferences)", HelpName = "DIR", DefaultValueFactory = _ => DefaultDataPath() };
@@ -36,7 +39,7 @@ namespace Velkor.Game
             var waitForDebugger = new Option<bool>("--wait-for-debugger") { Description = "wait for a debugger on the inspector port and pause before the game's first line (development builds only)" };
             debugPort.Validators.Add(r => { if (r.GetValueOrDefault<int>() is < 1 or > 65535) r.AddError($"--debug-port '{Text(r)}' is not a port from 1 to 65535"); });
             foreach (Option option in new Option[] { debugPort, waitForDebugger })
-                option.Validators.Add(r => { if (!sDevelopmentBuild) r.AddError($"{option.Name} is available in development builds only"); });
+                option.Validators.Add(r => { if (!aDevelopmentBuild && !r.Implicit) r.AddError($"{option.Name} is available in development builds only"); });
             size.Validators.Add(r => { if (!TryParseSize(r.GetValueOrDefault<string>(), out _, out _)) r.AddError($"--size '{Text(r)}' is not WIDTHxHEIGHT with sides from 1 to {MAX_SIDE}"); });
             frames.Validators.Add(r => { if (!r.Implicit && r.GetValueOrDefault<int>() <= 0) r.AddError($"--frames '{Text(r)}' is not a positive whole number"); });
             key.Validators.Add(r => { if (!CipherKey.TryParse(r.GetValueOrDefault<string>(), out _)) r.AddError($"--cipher-key '{Text(r)}' is not a 32-bit number (decimal or 0x hex)"); });
