@@ -87,8 +87,8 @@ public sealed class LongTableConverter : ICsvConverter<long[,]?>
 }
 
 /// <summary>
-/// 50,000 rows bound onto a class with two lists: our reader and binder (the table read into text rows, then every data
-/// row bound by property name through the table's own type row) against the CsvHelper package's source-generated
+/// 50,000 rows bound onto a class with two lists: our reader and binder (the rows found in the text, then every data
+/// row bound from it by property name through the table's own type row) against the CsvHelper package's source-generated
 /// mapping of the same file, with converters for the two list columns. Figures are per row.
 /// </summary>
 [MemoryDiagnoser]
