@@ -96,6 +96,7 @@ namespace Velkor.Engine
         {
             if (!IsRunning) return;
             Backend.BeginFrame(Camera.Main?.BackgroundColor ?? Options.ClearColor);
+            Graphics.BeginFrame();
             Input.Poll(Backend);
             EngineTime.BeginFrame(aDelta);
             TrackWindowState();

@@ -18,14 +18,12 @@ public sealed class AppConfigTests : IDisposable
     {
         GameEngine.ResetForTests();
         Velkor.Framework.AssetMgr.Instance = null;
-        AppConfig.ResetInstanceForTests();
         GameEngine.Start(new EngineOptions { Headless = true, Stepped = true, PackagePath = mPackage.Path });
     }
 
     public void Dispose()
     {
         GameEngine.ResetForTests();
-        AppConfig.ResetInstanceForTests();
         Log.OutputLevel = Log.LogLevel.Debug;
         Log.UploadLevel = Log.LogLevel.Fatal;
         Log.NativeLogLevel = Log.LogLevel.Debug;

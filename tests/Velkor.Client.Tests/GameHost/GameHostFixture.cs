@@ -2,9 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.IO;
 using Velkor.Engine;
-using Velkor.Framework;
 using Velkor.Framework.JsIntegration;
-using Velkor.Framework.Net;
 using Velkor.Game;
 
 namespace Velkor.Client.Tests.GameHost;
@@ -86,13 +84,8 @@ public sealed class GameHostFixture : IDisposable
     public static void Reset()
     {
         GameEngine.ResetForTests();
-        Singleton<NetworkMgr>.ResetInstanceForTests();
-        Singleton<JsGlobalState>.ResetInstanceForTests();
-        Singleton<AppConfig>.ResetInstanceForTests();
-        Singleton<AudioEngineManager>.ResetInstanceForTests();
         Velkor.Framework.AssetMgr.Instance = null;
         Velkor.Framework.AssetMgr.NoAssetApk = false;
         App.Instance = null;
-        ApkLayer.ResetForTests();
     }
 }

@@ -112,7 +112,6 @@ public sealed class GuiFixture : IDisposable
         GameEngine.ResetForTests();
         UIToolkit.Reset();
         BLoader.Reset();
-        Singleton<GuiMgr>.ResetInstanceForTests();
         GameAssets.Instance = null;
         GameAssets.NoAssetApk = false;
     }

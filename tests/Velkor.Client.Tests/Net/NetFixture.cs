@@ -3,7 +3,6 @@ using System.Collections.Generic;
 using System.Text;
 using System.Threading;
 using Velkor.Engine;
-using Velkor.Framework;
 using Velkor.Framework.JsIntegration;
 using Velkor.Framework.Net;
 using Velkor.Tools.GameServer;
@@ -94,7 +93,6 @@ public sealed class NetFixture : IDisposable
     private static void Reset()
     {
         GameEngine.ResetForTests();
-        Singleton<NetworkMgr>.ResetInstanceForTests();
         NetConnection.TrustedCertificates = string.Empty;
     }
 }

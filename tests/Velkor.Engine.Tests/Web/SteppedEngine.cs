@@ -12,7 +12,6 @@ public sealed class SteppedEngine : IDisposable
     public SteppedEngine()
     {
         GameEngine.ResetForTests();
-        WebRequestService.ResetForTests();
         Root = Directory.CreateTempSubdirectory("velkor-web-").FullName;
         PackagePath = Path.Combine(Root, "package");
         StreamingAssets = Path.Combine(PackagePath, "StreamingAssets");
@@ -78,7 +77,6 @@ public sealed class SteppedEngine : IDisposable
     public void Dispose()
     {
         GameEngine.ResetForTests();
-        WebRequestService.ResetForTests();
         Directory.Delete(Root, true);
     }
 }

@@ -4,9 +4,10 @@ namespace Velkor.Framework
     public abstract class Singleton<T> where T : Singleton<T>, new()
     {
         private static T? sInstance;
+        private static int sRegistered;
 
         /// <summary>The instance, created on first read with the default constructor.</summary>
-        public static T Instance => sInstance ??= new T();
+        public static T Instance => sInstance ?? Create();
 
         /// <summary>Runs the initialisation hook with aForced false.</summary>
         protected Singleton()
@@ -19,5 +20,12 @@ namespace Velkor.Framework
 
         /// <summary>Drops the instance so that the next read creates a new one; for tests.</summary>
         internal static void ResetInstanceForTests() => sInstance = null;
+
+        private static T Create()
+        {
+            // The reset of the whole process state drops every instance made so far.
+            if (System.Threading.Interlocked.Exchange(ref sRegistered, 1) == 0) SingletonResets.Add(ResetInstanceForTests);
+            return sInstance ??= new T();
+        }
     }
 }

@@ -115,12 +115,5 @@ namespace Velkor.Framework.Net
                 PacketObjectPool.Restore(packet);
             }
         }
-
-        /// <summary>Drops the instance's connections and subscription; for tests.</summary>
-        internal void ResetForTests()
-        {
-            mSubscribed = false;
-            mNetConnectionArr.Clear();
-        }
     }
 }

@@ -106,6 +106,7 @@ namespace Velkor.Game
         }
 
         // The state of a fresh process; for tests.
+        [ResetStep(1910)]
         internal static void ResetForTests()
         {
             mCallbackHandle.Clear();

@@ -11,13 +11,14 @@ namespace Velkor.Framework.Config
         /// <summary>Separator of list and vector values.</summary>
         public const char VALUE_SEP = ',';
 
-        private readonly Dictionary<string, Type> mTypeMap = new Dictionary<string, Type>(StringComparer.Ordinal);
+        // Filled once per process (AppConfig's start-up registers the classes), so it outlives a reset of the instance.
+        private static readonly Dictionary<string, Type> sTypeMap = new Dictionary<string, Type>(StringComparer.Ordinal);
 
         /// <summary>Registers (or replaces) the class that the section "static " + aName addresses.</summary>
-        public void AddType(string aName, Type aType) => mTypeMap[aName] = aType;
+        public void AddType(string aName, Type aType) => sTypeMap[aName] = aType;
 
         /// <summary>The class registered under aName, or null.</summary>
-        public Type? TypeLookup(string aName) => mTypeMap.TryGetValue(aName, out Type? type) ? type : null;
+        public Type? TypeLookup(string aName) => sTypeMap.TryGetValue(aName, out Type? type) ? type : null;
 
         /// <summary>The value of the special conversions (enumerations, vectors, rotations, integer booleans, text lists), or null for other classes; throws FormatException on a malformed text.</summary>
         public object? TypeConvert(string aStr, Type aType)
