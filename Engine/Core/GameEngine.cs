@@ -96,6 +96,7 @@ namespace Velkor.Engine
         {
             if (!IsRunning) return;
             Backend.BeginFrame(Camera.Main?.BackgroundColor ?? Options.ClearColor);
+            Graphics.BeginFrame();
             Input.Poll(Backend);
             EngineTime.BeginFrame(aDelta);
             TrackWindowState();
@@ -150,11 +151,9 @@ namespace Velkor.Engine
             if (target <= 0 || Clock.IsStepped) return;
             double end = aFrameStart + 1.0 / target;
             double remaining = end - Clock.Now;
-            if (remaining > 0.002)
-            {
-                var idle = TimeSpan.FromSeconds(remaining - 0.001);
-                if (IdleWait != null) IdleWait(idle); else Thread.Sleep(idle);
-            }
+            // With an idle waiter (the script inspector) even a short rest is spent in it, so a busy frame still gives it its chance.
+            if (IdleWait != null && remaining > 0) IdleWait(TimeSpan.FromSeconds(Math.Max(0, remaining - 0.001)));
+            else if (remaining > 0.002) Thread.Sleep(TimeSpan.FromSeconds(remaining - 0.001));
             while (Clock.Now < end) Thread.SpinWait(64);
         }
 

@@ -114,6 +114,14 @@ namespace Velkor.Engine
             return new TextGlyph(glyph.Page, null, glyph.Source, glyph.OffsetX * s, glyph.OffsetY * s, glyph.Source.Width * s, glyph.Source.Height * s, glyph.Advance * s);
         }
 
+        /// <summary>The texture the first drawn glyph of a text at a size comes from (a glyph page, a bitmap font's image), or the font itself when none draws; draws of one texture are grouped by it.</summary>
+        internal object DrawKey(float aSize, string aText)
+        {
+            foreach (var rune in aText.EnumerateRunes())
+                if (GlyphAt(aSize, rune.Value).TryPicture(out var texture, out _)) return texture;
+            return this;
+        }
+
         /// <summary>Rasterises one of the font's own glyphs at a whole pixel size; null for a bitmap font or a file that cannot be read.</summary>
         internal RasterGlyph? Rasterize(int aSize, int aCodePoint) => mFile == null ? null : GlyphRasterizer.Rasterize(mFile, aSize, aCodePoint);
 

@@ -37,6 +37,7 @@ namespace Velkor.Engine
         private readonly TaskCompletionSource<WebOutcome> mDone = new TaskCompletionSource<WebOutcome>(TaskCreationOptions.RunContinuationsAsynchronously);
         private int mClaimed;
         private volatile WebOutcome? mOutcome;
+        private volatile bool mDeliveryQueued;
         private volatile bool mAborted;
         private volatile bool mDisposed;
 
@@ -236,7 +237,11 @@ namespace Velkor.Engine
         {
             mDone.SetResult(aOutcome);
             MainThreadDispatcher.Post(Deliver);
+            mDeliveryQueued = true;
         }
+
+        /// <summary>The outcome is queued for the main thread: the next frame delivers it.</summary>
+        internal bool IsDeliveryQueued => mDeliveryQueued;
 
         private void Deliver()
         {

@@ -859,6 +859,7 @@ declare namespace CS {
             Url: string;
             readonly Texture: CS.Velkor.Engine.UI.NTexture | null;
             readonly Component: CS.Velkor.Engine.UI.GObject | null;
+            Video: CS.Velkor.Engine.VideoPlayer | null;
         }
         class Controller {
             constructor(aName: string);

@@ -32,6 +32,11 @@ public static class Program
             VideoPlayback.Run();
             return;
         }
+        if (aArgs.Length > 0 && aArgs[0] == UiDrawCalls.COMMAND)
+        {
+            UiDrawCalls.Run();
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(aArgs);
     }
 }

@@ -8,7 +8,7 @@ using Velkor.Engine.UI;
 
 namespace Velkor.Bench;
 
-/// <summary>One frame of a screen of 1,000 UI objects (half of them texts) drawn by the toolkit, against the same images and texts drawn by plain Raylib calls in one loop in the same screen order; in a window when a display can be had.</summary>
+/// <summary>One frame of a screen of 1,000 UI objects (half of them texts) drawn by the toolkit, with its drawing pass regrouping draws by texture and without (every draw in tree order, as before), against the same images and texts drawn by plain Raylib calls in one loop in the same screen order; in a window when a display can be had.</summary>
 [MemoryDiagnoser]
 public class UiFrameBench
 {
@@ -62,6 +62,11 @@ public class UiFrameBench
         }
         mPlainDrawer = GameEngine.AddDrawer(GRoot.DRAW_ORDER + 1, DrawPlain);
         for (int i = 0; i < 10; i++) GameEngine.Step(1f / 60f);
+        int batched = Graphics.DrawCallsLastFrame;
+        Graphics.Batching = false;
+        for (int i = 0; i < 2; i++) GameEngine.Step(1f / 60f);
+        Console.WriteLine($"// UiFrameBench: {batched} draw calls a frame regrouped by texture, {Graphics.DrawCallsLastFrame} in tree order");
+        Graphics.Batching = true;
     }
 
     private static byte[] FileOf(Velkor.Engine.UI.Build.UIPackageBuild aBuild, string aFile)
@@ -92,6 +97,7 @@ public class UiFrameBench
     public void Cleanup()
     {
         mPlainDrawer?.Dispose();
+        Graphics.Batching = true;
         UIToolkit.Reset();
         GameEngine.Shutdown();
         mDisplay.Dispose();
@@ -110,6 +116,24 @@ public class UiFrameBench
     {
         mDrawPlain = false;
         mScreen.Visible = true;
+        GameEngine.Step(1f / 60f);
+    }
+
+    /// <summary>The toolkit sending every draw in tree order, as it did before its pass regrouped them.</summary>
+    [Benchmark]
+    public void ToolkitFrameInTreeOrder()
+    {
+        Graphics.Batching = false;
+        ToolkitFrame();
+        Graphics.Batching = true;
+    }
+
+    /// <summary>A frame that draws nothing: what every frame costs in this window (clearing, presenting).</summary>
+    [Benchmark]
+    public void EmptyFrame()
+    {
+        mDrawPlain = false;
+        mScreen.Visible = false;
         GameEngine.Step(1f / 60f);
     }
 }

@@ -16,6 +16,7 @@ namespace ScriptStaticWrap
                 .Property("Url", false, G_Url, S_Url)
                 .Property("Texture", false, G_Texture, null)
                 .Property("Component", false, G_Component, null)
+                .Property("Video", false, G_Video, S_Video)
                 ;
         }
 
@@ -73,6 +74,30 @@ namespace ScriptStaticWrap
             try
             {
                 aEnv.SetResult(aResult, ((global::Velkor.Engine.UI.GLoader)aSelf!).Component);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        private static void G_Video(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        {
+            try
+            {
+                aEnv.SetResult(aResult, ((global::Velkor.Engine.UI.GLoader)aSelf!).Video);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        private static void S_Video(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        {
+            try
+            {
+                ((global::Velkor.Engine.UI.GLoader)aSelf!).Video = aEnv.ToFramework<global::Velkor.Engine.VideoPlayer>(ScriptArgs.Raw(aValue))!;
             }
             catch (Exception e) when (e is not ScriptBindingException)
             {

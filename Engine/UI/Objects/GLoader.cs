@@ -11,6 +11,7 @@ namespace Velkor.Engine.UI
         private bool mExternal;
         private GObject? mContent;
         private Vector2 mContentSize;
+        private NTexture? mVideoFrame;
 
         /// <summary>The address shown; setting a different one frees the current content and loads the new one.</summary>
         public string Url
@@ -45,6 +46,9 @@ namespace Velkor.Engine.UI
 
         /// <summary>The component shown, or null.</summary>
         public GObject? Component => mContent;
+
+        /// <summary>A video player whose pictures the loader shows over its content, fitted as a texture is, in the tree's drawing order; null for none.</summary>
+        public VideoPlayer? Video { get; set; }
 
         /// <summary>Shows an item of the added packages by its "ui://" address; a missing item shows nothing and is reported.</summary>
         protected void LoadFromPackage(string aItemUrl)
@@ -142,16 +146,33 @@ namespace Velkor.Engine.UI
 
         internal override void DrawSelf(UIRenderer aRenderer, in Matrix3x2 aWorld, float aAlpha)
         {
-            if (mTexture == null) return;
-            var (offset, scale) = Placement(mContentSize);
+            if (mTexture != null) DrawFitted(aRenderer, mTexture, mContentSize, aWorld, aAlpha);
+            if (VideoFrame() is { } frame) DrawFitted(aRenderer, frame, new Vector2(frame.Width, frame.Height), aWorld, aAlpha);
+        }
+
+        private void DrawFitted(UIRenderer aRenderer, NTexture aTexture, Vector2 aNatural, in Matrix3x2 aWorld, float aAlpha)
+        {
+            var (offset, scale) = Placement(aNatural);
             var world = Matrix3x2.CreateTranslation(offset) * aWorld;
-            aRenderer.DrawTexture(mTexture, world, mContentSize.X * scale.X, mContentSize.Y * scale.Y, Color, aAlpha);
+            aRenderer.DrawTexture(aTexture, world, aNatural.X * scale.X, aNatural.Y * scale.Y, Color, aAlpha);
+        }
+
+        // The player keeps one texture for the whole video: it is wrapped once, not owned.
+        private NTexture? VideoFrame()
+        {
+            if (Video is not { IsDestroyed: false, Texture: { IsDisposed: false } texture })
+            {
+                mVideoFrame = null;
+                return null;
+            }
+            if (mVideoFrame?.NativeTexture != texture) mVideoFrame = new NTexture(texture, false);
+            return mVideoFrame;
         }
 
         internal override GObject? HitTest(Vector2 aLocal)
         {
             var hit = base.HitTest(aLocal);
-            if (hit != null || mTexture == null || !Touchable || !InternalVisible) return hit;
+            if (hit != null || (mTexture == null && Video == null) || !Touchable || !InternalVisible) return hit;
             return aLocal.X >= 0 && aLocal.Y >= 0 && aLocal.X < Width && aLocal.Y < Height ? this : null;
         }
 

@@ -105,8 +105,17 @@ namespace Velkor.Engine.UI
             var overlay = LiveOverlay;
             bool shown = overlay?.Visible ?? false;
             if (overlay != null) overlay.Visible = false;
-            Draw(mRenderer, Matrix3x2.CreateScale(ContentScaleFactor), 1f);
-            if (overlay != null) overlay.Visible = shown;
+            // Objects of the tree draw in its order; the pass only regroups draws that overlap nothing between them.
+            Graphics.BeginBatch();
+            try
+            {
+                Draw(mRenderer, Matrix3x2.CreateScale(ContentScaleFactor), 1f);
+            }
+            finally
+            {
+                Graphics.EndBatch();
+                if (overlay != null) overlay.Visible = shown;
+            }
         }
 
         private GObject? LiveOverlay => mOverlay is { IsDisposed: false } overlay && overlay.Parent == this ? overlay : null;
@@ -115,7 +124,15 @@ namespace Velkor.Engine.UI
         {
             if (LiveOverlay is not { Visible: true } overlay) return;
             mOverlayRenderer.BeginFrame();
-            overlay.Draw(mOverlayRenderer, overlay.LocalMatrix * Matrix3x2.CreateScale(ContentScaleFactor), Alpha);
+            Graphics.BeginBatch();
+            try
+            {
+                overlay.Draw(mOverlayRenderer, overlay.LocalMatrix * Matrix3x2.CreateScale(ContentScaleFactor), Alpha);
+            }
+            finally
+            {
+                Graphics.EndBatch();
+            }
         }
 
         /// <summary>Disposes the root and its objects and unhooks it from the frame.</summary>

@@ -82,17 +82,27 @@ public sealed class InspectorTests : IDisposable
 
         var debugger = Attach(port);
         Assert.True(debugger.WaitFor("debug> ", BOUND), debugger.Output);
-        debugger.Send("pause");
-        Assert.True(debugger.WaitFor("break in", PAUSE_BOUND), "no pause within " + PAUSE_BOUND + ": " + debugger.Output);
+        Assert.True(Pause(debugger), "no pause within " + PAUSE_BOUND + ": " + debugger.Output);
         // Paused, the game runs no frame; once resumed it does.
         int paused = Frames(debugger);
         Thread.Sleep(500);
         Assert.Equal(paused, Frames(debugger));
         debugger.Send("cont");
         Thread.Sleep(500);
-        debugger.Send("pause");
-        Assert.True(debugger.WaitFor("break in", PAUSE_BOUND), "no second pause: " + debugger.Output);
+        Assert.True(Pause(debugger), "no second pause: " + debugger.Output);
         Assert.True(Frames(debugger) > paused, debugger.Output);
+    }
+
+    // Presses pause, and again each second as a person would on a machine too busy to leave the game any idle time.
+    private static bool Pause(NodeInspect aDebugger)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < PAUSE_BOUND)
+        {
+            aDebugger.Send("pause");
+            if (aDebugger.WaitFor("break in", TimeSpan.FromSeconds(1))) return true;
+        }
+        return false;
     }
 
     // Asks for the stack until the debugger has one: the runtime is paused.

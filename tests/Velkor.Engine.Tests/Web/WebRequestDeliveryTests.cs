@@ -24,7 +24,7 @@ public sealed class WebRequestDeliveryTests : IClassFixture<LoopbackWebServer>, 
         var calls = new List<(int Thread, bool InFrame, bool Done)>();
         operation.Completed += op => calls.Add((Environment.CurrentManagedThreadId, mEngine.InFrame, op.IsDone));
 
-        SteppedEngine.WaitFor(() => MainThreadDispatcher.PendingCount > 0);
+        SteppedEngine.WaitFor(() => request.IsDeliveryQueued);
         Assert.False(operation.IsDone);
         Assert.Equal(WebRequestResult.InProgress, request.Result);
         Assert.Empty(calls);
