@@ -154,7 +154,7 @@ namespace Velkor.Client.Tests.Logging
                 Assert.Empty(lines);
                 return;
             }
-            Assert.Matches(@"\]\[" + aName + @"\]\[.*LogNative\.cs:\d+@LogFuncForNative\]from C \{0\}$", lines[0]);
+            Assert.Matches(@"\]\[" + aName + @"\]\[.*Log\.Native\.cs:\d+@LogFuncForNative\]from C \{0\}$", lines[0]);
         }
 
         [Fact]
@@ -172,7 +172,7 @@ namespace Velkor.Client.Tests.Logging
             }
             List<string> lines = mEnv.ReadLines();
             Assert.EndsWith("]InitNativeLog level:Warn", lines[0]);
-            Assert.Matches(@"\]\[FATAL\]\[.*LogNative\.cs:\d+@LogFuncForNative\].*unknown file id 987654$", lines[1]);
+            Assert.Matches(@"\]\[FATAL\]\[.*Log\.Native\.cs:\d+@LogFuncForNative\].*unknown file id 987654$", lines[1]);
         }
 
         [Fact]
