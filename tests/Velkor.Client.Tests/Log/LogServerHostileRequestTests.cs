@@ -53,7 +53,15 @@ namespace Velkor.Client.Tests.Logging
             await stream.WriteAsync(body);
             if (aExtraDeclared > 0) client.Client.Shutdown(SocketShutdown.Send);
             using var reader = new StreamReader(stream, Encoding.ASCII);
-            return await reader.ReadLineAsync() ?? string.Empty;
+            try
+            {
+                return await reader.ReadLineAsync() ?? string.Empty;
+            }
+            catch (IOException ex) when (ex.InnerException is SocketException { SocketErrorCode: SocketError.ConnectionReset })
+            {
+                // A server that closes with the rest of the body unread resets the connection instead of ending it: no answer either way.
+                return string.Empty;
+            }
         }
 
         // The line may follow the answer (or the closed connection) by a moment: bounded wait, not a speed check.
