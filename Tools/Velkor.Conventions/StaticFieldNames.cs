@@ -52,12 +52,12 @@ public static class StaticFieldNames
         return report;
     }
 
-    /// <summary>The s-prefixed name: a leading m, m_, s_ or _ goes, words of an upper-case name are capitalised.</summary>
+    /// <summary>The s-prefixed name: a leading m, t (thread-static), m_, s_ or _ goes, words of an upper-case name are capitalised.</summary>
     public static string NewName(string aName)
     {
         string rest = aName;
         if (rest.StartsWith("m_", StringComparison.Ordinal) || rest.StartsWith("s_", StringComparison.Ordinal)) rest = rest[2..];
-        else if (rest.Length > 1 && rest[0] is 'm' or 's' && char.IsUpper(rest[1])) rest = rest[1..];
+        else if (rest.Length > 1 && rest[0] is 'm' or 's' or 't' && char.IsUpper(rest[1])) rest = rest[1..];
         rest = rest.TrimStart('_');
         bool upper = rest.Any(char.IsLetter) && rest.Where(char.IsLetter).All(char.IsUpper);
         var name = new StringBuilder("s");

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.IO;
 using Velkor.Engine;
 using Velkor.Framework;
@@ -18,6 +19,7 @@ namespace Velkor.Game
         // Res type folder of the shipped settings file below the package's streaming-assets folder.
         private const string APP_CONFIG_FOLDER = "app_config";
 
+        [SuppressMessage("Style", "IDE1006", Justification = "The framework's documented name.")]
         private static bool initStatic;
 
         static AppConfig() => InitOnLaunch();

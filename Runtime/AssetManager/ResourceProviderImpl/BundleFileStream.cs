@@ -1,4 +1,5 @@
 using System;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.IO;
 
@@ -10,6 +11,7 @@ namespace Velkor.AssetManager.ResourceProvider
         private const int TOO_MANY_OPEN_FILES = 24;
         private const int POOL_MAX_FREE = 1024;
 
+        [SuppressMessage("Style", "IDE1006", Justification = "The framework's documented name.")]
         private static int mOpenFileNum;
 
         private int mNativeFileHandler = -1;

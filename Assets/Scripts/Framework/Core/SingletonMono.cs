@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Velkor.Engine;
 
 namespace Velkor.Framework
@@ -6,6 +7,7 @@ namespace Velkor.Framework
     public abstract class SingletonMono<T> : Component where T : Component, new()
     {
         /// <summary>The live component, once found or created.</summary>
+        [SuppressMessage("Style", "IDE1006", Justification = "The framework's documented name.")]
         protected static T? mInstance;
 
         /// <summary>The one live component of type T, created when none exists.</summary>

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Velkor.Framework
 {
@@ -9,10 +10,15 @@ namespace Velkor.Framework
         private const int MAXIMUM_REUSABLE_COUNT = 8;
         private const int INITIAL_CAPACITY = 32;
 
+        [SuppressMessage("Style", "IDE1006", Justification = "The framework's documented name.")]
         private static int mTimerId;
+        [SuppressMessage("Style", "IDE1006", Justification = "The framework's documented name.")]
         private static readonly Dictionary<int, Timer> mTimersDict = new Dictionary<int, Timer>(INITIAL_CAPACITY);
+        [SuppressMessage("Style", "IDE1006", Justification = "The framework's documented name.")]
         private static readonly Dictionary<int, Timer> mTempDict = new Dictionary<int, Timer>(INITIAL_CAPACITY);
+        [SuppressMessage("Style", "IDE1006", Justification = "The framework's documented name.")]
         private static readonly List<int> mTempList = new List<int>();
+        [SuppressMessage("Style", "IDE1006", Justification = "The framework's documented name.")]
         private static readonly Stack<Timer> mReusable = new Stack<Timer>(INITIAL_CAPACITY);
         private static MainLoop? sHookedTo;
 

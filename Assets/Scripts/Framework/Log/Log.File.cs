@@ -1,4 +1,5 @@
 using System;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.IO;
 using System.Text;
@@ -19,9 +20,12 @@ namespace Velkor.Framework
 
         // The writer lock; taken before the buffer lock when both are needed.
         private static readonly object mWriterLock = new object();
+        [SuppressMessage("Style", "IDE1006", Justification = "The framework's documented name.")]
         private static readonly char[] mWriteBuffer = new char[WRITE_CHUNK];
+        [SuppressMessage("Style", "IDE1006", Justification = "The framework's documented name.")]
         private static StreamWriter? mLogWriter;
         private static bool mOpenFailed;
+        [SuppressMessage("Style", "IDE1006", Justification = "The framework's documented name.")]
         private static CancellationTokenSource? mCancelToken;
         // Text moved out of the buffer in one swap, so the buffer lock is never held during file output.
         private static StringBuilder mDrainBuffer = new StringBuilder(BUFFER_CAPACITY);

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Velkor.Engine;
@@ -10,6 +11,7 @@ namespace Velkor.Framework
     {
         private const string PREF_HAS_FATAL = "LOG_HAS_FATAL";
 
+        [SuppressMessage("Style", "IDE1006", Justification = "The framework's documented name.")]
         private static readonly Dictionary<string, long> mUploadTimeCache = new Dictionary<string, long>(StringComparer.Ordinal);
 
         internal static readonly JsonSerializerOptions mIndentedJson = new JsonSerializerOptions

@@ -1,9 +1,11 @@
 using System;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Velkor.Framework
 {
     public static partial class Log
     {
+        [SuppressMessage("Style", "IDE1006", Justification = "The framework's documented name.")]
         private static TimeSpan mDeltaTimeSpan;
 
         /// <summary>Lines below this level are dropped at once.</summary>

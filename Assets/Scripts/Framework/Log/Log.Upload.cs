@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.IO;
 using System.Security.Cryptography;
@@ -18,7 +19,9 @@ namespace Velkor.Framework
         private const int RECENT_MINUTES = 15;
         private static readonly byte[] CRLF = { (byte)'\r', (byte)'\n' };
 
+        [SuppressMessage("Style", "IDE1006", Justification = "The framework's documented name.")]
         private static string? deviceInfoStr;
+        [SuppressMessage("Style", "IDE1006", Justification = "The framework's documented name.")]
         private static byte[] deviceInfoBytes = Array.Empty<byte>();
 
         /// <summary>Builds the device information once.</summary>

@@ -1,5 +1,6 @@
 using System;
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Text;
@@ -26,12 +27,15 @@ namespace Velkor.Framework
         private const int BUILDER_CAPACITY = 128;
         private const int BUFFER_CAPACITY = 1024;
 
+        [SuppressMessage("Style", "IDE1006", Justification = "The framework's documented name.")]
         private static readonly string[] mArrLevelName = { "DEBUG", "INFO", "WARN", "FATAL" };
         private static readonly LogKind[] mArrConsoleKind = { LogKind.Log, LogKind.Log, LogKind.Warning, LogKind.Error };
 
         // The buffer lock: re-entrant, because a console write raises the engine's message event on this thread.
         private static readonly Lock mBufferLock = new Lock();
+        [SuppressMessage("Style", "IDE1006", Justification = "The framework's documented name.")]
         private static StringBuilder mLogBuilder = new StringBuilder(BUILDER_CAPACITY);
+        [SuppressMessage("Style", "IDE1006", Justification = "The framework's documented name.")]
         private static StringBuilder mLogBuffer = new StringBuilder(BUFFER_CAPACITY);
 
         static Log() => Start();

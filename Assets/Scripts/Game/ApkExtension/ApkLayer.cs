@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Diagnostics.CodeAnalysis;
 using System.IO;
 using System.Text.Json;
 using Velkor.Engine;
@@ -26,6 +27,7 @@ namespace Velkor.Game
         private const int DESIGN_WIDTH = 1170;
         private const int DESIGN_HEIGHT = 2028;
 
+        [SuppressMessage("Style", "IDE1006", Justification = "The framework's documented name.")]
         private static readonly Dictionary<int, Action<string>> mCallbackHandle = new Dictionary<int, Action<string>>();
         private static ObjectTemplate? mTemplate;
 

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Velkor.Engine;
 using Velkor.Engine.UI;
@@ -30,6 +31,7 @@ namespace Velkor.Tools
         private const float ALPHA_OPEN_MIN = 0.5f;
 
         // Every label is made once, so showing the frame rate formats no text.
+        [SuppressMessage("Style", "IDE1006", Justification = "The framework's documented name.")]
         private static readonly string[] mFpsNumbers = CreateFpsNumbers();
 
         /// <summary>A shortcut's action: the parameter text and the shortcut's button.</summary>

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using System.IO;
 using System.Net.Sockets;
 using System.Text;
@@ -19,6 +20,7 @@ namespace Velkor.Tools.Vantix
         /// <summary>The method name whose messages are dropped first when a queue is full.</summary>
         public const string SNAPSHOT_METHOD = "Snapshot";
 
+        [SuppressMessage("Style", "IDE1006", Justification = "The framework's documented name.")]
         private static readonly ObjectPool<Buffer> mBufferObjectPool = new ObjectPool<Buffer>(64, null, null);
         private static readonly Lock sPoolLock = new Lock();
 

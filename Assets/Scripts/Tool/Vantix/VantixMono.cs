@@ -1,5 +1,6 @@
 using System;
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Text;
 using System.Threading.Tasks;
 using Velkor.Engine;
@@ -20,8 +21,11 @@ namespace Velkor.Tools.Vantix
         /// <summary>The start of the snapshot time stamps.</summary>
         public static readonly DateTime epochStart = new DateTime(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
+        [SuppressMessage("Style", "IDE1006", Justification = "The framework's documented name.")]
         private static MipColorTexture? mMipColorsTexture;
+        [SuppressMessage("Style", "IDE1006", Justification = "The framework's documented name.")]
         private static SceneViewShowMips? mShowMipsShader;
+        [SuppressMessage("Style", "IDE1006", Justification = "The framework's documented name.")]
         private static SceneViewShowOverdraw? mShowOverdrawShader;
 
         private readonly int mSnapshotPeriod = 30;
