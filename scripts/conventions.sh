@@ -25,6 +25,7 @@ move_folder tests/Velkor.AssetManager.Tests/Native tests/Velkor.AssetManager.Tes
 move_folder tests/Velkor.Client.Tests/Log tests/Velkor.Client.Tests/Logging
 move_folder tests/Velkor.Client.Tests/Native tests/Velkor.Client.Tests/NativeSupport
 move_folder tests/Velkor.Client.Tests/Timer tests/Velkor.Client.Tests/TimerService
+move_folder tests/Velkor.Engine.Tests/Graphics tests/Velkor.Engine.Tests/Rendering
 # What names those folders or a moved type by its full name.
 sed -i 's|"AssetList/ParserResults.txt"|"AssetLists/ParserResults.txt"|' tests/Velkor.AssetManager.Tests/Velkor.AssetManager.Tests.csproj
 sed -i 's|BaseDirectory, "AssetList", "ParserResults.txt"|BaseDirectory, "AssetLists", "ParserResults.txt"|' tests/Velkor.AssetManager.Tests/AssetLists/ParserResultsTests.cs
