@@ -32,7 +32,8 @@ sed -i 's|BaseDirectory, "AssetList", "ParserResults.txt"|BaseDirectory, "AssetL
 sed -i 's|<StartupObject>Velkor.Engine.Tests.HelperProgram<|<StartupObject>Velkor.Engine.Tests.Helpers.HelperProgram<|' tests/Velkor.Engine.Tests/Velkor.Engine.Tests.csproj
 
 dotnet restore "$ROOT/Velkor.slnx" -v q
-dotnet build "$ROOT/Tools/Velkor.Conventions" -c Release -nologo -v q -clp:ErrorsOnly
+# Built without the style rules: the code it is about to fix does not follow them yet.
+dotnet build "$ROOT/Tools/Velkor.Conventions" -c Release -nologo -v q -clp:ErrorsOnly -p:RunAnalyzers=false -p:EnforceCodeStyleInBuild=false
 # Static field names and test namespaces, each with every reference (dotnet format cannot rename).
 dotnet "$ROOT/Tools/Velkor.Conventions/bin/Release/net10.0/Velkor.Conventions.dll" --root "$ROOT"
 # File-scoped namespaces, then the using lines the moves left unused.
