@@ -29,10 +29,11 @@ public static class Program
         var command = new RootCommand("The conventions tool: renames static fields to the s prefix and gives test files the namespace of their folder.") { check, root };
         command.SetAction(parsed =>
         {
+            string? folder = parsed.GetValue(root) ?? FindRoot();
+            if (folder == null) return ProgramCommandLine.Fail(PROGRAM, "no Velkor.slnx above the current folder: pass --root", ProgramCommandLine.USAGE_EXIT_CODE);
             try
             {
-                string folder = Path.GetFullPath(parsed.GetValue(root) ?? FindRoot());
-                return RunAsync(folder, parsed.GetValue(check)).GetAwaiter().GetResult();
+                return RunAsync(Path.GetFullPath(folder), parsed.GetValue(check)).GetAwaiter().GetResult();
             }
             catch (Exception ex) when (ex is IOException or InvalidOperationException or UnauthorizedAccessException)
             {
@@ -70,10 +71,10 @@ public static class Program
         return workspace.CurrentSolution;
     }
 
-    private static string FindRoot()
+    private static string? FindRoot()
     {
         for (string? dir = Directory.GetCurrentDirectory(); dir != null; dir = Path.GetDirectoryName(dir))
             if (File.Exists(Path.Combine(dir, "Velkor.slnx"))) return dir;
-        throw new IOException("no Velkor.slnx above the current folder: pass --root");
+        return null;
     }
 }

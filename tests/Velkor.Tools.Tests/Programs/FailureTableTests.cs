@@ -38,6 +38,8 @@ public sealed class FailureTableTests : IDisposable
         { "Packer", "--source {tmp}/sprites --out {tmp}/out", 1, "sprite 'big' (0,0 32x32) lies outside texture" },
         { "Packer", "--source {tmp}/none --out {tmp}/out", 1, "{tmp}/none" },
         { "BindGen", "", 2, "no Velkor.slnx above the current folder" },
+        { "Conventions", "", 2, "no Velkor.slnx above the current folder" },
+        { "Conventions", "--root {tmp}", 1, "{tmp}/Velkor.slnx" },
         { "LogServer", "--folder {tmp}/a-file", 1, "{tmp}/a-file" },
         { "LogServer", "--port {port} --folder {tmp}/logs", 1, "cannot start: Address already in use" },
         { "GameServer", "--port 99999", 2, "--port '99999' is not a port" },

@@ -15,6 +15,7 @@ public sealed class HelpTests : IDisposable
         { "Client", "", "--package=out/demo --data --size=1280x720 --frames=0 --screenshot --headless --cipher-key" },
         { "Packer", "", "--source --out --encode-scripts --cipher-key --no-asset" },
         { "BindGen", "", "--check --root" },
+        { "Conventions", "", "--check --root" },
         { "LogServer", "", "--port=0 --folder --fail-status=0" },
         { "GameServer", "", "--port=0 --tls-pfx --no-echo --hash-constant" },
         { "ProbeClient", "", "--host=127.0.0.1 --port=0 dump find click type wait screenshot exec reset" },
