@@ -571,6 +571,19 @@ declare namespace CS {
             constructor(aOwnerName: string);
             readonly DrawCalls: number;
             readonly VertexCount: number;
+            OnMeshBuffers: ((obj: CS.Velkor.Engine.Skeleton.SkeletonMeshBuffers) => void) | null;
+            readonly MeshBuffers: CS.Velkor.Engine.Skeleton.SkeletonMeshBuffers | null;
+        }
+        class SkeletonMeshBuffers {
+            protected constructor();
+            readonly VertexCount: number;
+            readonly IndexCount: number;
+            readonly Bounds: CS.Velkor.Engine.Rect;
+            GetX(aIndex: number): number;
+            GetY(aIndex: number): number;
+            GetU(aIndex: number): number;
+            GetV(aIndex: number): number;
+            GetIndex(aIndex: number): number;
         }
         class TrackEntry {
             protected constructor();

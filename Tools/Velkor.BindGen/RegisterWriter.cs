@@ -11,7 +11,7 @@ namespace Velkor.Tools.BindGen
         private static readonly (string Kind, string Role, string[] Types)[] USING =
         {
             ("UsingAction", "video player, player event kind, player error code", new[] { "Velkor.Engine.VideoPlayer", "Velkor.Engine.VideoPlayerEvent", "Velkor.Engine.VideoPlayerError" }),
-            ("UsingAction", "skeletal-animation mesh buffers", new[] { "Velkor.Engine.SkelMeshBuffers" }),
+            ("UsingAction", "skeletal-animation mesh buffers", new[] { "Velkor.Engine.Skeleton.SkeletonMeshBuffers" }),
             ("UsingAction", "bool", new[] { "System.Boolean" }),
             ("UsingAction", "int, UI object", new[] { "System.Int32", "Velkor.Engine.UI.GObject" }),
             ("UsingAction", "int, text", new[] { "System.Int32", "System.String" }),

@@ -13,7 +13,7 @@ namespace ScriptStaticWrap
         public static void AutoUsing(ScriptBindingEnv env)
         {
             env.UsingAction<global::Velkor.Engine.VideoPlayer, global::Velkor.Engine.VideoPlayerEvent, global::Velkor.Engine.VideoPlayerError>(); // 1. (video player, player event kind, player error code)
-            // 2. (skeletal-animation mesh buffers): not built yet, Velkor.Engine.SkelMeshBuffers is not in the sources
+            env.UsingAction<global::Velkor.Engine.Skeleton.SkeletonMeshBuffers>(); // 2. (skeletal-animation mesh buffers)
             env.UsingAction<bool>(); // 3. (bool)
             env.UsingAction<int, global::Velkor.Engine.UI.GObject>(); // 4. (int, UI object)
             env.UsingAction<int, string>(); // 5. (int, text)

@@ -158,4 +158,19 @@ public sealed class ScriptValueTests : IDisposable
         Assert.NotNull(mScript.Env.ToCallback<ByReference>(mScript.Eval("(function (v) { })")));
         Assert.Throws<ArgumentException>(() => mScript.Env.RegisterCallback(typeof(string)));
     }
+
+    // instanceof, as the declarations' classes promise: the object's own class and every exposed class above it.
+    [Theory]
+    [InlineData("new UI.GProgressBar() instanceof UI.GProgressBar", true)]
+    [InlineData("new UI.GProgressBar() instanceof UI.GComponent", true)]
+    [InlineData("new UI.GProgressBar() instanceof UI.GObject", true)]
+    [InlineData("new UI.GGraph() instanceof UI.GComponent", false)]
+    [InlineData("new CS.Velkor.Engine.Color(1, 2, 3, 4) instanceof CS.Velkor.Engine.Color", true)]
+    [InlineData("({ X: 1 }) instanceof UI.GObject", false)]
+    [InlineData("null instanceof UI.GObject", false)]
+    [InlineData("'GObject' instanceof UI.GObject", false)]
+    public void FrameworkObjectsAreInstancesOfTheirClassesAndTheClassesAboveThem(string aCheck, bool aExpected)
+    {
+        Assert.Equal(aExpected, mScript.Eval("var UI = CS.Velkor.Engine.UI; " + aCheck));
+    }
 }

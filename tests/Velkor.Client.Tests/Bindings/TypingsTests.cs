@@ -74,6 +74,15 @@ new CS.Velkor.Framework.Log();
         Assert.Contains("wrong.ts(4,", output);
     }
 
+    // Every script of the demo, TypeScript and JavaScript alike, through the game's own settings with the strict checks forced on.
+    [Fact]
+    public void EveryScriptOfTheDemoPassesAStrictCheck()
+    {
+        string tsc = Velkor.Tools.Packer.TypeScriptCompiler.Locate(mWork.Path).ScriptPath;
+        var (code, output) = Run("node", tsc, "--project", Path.Combine(RepoRoot.Path, "Game", "tsconfig.json"), "--strict", "--checkJs", "--noEmit", "--pretty", "false");
+        Assert.True(code == 0, output);
+    }
+
     private (int, string) Tsc(string aScript)
     {
         foreach (string typings in Directory.GetFiles(Path.Combine(RepoRoot.Path, "Game/typings"), "*.d.ts"))
