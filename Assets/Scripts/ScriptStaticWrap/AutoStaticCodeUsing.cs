@@ -9,7 +9,7 @@ namespace ScriptStaticWrap
     /// <summary>Makes the generic callback signatures that the script may pass as functions known to a runtime.</summary>
     public static class AutoStaticCodeUsing
     {
-        /// <summary>Registers the callback signatures in their fixed order; one whose classes are not built yet is left out, and the generator says so.</summary>
+        /// <summary>Registers the callback signatures in their fixed order.</summary>
         public static void AutoUsing(ScriptBindingEnv env)
         {
             env.UsingAction<global::Velkor.Engine.VideoPlayer, global::Velkor.Engine.VideoPlayerEvent, global::Velkor.Engine.VideoPlayerError>(); // 1. (video player, player event kind, player error code)
