@@ -74,6 +74,16 @@ new CS.Velkor.Framework.Log();
         Assert.Contains("wrong.ts(4,", output);
     }
 
+    // The system's generic callbacks call their parameters obj, arg1...: the declarations name them after their classes.
+    [Theory]
+    [InlineData("OnComplete(aCallback: ((tweener: CS.Velkor.Engine.UI.GTweener) => void))")]
+    [InlineData("OnEvent: ((videoPlayer: CS.Velkor.Engine.VideoPlayer, videoPlayerEvent: CS.Velkor.Engine.VideoPlayerEvent, videoPlayerError: number) => void) | null;")]
+    [InlineData("LoadBankAsync(aName: string, aCallback: ((value1: number, pointer: object, audioResult: number, value2: any) => void) | null)")]
+    public void CallbackParametersAreNamedAfterTheirClasses(string aDeclared)
+    {
+        Assert.Contains(aDeclared, File.ReadAllText(Path.Combine(RepoRoot.Path, "Game", "typings", "velkor.d.ts")));
+    }
+
     // Every script of the demo, TypeScript and JavaScript alike, through the game's own settings with the strict checks forced on.
     [Fact]
     public void EveryScriptOfTheDemoPassesAStrictCheck()
