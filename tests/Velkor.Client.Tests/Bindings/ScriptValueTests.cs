@@ -94,7 +94,7 @@ public sealed class ScriptValueTests : IDisposable
         Assert.Equal("ui.ab", mScript.Eval("found.value"));
         Assert.Equal("", mScript.Eval("missing.value"));
         // A missing holder fails the conversion, which the script hears as a wrong call with the member's signature.
-        Assert.Equal("invalid arguments to GetBundleOfAsset\n  GetBundleOfAsset(string aAssetKey, out string aBundleName)",
+        Assert.Equal("invalid arguments to GetBundleOfAsset\n  GetBundleOfAsset(aAssetKey: string, aBundleName: { value: string })\n  given (string)",
             mScript.ErrorOf("list.GetBundleOfAsset('ui/a.png')"));
     }
 
