@@ -8,6 +8,7 @@ using System.Threading;
 using System.Threading.Tasks;
 using Velkor.Client.Tests.GameHost;
 using Velkor.Client.Tests.Gui;
+using Velkor.TestSupport;
 using Xunit;
 
 namespace Velkor.Client.Tests.Debugging;
