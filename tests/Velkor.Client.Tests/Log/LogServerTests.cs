@@ -6,6 +6,7 @@ using System.Net.Http;
 using System.Text;
 using System.Text.Json;
 using System.Threading.Tasks;
+using Velkor.TestSupport;
 using Velkor.Tools.LogServer;
 using Xunit;
 
@@ -14,13 +15,13 @@ namespace Velkor.Client.Tests.Logging
     // The development log server itself: what it keeps, what it shows and what it refuses.
     public sealed class LogServerTests : IAsyncLifetime
     {
-        private readonly string mFolder = Path.Combine(Path.GetTempPath(), "velkor-logserver-" + Guid.NewGuid().ToString("N"));
+        private readonly TempFolder mFolder = new TempFolder();
         private readonly HttpClient mClient = new HttpClient();
         private LogServer mServer = null!;
 
         public async Task InitializeAsync()
         {
-            mServer = new LogServer(mFolder);
+            mServer = new LogServer(mFolder.Path);
             int port = await mServer.StartAsync(0);
             Assert.True(port > 0);
             Assert.Equal("http://127.0.0.1:" + port, mServer.Url);
@@ -30,7 +31,7 @@ namespace Velkor.Client.Tests.Logging
         {
             mClient.Dispose();
             await mServer.DisposeAsync();
-            Directory.Delete(mFolder, true);
+            mFolder.Dispose();
         }
 
         private Task<HttpResponseMessage> PostReport(string aIdentifier, string aLine)
@@ -51,9 +52,9 @@ namespace Velkor.Client.Tests.Logging
             Assert.Equal("first", list.RootElement[1].GetProperty("LogStr").GetString());
             Assert.Contains("&lt;b&gt;second&lt;/b&gt;", await mClient.GetStringAsync(mServer.Url + "/"));
 
-            Assert.True(File.Exists(Path.Combine(mFolder, "dev-1", "reports.jsonl")));
+            Assert.True(File.Exists(Path.Combine(mFolder.Path, "dev-1", "reports.jsonl")));
             // A hostile identifier stays inside the store.
-            Assert.Equal(new[] { "_.._escape", "dev-1" }, Directory.GetDirectories(mFolder).Select(Path.GetFileName).OrderBy(n => n, StringComparer.Ordinal));
+            Assert.Equal(new[] { "_.._escape", "dev-1" }, Directory.GetDirectories(mFolder.Path).Select(Path.GetFileName).OrderBy(n => n, StringComparer.Ordinal));
         }
 
         [Fact]
@@ -64,7 +65,7 @@ namespace Velkor.Client.Tests.Logging
             form.Add(new ByteArrayContent(Encoding.UTF8.GetBytes("text")), "file", "../../../outside.log");
             Assert.Equal(HttpStatusCode.OK, (await mClient.PostAsync(mServer.Url + "/logfile", form)).StatusCode);
             ReceivedFile file = Assert.Single(Assert.Single(mServer.Store.LatestUploads()).Files);
-            Assert.StartsWith(Path.Combine(mFolder, "d") + "/", file.StoredPath);
+            Assert.StartsWith(Path.Combine(mFolder.Path, "d") + "/", file.StoredPath);
             Assert.Equal("outside.log", Path.GetFileName(file.StoredPath));
         }
 
