@@ -95,8 +95,9 @@ function slotAt(aPoint: Pointer.Point): Source | null {
     return null;
 }
 
+// The host's pointer reaches the lobby under the settings window too: what lies over the lobby takes the touch.
 function onDown(aX: number, aY: number): void {
-    if (!view || ghost) return;
+    if (!view || ghost || Screens.covered()) return;
     const at = Pointer.inView(view, aX, aY);
     const slot = slotAt(at);
     if (slot) pressed = slot;

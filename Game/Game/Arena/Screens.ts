@@ -92,6 +92,12 @@ export function showWindow(aName: string, aOnHidden?: () => void): GWindow | nul
     return null;
 }
 
+// Whether a window or a popup (a dropdown, say) lies over the screen: the screen's own pointer handling then waits.
+export function covered(): boolean {
+    const manager = CS.Velkor.Engine.UI.PopupManager.Instance;
+    return manager.ModalWindow !== null || manager.PopupCount > 0;
+}
+
 export function closePopup(aView: GComponent): void {
     forget(aView);
     aView.Dispose();
