@@ -73,15 +73,7 @@ public sealed class ArenaWindow : IDisposable
     }
 
     /// <summary>Saves a screenshot under out/arena-window (for looking at) and returns its path.</summary>
-    public string Shot(string aName)
-    {
-        System.Threading.Thread.Sleep(300);
-        string folder = Path.Combine(RepoRoot.Path, "out", "arena-window");
-        Directory.CreateDirectory(folder);
-        string path = Path.Combine(folder, aName + ".jpg");
-        File.WriteAllBytes(path, Probe.Screenshot());
-        return path;
-    }
+    public string Shot(string aName) => ProbeShot.Save(Probe, "arena-window", aName);
 
     public void Dispose()
     {

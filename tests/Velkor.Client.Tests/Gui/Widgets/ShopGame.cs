@@ -57,16 +57,7 @@ public sealed class ShopGame : IDisposable
     private string WaitFor(string aText, TimeSpan aWait) => Window.WaitForLine(aText, aWait);
 
     /// <summary>Saves a screenshot under out/widget-shop (for looking at) and returns its path.</summary>
-    public string Shot(string aName)
-    {
-        System.Threading.Thread.Sleep(300);
-        string folder = Path.Combine(RepoRoot.Path, "out", "widget-shop");
-        Directory.CreateDirectory(folder);
-        // The automation server sends JPEG.
-        string path = Path.Combine(folder, aName + ".jpg");
-        File.WriteAllBytes(path, Probe.Screenshot());
-        return path;
-    }
+    public string Shot(string aName) => ProbeShot.Save(Probe, "widget-shop", aName);
 
     public void Dispose()
     {
