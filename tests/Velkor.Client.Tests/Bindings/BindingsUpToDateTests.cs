@@ -1,5 +1,6 @@
 using System;
 using System.IO;
+using Velkor.TestSupport;
 using Velkor.Tools.BindGen;
 using Xunit;
 
@@ -15,7 +16,7 @@ public sealed class BindingsUpToDateTests : IDisposable
     public BindingsUpToDateTests()
     {
         File.WriteAllText(mCopy.File("Velkor.slnx"), "<Solution />");
-        foreach (string folder in COPIED) CopySources(Path.Combine(RepoRoot.Path, folder), mCopy.File(folder));
+        foreach (string folder in COPIED) CopySources(Path.Combine(Repository.Root, folder), mCopy.File(folder));
     }
 
     public void Dispose() => mCopy.Dispose();

@@ -4,6 +4,7 @@ using System.IO;
 using System.Text;
 using Velkor.AssetManager.ResourceProvider;
 using Velkor.Engine;
+using Velkor.TestSupport;
 using Xunit;
 
 namespace Velkor.Client.Tests.Bindings;

@@ -1,6 +1,7 @@
 using System;
 using System.Diagnostics;
 using System.IO;
+using Velkor.TestSupport;
 using Xunit;
 
 namespace Velkor.Client.Tests.Bindings;
@@ -76,7 +77,7 @@ new CS.Velkor.Framework.Log();
 
     private (int, string) Tsc(string aScript)
     {
-        foreach (string typings in Directory.GetFiles(Path.Combine(RepoRoot.Path, "Game/typings"), "*.d.ts"))
+        foreach (string typings in Directory.GetFiles(Path.Combine(Repository.Root, "Game/typings"), "*.d.ts"))
             File.Copy(typings, mWork.File(Path.GetFileName(typings)));
         string script = aScript == WRONG ? "wrong.ts" : "sample.ts";
         File.WriteAllText(mWork.File(script), aScript);

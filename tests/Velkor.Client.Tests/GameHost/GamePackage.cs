@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
+using Velkor.TestSupport;
 using Velkor.Tools.Packer;
 
 namespace Velkor.Client.Tests.GameHost;
@@ -8,7 +9,7 @@ namespace Velkor.Client.Tests.GameHost;
 /// <summary>Builds a game package with the content packer: the given modules under "Game/", the real "script/native.js", settings.</summary>
 public static class GamePackage
 {
-    public static readonly string NativeJs = File.ReadAllText(Path.Combine(Bindings.RepoRoot.Path, "Game", "script", "native.js"));
+    public static readonly string NativeJs = File.ReadAllText(Path.Combine(Repository.Root, "Game", "script", "native.js"));
 
     /// <summary>Packs the modules (path below "Game/" to source) as version aVersion into aOut, with the hot-fix against aHotfixFrom when given; returns aOut.</summary>
     public static string Build(string aWork, string aOut, IReadOnlyDictionary<string, string> aModules, string aVersion = "1.0.0",

@@ -4,9 +4,9 @@ using System.IO;
 using System.Linq;
 using System.Threading;
 using System.Threading.Tasks;
-using Velkor.Client.Tests.Bindings;
 using Velkor.Client.Tests.GameHost;
 using Velkor.Engine;
+using Velkor.TestSupport;
 using Velkor.Tools.Packer;
 using Velkor.Tools.ResServer;
 using Xunit;
@@ -17,7 +17,7 @@ namespace Velkor.Client.Tests.Hotfix;
 [Collection("ProcessState")]
 public sealed class HotfixDownloadTests : IAsyncLifetime
 {
-    private static readonly string HOTFIX_JS = File.ReadAllText(Path.Combine(RepoRoot.Path, "Game", "Game", "Hotfix.js"));
+    private static readonly string HOTFIX_JS = File.ReadAllText(Path.Combine(Repository.Root, "Game", "Game", "Hotfix.js"));
 
     private static Dictionary<string, string> Game(int aRevision) => new()
     {

@@ -3,9 +3,9 @@ using System.Collections.Generic;
 using System.Globalization;
 using System.IO;
 using System.Linq;
-using Velkor.Client.Tests.Bindings;
 using Velkor.Client.Tests.Gui;
 using Velkor.Engine;
+using Velkor.TestSupport;
 using Velkor.Tools.ProbeClient;
 using Xunit;
 
@@ -33,7 +33,7 @@ public sealed class ArenaShopWindowTests
     private static Dictionary<int, (string Slot, int Price)> ShopTable()
     {
         var items = new Dictionary<int, (string, int)>();
-        foreach (string line in File.ReadAllLines(Path.Combine(RepoRoot.Path, "Game", "res", "misc", "shop.csv")).Skip(1))
+        foreach (string line in File.ReadAllLines(Path.Combine(Repository.Root, "Game", "res", "misc", "shop.csv")).Skip(1))
         {
             string[] f = line.Split(',');
             items[int.Parse(f[0], CultureInfo.InvariantCulture)] = (f[2], int.Parse(f[5], CultureInfo.InvariantCulture));

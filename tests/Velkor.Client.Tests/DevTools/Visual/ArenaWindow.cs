@@ -1,7 +1,7 @@
 using System;
 using System.IO;
-using Velkor.Client.Tests.Bindings;
 using Velkor.Client.Tests.Gui;
+using Velkor.TestSupport;
 using Velkor.Tools.ProbeClient;
 
 namespace Velkor.Client.Tests.DevTools.Visual;
@@ -26,7 +26,7 @@ public sealed class ArenaWindow : IDisposable
 
     public ArenaWindow(int aWidth, int aHeight)
     {
-        var (package, port) = DemoUnderProbe.PackWithProbe(Path.Combine(RepoRoot.Path, "Game"), mDir);
+        var (package, port) = DemoUnderProbe.PackWithProbe(Path.Combine(Repository.Root, "Game"), mDir);
         string data = mDir.File("data");
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "SdkAnswers.json"),

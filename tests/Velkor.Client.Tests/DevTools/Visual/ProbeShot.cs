@@ -1,5 +1,5 @@
 using System.IO;
-using Velkor.Client.Tests.Bindings;
+using Velkor.TestSupport;
 using Velkor.Tools.ProbeClient;
 
 namespace Velkor.Client.Tests.DevTools.Visual;
@@ -11,7 +11,7 @@ public static class ProbeShot
     public static string Save(ProbeClient aProbe, string aFolder, string aName)
     {
         System.Threading.Thread.Sleep(300);
-        string folder = Path.Combine(RepoRoot.Path, "out", aFolder);
+        string folder = Path.Combine(Repository.Root, "out", aFolder);
         Directory.CreateDirectory(folder);
         string path = Path.Combine(folder, aName + ".jpg");
         File.WriteAllBytes(path, aProbe.Screenshot());
