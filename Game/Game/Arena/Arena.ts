@@ -35,7 +35,12 @@ function battle(aSetup: BattleSetup): void {
 export function start(): void {
     Texts.load();
     state.units = Units.load();
-    state.shop = ShopTable.load();
+    try {
+        state.shop = ShopTable.load();
+    } catch (e) {
+        // The game plays on without its shop; what was bought stays stored (see Session).
+        native.log.warn('the shop is closed: ' + (e instanceof Error ? e.message : String(e)));
+    }
     restore();
     Settings.apply();
     Login.show(function (aLogin) {

@@ -213,6 +213,10 @@ export function show(aOnFight: () => void): void {
         });
         Screens.child(aView, 'shop').OnClick.Add(function () {
             Sound.click();
+            if (state.shop.size === 0) {
+                Screens.child(aView, 'message').Text = text('shop_closed');
+                return;
+            }
             close();
             Shop.show(function () { show(aOnFight); });
         });

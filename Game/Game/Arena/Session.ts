@@ -40,23 +40,25 @@ function ids(aValue: unknown, aLength: number, aUnits: UnitTable): number[] | nu
     return aValue.slice();
 }
 
-// Items bought: each an item of the table, once.
+// Items bought: each an item of the table, once. Without a table (the shop is closed) every stored id is kept as it
+// is, so a damaged table loses no purchase when the session is saved again.
 function owned(aValue: unknown, aShop: ShopTable): number[] | null {
     if (!Array.isArray(aValue)) return null;
     const kept = new Set<number>();
-    for (const id of aValue) if (typeof id === 'number' && aShop.has(id)) kept.add(id);
+    for (const id of aValue) if (Number.isSafeInteger(id) && (aShop.size === 0 || aShop.has(id))) kept.add(id);
     return Array.from(kept);
 }
 
-// Each slot holds nothing or an item bought that fits the slot.
+// Each slot holds nothing or an item bought that fits the slot (any item bought while the shop is closed).
 function equipped(aValue: unknown, aOwned: number[], aShop: ShopTable): Equipped {
     const result: Equipped = { weapon: 0, armour: 0, charm: 0 };
     if (!aValue || typeof aValue !== 'object') return result;
     const saved = aValue as Record<string, unknown>;
     for (const slot of EQUIP_SLOTS) {
         const id = saved[slot];
-        const item = typeof id === 'number' ? aShop.get(id) : undefined;
-        if (item && item.slot === slot && aOwned.indexOf(item.id) >= 0) result[slot] = item.id;
+        if (typeof id !== 'number' || aOwned.indexOf(id) < 0) continue;
+        const item = aShop.get(id);
+        if (aShop.size === 0 || (item && item.slot === slot)) result[slot] = id;
     }
     return result;
 }
