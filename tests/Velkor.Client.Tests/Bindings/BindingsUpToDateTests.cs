@@ -80,6 +80,18 @@ public sealed class BindingsUpToDateTests : IDisposable
     }
 
     [Fact]
+    public void AClassOfACallbackSignatureMissingFromTheSourcesFailsNamingTheSignature()
+    {
+        string buffers = mCopy.File("Engine/Skeleton/SkeletonMeshBuffers.cs");
+        File.WriteAllText(buffers, File.ReadAllText(buffers).Replace("class SkeletonMeshBuffers", "class SkeletonMeshes", StringComparison.Ordinal));
+        var errors = new StringWriter();
+        var output = new StringWriter();
+        int code = Program.Run(["--root", mCopy.Path], output, errors);
+        Assert.True(code == 1, output + "\n" + errors);
+        Assert.Contains("bindgen: error: not in the sources: class Velkor.Engine.Skeleton.SkeletonMeshBuffers of callback signature 2 (skeletal-animation mesh buffers)\n", errors.ToString());
+    }
+
+    [Fact]
     public void ABindingOfAClassNoLongerListedIsStale()
     {
         File.WriteAllText(mCopy.File("Assets/Scripts/ScriptStaticWrap/Old_Class_Wrap.cs"), "// left over");

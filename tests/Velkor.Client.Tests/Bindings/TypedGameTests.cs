@@ -24,9 +24,8 @@ public sealed class TypedGameTests : System.IDisposable
     {
         string game = File.ReadAllText(Path.Combine(Repository.Root, "tests/Velkor.Client.Tests/Bindings/fixtures/TypedGame.ts"))
             .Replace("SKELETON_PATH", Path.Combine(Repository.Root, "Game/skeletons/hero/hero.json"));
-        var files = new Dictionary<string, byte[]> { ["tsconfig.json"] = Encoding.UTF8.GetBytes(TSCONFIG) };
-        foreach (string typings in Directory.GetFiles(Path.Combine(Repository.Root, "Game/typings"), "*.d.ts"))
-            files["typings/" + Path.GetFileName(typings)] = File.ReadAllBytes(typings);
+        var files = GamePackage.Typings();
+        files["tsconfig.json"] = Encoding.UTF8.GetBytes(TSCONFIG);
         string package = GamePackage.Build(mDir.Path, mDir.File("out/package"), new Dictionary<string, string> { ["Game.ts"] = game }, aFiles: files);
 
         using var client = new ClientWindow("--package", package, "--headless", "--frames", "60", "--data", mDir.File("data"));

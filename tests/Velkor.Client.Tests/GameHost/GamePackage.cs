@@ -31,6 +31,15 @@ public static class GamePackage
         return aOut;
     }
 
+    /// <summary>The game's TypeScript declarations as extra files of a package source ("typings/X.d.ts"), for modules written in TypeScript.</summary>
+    public static Dictionary<string, byte[]> Typings()
+    {
+        var files = new Dictionary<string, byte[]>();
+        foreach (string file in Directory.GetFiles(Path.Combine(Repository.Root, "Game", "typings"), "*.d.ts"))
+            files["typings/" + Path.GetFileName(file)] = File.ReadAllBytes(file);
+        return files;
+    }
+
     private static void Write(string aRoot, string aRelative, string aText)
     {
         string path = Path.Combine(aRoot, aRelative);
