@@ -3,7 +3,6 @@ using System.IO;
 using System.Linq;
 using System.Text.Json;
 using Velkor.Engine;
-using Velkor.TestSupport;
 using Xunit;
 
 namespace Velkor.Client.Tests.DevTools.Visual;

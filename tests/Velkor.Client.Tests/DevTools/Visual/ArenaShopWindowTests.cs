@@ -81,7 +81,11 @@ public sealed class ArenaShopWindowTests
         var grid = arena.Node("Shop/grid");
         var (gx, gy) = ArenaWindow.Middle(grid);
         window.Press(gx, gy + 150);
-        for (int i = 1; i < 6; i++) window.MoveTo(gx, gy + 150 - 50 * i);
+        for (int i = 1; i < 6; i++)
+        {
+            System.Threading.Thread.Sleep(30);
+            window.MoveTo(gx, gy + 150 - 50 * i);
+        }
         window.ReleaseAt(gx, gy - 150);
         int rest = NumberAtEnd(arena.WaitFor("shop grid rests at "));
         Assert.True(rest > 300 / arena.Scale + 20, "the grid came to rest at " + rest + " after a drag of " + 300 / arena.Scale + " design pixels");
@@ -141,7 +145,12 @@ public sealed class ArenaShopWindowTests
         var effects = arena.Node("Settings/effects");
         var (ex, ey) = ArenaWindow.Middle(grip);
         window.Press(ex, ey);
-        for (int i = 1; i <= 5; i++) window.MoveTo(ex + (int)(effects.X + effects.Width + 40 - ex) * i / 5, ey);
+        // A finger takes frames to move: each step in a frame of its own, however slow the machine's frames are.
+        for (int i = 1; i <= 5; i++)
+        {
+            System.Threading.Thread.Sleep(60);
+            window.MoveTo(ex + (int)(effects.X + effects.Width + 40 - ex) * i / 5, ey);
+        }
         window.Release();
         Assert.Equal(100, NumberAtEnd(arena.WaitFor("effects volume 100")));
 
