@@ -38,7 +38,7 @@ namespace Velkor.AssetManager
         ~AssetReference()
         {
             // The owner forgot to dispose: give the count back from the finalizer thread.
-            Dispose();
+            GiveBack(true);
         }
 
         /// <summary>A handle from the pool, set up with <see cref="Init"/>.</summary>
@@ -83,7 +83,9 @@ namespace Velkor.AssetManager
 
         /// <summary>Gives the count back through the manager's return queue; a second call does nothing.</summary>
         [SuppressMessage("Usage", "CA1816", Justification = "A pooled handle is used again after Dispose, so its finalizer stays armed.")]
-        public void Dispose()
+        public void Dispose() => GiveBack(false);
+
+        private void GiveBack(bool aForgotten)
         {
             // Claimed atomically so that two threads disposing one handle return its count once.
             string? key = Interlocked.Exchange(ref mAssetKey, null);
@@ -102,7 +104,10 @@ namespace Velkor.AssetManager
             if (lender == null || lender.IsDestroyed)
             {
                 // The store that counted the handle went with its manager; a manager made since has counts of its own.
-                Log.Warn("asset:" + key + " returned after its asset manager was destroyed; the return is dropped");
+                // A forgotten handle finalised after its manager has nobody to tell, so only a disposal warns.
+                string dropped = "asset:" + key + " returned after its asset manager was destroyed; the return is dropped";
+                if (aForgotten) Log.Debug(dropped);
+                else Log.Warn(dropped);
                 return;
             }
             lender.ReturnAsset(key, generation, mStoreEpoch);
