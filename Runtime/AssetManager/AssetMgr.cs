@@ -105,10 +105,7 @@ namespace Velkor.AssetManager
         public void ResetSync()
         {
             int pass = ++mResetSyncCount;
-            ILoadRequest[] running = new ILoadRequest[RunningLoadRequestCount];
-            mRunningLoadRequestMap.Values.CopyTo(running, 0);
-            mDetachedLoadRequests.CopyTo(running, mRunningLoadRequestMap.Count);
-            foreach (ILoadRequest request in running)
+            foreach (ILoadRequest request in InFlightRequests())
             {
                 // A ResetSync in a callback has finished the rest.
                 if (mResetSyncCount != pass)
@@ -360,9 +357,7 @@ namespace Velkor.AssetManager
         // Every request in flight answers its callers with AssetMgrResetting now, without waiting for its reads.
         private void CancelLoads()
         {
-            ILoadRequest[] running = new ILoadRequest[RunningLoadRequestCount];
-            mRunningLoadRequestMap.Values.CopyTo(running, 0);
-            mDetachedLoadRequests.CopyTo(running, mRunningLoadRequestMap.Count);
+            ILoadRequest[] running = InFlightRequests();
             mRunningLoadRequestMap.Clear();
             mDetachedLoadRequests.Clear();
             foreach (ILoadRequest request in running)
@@ -370,6 +365,15 @@ namespace Velkor.AssetManager
                 request.FinishAsyncLoad(LoadErrno.AssetMgrResetting);
                 LoadRequestFactory.Relese(request);
             }
+        }
+
+        // The requests of the current store, then those of dropped stores, in a new array.
+        private ILoadRequest[] InFlightRequests()
+        {
+            ILoadRequest[] running = new ILoadRequest[RunningLoadRequestCount];
+            mRunningLoadRequestMap.Values.CopyTo(running, 0);
+            mDetachedLoadRequests.CopyTo(running, mRunningLoadRequestMap.Count);
+            return running;
         }
 
         // Takes a request out of the map or of the detached list; true when it was detached.
