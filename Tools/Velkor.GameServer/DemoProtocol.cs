@@ -91,15 +91,17 @@ namespace Velkor.Tools.GameServer
                 return Text("error battle: the server could not replay this battle");
             }
             if (replayed.Winner != parts[0] || replayed.Score != score)
-                return Refuse(aSession, player, $"the result does not match the battle's replay (sent {parts[0]} {score}, the replay gives {replayed.Winner} {replayed.Score})");
+                return Refuse(aSession, player, $"the result does not match the battle's replay (sent {parts[0]} {score}, the replay gives {replayed.Winner} {replayed.Score})",
+                    $"; seed {seed}, our formation {parts[3]}, reserve {parts[4]}: {replayed.Rounds} rounds, checksum {replayed.Checksum}");
             if (parts[0] == "our") Leaderboard.Submit(player, score);
             var (rank, best) = Leaderboard.Standing(player);
             return Text($"rank {player} {rank} {best}");
         }
 
-        private byte[] Refuse(ServerSession aSession, string aPlayer, string aWhy)
+        // The answer says why; the server's log also says what was replayed (aDetail).
+        private byte[] Refuse(ServerSession aSession, string aPlayer, string aWhy, string aDetail = "")
         {
-            mReport($"session {aSession.Id} ({aPlayer}): battle result refused: {aWhy}");
+            mReport($"session {aSession.Id} ({aPlayer}): battle result refused: {aWhy}{aDetail}");
             return Text("error battle: " + aWhy);
         }
 
