@@ -1,4 +1,5 @@
 using System;
+using System.Globalization;
 using System.IO;
 using Velkor.Engine;
 using Velkor.Engine.UI;
@@ -31,6 +32,8 @@ public static class UiDrawCalls
             UIToolkit.Reset();
             GameEngine.Shutdown();
         }
+        // The arena's own screens, as the running game shows them.
+        UiArenaDrawCalls.Run();
     }
 
     private static void Report(string aWhat, UIPackageBuild aBuild)
@@ -39,10 +42,14 @@ public static class UiDrawCalls
         var screen = package.CreateObject("Main")!;
         GRoot.Instance.AddChild(screen);
         int batched = CallsOfAFrame(true), inOrder = CallsOfAFrame(false);
-        Console.WriteLine($"{aWhat}: {batched} draw calls a frame regrouped by texture, {inOrder} in tree order ({(double)batched / inOrder:0.00})");
+        Print(aWhat, batched, inOrder);
         screen.Dispose();
         UIPackage.RemovePackage(package.Name);
     }
+
+    /// <summary>Prints one line of figures: the calls regrouped, in tree order, and their ratio.</summary>
+    public static void Print(string aWhat, int aBatched, int aInOrder) =>
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{aWhat}: {aBatched} draw calls a frame regrouped by texture, {aInOrder} in tree order ({(double)aBatched / aInOrder:0.00})"));
 
     private static int CallsOfAFrame(bool aBatching)
     {
