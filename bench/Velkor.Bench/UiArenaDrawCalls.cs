@@ -49,18 +49,11 @@ public static class UiArenaDrawCalls
     private static string Pack(TempFolder aWork, int aProbePort)
     {
         string source = aWork.File("src");
-        CopyFolder(Path.Combine(Velkor.Game.RepositoryRoot.Require(), "Game"), source);
+        FolderCopy.Copy(Path.Combine(Velkor.Game.RepositoryRoot.Require(), "Game"), source);
         File.AppendAllText(Path.Combine(source, "res", "app_config", "AppSetting.ini"), "\n[UtilsConf]\nProbePort=" + aProbePort + "\n");
         string package = aWork.File("package");
         new Packer(new PackerOptions { Source = source, Out = package }, TextWriter.Null).Run();
         return package;
-    }
-
-    private static void CopyFolder(string aFrom, string aTo)
-    {
-        foreach (string dir in Directory.GetDirectories(aFrom, "*", SearchOption.AllDirectories)) Directory.CreateDirectory(Path.Combine(aTo, Path.GetRelativePath(aFrom, dir)));
-        Directory.CreateDirectory(aTo);
-        foreach (string file in Directory.GetFiles(aFrom, "*", SearchOption.AllDirectories)) File.Copy(file, Path.Combine(aTo, Path.GetRelativePath(aFrom, file)));
     }
 
     private static void Report(string aScreen, ProbeClient aProbe)
