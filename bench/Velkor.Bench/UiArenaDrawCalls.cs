@@ -1,7 +1,7 @@
 using System;
 using System.IO;
 using Velkor.Client.Tests.DevTools;
-using Velkor.Engine.Tests;
+using Velkor.TestSupport;
 using Velkor.Tools.Packer;
 using Velkor.Tools.ProbeClient;
 

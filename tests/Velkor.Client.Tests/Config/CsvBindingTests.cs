@@ -1,5 +1,6 @@
 using System.IO;
 using Velkor.Framework.Config;
+using Velkor.TestSupport;
 using Xunit;
 
 namespace Velkor.Client.Tests.Config;
@@ -61,7 +62,7 @@ public class CsvBindingTests
     {
         CsvHelper csv = Open(TABLE, out TempFolder folder);
         using (folder)
-        using (LogCapture log = new LogCapture())
+        using (ConsoleCapture log = new ConsoleCapture())
         {
             Monster orc = (Monster)csv.GetRowData(4, typeof(Monster), -1);
             Assert.Equal(8, orc.Id);
@@ -78,7 +79,7 @@ public class CsvBindingTests
     {
         CsvHelper csv = Open("Id,WrongElement\r\nint,int[]\r\n1,\"[1,2]\"\r\n", out TempFolder folder);
         using (folder)
-        using (LogCapture log = new LogCapture())
+        using (ConsoleCapture log = new ConsoleCapture())
         {
             Monster m = csv.GetRowData<Monster>(2, -1)!;
             Assert.Equal(1, m.Id);
@@ -107,7 +108,7 @@ public class CsvBindingTests
     {
         CsvHelper csv = Open(TABLE, out TempFolder folder);
         using (folder)
-        using (LogCapture log = new LogCapture())
+        using (ConsoleCapture log = new ConsoleCapture())
         {
             Monster nobody = csv.GetRowData<Monster>(99, 2)!;
             Assert.Equal(0, nobody.Id);

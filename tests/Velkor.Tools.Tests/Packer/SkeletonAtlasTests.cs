@@ -1,5 +1,6 @@
 using System;
 using System.IO;
+using Velkor.TestSupport;
 using Velkor.Tools.Packer;
 using Xunit;
 
@@ -9,7 +10,7 @@ namespace Velkor.Tools.Tests.Packer;
 /// that cannot be read stops it naming the file.</summary>
 public sealed class SkeletonAtlasTests : PackerTestBase
 {
-    private static string Knight => Path.Combine(Velkor.Game.RepositoryRoot.Require(), "Game", "skeletons", "knight");
+    private static string Knight => Path.Combine(Repository.Root, "Game", "skeletons", "knight");
 
     [Fact]
     public void TheKnightsCommittedAtlasIsWhatThePackerMakesFromItsParts()

@@ -4,6 +4,7 @@ using System.Linq;
 using System.Text.Json;
 using Velkor.Client.Tests.Gui;
 using Velkor.Engine;
+using Velkor.TestSupport;
 using Velkor.Tools.GameServer;
 using Velkor.Tools.ProbeClient;
 using Xunit;

@@ -1,7 +1,8 @@
 using System;
 using System.IO;
+using System.Text;
 
-namespace Velkor.Client.Tests;
+namespace Velkor.TestSupport;
 
 /// <summary>A fresh folder under the system temp folder, deleted with everything in it on dispose.</summary>
 public sealed class TempFolder : IDisposable
@@ -12,6 +13,7 @@ public sealed class TempFolder : IDisposable
 
     public string File(string aRelative) => System.IO.Path.Combine(Path, aRelative);
 
+    /// <summary>Writes the bytes at the relative path, making the folders on the way; returns the full path.</summary>
     public string Write(string aRelative, byte[] aBytes)
     {
         string full = File(aRelative);
@@ -20,7 +22,7 @@ public sealed class TempFolder : IDisposable
         return full;
     }
 
-    public string Write(string aRelative, string aText) => Write(aRelative, System.Text.Encoding.UTF8.GetBytes(aText));
+    public string Write(string aRelative, string aText) => Write(aRelative, Encoding.UTF8.GetBytes(aText));
 
     public void Dispose()
     {
