@@ -80,7 +80,8 @@ namespace Velkor.Engine.Skeleton
             {
                 case ClippingAttachment clip when !mClipper.IsActive:
                     clip.ComputeWorldVertices(aSlot, Span(clip.VertexCount * 2));
-                    mClipper.SetPolygon(mWorld.AsSpan(0, clip.VertexCount * 2));
+                    // On one bone and undeformed, the polygon keeps its shape: only the bone's affine map moves it.
+                    mClipper.SetPolygon(mWorld.AsSpan(0, clip.VertexCount * 2), clip.IsWeighted || aSlot.DeformFor(clip).Length > 0 ? null : clip);
                     mClipEnd = clip.EndSlot;
                     break;
                 case RegionAttachment image when alpha > 0f && RegionOf(image, image.RegionName, aAtlas) is { } region:
