@@ -16,7 +16,16 @@ namespace Velkor.Game
         {
             // V8 starts on a worker while the command line, the logger, the asset list and the settings come up.
             ScriptEngineWarmup.Begin();
-            return ProgramCommandLine.Run(DesktopCommandLine.Create(RunClient), aArgs, DesktopExit.PROGRAM);
+            try
+            {
+                return ProgramCommandLine.Run(DesktopCommandLine.Create(RunClient), aArgs, DesktopExit.PROGRAM);
+            }
+            finally
+            {
+                // A run that never made a game runtime (a refused command line, help, a command without a game) left
+                // the engine being made: the process's exit tore V8's statics down under the worker (a crash, exit 139).
+                ScriptEngineWarmup.Discard();
+            }
         }
 
         private static int RunClient(EngineOptions aOptions)
