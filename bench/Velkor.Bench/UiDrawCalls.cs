@@ -8,9 +8,10 @@ using Velkor.Engine.UI.Build;
 namespace Velkor.Bench;
 
 /// <summary>
-/// Draw calls of one frame of the demo's main screen (the package Game/UI/Main, without its skeletal figure) and of the
-/// 1,000-object screen of UiFrameBench, with the UI pass regrouping draws by texture and with every draw sent in tree
-/// order (how the toolkit drew before). Counts, not times: not a BenchmarkDotNet run. In a window when a display can be had.
+/// Draw calls of one frame of the test card (the package Game/UI/Main, without its skeletal figure), of the 1,000-object
+/// screen of UiFrameBench and of the arena's screens (UiArenaDrawCalls), with the UI pass regrouping draws by texture and
+/// with every draw sent in tree order (how the toolkit drew before). Counts, not times: not a BenchmarkDotNet run. In a
+/// window when a display can be had.
 /// </summary>
 public static class UiDrawCalls
 {
@@ -24,7 +25,7 @@ public static class UiDrawCalls
         try
         {
             var demo = UIPackageBuilder.BuildFolder(Path.Combine(Velkor.Game.RepositoryRoot.Require(), "Game", "UI", "Main"));
-            Report("the demo's main screen", demo);
+            Report("the test card (Game/UI/Main, without its figure)", demo);
             Report("1,000 objects (half of them texts)", UiBenchPackage.Screen(1000));
         }
         finally
