@@ -1,5 +1,4 @@
 using System;
-using System.IO;
 using Velkor.Client.Tests.DevTools.Visual;
 using Velkor.TestSupport;
 using Velkor.Tools.ProbeClient;
@@ -21,11 +20,7 @@ public sealed class EditorGame : IDisposable
 
     public EditorGame()
     {
-        var (package, port) = DemoUnderProbe.PackWithProbe(Path.Combine(Repository.Root, "tests", "Velkor.Client.Tests", "Gui", "Widgets", "fixtures", "EditorGame"), mDir, aSource =>
-        {
-            Directory.CreateDirectory(Path.Combine(aSource, "script"));
-            File.Copy(Path.Combine(Repository.Root, "Game", "script", "native.js"), Path.Combine(aSource, "script", "native.js"));
-        });
+        var (package, port) = WidgetFixture.Pack("EditorGame", mDir);
         Window = new ClientWindow("--package", package, "--data", mDir.File("data"), "--size", "1280x720", "--frames", MAX_FRAMES);
         try
         {

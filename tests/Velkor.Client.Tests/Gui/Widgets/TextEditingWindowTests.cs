@@ -69,7 +69,7 @@ public sealed class TextEditingWindowTests
         editor.Shot("1-line");
         window.Click(NOTES_X, NOTES_Y);
         Run(editor, NOTES_STEPS);
-        Run(editor, new[] { ("type", "first line", "notes [first line] 10-10"), ("tap", "Return", "notes [first line/] 11-11"), ("type", "second", "notes [first line/second] 17-17"), ("tap", "shift+Up", "notes [first line/second] 6-17") });
+        Run(editor, new[] { ("type", "first line", "notes [first line] 10-10"), ("tap", "Return", "notes [first line/] 11-11"), ("type", "second", "notes [first line/second] 17-17"), ("tap", "shift+Home", "notes [first line/second] 11-17") });
         editor.Shot("2-notes");
     }
 
