@@ -14,8 +14,10 @@ namespace Velkor.Game
         /// <summary>Runs the client; exit code 2 for a bad command line, 1 when the client could not start or finish its run.</summary>
         public static int Main(string[] aArgs)
         {
-            // V8 starts on a worker while the command line, the logger, the asset list and the settings come up.
+            // V8 starts on a worker while the command line, the logger, the asset list and the settings come up; the
+            // first checksum and package read are made on another.
             ScriptEngineWarmup.Begin();
+            _ = StartWarmup.Begin();
             return ProgramCommandLine.Run(DesktopCommandLine.Create(RunClient), aArgs, DesktopExit.PROGRAM);
         }
 
