@@ -14,7 +14,7 @@ namespace Velkor.Framework.Config
         internal delegate T ElementParser<T>(ReadOnlySpan<char> aText);
 
         internal static readonly ElementParser<long> INT64_ELEMENT = aText => aText.Length == 0 ? 0L : ParseInt64(aText);
-        internal static readonly ElementParser<float> FLOAT_ELEMENT = aText => aText.Length == 0 ? 0f : float.Parse(aText, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.InvariantCulture);
+        internal static readonly ElementParser<float> FLOAT_ELEMENT = aText => aText.Length == 0 ? 0f : float.Parse(aText, NumberStyles.Float | NumberStyles.AllowThousands, NumberFormatInfo.InvariantInfo);
         internal static readonly ElementParser<string> STRING_ELEMENT = aText => aText.Length == 0 ? string.Empty : new string(aText);
 
         // Most cells of a table are a few plain digits: those are summed here, the rest (signs, spaces, overflow,
@@ -26,14 +26,14 @@ namespace Velkor.Framework.Config
         internal static long ParseInt64(ReadOnlySpan<char> aText)
         {
             if (TryPlainDigits(aText, PLAIN_INT64_DIGITS, out long value)) return value;
-            return long.Parse(aText, NumberStyles.Integer, CultureInfo.InvariantCulture);
+            return long.Parse(aText, NumberStyles.Integer, NumberFormatInfo.InvariantInfo);
         }
 
         /// <summary>aText as a 32-bit integer, as int.Parse reads it with the invariant culture.</summary>
         internal static int ParseInt32(ReadOnlySpan<char> aText)
         {
             if (TryPlainDigits(aText, PLAIN_INT32_DIGITS, out long value)) return (int)value;
-            return int.Parse(aText, NumberStyles.Integer, CultureInfo.InvariantCulture);
+            return int.Parse(aText, NumberStyles.Integer, NumberFormatInfo.InvariantInfo);
         }
 
         // Digits only, after at most one minus sign, no more than aMaxDigits of them: the value cannot overflow.
