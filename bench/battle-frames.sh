@@ -11,7 +11,7 @@ bash "$ROOT/scripts/setup.sh"
 source "$ROOT/scripts/xvfb.sh"
 TMP="$(mktemp -d)"
 client=""
-cleanup() { [ -n "$client" ] && kill "$client" 2>/dev/null; wait 2>/dev/null; rm -rf "$TMP"; }
+cleanup() { [ -n "$client" ] && kill "$client" 2>/dev/null && wait "$client" 2>/dev/null; rm -rf "$TMP"; }
 fail() { echo "battle-frames: $1" >&2; tail -20 "$TMP/client.log" >&2 || true; cleanup; exit 1; }
 
 cp -r "$ROOT/Game" "$TMP/src"

@@ -44,4 +44,6 @@ sox "$TMP/battle_mix.wav" -C 3 "$OUT/battle.ogg" trim 0 8
 # A blow: a short burst of noise through a falling band; a heal: a rising chime.
 sox -n -r 48000 -c 1 -b 16 "$OUT/hit.wav" synth 0.12 noise lowpass 2500 fade q 0.002 0.12 0.09 vol 0.8
 sox -n -r 48000 -c 1 -b 16 "$OUT/heal.wav" synth 0.3 sine 700-1400 fade q 0.01 0.3 0.15 vol 0.5
-echo "made click.wav, music.ogg, battle.ogg, hit.wav and heal.wav in $OUT"
+# A swing: a soft rush of air that swells and dies away.
+sox -n -r 48000 -c 1 -b 16 "$OUT/swing.wav" synth 0.18 pinknoise highpass 700 lowpass 3500 fade q 0.06 0.18 0.11 vol 0.45
+echo "made click.wav, music.ogg, battle.ogg, hit.wav, heal.wav and swing.wav in $OUT"

@@ -26,6 +26,8 @@ namespace Velkor.Engine.Skeleton
         // The texture and alpha mode of the figure being drawn.
         private Texture? mTexture;
         private bool mPremultiplied;
+        // Where this draw's triangles are copied for OnMeshBuffers; null when nobody listens.
+        private SkeletonMeshBuffers? mRecording;
 
         /// <summary>A renderer whose warnings name its owner.</summary>
         public SkeletonRenderer(string aOwnerName) => mOwnerName = aOwnerName;
@@ -36,13 +38,27 @@ namespace Velkor.Engine.Skeleton
         /// <summary>Vertices sent by the last Draw.</summary>
         public int VertexCount { get; private set; }
 
+        /// <summary>Called after every Draw with the triangles it sent (null: no copy is kept). The buffers are reused by
+        /// the next draw: read them in the call.</summary>
+        public Action<SkeletonMeshBuffers>? OnMeshBuffers { get; set; }
+
+        /// <summary>The triangles of the last Draw while OnMeshBuffers is set; null before the first such draw.</summary>
+        public SkeletonMeshBuffers? MeshBuffers { get; private set; }
+
         /// <summary>Draws with every slot's alpha times aAlpha (the host's fade).</summary>
         public void Draw(Skeleton aSkeleton, SkeletonAtlas aAtlas, float aAlpha)
         {
             DrawCalls = 0;
             VertexCount = 0;
+            var listener = OnMeshBuffers;
+            mRecording = listener == null ? null : MeshBuffers ??= new SkeletonMeshBuffers();
+            mRecording?.Clear();
             mTexture = aAtlas.Texture;
-            if (mTexture == null) return;
+            if (mTexture == null)
+            {
+                if (mRecording != null) listener!(mRecording);
+                return;
+            }
             mPremultiplied = aAtlas.Premultiplied;
             var slots = aSkeleton.DrawOrder;
             for (int i = 0; i < slots.Count; i++)
@@ -54,6 +70,7 @@ namespace Velkor.Engine.Skeleton
             Flush();
             mClipper.Clear();
             mTexture = null;
+            if (mRecording != null) listener!(mRecording);
         }
 
         private void DrawSlot(Slot aSlot, Skeleton aSkeleton, SkeletonAtlas aAtlas, float aAlpha)
@@ -63,7 +80,8 @@ namespace Velkor.Engine.Skeleton
             {
                 case ClippingAttachment clip when !mClipper.IsActive:
                     clip.ComputeWorldVertices(aSlot, Span(clip.VertexCount * 2));
-                    mClipper.SetPolygon(mWorld.AsSpan(0, clip.VertexCount * 2));
+                    // On one bone and undeformed, the polygon keeps its shape: only the bone's affine map moves it.
+                    mClipper.SetPolygon(mWorld.AsSpan(0, clip.VertexCount * 2), clip.IsWeighted || aSlot.DeformFor(clip).Length > 0 ? null : clip);
                     mClipEnd = clip.EndSlot;
                     break;
                 case RegionAttachment image when alpha > 0f && RegionOf(image, image.RegionName, aAtlas) is { } region:
@@ -154,6 +172,7 @@ namespace Velkor.Engine.Skeleton
         {
             if (mIndexCount == 0) return;
             Graphics.DrawTriangles(mTexture!, mVertices.AsSpan(0, mVertexCount), mIndices.AsSpan(0, mIndexCount), mBlend, mPremultiplied);
+            mRecording?.Append(mVertices.AsSpan(0, mVertexCount), mIndices.AsSpan(0, mIndexCount));
             DrawCalls++;
             VertexCount += mVertexCount;
             mVertexCount = 0;

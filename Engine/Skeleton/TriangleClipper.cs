@@ -5,10 +5,14 @@ namespace Velkor.Engine.Skeleton
     // Cuts triangles to a clipping polygon of either winding, convex or not. A concave polygon is first cut into triangles
     // (ears); a triangle is clipped against each convex part in turn, so one triangle can give several pieces. The pieces
     // are convex polygons whose corners carry the triangle's barycentric weights, so texture coordinates can follow.
-    // Buffers are kept and only grow.
+    // Buffers are kept and only grow. A polygon that keeps its shape from one draw to the next, only moved, turned,
+    // scaled or mirrored as a whole (an affine map), keeps its parts too: which corners make up each part is remembered
+    // for the last shape named, and its next polygon is cut along the same corners without looking for ears again.
     internal sealed class TriangleClipper
     {
         private const int FLOATS_PER_CORNER = 4;
+        // Twice the area, in square pixels, below which a polygon's parts are not kept for its next draw.
+        private const float MIN_KEPT_AREA = 1e-3f;
 
         private float[] mPolygon = new float[16];
         private int mCorners;
@@ -18,6 +22,10 @@ namespace Velkor.Engine.Skeleton
         private int[] mPartCorners = new int[8];
         private int mPartCount;
         private float mWinding;
+        // The corners of each part of the last polygon, by number: per part its corner count, then its corners.
+        private int[] mLayout = new int[32];
+        private int mLayoutLength;
+        private object? mLayoutShape;
         // Corners of the polygon not yet cut off as ears, while cutting.
         private int[] mLeft = new int[8];
         // x, y, then the weights of the triangle's first and second corner (the third's is what is left), per corner.
@@ -36,7 +44,9 @@ namespace Velkor.Engine.Skeleton
 
         public int PieceCorners(int aPiece) => mPieceCorners[aPiece];
 
-        public void SetPolygon(ReadOnlySpan<float> aWorld)
+        // aShape: what the polygon's shape belongs to when only an affine map moves it between draws (null when its
+        // corners move apart, so its parts are cut again).
+        public void SetPolygon(ReadOnlySpan<float> aWorld, object? aShape)
         {
             mCorners = aWorld.Length / 2;
             if (mPolygon.Length < aWorld.Length) mPolygon = new float[aWorld.Length];
@@ -47,8 +57,22 @@ namespace Velkor.Engine.Skeleton
             mWinding = area < 0f ? -1f : 1f;
             mPartCount = 0;
             if (mCorners < 3) return;
-            if (IsConvex()) AddPart(mPolygon.AsSpan(0, mCorners * 2));
+            if (aShape != null && ReferenceEquals(aShape, mLayoutShape))
+            {
+                for (int at = 0; at < mLayoutLength; at += mLayout[at] + 1) AddPart(mLayout.AsSpan(at + 1, mLayout[at]), false);
+                return;
+            }
+            mLayoutShape = null;
+            mLayoutLength = 0;
+            if (IsConvex())
+            {
+                Span<int> all = mCorners <= 64 ? stackalloc int[mCorners] : new int[mCorners];
+                for (int i = 0; i < mCorners; i++) all[i] = i;
+                AddPart(all, true);
+            }
             else CutIntoEars();
+            // A polygon squashed flat (a bone scaled to nothing) has no ears to go by: its parts are not kept.
+            mLayoutShape = MathF.Abs(area) > MIN_KEPT_AREA ? aShape : null;
         }
 
         public void Clear() => mCorners = 0;
@@ -120,7 +144,7 @@ namespace Velkor.Engine.Skeleton
             if (mLeft.Length < mCorners) mLeft = new int[mCorners];
             for (int i = 0; i < mCorners; i++) mLeft[i] = i;
             int left = mCorners;
-            Span<float> ear = stackalloc float[6];
+            Span<int> ear = stackalloc int[3];
             while (left > 3)
             {
                 bool cut = false;
@@ -129,7 +153,7 @@ namespace Velkor.Engine.Skeleton
                     int a = mLeft[(k + left - 1) % left], b = mLeft[k], c = mLeft[(k + 1) % left];
                     float turn = Turn(mPolygon, a, b, c);
                     if (turn < 0f || (turn > 0f && HoldsAnother(a, b, c, left))) continue;
-                    if (turn > 0f) AddPart(Triangle(ear, a, b, c));
+                    if (turn > 0f) AddPart(Triangle(ear, a, b, c), true);
                     Array.Copy(mLeft, k + 1, mLeft, k, left - k - 1);
                     left--;
                     cut = true;
@@ -137,20 +161,17 @@ namespace Velkor.Engine.Skeleton
                 if (!cut) break;
             }
             for (int k = 1; k + 1 < left; k++)
-                if (Turn(mPolygon, mLeft[0], mLeft[k], mLeft[k + 1]) != 0f) AddPart(Triangle(ear, mLeft[0], mLeft[k], mLeft[k + 1]));
+                if (Turn(mPolygon, mLeft[0], mLeft[k], mLeft[k + 1]) != 0f) AddPart(Triangle(ear, mLeft[0], mLeft[k], mLeft[k + 1]), true);
         }
 
-        private Span<float> Triangle(Span<float> aInto, int aA, int aB, int aC)
+        private Span<int> Triangle(Span<int> aInto, int aA, int aB, int aC)
         {
-            // A fan of a crossed remainder may turn the other way; parts are always wound the polygon's way.
+            // A fan of a crossed remainder may turn the other way; parts are always wound the polygon's way (an affine
+            // map keeps that: a mirror turns the polygon and each part alike).
             bool turned = Turn(mPolygon, aA, aB, aC) < 0f;
-            int b = turned ? aC : aB, c = turned ? aB : aC;
-            aInto[0] = mPolygon[aA * 2];
-            aInto[1] = mPolygon[aA * 2 + 1];
-            aInto[2] = mPolygon[b * 2];
-            aInto[3] = mPolygon[b * 2 + 1];
-            aInto[4] = mPolygon[c * 2];
-            aInto[5] = mPolygon[c * 2 + 1];
+            aInto[0] = aA;
+            aInto[1] = turned ? aC : aB;
+            aInto[2] = turned ? aB : aC;
             return aInto;
         }
 
@@ -166,7 +187,8 @@ namespace Velkor.Engine.Skeleton
             return false;
         }
 
-        private void AddPart(ReadOnlySpan<float> aCorners)
+        // A part made of the polygon's corners by number; aRemember adds it to the layout kept for the shape.
+        private void AddPart(ReadOnlySpan<int> aCorners, bool aRemember)
         {
             if (mPartStart.Length <= mPartCount)
             {
@@ -174,10 +196,19 @@ namespace Velkor.Engine.Skeleton
                 Array.Resize(ref mPartCorners, mPartCount * 2);
             }
             int start = mPartCount == 0 ? 0 : mPartStart[mPartCount - 1] + mPartCorners[mPartCount - 1];
-            Grow(ref mParts, (start * 2) + aCorners.Length);
-            aCorners.CopyTo(mParts.AsSpan(start * 2));
+            Grow(ref mParts, (start + aCorners.Length) * 2);
+            for (int i = 0; i < aCorners.Length; i++)
+            {
+                mParts[(start + i) * 2] = mPolygon[aCorners[i] * 2];
+                mParts[(start + i) * 2 + 1] = mPolygon[aCorners[i] * 2 + 1];
+            }
             mPartStart[mPartCount] = start;
-            mPartCorners[mPartCount++] = aCorners.Length / 2;
+            mPartCorners[mPartCount++] = aCorners.Length;
+            if (!aRemember) return;
+            if (mLayout.Length < mLayoutLength + aCorners.Length + 1) Array.Resize(ref mLayout, Math.Max(mLayout.Length * 2, mLayoutLength + aCorners.Length + 1));
+            mLayout[mLayoutLength++] = aCorners.Length;
+            aCorners.CopyTo(mLayout.AsSpan(mLayoutLength));
+            mLayoutLength += aCorners.Length;
         }
 
         // How far a, b, c turn the polygon's way (positive) or against it (negative); 0 on a straight line.

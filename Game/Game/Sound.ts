@@ -1,6 +1,6 @@
 // The game's sound through the audio engine manager: the bank "Demo" (built by the packer from Game/soundbanks/),
 // the menu tune under the state Music/Menu and the battle tune under Music/Battle, their volume on the parameter
-// "Music_Volume", and the effects (clicks, blows, heals) on "Effects_Volume".
+// "Music_Volume", and the effects (clicks, swings, blows, heals) on "Effects_Volume".
 
 const BANK = 'Demo';
 const QUIET = 60;
@@ -38,6 +38,7 @@ function emit(aEvent: string): void {
 export function click(): void { emit('Play_Click'); }
 export function hit(): void { emit('Play_Hit'); }
 export function heal(): void { emit('Play_Heal'); }
+export function swing(): void { emit('Play_Swing'); }
 
 // Which tune is heard: the battle's or the menus'.
 export function battleMusic(aOn: boolean): void {

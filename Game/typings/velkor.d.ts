@@ -168,7 +168,7 @@ declare namespace CS {
             IsLooping: boolean;
             Volume: number;
             PlaybackSpeed: number;
-            OnEvent: ((arg1: CS.Velkor.Engine.VideoPlayer, arg2: CS.Velkor.Engine.VideoPlayerEvent, arg3: number) => void) | null;
+            OnEvent: ((videoPlayer: CS.Velkor.Engine.VideoPlayer, videoPlayerEvent: CS.Velkor.Engine.VideoPlayerEvent, videoPlayerError: number) => void) | null;
             readonly IsPrepared: boolean;
             readonly IsPlaying: boolean;
             readonly IsPaused: boolean;
@@ -371,8 +371,8 @@ declare namespace CS {
             static LoadBank(aName: string): number;
             static LoadBank(aName: string, aDecode: boolean): number;
             static LoadBank(aName: string, aDecode: boolean, aSave: boolean): number;
-            static LoadBankAsync(aName: string, aCallback: ((arg1: number, arg2: object, arg3: number, arg4: any) => void) | null): number;
-            static LoadBankAsync(aName: string, aCallback: ((arg1: number, arg2: object, arg3: number, arg4: any) => void) | null, aCookie: any): number;
+            static LoadBankAsync(aName: string, aCallback: ((value1: number, pointer: object, audioResult: number, value2: any) => void) | null): number;
+            static LoadBankAsync(aName: string, aCallback: ((value1: number, pointer: object, audioResult: number, value2: any) => void) | null, aCookie: any): number;
             static UnloadBank(aName: string): number;
             static UnloadAllBanks(): void;
         }
@@ -434,8 +434,8 @@ declare namespace CS {
             static RenderAudio(): void;
             static PostEvent(aEventName: string, aObject: CS.Velkor.Engine.EngineObject | null): number;
             static PostEvent(aEventName: string, aObject: CS.Velkor.Engine.EngineObject | null, aFlags: number): number;
-            static PostEvent(aEventName: string, aObject: CS.Velkor.Engine.EngineObject | null, aFlags: number, aCallback: ((arg1: any, arg2: number, arg3: CS.Velkor.Engine.Audio.AudioCallbackInfo) => void) | null): number;
-            static PostEvent(aEventName: string, aObject: CS.Velkor.Engine.EngineObject | null, aFlags: number, aCallback: ((arg1: any, arg2: number, arg3: CS.Velkor.Engine.Audio.AudioCallbackInfo) => void) | null, aCookie: any): number;
+            static PostEvent(aEventName: string, aObject: CS.Velkor.Engine.EngineObject | null, aFlags: number, aCallback: ((value: any, audioCallbackType: number, audioCallbackInfo: CS.Velkor.Engine.Audio.AudioCallbackInfo) => void) | null): number;
+            static PostEvent(aEventName: string, aObject: CS.Velkor.Engine.EngineObject | null, aFlags: number, aCallback: ((value: any, audioCallbackType: number, audioCallbackInfo: CS.Velkor.Engine.Audio.AudioCallbackInfo) => void) | null, aCookie: any): number;
             static StopPlayingID(aPlayingId: number): number;
             static StopPlayingID(aPlayingId: number, aFadeMs: number): number;
             static StopPlayingID(aPlayingId: number, aFadeMs: number, aCurve: number): number;
@@ -571,6 +571,19 @@ declare namespace CS {
             constructor(aOwnerName: string);
             readonly DrawCalls: number;
             readonly VertexCount: number;
+            OnMeshBuffers: ((skeletonMeshBuffers: CS.Velkor.Engine.Skeleton.SkeletonMeshBuffers) => void) | null;
+            readonly MeshBuffers: CS.Velkor.Engine.Skeleton.SkeletonMeshBuffers | null;
+        }
+        class SkeletonMeshBuffers {
+            protected constructor();
+            readonly VertexCount: number;
+            readonly IndexCount: number;
+            readonly Bounds: CS.Velkor.Engine.Rect;
+            GetX(aIndex: number): number;
+            GetY(aIndex: number): number;
+            GetU(aIndex: number): number;
+            GetV(aIndex: number): number;
+            GetIndex(aIndex: number): number;
         }
         class TrackEntry {
             protected constructor();
@@ -730,7 +743,7 @@ declare namespace CS {
             ColumnGap: number;
             ColumnCount: number;
             LineCount: number;
-            ItemRenderer: ((arg1: number, arg2: CS.Velkor.Engine.UI.GObject) => void) | null;
+            ItemRenderer: ((value: number, object: CS.Velkor.Engine.UI.GObject) => void) | null;
             readonly IsVirtual: boolean;
             readonly CreatedItems: number;
             AddItemFromPool(): CS.Velkor.Engine.UI.GObject | null;
@@ -874,9 +887,9 @@ declare namespace CS {
             readonly Owner: CS.Velkor.Engine.UI.GObject;
             readonly Type: string;
             readonly IsEmpty: boolean;
-            Add(aCallback: ((obj: CS.Velkor.Engine.UI.EventContext) => void)): void;
+            Add(aCallback: ((eventContext: CS.Velkor.Engine.UI.EventContext) => void)): void;
             Add(aCallback: (() => void)): void;
-            Remove(aCallback: ((obj: CS.Velkor.Engine.UI.EventContext) => void)): void;
+            Remove(aCallback: ((eventContext: CS.Velkor.Engine.UI.EventContext) => void)): void;
             Remove(aCallback: (() => void)): void;
             Clear(): void;
             Call(): boolean;
@@ -959,8 +972,8 @@ declare namespace CS {
             readonly Completed: boolean;
             SetDelay(aSeconds: number): CS.Velkor.Engine.UI.GTweener;
             SetEase(aEase: number): CS.Velkor.Engine.UI.GTweener;
-            OnComplete(aCallback: ((obj: CS.Velkor.Engine.UI.GTweener) => void)): CS.Velkor.Engine.UI.GTweener;
-            OnUpdate(aCallback: ((obj: CS.Velkor.Engine.UI.GTweener) => void)): CS.Velkor.Engine.UI.GTweener;
+            OnComplete(aCallback: ((tweener: CS.Velkor.Engine.UI.GTweener) => void)): CS.Velkor.Engine.UI.GTweener;
+            OnUpdate(aCallback: ((tweener: CS.Velkor.Engine.UI.GTweener) => void)): CS.Velkor.Engine.UI.GTweener;
             Kill(): void;
             Kill(aComplete: boolean): void;
         }
@@ -1154,8 +1167,8 @@ declare namespace CS {
             SetCurrentLanguage(languageName: string | null): number;
             EmitAudioImp(aAudioName: string): number;
             EmitAudioImp(aAudioName: string, aEmitterObj: CS.Velkor.Engine.EngineObject | null): number;
-            EmitAudioWithCallBack(aAudioName: string, aCookie: any, aFlags: number, aCallback: ((arg1: any, arg2: number, arg3: CS.Velkor.Engine.Audio.AudioCallbackInfo) => void) | null): number;
-            EmitAudioWithCallBack(aAudioName: string, aEmitterObj: CS.Velkor.Engine.EngineObject | null, aCookie: any, aFlags: number, aCallback: ((arg1: any, arg2: number, arg3: CS.Velkor.Engine.Audio.AudioCallbackInfo) => void) | null): number;
+            EmitAudioWithCallBack(aAudioName: string, aCookie: any, aFlags: number, aCallback: ((value: any, audioCallbackType: number, audioCallbackInfo: CS.Velkor.Engine.Audio.AudioCallbackInfo) => void) | null): number;
+            EmitAudioWithCallBack(aAudioName: string, aEmitterObj: CS.Velkor.Engine.EngineObject | null, aCookie: any, aFlags: number, aCallback: ((value: any, audioCallbackType: number, audioCallbackInfo: CS.Velkor.Engine.Audio.AudioCallbackInfo) => void) | null): number;
             EmitAudioOn(aName: string, aParent: CS.Velkor.Engine.EngineObject | null): number;
             EmitAudioOn(aName: string, aParent: CS.Velkor.Engine.EngineObject | null, aPercent: number): number;
             EmitAudioOn(aName: string, aParent: CS.Velkor.Engine.EngineObject | null, aPercent: number, aAutoRecycle: boolean): number;
@@ -1169,16 +1182,16 @@ declare namespace CS {
             static UIRelPath: string;
             static UseBundle: boolean;
             static InitOnLaunch(aUIRelPath: string, aUseBundle: boolean): void;
-            LoadUIPackage(aUrl: string, aLayerId: number, aCallback: ((obj: CS.Velkor.Engine.UI.UIPackage | null) => void) | null): void;
-            LoadUIPackageAsync(aPackageName: string, aCallback: ((obj: CS.Velkor.Engine.UI.UIPackage | null) => void) | null): void;
-            LoadUIPackageAsync(aPackageName: string, aCallback: ((obj: CS.Velkor.Engine.UI.UIPackage | null) => void) | null, aLoadDeps: boolean): void;
+            LoadUIPackage(aUrl: string, aLayerId: number, aCallback: ((uiPackage: CS.Velkor.Engine.UI.UIPackage | null) => void) | null): void;
+            LoadUIPackageAsync(aPackageName: string, aCallback: ((uiPackage: CS.Velkor.Engine.UI.UIPackage | null) => void) | null): void;
+            LoadUIPackageAsync(aPackageName: string, aCallback: ((uiPackage: CS.Velkor.Engine.UI.UIPackage | null) => void) | null, aLoadDeps: boolean): void;
             LoadUIPackageSync(aPackageName: string): CS.Velkor.Engine.UI.UIPackage;
             LoadUIPackageSync(aPackageName: string, aLoadDeps: boolean): CS.Velkor.Engine.UI.UIPackage;
             UnloadUIPackage(aPackageName: string): void;
             UnloadUIPackage(aPackageName: string, aCount: number): void;
             UnloadUIPackage(aPackageName: string, aCount: number, aUnloadDep: boolean): void;
             UnloadUIPackage(aLayerId: number): void;
-            LoadUIComponentAsync(aComponentPath: string, aCallback: ((obj: CS.Velkor.Engine.UI.GComponent | null) => void) | null): void;
+            LoadUIComponentAsync(aComponentPath: string, aCallback: ((component: CS.Velkor.Engine.UI.GComponent | null) => void) | null): void;
             LoadUIComponentSync(aComponentPath: string): CS.Velkor.Engine.UI.GComponent | null;
             UnloadUIComponent(aComponentPath: string): void;
             Reset(): void;

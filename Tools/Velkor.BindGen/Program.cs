@@ -33,9 +33,8 @@ namespace Velkor.Tools.BindGen
                 try
                 {
                     string folder = Path.GetFullPath(parsed.GetValue(root) ?? FindRoot());
-                    Dictionary<string, string> files = Generate(folder, out List<string> missing, out List<string> notBuilt);
+                    Dictionary<string, string> files = Generate(folder, out List<string> missing);
                     if (missing.Count > 0) return Missing(aError, missing);
-                    foreach (string line in notBuilt) aOut.WriteLine(PROGRAM + ": " + line);
                     return parsed.GetValue(check) ? Check(folder, files, aError) : Write(folder, files, aOut);
                 }
                 catch (Exception ex) when (ex is IOException or FormatException or UnauthorizedAccessException)
@@ -49,7 +48,7 @@ namespace Velkor.Tools.BindGen
         // Everything the list names is exposed or the build stops: the game's scripts depend on each entry.
         private static int Missing(TextWriter aError, List<string> aMissing)
         {
-            aError.WriteLine($"{PROGRAM}: error: {API_LIST} lists {aMissing.Count} classes or members that are not in the sources:");
+            aError.WriteLine($"{PROGRAM}: error: {API_LIST} and the callback signatures name {aMissing.Count} classes or members that are not in the sources:");
             foreach (string missing in aMissing) aError.WriteLine($"{PROGRAM}: error: not in the sources: {missing}");
             return 1;
         }
@@ -60,14 +59,13 @@ namespace Velkor.Tools.BindGen
             return ProgramCommandLine.USAGE_EXIT_CODE;
         }
 
-        /// <summary>The generated files by path relative to the root; aMissing names every listed class or member the sources lack, aNotBuilt the callback signatures left out.</summary>
-        public static Dictionary<string, string> Generate(string aRoot, out List<string> aMissing, out List<string> aNotBuilt)
+        /// <summary>The generated files by path relative to the root; aMissing names every listed class or member, and every class of a callback signature, that the sources lack.</summary>
+        public static Dictionary<string, string> Generate(string aRoot, out List<string> aMissing)
         {
             string wrapFolder = Path.GetFullPath(Path.Combine(aRoot, WRAP_FOLDER));
             var sources = new SourceModel(aRoot, wrapFolder);
             var classes = new List<ClassModel>();
-            aMissing = new List<string>();
-            aNotBuilt = new List<string>(RegisterWriter.NotBuilt(sources));
+            aMissing = new List<string>(RegisterWriter.Missing(sources));
             foreach (ApiEntry entry in ApiEntry.Read(Path.Combine(aRoot, API_LIST)))
             {
                 INamedTypeSymbol? symbol = sources.FindClass(entry.ClassName);

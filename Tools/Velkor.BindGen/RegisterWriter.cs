@@ -7,11 +7,11 @@ namespace Velkor.Tools.BindGen
     /// <summary>Writes AutoStaticCodeRegister (the lazy loaders of every exposed class) and AutoStaticCodeUsing (callback signatures).</summary>
     internal static class RegisterWriter
     {
-        // The generic callback signatures the script may pass as functions, in their fixed order; one whose classes are not in the sources is reported as not built.
+        // The generic callback signatures the script may pass as functions, in their fixed order; a class of one missing from the sources fails the generator (Missing).
         private static readonly (string Kind, string Role, string[] Types)[] USING =
         {
             ("UsingAction", "video player, player event kind, player error code", new[] { "Velkor.Engine.VideoPlayer", "Velkor.Engine.VideoPlayerEvent", "Velkor.Engine.VideoPlayerError" }),
-            ("UsingAction", "skeletal-animation mesh buffers", new[] { "Velkor.Engine.SkelMeshBuffers" }),
+            ("UsingAction", "skeletal-animation mesh buffers", new[] { "Velkor.Engine.Skeleton.SkeletonMeshBuffers" }),
             ("UsingAction", "bool", new[] { "System.Boolean" }),
             ("UsingAction", "int, UI object", new[] { "System.Int32", "Velkor.Engine.UI.GObject" }),
             ("UsingAction", "int, text", new[] { "System.Int32", "System.String" }),
@@ -68,16 +68,15 @@ namespace Velkor.Tools.BindGen
                 .Line("using Velkor.Framework.JsIntegration;").Line().Line("namespace ScriptStaticWrap").Line("{");
             w.Line("/// <summary>Makes the generic callback signatures that the script may pass as functions known to a runtime.</summary>");
             w.Line("public static class AutoStaticCodeUsing").Line("{");
-            w.Line("/// <summary>Registers the callback signatures in their fixed order; one whose classes are not built yet is left out, and the generator says so.</summary>");
+            w.Line("/// <summary>Registers the callback signatures in their fixed order.</summary>");
             w.Line("public static void AutoUsing(ScriptBindingEnv env)").Line("{");
             int number = 0;
             foreach (var (kind, role, types) in USING)
             {
                 number++;
-                string?[] names = types.Select(t => CSharpName(aSources, t)).ToArray();
-                // Not built yet: the generated class says so, and so does every run of the generator (NotBuilt).
-                if (names.Any(n => n == null)) w.Line($"// {number}. ({role}): not built yet, {Absent(types, names)} is not in the sources");
-                else w.Line($"env.{kind}<{string.Join(", ", names)}>(); // {number}. ({role})");
+                // A class not in the sources stops the generator before anything is written (Missing).
+                string[] names = types.Select(t => CSharpName(aSources, t) ?? t).ToArray();
+                w.Line($"env.{kind}<{string.Join(", ", names)}>(); // {number}. ({role})");
             }
             w.Line("}");
             foreach (string kind in new[] { "UsingAction", "UsingFunc" })
@@ -99,19 +98,17 @@ namespace Velkor.Tools.BindGen
             return w.ToString();
         }
 
-        /// <summary>The callback signatures whose classes are not in the sources, one line each.</summary>
-        public static IEnumerable<string> NotBuilt(SourceModel aSources)
+        /// <summary>Every class of a callback signature that is not in the sources, naming the signature.</summary>
+        public static IEnumerable<string> Missing(SourceModel aSources)
         {
             int number = 0;
             foreach (var (_, role, types) in USING)
             {
                 number++;
-                string?[] names = types.Select(t => CSharpName(aSources, t)).ToArray();
-                if (names.Any(n => n == null)) yield return $"callback signature {number} ({role}) is not built: {Absent(types, names)} is not in the sources";
+                foreach (string type in types)
+                    if (CSharpName(aSources, type) == null) yield return $"class {type} of callback signature {number} ({role})";
             }
         }
-
-        private static string Absent(string[] aTypes, string?[] aNames) => string.Join(", ", aTypes.Where((t, i) => aNames[i] == null));
 
         private static string? CSharpName(SourceModel aSources, string aMetadataName)
         {

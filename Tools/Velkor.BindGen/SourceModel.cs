@@ -29,9 +29,12 @@ namespace Velkor.Tools.BindGen
                     trees.Add(CSharpSyntaxTree.ParseText(File.ReadAllText(full), options, full));
                 }
             }
-            // The base library of the tool's own runtime: enough to tell strings, numbers, delegates and enums apart.
+            // The base library of the tool's own runtime: enough to tell strings, numbers, delegates and enums apart. Only
+            // the runtime's folder: a process that loads the generator (a test) trusts the framework's built assemblies
+            // too, and their classes would stand in for ones missing from the sources.
+            string runtime = Path.GetDirectoryName(typeof(object).Assembly.Location)!;
             string platform = (string)AppContext.GetData("TRUSTED_PLATFORM_ASSEMBLIES")!;
-            var references = platform.Split(Path.PathSeparator).Select(p => MetadataReference.CreateFromFile(p));
+            var references = platform.Split(Path.PathSeparator).Where(p => Path.GetDirectoryName(p) == runtime).Select(p => MetadataReference.CreateFromFile(p));
             Compilation = CSharpCompilation.Create("ScriptApi", trees, references,
                 new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, nullableContextOptions: NullableContextOptions.Enable));
         }

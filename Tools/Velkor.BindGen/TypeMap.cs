@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.Linq;
 using Microsoft.CodeAnalysis;
@@ -142,13 +143,47 @@ namespace Velkor.Tools.BindGen
             if (IsNumber(aType) || aType.TypeKind == TypeKind.Enum) return "number";
             if (aType.SpecialType == SpecialType.System_Object) return "any";
             if (IsBuffer(aType)) return "ArrayBuffer" + orNull;
-            if (aType is INamedTypeSymbol { TypeKind: TypeKind.Delegate, DelegateInvokeMethod: { } invoke })
+            if (aType is INamedTypeSymbol { TypeKind: TypeKind.Delegate, DelegateInvokeMethod: { } invoke } callback)
             {
-                string parameters = string.Join(", ", invoke.Parameters.Select(p => Identifier(p.Name) + ": " + Script(p.Type)));
+                string[] names = ParameterNames(callback, invoke);
+                string parameters = string.Join(", ", invoke.Parameters.Select((p, i) => names[i] + ": " + Script(p.Type)));
                 return $"(({parameters}) => {Script(invoke.ReturnType)})" + orNull;
             }
             if (aType is INamedTypeSymbol named && IsBound(named)) return ScriptName(named) + (aType.IsValueType ? "" : orNull);
             return "object" + orNull;
+        }
+
+        // The system's generic callbacks call their parameters obj, arg1, arg2...: the script's names come from the classes
+        // instead ("tweener", "videoPlayer, videoPlayerEvent, videoPlayerError"), numbered where two are of one kind.
+        private static string[] ParameterNames(INamedTypeSymbol aCallback, IMethodSymbol aInvoke)
+        {
+            bool generic = aCallback.IsGenericType && aCallback.ContainingNamespace.ToDisplayString() == "System";
+            string[] names = aInvoke.Parameters.Select(p => generic ? KindName(p.Type) : p.Name).ToArray();
+            for (int i = 0; i < names.Length; i++)
+            {
+                string name = names[i];
+                if (Array.IndexOf(names, name, i + 1) < 0 || !generic) continue;
+                for (int k = i, number = 1; k < names.Length; k++)
+                    if (names[k] == name) names[k] = name + number++;
+            }
+            return names.Select(Identifier).ToArray();
+        }
+
+        private static string KindName(ITypeSymbol aType)
+        {
+            ITypeSymbol type = NullableOf(aType) ?? aType;
+            if (type.SpecialType == SpecialType.System_String) return "text";
+            if (type.SpecialType == SpecialType.System_Boolean) return "flag";
+            if (type is IArrayTypeSymbol) return "values";
+            if (IsNumber(type) || type.SpecialType == SpecialType.System_Object || type.Name.Length == 0) return "value";
+            if (IsBuffer(type)) return "buffer";
+            if (type.SpecialType == SpecialType.System_IntPtr) return "pointer";
+            // The UI toolkit's "G" goes ("GTweener": "tweener"); a leading capital run is lowered ("UIPackage": "uiPackage").
+            string name = type.Name.Length > 1 && type.Name[0] == 'G' && char.IsUpper(type.Name[1]) ? type.Name.Substring(1) : type.Name;
+            int run = 1;
+            while (run < name.Length && char.IsUpper(name[run])) run++;
+            if (run > 1 && run < name.Length) run--;
+            return string.Concat(name.Substring(0, run).ToLowerInvariant(), name.AsSpan(run));
         }
 
         public static string Identifier(string aName) => aName is "function" or "var" or "new" or "delete" or "default" or "in" ? "_" + aName : aName;

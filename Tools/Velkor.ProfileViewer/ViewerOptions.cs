@@ -1,12 +1,16 @@
 using System;
 using System.CommandLine;
 using System.Globalization;
+using Velkor.Engine;
 
 namespace Velkor.Tools.ProfileViewer
 {
     /// <summary>The viewer's command line.</summary>
     public sealed class ViewerOptions
     {
+        private const int MIN_SIDE = 64;
+        private const int MAX_SIDE = 8192;
+
         /// <summary>--host: the game's host.</summary>
         public string Host { get; private set; } = "127.0.0.1";
         /// <summary>--port: the game's profiling port; 0 when a recording is played.</summary>
@@ -48,7 +52,7 @@ namespace Velkor.Tools.ProfileViewer
             var size = new Option<string>("--size") { Description = "the window size, sides from 64 to 8192", HelpName = "WxH", DefaultValueFactory = _ => "1280x720" };
             var frames = Ranged(new Option<int>("--frames") { Description = "quit after this many frames; 0 runs until the window closes", HelpName = "N", DefaultValueFactory = _ => 0 }, 1, int.MaxValue);
             var screenshot = new Option<string?>("--screenshot") { Description = "a PNG of the last frame (with --frames)", HelpName = "FILE" };
-            size.Validators.Add(r => { if (!TryParseSize(r.GetValueOrDefault<string>(), out _, out _)) r.AddError($"--size takes WxH with sides from 64 to 8192, not '{r.Tokens[0].Value}'"); });
+            size.Validators.Add(r => { if (!TryParseSize(r.GetValueOrDefault<string>(), out _, out _)) r.AddError($"--size takes WxH with sides from {MIN_SIDE} to {MAX_SIDE}, not '{r.Tokens[0].Value}'"); });
 
             var command = new RootCommand("The profiling viewer: watches the game's profiling stream in a window, records it headless, or plays a recording back.")
             {
@@ -96,12 +100,6 @@ namespace Velkor.Tools.ProfileViewer
         }
 
         private static bool TryParseSize(string? aText, out int aWidth, out int aHeight)
-        {
-            aWidth = aHeight = 0;
-            string[] parts = (aText ?? string.Empty).Split('x');
-            return parts.Length == 2
-                && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out aWidth) && aWidth is >= 64 and <= 8192
-                && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out aHeight) && aHeight is >= 64 and <= 8192;
-        }
+            => WindowSize.TryParse(aText, MIN_SIDE, MAX_SIDE, out aWidth, out aHeight);
     }
 }

@@ -11,7 +11,7 @@ public sealed class BundleBenchFiles : IDisposable
     private readonly string mFolder;
 
     /// <summary>Writes both files of the given size, filled from the given seed.</summary>
-    public unsafe BundleBenchFiles(string aName, int aSize, int aSeed)
+    public BundleBenchFiles(string aName, int aSize, int aSeed)
     {
         mFolder = Path.Combine(Path.GetTempPath(), "velkor-bench-" + aName + "-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(mFolder);
@@ -19,9 +19,7 @@ public sealed class BundleBenchFiles : IDisposable
         new Random(aSeed).NextBytes(bytes);
         Plain = Path.Combine(mFolder, "plain.bin");
         File.WriteAllBytes(Plain, bytes);
-        NativeEntry encipher = new NativeEntry("BasicEncrypt");
-        fixed (byte* data = bytes)
-            ((delegate* unmanaged<byte*, int, int, void>)encipher.Address)(data, bytes.Length, 0);
+        NativeCipher.BasicEncrypt(bytes, bytes.Length, 0);
         Enciphered = Path.Combine(mFolder, "enciphered.bin");
         File.WriteAllBytes(Enciphered, bytes);
     }

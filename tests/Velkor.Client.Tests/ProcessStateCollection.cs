@@ -2,7 +2,5 @@ using Xunit;
 
 namespace Velkor.Client.Tests;
 
-[CollectionDefinition("ProcessState", DisableParallelization = true)]
-public sealed class ProcessStateCollection
-{
-}
+// Tests that touch process-wide state (engine, logger, console, singletons) run one at a time; xunit needs the definition in each assembly.
+[CollectionDefinition("ProcessState", DisableParallelization = true)] public sealed class ProcessStateCollection;

@@ -36,6 +36,7 @@ namespace ScriptStaticWrap
             env.RegisterClass(typeof(global::Velkor.Engine.Skeleton.SkeletonJson), "Velkor.Engine.Skeleton.SkeletonJson", Velkor_Engine_Skeleton_SkeletonJson_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Engine.Skeleton.Skin), "Velkor.Engine.Skeleton.Skin", Velkor_Engine_Skeleton_Skin_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Engine.Skeleton.SkeletonRenderer), "Velkor.Engine.Skeleton.SkeletonRenderer", Velkor_Engine_Skeleton_SkeletonRenderer_Wrap.GetRegisterInfo);
+            env.RegisterClass(typeof(global::Velkor.Engine.Skeleton.SkeletonMeshBuffers), "Velkor.Engine.Skeleton.SkeletonMeshBuffers", Velkor_Engine_Skeleton_SkeletonMeshBuffers_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Engine.Skeleton.TrackEntry), "Velkor.Engine.Skeleton.TrackEntry", Velkor_Engine_Skeleton_TrackEntry_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Framework.AssetList), "Velkor.Framework.AssetList", Velkor_Framework_AssetList_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::Velkor.Framework.AssetMgr), "Velkor.Framework.AssetMgr", Velkor_Framework_AssetMgr_Wrap.GetRegisterInfo);
@@ -127,6 +128,7 @@ namespace ScriptStaticWrap
             env.RegisterClass(typeof(global::System.Collections.Generic.Dictionary<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>.Enumerator), "System.Collections.Generic.Dictionary<System.Int32, Velkor.Framework.JsIntegration.ArrayBuffer>.Enumerator", System_Collections_Generic_Dictionary_System_Int32__Velkor_Framework_JsIntegration_ArrayBuffer__Enumerator_Wrap.GetRegisterInfo);
             env.RegisterClass(typeof(global::System.Collections.Generic.KeyValuePair<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>), "System.Collections.Generic.KeyValuePair<System.Int32, Velkor.Framework.JsIntegration.ArrayBuffer>", System_Collections_Generic_KeyValuePair_System_Int32__Velkor_Framework_JsIntegration_ArrayBuffer_Wrap.GetRegisterInfo);
             env.RegisterCallback(typeof(global::System.Action));
+            env.RegisterCallback(typeof(global::System.Action<global::Velkor.Engine.Skeleton.SkeletonMeshBuffers>));
             env.RegisterCallback(typeof(global::System.Action<global::Velkor.Engine.UI.EventContext>));
             env.RegisterCallback(typeof(global::System.Action<global::Velkor.Engine.UI.GComponent>));
             env.RegisterCallback(typeof(global::System.Action<global::Velkor.Engine.UI.GTweener>));

@@ -9,11 +9,11 @@ namespace ScriptStaticWrap
     /// <summary>Makes the generic callback signatures that the script may pass as functions known to a runtime.</summary>
     public static class AutoStaticCodeUsing
     {
-        /// <summary>Registers the callback signatures in their fixed order; one whose classes are not built yet is left out, and the generator says so.</summary>
+        /// <summary>Registers the callback signatures in their fixed order.</summary>
         public static void AutoUsing(ScriptBindingEnv env)
         {
             env.UsingAction<global::Velkor.Engine.VideoPlayer, global::Velkor.Engine.VideoPlayerEvent, global::Velkor.Engine.VideoPlayerError>(); // 1. (video player, player event kind, player error code)
-            // 2. (skeletal-animation mesh buffers): not built yet, Velkor.Engine.SkelMeshBuffers is not in the sources
+            env.UsingAction<global::Velkor.Engine.Skeleton.SkeletonMeshBuffers>(); // 2. (skeletal-animation mesh buffers)
             env.UsingAction<bool>(); // 3. (bool)
             env.UsingAction<int, global::Velkor.Engine.UI.GObject>(); // 4. (int, UI object)
             env.UsingAction<int, string>(); // 5. (int, text)

@@ -15,6 +15,8 @@ namespace ScriptStaticWrap
             return new ClassRegisterInfo(typeof(global::Velkor.Engine.Skeleton.SkeletonRenderer), Constructor)
                 .Property("DrawCalls", false, G_DrawCalls, null)
                 .Property("VertexCount", false, G_VertexCount, null)
+                .Property("OnMeshBuffers", false, G_OnMeshBuffers, S_OnMeshBuffers)
+                .Property("MeshBuffers", false, G_MeshBuffers, null)
                 ;
         }
 
@@ -48,6 +50,42 @@ namespace ScriptStaticWrap
             try
             {
                 aResult.Set(((global::Velkor.Engine.Skeleton.SkeletonRenderer)aSelf!).VertexCount);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        private static void G_OnMeshBuffers(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        {
+            try
+            {
+                aEnv.SetResult(aResult, ((global::Velkor.Engine.Skeleton.SkeletonRenderer)aSelf!).OnMeshBuffers);
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        private static void S_OnMeshBuffers(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        {
+            try
+            {
+                ((global::Velkor.Engine.Skeleton.SkeletonRenderer)aSelf!).OnMeshBuffers = aEnv.ToCallback<global::System.Action<global::Velkor.Engine.Skeleton.SkeletonMeshBuffers>>(ScriptArgs.Raw(aValue))!;
+            }
+            catch (Exception e) when (e is not ScriptBindingException)
+            {
+                throw ScriptBindingException.FromFramework(e);
+            }
+        }
+
+        private static void G_MeshBuffers(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        {
+            try
+            {
+                aEnv.SetResult(aResult, ((global::Velkor.Engine.Skeleton.SkeletonRenderer)aSelf!).MeshBuffers);
             }
             catch (Exception e) when (e is not ScriptBindingException)
             {

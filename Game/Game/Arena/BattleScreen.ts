@@ -1,12 +1,15 @@
 // The battle screen: the battle is simulated in full first (the same code as the emulator's), then played back
-// action by action with the skeletal figures. An attack plays the attacker's "attack"; its "hit" event (or a
-// short wait, when the figure raises none) shows the blow: the target's "hit" when it has one, the damage numbers
-// and the sound. The battle tune plays under the state Music/Battle; "Pause" stops the playback in a popup.
+// action by action with the skeletal figures, each in its class's skin. An attack plays the attacker's "attack",
+// whose events drive what follows: "swing" the rush of the blow, "hit" the blow landing (or a wait, when the figure
+// raises none): the damage numbers, the health bar, the target's "hit", whose "hurt" shows a spark and sounds the
+// blow. A heal glows under the mended fighter with its chime. The battle tune plays under the state Music/Battle;
+// "Pause" stops the playback in a popup.
 
 import * as Screens from './Screens';
 import * as Frame from './Frame';
 import * as Figures from './Figures';
 import * as Numbers from './FloatingNumbers';
+import * as Effects from './Effects';
 import * as Sound from '../Sound';
 import { text } from '../Texts';
 import { state } from './Session';
@@ -17,7 +20,13 @@ import { FrameTimes } from './FrameTimes';
 type GComponent = CS.Velkor.Engine.UI.GComponent;
 
 const STEP_SECONDS = 0.3;
-const HIT_WAIT_SECONDS = 0.35;
+// How long an action waits for its attacker's "hit" before it lands anyway; a heal lands after the shorter wait.
+const HIT_WAIT_SECONDS = 0.8;
+const HEAL_WAIT_SECONDS = 0.35;
+// Actions whose blow has not landed yet: the next one starts before the last has landed, so a few overlap; one
+// more beyond this many lands the oldest at once.
+export const MAX_PENDING = 4;
+const FIGURE_SCALE = 1.22;
 const END_WAIT_SECONDS = 1.2;
 const COLUMN_X = [235, 585, 935];
 const ENEMY_ROW_Y = [700, 460, 220];
@@ -26,7 +35,8 @@ const FIGHTER_WIDTH = 200;
 
 export interface BattleSetup { our: number[]; enemy: number[]; reserve: number[]; seed: number }
 
-interface Shown { view: GComponent; graph: CS.Velkor.Framework.Gui.SkelGraph | null; hp: number; maxHp: number; hasHit: boolean }
+interface Shown { view: GComponent; graph: CS.Velkor.Framework.Gui.SkelGraph | null; hp: number; maxHp: number; critTaken: boolean }
+interface Pending { actor: Shown | null; group: BattleEvent[]; wait: number }
 
 let view: GComponent | null = null;
 let stage: GComponent | null = null;
@@ -35,7 +45,9 @@ let groups: BattleEvent[][] = [];
 let next = 0;
 let clock = 0;
 let paused = false;
-let pendingHit: { group: BattleEvent[]; wait: number } | null = null;
+let pending: Pending[] = [];
+// What the figures raised and what it showed, for the log at the battle's end.
+let seen = { swing: 0, hit: 0, hurt: 0, spark: 0, glow: 0 };
 let finished: ((aResult: BattleResult) => void) | null = null;
 let result: BattleResult | null = null;
 let endWait = -1;
@@ -75,11 +87,11 @@ function place(aSide: number, aSlot: number, aUnitId: number): void {
     const graph = Figures.show(fighterView.GetChild('figure'), unit.skin, 'idle', true);
     // The enemy faces the other way.
     if (graph && aSide === 1) graph.scaleX = -Math.abs(graph.scaleX);
-    const shown: Shown = { view: fighterView, graph: graph, hp: unit.hp, maxHp: unit.hp, hasHit: false };
+    const shown: Shown = { view: fighterView, graph: graph, hp: unit.hp, maxHp: unit.hp, critTaken: false };
     if (graph) {
         graph.onSkelEvent!.Add(function (aContext: CS.Velkor.Engine.UI.EventContext | null) {
             const args = aContext ? aContext.Data as CS.Velkor.Framework.Gui.SkelEventArgs : null;
-            if (args && args.Event && args.Event.Data && args.Event.Data.Name === 'hit' && pendingHit) landHit();
+            if (args && args.Event && args.Event.Data) figureEvent(shown, args.Event.Data.Name);
         });
         graph.onSkelComplete!.Add(function () {
             if (shown.hp > 0) play(shown, 'idle', true);
@@ -89,13 +101,43 @@ function place(aSide: number, aSlot: number, aUnitId: number): void {
     stage!.AddChild(fighterView);
 }
 
-function play(aShown: Shown, aAnimation: string, aLoop: boolean): void {
-    if (!aShown.graph) return;
+// True when the figure has the animation and plays it now.
+function play(aShown: Shown, aAnimation: string, aLoop: boolean): boolean {
+    if (!aShown.graph) return false;
     const data = aShown.graph.skelAnimation && aShown.graph.skelAnimation.SkeletonData;
-    if (data && !data.FindAnimation(aAnimation)) return;
+    if (!data || !data.FindAnimation(aAnimation)) return false;
     aShown.graph.animationName = aAnimation;
     aShown.graph.loop = aLoop;
     aShown.graph.Replay();
+    return true;
+}
+
+// An event of a figure's animation: the attacker's "swing" and "hit", the target's "hurt".
+function figureEvent(aShown: Shown, aName: string): void {
+    if (aName === 'swing') {
+        seen.swing++;
+        Sound.swing();
+    } else if (aName === 'hit') {
+        seen.hit++;
+        const at = pending.findIndex((p) => p.actor === aShown);
+        if (at >= 0) land(pending.splice(at, 1)[0].group);
+    } else if (aName === 'hurt') {
+        seen.hurt++;
+        impact(aShown);
+    }
+}
+
+// Where a blow strikes home: a spark over the fighter (larger for a critical one) and the sound of the blow.
+function impact(aShown: Shown): void {
+    if (!stage) return;
+    seen.spark++;
+    effectAt(aShown, 'spark', aShown.critTaken ? 1.6 : 1);
+    aShown.critTaken = false;
+    Sound.hit();
+}
+
+function effectAt(aShown: Shown, aKind: Effects.EffectKind, aSize: number): void {
+    Effects.spawn(stage!, aKind, aShown.view.X + FIGHTER_WIDTH / 2, aShown.view.Y + 190, FIGURE_SCALE * aSize);
 }
 
 function shownAt(aSide: number, aSlot: number): Shown | null {
@@ -106,25 +148,25 @@ function numberOver(aShown: Shown, aKind: string, aText: string): void {
     Numbers.spawn(stage!, aKind, aText, aShown.view.X + FIGHTER_WIDTH / 2, aShown.view.Y + 40);
 }
 
-// The blows and heals of the current action land.
-function landHit(): void {
-    if (!pendingHit) return;
-    const group = pendingHit.group;
-    pendingHit = null;
-    for (const e of group) {
+// The blows and heals of an action land.
+function land(aGroup: BattleEvent[]): void {
+    for (const e of aGroup) {
         const target = shownAt(e.targetSide, e.targetSlot);
         if ((e.kind === 'attack' || e.kind === 'skill') && e.targetSide !== e.side) {
             if (!target) continue;
             target.hp = Math.max(0, target.hp - e.amount);
             (Screens.child(target.view, 'hp') as CS.Velkor.Engine.UI.GProgressBar).TweenValue(target.hp, 0.25);
             numberOver(target, e.crit ? 'DamageCrit' : 'Damage', (e.crit ? '!' : '') + e.amount);
-            if (target.hp > 0) play(target, 'hit', false);
-            Sound.hit();
+            target.critTaken = target.critTaken || e.crit;
+            // The target's "hit" raises "hurt", which shows the impact; a fallen one, or a figure without it, shows it now.
+            if (target.hp === 0 || !play(target, 'hit', false)) impact(target);
         } else if (e.kind === 'heal' || (e.kind === 'skill' && e.targetSide === e.side)) {
             if (!target) continue;
             target.hp = Math.min(target.maxHp, target.hp + e.amount);
             (Screens.child(target.view, 'hp') as CS.Velkor.Engine.UI.GProgressBar).TweenValue(target.hp, 0.25);
             numberOver(target, 'Heal', '+' + e.amount);
+            seen.glow++;
+            effectAt(target, 'glow', 1);
             Sound.heal();
         } else if (e.kind === 'stun' && target) {
             numberOver(target, 'Status', 'STUN');
@@ -151,22 +193,25 @@ function playGroup(aGroup: BattleEvent[]): void {
         if (actor) numberOver(actor, 'Status', '...');
         return;
     }
-    pendingHit = { group: aGroup, wait: HIT_WAIT_SECONDS };
-    if (actor) {
-        // A heal needs no swing; everything else is an attack.
-        const swings = aGroup.some((e) => e.kind === 'attack' || (e.kind === 'skill' && e.targetSide !== e.side));
-        if (swings) play(actor, 'attack', false);
-    }
+    // A heal needs no swing; everything else is an attack, landing at the attacker's "hit".
+    const swings = aGroup.some((e) => e.kind === 'attack' || (e.kind === 'skill' && e.targetSide !== e.side));
+    const attacking = swings && actor !== null && play(actor, 'attack', false);
+    while (pending.length >= MAX_PENDING) land(pending.shift()!.group);
+    pending.push({ actor: attacking ? actor : null, group: aGroup, wait: attacking ? HIT_WAIT_SECONDS : HEAL_WAIT_SECONDS });
+}
+
+// Actions whose wait is over land, in the order they began.
+function landDue(aDelta: number): void {
+    for (const p of pending) p.wait -= aDelta;
+    while (pending.length > 0 && pending[0].wait <= 0) land(pending.shift()!.group);
 }
 
 function update(aDelta: number): void {
     Numbers.update(aDelta);
+    Effects.update(aDelta);
     if (paused || !view) return;
     if (endWait < 0) frameTimes.add(aDelta);
-    if (pendingHit) {
-        pendingHit.wait -= aDelta;
-        if (pendingHit.wait <= 0) landHit();
-    }
+    landDue(aDelta);
     if (endWait >= 0) {
         endWait -= aDelta;
         if (endWait < 0 && finished && result) finished(result);
@@ -175,13 +220,14 @@ function update(aDelta: number): void {
     clock += aDelta;
     if (clock < STEP_SECONDS) return;
     clock = 0;
-    landHit();
     if (next < groups.length) playGroup(groups[next++]);
-    else {
+    else if (pending.length === 0) {
         const won = result!.winner === 'our';
         Screens.child(view, 'status').Text = text(won ? 'victory' : result!.winner === 'draw' ? 'draw' : 'defeat');
         endWait = END_WAIT_SECONDS;
         native.log.info('battle frame times: ' + frameTimes.summary() + ' (' + countFigures() + ' figures)');
+        native.log.info('battle figure events: swing ' + seen.swing + ', hit ' + seen.hit + ', hurt ' + seen.hurt
+            + '; effects: spark ' + seen.spark + ', glow ' + seen.glow);
     }
 }
 
@@ -235,7 +281,8 @@ export function show(aSetup: BattleSetup, aDone: (aResult: BattleResult) => void
         clock = 0;
         endWait = -1;
         paused = false;
-        pendingHit = null;
+        pending = [];
+        seen = { swing: 0, hit: 0, hurt: 0, spark: 0, glow: 0 };
         result = outcome;
         finished = aDone;
         frameTimes = new FrameTimes();
@@ -252,6 +299,8 @@ export function show(aSetup: BattleSetup, aDone: (aResult: BattleResult) => void
 export function close(): void {
     Frame.remove(update);
     Numbers.clear();
+    Effects.clear();
+    pending = [];
     Sound.battleMusic(false);
     view = null;
     stage = null;

@@ -1,4 +1,4 @@
-// The results screen: victory, defeat or draw, the score, the rank the game server answered (or that it is
+// The results screen: victory, defeat or draw, our best fighter, the score, the rank the game server answered (or that it is
 // offline), the leaderboard, and the way on: the same battle again, or the lobby.
 
 import * as Screens from './Screens';
@@ -6,7 +6,22 @@ import * as Figures from './Figures';
 import * as Server from './Server';
 import * as Sound from '../Sound';
 import { text } from '../Texts';
+import { state } from './Session';
 import type { BattleResult } from '../Battle/BattleSim';
+
+// The skin of our unit that dealt the most damage in the battle (the first one of ours when nobody struck).
+function bestSkin(aResult: BattleResult): string {
+    const dealt = new Map<number, number>();
+    let best = -1, most = -1;
+    for (const e of aResult.events) {
+        if (e.side !== 0) continue;
+        const sum = (dealt.get(e.unit) ?? 0) + (e.targetSide === 1 ? e.amount : 0);
+        dealt.set(e.unit, sum);
+        if (sum > most) { most = sum; best = e.unit; }
+    }
+    const unit = state.units.get(best);
+    return unit ? unit.skin : 'default';
+}
 
 export function show(aResult: BattleResult, aSeed: number, aReplay: () => void, aLobby: () => void): void {
     Screens.show('Results', function (aView) {
@@ -18,7 +33,8 @@ export function show(aResult: BattleResult, aSeed: number, aReplay: () => void, 
         const board = Screens.child(aView, 'board');
         rank.Text = '';
         board.Text = Server.isOnline() ? '' : text('leaderboard_offline');
-        Figures.show(aView.GetChild('hero'), won ? 'gold' : 'default', won ? 'attack' : 'idle', !won);
+        // The battle's best fighter of ours stands there, striking when we won.
+        Figures.show(aView.GetChild('hero'), bestSkin(aResult), won ? 'attack' : 'idle', !won);
         Screens.title(Screens.child(aView, 'replay'), text('replay'));
         Screens.title(Screens.child(aView, 'lobby'), text('lobby'));
         Screens.child(aView, 'replay').OnClick!.Add(function () { Sound.click(); aReplay(); });

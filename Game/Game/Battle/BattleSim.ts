@@ -65,6 +65,8 @@ class Battle {
     private reserve: number[];
     private events: BattleEvent[];
     private round: number;
+    // Fighters standing on each side, kept as they fall and enter, so the checks after every action cost nothing.
+    private standing: number[];
 
     constructor(aOur: number[], aEnemy: number[], aReserve: number[], aUnits: UnitTable, aSeed: number) {
         this.random = new SeededRandom(aSeed);
@@ -73,14 +75,26 @@ class Battle {
         this.reserve = aReserve.filter((aId) => aId !== 0);
         this.events = [];
         this.round = 0;
+        this.standing = [0, 0];
         for (let slot = 0; slot < SLOTS; slot++) {
-            if (aOur[slot]) this.field[OUR][slot] = fighter(aUnits.get(aOur[slot])!, OUR, slot);
-            if (aEnemy[slot]) this.field[ENEMY][slot] = fighter(aUnits.get(aEnemy[slot])!, ENEMY, slot);
+            if (aOur[slot]) this.enter(fighter(aUnits.get(aOur[slot])!, OUR, slot));
+            if (aEnemy[slot]) this.enter(fighter(aUnits.get(aEnemy[slot])!, ENEMY, slot));
         }
     }
 
+    enter(aFighter: Fighter): void {
+        this.field[aFighter.side][aFighter.slot] = aFighter;
+        this.standing[aFighter.side]++;
+    }
+
     living(aSide: number): Fighter[] {
-        return this.field[aSide].filter((aF): aF is Fighter => aF !== null && aF.hp > 0);
+        const out: Fighter[] = [];
+        for (const f of this.field[aSide]) if (f !== null && f.hp > 0) out.push(f);
+        return out;
+    }
+
+    bothStand(): boolean {
+        return this.standing[OUR] > 0 && this.standing[ENEMY] > 0;
     }
 
     record(aKind: string, aActor: Fighter, aTarget: Fighter | null, aAmount: number, aCrit: boolean): void {
@@ -134,7 +148,10 @@ class Battle {
         aTarget.hp = Math.max(0, aTarget.hp - amount);
         aTarget.energy = Math.min(FULL_ENERGY, aTarget.energy + ENERGY_WHEN_HIT);
         this.record(aKind, aActor, aTarget, amount, crit);
-        if (aTarget.hp === 0) this.record('death', aTarget, null, 0, false);
+        if (aTarget.hp === 0) {
+            this.standing[aTarget.side]--;
+            this.record('death', aTarget, null, 0, false);
+        }
     }
 
     heal(aActor: Fighter, aTarget: Fighter, aPercent: number, aKind: string): void {
@@ -226,27 +243,26 @@ class Battle {
             const f = this.field[OUR][slot];
             if (f === null || f.hp > 0) continue;
             const next = fighter(this.units.get(this.reserve.shift()!)!, OUR, slot);
-            this.field[OUR][slot] = next;
+            this.enter(next);
             this.record('enter', next, null, next.hp, false);
         }
     }
 
-    // Everyone standing acts once per round, fastest first; on equal speed our side, then the lower slot.
+    // Everyone standing acts once per round, in acting order.
     playRound(): void {
         this.round++;
-        const order = this.living(OUR).concat(this.living(ENEMY));
-        order.sort((a, b) => b.spd - a.spd || a.side - b.side || a.slot - b.slot);
+        const order = actingOrder(this.living(OUR).concat(this.living(ENEMY)));
         for (const actor of order) {
             if (actor.hp <= 0) continue;
             this.act(actor);
-            if (this.living(OUR).length === 0 || this.living(ENEMY).length === 0) break;
+            if (!this.bothStand()) break;
         }
         this.bringReserves();
     }
 
     run(): BattleResult {
-        while (this.round < MAX_ROUNDS && this.living(OUR).length > 0 && this.living(ENEMY).length > 0) this.playRound();
-        const our = this.living(OUR).length, enemy = this.living(ENEMY).length;
+        while (this.round < MAX_ROUNDS && this.bothStand()) this.playRound();
+        const our = this.standing[OUR], enemy = this.standing[ENEMY];
         const winner: Winner = our > 0 && enemy === 0 ? 'our' : enemy > 0 && our === 0 ? 'enemy' : 'draw';
         return {
             winner: winner,
@@ -260,6 +276,25 @@ class Battle {
     }
 }
 
+// Fastest first; on equal speed our side, then the lower slot. An insertion sort: at most eighteen fighters, and
+// no comparison callback to call into.
+function actingOrder(aFighters: Fighter[]): Fighter[] {
+    for (let i = 1; i < aFighters.length; i++) {
+        const f = aFighters[i];
+        let j = i - 1;
+        while (j >= 0 && actsBefore(f, aFighters[j])) {
+            aFighters[j + 1] = aFighters[j];
+            j--;
+        }
+        aFighters[j + 1] = f;
+    }
+    return aFighters;
+}
+
+function actsBefore(a: Fighter, b: Fighter): boolean {
+    return a.spd !== b.spd ? a.spd > b.spd : a.side !== b.side ? a.side < b.side : a.slot < b.slot;
+}
+
 // A win scores more the sooner it came and the more health was left; a loss or a draw scores nothing.
 function score(aWinner: Winner, aRounds: number, aSurvivors: Fighter[]): number {
     if (aWinner !== 'our') return 0;
@@ -271,15 +306,16 @@ function score(aWinner: Winner, aRounds: number, aSurvivors: Fighter[]): number 
 // FNV-1a over every event: two runs that agree on this agree on the whole battle.
 function checksum(aEvents: BattleEvent[]): string {
     let hash = 0x811c9dc5;
-    function mix(aValue: number): void {
-        hash ^= aValue & 0xffff;
-        hash = Math.imul(hash, 0x01000193) >>> 0;
-    }
     for (const e of aEvents) {
-        for (const c of e.kind) mix(c.charCodeAt(0));
-        mix(e.round); mix(e.side); mix(e.slot); mix(e.unit); mix(e.targetSide + 1); mix(e.targetSlot + 1); mix(e.amount); mix(e.crit ? 1 : 0);
+        for (let i = 0; i < e.kind.length; i++) hash = mix(hash, e.kind.charCodeAt(i));
+        hash = mix(hash, e.round); hash = mix(hash, e.side); hash = mix(hash, e.slot); hash = mix(hash, e.unit);
+        hash = mix(hash, e.targetSide + 1); hash = mix(hash, e.targetSlot + 1); hash = mix(hash, e.amount); hash = mix(hash, e.crit ? 1 : 0);
     }
     return ('0000000' + hash.toString(16)).slice(-8);
+}
+
+function mix(aHash: number, aValue: number): number {
+    return Math.imul(aHash ^ (aValue & 0xffff), 0x01000193) >>> 0;
 }
 
 // aUnits: a Map from unit id to { id, name, cls, hp, atk, def, spd, crit }.

@@ -10,48 +10,40 @@ namespace Velkor.AssetManager
     /// </summary>
     public static unsafe class NativeCipher
     {
-        private static readonly NativeEntry mSetKey = new("Encrypt_SetKey");
-        private static readonly NativeEntry mCoding = new("Encrypt_Coding");
-        private static readonly NativeEntry mDecoding = new("Encrypt_Decoding");
-        private static readonly NativeEntry mDecodingNoCopy = new("Encrypt_DecodingNoCopy");
-        private static readonly NativeEntry mSafeClear = new("Encrypt_SafeClear");
-        private static readonly NativeEntry mFreeMemory = new("Encrypt_FreeMemory");
-        private static readonly NativeEntry mBasicEncrypt = new("BasicEncrypt");
-        private static readonly NativeEntry mBasicDecrypt = new("BasicDecrypt");
 
         /// <summary>Sets the key of the code and bundle cipher.</summary>
         public static void SetKey(uint aKey)
-            => ((delegate* unmanaged<uint, void>)mSetKey.Address)(aKey);
+            => NativeEntries.Encrypt_SetKey(aKey);
 
         /// <summary>Encodes the first aLength bytes; returns the library's buffer of aResultLength bytes (copy it at once, never free it), zero on failure.</summary>
         public static IntPtr Coding(byte[] aData, int aLength, out int aResultLength)
-            => CallCoding(mCoding, aData, aLength, out aResultLength);
+            => CallCoding(true, aData, aLength, out aResultLength);
 
         /// <summary>Decodes the first aLength bytes into the library's buffer of aResultLength bytes, zero on failure.</summary>
         public static IntPtr Decoding(byte[] aData, int aLength, out int aResultLength)
-            => CallCoding(mDecoding, aData, aLength, out aResultLength);
+            => CallCoding(false, aData, aLength, out aResultLength);
 
         /// <summary>Decodes in place; returns the plain length n (the plain bytes are aData[0..n)), negative when the data is not ours.</summary>
         public static int DecodingNoCopy(byte[] aData, int aLength)
         {
             CheckRange(aData, aLength);
             fixed (byte* data = aData)
-                return ((delegate* unmanaged<byte*, int, int>)mDecodingNoCopy.Address)(data, aLength);
+                return NativeEntries.Encrypt_DecodingNoCopy(data, aLength);
         }
 
         /// <summary>Sets the key back to 0 and wipes and frees this thread's buffer.</summary>
         public static void SafeClear()
-            => ((delegate* unmanaged<void>)mSafeClear.Address)();
+            => NativeEntries.Encrypt_SafeClear();
 
         /// <summary>Releases this thread's cipher buffer.</summary>
         public static void FreeMemory()
-            => ((delegate* unmanaged<void>)mFreeMemory.Address)();
+            => NativeEntries.Encrypt_FreeMemory();
 
         /// <summary>Enciphers the first aLength bytes in place as bundle data starting at stream position aOffset.</summary>
-        public static void BasicEncrypt(byte[] aData, int aLength, int aOffset) => CallBasic(mBasicEncrypt, aData, aLength, aOffset);
+        public static void BasicEncrypt(byte[] aData, int aLength, int aOffset) => CallBasic(true, aData, aLength, aOffset);
 
         /// <summary>Undoes <see cref="BasicEncrypt"/> in place.</summary>
-        public static void BasicDecrypt(byte[] aData, int aLength, int aOffset) => CallBasic(mBasicDecrypt, aData, aLength, aOffset);
+        public static void BasicDecrypt(byte[] aData, int aLength, int aOffset) => CallBasic(false, aData, aLength, aOffset);
 
         /// <summary>Encodes a code buffer into a new array.</summary>
         public static byte[] EncodeCode(byte[] aCode)
@@ -72,23 +64,25 @@ namespace Velkor.AssetManager
             return n;
         }
 
-        private static IntPtr CallCoding(NativeEntry aEntry, byte[] aData, int aLength, out int aResultLength)
+        private static IntPtr CallCoding(bool aEncode, byte[] aData, int aLength, out int aResultLength)
         {
             CheckRange(aData, aLength);
+            var entry = aEncode ? NativeEntries.Encrypt_Coding : NativeEntries.Encrypt_Decoding;
             int resultLength;
             byte* result;
             fixed (byte* data = aData)
-                result = ((delegate* unmanaged<byte*, int, int*, byte*>)aEntry.Address)(data, aLength, &resultLength);
+                result = entry(data, aLength, &resultLength);
             aResultLength = resultLength;
             return (IntPtr)result;
         }
 
-        private static void CallBasic(NativeEntry aEntry, byte[] aData, int aLength, int aOffset)
+        private static void CallBasic(bool aEncipher, byte[] aData, int aLength, int aOffset)
         {
             CheckRange(aData, aLength);
             ArgumentOutOfRangeException.ThrowIfNegative(aOffset);
+            var entry = aEncipher ? NativeEntries.BasicEncrypt : NativeEntries.BasicDecrypt;
             fixed (byte* data = aData)
-                ((delegate* unmanaged<byte*, int, int, void>)aEntry.Address)(data, aLength, aOffset);
+                entry(data, aLength, aOffset);
         }
 
         // The library touches exactly aLength bytes: more than the array holds would corrupt memory.

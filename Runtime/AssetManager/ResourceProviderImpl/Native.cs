@@ -6,18 +6,6 @@ namespace Velkor.AssetManager
     /// <summary>The native support library's local-file calls and the start-up step that hands it the package location.</summary>
     public static unsafe class Native
     {
-        private static readonly NativeEntry mSetAAssetMgr = new("SetAAssetMgr");
-        private static readonly NativeEntry mOpenLocalFile = new("OpenLocalFile");
-        private static readonly NativeEntry mReadLocalFile = new("ReadLocalFile");
-        private static readonly NativeEntry mSeekLocalFile = new("SeekLocalFile");
-        private static readonly NativeEntry mFileSizeLocalFile = new("FileSizeLocalFile");
-        private static readonly NativeEntry mCloseLocalFile = new("CloseLocalFile");
-        private static readonly NativeEntry mCloseAllLocalFile = new("CloseAllLocalFile");
-        private static readonly NativeEntry mGetFileSystemLastError = new("GetFileSystemLastError");
-        private static readonly NativeEntry mFreeAllLocalFileHandler = new("FreeAllLocalFileHandler");
-        private static readonly NativeEntry mGetOpeningFileNum = new("GetOpeningFileNum");
-        private static readonly NativeEntry mGetOpenedFileNum = new("GetOpenedFileNum");
-        private static readonly NativeEntry mPrintFileSystemState = new("PrintFileSystemState");
 
         /// <summary>The package's streaming-assets folder, set by the host at launch before <see cref="Init"/>.</summary>
         public static string? PackageStreamingAssetsPath { get; set; }
@@ -40,14 +28,14 @@ namespace Velkor.AssetManager
         public static void SetAAssetMgr(string? aStreamingAssetsPath)
         {
             using var text = new NativeText(aStreamingAssetsPath, stackalloc byte[NativeText.BUFFER_SIZE]);
-            ((delegate* unmanaged<byte*, void>)mSetAAssetMgr.Address)(text.Pointer);
+            NativeEntries.SetAAssetMgr(text.Pointer);
         }
 
         /// <summary>Opens a file for reading; returns its id, greater than 0, or 0 or less on failure.</summary>
         public static int OpenLocalFile(string aPath, int aPermission, bool aEncrypt, bool aInApk, bool aInObb)
         {
             using var text = new NativeText(aPath, stackalloc byte[NativeText.BUFFER_SIZE]);
-            return ((delegate* unmanaged<byte*, int, int, int, int, int>)mOpenLocalFile.Address)(
+            return NativeEntries.OpenLocalFile(
                 text.Pointer, aPermission, aEncrypt ? 1 : 0, aInApk ? 1 : 0, aInObb ? 1 : 0);
         }
 
@@ -59,43 +47,43 @@ namespace Velkor.AssetManager
             if ((uint)aOffset > (uint)aBuffer.Length || (uint)aCount > (uint)(aBuffer.Length - aOffset))
                 throw new ArgumentOutOfRangeException(nameof(aCount), $"offset {aOffset} count {aCount} outside a buffer of {aBuffer.Length} bytes");
             fixed (byte* buffer = aBuffer)
-                return ((delegate* unmanaged<int, byte*, int, int, int>)mReadLocalFile.Address)(aId, buffer, aOffset, aCount);
+                return NativeEntries.ReadLocalFile(aId, buffer, aOffset, aCount);
         }
 
         /// <summary>Moves the file's position (origin 0 start, 1 current, 2 end); returns the new position, negative on failure.</summary>
         public static int SeekLocalFile(int aId, int aOffset, int aOrigin)
-            => ((delegate* unmanaged<int, int, int, int>)mSeekLocalFile.Address)(aId, aOffset, aOrigin);
+            => NativeEntries.SeekLocalFile(aId, aOffset, aOrigin);
 
         /// <summary>Plain size of the file in bytes, negative for an unknown id.</summary>
         public static int FileSizeLocalFile(int aId)
-            => ((delegate* unmanaged<int, int>)mFileSizeLocalFile.Address)(aId);
+            => NativeEntries.FileSizeLocalFile(aId);
 
         /// <summary>Releases the id; returns 0, negative for an unknown id.</summary>
         public static int CloseLocalFile(int aId)
-            => ((delegate* unmanaged<int, int>)mCloseLocalFile.Address)(aId);
+            => NativeEntries.CloseLocalFile(aId);
 
         /// <summary>Closes every open id.</summary>
         public static void CloseAllLocalFile()
-            => ((delegate* unmanaged<void>)mCloseAllLocalFile.Address)();
+            => NativeEntries.CloseAllLocalFile();
 
         /// <summary>Error code of the last failed open; 24 means too many open files.</summary>
         public static int GetFileSystemLastError()
-            => ((delegate* unmanaged<int>)mGetFileSystemLastError.Address)();
+            => NativeEntries.GetFileSystemLastError();
 
         /// <summary>Releases the library's system file handles; ids already handed out stay usable.</summary>
         public static void FreeAllLocalFileHandler()
-            => ((delegate* unmanaged<void>)mFreeAllLocalFileHandler.Address)();
+            => NativeEntries.FreeAllLocalFileHandler();
 
         /// <summary>Number of ids open now.</summary>
         public static int GetOpeningFileNum()
-            => ((delegate* unmanaged<int>)mGetOpeningFileNum.Address)();
+            => NativeEntries.GetOpeningFileNum();
 
         /// <summary>Number of successful opens since the files were last all closed.</summary>
         public static int GetOpenedFileNum()
-            => ((delegate* unmanaged<int>)mGetOpenedFileNum.Address)();
+            => NativeEntries.GetOpenedFileNum();
 
         /// <summary>Asks the library to report its file state to its log.</summary>
         public static void PrintFileSystemState()
-            => ((delegate* unmanaged<void>)mPrintFileSystemState.Address)();
+            => NativeEntries.PrintFileSystemState();
     }
 }

@@ -2,8 +2,5 @@ using Xunit;
 
 namespace Velkor.AssetManager.Tests.Support;
 
-/// <summary>Tests that touch the library logger or the console run one at a time.</summary>
-[CollectionDefinition("ProcessState", DisableParallelization = true)]
-public class ProcessStateCollection
-{
-}
+// Tests that touch process-wide state (engine, logger, console, singletons) run one at a time; xunit needs the definition in each assembly.
+[CollectionDefinition("ProcessState", DisableParallelization = true)] public sealed class ProcessStateCollection;

@@ -3,11 +3,11 @@ using System.Collections.Generic;
 using System.IO;
 using System.Text;
 using System.Text.Json;
-using Velkor.Client.Tests.Config;
 using Velkor.Client.Tests.GameHost;
 using Velkor.Engine;
 using Velkor.Engine.Audio;
 using Velkor.Framework;
+using Velkor.TestSupport;
 using Xunit;
 
 namespace Velkor.Client.Tests.Audio;
@@ -90,7 +90,7 @@ public sealed class AudioEngineManagerTests : IDisposable
     public void WithoutTheInitializerInitWarnsAndCallsActOnNothing()
     {
         mGame.Host!.Owner.GetComponent<AudioInitializer>()!.Destroy();
-        using var log = new LogCapture();
+        using var log = new ConsoleCapture();
         Audio.Init();
         Assert.Contains("AudioInitializer not found", log.Text, StringComparison.Ordinal);
         Assert.Equal(0u, Audio.EmitAudioImp("Play_click"));
@@ -101,7 +101,7 @@ public sealed class AudioEngineManagerTests : IDisposable
     public void TheIndexIsReadFromThePackageOrTheHotFixFolder()
     {
         Audio.Init();
-        using (var log = new LogCapture())
+        using (var log = new ConsoleCapture())
         {
             Audio.InitBankInfo();
             Assert.Contains($"InitBankInfo {Path.Combine(EngineApplication.StreamingAssetsPath, "soundbanks/linux", "SoundbanksInfo.data")} True", log.Text, StringComparison.Ordinal);
@@ -111,7 +111,7 @@ public sealed class AudioEngineManagerTests : IDisposable
         string hotfix = mGame.Dir.File("hotfix");
         Directory.CreateDirectory(hotfix);
         File.WriteAllText(Path.Combine(hotfix, AudioEngineManager.BANK_INFO_FILE), "Patch;Play_patch\n");
-        using (var log = new LogCapture())
+        using (var log = new ConsoleCapture())
         {
             Audio.InitBankInfo(hotfix);
             Assert.Contains("False", log.Text, StringComparison.Ordinal);
@@ -131,7 +131,7 @@ public sealed class AudioEngineManagerTests : IDisposable
         Audio.LoadBankAsync("Ui", ok => answers.Add("joined " + ok));
         Until(() => answers.Count == 2);
         Assert.Equal(new[] { "first True", "joined True" }, answers);
-        using var log = new LogCapture();
+        using var log = new ConsoleCapture();
         Audio.LoadBankAsync("Ui", ok => answers.Add("repeat " + ok));
         Assert.Equal("repeat True", answers[2]);
         Assert.Contains("Repeat load bank Ui.", log.Text, StringComparison.Ordinal);

@@ -3,7 +3,7 @@ using System.IO;
 using Velkor.Client.Tests.GameHost;
 using Velkor.Engine;
 using Velkor.Framework;
-using Velkor.Game;
+using Velkor.TestSupport;
 using Xunit;
 
 namespace Velkor.Client.Tests.Audio;
@@ -20,7 +20,7 @@ public sealed class ScriptVideoTests
     [Fact]
     public void TheScriptPlaysThePackedIntroToItsEnd()
     {
-        byte[] intro = File.ReadAllBytes(Path.Combine(RepositoryRoot.Require(), "Game", "res", "video", "intro.mp4"));
+        byte[] intro = File.ReadAllBytes(Path.Combine(Repository.Root, "Game", "res", "video", "intro.mp4"));
         using var game = new GameHostFixture(GAME, aFiles: new Dictionary<string, byte[]> { ["res/video/intro.mp4"] = intro });
         game.StartHost();
         AudioEngineManager.Instance.Init();

@@ -1,5 +1,6 @@
 using System;
 using System.IO;
+using Velkor.TestSupport;
 using Velkor.Tools.BindGen;
 using Xunit;
 
@@ -15,7 +16,7 @@ public sealed class BindingsUpToDateTests : IDisposable
     public BindingsUpToDateTests()
     {
         File.WriteAllText(mCopy.File("Velkor.slnx"), "<Solution />");
-        foreach (string folder in COPIED) CopySources(Path.Combine(RepoRoot.Path, folder), mCopy.File(folder));
+        foreach (string folder in COPIED) CopySources(Path.Combine(Repository.Root, folder), mCopy.File(folder));
     }
 
     public void Dispose() => mCopy.Dispose();
@@ -76,6 +77,18 @@ public sealed class BindingsUpToDateTests : IDisposable
         // Nothing was written for a list that cannot be met.
         File.WriteAllText(list, text);
         Assert.Equal(0, Check(out _));
+    }
+
+    [Fact]
+    public void AClassOfACallbackSignatureMissingFromTheSourcesFailsNamingTheSignature()
+    {
+        string buffers = mCopy.File("Engine/Skeleton/SkeletonMeshBuffers.cs");
+        File.WriteAllText(buffers, File.ReadAllText(buffers).Replace("class SkeletonMeshBuffers", "class SkeletonMeshes", StringComparison.Ordinal));
+        var errors = new StringWriter();
+        var output = new StringWriter();
+        int code = Program.Run(["--root", mCopy.Path], output, errors);
+        Assert.True(code == 1, output + "\n" + errors);
+        Assert.Contains("bindgen: error: not in the sources: class Velkor.Engine.Skeleton.SkeletonMeshBuffers of callback signature 2 (skeletal-animation mesh buffers)\n", errors.ToString());
     }
 
     [Fact]

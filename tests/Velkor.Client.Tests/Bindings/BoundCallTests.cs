@@ -56,12 +56,14 @@ public sealed class BoundCallTests : IDisposable
     }
 
     [Theory]
-    [InlineData("app.ResetToLaunch(function () {}, 1)", "invalid arguments to ResetToLaunch\n  ResetToLaunch(ActionVoid aCallback)")]
-    [InlineData("CS.Velkor.Framework.FileUtils.LoadFile()", "invalid arguments to LoadFile\n  LoadFile(string aFilePath, bool aInApk = true)")]
-    [InlineData("app.LockInput()", "invalid arguments to LockInput\n  LockInput(bool aLock)")]
-    [InlineData("CS.Velkor.Framework.Log.InfoForJs('Game')", "invalid arguments to InfoForJs\n  InfoForJs(string aName, string aMessage)")]
-    [InlineData("CS.Velkor.Framework.FileUtils.DecompressBytes('not bytes')", "invalid arguments to DecompressBytes\n  DecompressBytes(ArrayBuffer aBuffer)")]
-    [InlineData("new CS.Velkor.Framework.Log()", "invalid arguments to Velkor.Framework.Log constructor\n  (the script cannot construct this class)")]
+    [InlineData("app.ResetToLaunch(function () {}, 1)", "invalid arguments to ResetToLaunch\n  ResetToLaunch(aCallback: () => void)\n  given (function, number)")]
+    [InlineData("CS.Velkor.Framework.FileUtils.LoadFile()", "invalid arguments to LoadFile\n  LoadFile(aFilePath: string, aInApk: boolean = true)\n  given no arguments")]
+    [InlineData("app.LockInput()", "invalid arguments to LockInput\n  LockInput(aLock: boolean)\n  given no arguments")]
+    [InlineData("CS.Velkor.Framework.Log.InfoForJs('Game')", "invalid arguments to InfoForJs\n  InfoForJs(aName: string, aMessage: string)\n  given (string)")]
+    [InlineData("CS.Velkor.Framework.FileUtils.DecompressBytes('not bytes')", "invalid arguments to DecompressBytes\n  DecompressBytes(aBuffer: ArrayBuffer)\n  given (string)")]
+    [InlineData("CS.Velkor.Engine.UI.GRoot.Instance.AddChild([1], undefined)", "invalid arguments to AddChild\n  AddChild(aChild: GObject)\n  given (array, undefined)")]
+    [InlineData("CS.Velkor.Engine.UI.GRoot.Instance.AddChild(app)", "invalid arguments to AddChild\n  AddChild(aChild: GObject)\n  given (App)")]
+    [InlineData("new CS.Velkor.Framework.Log()", "invalid arguments to Velkor.Framework.Log constructor\n  (the script cannot construct this class)\n  given no arguments")]
     public void AWrongCallNamesTheSignaturesAndNotTheHostStack(string aCall, string aError)
     {
         Assert.Equal(aError, mScript.ErrorOf(aCall));

@@ -4,6 +4,7 @@ using System.IO;
 using System.Text;
 using Velkor.AssetManager.ResourceProvider;
 using Velkor.Engine;
+using Velkor.TestSupport;
 using Xunit;
 
 namespace Velkor.Client.Tests.Bindings;
@@ -94,7 +95,7 @@ public sealed class ScriptValueTests : IDisposable
         Assert.Equal("ui.ab", mScript.Eval("found.value"));
         Assert.Equal("", mScript.Eval("missing.value"));
         // A missing holder fails the conversion, which the script hears as a wrong call with the member's signature.
-        Assert.Equal("invalid arguments to GetBundleOfAsset\n  GetBundleOfAsset(string aAssetKey, out string aBundleName)",
+        Assert.Equal("invalid arguments to GetBundleOfAsset\n  GetBundleOfAsset(aAssetKey: string, aBundleName: { value: string })\n  given (string)",
             mScript.ErrorOf("list.GetBundleOfAsset('ui/a.png')"));
     }
 
@@ -157,5 +158,20 @@ public sealed class ScriptValueTests : IDisposable
         Assert.Equal("none,4x,15", mScript.Eval("seen.join(',')"));
         Assert.NotNull(mScript.Env.ToCallback<ByReference>(mScript.Eval("(function (v) { })")));
         Assert.Throws<ArgumentException>(() => mScript.Env.RegisterCallback(typeof(string)));
+    }
+
+    // instanceof, as the declarations' classes promise: the object's own class and every exposed class above it.
+    [Theory]
+    [InlineData("new UI.GProgressBar() instanceof UI.GProgressBar", true)]
+    [InlineData("new UI.GProgressBar() instanceof UI.GComponent", true)]
+    [InlineData("new UI.GProgressBar() instanceof UI.GObject", true)]
+    [InlineData("new UI.GGraph() instanceof UI.GComponent", false)]
+    [InlineData("new CS.Velkor.Engine.Color(1, 2, 3, 4) instanceof CS.Velkor.Engine.Color", true)]
+    [InlineData("({ X: 1 }) instanceof UI.GObject", false)]
+    [InlineData("null instanceof UI.GObject", false)]
+    [InlineData("'GObject' instanceof UI.GObject", false)]
+    public void FrameworkObjectsAreInstancesOfTheirClassesAndTheClassesAboveThem(string aCheck, bool aExpected)
+    {
+        Assert.Equal(aExpected, mScript.Eval("var UI = CS.Velkor.Engine.UI; " + aCheck));
     }
 }

@@ -3,6 +3,7 @@ using System.IO;
 using System.Text;
 using Velkor.Client.Tests.GameHost;
 using Velkor.Client.Tests.Gui;
+using Velkor.TestSupport;
 using Xunit;
 
 namespace Velkor.Client.Tests.Bindings;
@@ -21,11 +22,10 @@ public sealed class TypedGameTests : System.IDisposable
     [Fact]
     public void ATypedGameOfEveryRoleCompilesStrictlyAndItsChecksHoldInTheClient()
     {
-        string game = File.ReadAllText(Path.Combine(RepoRoot.Path, "tests/Velkor.Client.Tests/Bindings/fixtures/TypedGame.ts"))
-            .Replace("SKELETON_PATH", Path.Combine(RepoRoot.Path, "Game/skeletons/hero/hero.json"));
-        var files = new Dictionary<string, byte[]> { ["tsconfig.json"] = Encoding.UTF8.GetBytes(TSCONFIG) };
-        foreach (string typings in Directory.GetFiles(Path.Combine(RepoRoot.Path, "Game/typings"), "*.d.ts"))
-            files["typings/" + Path.GetFileName(typings)] = File.ReadAllBytes(typings);
+        string game = File.ReadAllText(Path.Combine(Repository.Root, "tests/Velkor.Client.Tests/Bindings/fixtures/TypedGame.ts"))
+            .Replace("SKELETON_PATH", Path.Combine(Repository.Root, "Game/skeletons/hero/hero.json"));
+        var files = GamePackage.Typings();
+        files["tsconfig.json"] = Encoding.UTF8.GetBytes(TSCONFIG);
         string package = GamePackage.Build(mDir.Path, mDir.File("out/package"), new Dictionary<string, string> { ["Game.ts"] = game }, aFiles: files);
 
         using var client = new ClientWindow("--package", package, "--headless", "--frames", "60", "--data", mDir.File("data"));

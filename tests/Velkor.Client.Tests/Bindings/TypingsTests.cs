@@ -1,6 +1,7 @@
 using System;
 using System.Diagnostics;
 using System.IO;
+using Velkor.TestSupport;
 using Xunit;
 
 namespace Velkor.Client.Tests.Bindings;
@@ -74,9 +75,28 @@ new CS.Velkor.Framework.Log();
         Assert.Contains("wrong.ts(4,", output);
     }
 
+    // The system's generic callbacks call their parameters obj, arg1...: the declarations name them after their classes.
+    [Theory]
+    [InlineData("OnComplete(aCallback: ((tweener: CS.Velkor.Engine.UI.GTweener) => void))")]
+    [InlineData("OnEvent: ((videoPlayer: CS.Velkor.Engine.VideoPlayer, videoPlayerEvent: CS.Velkor.Engine.VideoPlayerEvent, videoPlayerError: number) => void) | null;")]
+    [InlineData("LoadBankAsync(aName: string, aCallback: ((value1: number, pointer: object, audioResult: number, value2: any) => void) | null)")]
+    public void CallbackParametersAreNamedAfterTheirClasses(string aDeclared)
+    {
+        Assert.Contains(aDeclared, File.ReadAllText(Path.Combine(Repository.Root, "Game", "typings", "velkor.d.ts")));
+    }
+
+    // Every script of the demo, TypeScript and JavaScript alike, through the game's own settings with the strict checks forced on.
+    [Fact]
+    public void EveryScriptOfTheDemoPassesAStrictCheck()
+    {
+        string tsc = Velkor.Tools.Packer.TypeScriptCompiler.Locate(mWork.Path).ScriptPath;
+        var (code, output) = Run("node", tsc, "--project", Path.Combine(Repository.Root, "Game", "tsconfig.json"), "--strict", "--checkJs", "--noEmit", "--pretty", "false");
+        Assert.True(code == 0, output);
+    }
+
     private (int, string) Tsc(string aScript)
     {
-        foreach (string typings in Directory.GetFiles(Path.Combine(RepoRoot.Path, "Game/typings"), "*.d.ts"))
+        foreach (string typings in Directory.GetFiles(Path.Combine(Repository.Root, "Game/typings"), "*.d.ts"))
             File.Copy(typings, mWork.File(Path.GetFileName(typings)));
         string script = aScript == WRONG ? "wrong.ts" : "sample.ts";
         File.WriteAllText(mWork.File(script), aScript);

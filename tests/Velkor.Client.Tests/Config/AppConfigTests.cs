@@ -3,6 +3,7 @@ using Velkor.Engine;
 using Velkor.Framework;
 using Velkor.Framework.Net;
 using Velkor.Game;
+using Velkor.TestSupport;
 using Xunit;
 
 namespace Velkor.Client.Tests.Config;
@@ -38,10 +39,10 @@ public sealed class AppConfigTests : IDisposable
         mPackage.Dispose();
     }
 
-    private LogCapture Load(string aText)
+    private ConsoleCapture Load(string aText)
     {
         mPackage.Write("StreamingAssets/app_config/AppSetting.ini", aText);
-        LogCapture log = new LogCapture();
+        ConsoleCapture log = new ConsoleCapture();
         using (log) AppConfig.Instance.Load();
         return log;
     }
@@ -49,7 +50,7 @@ public sealed class AppConfigTests : IDisposable
     [Fact]
     public void WithoutASettingsFileEverySettingKeepsItsDefault()
     {
-        LogCapture log = new LogCapture();
+        ConsoleCapture log = new ConsoleCapture();
         using (log) AppConfig.Instance.Load();
         AppConfig config = AppConfig.Instance;
         Assert.Equal(30, config.StartConf.TargetFramerate);
@@ -82,7 +83,7 @@ public sealed class AppConfigTests : IDisposable
     [Fact]
     public void TheWordTrueIsNoBool()
     {
-        LogCapture log = Load("[StartConf]\nEnableConsole=true\nTargetFramerate=45\n");
+        ConsoleCapture log = Load("[StartConf]\nEnableConsole=true\nTargetFramerate=45\n");
         Assert.False(AppConfig.Instance.StartConf.EnableConsole);
         Assert.Equal(45, AppConfig.Instance.StartConf.TargetFramerate);
         Assert.Contains("value true of EnableConsole cannot be converted", log.Text);
@@ -114,7 +115,7 @@ public sealed class AppConfigTests : IDisposable
     [Fact]
     public void APlainLogSectionIsRefusedWithItsWarning()
     {
-        LogCapture log = Load("[Log]\nOutputLevel=Fatal\n[StartConf]\nTargetFramerate=50\n[static Log]\nOutputLevelInt=3\n");
+        ConsoleCapture log = Load("[Log]\nOutputLevel=Fatal\n[StartConf]\nTargetFramerate=50\n[static Log]\nOutputLevelInt=3\n");
         Assert.Equal(Log.LogLevel.Debug, Log.OutputLevel);
         Assert.Equal(50, AppConfig.Instance.StartConf.TargetFramerate);
         Assert.Contains("Parse INI Err : property not found : Log!", log.Text);

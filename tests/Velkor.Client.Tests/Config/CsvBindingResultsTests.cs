@@ -8,6 +8,7 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.RegularExpressions;
 using Velkor.Framework.Config;
+using Velkor.TestSupport;
 using Xunit;
 
 namespace Velkor.Client.Tests.Config;
@@ -160,7 +161,7 @@ public class CsvBindingResultsTests
     private static string Describe(CsvHelper aCsv, int aRows, Random aRandom)
     {
         StringBuilder d = new StringBuilder();
-        using LogCapture log = new LogCapture();
+        using ConsoleCapture log = new ConsoleCapture();
         for (int row = 2; row < aRows; row++)
         {
             int defaults = aRandom.Next(3) == 0 ? -1 : aRandom.Next(2, aRows);

@@ -1,6 +1,7 @@
 using System.IO;
 using System.Linq;
 using Velkor.Framework.Config;
+using Velkor.TestSupport;
 using Xunit;
 
 namespace Velkor.Client.Tests.Config;
@@ -110,7 +111,7 @@ public class CsvBindingTests
     {
         CsvHelper csv = Open(TABLE, out TempFolder folder);
         using (folder)
-        using (LogCapture log = new LogCapture())
+        using (ConsoleCapture log = new ConsoleCapture())
         {
             Monster orc = (Monster)csv.GetRowData(4, typeof(Monster), -1);
             Assert.Equal(8, orc.Id);
@@ -127,7 +128,7 @@ public class CsvBindingTests
     {
         CsvHelper csv = Open("Id,WrongElement\r\nint,int[]\r\n1,\"[1,2]\"\r\n", out TempFolder folder);
         using (folder)
-        using (LogCapture log = new LogCapture())
+        using (ConsoleCapture log = new ConsoleCapture())
         {
             Monster m = csv.GetRowData<Monster>(2, -1)!;
             Assert.Equal(1, m.Id);
@@ -156,7 +157,7 @@ public class CsvBindingTests
     {
         CsvHelper csv = Open(TABLE, out TempFolder folder);
         using (folder)
-        using (LogCapture log = new LogCapture())
+        using (ConsoleCapture log = new ConsoleCapture())
         {
             Monster nobody = csv.GetRowData<Monster>(99, 2)!;
             Assert.Equal(0, nobody.Id);

@@ -4,6 +4,7 @@ using System.IO;
 using System.Linq;
 using System.Text.Json;
 using Velkor.Framework.Config;
+using Velkor.TestSupport;
 using Xunit;
 
 namespace Velkor.Client.Tests.Config;
@@ -142,7 +143,7 @@ public class CsvFileTests
         using TempFolder folder = new TempFolder();
         string path = Path.Combine(folder.Path, "none.csv");
         CsvHelper csv = new CsvHelper(path);
-        using LogCapture log = new LogCapture();
+        using ConsoleCapture log = new ConsoleCapture();
         csv.Open();
         Assert.Equal(0, csv.RowCount);
         Assert.Empty(csv.GetRowData(3));

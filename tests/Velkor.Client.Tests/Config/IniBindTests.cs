@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Velkor.Framework.Config;
+using Velkor.TestSupport;
 using Xunit;
 
 namespace Velkor.Client.Tests.Config;
@@ -46,13 +47,13 @@ public static class BindStatic
 [Collection("ProcessState")]
 public class IniBindTests
 {
-    private static BindRoot Bind(string aText, out LogCapture aLog)
+    private static BindRoot Bind(string aText, out ConsoleCapture aLog)
     {
         using TempFolder folder = new TempFolder();
         IniConfig config = new IniConfig();
         config.AddType("Bind", typeof(BindStatic));
         BindRoot root = new BindRoot();
-        using (aLog = new LogCapture())
+        using (aLog = new ConsoleCapture())
             config.LoadIniConfig(root, folder.Write("bind.ini", aText), false);
         return root;
     }
@@ -98,7 +99,7 @@ public class IniBindTests
     [InlineData("Position=1,x,3", "Position")]
     public void AValueThatDoesNotConvertIsSkippedWithAWarningAndTheRestIsBound(string aLine, string aKey)
     {
-        BindRoot root = Bind(aLine + "\nNumber2=1\nText=after\n", out LogCapture log);
+        BindRoot root = Bind(aLine + "\nNumber2=1\nText=after\n", out ConsoleCapture log);
         Assert.Equal("after", root.Text);
         Assert.Equal(new BindRoot().Flag, root.Flag);
         Assert.Equal(Mode.Off, root.Mode);
@@ -119,7 +120,7 @@ public class IniBindTests
     [Fact]
     public void UnknownPathsAndUnregisteredStaticClassesAreSkippedWithWarnings()
     {
-        BindRoot root = Bind("[Missing]\nNumber=1\n[Inner.Nope]\nValue=1\n[inner]\nValue=1\n[static Other]\nLevel=1\n[Default]\nNumber=2\n", out LogCapture log);
+        BindRoot root = Bind("[Missing]\nNumber=1\n[Inner.Nope]\nValue=1\n[inner]\nValue=1\n[static Other]\nLevel=1\n[Default]\nNumber=2\n", out ConsoleCapture log);
         Assert.Equal(2, root.Number);
         Assert.Equal(0, root.Inner.Value);
         Assert.Contains("Parse INI Err : property not found : Missing!", log.Text);
@@ -147,7 +148,7 @@ public class IniBindTests
     [Fact]
     public void ReadOnlyTargetsAreRefusedWithAWarningAndNonPublicMembersAreSet()
     {
-        BindRoot root = Bind("ReadOnly=1\nFixed=2\nFrozen=3\nmSecret=4\nNumber=5\n", out LogCapture log);
+        BindRoot root = Bind("ReadOnly=1\nFixed=2\nFrozen=3\nmSecret=4\nNumber=5\n", out ConsoleCapture log);
         Assert.Equal(5, root.ReadOnly);
         Assert.Equal(2, root.Frozen);
         Assert.Equal(4, root.Secret);
@@ -162,7 +163,7 @@ public class IniBindTests
     [Fact]
     public void AnEmptyFileBindsNothingAndWarnsOnce()
     {
-        BindRoot root = Bind("", out LogCapture log);
+        BindRoot root = Bind("", out ConsoleCapture log);
         Assert.Equal("default", root.Text);
         Assert.Equal(1, log.Count("Failed!"));
     }

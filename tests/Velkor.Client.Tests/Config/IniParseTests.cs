@@ -1,6 +1,7 @@
 using System.Collections.Generic;
 using System.Linq;
 using Velkor.Framework.Config;
+using Velkor.TestSupport;
 using Xunit;
 
 namespace Velkor.Client.Tests.Config;
@@ -8,10 +9,10 @@ namespace Velkor.Client.Tests.Config;
 [Collection("ProcessState")]
 public class IniParseTests
 {
-    private static INIHelper Parse(string aText, out LogCapture aLog)
+    private static INIHelper Parse(string aText, out ConsoleCapture aLog)
     {
         using TempFolder folder = new TempFolder();
-        aLog = new LogCapture();
+        aLog = new ConsoleCapture();
         try
         {
             return new INIHelper(folder.Write("test.ini", aText), false);
@@ -74,7 +75,7 @@ public class IniParseTests
     [Fact]
     public void LinesThatAreNoKeyAreIgnoredWithAWarning()
     {
-        INIHelper ini = Parse("[S]\na=1\n[bad_name]\nb=2\njunk\n=3\n", out LogCapture log);
+        INIHelper ini = Parse("[S]\na=1\n[bad_name]\nb=2\njunk\n=3\n", out ConsoleCapture log);
         Assert.Equal("2", Value(ini, "S", "b"));
         Assert.Single(ini.Sections);
         Assert.Equal(3, log.Count("ignored, it is no section header and no key"));
@@ -83,7 +84,7 @@ public class IniParseTests
     [Fact]
     public void ABracketedRunInsideAKeyLineStartsASectionAndSaysSo()
     {
-        INIHelper ini = Parse("[S]\na=[b]\nc=1\n", out LogCapture log);
+        INIHelper ini = Parse("[S]\na=[b]\nc=1\n", out ConsoleCapture log);
         Assert.Equal("1", Value(ini, "b", "c"));
         Assert.Contains("is read as the header of section [b]", log.Text);
     }
@@ -91,7 +92,7 @@ public class IniParseTests
     [Fact]
     public void ARepeatedSectionIsMergedIntoTheFirstWithAWarning()
     {
-        INIHelper ini = Parse("x=0\n[S]\na=1\n[T]\nt=1\n[S]\na=2\nb=3\n[Default]\ny=1\n", out LogCapture log);
+        INIHelper ini = Parse("x=0\n[S]\na=1\n[T]\nt=1\n[S]\na=2\nb=3\n[Default]\ny=1\n", out ConsoleCapture log);
         Assert.Equal(new[] { "Default", "S", "T" }, ini.Sections.Select(s => s.SectionName.Length == 0 ? "Default" : s.SectionName));
         Assert.Equal(new[] { "1", "2", "3" }, ini.Sections.ElementAt(1).ConfInfoList.Select(c => c.Value));
         Assert.Equal("1", Value(ini, "Default", "y"));
@@ -122,7 +123,7 @@ public class IniParseTests
     {
         using TempFolder folder = new TempFolder();
         string path = aText == null ? folder.Path + "/absent.ini" : folder.Write("empty.ini", aText);
-        using LogCapture log = new LogCapture();
+        using ConsoleCapture log = new ConsoleCapture();
         INIHelper ini = new INIHelper(path, false);
         Assert.Empty(ini.Sections);
         Assert.Equal(1, log.Count("INIHelper: Load File : " + path + " Failed!"));
@@ -147,7 +148,7 @@ public class IniParseTests
         for (int i = 0; i < text.Length; i++) text[i] = ALPHABET[random.Next(ALPHABET.Length)];
         using TempFolder folder = new TempFolder();
         string path = folder.Write("random.ini", new string(text));
-        using LogCapture log = new LogCapture();
+        using ConsoleCapture log = new ConsoleCapture();
         INIHelperExtend ini = new INIHelperExtend(path, false);
         foreach (ConfInfo info in ini.Sections.SelectMany(s => s.ConfInfoList))
         {

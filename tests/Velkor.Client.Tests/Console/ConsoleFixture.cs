@@ -2,9 +2,9 @@ using System;
 using System.Collections.Generic;
 using System.IO;
 using System.Numerics;
-using Velkor.Client.Tests.Bindings;
 using Velkor.Engine;
 using Velkor.Engine.UI;
+using Velkor.TestSupport;
 using Velkor.Tools;
 
 namespace Velkor.Client.Tests.Console;
@@ -21,7 +21,7 @@ public sealed class ConsoleFixture : IDisposable
         GameEngine.ResetForTests();
         string template = Path.Combine(mDir.Path, "package", "StreamingAssets", "UtilsConsole");
         Directory.CreateDirectory(template);
-        File.Copy(Path.Combine(RepoRoot.Path, "Game", "builtin", "UtilsConsole", "package.json"), Path.Combine(template, "package.json"));
+        File.Copy(Path.Combine(Repository.Root, "Game", "builtin", "UtilsConsole", "package.json"), Path.Combine(template, "package.json"));
         Directory.CreateDirectory(DataFolder);
         GameEngine.Start(new EngineOptions { Headless = true, Stepped = true, PackagePath = Path.Combine(mDir.Path, "package"), PersistentDataPath = DataFolder });
         EngineConsole.MessageReceived += (aMessage, aStack, aKind) => Messages.Add((aMessage, aKind));

@@ -8,6 +8,7 @@ using System.Threading;
 using System.Threading.Tasks;
 using Velkor.Client.Tests.GameHost;
 using Velkor.Client.Tests.Gui;
+using Velkor.TestSupport;
 using Xunit;
 
 namespace Velkor.Client.Tests.Debugging;
@@ -134,10 +135,7 @@ public sealed class InspectorTests : IDisposable
     {
         const string SOURCE = "export default {\n    Init(): void { native.log.info('typed fixture: init'); },\n    Start(): void { const n: number = native.rng.range(1, 2); native.log.info('typed fixture: start ' + n); },\n};\n";
         int port = FreePort();
-        var typings = new Dictionary<string, byte[]>();
-        foreach (string file in System.IO.Directory.GetFiles(System.IO.Path.Combine(Bindings.RepoRoot.Path, "Game", "typings"), "*.d.ts"))
-            typings["typings/" + System.IO.Path.GetFileName(file)] = System.IO.File.ReadAllBytes(file);
-        var client = StartClient(new Dictionary<string, string> { ["Game.ts"] = SOURCE }, port, typings);
+        var client = StartClient(new Dictionary<string, string> { ["Game.ts"] = SOURCE }, port, GamePackage.Typings());
         Assert.True(WaitForClient(client, "typed fixture: start 1"), client.Output);
 
         using var inspector = await CdpSession.Open(port);

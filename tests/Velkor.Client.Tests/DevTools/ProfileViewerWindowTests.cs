@@ -1,9 +1,9 @@
 using System;
 using System.Diagnostics;
 using System.IO;
-using Velkor.Client.Tests.Bindings;
 using Velkor.Client.Tests.Gui;
 using Velkor.Engine;
+using Velkor.TestSupport;
 using Velkor.Tools.Packer;
 using Xunit;
 
@@ -16,22 +16,13 @@ public sealed class ProfileViewerWindowTests : IDisposable
     private const string UP = "main screen is up";
     private readonly TempFolder mDir = new TempFolder();
 
-    private static string ViewerDll
-    {
-        get
-        {
-            var framework = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd('/'));
-            string dll = Path.Combine(RepoRoot.Path, "Tools", "Velkor.ProfileViewer", "bin", framework.Parent!.Name, framework.Name, "Velkor.ProfileViewer.dll");
-            if (!File.Exists(dll)) throw new FileNotFoundException("the profile viewer is not built", dll);
-            return dll;
-        }
-    }
+    private static string ViewerDll => Repository.BuiltAssembly("Tools/Velkor.ProfileViewer", "Velkor.ProfileViewer");
 
     /// <summary>The demo packed with one more settings line block.</summary>
     private string PackDemoWith(string aSettings)
     {
         string source = mDir.File("src");
-        CopyFolder(Path.Combine(RepoRoot.Path, "Game"), source);
+        CopyFolder(Path.Combine(Repository.Root, "Game"), source);
         DemoGame.ShowTestCard(source);
         File.AppendAllText(Path.Combine(source, "res", "app_config", "AppSetting.ini"), "\n" + aSettings);
         string package = mDir.File("package");
@@ -52,7 +43,7 @@ public sealed class ProfileViewerWindowTests : IDisposable
         Assert.True(DisplayProbe.IsDisplayUsable(out string reason), "window tests need an X display: " + reason);
         int port = FreePort.Pick();
         string package = PackDemoWith("[UtilsConf]\nVantixPort=" + port + "\n");
-        var layout = new MainScreenLayout(Path.Combine(RepoRoot.Path, "Game", "UI", "Main"));
+        var layout = new MainScreenLayout(Path.Combine(Repository.Root, "Game", "UI", "Main"));
         string shot = mDir.File("viewer.png");
 
         using var client = new ClientWindow("--package", package, "--data", mDir.File("data"), "--size", "1280x720", "--frames", "3000");

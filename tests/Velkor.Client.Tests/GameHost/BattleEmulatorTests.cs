@@ -1,6 +1,7 @@
 using System;
 using System.Linq;
 using Velkor.Client.Tests.Gui;
+using Velkor.TestSupport;
 using Xunit;
 
 namespace Velkor.Client.Tests.GameHost;

@@ -4,6 +4,7 @@ using System.IO;
 using Velkor.Engine;
 using Velkor.Framework.JsIntegration;
 using Velkor.Game;
+using Velkor.TestSupport;
 
 namespace Velkor.Client.Tests.GameHost;
 

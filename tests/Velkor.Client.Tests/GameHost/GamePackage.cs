@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
+using Velkor.TestSupport;
 using Velkor.Tools.Packer;
 
 namespace Velkor.Client.Tests.GameHost;
@@ -8,7 +9,7 @@ namespace Velkor.Client.Tests.GameHost;
 /// <summary>Builds a game package with the content packer: the given modules under "Game/", the real "script/native.js", settings.</summary>
 public static class GamePackage
 {
-    public static readonly string NativeJs = File.ReadAllText(Path.Combine(Bindings.RepoRoot.Path, "Game", "script", "native.js"));
+    public static readonly string NativeJs = File.ReadAllText(Path.Combine(Repository.Root, "Game", "script", "native.js"));
 
     /// <summary>Packs the modules (path below "Game/" to source) as version aVersion into aOut, with the hot-fix against aHotfixFrom when given; returns aOut.</summary>
     public static string Build(string aWork, string aOut, IReadOnlyDictionary<string, string> aModules, string aVersion = "1.0.0",
@@ -28,6 +29,15 @@ public static class GamePackage
         }
         new Packer(new PackerOptions { Source = source, Out = aOut, EncodeScripts = aEncodeScripts, HotfixFrom = aHotfixFrom }, TextWriter.Null).Run();
         return aOut;
+    }
+
+    /// <summary>The game's TypeScript declarations as extra files of a package source ("typings/X.d.ts"), for modules written in TypeScript.</summary>
+    public static Dictionary<string, byte[]> Typings()
+    {
+        var files = new Dictionary<string, byte[]>();
+        foreach (string file in Directory.GetFiles(Path.Combine(Repository.Root, "Game", "typings"), "*.d.ts"))
+            files["typings/" + Path.GetFileName(file)] = File.ReadAllBytes(file);
+        return files;
     }
 
     private static void Write(string aRoot, string aRelative, string aText)

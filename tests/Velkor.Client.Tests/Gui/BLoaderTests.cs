@@ -1,7 +1,7 @@
 using System;
-using Velkor.Client.Tests.Config;
 using Velkor.Engine.UI;
 using Velkor.Framework.Gui;
+using Velkor.TestSupport;
 using Xunit;
 
 namespace Velkor.Client.Tests.Gui;
@@ -64,7 +64,7 @@ public sealed class BLoaderTests : IDisposable
     [Fact]
     public void AnAddressWithoutASlashIsWarnedAndShowsNothing()
     {
-        using var log = new LogCapture();
+        using var log = new ConsoleCapture();
         var loader = Loader("nopackage");
         Assert.Contains("[WARN]", log.Text);
         Assert.Contains("BLoader Url Error: nopackage", log.Text);

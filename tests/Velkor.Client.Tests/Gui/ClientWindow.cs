@@ -1,9 +1,8 @@
 using System;
 using System.Diagnostics;
-using System.IO;
 using System.Linq;
 using System.Text;
-using Velkor.Client.Tests.Bindings;
+using Velkor.TestSupport;
 
 namespace Velkor.Client.Tests.Gui;
 
@@ -15,17 +14,7 @@ public sealed class ClientWindow : IDisposable
     private readonly string? mDisplay;
 
     /// <summary>The client of the configuration the tests were built in.</summary>
-    public static string ClientDll
-    {
-        get
-        {
-            // The test binaries live in bin/<config>/<framework>/ as the client's do.
-            var framework = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd('/'));
-            string dll = Path.Combine(RepoRoot.Path, "Assets", "bin", framework.Parent!.Name, framework.Name, "Velkor.Client.dll");
-            if (!File.Exists(dll)) throw new FileNotFoundException("the client is not built", dll);
-            return dll;
-        }
-    }
+    public static string ClientDll => Repository.ClientDll;
 
     public ClientWindow(params string[] aArgs) : this(null, aArgs)
     {

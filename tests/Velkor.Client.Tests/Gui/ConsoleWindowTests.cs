@@ -1,6 +1,7 @@
 using System;
-using Xunit;
 using Velkor.Engine;
+using Velkor.TestSupport;
+using Xunit;
 
 namespace Velkor.Client.Tests.Gui;
 

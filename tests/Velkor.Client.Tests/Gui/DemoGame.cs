@@ -1,5 +1,5 @@
 using System.IO;
-using Velkor.Client.Tests.Bindings;
+using Velkor.TestSupport;
 using Velkor.Tools.Packer;
 
 namespace Velkor.Client.Tests.Gui;
@@ -14,7 +14,7 @@ public static class DemoGame
     public static string Pack(string aPackage)
     {
         string source = aPackage.TrimEnd('/') + ".src";
-        CopyFolder(Path.Combine(RepoRoot.Path, "Game"), source);
+        CopyFolder(Path.Combine(Repository.Root, "Game"), source);
         ShowTestCard(source);
         new Packer(new PackerOptions { Source = source, Out = aPackage }, TextWriter.Null).Run();
         return aPackage;
@@ -23,7 +23,7 @@ public static class DemoGame
     /// <summary>Packs the demo's sources as they are (the arena game) and returns the package.</summary>
     public static string PackArena(string aPackage)
     {
-        new Packer(new PackerOptions { Source = Path.Combine(RepoRoot.Path, "Game"), Out = aPackage }, TextWriter.Null).Run();
+        new Packer(new PackerOptions { Source = Path.Combine(Repository.Root, "Game"), Out = aPackage }, TextWriter.Null).Run();
         return aPackage;
     }
 
@@ -34,7 +34,7 @@ public static class DemoGame
     public static string PackWithConsole(string aFolder)
     {
         string source = Path.Combine(aFolder, "source");
-        CopyFolder(Path.Combine(RepoRoot.Path, "Game"), source);
+        CopyFolder(Path.Combine(Repository.Root, "Game"), source);
         ShowTestCard(source);
         string settings = Path.Combine(source, "res", "app_config", "AppSetting.ini");
         File.WriteAllText(settings, File.ReadAllText(settings).Replace("EnableConsole=0", "EnableConsole=1", System.StringComparison.Ordinal));
@@ -51,5 +51,5 @@ public static class DemoGame
     }
 
     /// <summary>Where the main screen's package puts its areas and texts.</summary>
-    public static MainScreenLayout MainScreen() => new MainScreenLayout(Path.Combine(RepoRoot.Path, "Game", "UI", "Main"));
+    public static MainScreenLayout MainScreen() => new MainScreenLayout(Path.Combine(Repository.Root, "Game", "UI", "Main"));
 }

@@ -6,6 +6,7 @@ using Velkor.Engine;
 using Velkor.Engine.UI;
 using Velkor.Framework;
 using Velkor.Framework.Gui;
+using Velkor.TestSupport;
 using Velkor.Tools.Packer;
 using GameAssets = Velkor.Framework.AssetMgr;
 

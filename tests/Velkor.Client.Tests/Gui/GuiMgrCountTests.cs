@@ -1,7 +1,7 @@
 using System;
 using System.Collections.Generic;
-using Velkor.Client.Tests.Config;
 using Velkor.Engine.UI;
+using Velkor.TestSupport;
 using Xunit;
 
 namespace Velkor.Client.Tests.Gui;
@@ -43,7 +43,7 @@ public sealed class GuiMgrCountTests : IDisposable
     [Fact]
     public void ReleasingMoreThanIsHeldWritesTheCountsAndRemovesThePackage()
     {
-        using var log = new LogCapture();
+        using var log = new ConsoleCapture();
         mUi.Gui.LoadUIPackageSync("A");
         mUi.Gui.LoadUIPackageSync("A");
         mUi.Gui.UnloadUIPackage("A", 3);
@@ -66,7 +66,7 @@ public sealed class GuiMgrCountTests : IDisposable
     [MemberData(nameof(Misuses))]
     public void MisuseIsWrittenAtFatalAndChangesNoCount(string aCase, Action<Velkor.Framework.GuiMgr> aMisuse, string aMessage)
     {
-        using var log = new LogCapture();
+        using var log = new ConsoleCapture();
         aMisuse(mUi.Gui);
         Assert.True(log.Text.Contains("[FATAL]") && log.Text.Contains(aMessage), aCase + ": " + log.Text);
         Assert.True(mUi.Gui.GetPackageRef("C") <= 1 && mUi.Gui.GetPackageRef("A") == 0, aCase);
@@ -88,7 +88,7 @@ public sealed class GuiMgrCountTests : IDisposable
     [Fact]
     public void AMissingDescriptionCallsBackWithNoneAndASynchronousLoadThrowsAndKeepsNoCount()
     {
-        using var log = new LogCapture();
+        using var log = new ConsoleCapture();
         bool called = false;
         UIPackage? got = UIPackage.GetByName("A");
         mUi.Gui.LoadUIPackageAsync("Nope", p => { called = true; got = p; });

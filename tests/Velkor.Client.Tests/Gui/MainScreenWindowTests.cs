@@ -1,5 +1,6 @@
 using System;
 using Velkor.Engine;
+using Velkor.TestSupport;
 using Xunit;
 
 namespace Velkor.Client.Tests.Gui;

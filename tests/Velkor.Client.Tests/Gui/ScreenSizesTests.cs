@@ -2,10 +2,10 @@ using System;
 using System.Collections.Generic;
 using System.IO;
 using System.Text.Json;
-using Velkor.Client.Tests.Bindings;
 using Velkor.Engine;
 using Velkor.Engine.UI;
 using Velkor.Engine.UI.Build;
+using Velkor.TestSupport;
 using Xunit;
 
 namespace Velkor.Client.Tests.Gui;
@@ -20,7 +20,7 @@ public sealed class ScreenSizesTests : IDisposable
 
     private static readonly (int Width, int Height)[] SIZES = { (1280, 720), (1920, 1080), (960, 720), (540, 960), (1170, 2028) };
 
-    private static string UiFolder => Path.Combine(RepoRoot.Path, "Game", "UI");
+    private static string UiFolder => Path.Combine(Repository.Root, "Game", "UI");
 
     /// <summary>Each screen of the demo's packages at each size.</summary>
     public static TheoryData<string, int, int> Cases()

@@ -4,6 +4,7 @@ using System.Diagnostics;
 using System.IO;
 using System.Threading;
 using StbImageWriteSharp;
+using Velkor.TestSupport;
 
 namespace Velkor.Client.Tests.Gui;
 

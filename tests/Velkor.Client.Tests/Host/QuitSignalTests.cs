@@ -1,5 +1,6 @@
 using System.IO;
 using Velkor.Client.Tests.Gui;
+using Velkor.TestSupport;
 using Xunit;
 
 namespace Velkor.Client.Tests.Host;

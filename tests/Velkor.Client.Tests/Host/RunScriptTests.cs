@@ -3,8 +3,8 @@ using System.Collections.Generic;
 using System.Diagnostics;
 using System.IO;
 using System.Threading;
-using Velkor.Client.Tests.Bindings;
 using Velkor.Client.Tests.GameHost;
+using Velkor.TestSupport;
 using Xunit;
 
 namespace Velkor.Client.Tests.Host;
@@ -26,7 +26,7 @@ public sealed class RunScriptTests : IDisposable
             ["VELKOR_CONFIG"] = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd('/')).Parent!.Name,
         };
         if (aWithoutDisplay) environment["DISPLAY"] = null;
-        return ChildProcess.RunIn(null, environment, "bash", [Path.Combine(RepoRoot.Path, "run.sh"), .. aArgs]);
+        return ChildProcess.RunIn(null, environment, "bash", [Path.Combine(Repository.Root, "run.sh"), .. aArgs]);
     }
 
     // Processes started by these runs carry the mark in their environment, whoever their parent is now.

@@ -4,9 +4,9 @@ using System.IO;
 using System.Linq;
 using System.Threading;
 using System.Threading.Tasks;
-using Velkor.Client.Tests.Bindings;
 using Velkor.Client.Tests.GameHost;
 using Velkor.Engine;
+using Velkor.TestSupport;
 using Velkor.Tools.Packer;
 using Velkor.Tools.ResServer;
 using Xunit;
@@ -17,11 +17,11 @@ namespace Velkor.Client.Tests.Hotfix;
 [Collection("ProcessState")]
 public sealed class HotfixDownloadTests : IAsyncLifetime
 {
-    private static readonly string HOTFIX_JS = File.ReadAllText(Path.Combine(RepoRoot.Path, "Game", "Game", "Hotfix.js"));
+    private static readonly string HOTFIX_TS = File.ReadAllText(Path.Combine(Repository.Root, "Game", "Game", "Hotfix.ts"));
 
     private static Dictionary<string, string> Game(int aRevision) => new()
     {
-        ["Hotfix.js"] = HOTFIX_JS,
+        ["Hotfix.ts"] = HOTFIX_TS,
         ["Rules.js"] = "exports.revision = " + aRevision + ";",
         ["Game.js"] = """
             const Hotfix = require('./Hotfix');
@@ -34,14 +34,14 @@ public sealed class HotfixDownloadTests : IAsyncLifetime
             """,
     };
 
-    private readonly GameHostFixture mFx = new GameHostFixture(Game(1));
+    private readonly GameHostFixture mFx = new GameHostFixture(Game(1), aFiles: GamePackage.Typings());
     private ResServer? mServer;
 
     private string Res => Path.Combine(mFx.Data, "res");
 
     public async Task InitializeAsync()
     {
-        string next = GamePackage.Build(mFx.Dir.Path, mFx.Dir.File("v101"), Game(2), "1.0.1", aHotfixFrom: mFx.Package);
+        string next = GamePackage.Build(mFx.Dir.Path, mFx.Dir.File("v101"), Game(2), "1.0.1", aFiles: GamePackage.Typings(), aHotfixFrom: mFx.Package);
         mServer = new ResServer(Path.Combine(next, PackageLayout.HOTFIX));
         await mServer.StartAsync(0);
         VersionAnswer.WriteHotfixUrl(mFx.Data, mServer);

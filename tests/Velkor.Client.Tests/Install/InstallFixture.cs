@@ -7,6 +7,7 @@ using Velkor.Engine;
 using Velkor.Engine.UI;
 using Velkor.Framework.JsIntegration;
 using Velkor.Game;
+using Velkor.TestSupport;
 using Velkor.Tools.ResServer;
 
 namespace Velkor.Client.Tests.Install;

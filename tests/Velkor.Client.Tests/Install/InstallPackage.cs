@@ -1,6 +1,6 @@
 using System.IO;
-using Velkor.Client.Tests.Bindings;
 using Velkor.Client.Tests.GameHost;
+using Velkor.TestSupport;
 using Velkor.Tools.Packer;
 
 namespace Velkor.Client.Tests.Install;
@@ -18,7 +18,7 @@ public static class InstallPackage
     public static string Build(string aWork, string aOut, int aBundles = 2, int aBundleSize = 20000, string aVersion = "1.0.0")
     {
         string source = Path.Combine(aWork, "install-src");
-        string game = Path.Combine(RepoRoot.Path, "Game");
+        string game = Path.Combine(Repository.Root, "Game");
         var rules = new System.Text.StringBuilder("version " + aVersion + "\nbundle scripts\ninclude Game/**/*.js\nbundle support\ninclude script/*.js\n");
         Write(source, "Game/Game.js", "exports.default = { Init() {}, Start() { globalThis.gameStarted = true; native.log.info('" + GAME_STARTED_LINE + "'); } };");
         Write(source, "script/native.js", GamePackage.NativeJs);

@@ -6,6 +6,7 @@ using System.Threading;
 using System.Threading.Tasks;
 using Velkor.Client.Tests.Gui;
 using Velkor.Engine;
+using Velkor.TestSupport;
 using Velkor.Tools.ResServer;
 using Xunit;
 

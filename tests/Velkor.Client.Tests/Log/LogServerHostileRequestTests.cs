@@ -8,6 +8,7 @@ using System.Net.Sockets;
 using System.Text;
 using System.Threading;
 using System.Threading.Tasks;
+using Velkor.TestSupport;
 using Velkor.Tools.LogServer;
 using Xunit;
 

@@ -6,6 +6,7 @@ using System.Net;
 using System.Net.Http;
 using System.Text.RegularExpressions;
 using System.Threading.Tasks;
+using Velkor.TestSupport;
 using Velkor.Tools.LogServer;
 using Xunit;
 

@@ -1,5 +1,6 @@
 using System;
 using System.IO;
+using Velkor.TestSupport;
 using Xunit;
 using Native = Velkor.Framework.Native;
 

@@ -1,4 +1,5 @@
 using System.IO;
+using Velkor.TestSupport;
 using Xunit;
 
 namespace Velkor.Client.Tests.NativeScript;

@@ -44,8 +44,7 @@ public sealed unsafe class ScriptLogTests : IDisposable
     public void AHandleWithoutATableIsRefusedAndLogged()
     {
         Native.InitCLog(&Collect, 0);
-        IntPtr entry = new Velkor.AssetManager.NativeEntry("RegisterRNGToScript").Address;
-        Assert.Equal(-1, ((delegate* unmanaged<void*, int>)entry)(null));
+        Assert.Equal(-1, Velkor.AssetManager.NativeEntries.RegisterRNGToScript(null));
         Assert.Contains(mReceived, aItem => aItem.Level == 3 && aItem.Message.Contains("RegisterRNGToScript: not a script host handle"));
     }
 

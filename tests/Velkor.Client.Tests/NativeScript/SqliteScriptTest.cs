@@ -1,4 +1,5 @@
 using System;
+using Velkor.TestSupport;
 
 using AssetNative = Velkor.AssetManager.Native;
 

@@ -2,9 +2,9 @@ using System;
 using System.Buffers.Binary;
 using System.Linq;
 using System.Threading;
-using Velkor.Client.Tests.Config;
 using Velkor.Framework.JsIntegration;
 using Velkor.Framework.Net;
+using Velkor.TestSupport;
 using Velkor.Tools.GameServer;
 using Xunit;
 
@@ -30,7 +30,7 @@ public sealed class NetBoundsTests : IDisposable
         mNet.Server.Stall(true);
         int accepted = 0;
         bool refused = false;
-        using (var log = new LogCapture())
+        using (var log = new ConsoleCapture())
         {
             var payload = new ArrayBuffer(new byte[KIB64]);
             for (int i = 0; i < 2000 && !refused; i++)

@@ -3,6 +3,7 @@ using System.IO;
 using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
 using Velkor.Framework.Net;
+using Velkor.TestSupport;
 using Velkor.Tools.GameServer;
 using Xunit;
 

@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.IO;
 using Velkor.Engine;
 using Velkor.Game;
+using Velkor.TestSupport;
 
 namespace Velkor.Client.Tests.Sdk;
 

@@ -4,6 +4,7 @@ using System.Text;
 using System.Text.RegularExpressions;
 using Velkor.Framework;
 using Velkor.Framework.JsIntegration;
+using Velkor.TestSupport;
 using Xunit;
 
 namespace Velkor.Client.Tests.Utils;

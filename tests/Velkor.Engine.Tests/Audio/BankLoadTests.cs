@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.IO;
 using System.Linq;
 using Velkor.Engine.Audio;
+using Velkor.TestSupport;
 using Xunit;
 
 namespace Velkor.Engine.Tests.Audio;

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Diagnostics;
+using Velkor.TestSupport;
 using Xunit;
 
 namespace Velkor.Engine.Tests.Audio;

@@ -2,6 +2,7 @@ using System;
 using System.Diagnostics;
 using System.IO;
 using System.Threading;
+using Velkor.TestSupport;
 
 namespace Velkor.Engine.Tests.Audio;
 
@@ -75,7 +76,7 @@ public sealed class PulseNullSink : IDisposable
     {
         Thread.Sleep(300);
         // An interrupt lets the recorder write out what it holds; a kill would lose it.
-        if (Interrupt(aRecorder.Id, 2) != 0 || !aRecorder.WaitForExit(5000)) aRecorder.Kill();
+        if (Signals.Send(aRecorder.Id, Signals.SIGINT) != 0 || !aRecorder.WaitForExit(5000)) aRecorder.Kill();
         aRecorder.WaitForExit();
         aRecorder.Dispose();
         byte[] bytes = File.ReadAllBytes(aFile);
@@ -83,9 +84,6 @@ public sealed class PulseNullSink : IDisposable
         Buffer.BlockCopy(bytes, 0, samples, 0, samples.Length * 4);
         return samples;
     }
-
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
-    private static extern int Interrupt(int aPid, int aSignal);
 
     public void Dispose()
     {

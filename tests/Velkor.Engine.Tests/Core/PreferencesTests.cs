@@ -1,6 +1,7 @@
 using System;
 using System.IO;
 using System.Threading.Tasks;
+using Velkor.TestSupport;
 using Xunit;
 
 namespace Velkor.Engine.Tests;
@@ -82,7 +83,7 @@ public sealed class PreferencesTests : IDisposable
     [Fact]
     public void AProcessKilledWhileWritingLosesNothingAlreadyWritten()
     {
-        var child = ChildProcess.StartHelper("prefs-writer", mFolder.Path);
+        var child = HelperProgram.Start("prefs-writer", mFolder.Path);
         int lastDone = 0;
         try
         {

@@ -1,6 +1,7 @@
 using System;
 using System.IO;
 using System.Linq;
+using Velkor.TestSupport;
 using Xunit;
 
 namespace Velkor.Engine.Tests.Core;
@@ -11,7 +12,7 @@ public sealed class WindowLibraryTests
     [Fact]
     public void OnlyTheBackendsUseTheWindowLibrary()
     {
-        string engine = Path.Combine(ChildProcess.RepoRoot, "Engine");
+        string engine = Path.Combine(Repository.Root, "Engine");
         string backends = Path.Combine(engine, "Backends") + Path.DirectorySeparatorChar;
         string[] users = Directory.EnumerateFiles(engine, "*.cs", SearchOption.AllDirectories)
             .Where(f => !f.Contains(Path.DirectorySeparatorChar + "obj" + Path.DirectorySeparatorChar, StringComparison.Ordinal))

@@ -1,6 +1,7 @@
 using System;
 using System.IO;
 using System.Linq;
+using Velkor.TestSupport;
 using Xunit;
 
 namespace Velkor.Engine.Tests;

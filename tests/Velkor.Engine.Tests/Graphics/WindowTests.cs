@@ -1,5 +1,6 @@
 using System;
 using System.Globalization;
+using Velkor.TestSupport;
 using Xunit;
 
 namespace Velkor.Engine.Tests;
@@ -20,7 +21,7 @@ public sealed class WindowTests : IDisposable
     {
         RequireDisplay();
         string shot = mFolder.File("pattern.png");
-        var (code, output, err) = ChildProcess.Run(ChildProcess.StartHelper("draw", "640", "400", shot));
+        var (code, output, err) = ChildProcess.Run(HelperProgram.Start("draw", "640", "400", shot));
         Assert.True(code == 0, $"helper exited {code}: {err}{output}");
         string[] size = Array.Find(output.Split('\n'), l => l.StartsWith("text-size "))!.Split(' ');
         float textW = float.Parse(size[1], CultureInfo.InvariantCulture), textH = float.Parse(size[2], CultureInfo.InvariantCulture);
@@ -59,7 +60,7 @@ public sealed class WindowTests : IDisposable
         string shot = mFolder.File("client.png");
         var args = new System.Collections.Generic.List<string> { "--size", "480x270", "--frames", "5", "--screenshot", shot, "--data", mFolder.File("data") };
         if (aHeadless) args.Add("--headless");
-        var (code, output, err) = ChildProcess.Run(ChildProcess.StartDll(ChildProcess.ClientDll, args.ToArray()));
+        var (code, output, err) = ChildProcess.Run(ChildProcess.StartDll(Repository.ClientDll, args.ToArray()));
         Assert.True(code == 0, $"client exited {code}: {err}{output}");
         Assert.DoesNotContain("running headless", output);
         var png = new PngImage(shot);
@@ -75,7 +76,7 @@ public sealed class WindowTests : IDisposable
     [InlineData("--fullscreen")]
     public void ABadCommandLineGivesTheUsageAndExitCodeTwo(params string[] aArgs)
     {
-        var (code, _, err) = ChildProcess.Run(ChildProcess.StartDll(ChildProcess.ClientDll, aArgs));
+        var (code, _, err) = ChildProcess.Run(ChildProcess.StartDll(Repository.ClientDll, aArgs));
         Assert.Equal(2, code);
         Assert.Contains("usage: Velkor.Client", err);
         Assert.Contains(aArgs[0], err);

@@ -1,7 +1,9 @@
 using System;
+using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using StbImageWriteSharp;
+using Velkor.TestSupport;
 
 namespace Velkor.Engine.Tests;
 
@@ -16,6 +18,9 @@ public static class HelperProgram
     public static readonly Vector2 TEXT_AT = new Vector2(50, 220);
     public const float TEXT_SIZE = 40f;
     public static readonly Color CLEAR = new Color(0, 0, 0);
+
+    /// <summary>Starts this assembly as a child process running the named helper.</summary>
+    public static Process Start(params string[] aArgs) => ChildProcess.StartDll(typeof(HelperProgram).Assembly.Location, aArgs);
 
     public static int Main(string[] aArgs)
     {

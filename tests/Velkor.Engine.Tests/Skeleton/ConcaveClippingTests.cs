@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Linq;
 using Velkor.Engine.Skeleton;
 using Xunit;
@@ -17,6 +18,13 @@ public sealed class ConcaveClippingTests : SkeletonEngine
 
     private RecordingBackend.Batch? Draw(string aMask, float aX, float aY, float aSize)
     {
+        Figure(aMask, aX, aY, aSize);
+        Frames(1);
+        return Backend.Batches.SingleOrDefault();
+    }
+
+    private static SkeletonAnimation Figure(string aMask, float aX, float aY, float aSize)
+    {
         string json = $$"""
             { "bones": [ { "name": "root" } ],
               "slots": [ { "name": "mask", "bone": "root", "attachment": "mask" }, { "name": "image", "bone": "root", "attachment": "square" } ],
@@ -28,8 +36,15 @@ public sealed class ConcaveClippingTests : SkeletonEngine
         var atlas = SkeletonAtlas.FromRegionTable(texture, """{"regions":[{"name":"square","x":0,"y":0,"width":10,"height":10}]}"""u8.ToArray(), "clip.regions.json");
         var figure = EngineObject.Create("clip").AddComponent<SkeletonAnimation>();
         figure.Initialize(new SkeletonResource(SkeletonJson.Read(System.Text.Encoding.UTF8.GetBytes(json), "clip.json"), atlas));
-        Frames(1);
-        return Backend.Batches.SingleOrDefault();
+        return figure;
+    }
+
+    private static void Pose(SkeletonAnimation aFigure, (float Rotation, float ScaleX, float ScaleY, float X) aPose)
+    {
+        aFigure.Skeleton!.FindBone("root")!.Rotation = aPose.Rotation;
+        aFigure.ScaleX = aPose.ScaleX;
+        aFigure.ScaleY = aPose.ScaleY;
+        aFigure.X = aPose.X;
     }
 
     private static float Area(RecordingBackend.Batch aBatch)
@@ -91,6 +106,35 @@ public sealed class ConcaveClippingTests : SkeletonEngine
             // Texture coordinates follow the cut: the region spans the image, 1/size per pixel from its corner.
             Assert.Equal((v.X - (aX - aSize / 2f)) / aSize, v.U, 3);
             Assert.Equal((v.Y - (aY - aSize / 2f)) / aSize, v.V, 3);
+        }
+    }
+
+    // A mask that keeps its shape is cut along the corners found the first time: turned, mirrored, stretched and moved
+    // as a whole from one draw to the next, it cuts exactly as the same mask drawn that way the first time.
+    [Theory]
+    [InlineData(L_MASK)]
+    [InlineData(COMB)]
+    public void AMaskMovedAsAWholeCutsAsOneDrawnThereFirst(string aMask)
+    {
+        var poses = new (float, float, float, float)[] { (0f, 1f, 1f, 0f), (90f, 1f, 1f, 40f), (30f, -1f, 1f, 60f), (200f, 1.5f, -0.5f, 20f) };
+        var moved = Figure(aMask, 5f, 5f, 10f);
+        var drawn = new List<RecordingBackend.Batch>();
+        foreach (var pose in poses)
+        {
+            Pose(moved, pose);
+            Frames(1);
+            drawn.Add(Backend.Batches.Single());
+        }
+        BaseObject.Destroy(moved.Owner);
+        for (int i = 0; i < poses.Length; i++)
+        {
+            var fresh = Figure(aMask, 5f, 5f, 10f);
+            Pose(fresh, poses[i]);
+            Frames(1);
+            var first = Backend.Batches.Single();
+            Assert.Equal(first.Indices, drawn[i].Indices);
+            Assert.Equal(first.Vertices, drawn[i].Vertices);
+            BaseObject.Destroy(fresh.Owner);
         }
     }
 }

@@ -3,6 +3,7 @@ using System.IO;
 using System.Linq;
 using System.Text;
 using Velkor.Engine.Skeleton;
+using Velkor.TestSupport;
 using Xunit;
 
 namespace Velkor.Engine.Tests.Skeleton;
@@ -20,7 +21,7 @@ public sealed class SkeletonBinaryTests
         "keys" => SkeletonJson.Read(Encoding.UTF8.GetBytes(ConstraintKeyAndDarkTests.JSON), "keys.json"),
         "path" => PathConstraintTests.Figure(PathConstraintTests.SQUARE, "\"bones\": [\"a\", \"b\"], \"rotateMode\": \"chain\"",
             """[ { "name": "slide", "path": { "follow": [ { "time": 0 }, { "time": 1, "position": 0.5, "curve": [0.2, 0, 0.8, 1] } ] } } ]""").Data,
-        _ => SkeletonJson.ReadFile(Path.Combine(ChildProcess.RepoRoot, "Game", "skeletons", aFigure, aFigure + ".json")),
+        _ => SkeletonJson.ReadFile(Path.Combine(Repository.Root, "Game", "skeletons", aFigure, aFigure + ".json")),
     };
 
     // Every bone's world transform and every slot's colour, attachment and draw place, at several times of every animation.
@@ -63,7 +64,7 @@ public sealed class SkeletonBinaryTests
     [Fact]
     public void ABinaryFileIsSmallerThanItsJson()
     {
-        byte[] json = File.ReadAllBytes(Path.Combine(ChildProcess.RepoRoot, "Game", "skeletons", "hero", "hero.json"));
+        byte[] json = File.ReadAllBytes(Path.Combine(Repository.Root, "Game", "skeletons", "hero", "hero.json"));
         byte[] binary = SkeletonBinary.Write(SkeletonJson.Read(json, "hero.json"));
         Assert.True(binary.Length < json.Length / 2, $"{binary.Length} bytes against {json.Length} of JSON");
     }

@@ -3,6 +3,7 @@ using System.IO;
 using System.Text;
 using System.Text.Json.Nodes;
 using Velkor.Engine.Skeleton;
+using Velkor.TestSupport;
 using Xunit;
 
 namespace Velkor.Engine.Tests.Skeleton;
@@ -37,7 +38,7 @@ public sealed class SkeletonJsonTests
     [Fact]
     public void TheDemoHeroReadsWithItsAtlas()
     {
-        string folder = Path.Combine(ChildProcess.RepoRoot, "Game", "skeletons", "hero");
+        string folder = Path.Combine(Repository.Root, "Game", "skeletons", "hero");
         var data = SkeletonJson.ReadFile(Path.Combine(folder, "hero.json"));
         var regions = SkeletonAtlas.ReadRegionTable(File.ReadAllBytes(Path.Combine(folder, "hero.regions.json")), "hero.regions.json");
 

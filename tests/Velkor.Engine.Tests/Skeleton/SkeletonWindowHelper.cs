@@ -2,6 +2,7 @@ using System;
 using System.Globalization;
 using System.IO;
 using Velkor.Engine.Skeleton;
+using Velkor.TestSupport;
 
 namespace Velkor.Engine.Tests.Skeleton;
 
@@ -15,7 +16,7 @@ public static class SkeletonWindowHelper
     public const float FIGURE_SCALE = 2f;
 
     /// <summary>The folder of a figure of the demo.</summary>
-    public static string FigureFolder(string aFigure) => Path.Combine(ChildProcess.RepoRoot, "Game", "skeletons", aFigure);
+    public static string FigureFolder(string aFigure) => Path.Combine(Repository.Root, "Game", "skeletons", aFigure);
 
     // Arguments: animation name, time in seconds, PNG path, and optionally the figure (the hero unless given) and its scale.
     public static int Run(string[] aArgs)

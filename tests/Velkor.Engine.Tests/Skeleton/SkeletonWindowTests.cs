@@ -1,5 +1,6 @@
 using System;
 using System.Linq;
+using Velkor.TestSupport;
 using Xunit;
 
 namespace Velkor.Engine.Tests.Skeleton;
@@ -13,7 +14,7 @@ public sealed class SkeletonWindowTests : IDisposable
     {
         Assert.True(DisplayProbe.IsDisplayUsable(out string reason), "window tests need an X display (./test.sh starts a virtual one with Xvfb, package xvfb: sudo apt-get install xvfb): " + reason);
         string path = mFolder.File($"{aAnimation}-{aSeconds}.png");
-        var (code, output, err) = ChildProcess.Run(ChildProcess.StartHelper(new[] { "skeleton", aAnimation, aSeconds, path }.Concat(aFigure).ToArray()));
+        var (code, output, err) = ChildProcess.Run(HelperProgram.Start(new[] { "skeleton", aAnimation, aSeconds, path }.Concat(aFigure).ToArray()));
         Assert.True(code == 0, $"helper exited {code}: {err}{output}");
         return new PngImage(path);
     }
@@ -90,7 +91,7 @@ public sealed class SkeletonWindowTests : IDisposable
     public void TriangleRunsAreGatheredIntoBoundedDrawsInDrawingOrder()
     {
         Assert.True(DisplayProbe.IsDisplayUsable(out string reason), "window tests need an X display: " + reason);
-        var (code, output, err) = ChildProcess.Run(ChildProcess.StartHelper("mesh-batch"));
+        var (code, output, err) = ChildProcess.Run(HelperProgram.Start("mesh-batch"));
         Assert.True(code == 0, $"helper exited {code}: {err}{output}");
 
         Assert.Equal(new[] { "draws 2", "draws 3", "draws 2" }, output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Where(l => l.StartsWith("draws", StringComparison.Ordinal)));

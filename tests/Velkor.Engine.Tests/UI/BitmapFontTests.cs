@@ -1,5 +1,6 @@
 using Velkor.Engine.UI;
 using Velkor.Engine.UI.Build;
+using Velkor.TestSupport;
 using Xunit;
 
 namespace Velkor.Engine.Tests.UI;

@@ -2,6 +2,7 @@ using System.Collections.Generic;
 using System.IO;
 using Velkor.Engine.UI;
 using Velkor.Engine.UI.Build;
+using Velkor.TestSupport;
 using Xunit;
 
 namespace Velkor.Engine.Tests.UI;

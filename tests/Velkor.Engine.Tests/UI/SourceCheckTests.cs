@@ -2,6 +2,7 @@ using System;
 using System.IO;
 using System.Text.Json;
 using Velkor.Engine.UI.Build;
+using Velkor.TestSupport;
 using Xunit;
 
 namespace Velkor.Engine.Tests.UI;
@@ -125,14 +126,14 @@ public sealed class SourceCheckTests
     public void TheDemosPackagesPassTheCheck()
     {
         foreach (string packages in new[] { Path.Combine("Game", "UI"), Path.Combine("Game", "builtin", "UI") })
-            foreach (string folder in Directory.GetDirectories(Path.Combine(ChildProcess.RepoRoot, packages)))
+            foreach (string folder in Directory.GetDirectories(Path.Combine(Repository.Root, packages)))
                 UIPackageBuilder.BuildFolder(folder);
     }
 
     [Fact]
     public void TheSchemaAndTheReferenceInDocsDescribeEveryMemberTheCheckerKnows()
     {
-        string docs = Path.Combine(ChildProcess.RepoRoot, "docs");
+        string docs = Path.Combine(Repository.Root, "docs");
         string schemaPath = Path.Combine(docs, "ui-package-source.schema.json");
         // VELKOR_WRITE_SCHEMA=1 writes the schema after a change to the source classes.
         if (Environment.GetEnvironmentVariable("VELKOR_WRITE_SCHEMA") == "1") File.WriteAllText(schemaPath, UISourceSchema.JsonSchema());

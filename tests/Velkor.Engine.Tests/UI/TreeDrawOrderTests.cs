@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using Velkor.Engine.Audio;
 using Velkor.Engine.Tests.Video;
 using Velkor.Engine.UI;
+using Velkor.TestSupport;
 using Xunit;
 
 namespace Velkor.Engine.Tests.UI;

@@ -1,5 +1,6 @@
 using System;
 using System.Globalization;
+using Velkor.TestSupport;
 using Xunit;
 
 namespace Velkor.Engine.Tests.UI;
@@ -19,7 +20,7 @@ public sealed class UiArtWindowTests : IDisposable
     {
         Assert.True(DisplayProbe.IsDisplayUsable(out string reason), "window tests need an X display (./test.sh starts a virtual one with Xvfb): " + reason);
         string shot = mFolder.File("art.png");
-        var (code, output, err) = ChildProcess.Run(ChildProcess.StartHelper("ui-art", shot));
+        var (code, output, err) = ChildProcess.Run(HelperProgram.Start("ui-art", shot));
         Assert.True(code == 0, $"helper exited {code}: {err}{output}");
         Assert.Contains(FormattableString.Invariant($"scale {UiArtScene.SCALE}"), output);
         var png = new PngImage(shot);
@@ -53,7 +54,7 @@ public sealed class UiArtWindowTests : IDisposable
     {
         Assert.True(DisplayProbe.IsDisplayUsable(out string reason), "window tests need an X display (./test.sh starts a virtual one with Xvfb): " + reason);
         string shot = mFolder.File("text.png");
-        var (code, output, err) = ChildProcess.Run(ChildProcess.StartHelper("ui-art", shot));
+        var (code, output, err) = ChildProcess.Run(HelperProgram.Start("ui-art", shot));
         Assert.True(code == 0, $"helper exited {code}: {err}{output}");
         string[] story = Array.Find(output.Split('\n'), l => l.StartsWith("story "))!.Split(' ');
         string[] cjk = Array.Find(output.Split('\n'), l => l.StartsWith("cjk "))!.Split(' ');

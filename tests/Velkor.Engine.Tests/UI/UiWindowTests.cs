@@ -1,5 +1,6 @@
 using System;
 using System.Globalization;
+using Velkor.TestSupport;
 using Xunit;
 
 namespace Velkor.Engine.Tests.UI;
@@ -16,7 +17,7 @@ public sealed class UiWindowTests : IDisposable
     {
         Assert.True(DisplayProbe.IsDisplayUsable(out string reason), "window tests need an X display (./test.sh starts a virtual one with Xvfb, package xvfb: sudo apt-get install xvfb): " + reason);
         string shot = mFolder.File("ui.png");
-        var (code, output, err) = ChildProcess.Run(ChildProcess.StartHelper("ui", shot));
+        var (code, output, err) = ChildProcess.Run(HelperProgram.Start("ui", shot));
         Assert.True(code == 0, $"helper exited {code}: {err}{output}");
         string[] size = Array.Find(output.Split('\n'), l => l.StartsWith("text-size "))!.Split(' ');
         float textW = float.Parse(size[1], CultureInfo.InvariantCulture), textH = float.Parse(size[2], CultureInfo.InvariantCulture);

@@ -1,6 +1,6 @@
 using System;
 using System.Text;
-using Velkor.Client.Tests;
+using Velkor.TestSupport;
 using Velkor.Tools.Packer;
 using Xunit;
 

@@ -1,7 +1,7 @@
 using System;
 using System.IO;
 using Velkor.AssetManager.ResourceProvider;
-using Velkor.Client.Tests;
+using Velkor.TestSupport;
 using Velkor.Tools.Packer;
 using AssetNative = Velkor.AssetManager.Native;
 

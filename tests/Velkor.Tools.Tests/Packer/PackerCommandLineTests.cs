@@ -1,7 +1,7 @@
 using System;
 using System.IO;
-using Velkor.Client.Tests;
 using Velkor.Engine;
+using Velkor.TestSupport;
 using Xunit;
 
 namespace Velkor.Tools.Tests.Packer;

@@ -1,7 +1,7 @@
 using System;
-using Velkor.Client.Tests;
 using Velkor.Engine;
 using Velkor.Framework;
+using Velkor.TestSupport;
 
 namespace Velkor.Tools.Tests.Packer;
 

@@ -1,10 +1,9 @@
 using System;
 using System.Diagnostics;
 using System.IO;
-using System.Runtime.InteropServices;
 using System.Threading;
 using System.Threading.Tasks;
-using Velkor.Client.Tests;
+using Velkor.TestSupport;
 using Velkor.Tools.Tests.Programs;
 using Xunit;
 
@@ -13,12 +12,7 @@ namespace Velkor.Tools.Tests.Packer;
 /// <summary>The packer's --watch as a user runs it: one pack, a pack again with the cache after a source changed, and a clean end on Ctrl+C.</summary>
 public sealed class PackerWatchTests : IDisposable
 {
-    private const int SIGINT = 2;
-
     private readonly TempFolder mTemp = new TempFolder();
-
-    [DllImport("libc", SetLastError = true)]
-    private static extern int kill(int aPid, int aSignal);
 
     private static async Task<string> ReadUntil(Process aPacker, string aText, CancellationToken aLimit)
     {
@@ -53,7 +47,7 @@ public sealed class PackerWatchTests : IDisposable
             Assert.Contains("1 built, ", again);
             Assert.NotEqual(before, File.ReadAllText(Path.Combine(output, "StreamingAssets", "AssetList.txt")));
 
-            Assert.Equal(0, kill(packer.Id, SIGINT));
+            Assert.Equal(0, Signals.Send(packer.Id, Signals.SIGINT));
             await packer.WaitForExitAsync(limit.Token);
             Assert.True(packer.ExitCode == 0, $"exit code {packer.ExitCode}: {await error}");
         }

@@ -1,5 +1,8 @@
 using System;
 using System.IO;
+using System.Linq;
+using System.Text.Json;
+using Velkor.TestSupport;
 using Velkor.Tools.Packer;
 using Xunit;
 
@@ -9,20 +12,36 @@ namespace Velkor.Tools.Tests.Packer;
 /// that cannot be read stops it naming the file.</summary>
 public sealed class SkeletonAtlasTests : PackerTestBase
 {
-    private static string Knight => Path.Combine(Velkor.Game.RepositoryRoot.Require(), "Game", "skeletons", "knight");
+    private static string Figure(string aName) => Path.Combine(Repository.Root, "Game", "skeletons", aName);
 
-    [Fact]
-    public void TheKnightsCommittedAtlasIsWhatThePackerMakesFromItsParts()
+    // The regions a figure's skins draw: each image or mesh names its region, or is named as it.
+    private static string[] DrawnRegions(string aSkeleton)
     {
-        var (png, regions, sprites) = SkeletonAtlasBuilder.Build(Knight);
+        using var doc = JsonDocument.Parse(File.ReadAllText(aSkeleton));
+        return doc.RootElement.GetProperty("skins").EnumerateArray()
+            .SelectMany(skin => skin.GetProperty("attachments").EnumerateObject())
+            .SelectMany(slot => slot.Value.EnumerateObject())
+            .Where(a => !a.Value.TryGetProperty("type", out var type) || type.GetString() is "region" or "mesh")
+            .Select(a => a.Value.TryGetProperty("region", out var region) ? region.GetString()! : a.Name)
+            .Distinct().ToArray();
+    }
 
-        Assert.Equal(File.ReadAllText(Path.Combine(Knight, "knight.regions.json")), regions);
-        Assert.Equal(File.ReadAllText(Path.Combine(Knight, "knight.png.sprites")), sprites);
-        Assert.True(png.AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(Knight, "knight.png"))),
-            "knight.png is out of date: run 'dotnet run --project Tools/Velkor.Packer -- skeleton-atlas Game/skeletons/knight'");
-        // Every region the figure draws is in the table.
-        var atlas = Velkor.Engine.Skeleton.SkeletonAtlas.ReadRegionTable(System.Text.Encoding.UTF8.GetBytes(regions), "knight.regions.json");
-        Assert.Equal(11, atlas.Count);
+    [Theory]
+    [InlineData("knight")]
+    [InlineData("effects")]
+    public void AFiguresCommittedAtlasIsWhatThePackerMakesFromItsParts(string aName)
+    {
+        string folder = Figure(aName);
+        var (png, regions, sprites) = SkeletonAtlasBuilder.Build(folder);
+
+        Assert.Equal(File.ReadAllText(Path.Combine(folder, aName + ".regions.json")), regions);
+        Assert.Equal(File.ReadAllText(Path.Combine(folder, aName + ".png.sprites")), sprites);
+        Assert.True(png.AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(folder, aName + ".png"))),
+            $"{aName}.png is out of date: run 'dotnet run --project Tools/Velkor.Packer -- skeleton-atlas Game/skeletons/{aName}'");
+        // Every region the figure's skins draw is in the table, and every part is drawn by some skin.
+        var table = Velkor.Engine.Skeleton.SkeletonAtlas.ReadRegionTable(System.Text.Encoding.UTF8.GetBytes(regions), aName + ".regions.json")
+            .Select(r => r.Name).ToArray();
+        Assert.Equal(table.OrderBy(n => n, StringComparer.Ordinal), DrawnRegions(Path.Combine(folder, aName + ".json")).OrderBy(n => n, StringComparer.Ordinal));
     }
 
     [Theory]

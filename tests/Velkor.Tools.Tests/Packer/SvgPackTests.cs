@@ -2,9 +2,9 @@ using System;
 using System.IO;
 using System.Text;
 using StbImageSharp;
-using Velkor.Client.Tests;
 using Velkor.Engine.UI;
 using Velkor.Engine.UI.Build;
+using Velkor.TestSupport;
 using Velkor.Tools.Packer;
 using Xunit;
 

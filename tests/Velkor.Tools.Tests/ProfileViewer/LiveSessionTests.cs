@@ -5,7 +5,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using System.Threading;
-using Velkor.Client.Tests;
+using Velkor.TestSupport;
 using Velkor.Tools.ProfileViewer;
 using Velkor.Tools.Vantix;
 using Xunit;

@@ -3,7 +3,7 @@ using System.Diagnostics;
 using System.IO;
 using System.Text;
 using System.Threading;
-using Velkor.Client.Tests;
+using Velkor.TestSupport;
 using Velkor.Tools.Tests.Programs;
 using Velkor.Tools.Vantix;
 using Xunit;

@@ -3,8 +3,7 @@ using System.IO;
 using System.Net;
 using System.Net.Sockets;
 using System.Text.RegularExpressions;
-using Velkor.Client.Tests;
-using Velkor.Game;
+using Velkor.TestSupport;
 using Velkor.Tools.Tests.Packer;
 using Xunit;
 
@@ -24,14 +23,8 @@ public sealed class FailureTableTests : IDisposable
     }
 
     /// <summary>The program's built assembly in the configuration of these tests.</summary>
-    public static string ProgramDll(string aName)
-    {
-        var framework = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd('/'));
-        string project = aName == "Client" ? "Assets" : Path.Combine("Tools", "Velkor." + aName);
-        string dll = Path.Combine(RepositoryRoot.Require(), project, "bin", framework.Parent!.Name, framework.Name, "Velkor." + aName + ".dll");
-        Assert.True(File.Exists(dll), "not built: " + dll);
-        return dll;
-    }
+    public static string ProgramDll(string aName) =>
+        Repository.BuiltAssembly(aName == "Client" ? "Assets" : "Tools/Velkor." + aName, "Velkor." + aName);
 
     // {tmp} is a fresh folder, {port} a port another socket holds, {demo} the demo package.
     public static TheoryData<string, string, int, string> Cases => new()
@@ -64,7 +57,7 @@ public sealed class FailureTableTests : IDisposable
     public void TheProgramSaysWhyInOneLineAndExitsWithAFailureCode(string aProgram, string aArgs, int aExitCode, string aLine)
     {
         string Fill(string aText) => aText.Replace("{tmp}", mTemp.Path).Replace("{port}", ((IPEndPoint)mTaken.LocalEndpoint).Port.ToString())
-            .Replace("{demo}", Path.Combine(RepositoryRoot.Require(), "out", "demo"));
+            .Replace("{demo}", Path.Combine(Repository.Root, "out", "demo"));
         string[] args = aArgs.Length == 0 ? Array.Empty<string>() : Fill(aArgs).Split(' ');
         // Run from the temporary folder: outside the checkout, as a user who installed the tools would.
         var (code, output, error) = ChildProcess.RunSplit(mTemp.Path, null, "dotnet", [ProgramDll(aProgram), .. args]);

@@ -1,5 +1,5 @@
 using System;
-using Velkor.Client.Tests;
+using Velkor.TestSupport;
 using Xunit;
 
 namespace Velkor.Tools.Tests.Programs;
@@ -19,7 +19,6 @@ public sealed class HelpTests : IDisposable
         { "GameServer", "", "--port=0 --tls-pfx --no-echo --hash-constant" },
         { "ProbeClient", "", "--host=127.0.0.1 --port=0 dump find click type wait screenshot exec reset" },
         { "ProbeClient", "wait", "--seconds=10" },
-        { "ProbeClient", "", "--host=127.0.0.1 --port=0 dump find click type wait screenshot exec reset" },
         { "ResServer", "", "--folder --port=0 --answers --hotfix" },
         { "ProfileViewer", "", "--host=127.0.0.1 --port --record --seconds=0 --play --fast --headless --export-csv=profile-rows.csv --size=1280x720 --frames=0 --screenshot" },
     };

@@ -1,9 +1,8 @@
 using System;
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using System.Threading;
 using System.Threading.Tasks;
-using Velkor.Client.Tests;
+using Velkor.TestSupport;
 using Xunit;
 
 namespace Velkor.Tools.Tests.Programs;
@@ -11,19 +10,13 @@ namespace Velkor.Tools.Tests.Programs;
 /// <summary>The development servers stop cleanly on Ctrl+C and on a polite kill, even one sent the moment they say they listen.</summary>
 public sealed class ServerStopTests : IDisposable
 {
-    private const int SIGINT = 2;
-    private const int SIGTERM = 15;
-
     private readonly TempFolder mTemp = new TempFolder();
 
-    [DllImport("libc", SetLastError = true)]
-    private static extern int kill(int aPid, int aSignal);
-
     [Theory]
-    [InlineData("GameServer", SIGINT, "game server stopped")]
-    [InlineData("GameServer", SIGTERM, "game server stopped")]
-    [InlineData("LogServer", SIGINT, "log server stopped")]
-    [InlineData("LogServer", SIGTERM, "log server stopped")]
+    [InlineData("GameServer", Signals.SIGINT, "game server stopped")]
+    [InlineData("GameServer", Signals.SIGTERM, "game server stopped")]
+    [InlineData("LogServer", Signals.SIGINT, "log server stopped")]
+    [InlineData("LogServer", Signals.SIGTERM, "log server stopped")]
     public async Task ASignalStopsTheServerCleanly(string aProgram, int aSignal, string aStopLine)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = mTemp.Path };
@@ -34,7 +27,7 @@ public sealed class ServerStopTests : IDisposable
         {
             string? line = await server.StandardOutput.ReadLineAsync();
             Assert.True(line != null && line.Contains(" listening on ", StringComparison.Ordinal), line);
-            Assert.Equal(0, kill(server.Id, aSignal));
+            Assert.Equal(0, Signals.Send(server.Id, aSignal));
             // A server that missed the signal would run for ever: a generous bound turns that into a failure.
             using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(30));
             string rest;

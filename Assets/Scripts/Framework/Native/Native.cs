@@ -8,12 +8,6 @@ namespace Velkor.Framework
     /// <summary>The framework's bridge to the native support library; the first use hands it the cipher key.</summary>
     public static unsafe class Native
     {
-        private static readonly NativeEntry mInitCLog = new("InitCLog");
-        private static readonly NativeEntry mResetCLog = new("ResetCLog");
-        private static readonly NativeEntry mSQLiteCloseAllDBPtr = new("SQLiteCloseAllDBPtr");
-        private static readonly NativeEntry mInitNativeForScript = new("InitNativeForScript");
-        private static readonly NativeEntry mRegisterSqliteToScript = new("RegisterSqliteToScript");
-        private static readonly NativeEntry mRegisterRNGToScript = new("RegisterRNGToScript");
 
         static Native()
         {
@@ -65,24 +59,24 @@ namespace Velkor.Framework
 
         /// <summary>Has the library report its messages at aLevel (0 Debug to 3 Fatal) and above through aCallback.</summary>
         public static void InitCLog(delegate* unmanaged<int, byte*, void> aCallback, int aLevel)
-            => ((delegate* unmanaged<delegate* unmanaged<int, byte*, void>, int, void>)mInitCLog.Address)(aCallback, aLevel);
+            => NativeEntries.InitCLog(aCallback, aLevel);
 
         /// <summary>Stops the library's calls to the log callback.</summary>
         public static void ResetCLog()
-            => ((delegate* unmanaged<void>)mResetCLog.Address)();
+            => NativeEntries.ResetCLog();
 
         /// <summary>Closes every database the library opened; returns how many were closed.</summary>
         public static int SQLiteCloseAllDBPtr()
-            => ((delegate* unmanaged<int>)mSQLiteCloseAllDBPtr.Address)();
+            => NativeEntries.SQLiteCloseAllDBPtr();
 
         /// <summary>Installs the native log function into the runtime; 0 on success, -1 when the library refused (it logs why).</summary>
-        public static int InitNativeForScript(ScriptRuntime aRuntime) => NativeScriptBridge.For(aRuntime).Install(mInitNativeForScript.Address);
+        public static int InitNativeForScript(ScriptRuntime aRuntime) => NativeScriptBridge.For(aRuntime).Install((IntPtr)NativeEntries.InitNativeForScript);
 
         /// <summary>Installs the SQLite functions into the runtime; 0 on success, -1 when the library refused (it logs why).</summary>
-        public static int RegisterSqliteToScript(ScriptRuntime aRuntime) => NativeScriptBridge.For(aRuntime).Install(mRegisterSqliteToScript.Address);
+        public static int RegisterSqliteToScript(ScriptRuntime aRuntime) => NativeScriptBridge.For(aRuntime).Install((IntPtr)NativeEntries.RegisterSqliteToScript);
 
         /// <summary>Installs the random-number functions into the runtime; 0 on success, -1 when the library refused (it logs why).</summary>
-        public static int RegisterRNGToScript(ScriptRuntime aRuntime) => NativeScriptBridge.For(aRuntime).Install(mRegisterRNGToScript.Address);
+        public static int RegisterRNGToScript(ScriptRuntime aRuntime) => NativeScriptBridge.For(aRuntime).Install((IntPtr)NativeEntries.RegisterRNGToScript);
 
         /// <summary>Opens a file for reading; returns its id, greater than 0, or 0 or less on failure.</summary>
         public static int OpenLocalFile(string aPath, int aPermission, bool aEncrypt, bool aInApk, bool aInObb)

@@ -14,7 +14,6 @@ namespace Velkor.Game
     {
         private const int MAX_SIDE = 16384;
 
-        private static readonly char[] sSizeSeparators = new[] { 'x', 'X' };
 
         // The inspector options exist in development (Debug) builds only, the builds that Program marks as such.
 #if DEBUG
@@ -75,14 +74,7 @@ namespace Velkor.Game
         private static string Text(SymbolResult aResult) => aResult.Tokens.Count > 0 ? aResult.Tokens[0].Value : string.Empty;
 
         private static bool TryParseSize(string? aValue, out int aWidth, out int aHeight)
-        {
-            aWidth = aHeight = 0;
-            int x = aValue?.IndexOfAny(sSizeSeparators) ?? -1;
-            return x > 0
-                && int.TryParse(aValue.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out aWidth)
-                && int.TryParse(aValue.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out aHeight)
-                && aWidth is > 0 and <= MAX_SIDE && aHeight is > 0 and <= MAX_SIDE;
-        }
+            => WindowSize.TryParse(aValue, 1, MAX_SIDE, out aWidth, out aHeight);
 
         /// <summary>The demo package (out/demo) under the repository holding this program, else the program's own folder.</summary>
         public static string DefaultPackagePath()

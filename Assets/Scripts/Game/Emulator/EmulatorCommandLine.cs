@@ -13,8 +13,8 @@ namespace Velkor.Game
     {
         private const int SLOTS = 9;
         private const int RESERVE = 4;
-        // A worker is a whole headless client: its start-up costs about as much as a thousand or two battles, so the
-        // default gives each worker at least this many.
+        // A worker is a whole headless client: its start-up (about 0.45 s) costs as much as several thousand battles, so
+        // the default gives each worker at least this many.
         private const int BATTLES_PER_WORKER = 2000;
 
         /// <summary>Adds both commands to the client's command line.</summary>

@@ -4,6 +4,7 @@ using System.Linq;
 using System.Text.Json;
 using Velkor.Client.Tests.Gui;
 using Velkor.Engine;
+using Velkor.TestSupport;
 using Velkor.Tools.GameServer;
 using Velkor.Tools.ProbeClient;
 using Xunit;
@@ -55,6 +56,13 @@ public sealed class ArenaPlaythroughTests
         probe.WaitFor(n => n.Name == "board" && n.Text == "1. bo  640", WAIT, "the leaderboard from the server");
         LooksLike("arena-lobby", probe);
 
+        // Questions to the server are bounded: of fifty asked at once, those beyond the bound hear "no answer" at once.
+        long asked = log.Count;
+        probe.ExecJs("const server = require('Game/Arena/Server'); let none = 0;" +
+            "for (let i = 0; i < 50; i++) server.leaderboard(function (aLines) { if (aLines === null) none++; });" +
+            "native.log.info('asked 50 questions: ' + none + ' answered with none at once');");
+        log.WaitFor("asked 50 questions: 42 answered with none at once", WAIT, asked);
+
         // Nix, from the grid onto the empty middle slot of the front row's left lane.
         long before = log.Count;
         probe.Drag(probe.Find("unit12")!, probe.Find("Lobby/slot3")!.Center, 12);
@@ -73,6 +81,10 @@ public sealed class ArenaPlaythroughTests
         log.WaitFor("battle resumed", WAIT);
 
         Freeze(probe, 8);
+        // The figures' own events drove the blows: the attackers' swings and hits, the targets' hurts and their sparks.
+        var shown = System.Text.RegularExpressions.Regex.Match(log.WaitFor("battle figure events: ", WAIT),
+            @"swing (\d+), hit (\d+), hurt (\d+); effects: spark (\d+), glow (\d+)");
+        Assert.True(shown.Success && Enumerable.Range(1, 4).All(g => int.Parse(shown.Groups[g].Value, System.Globalization.CultureInfo.InvariantCulture) > 0), shown.Value);
         string ranked = log.WaitFor("results are up: ", WAIT);
         var result = JsonDocument.Parse(inGame).RootElement;
         bool won = result.GetProperty("winner").GetString() == "our";
@@ -113,6 +125,14 @@ public sealed class ArenaPlaythroughTests
         probe.WaitFor(n => n.Name == "board" && n.Text == "The leaderboard is offline", WAIT, "the offline board");
         Freeze(probe, 8);
         probe.Click(probe.Find("Lobby/fight")!);
+        log.WaitFor("battle is up", WAIT);
+        // What the battle shows over its fighters is bounded: a flood of damage numbers and effects leaves that many at most.
+        long flooded = log.Count;
+        probe.ExecJs("const root = CS.Velkor.Engine.UI.GRoot.Instance; const numbers = require('Game/Arena/FloatingNumbers');" +
+            "const effects = require('Game/Arena/Effects');" +
+            "for (let i = 0; i < 200; i++) { numbers.spawn(root, 'Damage', '' + i, 100, 100); effects.spawn(root, i % 2 ? 'spark' : 'glow', 100, 100, 1); }" +
+            "native.log.info('flooded: numbers ' + numbers.count() + ' of ' + numbers.MAX_LIVE + ', effects ' + effects.count() + ' of ' + effects.MAX_LIVE);");
+        log.WaitFor("flooded: numbers 40 of 40, effects 24 of 24", WAIT, flooded);
         log.WaitFor("results are up: offline", WAIT);
         probe.WaitFor(n => n.Name == "rank" && n.Text == "Offline: the result was not sent", WAIT, "the offline rank");
     }

@@ -1,7 +1,7 @@
 using System;
 using System.IO;
-using Velkor.Client.Tests.Bindings;
 using Velkor.Client.Tests.Gui;
+using Velkor.TestSupport;
 using Velkor.Tools.Packer;
 using Velkor.Tools.ProbeClient;
 
@@ -34,7 +34,7 @@ public sealed class DemoUnderProbe : IDisposable
 
     private DemoUnderProbe(bool aArena, Action<string>? aChangeSources, Action<string>? aPrepareData, string aSize)
     {
-        var (package, port) = PackWithProbe(Path.Combine(RepoRoot.Path, "Game"), mDir, aSource =>
+        var (package, port) = PackWithProbe(Path.Combine(Repository.Root, "Game"), mDir, aSource =>
         {
             if (!aArena) DemoGame.ShowTestCard(aSource);
             aChangeSources?.Invoke(aSource);

@@ -1,7 +1,7 @@
 using System;
 using System.IO;
 using StbImageSharp;
-using Velkor.Client.Tests.Bindings;
+using Velkor.TestSupport;
 
 namespace Velkor.Client.Tests.DevTools.Visual;
 
@@ -10,7 +10,7 @@ public static class VisualReferences
 {
     public static bool Refreshing => Environment.GetEnvironmentVariable("VELKOR_REFRESH_VISUALS") == "1";
 
-    public static string Folder => Path.Combine(RepoRoot.Path, "tests", "Velkor.Client.Tests", "DevTools", "Visual", "references");
+    public static string Folder => Path.Combine(Repository.Root, "tests", "Velkor.Client.Tests", "DevTools", "Visual", "references");
 
     public static string ResultsFolder => Path.Combine(AppContext.BaseDirectory, "visual-results");
 

@@ -6,6 +6,7 @@ using Velkor.AssetManager;
 using Velkor.Engine;
 using Velkor.Engine.Skeleton;
 using Velkor.Framework.Gui;
+using Velkor.TestSupport;
 using Velkor.Tools.Packer;
 using GameAssets = Velkor.Framework.AssetMgr;
 
@@ -43,7 +44,7 @@ public sealed class SkelFixture : IDisposable
         Dir.Write("src/" + HERO, Template("HeroRoot", "Hero"));
         Dir.Write("src/" + GUARD, Template("GuardRoot", "Guard"));
         Dir.Write("src/" + BARE, """{"name":"BareRoot","children":[{"name":"Nothing"}]}""");
-        string hero = Path.Combine(Bindings.RepoRoot.Path, "Game", "skeletons", "hero");
+        string hero = Path.Combine(Repository.Root, "Game", "skeletons", "hero");
         foreach (string file in Directory.GetFiles(hero)) Dir.Write("src/skeletons/hero/" + Path.GetFileName(file), File.ReadAllBytes(file));
         // A skeleton whose data is cut short, beside a good atlas.
         Dir.Write("src/" + BROKEN, "{\"bones\": [");

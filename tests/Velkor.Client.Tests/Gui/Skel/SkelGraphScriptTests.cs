@@ -63,4 +63,45 @@ public sealed class SkelGraphScriptTests
         // The hand at (10, 0) turned 90°: its point 5 along it lies at (10, 5).
         Assert.Equal("body,,10,5,,0.5,true,1,4", shown);
     }
+
+    // One 4 x 4 image at the root, a second one 10 to the right: two quads, eight corners, twelve indices per draw.
+    [Fact]
+    public void AScriptFunctionReceivesTheTrianglesOfEveryDrawUntilItIsCleared()
+    {
+        using var fx = new SkelFixture();
+        var data = SkeletonJson.Read("""
+            { "bones": [ { "name": "root" }, { "name": "side", "parent": "root", "x": 10 } ],
+              "slots": [ { "name": "a", "bone": "root", "attachment": "skin" }, { "name": "b", "bone": "side", "attachment": "skin" } ],
+              "skins": [ { "name": "default", "attachments": {
+                "a": { "skin": { "width": 4, "height": 4 } }, "b": { "skin": { "width": 4, "height": 4 } } } } ] }
+            """u8.ToArray(), "quads.json");
+        var atlas = SkeletonAtlas.FromRegionTable(Texture.FromPixels(new byte[4 * 4 * 4], 4, 4), """{"regions":[{"name":"skin","x":0,"y":0,"width":4,"height":4}]}"""u8.ToArray(), "quads.regions.json");
+        var figure = EngineObject.Create("quads").AddComponent<SkeletonAnimation>();
+        figure.Initialize(new SkeletonResource(data, atlas));
+        using var script = new BindingRuntime();
+        script.SetGlobal("figure", figure);
+        script.Eval("""
+            var draws = 0, seen = '';
+            figure.Renderer.OnMeshBuffers = function (aBuffers) {
+                draws++;
+                var xs = [], highest = 0;
+                for (var i = 0; i < aBuffers.VertexCount; i++) xs.push(aBuffers.GetX(i));
+                for (var k = 0; k < aBuffers.IndexCount; k++) highest = Math.max(highest, aBuffers.GetIndex(k));
+                var b = aBuffers.Bounds;
+                seen = [aBuffers.VertexCount, aBuffers.IndexCount, highest, Math.min(...xs), Math.max(...xs), b.Width, b.Height, aBuffers.GetU(0) >= 0].join();
+            };
+            """);
+
+        fx.Step();
+        fx.Step();
+        // The second draw refills the buffers rather than adding to them.
+        Assert.Equal(2, System.Convert.ToInt32(script.Eval("draws")));
+        Assert.Equal("8,12,7,-2,12,14,4,true", script.Eval("seen"));
+        Assert.Equal(8, figure.Renderer!.VertexCount);
+        Assert.StartsWith("c# exception:", script.ErrorOf("figure.Renderer.MeshBuffers.GetIndex(12)"));
+
+        script.Eval("figure.Renderer.OnMeshBuffers = null;");
+        fx.Step();
+        Assert.Equal(2, System.Convert.ToInt32(script.Eval("draws")));
+    }
 }

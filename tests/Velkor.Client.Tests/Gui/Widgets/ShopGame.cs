@@ -1,7 +1,7 @@
 using System;
 using System.IO;
-using Velkor.Client.Tests.Bindings;
 using Velkor.Client.Tests.DevTools.Visual;
+using Velkor.TestSupport;
 using Velkor.Tools.ProbeClient;
 
 namespace Velkor.Client.Tests.Gui.Widgets;
@@ -26,10 +26,10 @@ public sealed class ShopGame : IDisposable
     public ShopGame(int aWidth, int aHeight)
     {
         // The game's sources with the support script every game ships.
-        var (package, port) = DemoUnderProbe.PackWithProbe(Path.Combine(RepoRoot.Path, "tests", "Velkor.Client.Tests", "Gui", "Widgets", "fixtures", "ShopGame"), mDir, aSource =>
+        var (package, port) = DemoUnderProbe.PackWithProbe(Path.Combine(Repository.Root, "tests", "Velkor.Client.Tests", "Gui", "Widgets", "fixtures", "ShopGame"), mDir, aSource =>
         {
             Directory.CreateDirectory(Path.Combine(aSource, "script"));
-            File.Copy(Path.Combine(RepoRoot.Path, "Game", "script", "native.js"), Path.Combine(aSource, "script", "native.js"));
+            File.Copy(Path.Combine(Repository.Root, "Game", "script", "native.js"), Path.Combine(aSource, "script", "native.js"));
         });
         Window = new ClientWindow("--package", package, "--data", mDir.File("data"), "--size", aWidth + "x" + aHeight, "--frames", MAX_FRAMES);
         try
@@ -74,7 +74,7 @@ public sealed class ShopGame : IDisposable
     public string Shot(string aName)
     {
         System.Threading.Thread.Sleep(300);
-        string folder = Path.Combine(RepoRoot.Path, "out", "widget-shop");
+        string folder = Path.Combine(Repository.Root, "out", "widget-shop");
         Directory.CreateDirectory(folder);
         // The automation server sends JPEG.
         string path = Path.Combine(folder, aName + ".jpg");

@@ -23,6 +23,8 @@ namespace Velkor.Framework.JsIntegration
                 Object.defineProperty(cls, name, access);
             }
         }
+        // 'value instanceof CS.X.Y' asks the host: a framework object is an instance of its class and of every class above it.
+        Object.defineProperty(cls, Symbol.hasInstance, { value: function (value) { return host_.IsInstance(full, value); } });
         return Object.freeze(cls);
     }
     function ns(prefix, members) {

@@ -80,6 +80,10 @@ namespace Velkor.Framework.JsIntegration
 
         internal object LoadClass(string aFullName) => Record(mByName[aFullName]).Class!;
 
+        // Whether a script value is a framework object of the named class or of a class derived from it.
+        internal bool IsInstance(string aFullName, object? aValue) =>
+            aValue is BoundObject bound && mByName[aFullName].Type.IsInstanceOfType(bound.Target);
+
         /// <summary>The script value of a framework value: the same script object for the same framework object, null for null.</summary>
         public object? ToScript(object? aValue)
         {

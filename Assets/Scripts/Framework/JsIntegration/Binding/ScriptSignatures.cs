@@ -3,14 +3,16 @@ using System.Collections.Concurrent;
 using System.Collections.Generic;
 using System.Reflection;
 using System.Text;
+using Microsoft.ClearScript.JavaScript;
 using Microsoft.ClearScript.V8.FastProxy;
 
 namespace Velkor.Framework.JsIntegration
 {
     /// <summary>
     /// The C# signatures behind one bound member, read by reflection when the member is first bound. A call that failed is
-    /// checked against them, so a wrong argument count or kind reads as "invalid arguments to X" and lists what X takes,
-    /// in place of a conversion failure with the host's stack; calls that succeed pay nothing.
+    /// checked against them, so a wrong argument count or kind reads as "invalid arguments to X", lists what X takes as the
+    /// declarations write it and what the call gave, in place of a conversion failure with the host's stack; calls that
+    /// succeed pay nothing.
     /// </summary>
     internal sealed class ScriptSignatures
     {
@@ -61,8 +63,35 @@ namespace Velkor.Framework.JsIntegration
         public ScriptBindingException? Explain(Exception aFailure, in V8FastArgs aArgs)
         {
             if (aFailure is ScriptBindingException { IsInvalidArguments: true } || !AnyFits(aArgs))
-                return ScriptBindingException.InvalidArguments(mName, mText);
+                return ScriptBindingException.InvalidArguments(mName, mText + "\n  given " + Given(aArgs));
             return null;
+        }
+
+        // What the call passed, by kind: "(number, string)", "(GGraph, function)", "no arguments".
+        private static string Given(in V8FastArgs aArgs)
+        {
+            if (aArgs.Count == 0) return "no arguments";
+            var text = new StringBuilder("(");
+            for (int i = 0; i < aArgs.Count; i++) text.Append(i > 0 ? ", " : string.Empty).Append(KindOf(aArgs, i));
+            return text.Append(')').ToString();
+        }
+
+        private static string KindOf(in V8FastArgs aArgs, int aIndex)
+        {
+            if (aArgs.IsUndefined(aIndex)) return "undefined";
+            if (aArgs.IsNull(aIndex)) return "null";
+            if (ScriptArgs.IsBool(aArgs, aIndex)) return "boolean";
+            if (ScriptArgs.IsNumber(aArgs, aIndex)) return "number";
+            return ScriptArgs.Raw(aArgs, aIndex) switch
+            {
+                string => "string",
+                BoundObject bound => TypeName(bound.Target.GetType()),
+                IArrayBuffer => "ArrayBuffer",
+                IArrayBufferView => "typed array",
+                IJavaScriptObject { Kind: JavaScriptObjectKind.Function } => "function",
+                IJavaScriptObject { Kind: JavaScriptObjectKind.Array } => "array",
+                _ => "object",
+            };
         }
 
         private bool AnyFits(in V8FastArgs aArgs)
@@ -110,17 +139,25 @@ namespace Velkor.Framework.JsIntegration
 
         private static bool IsNumber(Type aType) => aType.IsEnum || (aType.IsPrimitive && aType != typeof(bool) && aType != typeof(IntPtr) && aType != typeof(UIntPtr));
 
+        // As the declarations write it: "LoadFile(aFilePath: string, aInApk: boolean = true)"; a by-reference parameter takes a holder.
         private static void AppendSignature(StringBuilder aText, string aName, ParameterInfo[] aParameters)
         {
-            aText.Append(aName).Append('(');
+            aText.Append(aName);
+            AppendParameters(aText, aParameters, true);
+        }
+
+        private static void AppendParameters(StringBuilder aText, ParameterInfo[] aParameters, bool aDefaults)
+        {
+            aText.Append('(');
             for (int i = 0; i < aParameters.Length; i++)
             {
                 if (i > 0) aText.Append(", ");
                 ParameterInfo parameter = aParameters[i];
                 Type type = parameter.ParameterType;
-                if (type.IsByRef) aText.Append(parameter.IsOut ? "out " : "ref ");
-                aText.Append(TypeName(type.IsByRef ? type.GetElementType()! : type)).Append(' ').Append(parameter.Name);
-                if (parameter.IsOptional) aText.Append(" = ").Append(DefaultText(parameter.DefaultValue));
+                aText.Append(parameter.Name).Append(": ");
+                if (type.IsByRef) aText.Append("{ value: ").Append(TypeName(type.GetElementType()!)).Append(" }");
+                else aText.Append(TypeName(type));
+                if (aDefaults && parameter.IsOptional) aText.Append(" = ").Append(DefaultText(parameter.DefaultValue));
             }
             aText.Append(')');
         }
@@ -133,19 +170,23 @@ namespace Velkor.Framework.JsIntegration
             _ => Convert.ToString(aValue, System.Globalization.CultureInfo.InvariantCulture) ?? "null",
         };
 
+        // The script's view of a class: numbers and enums are numbers, a callback is a function of its parameters.
         private static string TypeName(Type aType)
         {
             Type? inner = Nullable.GetUnderlyingType(aType);
-            if (inner != null) return TypeName(inner) + "?";
+            if (inner != null) return TypeName(inner) + " | null";
             if (aType == typeof(string)) return "string";
-            if (aType == typeof(bool)) return "bool";
-            if (aType == typeof(int)) return "int";
-            if (aType == typeof(uint)) return "uint";
-            if (aType == typeof(long)) return "long";
-            if (aType == typeof(ulong)) return "ulong";
-            if (aType == typeof(float)) return "float";
-            if (aType == typeof(double)) return "double";
-            if (aType == typeof(object)) return "object";
+            if (aType == typeof(bool)) return "boolean";
+            if (IsNumber(aType)) return "number";
+            if (aType == typeof(object)) return "any";
+            if (aType == typeof(void)) return "void";
+            if (typeof(Delegate).IsAssignableFrom(aType) && aType.GetMethod("Invoke") is { } invoke)
+            {
+                var callback = new StringBuilder();
+                AppendParameters(callback, invoke.GetParameters(), false);
+                return callback.Append(" => ").Append(TypeName(invoke.ReturnType)).ToString();
+            }
+            if (aType.IsArray) return TypeName(aType.GetElementType()!) + "[]";
             if (!aType.IsGenericType) return aType.Name;
             var text = new StringBuilder(aType.Name, 0, aType.Name.IndexOf('`'), 64).Append('<');
             Type[] arguments = aType.GetGenericArguments();
