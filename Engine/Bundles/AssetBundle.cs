@@ -214,16 +214,14 @@ namespace Velkor.Engine
             return null;
         }
 
-        // Main thread: the first load of an asset is kept, so later loads return the same objects and unloading can destroy them.
+        // The first load of an asset is kept, so later loads return the same objects and unloading can destroy them.
+        // Null once the bundle is unloaded: what was read from it is not kept, and the caller reports the load cancelled.
         internal LoadedEntry? Adopt(string aName, LoadedEntry aRead)
         {
-            if (mUnloaded)
-            {
-                EngineConsole.Write($"bundle {Name} was unloaded before asset '{aName}' was ready", LogKind.Warning);
-                return null;
-            }
             lock (mCacheLock)
             {
+                // Unload marks the bundle before it empties the cache under this lock, so nothing is kept after it.
+                if (mUnloaded) return null;
                 if (mLoaded.TryGetValue(aName, out var cached))
                 {
                     if (cached == aRead || cached.SubAssets != null || aRead.SubAssets == null) return cached;
@@ -241,7 +239,10 @@ namespace Velkor.Engine
         private LoadedEntry? LoadNow(string aName, bool aWithSubAssets)
         {
             var read = TryRead(aName, aWithSubAssets, null);
-            return read == null ? null : Adopt(aName, read);
+            if (read == null) return null;
+            var kept = Adopt(aName, read);
+            if (kept == null) ReportCancelled(aName);
+            return kept;
         }
 
         private LoadedEntry Read(TocItem aItem, BundleAsset? aLoadedMain, bool aWithSubAssets, Action<float>? aProgress)
@@ -320,6 +321,9 @@ namespace Velkor.Engine
                 EngineConsole.Write($"bundle {Name}: releasing its stream failed: {ex.Message}", LogKind.Error);
             }
         }
+
+        internal void ReportCancelled(string aName) =>
+            EngineConsole.Write($"bundle {Name} was unloaded before asset '{aName}' was ready; its load is cancelled", LogKind.Warning);
 
         private static void ReportDamaged(string aBundleName, string aDetail) =>
             EngineConsole.Write($"bundle {aBundleName} is damaged: {aDetail}", LogKind.Error);

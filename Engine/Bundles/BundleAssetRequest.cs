@@ -10,6 +10,7 @@ namespace Velkor.Engine
         private readonly bool mWithSubAssets;
         private LoadedEntry? mRead;
         private LoadedEntry? mResult;
+        private bool mCancelled;
 
         /// <summary>The loaded asset, or null when it could not be loaded; reading it before the request is done finishes it at once.</summary>
         public BundleAsset? Asset
@@ -31,6 +32,16 @@ namespace Velkor.Engine
             }
         }
 
+        /// <summary>True when the bundle was unloaded before the asset was ready: the load was cancelled and gives nothing; finishes the request at once like Asset.</summary>
+        public bool IsCancelled
+        {
+            get
+            {
+                FinishNow();
+                return mCancelled;
+            }
+        }
+
         internal BundleAssetRequest(AssetBundle aBundle, string aName, bool aWithSubAssets) : base(0)
         {
             mBundle = aBundle;
@@ -41,6 +52,13 @@ namespace Velkor.Engine
 
         private protected override void Read() => mRead = mBundle.TryRead(mName, mWithSubAssets, ReportReadProgress);
 
-        private protected override void Complete() => mResult = mRead == null ? null : mBundle.Adopt(mName, mRead);
+        // An unload while the read was queued or running cancels the load: nothing read from an unloaded bundle is handed out.
+        private protected override void Complete()
+        {
+            mResult = mRead == null ? null : mBundle.Adopt(mName, mRead);
+            if (mResult != null || !mBundle.IsUnloaded) return;
+            mCancelled = true;
+            mBundle.ReportCancelled(mName);
+        }
     }
 }

@@ -1,6 +1,7 @@
 using System;
 using System.IO;
 using System.Security.Cryptography;
+using System.Threading;
 using System.Threading.Tasks;
 
 namespace Velkor.Engine
@@ -13,8 +14,26 @@ namespace Velkor.Engine
     /// </summary>
     public static class StartWarmup
     {
+        private static Task? sRunning;
+
         /// <summary>Starts the first calls on a worker and returns at once; a failure is written to the console and changes nothing.</summary>
-        public static Task Begin() => Task.Run(Run);
+        public static void Begin()
+        {
+            if (Volatile.Read(ref sRunning) == null) Interlocked.CompareExchange(ref sRunning, Task.Run(Run), null);
+        }
+
+        /// <summary>Waits for calls begun and still running, so that the process does not end under them.</summary>
+        public static void Wait()
+        {
+            try
+            {
+                Interlocked.Exchange(ref sRunning, null)?.Wait();
+            }
+            catch (AggregateException ex)
+            {
+                EngineConsole.Write("start warm-up failed: " + ex.InnerException?.Message, LogKind.Warning);
+            }
+        }
 
         private static void Run()
         {

@@ -17,7 +17,7 @@ namespace Velkor.Engine
         private static Task<object>? sPending;
 
         /// <summary>True while an engine begun by Begin has not been taken or discarded.</summary>
-        internal static bool IsPending => Volatile.Read(ref sPending) != null;
+        public static bool IsPending => Volatile.Read(ref sPending) != null;
 
         /// <summary>Begins creating an engine without flags on a worker; a second call while one is pending does nothing.</summary>
         public static void Begin()
@@ -57,7 +57,10 @@ namespace Velkor.Engine
             }
         }
 
-        /// <summary>Disposes an engine begun and not taken (a runtime that needs other flags was created).</summary>
-        internal static void Discard() => Take()?.Dispose();
+        /// <summary>Waits for an engine begun and not taken and disposes it (a runtime that needs other flags was created, or the process ends).</summary>
+        public static void Discard() => Take()?.Dispose();
+
+        [ResetStep(ResetRegistry.ObjectsOrder + 10)]
+        internal static void DiscardForReset() => Discard();
     }
 }

@@ -105,10 +105,7 @@ namespace Velkor.AssetManager
         public void ResetSync()
         {
             int pass = ++mResetSyncCount;
-            ILoadRequest[] running = new ILoadRequest[RunningLoadRequestCount];
-            mRunningLoadRequestMap.Values.CopyTo(running, 0);
-            mDetachedLoadRequests.CopyTo(running, mRunningLoadRequestMap.Count);
-            foreach (ILoadRequest request in running)
+            foreach (ILoadRequest request in InFlightRequests())
             {
                 // A ResetSync in a callback has finished the rest.
                 if (mResetSyncCount != pass)
@@ -156,7 +153,7 @@ namespace Velkor.AssetManager
             LoadAsync(aLoadAssetKey, assetKey, null, aInner => HandOutSubAssets(aLoadAssetKey, assetKey, aInner, aCallback), aPriority, true, false);
         }
 
-        /// <summary>Counts one more holder of a runtime asset.</summary>
+        /// <summary>Counts one more holder of a runtime asset in this manager's store.</summary>
         public bool AddAssetRef(string aRuntimeAssetKey) => RuntimeResStore.AddAssetRef(aRuntimeAssetKey);
 
         /// <summary>Queues the return of a handle's count; safe from any thread.</summary>
@@ -173,7 +170,7 @@ namespace Velkor.AssetManager
 
         /// <summary>A handle of the current generation.</summary>
         public AssetReference CreateAssetReference(string aAssetKey, string? aRuntimeAssetKey, BundleAsset? aAsset, LoadErrno aErrno)
-            => AssetReference.CreateAssetReference(aAssetKey, aRuntimeAssetKey, aAsset, aErrno, Generation);
+            => AssetReference.CreateAssetReference(aAssetKey, aRuntimeAssetKey, aAsset, aErrno, Generation, this);
 
         /// <summary>A handle of an asset record in the store, or of one of its sub-assets.</summary>
         public AssetReference CreateAssetReferenceFromRuntimeAssetInfo(string aLoadAssetKey, string aAssetKey, string? aSubAssetName)
@@ -221,9 +218,22 @@ namespace Velkor.AssetManager
             }
         }
 
-        /// <inheritdoc/>
+        /// <summary>Ends every load in flight with AssetMgrResetting and releases the store's bundles and files: nothing reaches a destroyed manager again.</summary>
         protected override void OnDestroy()
         {
+            if (RuntimeResStore != null)
+            {
+                // The requests find their records through the instance, so only the instance can answer them.
+                if (Instance == this)
+                {
+                    CancelLoads();
+                }
+                else if (RunningLoadRequestCount > 0)
+                {
+                    Log.Warn(string.Format(CultureInfo.InvariantCulture, "AssetMgr destroyed while another is the instance: {0} loads in flight are dropped unanswered", RunningLoadRequestCount));
+                }
+                RuntimeResStore.Clear();
+            }
             if (Instance == this)
             {
                 Instance = null;
@@ -342,6 +352,28 @@ namespace Velkor.AssetManager
                 LoadRequestFactory.Relese(request);
             }
             mFinishLoadReqList.Clear();
+        }
+
+        // Every request in flight answers its callers with AssetMgrResetting now, without waiting for its reads.
+        private void CancelLoads()
+        {
+            ILoadRequest[] running = InFlightRequests();
+            mRunningLoadRequestMap.Clear();
+            mDetachedLoadRequests.Clear();
+            foreach (ILoadRequest request in running)
+            {
+                request.FinishAsyncLoad(LoadErrno.AssetMgrResetting);
+                LoadRequestFactory.Relese(request);
+            }
+        }
+
+        // The requests of the current store, then those of dropped stores, in a new array.
+        private ILoadRequest[] InFlightRequests()
+        {
+            ILoadRequest[] running = new ILoadRequest[RunningLoadRequestCount];
+            mRunningLoadRequestMap.Values.CopyTo(running, 0);
+            mDetachedLoadRequests.CopyTo(running, mRunningLoadRequestMap.Count);
+            return running;
         }
 
         // Takes a request out of the map or of the detached list; true when it was detached.

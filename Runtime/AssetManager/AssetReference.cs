@@ -13,6 +13,8 @@ namespace Velkor.AssetManager
         private string? mAssetKey;
         private int mGeneration = -1;
         private int mStoreEpoch;
+        // The manager that counted this handle: the count goes back to it, never to a manager made later.
+        private AssetMgr? mLender;
 
         /// <summary>Source of handles; the script may switch it on or replace it.</summary>
         public static ObjectPool<AssetReference> Pool { get; set; } = new ObjectPool<AssetReference>(POOL_MAX_FREE);
@@ -36,30 +38,37 @@ namespace Velkor.AssetManager
         ~AssetReference()
         {
             // The owner forgot to dispose: give the count back from the finalizer thread.
-            Dispose();
+            GiveBack(true);
         }
 
         /// <summary>A handle from the pool, set up with <see cref="Init"/>.</summary>
         public static AssetReference CreateAssetReference(string aLoadAssetKey, string? aAssetKey, BundleAsset? aAsset, LoadErrno aErrno, int aGeneration)
+            => CreateAssetReference(aLoadAssetKey, aAssetKey, aAsset, aErrno, aGeneration, AssetMgr.Instance);
+
+        internal static AssetReference CreateAssetReference(string aLoadAssetKey, string? aAssetKey, BundleAsset? aAsset, LoadErrno aErrno, int aGeneration, AssetMgr? aLender)
         {
             AssetReference reference = Pool.Get();
-            reference.Init(aLoadAssetKey, aAssetKey, aAsset, aErrno, aGeneration);
+            reference.Lend(aLoadAssetKey, aAssetKey, aAsset, aErrno, aGeneration, aLender);
             return reference;
         }
 
-        /// <summary>Sets the handle up; with Ok it counts one holder of the runtime asset key in the current store.</summary>
+        /// <summary>Sets the handle up; with Ok it counts one holder of the runtime asset key in the current manager's store.</summary>
         public void Init(string aLoadAssetKey, string? aAssetKey, BundleAsset? aAsset, LoadErrno aErrno, int aGeneration)
+            => Lend(aLoadAssetKey, aAssetKey, aAsset, aErrno, aGeneration, AssetMgr.Instance);
+
+        private void Lend(string aLoadAssetKey, string? aAssetKey, BundleAsset? aAsset, LoadErrno aErrno, int aGeneration, AssetMgr? aLender)
         {
             LoadAssetKey = aLoadAssetKey;
             Errno = aErrno;
             mGeneration = aGeneration;
             Asset = null;
             mAssetKey = null;
+            mLender = null;
             if (aErrno != LoadErrno.Ok)
             {
                 return;
             }
-            AssetMgr? manager = AssetMgr.Instance;
+            AssetMgr? manager = aLender;
             if (aAssetKey == null || manager == null || !manager.AddAssetRef(aAssetKey))
             {
                 Errno = LoadErrno.AddAssetRefFailed;
@@ -68,12 +77,15 @@ namespace Velkor.AssetManager
             }
             Asset = aAsset;
             mStoreEpoch = manager.StoreEpoch;
+            mLender = manager;
             Volatile.Write(ref mAssetKey, aAssetKey);
         }
 
         /// <summary>Gives the count back through the manager's return queue; a second call does nothing.</summary>
         [SuppressMessage("Usage", "CA1816", Justification = "A pooled handle is used again after Dispose, so its finalizer stays armed.")]
-        public void Dispose()
+        public void Dispose() => GiveBack(false);
+
+        private void GiveBack(bool aForgotten)
         {
             // Claimed atomically so that two threads disposing one handle return its count once.
             string? key = Interlocked.Exchange(ref mAssetKey, null);
@@ -83,11 +95,22 @@ namespace Velkor.AssetManager
             }
             Log.Debug("AssetReference.Dispose() " + key);
             int generation = mGeneration;
+            AssetMgr? lender = mLender;
+            mLender = null;
             Asset = null;
             LoadAssetKey = string.Empty;
             mGeneration = 0;
             Errno = LoadErrno.Unknown;
-            AssetMgr.Instance?.ReturnAsset(key, generation, mStoreEpoch);
+            if (lender == null || lender.IsDestroyed)
+            {
+                // The store that counted the handle went with its manager; a manager made since has counts of its own.
+                // A forgotten handle finalised after its manager has nobody to tell, so only a disposal warns.
+                string dropped = "asset:" + key + " returned after its asset manager was destroyed; the return is dropped";
+                if (aForgotten) Log.Debug(dropped);
+                else Log.Warn(dropped);
+                return;
+            }
+            lender.ReturnAsset(key, generation, mStoreEpoch);
         }
 
         /// <summary>Pool hook: disposes and marks the handle recycled.</summary>

@@ -22,6 +22,11 @@ public static class Program
             ScriptStartup.Run();
             return;
         }
+        if (aArgs.Length > 0 && aArgs[0] == ScriptStartup.RESETS_COMMAND)
+        {
+            ScriptStartup.RunResets();
+            return;
+        }
         if (aArgs.Length > 0 && aArgs[0] == CpuTimeRatio.COMMAND)
         {
             CpuTimeRatio.Run();

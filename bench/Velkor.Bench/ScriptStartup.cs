@@ -19,6 +19,9 @@ namespace Velkor.Bench;
 public static class ScriptStartup
 {
     public const string COMMAND = "script-startup";
+
+    /// <summary>Only the in-process resets, against one fresh start of the client as built.</summary>
+    public const string RESETS_COMMAND = "reset-to-launch";
     private const int ROUNDS = 9;
     private const string CLIENT_READY = "Game started";
     private const string FLOOR_READY = "v8 ready";
@@ -59,6 +62,20 @@ public static class ScriptStartup
         Directory.Delete(work, true);
     }
 
+    /// <summary>Packs the demo and measures resets to launch in this process, with one fresh start of the client as built beside them.</summary>
+    public static void RunResets()
+    {
+        string root = RepositoryRoot.Require();
+        string work = Directory.CreateTempSubdirectory("velkor-resets-").FullName;
+        string package = Path.Combine(work, "package");
+        new Packer(new PackerOptions { Source = Path.Combine(root, "Game"), Out = package }, TextWriter.Null).Run();
+        string[] clientArgs = { "--headless", "--frames", "100000", "--package", package, "--data", Path.Combine(work, "data") };
+        var asBuilt = new Variant("client, as built", Path.Combine(AppContext.BaseDirectory, "Velkor.Client.dll"), CLIENT_READY, clientArgs, Array.Empty<(string, string)>());
+        Spawn(asBuilt);
+        InProcessResets(package, Path.Combine(work, "data-inproc"), Spawn(asBuilt));
+        Directory.Delete(work, true);
+    }
+
     // Publishes a project as its project file says (Release, ReadyToRun for this platform) into the folder given.
     private static string Publish(string aProject, string aOut)
     {
@@ -81,16 +98,29 @@ public static class ScriptStartup
         host.ResetToLaunch(null);
         long afterFirst = ResidentMemory.Read();
         var resetTimes = new List<double>();
+        var blockingTimes = new List<double>();
         for (int i = 0; i < 100; i++)
         {
             var watch = Stopwatch.StartNew();
             host.ResetToLaunch(null);
             resetTimes.Add(watch.Elapsed.TotalMilliseconds);
             GameEngine.Step(1f / 30f);
+            // Taking turns with the reset's earlier form: the engine made after the tear-down, the collection waited for.
+            watch.Restart();
+            host.ResetEnv();
+            Velkor.AssetManager.AssetMgr.Instance?.ResetSync();
+            AssetBundle.UnloadAllAssetBundles(true);
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            host.ReStart();
+            blockingTimes.Add(watch.Elapsed.TotalMilliseconds);
+            GameEngine.Step(1f / 30f);
         }
         long afterHundred = ResidentMemory.Read();
         double resetMs = Median(resetTimes);
+        double blockingMs = Median(blockingTimes);
         Console.WriteLine($"one reset to launch: {resetMs:F1} ms (median of 100); a fresh process start: {aFreshStartMs:F0} ms; ratio {resetMs / aFreshStartMs:F3}");
+        Console.WriteLine($"the earlier reset (collection waited for, engine made after the tear-down), taking turns: {blockingMs:F1} ms; ratio {resetMs / blockingMs:F2}");
         Console.WriteLine($"resident memory after the first reset: {afterFirst / 1048576.0:F1} MiB; after 100 more: {afterHundred / 1048576.0:F1} MiB");
         host.ResetEnv();
     }

@@ -169,10 +169,12 @@ namespace Velkor.Game
         public void ResetToLaunch(ActionVoid? aCallback)
         {
             Log.Info("ResetToLaunch");
+            // The next runtime's engine is made on a worker while the old run is torn down.
+            ScriptEngineWarmup.Begin();
             ResetEnv();
             AppServices.ReleaseAssets();
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
+            // In the background: what the old run left is reclaimed over the next frames instead of stalling this one.
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, false);
             mWaitForReset = false;
             ReStart();
             aCallback?.Invoke();

@@ -92,6 +92,9 @@ namespace Velkor.Game
             Platform.Reset();
             Timer.Clear();
             aHost.ClearTsDelegate();
+            // Loads in flight read their bundle files on workers: they end, and every bundle file is closed by its
+            // owner, before the native library closes what is left.
+            ReleaseAssets();
             Native.Release();
             NetworkMgr.Instance.Shutdown();
             JsGlobalState.Instance.Destroy();

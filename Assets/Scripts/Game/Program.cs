@@ -17,8 +17,19 @@ namespace Velkor.Game
             // V8 starts on a worker while the command line, the logger, the asset list and the settings come up; the
             // first checksum and package read are made on another.
             ScriptEngineWarmup.Begin();
-            _ = StartWarmup.Begin();
-            return ProgramCommandLine.Run(DesktopCommandLine.Create(RunClient), aArgs, DesktopExit.PROGRAM);
+            StartWarmup.Begin();
+            try
+            {
+                return ProgramCommandLine.Run(DesktopCommandLine.Create(RunClient), aArgs, DesktopExit.PROGRAM);
+            }
+            finally
+            {
+                // A run that never made a game runtime (a refused command line, help, a command without a game) left
+                // the engine being made: the process's exit tore V8's statics down under the worker (a crash, exit 139).
+                ScriptEngineWarmup.Discard();
+                // Nor does the exit tear the cryptography library down under the warm-up's checksum.
+                StartWarmup.Wait();
+            }
         }
 
         private static int RunClient(EngineOptions aOptions)

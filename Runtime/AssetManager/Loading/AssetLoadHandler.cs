@@ -23,6 +23,9 @@ namespace Velkor.AssetManager
         /// <summary>Whether the record is still the current store's record of the asset; a reset or a new store drops it.</summary>
         public bool IsDetached => AssetInfo == null || !AssetMgr.Instance!.RuntimeResStore.Holds(AssetKey, AssetInfo);
 
+        /// <summary>Whether the engine cancelled the asset's load because its bundle was unloaded first; the record is then left as it was.</summary>
+        public bool WasCancelled { get; private set; }
+
         /// <summary>Whether the record is loaded with everything that was asked for.</summary>
         public bool IsAllLoaded => AssetInfo != null && AssetInfo.IsLoaded && (!mWithSubAsset || AssetInfo.IsSubAssetFilled);
 
@@ -49,6 +52,7 @@ namespace Velkor.AssetManager
             AssetKey = aAssetKey;
             mWithSubAsset = aWithSubAsset;
             AssetInfo = info;
+            WasCancelled = false;
             return LoadErrno.Ok;
         }
 
@@ -94,6 +98,12 @@ namespace Velkor.AssetManager
             if (!mAssetBundleRequest.IsDone)
             {
                 return false;
+            }
+            if (mAssetBundleRequest.IsCancelled)
+            {
+                WasCancelled = true;
+                mAssetBundleRequest = null;
+                return true;
             }
             BundleAsset[] all = mAssetBundleRequest.AllAssets;
             AssetInfo.OnAssetLoaded(all.Length > 0 ? all[0] : null);
@@ -153,6 +163,7 @@ namespace Velkor.AssetManager
             AssetInfo = null;
             mAssetBundleRequest = null;
             mWithSubAsset = false;
+            WasCancelled = false;
         }
 
         private LoadErrno LoadEmpty()

@@ -143,7 +143,13 @@ namespace Velkor.AssetManager
             {
                 return false;
             }
-            if (!mAssetLoadHandler.AssetInfo!.IsLoaded)
+            if (mAssetLoadHandler.WasCancelled)
+            {
+                // Its bundle went first (an unload from outside the store, which counts the bundle while this load runs).
+                Log.Warn("asset:" + mAssetKey + " load cancelled: its bundle was unloaded");
+                mLoadErrno = LoadErrno.AssetMgrResetting;
+            }
+            else if (!mAssetLoadHandler.AssetInfo!.IsLoaded)
             {
                 Log.Fatal("asset:" + mAssetKey + " load failed.");
                 mLoadErrno = LoadErrno.Unknown;

@@ -99,6 +99,13 @@ namespace Velkor.AssetManager
                 Log.Warn("not found asset:" + aAssetKey + " when return asset");
                 return;
             }
+            if (info.IsLoading && info.RefCount <= 1)
+            {
+                // Only the running load holds the record, so no handle of this store can be returning it: the record,
+                // and the counts it holds on its bundles, stay until the load has answered.
+                Log.Warn("asset:" + aAssetKey + " is loading and held by no handle; a return is refused");
+                return;
+            }
             if (info.RemoveRef() < 1)
             {
                 RemoveRecord(info);

@@ -68,6 +68,29 @@ public sealed class AppLifecycleTests : IDisposable
     }
 
     [Fact]
+    public void AResetToLaunchEndsTheLoadsInFlightAndClosesTheirFilesBeforeTheNativeLibraryIsReleased()
+    {
+        mFixture.StepUntilInitialized();
+        var console = new List<string>();
+        EngineConsole.MessageReceived += (aMessage, _, _) => { lock (console) console.Add(aMessage); };
+        // Every bundle goes, so the load below has its bundle read on a worker when the reset comes.
+        Velkor.AssetManager.AssetMgr.Instance!.ResetSync();
+        Velkor.AssetManager.AssetReference? answer = null;
+        Velkor.AssetManager.AssetMgr.Instance.LoadAssetAsync("Game/Game.js", aReference => answer = aReference, 0);
+
+        mFixture.Host.ResetToLaunch(null);
+        mFixture.Step(3);
+
+        Assert.Equal(Velkor.AssetManager.LoadErrno.AssetMgrResetting, answer!.Errno);
+        lock (console)
+        {
+            // The library finds no file left open, and nothing read a file after it closed.
+            Assert.DoesNotContain(console, l => l.Contains("CloseAllLocalFile: closed", StringComparison.Ordinal));
+            Assert.DoesNotContain(console, l => l.Contains("damaged", StringComparison.Ordinal) || l.Contains("could not be read", StringComparison.Ordinal));
+        }
+    }
+
+    [Fact]
     public void ResetRestoresFrameRateAndTimeScaleWhateverTheScriptSet()
     {
         mFixture.StepUntilInitialized();

@@ -1,10 +1,12 @@
 using System.Linq;
+using Velkor.Engine;
 using Velkor.Game;
 using Xunit;
 
 namespace Velkor.Client.Tests.Host;
 
-/// <summary>The inspector options of the desktop command line in release and development builds.</summary>
+/// <summary>The inspector options of the desktop command line in release and development builds; a run the command line ends early.</summary>
+[Collection("ProcessState")]
 public sealed class DesktopCommandLineTests
 {
     [Theory]
@@ -21,5 +23,17 @@ public sealed class DesktopCommandLineTests
         var errors = command.Parse(args).Errors.Select(e => e.Message).ToArray();
 
         Assert.Equal(aError.Length == 0 ? [] : new[] { aError }, errors);
+    }
+
+    // The client begins making V8 on a worker as it starts; a process that exits while the worker is inside V8 crashes.
+    [Theory]
+    [InlineData("emulate --our 1,2,x,0,0,0,0,0,0 --enemy 7,8,9,10,11,12,0,0,0 --battles 4", 2)]
+    [InlineData("--frames many", 2)]
+    [InlineData("--help", 0)]
+    public void ARunTheCommandLineEndsLeavesNoScriptEngineBeingMadeAsTheProcessExits(string aArgs, int aCode)
+    {
+        Assert.Equal(aCode, Program.Main(aArgs.Split(' ')));
+
+        Assert.False(ScriptEngineWarmup.IsPending);
     }
 }

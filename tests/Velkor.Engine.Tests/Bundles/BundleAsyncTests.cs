@@ -99,19 +99,33 @@ public sealed class BundleAsyncTests : BundleTestEngine
     }
 
     [Fact]
-    public void AssetRequestsOnAnUnloadedBundleFailWithAMessage()
+    public void AssetRequestsOnAnUnloadedBundleAreCancelledWithAMessage()
     {
         var bundle = AssetBundle.LoadFromStream(new MemoryStream(SampleBundle.Bytes()), "gone")!;
         var pending = bundle.LoadAssetAsync("hero.skel");
 
         bundle.Unload(true);
         var late = bundle.LoadAssetAsync("table.bin");
+        // Completed in a frame, as a caller polling IsDone sees it, whether or not the worker had read the bytes.
+        Assert.True(SpinWait.SpinUntil(() =>
+        {
+            Step();
+            return pending.IsDone && late.IsDone;
+        }, TimeSpan.FromMinutes(1)));
 
-        Assert.Null(pending.Asset);
-        Assert.Null(late.Asset);
-        Assert.Empty(late.AllAssets);
-        Assert.True(Logged("bundle gone"));
+        foreach (var request in new[] { pending, late })
+        {
+            Assert.True(request.IsCancelled);
+            Assert.Null(request.Asset);
+            Assert.Empty(request.AllAssets);
+        }
+        Assert.True(Logged("bundle gone was unloaded before asset 'hero.skel' was ready; its load is cancelled"));
         Assert.True(Logged("bundle gone is unloaded; asset 'table.bin' cannot be loaded"));
+        // A load that failed on a loaded bundle is not a cancelled one.
+        var loaded = AssetBundle.LoadFromStream(new MemoryStream(SampleBundle.Bytes()), "kept")!;
+        var missing = loaded.LoadAssetAsync("nothing.bin");
+        Assert.Null(missing.Asset);
+        Assert.False(missing.IsCancelled);
     }
 
     [Fact]

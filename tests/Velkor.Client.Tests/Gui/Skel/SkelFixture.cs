@@ -67,13 +67,24 @@ public sealed class SkelFixture : IDisposable
     private static string Template(string aRoot, string aChild) =>
         "{\"name\":\"" + aRoot + "\",\"children\":[{\"name\":\"" + aChild + "\",\"components\":[{\"type\":\"Velkor.Engine.Skeleton.SkeletonAnimation\",\"properties\":{\"SkeletonDataName\":\"hero\"}}]}]}";
 
-    /// <summary>A graph given the address, then frames run until the load is shown or reported failed.</summary>
+    /// <summary>A graph given the address, then frames run until the template is shown; a failed load fails the test naming what the console said.</summary>
     public SkelGraph Graph(string aUrl, Action<SkelGraph>? aSetUp = null)
+    {
+        int first = Console.Count;
+        var graph = Load(aUrl, aSetUp);
+        if (graph.NativeObject == null)
+            throw new InvalidOperationException("the template " + aUrl + " was not shown; the console said:\n" + string.Join("\n", Console.GetRange(first, Console.Count - first)));
+        return graph;
+    }
+
+    /// <summary>A graph given an address that must fail to load, once the failure is reported.</summary>
+    public SkelGraph FailedGraph(string aUrl) => Load(aUrl, null);
+
+    private SkelGraph Load(string aUrl, Action<SkelGraph>? aSetUp)
     {
         var graph = new SkelGraph();
         aSetUp?.Invoke(graph);
-        // Only a failure of this load counts: a graph of an earlier test may report its own failure once this engine's
-        // asset manager starts and ends the requests the earlier one left.
+        // Only a failure of this load counts.
         int first = Console.Count;
         graph.url = aUrl;
         string failed = "Load Skel Failed. Url=" + aUrl + ".";

@@ -94,7 +94,7 @@ public sealed class SkelGraphLoadingTests
     public void AFailedLoadIsLoggedAndShowsNothing(string aUrl, string aLevel)
     {
         using var fx = new SkelFixture();
-        var graph = fx.Graph(aUrl);
+        var graph = fx.FailedGraph(aUrl);
 
         Assert.Null(graph.NativeObject);
         Assert.Contains(fx.Console, l => l.Contains(aLevel, System.StringComparison.Ordinal) && l.EndsWith("Load Skel Failed. Url=" + aUrl + ".", System.StringComparison.Ordinal));
