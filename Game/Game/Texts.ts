@@ -8,8 +8,8 @@ let table: Map<string, Record<string, string>> | null = null;
 let languages: string[] = [];
 let current = FALLBACK;
 
-// One CSV line into its fields: commas separate, double quotes enclose a field ("" is a quote inside one).
-function fields(aLine: string): string[] {
+// One CSV line of a table into its fields: commas separate, double quotes enclose a field ("" is a quote inside one).
+export function fields(aLine: string, aTable: string = TABLE): string[] {
     const out: string[] = [];
     let field = '', quoted = false;
     for (let i = 0; i < aLine.length; i++) {
@@ -22,7 +22,7 @@ function fields(aLine: string): string[] {
         else if (c === ',') { out.push(field); field = ''; }
         else field += c;
     }
-    if (quoted) throw new Error(TABLE + ': a quoted field does not end: ' + aLine);
+    if (quoted) throw new Error(aTable + ': a quoted field does not end: ' + aLine);
     out.push(field);
     return out;
 }

@@ -9,6 +9,8 @@ import * as Login from './Login';
 import * as Lobby from './Lobby';
 import * as BattleScreen from './BattleScreen';
 import * as Results from './Results';
+import * as Shop from './Shop';
+import * as ShopTable from './ShopTable';
 import * as Texts from '../Texts';
 import * as Units from '../Battle/Units';
 import { state, restore } from './Session';
@@ -33,6 +35,12 @@ function battle(aSetup: BattleSetup): void {
 export function start(): void {
     Texts.load();
     state.units = Units.load();
+    try {
+        state.shop = ShopTable.load();
+    } catch (e) {
+        // The game plays on without its shop; what was bought stays stored (see Session).
+        native.log.warn('the shop is closed: ' + (e instanceof Error ? e.message : String(e)));
+    }
     restore();
     Settings.apply();
     Login.show(function (aLogin) {
@@ -51,6 +59,7 @@ export function pause(aPaused: boolean): void {
 
 export function stop(): void {
     Lobby.close();
+    Shop.close();
     BattleScreen.close();
     Screens.closeAll();
     Server.disconnect();

@@ -1,6 +1,6 @@
 // The lobby: the units of the table in a grid (tap one for its description), the 3 x 3 formation and the reserve
 // row of four, edited by dragging units onto slots (a slot dragged onto another swaps them, one dragged off the grid
-// or tapped is emptied), the leaderboard from the game server, the settings, and the fight.
+// or tapped is emptied), the leaderboard from the game server, the settings, the shop and the fight.
 
 import * as Screens from './Screens';
 import * as Pointer from './Pointer';
@@ -8,6 +8,7 @@ import * as Figures from './Figures';
 import * as Server from './Server';
 import * as Sound from '../Sound';
 import * as Settings from './Settings';
+import * as Shop from './Shop';
 import { text } from '../Texts';
 import { state, save } from './Session';
 import { SLOTS, RESERVE } from '../Battle/BattleSim';
@@ -62,6 +63,7 @@ function refreshTexts(): void {
     Screens.child(view, 'reserveTitle').Text = text('reserve');
     Screens.child(view, 'boardTitle').Text = text('leaderboard');
     Screens.title(Screens.child(view, 'settings'), text('settings'));
+    Screens.title(Screens.child(view, 'shop'), text('shop'));
     Screens.title(Screens.child(view, 'fight'), text('fight'));
     refreshBoard();
 }
@@ -93,8 +95,9 @@ function slotAt(aPoint: Pointer.Point): Source | null {
     return null;
 }
 
+// The host's pointer reaches the lobby under the settings window too: what lies over the lobby takes the touch.
 function onDown(aX: number, aY: number): void {
-    if (!view || ghost) return;
+    if (!view || ghost || Screens.covered()) return;
     const at = Pointer.inView(view, aX, aY);
     const slot = slotAt(at);
     if (slot) pressed = slot;
@@ -207,6 +210,15 @@ export function show(aOnFight: () => void): void {
         Screens.child(aView, 'settings').OnClick!.Add(function () {
             Sound.click();
             Settings.open(refreshTexts);
+        });
+        Screens.child(aView, 'shop').OnClick.Add(function () {
+            Sound.click();
+            if (state.shop.size === 0) {
+                Screens.child(aView, 'message').Text = text('shop_closed');
+                return;
+            }
+            close();
+            Shop.show(function () { show(aOnFight); });
         });
         Screens.child(aView, 'fight').OnClick!.Add(function () {
             Sound.click();

@@ -5,9 +5,8 @@ import * as Screens from './Screens';
 import * as Sound from '../Sound';
 import * as Figures from './Figures';
 import { text } from '../Texts';
-import { state, save } from './Session';
+import { state, save, PLAYER_NAME } from './Session';
 
-const NAME = /^[A-Za-z0-9_-]{1,16}$/;
 const Hotfix = require('../Hotfix');
 
 // SDK answer codes the login waits for.
@@ -48,7 +47,7 @@ export function show(aDone: (aResult: LoginResult) => void): void {
             Sound.click();
             if (busy) return;
             const name = (account.Text ?? '').trim();
-            if (!NAME.test(name)) {
+            if (!PLAYER_NAME.test(name)) {
                 status.Text = text('name_invalid');
                 return;
             }

@@ -1,6 +1,6 @@
 // Showing the arena's screens: each is a component of the UI package "Demo", designed at 1170 x 2028 (portrait).
 // A screen takes the window's size and its relations keep its content whole and centred, its background and bands
-// stretched to the window's edges; a popup is centred over it.
+// stretched to the window's edges; a popup or a window is centred over it.
 
 import * as Frame from './Frame';
 
@@ -10,6 +10,7 @@ export const DESIGN_HEIGHT = 2028;
 
 type GComponent = CS.Velkor.Engine.UI.GComponent;
 type GObject = CS.Velkor.Engine.UI.GObject;
+type GWindow = CS.Velkor.Engine.UI.GWindow;
 
 let current: GComponent | null = null;
 let currentName = '';
@@ -66,9 +67,39 @@ export function popup(aName: string): GComponent {
     return view;
 }
 
-export function closePopup(aView: GComponent): void {
+function forget(aView: GComponent): void {
     const at = popups.indexOf(aView);
     if (at >= 0) popups.splice(at, 1);
+}
+
+// Shows a window of the package through the popup manager (a modal one over the dimmed screen, one at a time). Once
+// hidden, by its close button, a touch outside it or the script, it is disposed and aOnHidden hears of it. Null when
+// the popup manager turns it away (as many modal windows as it keeps already wait).
+export function showWindow(aName: string, aOnHidden?: () => void): GWindow | null {
+    const view = create(aName) as GWindow;
+    popups.push(view);
+    centre(view);
+    view.GetEventListener('onHidden').Add(function () {
+        forget(view);
+        if (aOnHidden) aOnHidden();
+        // Not from inside its own event: the next tick disposes it.
+        setTimeout(function () { if (!view.IsDisposed) view.Dispose(); }, 0);
+    });
+    if (view.Show()) return view;
+    native.log.warn('the window ' + aName + ' is not shown: too many windows wait');
+    forget(view);
+    view.Dispose();
+    return null;
+}
+
+// Whether a window or a popup (a dropdown, say) lies over the screen: the screen's own pointer handling then waits.
+export function covered(): boolean {
+    const manager = CS.Velkor.Engine.UI.PopupManager.Instance;
+    return manager.ModalWindow !== null || manager.PopupCount > 0;
+}
+
+export function closePopup(aView: GComponent): void {
+    forget(aView);
     aView.Dispose();
 }
 

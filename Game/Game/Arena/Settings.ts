@@ -1,12 +1,13 @@
-// The settings popup: music and effects volume (the sound bank's real-time parameters), the language of the
-// texts, and a reset to launch. Every change is kept with the session.
+// The settings window: music and effects volume on sliders (the sound bank's real-time parameters, heard while the
+// grip moves), the language of the texts in a combo box, the player's name, and a reset to launch. Shown through the
+// popup manager, modal over the dimmed screen; a touch outside or Close shuts it. Every change is kept with the session.
 
 import * as Screens from './Screens';
 import * as Sound from '../Sound';
 import * as Texts from '../Texts';
-import { state, save } from './Session';
+import { state, save, PLAYER_NAME } from './Session';
 
-const STEP = 10;
+type GComponent = CS.Velkor.Engine.UI.GComponent;
 
 export function apply(): void {
     Sound.setMusic(state.settings.music);
@@ -14,51 +15,98 @@ export function apply(): void {
     if (Texts.languageList().indexOf(state.settings.language) >= 0) Texts.setLanguage(state.settings.language);
 }
 
-export function open(aOnLanguage: () => void): void {
-    const view = Screens.popup('Settings');
-    const text = Texts.text;
-    function refresh(): void {
-        Screens.child(view, 'title').Text = text('settings');
-        Screens.child(view, 'musicLabel').Text = text('music');
-        Screens.child(view, 'effectsLabel').Text = text('effects');
-        Screens.child(view, 'languageLabel').Text = text('language');
-        Screens.child(view, 'music').Text = String(state.settings.music);
-        Screens.child(view, 'effects').Text = String(state.settings.effects);
-        Screens.title(Screens.child(view, 'language'), state.settings.language.toUpperCase());
-        Screens.title(Screens.child(view, 'reset'), text('reset'));
-        Screens.title(Screens.child(view, 'close'), text('close'));
-        for (const name of ['musicDown', 'effectsDown']) Screens.title(Screens.child(view, name), '-');
-        for (const name of ['musicUp', 'effectsUp']) Screens.title(Screens.child(view, name), '+');
-    }
-    function change(aWhat: 'music' | 'effects', aBy: number): void {
-        state.settings[aWhat] = Math.max(0, Math.min(100, state.settings[aWhat] + aBy));
+function clampVolume(aValue: number): number {
+    return Math.max(0, Math.min(100, Math.round(aValue)));
+}
+
+function volume(aView: GComponent, aWhat: 'music' | 'effects'): void {
+    const slider = Screens.child(aView, aWhat) as CS.Velkor.Engine.UI.GSlider;
+    slider.Min = 0;
+    slider.Max = 100;
+    slider.WholeNumbers = true;
+    slider.Value = clampVolume(state.settings[aWhat]);
+    Screens.child(aView, aWhat + 'Value').Text = String(slider.Value);
+    slider.OnChanged.Add(function () {
+        const value = clampVolume(slider.Value);
+        if (value === state.settings[aWhat]) return;
+        state.settings[aWhat] = value;
         apply();
-        save();
-        Sound.click();
-        refresh();
-    }
-    Screens.child(view, 'musicDown').OnClick!.Add(() => change('music', -STEP));
-    Screens.child(view, 'musicUp').OnClick!.Add(() => change('music', STEP));
-    Screens.child(view, 'effectsDown').OnClick!.Add(() => change('effects', -STEP));
-    Screens.child(view, 'effectsUp').OnClick!.Add(() => change('effects', STEP));
-    Screens.child(view, 'language').OnClick!.Add(function () {
-        const languages = Texts.languageList();
-        state.settings.language = languages[(languages.indexOf(state.settings.language) + 1) % languages.length];
-        apply();
-        save();
-        Sound.click();
-        refresh();
-        aOnLanguage();
-        native.log.info('language ' + state.settings.language);
+        Screens.child(aView, aWhat + 'Value').Text = String(value);
+        native.log.info(aWhat + ' volume ' + value);
     });
-    Screens.child(view, 'reset').OnClick!.Add(function () {
+}
+
+// The languages by their own names ("lang_en" is "English" in every column of the table).
+function languages(aView: GComponent, aOnLanguage: () => void, aRefresh: () => void): void {
+    const combo = Screens.child(aView, 'language') as CS.Velkor.Engine.UI.GComboBox;
+    const codes = Texts.languageList();
+    combo.ClearItems();
+    for (const code of codes) combo.AddItem(Texts.text('lang_' + code), code);
+    combo.SelectedIndex = Math.max(0, codes.indexOf(state.settings.language));
+    combo.OnChanged.Add(function () {
+        const chosen = combo.Value ?? '';
+        if (codes.indexOf(chosen) < 0 || chosen === state.settings.language) return;
+        state.settings.language = chosen;
+        apply();
+        save();
+        Sound.click();
+        aRefresh();
+        aOnLanguage();
+        native.log.info('language ' + chosen);
+    });
+}
+
+// The name is kept while it is a valid one; the line below the field says what is wrong with another.
+function playerName(aView: GComponent, aOnName: () => void): void {
+    const field = Screens.child(aView, 'name') as CS.Velkor.Engine.UI.GTextInput;
+    const status = Screens.child(aView, 'nameStatus');
+    field.Text = state.player;
+    status.Text = '';
+    field.OnChanged.Add(function () {
+        const name = (field.Text ?? '').trim();
+        if (!PLAYER_NAME.test(name)) {
+            status.Text = Texts.text('name_invalid');
+            return;
+        }
+        status.Text = '';
+        if (name === state.player) return;
+        state.player = name;
+        save();
+        aOnName();
+        native.log.info('player name ' + name);
+    });
+}
+
+// Opens the window; aOnChange hears of a new language or name (the screen behind shows both).
+export function open(aOnChange: () => void): void {
+    const text = Texts.text;
+    let view: GComponent | null = null;
+    view = Screens.showWindow('Settings', function () {
+        save();
+        native.log.info('settings closed');
+    });
+    if (!view) return;
+    const shown = view;
+    function refresh(): void {
+        Screens.child(shown, 'title').Text = text('settings');
+        Screens.child(shown, 'musicLabel').Text = text('music');
+        Screens.child(shown, 'effectsLabel').Text = text('effects');
+        Screens.child(shown, 'languageLabel').Text = text('language');
+        Screens.child(shown, 'nameLabel').Text = text('name');
+        (Screens.child(shown, 'name') as CS.Velkor.Engine.UI.GTextInput).Prompt = text('account_prompt');
+        Screens.title(Screens.child(shown, 'reset'), text('reset'));
+        Screens.title(Screens.child(shown, 'closeButton'), text('close'));
+    }
+    volume(shown, 'music');
+    volume(shown, 'effects');
+    languages(shown, aOnChange, refresh);
+    playerName(shown, aOnChange);
+    Screens.child(shown, 'reset').OnClick.Add(function () {
         Sound.click();
         native.log.info('settings: reset to launch');
         CS.Velkor.Game.App.Instance!.ResetToLaunchDelayed();
     });
-    Screens.child(view, 'close').OnClick!.Add(function () {
-        Sound.click();
-        Screens.closePopup(view);
-    });
+    Screens.child(shown, 'closeButton').OnClick.Add(function () { Sound.click(); });
     refresh();
+    native.log.info('settings shown');
 }

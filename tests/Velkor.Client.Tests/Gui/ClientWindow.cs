@@ -54,6 +54,23 @@ public sealed class ClientWindow : IDisposable
         return false;
     }
 
+    /// <summary>Waits (aWait at most) for an output line holding the text and returns the whole line; when none comes the client is ended and the error holds its output.</summary>
+    public string WaitForLine(string aText, TimeSpan aWait)
+    {
+        var reading = System.Threading.Tasks.Task.Run(() => WaitForLine(aText));
+        if (!reading.Wait(aWait))
+        {
+            // The reader ends with the client.
+            Kill();
+            throw new TimeoutException($"no line '{aText}' from the client within {aWait.TotalSeconds} s:\n" + Output);
+        }
+        if (!reading.Result) throw new InvalidOperationException($"the client ended before '{aText}':\n" + Output);
+        string[] lines = Output.Split('\n');
+        for (int i = lines.Length - 1; i >= 0; i--)
+            if (lines[i].Contains(aText, StringComparison.Ordinal)) return lines[i].TrimEnd('\r');
+        return string.Empty;
+    }
+
     /// <summary>Reads the rest of the output and returns the exit code.</summary>
     public int WaitForExit()
     {
@@ -121,6 +138,16 @@ public sealed class ClientWindow : IDisposable
 
     /// <summary>Types text on the keyboard into the window that has the focus.</summary>
     public void Type(string aText) => XdoTool("type", "--delay", "40", aText);
+
+    /// <summary>Presses a key by its X name ("BackSpace", "Return") in the window that has the focus and lets it go a few frames later, as a finger does.</summary>
+    public void Key(string aKey)
+    {
+        XdoTool("keydown", aKey);
+        System.Threading.Thread.Sleep(120);
+        XdoTool("keyup", aKey);
+        // A press that follows in the frame of this release would find the key still down.
+        System.Threading.Thread.Sleep(120);
+    }
 
     private string Window() => XdoTool("search", "--sync", "--pid", Text(mProcess.Id)).Split('\n')[0].Trim();
 

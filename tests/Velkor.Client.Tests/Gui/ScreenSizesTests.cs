@@ -92,7 +92,7 @@ public sealed class ScreenSizesTests : IDisposable
     {
         foreach (string folder in Directory.GetDirectories(UiFolder))
         {
-            var build = UIPackageBuilder.BuildFolder(folder);
+            var build = UIPackageBuilder.BuildFolder(folder, aVector: Velkor.Tools.Packer.SvgRasterizer.Instance);
             UIPackage.AddPackage(build.Description, null, (aName, aExtension, aType, aItem) =>
             {
                 foreach (var (file, bytes) in build.Files)

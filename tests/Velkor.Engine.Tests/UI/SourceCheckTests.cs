@@ -122,12 +122,28 @@ public sealed class SourceCheckTests
         Assert.Contains("3 problem(s)", message);
     }
 
+    // The check needs an SVG image's size, not its pixels (drawing it is the packer's part): its root's width and height, blank pixels.
+    private sealed class SizeOnlyVectorArt : IVectorRasterizer
+    {
+        public (float Width, float Height) SizeOf(string aName, byte[] aSvg)
+        {
+            using var reader = System.Xml.XmlReader.Create(new MemoryStream(aSvg), new System.Xml.XmlReaderSettings { DtdProcessing = System.Xml.DtdProcessing.Ignore, XmlResolver = null });
+            reader.MoveToContent();
+            return (Length(reader.GetAttribute("width"), aName), Length(reader.GetAttribute("height"), aName));
+        }
+
+        private static float Length(string? aValue, string aName) =>
+            float.TryParse(aValue, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float value) ? value : throw new InvalidDataException($"SVG image '{aName}' gives no plain width and height");
+
+        public RasterImage Rasterize(string aName, byte[] aSvg, int aWidth, int aHeight) => new RasterImage(aWidth, aHeight, new byte[aWidth * aHeight * 4]);
+    }
+
     [Fact]
     public void TheDemosPackagesPassTheCheck()
     {
         foreach (string packages in new[] { Path.Combine("Game", "UI"), Path.Combine("Game", "builtin", "UI") })
             foreach (string folder in Directory.GetDirectories(Path.Combine(Repository.Root, packages)))
-                UIPackageBuilder.BuildFolder(folder);
+                UIPackageBuilder.BuildFolder(folder, aVector: new SizeOnlyVectorArt());
     }
 
     [Fact]

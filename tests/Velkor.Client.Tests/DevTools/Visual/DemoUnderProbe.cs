@@ -26,8 +26,8 @@ public sealed class DemoUnderProbe : IDisposable
     {
     }
 
-    /// <summary>The arena game (else the test card) in a window of the given size, the persistent folder prepared first (SDK answers, say).</summary>
-    public static DemoUnderProbe Arena(string aSize, Action<string>? aPrepareData) => new DemoUnderProbe(true, null, aPrepareData, aSize);
+    /// <summary>The arena game (else the test card) in a window of the given size, the persistent folder prepared first (SDK answers, say), from sources changed first when asked.</summary>
+    public static DemoUnderProbe Arena(string aSize, Action<string>? aPrepareData, Action<string>? aChangeSources = null) => new DemoUnderProbe(true, aChangeSources, aPrepareData, aSize);
 
     /// <summary>The persistent folder the game runs with.</summary>
     public string Data => mDir.File("data");

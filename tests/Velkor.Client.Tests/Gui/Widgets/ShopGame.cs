@@ -54,33 +54,10 @@ public sealed class ShopGame : IDisposable
     /// <summary>Waits (20 s at most) for a log line holding the text and returns the whole line.</summary>
     public string WaitFor(string aText) => WaitFor(aText, WAIT);
 
-    private string WaitFor(string aText, TimeSpan aWait)
-    {
-        var reading = System.Threading.Tasks.Task.Run(() => Window.WaitForLine(aText));
-        if (!reading.Wait(aWait))
-        {
-            // The reader ends with the client.
-            Window.Kill();
-            throw new TimeoutException($"no line '{aText}' from the shop within {aWait.TotalSeconds} s:\n" + Window.Output);
-        }
-        if (!reading.Result) throw new InvalidOperationException($"the shop ended before '{aText}':\n" + Window.Output);
-        string[] lines = Window.Output.Split('\n');
-        for (int i = lines.Length - 1; i >= 0; i--)
-            if (lines[i].Contains(aText, StringComparison.Ordinal)) return lines[i];
-        return string.Empty;
-    }
+    private string WaitFor(string aText, TimeSpan aWait) => Window.WaitForLine(aText, aWait);
 
     /// <summary>Saves a screenshot under out/widget-shop (for looking at) and returns its path.</summary>
-    public string Shot(string aName)
-    {
-        System.Threading.Thread.Sleep(300);
-        string folder = Path.Combine(Repository.Root, "out", "widget-shop");
-        Directory.CreateDirectory(folder);
-        // The automation server sends JPEG.
-        string path = Path.Combine(folder, aName + ".jpg");
-        File.WriteAllBytes(path, Probe.Screenshot());
-        return path;
-    }
+    public string Shot(string aName) => ProbeShot.Save(Probe, "widget-shop", aName);
 
     public void Dispose()
     {
