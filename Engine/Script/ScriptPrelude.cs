@@ -23,6 +23,7 @@ function makeRequire(parentPath) {
     cache[path] = module;
     try {
       const fn = host.Compile(path);
+      if (host.HasSourceMap(path)) mapFrames(path);
       fn.call(module.exports, module.exports, makeRequire(path), module, path, dirOf(path));
     } catch (e) {
       delete cache[path];
@@ -33,6 +34,29 @@ function makeRequire(parentPath) {
   };
   req.cache = cache;
   return req;
+}
+// Once a module carries a source map, every stack trace names the source's positions in that module's frames; the rest
+// of each trace reads as the runtime writes it.
+const mapped = new Set();
+function mapFrames(path) {
+  mapped.add(path);
+  if (mapped.size > 1) return;
+  Error.prepareStackTrace = function (error, frames) {
+    let text;
+    try { text = Error.prototype.toString.call(error); } catch (e) { text = 'Error'; }
+    for (const frame of frames) {
+      let line = String(frame);
+      const file = frame.getScriptNameOrSourceURL();
+      if (file && mapped.has(file)) {
+        const at = file + ':' + frame.getLineNumber() + ':' + frame.getColumnNumber();
+        const to = host.MapPosition(file, frame.getLineNumber(), frame.getColumnNumber());
+        const i = line.lastIndexOf(at);
+        if (to !== null && i >= 0) line = line.substring(0, i) + to + line.substring(i + at.length);
+      }
+      text += '\n    at ' + line;
+    }
+    return text;
+  };
 }
 g.global = g;
 g.require = makeRequire('');

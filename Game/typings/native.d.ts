@@ -51,11 +51,12 @@ declare var native: {
         /** A random element of a non-empty array. */
         pick<T>(array: readonly T[]): T;
     };
-    /** The client's log. */
+    /** The client's log through the native library: its lines name the native log bridge, not the script (console.* names the script's file and line). */
     log: {
         readonly LEVEL: { readonly DEBUG: 0; readonly INFO: 1; readonly WARN: 2; readonly FATAL: 3 };
-        /** Writes message at a level (0 Debug, 1 Info, 2 Warn, 3 Fatal). */
+        /** Writes message at a level (1 Info, 2 Warn, 3 Fatal; 0 Debug is dropped). */
         write(level: 0 | 1 | 2 | 3, message: unknown): void;
+        /** Writes nothing: the client's native log bridge drops the debug level; console.debug writes a Debug line. */
         debug(...parts: unknown[]): void;
         info(...parts: unknown[]): void;
         warn(...parts: unknown[]): void;

@@ -73,6 +73,20 @@ public static class ScriptStartup
         var asBuilt = new Variant("client, as built", Path.Combine(AppContext.BaseDirectory, "Velkor.Client.dll"), CLIENT_READY, clientArgs, Array.Empty<(string, string)>());
         Spawn(asBuilt);
         InProcessResets(package, Path.Combine(work, "data-inproc"), Spawn(asBuilt));
+        // The same resets of a game whose Init and Start do nothing: what the framework itself costs.
+        GameEngine.ResetForTests();
+        string minimal = Path.Combine(work, "minimal");
+        Directory.CreateDirectory(Path.Combine(minimal, "Game"));
+        Directory.CreateDirectory(Path.Combine(minimal, "script"));
+        Directory.CreateDirectory(Path.Combine(minimal, "res", "app_config"));
+        File.WriteAllText(Path.Combine(minimal, "bundles.txt"), "version 1.0.0\nbundle scripts\ninclude Game/**/*.js\nbundle support\ninclude script/*.js\n");
+        File.WriteAllText(Path.Combine(minimal, "Game", "Game.js"), "exports.default = { Init() {}, Start() {} };");
+        File.Copy(Path.Combine(root, "Game", "script", "native.js"), Path.Combine(minimal, "script", "native.js"));
+        File.WriteAllText(Path.Combine(minimal, "res", "app_config", "AppSetting.ini"), "[StartConf]\nTargetFramerate=30\n");
+        string minimalPackage = Path.Combine(work, "minimal-package");
+        new Packer(new PackerOptions { Source = minimal, Out = minimalPackage }, TextWriter.Null).Run();
+        Console.WriteLine("a game whose Init and Start do nothing:");
+        InProcessResets(minimalPackage, Path.Combine(work, "data-minimal"), Spawn(asBuilt));
         Directory.Delete(work, true);
     }
 
