@@ -1,3 +1,4 @@
+using System;
 using System.Numerics;
 using Raylib_cs;
 
@@ -51,8 +52,21 @@ namespace Velkor.Engine
         public void BeginClip(Rect aRect)
         {
             Flush();
-            Raylib.BeginScissorMode((int)aRect.X, (int)aRect.Y, (int)aRect.Width, (int)aRect.Height);
+            var (x, y, width, height) = ScissorOf(aRect);
+            Raylib.BeginScissorMode(x, y, width, height);
         }
+
+        /// <summary>The whole pixels a clip rectangle keeps: those whose centres lie inside it, as a filled rectangle covers them
+        /// (cutting the corner and the size down each on their own would lose up to two pixels of content on the right and bottom).</summary>
+        internal static (int X, int Y, int Width, int Height) ScissorOf(Rect aRect)
+        {
+            int left = FirstCentreFrom(aRect.X), top = FirstCentreFrom(aRect.Y);
+            int right = FirstCentreFrom(aRect.X + aRect.Width), bottom = FirstCentreFrom(aRect.Y + aRect.Height);
+            return (left, top, Math.Max(0, right - left), Math.Max(0, bottom - top));
+        }
+
+        // The first pixel whose centre lies at or past a coordinate.
+        private static int FirstCentreFrom(float aAt) => (int)MathF.Ceiling(aAt - 0.5f);
 
         public void EndClip()
         {

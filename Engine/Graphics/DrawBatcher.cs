@@ -5,8 +5,8 @@ namespace Velkor.Engine
 {
     /// <summary>
     /// Holds the draws of a pass and sends them on in an order that needs fewer texture switches: a draw joins the
-    /// latest earlier run of its texture when it overlaps nothing drawn since that run, else it starts a run of its
-    /// own. Draws that overlap keep their order, so the frame looks the same. The pass is bounded: when its draws or
+    /// latest earlier run of its texture (and, for triangles, of its blending) when it overlaps nothing drawn since that
+    /// run, else it starts a run of its own. Draws that overlap keep their order, so the frame looks the same. The pass is bounded: when its draws or
     /// vertices would pass the bound, what is held is sent first.
     /// </summary>
     internal sealed class DrawBatcher
@@ -19,6 +19,10 @@ namespace Velkor.Engine
 
         // Runs looked back through for one of the same texture; older ones are not joined.
         private const int LOOKBACK = 32;
+
+        // A run of at most this many draws is crossed when its draws themselves leave room, though the rectangle around
+        // them all is overlapped (figures far apart with bars between them); a longer run is only looked at as a whole.
+        private const int MEMBERS_LOOKED_AT = 16;
 
         private enum Kind : byte { Fill, Sprite, Triangles, Text }
 
@@ -44,7 +48,7 @@ namespace Velkor.Engine
         private readonly Draw[] mDraws = new Draw[MAX_DRAWS];
         private readonly MeshVertex[] mVertices = new MeshVertex[MAX_VERTICES];
         private readonly ushort[] mIndices = new ushort[MAX_VERTICES * 3];
-        private readonly int[] mRunFirst = new int[MAX_DRAWS], mRunLast = new int[MAX_DRAWS];
+        private readonly int[] mRunFirst = new int[MAX_DRAWS], mRunLast = new int[MAX_DRAWS], mRunCount = new int[MAX_DRAWS];
         private readonly Rect[] mRunBounds = new Rect[MAX_DRAWS];
         private int mCount, mVertexCount, mIndexCount;
 
@@ -77,7 +81,7 @@ namespace Velkor.Engine
         {
             if (aVertices.Length > MAX_VERTICES || aIndices.Length > mIndices.Length) return false;
             if (mVertexCount + aVertices.Length > MAX_VERTICES || mIndexCount + aIndices.Length > mIndices.Length) Flush(aTarget);
-            // Every triangle call is a draw of its own: it never joins another, and its blending is its own state.
+            // Triangles join triangles of the same texture and blending only (the renderer draws them as one mesh).
             int state = 1 + (int)aBlend * 2 + (aPremultiplied ? 1 : 0);
             ref var d = ref Add(aTarget, Kind.Triangles, aTexture, state, TriangleBounds(aVertices, aIndices));
             d.Texture = aTexture;
@@ -148,29 +152,39 @@ namespace Velkor.Engine
                 ref var d = ref mDraws[i];
                 d.Next = -1;
                 int join = -1;
-                if (d.State == 0)
-                    for (int r = runs - 1; r >= 0 && r >= runs - LOOKBACK; r--)
+                for (int r = runs - 1; r >= 0 && r >= runs - LOOKBACK; r--)
+                {
+                    ref var first = ref mDraws[mRunFirst[r]];
+                    if (first.State == d.State && ReferenceEquals(first.Key, d.Key))
                     {
-                        ref var first = ref mDraws[mRunFirst[r]];
-                        if (first.State == 0 && ReferenceEquals(first.Key, d.Key))
-                        {
-                            join = r;
-                            break;
-                        }
-                        if (Overlaps(mRunBounds[r], d.Bounds)) break;
+                        join = r;
+                        break;
                     }
+                    if (RunOverlaps(r, d.Bounds)) break;
+                }
                 if (join < 0)
                 {
                     mRunFirst[runs] = mRunLast[runs] = i;
                     mRunBounds[runs] = d.Bounds;
+                    mRunCount[runs] = 1;
                     runs++;
                     continue;
                 }
                 mDraws[mRunLast[join]].Next = i;
                 mRunLast[join] = i;
+                mRunCount[join]++;
                 mRunBounds[join] = Union(mRunBounds[join], d.Bounds);
             }
             return runs;
+        }
+
+        private bool RunOverlaps(int aRun, Rect aBounds)
+        {
+            if (!Overlaps(mRunBounds[aRun], aBounds)) return false;
+            if (mRunCount[aRun] > MEMBERS_LOOKED_AT) return true;
+            for (int i = mRunFirst[aRun]; i >= 0; i = mDraws[i].Next)
+                if (Overlaps(mDraws[i].Bounds, aBounds)) return true;
+            return false;
         }
 
         private void Send(IRenderer aTarget, ref Draw aDraw)

@@ -1,6 +1,7 @@
 namespace Velkor.Engine
 {
-    /// <summary>Counts the draw calls of a frame as the renderer makes them: a draw of another texture or blending than the one before, a triangle mesh, or the first draw after a change of clipping starts a new call.</summary>
+    /// <summary>Counts the draw calls of a frame as the renderer makes them: a draw of another texture or blending than the one before (triangles of one
+    /// texture and blending in a row are one mesh), or the first draw after a change of clipping starts a new call.</summary>
     internal static class DrawCalls
     {
         private static object? sLastKey;
@@ -12,10 +13,10 @@ namespace Velkor.Engine
         /// <summary>Draw calls of the last whole frame.</summary>
         public static int LastFrame { get; private set; }
 
-        /// <summary>A draw of a texture (the key) with a state: 0 for the plain batch, else a call of its own.</summary>
+        /// <summary>A draw of a texture (the key) with a state: 0 for the plain batch, else the blending of triangles.</summary>
         public static void Note(object aKey, int aState)
         {
-            if (aState != 0 || aState != sLastState || !ReferenceEquals(aKey, sLastKey)) ThisFrame++;
+            if (aState != sLastState || !ReferenceEquals(aKey, sLastKey)) ThisFrame++;
             sLastKey = aKey;
             sLastState = aState;
         }

@@ -68,9 +68,12 @@ public static class CpuTimeRatio
         return Now() - start;
     }
 
-    private static long Now()
+    private static long Now() => ClockNanoseconds(CLOCK_THREAD_CPUTIME_ID);
+
+    /// <summary>A clock of clock_gettime in nanoseconds (3: this thread's CPU time, 2: the whole process's).</summary>
+    internal static long ClockNanoseconds(int aClock)
     {
-        ClockGetTime(CLOCK_THREAD_CPUTIME_ID, out TimeSpec time);
+        ClockGetTime(aClock, out TimeSpec time);
         return time.Seconds * 1_000_000_000L + time.Nanoseconds;
     }
 

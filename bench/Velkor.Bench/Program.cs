@@ -42,6 +42,11 @@ public static class Program
             UiDrawCalls.Run();
             return;
         }
+        if (aArgs.Length > 0 && aArgs[0] == UiFrameRatio.COMMAND)
+        {
+            UiFrameRatio.Run();
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(aArgs);
     }
 }

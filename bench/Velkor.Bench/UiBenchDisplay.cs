@@ -1,8 +1,6 @@
 using System;
 using System.Diagnostics;
-using System.IO;
 using System.Runtime.InteropServices;
-using System.Threading;
 
 namespace Velkor.Bench;
 
@@ -17,25 +15,27 @@ public sealed class UiBenchDisplay : IDisposable
     public UiBenchDisplay()
     {
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
-        for (int n = 150; n < 200; n++)
+        try
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            try
-            {
-                mXvfb = Process.Start(new ProcessStartInfo("Xvfb", $":{n} -screen 0 1920x1080x24 -nolisten tcp") { UseShellExecute = false, RedirectStandardError = true });
-            }
-            catch (System.ComponentModel.Win32Exception ex)
-            {
-                Description = "no display and no Xvfb: " + ex.Message;
-                return;
-            }
-            for (int i = 0; i < 50 && !File.Exists($"/tmp/.X11-unix/X{n}"); i++) Thread.Sleep(100);
-            // The window library reads the process environment itself, which Environment.SetEnvironmentVariable does not change.
-            Environment.SetEnvironmentVariable("DISPLAY", ":" + n);
-            SetNativeEnvironment("DISPLAY", ":" + n, 1);
-            Description = $"Xvfb :{n} started by the benchmark (software GL)";
+            // Xvfb picks a free display number itself and writes it on the descriptor named (its output).
+            mXvfb = Process.Start(new ProcessStartInfo("Xvfb", "-displayfd 1 -screen 0 1920x1080x24 -nolisten tcp") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true });
+        }
+        catch (System.ComponentModel.Win32Exception ex)
+        {
+            Description = "no display and no Xvfb: " + ex.Message;
             return;
         }
+        mXvfb!.BeginErrorReadLine();
+        var number = mXvfb.StandardOutput.ReadLineAsync();
+        if (!number.Wait(TimeSpan.FromSeconds(10)) || !int.TryParse(number.Result, out int n))
+        {
+            Description = "Xvfb named no display";
+            return;
+        }
+        // The window library reads the process environment itself, which Environment.SetEnvironmentVariable does not change.
+        Environment.SetEnvironmentVariable("DISPLAY", ":" + n);
+        SetNativeEnvironment("DISPLAY", ":" + n, 1);
+        Description = $"Xvfb :{n} started by the benchmark (software GL)";
     }
 
     [DllImport("libc", EntryPoint = "setenv")]

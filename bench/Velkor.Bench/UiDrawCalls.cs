@@ -1,4 +1,5 @@
 using System;
+using System.Globalization;
 using System.IO;
 using Velkor.Engine;
 using Velkor.Engine.UI;
@@ -7,9 +8,10 @@ using Velkor.Engine.UI.Build;
 namespace Velkor.Bench;
 
 /// <summary>
-/// Draw calls of one frame of the demo's main screen (the package Game/UI/Main, without its skeletal figure) and of the
-/// 1,000-object screen of UiFrameBench, with the UI pass regrouping draws by texture and with every draw sent in tree
-/// order (how the toolkit drew before). Counts, not times: not a BenchmarkDotNet run. In a window when a display can be had.
+/// Draw calls of one frame of the test card (the package Game/UI/Main, without its skeletal figure), of the 1,000-object
+/// screen of UiFrameBench and of the arena's screens (UiArenaDrawCalls), with the UI pass regrouping draws by texture and
+/// with every draw sent in tree order (how the toolkit drew before). Counts, not times: not a BenchmarkDotNet run. In a
+/// window when a display can be had.
 /// </summary>
 public static class UiDrawCalls
 {
@@ -23,7 +25,7 @@ public static class UiDrawCalls
         try
         {
             var demo = UIPackageBuilder.BuildFolder(Path.Combine(Velkor.Game.RepositoryRoot.Require(), "Game", "UI", "Main"));
-            Report("the demo's main screen", demo);
+            Report("the test card (Game/UI/Main, without its figure)", demo);
             Report("1,000 objects (half of them texts)", UiBenchPackage.Screen(1000));
         }
         finally
@@ -31,6 +33,8 @@ public static class UiDrawCalls
             UIToolkit.Reset();
             GameEngine.Shutdown();
         }
+        // The arena's own screens, as the running game shows them.
+        UiArenaDrawCalls.Run();
     }
 
     private static void Report(string aWhat, UIPackageBuild aBuild)
@@ -39,10 +43,14 @@ public static class UiDrawCalls
         var screen = package.CreateObject("Main")!;
         GRoot.Instance.AddChild(screen);
         int batched = CallsOfAFrame(true), inOrder = CallsOfAFrame(false);
-        Console.WriteLine($"{aWhat}: {batched} draw calls a frame regrouped by texture, {inOrder} in tree order ({(double)batched / inOrder:0.00})");
+        Print(aWhat, batched, inOrder);
         screen.Dispose();
         UIPackage.RemovePackage(package.Name);
     }
+
+    /// <summary>Prints one line of figures: the calls regrouped, in tree order, and their ratio.</summary>
+    public static void Print(string aWhat, int aBatched, int aInOrder) =>
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{aWhat}: {aBatched} draw calls a frame regrouped by texture, {aInOrder} in tree order ({(double)aBatched / aInOrder:0.00})"));
 
     private static int CallsOfAFrame(bool aBatching)
     {

@@ -266,15 +266,18 @@ namespace Velkor.Engine.UI
             if (scale < MIN_DRAWN_SCALE) return;
             var lines = mLayout.Lines;
             if (lines.Count != mLines.Count) return;
-            var pieces = mLayout.Pieces;
+            var pieces = mLayout.PieceSpan;
             var color = ShownColor;
+            var placement = UIRenderer.Placement.Of(aWorld);
+            var shadow = ShadowOffset;
+            float outline = OutlineSize;
             for (int l = 0; l < lines.Count; l++)
             {
                 var at = LineOrigin(l);
                 int end = lines[l].First + lines[l].Count;
                 for (int i = lines[l].First; i < end; i++)
                 {
-                    var piece = pieces[i];
+                    ref readonly var piece = ref pieces[i];
                     var dest = new Rect(at.X + piece.Dest.X, at.Y + piece.Dest.Y, piece.Dest.Width, piece.Dest.Height);
                     if (piece.Image != null)
                     {
@@ -285,12 +288,12 @@ namespace Velkor.Engine.UI
                     var glyph = mLayout.DrawnGlyph(i, font, scale);
                     if (!glyph.TryPicture(out var texture, out var source)) continue;
                     dest = new Rect(at.X + piece.PenX + glyph.X / scale, at.Y + piece.Top + glyph.Y / scale, glyph.Width / scale, glyph.Height / scale);
-                    if (ShadowOffset != Vector2.Zero) aRenderer.DrawGlyph(texture, source, aWorld, Moved(dest, ShadowOffset), ShadowColor, alpha);
-                    if (OutlineSize > 0f)
+                    if (shadow != Vector2.Zero) aRenderer.DrawGlyph(texture, source, aWorld, placement, Moved(dest, shadow), ShadowColor, alpha);
+                    if (outline > 0f)
                         for (int d = 0; d < OUTLINE_DIRECTIONS.Length; d++)
-                            aRenderer.DrawGlyph(texture, source, aWorld, Moved(dest, OUTLINE_DIRECTIONS[d] * OutlineSize), OutlineColor, alpha);
+                            aRenderer.DrawGlyph(texture, source, aWorld, placement, Moved(dest, OUTLINE_DIRECTIONS[d] * outline), OutlineColor, alpha);
                     // A bitmap font's pictures keep their own colours.
-                    aRenderer.DrawGlyph(texture, source, aWorld, dest, glyph.Image != null ? Color.White : piece.Color ?? color, alpha);
+                    aRenderer.DrawGlyph(texture, source, aWorld, placement, dest, glyph.Image != null ? Color.White : piece.Color ?? color, alpha);
                 }
             }
         }

@@ -103,13 +103,39 @@ namespace Velkor.Engine.UI
         }
 
         /// <summary>Draws a region of an engine texture (a glyph page, an atlas) into a rectangle of an object's local space.</summary>
-        public void DrawGlyph(Texture aTexture, Rect aSource, in Matrix3x2 aWorld, Rect aLocalDest, Color aTint, float aAlpha)
+        public void DrawGlyph(Texture aTexture, Rect aSource, in Matrix3x2 aWorld, Rect aLocalDest, Color aTint, float aAlpha) =>
+            DrawGlyph(aTexture, aSource, aWorld, Placement.Of(aWorld), aLocalDest, aTint, aAlpha);
+
+        /// <summary>As DrawGlyph, with the object's scale and turn worked out once for all its pieces (a text's glyphs).</summary>
+        public void DrawGlyph(Texture aTexture, Rect aSource, in Matrix3x2 aWorld, in Placement aPlacement, Rect aLocalDest, Color aTint, float aAlpha)
         {
             if (aAlpha <= 0f) return;
-            Decompose(aWorld, out _, out float sx, out float sy, out float degrees);
             var at = Vector2.Transform(new Vector2(aLocalDest.X, aLocalDest.Y), aWorld);
-            var dest = new Rect(at.X, at.Y, aLocalDest.Width * sx, aLocalDest.Height * sy);
-            Graphics.DrawTexture(aTexture, aSource, dest, Vector2.Zero, MathF.Abs(degrees) < NO_ROTATION ? 0f : degrees, Fade(aTint, aAlpha));
+            var dest = new Rect(at.X, at.Y, aLocalDest.Width * aPlacement.ScaleX, aLocalDest.Height * aPlacement.ScaleY);
+            Graphics.DrawTexture(aTexture, aSource, dest, Vector2.Zero, aPlacement.Degrees, Fade(aTint, aAlpha));
+        }
+
+        /// <summary>How an object's transform scales and turns what it draws: the scale along each of its axes and the turn in degrees (0 below a hundredth).</summary>
+        public readonly struct Placement
+        {
+            public float ScaleX { get; }
+
+            public float ScaleY { get; }
+
+            public float Degrees { get; }
+
+            private Placement(float aScaleX, float aScaleY, float aDegrees)
+            {
+                ScaleX = aScaleX;
+                ScaleY = aScaleY;
+                Degrees = aDegrees;
+            }
+
+            public static Placement Of(in Matrix3x2 aWorld)
+            {
+                Decompose(aWorld, out _, out float sx, out float sy, out float degrees);
+                return new Placement(sx, sy, MathF.Abs(degrees) < NO_ROTATION ? 0f : degrees);
+            }
         }
 
         private Texture? WhiteTexture()

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Velkor.Engine.UI
@@ -49,6 +50,9 @@ namespace Velkor.Engine.UI
         /// <summary>Every piece of every line, in order.</summary>
         public IReadOnlyList<Piece> Pieces => mPieces;
 
+        /// <summary>The pieces in place, for the drawing loop (valid until the next layout).</summary>
+        internal ReadOnlySpan<Piece> PieceSpan => CollectionsMarshal.AsSpan(mPieces);
+
         /// <summary>The widest line.</summary>
         public float Width { get; private set; }
 
@@ -89,12 +93,11 @@ namespace Velkor.Engine.UI
         /// (its metrics stay in units: divide them by aScale); remembered while the scale and the glyph pages stay the same.</summary>
         public TextGlyph DrawnGlyph(int aIndex, Font aFont, float aScale)
         {
-            var piece = mPieces[aIndex];
+            ref var piece = ref CollectionsMarshal.AsSpan(mPieces)[aIndex];
             if (piece.DrawnScale == aScale && piece.DrawnGeneration == GlyphCache.Generation) return piece.Drawn;
             piece.Drawn = aFont.GlyphAt(piece.Size * aScale, piece.CodePoint);
             piece.DrawnScale = aScale;
             piece.DrawnGeneration = GlyphCache.Generation;
-            mPieces[aIndex] = piece;
             return piece.Drawn;
         }
 

@@ -65,9 +65,13 @@ public sealed class DrawBatchingTests : SteppedEngine
         // A text over an image of its row keeps its place above it.
         { "A0 t5 A100", "A@0 A@100 text@5", 2 },
         { "A0 t5 A10", "A@0 text@5 A@10", 3 },
-        // Triangles are a call of their own and never move; what overlaps them stays on its side.
+        // Triangles join triangles of their texture (one mesh), never sprites of it; what overlaps them stays on its side.
         { "A0 m100 A200", "A@0 A@200 mesh:A@100", 2 },
         { "A0 m0 A10", "A@0 mesh:A@0 A@10", 3 },
+        { "m0 A100 m200", "mesh:A@0 mesh:A@200 A@100", 2 },
+        { "m0 B10 m20", "mesh:A@0 B@10 mesh:A@20", 3 },
+        // A draw crosses a short run where that run's own draws leave room, though the rectangle around them is overlapped.
+        { "B50 m0 m200 B120", "B@50 B@120 mesh:A@0 mesh:A@200", 2 },
         // Clipping is a wall: nothing moves across it.
         { "A0 B100 clip A200 end B300", "A@0 B@100 clip A@200 end B@300", 4 },
     };

@@ -30,24 +30,37 @@ public sealed class FrameAllocationTests : UiEngine
         box.DrawRect(10, 10, 1, Color.Black, Color.White);
         Root.AddChild(box);
 
+        // The pointer sweeps over the list and the button, pressing and releasing, in a pattern that repeats every cycle.
         int frame = 0;
+        int generation = GlyphCache.Generation;
         long withUi = Allocated(() =>
         {
-            Injected.MousePosition = new Vector2(50 + frame % 300, 60 + frame % 200);
-            Injected.SetButton(MouseButton.Left, frame++ % 4 < 2);
+            int f = frame++ % FRAMES;
+            Injected.MousePosition = new Vector2(50 + f * 4, 20 + f / 2);
+            Injected.SetButton(MouseButton.Left, f % 4 < 2);
             GameEngine.Step(1f / 60f);
         });
         Assert.True(withUi == bare, $"{withUi} bytes allocated in {FRAMES} frames with the UI, {bare} without");
+        Assert.Equal(generation, GlyphCache.Generation);
         Assert.NotNull(package);
     }
 
     private const int FRAMES = 120;
+    private const int CYCLES = 3;
 
+    // The fewest bytes one cycle of frames allocated, after a cycle that warmed every path up. A frame that allocates
+    // allocates in every cycle; what happens once in a process (code compiled again faster, a table grown the first
+    // time it is used) is not the frames' doing and does not happen in all of them.
     private static long Allocated(Action aFrame)
     {
-        for (int i = 0; i < FRAMES / 2; i++) aFrame();
-        long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < FRAMES; i++) aFrame();
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        long fewest = long.MaxValue;
+        for (int c = 0; c < CYCLES; c++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < FRAMES; i++) aFrame();
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return fewest;
     }
 }

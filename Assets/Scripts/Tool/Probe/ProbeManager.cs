@@ -161,6 +161,7 @@ namespace Velkor.Tools.Probe
             rpc.RPCHandlerBB["ExecJs"] = ExecJs;
             rpc.RPCHandlerBB["GetAllScene"] = (_, aOut) => aOut.Append(JsonSerializer.Serialize(new[] { Scenes.ActiveSceneName }));
             rpc.RPCHandler["SetTimeScale"] = SetTimeScale;
+            rpc.RPCHandler["DrawCalls"] = DrawCalls;
             rpc.RPCHandlerBB["MemStat"] = MemStat;
             // Beside the table: a click or drag at screen pixels, injected into the engine's input.
             rpc.RPCHandler["Click"] = Click;
@@ -243,6 +244,14 @@ namespace Velkor.Tools.Probe
             EngineTime.TimeScale = scale;
             Log.Info("SetTimeScale {0}", scale);
             return "ok";
+        }
+
+        // The draw calls of the frame just drawn; a true or false first parameter turns regrouping by texture on or off from the next frame on.
+        private static object DrawCalls(JsonElement[] aParams)
+        {
+            int calls = Graphics.DrawCallsThisFrame;
+            if (aParams.Length > 0 && aParams[0].ValueKind is JsonValueKind.True or JsonValueKind.False) Graphics.Batching = aParams[0].GetBoolean();
+            return calls;
         }
 
         private static void MemStat(JsonElement[] aParams, ByteBuilder aOut)

@@ -21,7 +21,7 @@ public sealed class ArenaPlaythroughTests
     private static void RequireDisplay() => Assert.True(DisplayProbe.IsDisplayUsable(out string reason), "window tests need an X display (./test.sh starts a virtual one with Xvfb, package xvfb: sudo apt-get install xvfb): " + reason);
 
     // The SDK's server list names the test's own server on its free port.
-    private static Action<string> ServerList(int aPort) => aData => File.WriteAllText(Path.Combine(aData, "SdkAnswers.json"),
+    internal static Action<string> ServerList(int aPort) => aData => File.WriteAllText(Path.Combine(aData, "SdkAnswers.json"),
         "{ \"getServerList\": { \"code\": 3, \"json\": { \"errornu\": \"0\", \"errordesc\": \"\", \"servers\": [ { \"id\": 1, \"name\": \"Test\", \"host\": \"127.0.0.1\", \"port\": " + aPort + " } ] } } }");
 
     // Figures play on from the moment their screen comes up, for as long as the machine takes to get to the picture:

@@ -50,20 +50,13 @@ public sealed class DemoUnderProbe : IDisposable
     public static (string Package, int Port) PackWithProbe(string aSources, TempFolder aWork, Action<string>? aChangeSources = null)
     {
         string source = aWork.File("src");
-        CopyFolder(aSources, source);
+        FolderCopy.Copy(aSources, source);
         aChangeSources?.Invoke(source);
         int port = FreePort.Pick();
         File.AppendAllText(Path.Combine(source, "res", "app_config", "AppSetting.ini"), "\n[UtilsConf]\nProbePort=" + port + "\n");
         string package = aWork.File("package");
         new Packer(new PackerOptions { Source = source, Out = package }, TextWriter.Null).Run();
         return (package, port);
-    }
-
-    public static void CopyFolder(string aFrom, string aTo)
-    {
-        Directory.CreateDirectory(aTo);
-        foreach (string dir in Directory.GetDirectories(aFrom, "*", SearchOption.AllDirectories)) Directory.CreateDirectory(Path.Combine(aTo, Path.GetRelativePath(aFrom, dir)));
-        foreach (string file in Directory.GetFiles(aFrom, "*", SearchOption.AllDirectories)) File.Copy(file, Path.Combine(aTo, Path.GetRelativePath(aFrom, file)));
     }
 
     public void Dispose()
