@@ -19,7 +19,7 @@ server=""
 stop_server() { [ -n "$server" ] && kill -TERM "$server" 2>/dev/null && wait "$server" 2>/dev/null; server=""; }
 if [ $own_package -eq 0 ] && [ "${VELKOR_GAME_SERVER:-1}" != "0" ] && [ "$*" != "--help" ] && [ "${1:-}" != "emulate" ]; then
   GAME_SERVER="$ROOT/Tools/Velkor.GameServer/bin/$CONFIG/net10.0/Velkor.GameServer.dll"
-  dotnet "$GAME_SERVER" --port 7777 --no-echo > >(sed -u 's/^/game server: /' >&2) 2>&1 &
+  dotnet "$GAME_SERVER" --port 7777 --no-echo --package "$ROOT/out/demo" > >(sed -u 's/^/game server: /' >&2) 2>&1 &
   server=$!
 fi
 if [ $headless -eq 0 ] && [ -z "${DISPLAY:-}" ]; then

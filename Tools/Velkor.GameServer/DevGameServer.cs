@@ -29,6 +29,9 @@ namespace Velkor.Tools.GameServer
         /// <summary>The demo game's messages and the leaderboard they keep.</summary>
         public DemoProtocol Protocol { get; }
 
+        /// <summary>What replays battle results before they are ranked; null without a package.</summary>
+        public BattleReferee? Referee { get; }
+
         /// <summary>The port it listens on.</summary>
         public int Port { get; private set; }
 
@@ -47,12 +50,13 @@ namespace Velkor.Tools.GameServer
         /// <summary>Lines describing what the server did, for its console.</summary>
         public event Action<string>? Reported;
 
-        /// <summary>Starts listening on 127.0.0.1.</summary>
+        /// <summary>Starts listening on 127.0.0.1; a package that cannot be read fails with an InvalidDataException naming what is wrong.</summary>
         public DevGameServer(ServerOptions aOptions)
         {
             Options = aOptions;
             mHashConstant = Encoding.ASCII.GetBytes(aOptions.HashConstant);
-            Protocol = new DemoProtocol(new Leaderboard(aOptions.LeaderboardCapacity), aOptions.Echo);
+            Referee = aOptions.Package == null ? null : new BattleReferee(BattlePackage.Read(aOptions.Package, aOptions.CipherKey), aOptions.MaxReplays);
+            Protocol = new DemoProtocol(new Leaderboard(aOptions.LeaderboardCapacity), aOptions.Echo, Referee, Report);
             Listen(aOptions.Port);
         }
 
@@ -207,6 +211,7 @@ namespace Velkor.Tools.GameServer
             mNotStalled.Set();
             mListener?.Stop();
             DropAll();
+            Referee?.Dispose();
         }
     }
 }

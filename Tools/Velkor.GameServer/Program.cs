@@ -7,6 +7,7 @@ using System.Security.Cryptography.X509Certificates;
 using System.Text;
 using System.Threading;
 using System.Threading.Tasks;
+using Velkor.Shared.Cipher;
 using Velkor.Shared.Net;
 
 namespace Velkor.Tools.GameServer
@@ -24,6 +25,7 @@ namespace Velkor.Tools.GameServer
         {
             var port = ProgramCommandLine.PortOption("the port on 127.0.0.1 (the server listens on loopback only); 0 picks a free one");
             var pfx = new Option<string?>("--tls-pfx") { Description = $"serve TLS with this PKCS#12 certificate (its password in {PFX_PASSWORD_VARIABLE}); plain TCP without it", HelpName = "FILE" };
+            var package = new Option<string?>("--package") { Description = "the game package (the folder holding StreamingAssets) whose battle rules check battle results; without it every result is refused", HelpName = "DIR" };
             var noEcho = new Option<bool>("--no-echo") { Description = "do not echo data frames back to their sender" };
             var hashConstant = new Option<string>("--hash-constant")
             {
@@ -38,16 +40,20 @@ namespace Velkor.Tools.GameServer
             });
             var command = new RootCommand("The development game server: framing, the first-frame digest check, pings, echo and the demo protocol.")
             {
-                port, pfx, noEcho, hashConstant,
+                port, pfx, package, noEcho, hashConstant,
             };
-            command.SetAction((parsed, aStop) => Serve(parsed.GetValue(port), parsed.GetValue(pfx), !parsed.GetValue(noEcho), parsed.GetValue(hashConstant)!, aStop));
+            command.SetAction((parsed, aStop) => Serve(parsed.GetValue(port), parsed.GetValue(pfx), parsed.GetValue(package), !parsed.GetValue(noEcho), parsed.GetValue(hashConstant)!, aStop));
             return command;
         }
 
-        private static async Task<int> Serve(int aPort, string? aPfx, bool aEcho, string aHashConstant, CancellationToken aStop)
+        private static async Task<int> Serve(int aPort, string? aPfx, string? aPackage, bool aEcho, string aHashConstant, CancellationToken aStop)
         {
             using var stop = new StopSignal(aStop);
-            var options = new ServerOptions { RecordFrames = false, Port = aPort, Echo = aEcho, HashConstant = aHashConstant };
+            var options = new ServerOptions
+            {
+                RecordFrames = false, Port = aPort, Echo = aEcho, HashConstant = aHashConstant, Package = aPackage,
+                CipherKey = CipherKeySetting.FromEnvironment(Console.Error.WriteLine),
+            };
             if (aPfx != null)
             {
                 if (!File.Exists(aPfx)) return ProgramCommandLine.Fail(PROGRAM, $"no TLS certificate at '{aPfx}'");
@@ -69,10 +75,15 @@ namespace Velkor.Tools.GameServer
             {
                 return ProgramCommandLine.Fail(PROGRAM, $"cannot listen on 127.0.0.1:{options.Port}: {ex.Message}");
             }
+            catch (InvalidDataException ex)
+            {
+                return ProgramCommandLine.Fail(PROGRAM, $"cannot replay battles: {ex.Message}");
+            }
             using var running = server;
             server.Reported += Console.WriteLine;
             server.FrameReceived += (s, f) => Console.WriteLine($"session {s.Id}: flags {f.Flags} digest {(f.DigestOk ? "ok" : "BAD")} {f.Payload.Length} bytes");
             Console.WriteLine($"game server listening on 127.0.0.1:{server.Port}");
+            Console.WriteLine(server.Referee == null ? "battle results are refused: no --package to replay them with" : $"battle results are replayed with the rules of {aPackage}");
             try
             {
                 await Task.Delay(Timeout.Infinite, stop.Token).ConfigureAwait(false);

@@ -30,6 +30,15 @@ namespace Velkor.Tools.GameServer
         /// <summary>The most players the demo leaderboard holds.</summary>
         public int LeaderboardCapacity { get; set; } = 100;
 
+        /// <summary>The game package (the folder holding StreamingAssets) whose battle rules check battle results; null refuses every result.</summary>
+        public string? Package { get; set; }
+
+        /// <summary>The key the package was enciphered with.</summary>
+        public uint CipherKey { get; set; } = Velkor.Shared.Cipher.CipherKeySetting.DEFAULT_KEY;
+
+        /// <summary>The most battle replays that run at once.</summary>
+        public int MaxReplays { get; set; } = 4;
+
         /// <summary>Answer a ping with a pong.</summary>
         public bool AnswerPings { get; set; } = true;
     }

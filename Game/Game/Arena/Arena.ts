@@ -14,13 +14,13 @@ import * as ShopTable from './ShopTable';
 import * as Texts from '../Texts';
 import * as Units from '../Battle/Units';
 import { state, restore } from './Session';
-import { enemyFor } from '../Battle/EnemyFormation';
+import { enemyAgainst } from '../Battle/EnemyFormation';
 import type { BattleSetup } from './BattleScreen';
 
 function lobby(): void {
     Lobby.show(function () {
         const seed = state.nextSeed++;
-        battle({ our: state.formation.slice(), enemy: enemyFor(seed, state.units, state.formation.filter((id) => id !== 0).length), reserve: state.reserve.slice(), seed: seed });
+        battle({ our: state.formation.slice(), enemy: enemyAgainst(seed, state.units, state.formation), reserve: state.reserve.slice(), seed: seed });
     });
 }
 
@@ -28,7 +28,7 @@ function battle(aSetup: BattleSetup): void {
     Lobby.close();
     BattleScreen.show(aSetup, function (aResult) {
         BattleScreen.close();
-        Results.show(aResult, aSetup.seed, function () { battle(aSetup); }, lobby);
+        Results.show(aResult, aSetup, function () { battle(aSetup); }, lobby);
     });
 }
 

@@ -8,6 +8,7 @@ import * as Sound from '../Sound';
 import { text } from '../Texts';
 import { state } from './Session';
 import type { BattleResult } from '../Battle/BattleSim';
+import type { BattleSetup } from './BattleScreen';
 
 // The skin of our unit that dealt the most damage in the battle (the first one of ours when nobody struck).
 function bestSkin(aResult: BattleResult): string {
@@ -23,7 +24,7 @@ function bestSkin(aResult: BattleResult): string {
     return unit ? unit.skin : 'default';
 }
 
-export function show(aResult: BattleResult, aSeed: number, aReplay: () => void, aLobby: () => void): void {
+export function show(aResult: BattleResult, aSetup: BattleSetup, aReplay: () => void, aLobby: () => void): void {
     Screens.show('Results', function (aView) {
         const won = aResult.winner === 'our';
         Screens.child(aView, 'title').Text = text(won ? 'victory' : aResult.winner === 'draw' ? 'draw' : 'defeat');
@@ -39,7 +40,7 @@ export function show(aResult: BattleResult, aSeed: number, aReplay: () => void, 
         Screens.title(Screens.child(aView, 'lobby'), text('lobby'));
         Screens.child(aView, 'replay').OnClick!.Add(function () { Sound.click(); aReplay(); });
         Screens.child(aView, 'lobby').OnClick!.Add(function () { Sound.click(); aLobby(); });
-        Server.postResult(aResult.winner, aResult.score, aSeed, function (aRank) {
+        Server.postResult(aResult, aSetup, function (aRank) {
             if (rank.IsDisposed) return;
             if (!aRank) {
                 rank.Text = text('rank_offline');

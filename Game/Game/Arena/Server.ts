@@ -108,8 +108,11 @@ export function leaderboard(aDone: Waiter<BoardLine[]>): void {
     onBoard.push(aDone);
 }
 
-export function postResult(aWinner: string, aScore: number, aSeed: number, aDone: Waiter<Rank>): void {
-    if (!online || onRank.length >= MAX_WAITING || !send('battle ' + aWinner + ' ' + aScore + ' ' + aSeed)) return aDone(null);
+// The result goes with what the server needs to replay the battle: our formation, the reserve row and the seed (the
+// enemy comes from the seed). A result the replay does not give is refused, and the answer is none.
+export function postResult(aResult: { winner: string; score: number }, aSetup: { our: number[]; reserve: number[]; seed: number }, aDone: Waiter<Rank>): void {
+    const message = 'battle ' + aResult.winner + ' ' + aResult.score + ' ' + aSetup.seed + ' ' + aSetup.our.join(',') + ' ' + aSetup.reserve.join(',');
+    if (!online || onRank.length >= MAX_WAITING || !send(message)) return aDone(null);
     onRank.push(aDone);
 }
 

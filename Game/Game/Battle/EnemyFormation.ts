@@ -25,3 +25,10 @@ export function enemyFor(aSeed: number, aUnits: UnitTable, aSize: number): numbe
     for (let i = 0; i < order.length; i++) formation[PLACES[i]] = order[i];
     return formation;
 }
+
+// The enemy for a battle of our formation, as the arena and the game server both draw it: as many as we field.
+// A formation that is no list fields nobody here; the battle then says what is wrong with it.
+export function enemyAgainst(aSeed: number, aUnits: UnitTable, aOur: unknown): number[] {
+    const fielded = Array.isArray(aOur) ? aOur.filter((id) => id !== 0).length : 0;
+    return enemyFor(aSeed, aUnits, fielded);
+}

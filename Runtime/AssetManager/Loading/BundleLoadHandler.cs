@@ -45,6 +45,7 @@ namespace Velkor.AssetManager
                 Log.Fatal("bundleInfo not set");
                 return LoadErrno.Unknown;
             }
+            BundleInfo.ForgetOutsideUnload();
             if (BundleInfo.IsLoaded || BundleInfo.IsLoading)
             {
                 return LoadErrno.Ok;
@@ -64,6 +65,11 @@ namespace Velkor.AssetManager
             if (BundleInfo == null)
             {
                 Log.Fatal("BundleInfo not set");
+                return true;
+            }
+            // Unloaded through the engine after this step started: the load starts again.
+            if (BundleInfo.ForgetOutsideUnload() && StartAsyncLoad() != LoadErrno.Ok)
+            {
                 return true;
             }
             if (BundleInfo.IsLoaded)
@@ -94,6 +100,7 @@ namespace Velkor.AssetManager
                 Log.Fatal("bundleInfo not set");
                 return LoadErrno.Unknown;
             }
+            BundleInfo.ForgetOutsideUnload();
             if (BundleInfo.IsLoaded)
             {
                 Log.Debug("bundle:" + mBundleKey + " is loaded");

@@ -38,6 +38,10 @@ namespace Velkor.AssetManager
             ReleaseSteps();
             AssetMgr manager = AssetMgr.Instance!;
             mStoreEpoch = manager.StoreEpoch;
+            if (manager.RuntimeResStore.TryGetRuntimeAsset(aAssetKey, out RuntimeAssetInfo? held))
+            {
+                held.ForgetDestroyedAsset();
+            }
             if (manager.RuntimeResStore.IsAssetLoaded(aAssetKey))
             {
                 return InitLoaded(aPriority, aHasSubAsset, aIsSceneAsset);
@@ -240,7 +244,8 @@ namespace Velkor.AssetManager
                     return Fail(errno);
                 }
             }
-            mAllBundleLoaded = true;
+            // A bundle unloaded through the engine is loaded again by its step before the sub-assets are read.
+            mAllBundleLoaded = mBundleLoadHandlerArr.Count == 0 || mBundleLoadHandlerArr[0].BundleInfo!.IsLoaded;
             return LoadErrno.Ok;
         }
 

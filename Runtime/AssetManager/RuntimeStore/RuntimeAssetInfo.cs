@@ -54,6 +54,20 @@ namespace Velkor.AssetManager
             IsLoaded = true;
         }
 
+        /// <summary>Marks a record whose asset was destroyed (its bundle unloaded with its objects) not loaded, so that the next load reads it again; true when it did.</summary>
+        public bool ForgetDestroyedAsset()
+        {
+            if (IsLoading || Asset == null || !Asset.IsDestroyed)
+            {
+                return false;
+            }
+            Log.Warn("asset:" + AssetKey + " was destroyed by an unload of its bundle; it is loaded again");
+            Asset = null;
+            SubAssetMap = null;
+            IsLoaded = false;
+            return true;
+        }
+
         /// <summary>Fills the sub-asset map from the objects of a load with sub-assets, leaving out the main asset.</summary>
         public void FillSubAssets(BundleAsset[] aAssets)
         {

@@ -28,8 +28,8 @@ namespace Velkor.AssetManager
         /// <summary>The loader's bundle; null without a loader.</summary>
         public AssetBundle? Bundle => BundleLoader?.assetBundle;
 
-        /// <summary>Whether the engine's bundle is loaded.</summary>
-        public bool IsLoaded => Bundle != null;
+        /// <summary>Whether the engine's bundle is loaded; a bundle unloaded through the engine is not.</summary>
+        public bool IsLoaded => Bundle != null && !Bundle.IsUnloaded;
 
         /// <summary>Sets key and dependencies and starts unused and not loading.</summary>
         public void Init(string aBundleKey, string[] aDepBundles)
@@ -65,6 +65,22 @@ namespace Velkor.AssetManager
             IsLoading = false;
             BundleLoader?.OnLoaded();
             DropFailedLoader();
+        }
+
+        /// <summary>
+        /// Drops the loader of a bundle that was unloaded through the engine instead of through the store, closing its
+        /// file, so that the next load reads the bundle again; true when it did.
+        /// </summary>
+        public bool ForgetOutsideUnload()
+        {
+            if (IsLoading || Bundle == null || !Bundle.IsUnloaded)
+            {
+                return false;
+            }
+            Log.Warn("bundle:" + RuntimeBundleKey + " was unloaded outside the asset manager; it is loaded again");
+            BundleLoader!.OnUnload();
+            BundleLoader = null;
+            return true;
         }
 
         /// <summary>Makes the running load finish at once and returns its bundle.</summary>

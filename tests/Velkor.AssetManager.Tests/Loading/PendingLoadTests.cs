@@ -4,7 +4,7 @@ using Xunit;
 
 namespace Velkor.AssetManager.Tests.Loading;
 
-/// <summary>A load in flight keeps its records and its bundle: stray returns and a manager made later cannot cut it short, and an unload from outside the store cancels it plainly.</summary>
+/// <summary>A load in flight keeps its records and its bundle: stray returns and a manager made later cannot cut it short, and an unload from outside the store cancels it plainly and the next load reads the bundle again.</summary>
 [Collection("ProcessState")]
 public class PendingLoadTests
 {
@@ -88,6 +88,51 @@ public class PendingLoadTests
         Assert.Null(d.Ref!.Asset);
         Assert.Equal(-1, f.AssetRef(ASSET));
         Assert.Contains("asset:" + ASSET + " load cancelled: its bundle was unloaded", f.Logs.Messages("Warn"));
+        f.Collect();
+        f.AssertNoFileOpen();
+    }
+
+    // A script may unload a bundle through the engine while the store still counts it: the next load of any of its
+    // assets (the held one included, whose object the unload destroyed) reads the bundle file again.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABundleUnloadedFromOutsideTheStoreIsLoadedAgainByTheNextLoadOfItsAssets(bool aAsync)
+    {
+        using ManagerFixture f = Package();
+        AssetReference held = f.Mgr.LoadAssetSync(ASSET, 0)!;
+        AssetBundle.UnloadAllAssetBundles(true);
+        Assert.True(held.Asset!.IsDestroyed);
+        Assert.False(f.BundleLoaded(BUNDLE));
+
+        foreach (string key in new[] { "common/other.txt", ASSET })
+        {
+            AssetReference again;
+            if (aAsync)
+            {
+                ManagerFixture.Delivery d = f.LoadAsync(key);
+                f.RunUntil(() => d.Calls > 0);
+                again = d.Ref!;
+            }
+            else
+            {
+                again = f.Mgr.LoadAssetSync(key, 0)!;
+            }
+            Assert.Equal(LoadErrno.Ok, again.Errno);
+            TextAsset text = Assert.IsType<TextAsset>(again.Asset);
+            Assert.False(text.IsDestroyed);
+            Assert.Equal(TestPackage.TextOf(key), text.Text);
+            again.Dispose();
+        }
+
+        Assert.True(f.BundleLoaded(BUNDLE));
+        Assert.Single(f.Logs.Messages("Warn"), "bundle:" + BUNDLE + " was unloaded outside the asset manager; it is loaded again");
+        Assert.Contains("asset:" + ASSET + " was destroyed by an unload of its bundle; it is loaded again", f.Logs.Messages("Warn"));
+        Assert.Empty(f.Logs.Messages("Fatal"));
+        // The file of the first load was closed when the bundle was loaded again: one file stays open, then none.
+        Assert.Equal(1, Native.GetOpeningFileNum());
+        held.Dispose();
+        f.Frame();
         f.Collect();
         f.AssertNoFileOpen();
     }

@@ -41,7 +41,8 @@ public sealed class ArenaPlaythroughTests
     public void APlayerLogsInChangesTheFormationFightsAndIsRankedOnTheLeaderboard()
     {
         RequireDisplay();
-        using var server = new DevGameServer(new ServerOptions { RecordFrames = false });
+        // The server replays the result with the battle rules of the package the repository built.
+        using var server = new DevGameServer(new ServerOptions { RecordFrames = false, Package = Path.Combine(Repository.Root, "out", "demo") });
         server.Protocol.Leaderboard.Submit("bo", 640);
         using var demo = DemoUnderProbe.Arena(SIZE, ServerList(server.Port));
         var probe = demo.Probe;
