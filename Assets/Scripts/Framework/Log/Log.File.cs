@@ -22,6 +22,9 @@ namespace Velkor.Framework
         private static readonly char[] mWriteBuffer = new char[WRITE_CHUNK];
         private static StreamWriter? mLogWriter;
         private static bool mOpenFailed;
+        // Set from the logger's start until its file is first opened: at start the writer loop opens it (backing up
+        // the last run's file, reading the preferences), off the thread that logged the first line.
+        private static bool mOpenOnLoop;
         private static CancellationTokenSource? mCancelToken;
         // Text moved out of the buffer in one swap, so the buffer lock is never held during file output.
         private static StringBuilder mDrainBuffer = new StringBuilder(BUFFER_CAPACITY);
@@ -46,6 +49,9 @@ namespace Velkor.Framework
             {
                 mCancelToken?.Cancel();
                 mCancelToken = null;
+                // Lines logged before the loop opened the file are written too.
+                if (mOpenOnLoop) OpenFile();
+                mOpenOnLoop = false;
                 StreamWriter? writer = mLogWriter;
                 if (writer == null) return;
                 mLogWriter = null;
@@ -117,11 +123,12 @@ namespace Velkor.Framework
             return match.Success && DateTime.TryParseExact(match.Value, STAMP_FORMAT, CultureInfo.InvariantCulture, DateTimeStyles.None, out aStamp);
         }
 
-        private static void InitWriter()
+        private static void InitWriter(bool aOpenOnLoop = false)
         {
             lock (mWriterLock)
             {
-                OpenFile();
+                if (aOpenOnLoop) mOpenOnLoop = true;
+                else OpenFile();
                 mCancelToken?.Cancel();
                 StartLoop();
             }
@@ -157,6 +164,7 @@ namespace Velkor.Framework
                 writer.Flush();
                 mLogWriter = writer;
                 mOpenFailed = false;
+                mOpenOnLoop = false;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
