@@ -7,9 +7,10 @@ using System.Runtime.InteropServices;
 namespace Velkor.Engine
 {
     /// <summary>
-    /// Puts our mouse callbacks in front of the window library's own, so every press, release, move and wheel step
-    /// reaches the input queue in order; the library's callbacks still run after ours, so its own state stays right.
-    /// The window library's per-frame state cannot do this: a press and a release between two frames leave no trace.
+    /// Puts our mouse and key callbacks in front of the window library's own, so every press, release, move and wheel
+    /// step reaches the input queue in order, and every key press is kept with the modifiers held at that moment; the
+    /// library's callbacks still run after ours, so its own state stays right. The window library's per-frame state
+    /// cannot do this: a press and a release between two frames leave no trace, nor a modifier let go before the frame.
     /// The callback setters are internal to the library, so they are found in its symbol table.
     /// </summary>
     internal static unsafe class GlfwEventHook
@@ -17,6 +18,14 @@ namespace Velkor.Engine
         private const string LIBRARY_FILE = "libraylib.so";
         private const int GLFW_PRESS = 1;
         private const int GLFW_RELEASE = 0;
+        private const int MOD_SHIFT = 1, MOD_CONTROL = 2, MOD_ALT = 4, MOD_SUPER = 8;
+
+        /// <summary>Most key presses kept between two frames; further ones in the same frame are dropped.</summary>
+        public const int KEY_PRESS_CAPACITY = 64;
+
+        private static readonly (int Key, int Mods)[] sKeyPresses = new (int, int)[KEY_PRESS_CAPACITY];
+        private static int sKeyPressCount;
+        private static delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int, void> sNextKey;
 
         private static PointerEventQueue? sQueue;
         private static Vector2 sPointer;
@@ -47,8 +56,9 @@ namespace Velkor.Engine
                 var setButton = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)Address("glfwSetMouseButtonCallback");
                 var setCursor = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)Address("glfwSetCursorPosCallback");
                 var setScroll = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)Address("glfwSetScrollCallback");
+                var setKey = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)Address("glfwSetKeyCallback");
                 IntPtr ownButton = Address("MouseButtonCallback");
-                if (getContext == null || setButton == null || setCursor == null || setScroll == null || ownButton == IntPtr.Zero)
+                if (getContext == null || setButton == null || setCursor == null || setScroll == null || setKey == null || ownButton == IntPtr.Zero)
                     return "the callback setters are missing from the symbol table of " + path;
                 IntPtr window = getContext();
                 if (window == IntPtr.Zero) return "no window is current on this thread";
@@ -65,6 +75,7 @@ namespace Velkor.Engine
                 sNextButton = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)previous;
                 sNextCursor = (delegate* unmanaged[Cdecl]<IntPtr, double, double, void>)setCursor(window, (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, double, double, void>)&OnCursor);
                 sNextScroll = (delegate* unmanaged[Cdecl]<IntPtr, double, double, void>)setScroll(window, (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, double, double, void>)&OnScroll);
+                sNextKey = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int, void>)setKey(window, (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int, void>)&OnKey);
                 IsInstalled = true;
                 return null;
             }
@@ -84,6 +95,21 @@ namespace Velkor.Engine
             return null;
         }
 
+        /// <summary>Hands the key presses since the last call to the state: each key as pressed, and the modifiers held at its press as held.</summary>
+        public static void TakeKeyPresses(InputState aState)
+        {
+            for (int i = 0; i < sKeyPressCount; i++)
+            {
+                var (key, mods) = sKeyPresses[i];
+                aState.PressKey((Key)key);
+                if ((mods & MOD_SHIFT) != 0) aState.HoldKeyBetween(Key.LeftShift);
+                if ((mods & MOD_CONTROL) != 0) aState.HoldKeyBetween(Key.LeftControl);
+                if ((mods & MOD_ALT) != 0) aState.HoldKeyBetween(Key.LeftAlt);
+                if ((mods & MOD_SUPER) != 0) aState.HoldKeyBetween(Key.LeftSuper);
+            }
+            sKeyPressCount = 0;
+        }
+
         private static MouseButton? ButtonOf(int aGlfwButton) => aGlfwButton switch
         {
             0 => MouseButton.Left,
@@ -98,6 +124,13 @@ namespace Velkor.Engine
             if (ButtonOf(aButton) is { } button && (aAction == GLFW_PRESS || aAction == GLFW_RELEASE))
                 sQueue!.Enqueue(aAction == GLFW_PRESS ? PointerEvent.Press(button, sPointer) : PointerEvent.Release(button, sPointer));
             if (sNextButton != null) sNextButton(aWindow, aButton, aAction, aMods);
+        }
+
+        [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+        private static void OnKey(IntPtr aWindow, int aKey, int aScancode, int aAction, int aMods)
+        {
+            if (aAction == GLFW_PRESS && aKey > 0 && sKeyPressCount < KEY_PRESS_CAPACITY) sKeyPresses[sKeyPressCount++] = (aKey, aMods);
+            if (sNextKey != null) sNextKey(aWindow, aKey, aScancode, aAction, aMods);
         }
 
         [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]

@@ -82,6 +82,11 @@ namespace Velkor.Engine
             if (!GlfwEventHook.IsInstalled) SamplePointer(aEvents);
             for (int i = 0; i < sKeys.Length; i++)
                 aState.SetKey(sKeys[i], Raylib.IsKeyDown((KeyboardKey)sKeys[i]));
+            // The held state alone loses a key pressed and let go between two frames (a quick tap, Ctrl+A sent at once).
+            if (GlfwEventHook.IsInstalled) GlfwEventHook.TakeKeyPresses(aState);
+            else
+                for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+                    aState.PressKey((Key)k);
             for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
                 aState.AppendCodePoint(c);
         }

@@ -77,14 +77,15 @@ namespace Velkor.Engine
         /// <summary>True in a frame the button was let go in.</summary>
         public static bool GetMouseButtonUp(MouseButton aButton) => HasButtonEvent(PointerEventKind.ButtonUp, aButton);
 
-        /// <summary>True while the key is held.</summary>
-        public static bool GetKey(Key aKey) => sCurrent.IsKeyDown(aKey);
+        /// <summary>True while the key is held; a key tapped between two frames, or a modifier held when another key went down, counts as held in the frame after, so Ctrl+A sent at once still selects.</summary>
+        public static bool GetKey(Key aKey) => sCurrent.WasKeyHeld(aKey);
 
-        /// <summary>True in the frame the key went down.</summary>
-        public static bool GetKeyDown(Key aKey) => sCurrent.IsKeyDown(aKey) && !sPrevious.IsKeyDown(aKey);
+        /// <summary>True in a frame the key went down in (even when it was let go again before the frame).</summary>
+        public static bool GetKeyDown(Key aKey) => sCurrent.WasKeyPressed(aKey) || (sCurrent.IsKeyDown(aKey) && !sPrevious.WasKeyHeld(aKey));
 
         /// <summary>True in the frame the key was let go.</summary>
-        public static bool GetKeyUp(Key aKey) => !sCurrent.IsKeyDown(aKey) && sPrevious.IsKeyDown(aKey);
+        public static bool GetKeyUp(Key aKey) => !sCurrent.WasKeyHeld(aKey) && sPrevious.WasKeyHeld(aKey);
+
 
         private static bool HasButtonEvent(PointerEventKind aKind, MouseButton aButton)
         {

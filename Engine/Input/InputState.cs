@@ -16,6 +16,8 @@ namespace Velkor.Engine
 
         private readonly bool[] mButtons = new bool[3];
         private readonly bool[] mKeys = new bool[KEY_CODE_LIMIT];
+        private readonly bool[] mPressed = new bool[KEY_CODE_LIMIT];
+        private readonly bool[] mHeldBetween = new bool[KEY_CODE_LIMIT];
         private readonly StringBuilder mText = new StringBuilder();
         private readonly List<(int Id, Vector2 Position)> mTouches = new List<(int, Vector2)>();
 
@@ -108,16 +110,38 @@ namespace Velkor.Engine
             if ((uint)aKey < KEY_CODE_LIMIT) mKeys[(int)aKey] = aDown;
         }
 
+        /// <summary>True when the key went down since the previous frame, even when it was let go again before this one.</summary>
+        public bool WasKeyPressed(Key aKey) => (uint)aKey < KEY_CODE_LIMIT && mPressed[(int)aKey];
+
+        /// <summary>Records that the key went down since the previous frame (a tap between two frames leaves no held state).</summary>
+        public void PressKey(Key aKey)
+        {
+            if ((uint)aKey >= KEY_CODE_LIMIT) return;
+            mPressed[(int)aKey] = true;
+            mHeldBetween[(int)aKey] = true;
+        }
+
+        /// <summary>True when the key was held at some moment since the previous frame: down now, or pressed or held with another key's press in between.</summary>
+        public bool WasKeyHeld(Key aKey) => IsKeyDown(aKey) || ((uint)aKey < KEY_CODE_LIMIT && mHeldBetween[(int)aKey]);
+
+        /// <summary>Records that the key was held when another key went down since the previous frame (a modifier let go before the frame).</summary>
+        public void HoldKeyBetween(Key aKey)
+        {
+            if ((uint)aKey < KEY_CODE_LIMIT) mHeldBetween[(int)aKey] = true;
+        }
+
         /// <summary>Adds typed text.</summary>
         public void AppendText(string aText) => mText.Append(aText);
 
         /// <summary>Adds one typed code point.</summary>
         public void AppendCodePoint(int aCodePoint) => mText.Append(char.ConvertFromUtf32(aCodePoint));
 
-        /// <summary>Forgets what happened once (wheel, text), keeping what is held.</summary>
+        /// <summary>Forgets what happened once (wheel, text, key presses), keeping what is held.</summary>
         public void ClearEvents()
         {
             WheelDelta = 0f;
+            Array.Clear(mPressed);
+            Array.Clear(mHeldBetween);
             mText.Clear();
         }
 
@@ -125,6 +149,11 @@ namespace Velkor.Engine
         public void CopyKeysFrom(InputState aOther)
         {
             Array.Copy(aOther.mKeys, mKeys, mKeys.Length);
+            for (int i = 0; i < mPressed.Length; i++)
+            {
+                mPressed[i] |= aOther.mPressed[i];
+                mHeldBetween[i] |= aOther.mHeldBetween[i];
+            }
             mText.Append(aOther.mText);
             Composition = aOther.Composition;
             TouchSupported = aOther.TouchSupported;
@@ -137,6 +166,8 @@ namespace Velkor.Engine
             WheelDelta = aOther.WheelDelta;
             Array.Copy(aOther.mButtons, mButtons, mButtons.Length);
             Array.Copy(aOther.mKeys, mKeys, mKeys.Length);
+            Array.Copy(aOther.mPressed, mPressed, mPressed.Length);
+            Array.Copy(aOther.mHeldBetween, mHeldBetween, mHeldBetween.Length);
             mText.Clear().Append(aOther.mText);
             Composition = aOther.Composition;
             TouchSupported = aOther.TouchSupported;

@@ -13,7 +13,8 @@ namespace Velkor.Engine
     public static class ScriptEngineWarmup
     {
         private const string DOCUMENT = "warmup";
-        private static Task<V8ScriptEngine>? sPending;
+        // Typed as object so that Begin loads none of the script library's types: the worker loads them, not the main thread.
+        private static Task<object>? sPending;
 
         /// <summary>True while an engine begun by Begin has not been taken or discarded.</summary>
         public static bool IsPending => Volatile.Read(ref sPending) != null;
@@ -21,14 +22,14 @@ namespace Velkor.Engine
         /// <summary>Begins creating an engine without flags on a worker; a second call while one is pending does nothing.</summary>
         public static void Begin()
         {
-            var task = new Task<V8ScriptEngine>(Create, TaskCreationOptions.LongRunning);
+            var task = new Task<object>(Create, TaskCreationOptions.LongRunning);
             if (Interlocked.CompareExchange(ref sPending, task, null) == null) task.Start();
         }
 
         // The first call of each kind compiles the script library's code for it; made here, on the worker, the runtime's
         // own first calls (a script run, a value evaluated, a function called, a host object's method) find it compiled.
         // The engine is left as it was made: nothing stays defined in it.
-        private static V8ScriptEngine Create()
+        private static object Create()
         {
             var engine = new V8ScriptEngine(V8ScriptEngineFlags.None);
             engine.AddHostObject("__velkorWarmup", new ScriptWarmupHost());
@@ -46,7 +47,7 @@ namespace Velkor.Engine
             if (task == null) return null;
             try
             {
-                return task.GetAwaiter().GetResult();
+                return (V8ScriptEngine)task.GetAwaiter().GetResult();
             }
             catch (Exception ex) when (ex is ScriptEngineException or DllNotFoundException or TypeInitializationException or InvalidOperationException)
             {

@@ -14,8 +14,10 @@ namespace Velkor.Game
         /// <summary>Runs the client; exit code 2 for a bad command line, 1 when the client could not start or finish its run.</summary>
         public static int Main(string[] aArgs)
         {
-            // V8 starts on a worker while the command line, the logger, the asset list and the settings come up.
+            // V8 starts on a worker while the command line, the logger, the asset list and the settings come up; the
+            // first checksum and package read are made on another.
             ScriptEngineWarmup.Begin();
+            StartWarmup.Begin();
             try
             {
                 return ProgramCommandLine.Run(DesktopCommandLine.Create(RunClient), aArgs, DesktopExit.PROGRAM);
@@ -25,6 +27,8 @@ namespace Velkor.Game
                 // A run that never made a game runtime (a refused command line, help, a command without a game) left
                 // the engine being made: the process's exit tore V8's statics down under the worker (a crash, exit 139).
                 ScriptEngineWarmup.Discard();
+                // Nor does the exit tear the cryptography library down under the warm-up's checksum.
+                StartWarmup.Wait();
             }
         }
 

@@ -28,6 +28,7 @@ namespace Velkor.Engine.Audio
             PropertyNameCaseInsensitive = true,
             ReadCommentHandling = JsonCommentHandling.Skip,
             AllowTrailingCommas = true,
+            TypeInfoResolver = BankJsonContext.Default,
         };
 
         /// <summary>Writes a bank of the definition and the bytes of each media id; the definition's media keep their ids only.</summary>

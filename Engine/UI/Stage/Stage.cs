@@ -77,9 +77,11 @@ namespace Velkor.Engine.UI
         }
 
         // Every pointer event of the frame is handed on in order, so a press and a release between two frames are a click,
-        // and two of them are two clicks; then the held pointers are looked at once more for long presses.
+        // and two of them are two clicks; then the held pointers are looked at once more for long presses. The focused
+        // input takes the frame's keys and text first: what was typed before a click is in the field when the click is heard.
         internal static void Update(GRoot aRoot)
         {
+            if (sFocus is GTextInput { IsDisposed: false } input) input.HandleKeys();
             var events = Input.Events;
             bool touch = Input.TouchSupported;
             bool mouseDown = Input.FrameStartState.IsButtonDown(MouseButton.Left);
@@ -111,7 +113,6 @@ namespace Velkor.Engine.UI
             }
             if (touch) CheckHeldTouches(aRoot);
             else HandlePointer(aRoot, MOUSE_ID, Input.MousePosition, Input.GetMouseButton(MouseButton.Left));
-            if (sFocus is GTextInput { IsDisposed: false } input) input.HandleKeys();
         }
 
         // Fingers still down are checked for long presses; a finger that vanished without an up event ends its touch.

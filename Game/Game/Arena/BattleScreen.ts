@@ -51,7 +51,7 @@ let seen = { swing: 0, hit: 0, hurt: 0, spark: 0, glow: 0 };
 let finished: ((aResult: BattleResult) => void) | null = null;
 let result: BattleResult | null = null;
 let endWait = -1;
-let pausePopup: GComponent | null = null;
+let pausePopup: CS.Velkor.Engine.UI.GWindow | null = null;
 // Every frame of the playback, for the frame-time figures the log gets at its end.
 let frameTimes = new FrameTimes();
 
@@ -242,20 +242,27 @@ function setPaused(aPaused: boolean): void {
     paused = aPaused;
     native.log.info(aPaused ? 'battle paused' : 'battle resumed');
     if (aPaused) {
-        pausePopup = Screens.popup('Pause');
-        Screens.child(pausePopup, 'title').Text = text('pause');
-        Screens.title(Screens.child(pausePopup, 'resume'), text('resume'));
-        Screens.title(Screens.child(pausePopup, 'giveUp'), text('give_up'));
-        Screens.child(pausePopup, 'resume').OnClick!.Add(function () { Sound.click(); setPaused(false); });
-        Screens.child(pausePopup, 'giveUp').OnClick!.Add(function () {
+        // Modal over the dimmed battle: only Resume or Give up goes on from here.
+        const popup = Screens.showWindow('Pause', function () { if (pausePopup === popup) pausePopup = null; });
+        if (!popup) {
+            paused = false;
+            return;
+        }
+        pausePopup = popup;
+        Screens.child(popup, 'title').Text = text('pause');
+        Screens.title(Screens.child(popup, 'resume'), text('resume'));
+        Screens.title(Screens.child(popup, 'giveUp'), text('give_up'));
+        Screens.child(popup, 'resume').OnClick!.Add(function () { Sound.click(); setPaused(false); });
+        Screens.child(popup, 'giveUp').OnClick!.Add(function () {
             Sound.click();
             setPaused(false);
             // Giving up ends the battle as lost, whatever the playback had still to show.
             if (finished && result) finished({ ...result, winner: 'enemy', score: 0 });
         });
     } else if (pausePopup) {
-        Screens.closePopup(pausePopup);
+        const popup = pausePopup;
         pausePopup = null;
+        popup.Hide();
     }
 }
 

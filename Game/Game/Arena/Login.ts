@@ -43,8 +43,8 @@ export function show(aDone: (aResult: LoginResult) => void): void {
         hero.loop = true;
         hero.url = Figures.FIGURE;
         let busy = false;
-        Screens.child(aView, 'login').OnClick!.Add(function () {
-            Sound.click();
+        // The button and Enter in the account field log in alike.
+        function submit(): void {
             if (busy) return;
             const name = (account.Text ?? '').trim();
             if (!PLAYER_NAME.test(name)) {
@@ -72,7 +72,9 @@ export function show(aDone: (aResult: LoginResult) => void): void {
                     aDone({ player: name, servers: aServers });
                 });
             });
-        });
+        }
+        Screens.child(aView, 'login').OnClick!.Add(function () { Sound.click(); submit(); });
+        (account as unknown as CS.Velkor.Engine.UI.GTextInput).OnSubmit.Add(submit);
         native.log.info('main screen is up');
     });
 }

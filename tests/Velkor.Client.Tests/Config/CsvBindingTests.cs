@@ -1,4 +1,5 @@
 using System.IO;
+using System.Linq;
 using Velkor.Framework.Config;
 using Velkor.TestSupport;
 using Xunit;
@@ -54,6 +55,54 @@ public class CsvBindingTests
             Assert.Equal(new[] { "a", "", "c" }, goblin.Tags);
             Assert.Equal("Skins/Default", goblin.Skin);
             Assert.Equal(0, goblin.Count);
+        }
+    }
+
+    // Numbers at the edges of the plain-digit reading, read as the platform's parse reads them: within the digit
+    // limit, past it, signed, padded, out of range.
+    [Theory]
+    [InlineData("999999999", "999999999999999999")]
+    [InlineData("-999999999", "-999999999999999999")]
+    [InlineData("2147483647", "9223372036854775807")]
+    [InlineData("-2147483648", "-9223372036854775808")]
+    [InlineData("+12", " 007 ")]
+    [InlineData("0012", "-0")]
+    public void NumbersBindAsThePlatformParsesThem(string aInt, string aLong)
+    {
+        CsvHelper csv = Open($"Id,Drops\r\nint,int64[]\r\n{aInt},\"[{aLong},{aLong}]\"\r\n", out TempFolder folder);
+        using (folder)
+        {
+            Monster row = csv.GetRowData<Monster>(2, -1)!;
+            Assert.Equal(int.Parse(aInt, System.Globalization.CultureInfo.InvariantCulture), row.Id);
+            long expected = long.Parse(aLong, System.Globalization.CultureInfo.InvariantCulture);
+            Assert.Equal(new[] { expected, expected }, row.Drops);
+        }
+    }
+
+    [Theory]
+    [InlineData("2147483648")]
+    [InlineData("-")]
+    [InlineData("1-2")]
+    public void AnIntegerOutOfRangeOrMalformedStaysUnset(string aInt)
+    {
+        CsvHelper csv = Open($"Id\r\nint\r\n{aInt}\r\n", out TempFolder folder);
+        using (folder) Assert.Equal(0, csv.GetRowData<Monster>(2, -1)!.Id);
+    }
+
+    [Fact]
+    public void LongCellsAndTablesOfManyRowsBindWhole()
+    {
+        string name = new string('n', 100) + "\"\"end";
+        string grid = "[" + string.Join(",", Enumerable.Range(0, 40).Select(r => $"[{r},{-r}]")) + "]";
+        CsvHelper csv = Open($"Name,Grid,Id\r\nstring,int[][],int\r\n\"{name}\",\"{grid}\",5\r\n", out TempFolder folder);
+        using (folder)
+        {
+            Monster row = csv.GetRowData<Monster>(2, -1)!;
+            Assert.Equal(new string('n', 100) + "\"end", row.Name);
+            Assert.Equal(40, row.Grid!.GetLength(0));
+            Assert.Equal(-39, row.Grid[39, 1]);
+            Assert.Equal(17, row.Grid[17, 0]);
+            Assert.Equal(5, row.Id);
         }
     }
 

@@ -149,6 +149,17 @@ public sealed class ClientWindow : IDisposable
         System.Threading.Thread.Sleep(120);
     }
 
+    /// <summary>Presses and lets go a key or a combination by X names ("ctrl+a", "shift+Left") with no wait between, as a quick finger does: all of it may fall between two frames.</summary>
+    public void Tap(string aKeys) => XdoTool("key", aKeys);
+
+    /// <summary>Holds a key down for a time, then lets it go.</summary>
+    public void Hold(string aKey, int aMilliseconds)
+    {
+        XdoTool("keydown", aKey);
+        System.Threading.Thread.Sleep(aMilliseconds);
+        XdoTool("keyup", aKey);
+    }
+
     private string Window() => XdoTool("search", "--sync", "--pid", Text(mProcess.Id)).Split('\n')[0].Trim();
 
     private static string Text(int aValue) => aValue.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -36,6 +36,31 @@ namespace Velkor.Client.Tests.Logging
             Assert.Equal(mEnv.DataFolder + "/Logs", Log.LogPath);
         }
 
+        // At the process's first start the writer loop opens the file: the last run's file is still backed up, the head
+        // line still comes first, and lines logged before the loop got to it reach the file, even when the run stops at once.
+        [Theory]
+        [InlineData(false)]
+        [InlineData(true)]
+        public void AFileLeftToTheWriterLoopStillBacksUpAndKeepsEveryLine(bool aStopAtOnce)
+        {
+            Log.Info("last run");
+            Log.StopWrite();
+            File.SetLastWriteTime(mEnv.CurrentFile, new DateTime(2026, 3, 4, 5, 6, 7));
+            Log.ResetForTests(true);
+            Log.OutputToConsole = false;
+            Log.Info("early line");
+            if (aStopAtOnce) Log.StopWrite();
+            else LogEnvironment.PumpUntil(() => File.Exists(Path.Combine(mEnv.LogFolder, "game_backup_2026.03.04-05.06.07.log")), "the loop opening the file");
+            string text = aStopAtOnce ? LogEnvironment.ReadShared(mEnv.CurrentFile) : mEnv.ReadCurrent();
+            Assert.StartsWith("Log file create, ", text);
+            Assert.Contains("]early line", text);
+            Assert.DoesNotContain("last run", text);
+            Assert.Contains("]last run", LogEnvironment.ReadShared(Path.Combine(mEnv.LogFolder, "game_backup_2026.03.04-05.06.07.log")));
+            // A second stop (engine quit, then process exit) opens nothing again.
+            Log.StopWrite();
+            Assert.Equal(new[] { "game.log", "game_backup_2026.03.04-05.06.07.log" }, LogFileNames());
+        }
+
         [Fact]
         public void RestartBacksUpMarkedAfterAReportAndClearsTheMark()
         {

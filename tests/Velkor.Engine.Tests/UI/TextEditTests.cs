@@ -93,6 +93,36 @@ public sealed class TextEditTests : UiEngine
         Assert.Equal((aText, aSubmits), (mInput.Text, submits));
     }
 
+    // Keys tapped between two frames, as a quick finger or a sent Ctrl+A: the press is kept, and so is the modifier held at it.
+    [Fact]
+    public void KeysTappedBetweenTwoFramesAndTheirModifiersStillEdit()
+    {
+        Type("hello");
+        Injected.HoldKeyBetween(Key.LeftControl);
+        Injected.PressKey(Key.A);
+        Frames(1);
+        Assert.Equal("hello", mInput.SelectedText);
+        Injected.PressKey(Key.Backspace);
+        Frames(1);
+        Assert.Equal("", mInput.Text);
+    }
+
+    // Text typed before a click in the same frame is in the field when the click's listeners read it.
+    [Fact]
+    public void TextTypedInTheFrameOfAClickIsInTheFieldWhenTheClickIsHeard()
+    {
+        var button = new GGraph { Shape = GraphShape.Rect };
+        button.SetSize(100, 50);
+        button.SetXY(0, 200);
+        Root.AddChild(button);
+        string? read = null;
+        button.OnClick.Add(() => read = mInput.Text);
+        Injected.AppendText("ada");
+        Input.InjectClick(new Vector2(50, 225));
+        Frames(1);
+        Assert.Equal("ada", read);
+    }
+
     [Fact]
     public void UpAndDownKeepTheColumnAndAClickPlacesTheCaretNearestThePointer()
     {

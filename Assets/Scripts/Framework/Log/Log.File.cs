@@ -25,6 +25,9 @@ namespace Velkor.Framework
         [SuppressMessage("Style", "IDE1006", Justification = "The framework's documented name.")]
         private static StreamWriter? mLogWriter;
         private static bool mOpenFailed;
+        // Set from the logger's start until its file is first opened: at start the writer loop opens it (backing up
+        // the last run's file, reading the preferences), off the thread that logged the first line.
+        private static bool mOpenOnLoop;
         [SuppressMessage("Style", "IDE1006", Justification = "The framework's documented name.")]
         private static CancellationTokenSource? mCancelToken;
         // Text moved out of the buffer in one swap, so the buffer lock is never held during file output.
@@ -50,6 +53,9 @@ namespace Velkor.Framework
             {
                 mCancelToken?.Cancel();
                 mCancelToken = null;
+                // Lines logged before the loop opened the file are written too.
+                if (mOpenOnLoop) OpenFile();
+                mOpenOnLoop = false;
                 StreamWriter? writer = mLogWriter;
                 if (writer == null) return;
                 mLogWriter = null;
@@ -121,11 +127,12 @@ namespace Velkor.Framework
             return match.Success && DateTime.TryParseExact(match.Value, STAMP_FORMAT, CultureInfo.InvariantCulture, DateTimeStyles.None, out aStamp);
         }
 
-        private static void InitWriter()
+        private static void InitWriter(bool aOpenOnLoop = false)
         {
             lock (mWriterLock)
             {
-                OpenFile();
+                if (aOpenOnLoop) mOpenOnLoop = true;
+                else OpenFile();
                 mCancelToken?.Cancel();
                 StartLoop();
             }
@@ -161,6 +168,7 @@ namespace Velkor.Framework
                 writer.Flush();
                 mLogWriter = writer;
                 mOpenFailed = false;
+                mOpenOnLoop = false;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {

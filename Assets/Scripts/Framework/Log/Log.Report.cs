@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Diagnostics.CodeAnalysis;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Threading;
 using Velkor.Engine;
 
 namespace Velkor.Framework
@@ -14,16 +15,15 @@ namespace Velkor.Framework
         [SuppressMessage("Style", "IDE1006", Justification = "The framework's documented name.")]
         private static readonly Dictionary<string, long> mUploadTimeCache = new Dictionary<string, long>(StringComparer.Ordinal);
 
-        internal static readonly JsonSerializerOptions mIndentedJson = new JsonSerializerOptions
-        {
-            WriteIndented = true,
-            Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-        };
+        // Made at the first report or upload, not when the logger starts: the serializer is not needed for plain lines.
+        private static JsonSerializerOptions? mIndentedJsonOptions;
+        private static JsonSerializerOptions? mCompactJsonOptions;
 
-        internal static readonly JsonSerializerOptions mCompactJson = new JsonSerializerOptions
-        {
-            Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-        };
+        internal static JsonSerializerOptions IndentedJson => LazyInitializer.EnsureInitialized(ref mIndentedJsonOptions,
+            () => new JsonSerializerOptions { WriteIndented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
+
+        internal static JsonSerializerOptions CompactJson => LazyInitializer.EnsureInitialized(ref mCompactJsonOptions,
+            () => new JsonSerializerOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
 
         // A report whose own failure is logged must not report again on the same thread.
         [ThreadStatic]
@@ -81,7 +81,7 @@ namespace Velkor.Framework
             var info = new SDKLogInfo(aEnv, aName, aDetail, ScriptVersionSource?.Invoke() ?? string.Empty);
             try
             {
-                sink(JsonSerializer.Serialize(info, mIndentedJson));
+                sink(JsonSerializer.Serialize(info, IndentedJson));
             }
             catch (Exception)
             {

@@ -28,7 +28,7 @@ namespace Velkor.Framework
         public static void CheckInit()
         {
             if (deviceInfoStr != null) return;
-            string text = JsonSerializer.Serialize(LogDevice.Read(GameVersion ?? string.Empty), mIndentedJson);
+            string text = JsonSerializer.Serialize(LogDevice.Read(GameVersion ?? string.Empty), IndentedJson);
             deviceInfoBytes = Encoding.ASCII.GetBytes(text);
             deviceInfoStr = text;
         }
@@ -41,7 +41,7 @@ namespace Velkor.Framework
             CheckInit();
             var report = new ReportMsg(DateTime.Now.ToString("yyyyMMdd HH:mm:ss", CultureInfo.InvariantCulture), deviceInfoStr!,
                 aDetail.Substring(Math.Min(LINE_TIME_LENGTH, aDetail.Length)));
-            LogHttp.Post(server + "/logmsg", JsonSerializer.SerializeToUtf8Bytes(report, mCompactJson), "application/json", null);
+            LogHttp.Post(server + "/logmsg", JsonSerializer.SerializeToUtf8Bytes(report, CompactJson), "application/json", null);
             FlushToFile();
             UploadLogFile(null, true);
         }

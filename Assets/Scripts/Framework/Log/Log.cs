@@ -38,7 +38,8 @@ namespace Velkor.Framework
         [SuppressMessage("Style", "IDE1006", Justification = "The framework's documented name.")]
         private static StringBuilder mLogBuffer = new StringBuilder(BUFFER_CAPACITY);
 
-        static Log() => Start();
+        // The first start leaves the file to the writer loop: the first line does not wait for it.
+        static Log() => Start(true);
 
         /// <summary>Writes a Debug line; development builds only, the call is removed from release builds.</summary>
         [Conditional("DEBUG")]
@@ -171,8 +172,9 @@ namespace Velkor.Framework
             }
         }
 
-        // Logging state as on first use; the log file is opened again. For tests.
-        internal static void ResetForTests()
+        // Logging state as on first use; the log file is opened again, at once or (aOpenOnLoop) by the writer loop as
+        // at the first start. For tests.
+        internal static void ResetForTests(bool aOpenOnLoop = false)
         {
             StopWrite();
             lock (mBufferLock)
@@ -180,15 +182,15 @@ namespace Velkor.Framework
                 mLogBuilder = new StringBuilder(BUILDER_CAPACITY);
                 mLogBuffer = new StringBuilder(BUFFER_CAPACITY);
             }
-            Start();
+            Start(aOpenOnLoop);
         }
 
-        private static void Start()
+        private static void Start(bool aOpenOnLoop)
         {
             ResetSettings();
             ResetReports();
             ResetUpload();
-            InitWriter();
+            InitWriter(aOpenOnLoop);
             EngineConsole.MessageReceived -= OnEngineMessage;
             EngineConsole.MessageReceived += OnEngineMessage;
         }

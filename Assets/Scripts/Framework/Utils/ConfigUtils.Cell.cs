@@ -36,7 +36,7 @@ namespace Velkor.Framework.Config
             public int Quoted(int aQuote)
             {
                 ReadOnlySpan<char> text = mText;
-                int close = text.Slice(aQuote + 1).IndexOf('"') + aQuote + 1;
+                int close = IndexOfQuote(text.Slice(aQuote + 1)) + aQuote + 1;
                 if (!mPieced && mQuotedEnd < 0 && mRunStart == aQuote && close > aQuote && (close + 1 >= text.Length || text[close + 1] != '"'))
                 {
                     mQuotedStart = aQuote + 1;
@@ -46,7 +46,7 @@ namespace Velkor.Framework.Config
                 Spill(aQuote);
                 for (int i = aQuote + 1; ;)
                 {
-                    int quote = text.Slice(i).IndexOf('"');
+                    int quote = IndexOfQuote(text.Slice(i));
                     if (quote < 0)
                     {
                         Builder.Append(text.Slice(i));

@@ -9,6 +9,35 @@ namespace Velkor.Framework.Config
     {
         private static readonly SearchValues<char> CSV_SPECIAL = SearchValues.Create(",\n\r\"");
 
+        // Cells are mostly a few characters long: a vector search costs more to set up than it saves on those, so
+        // the first characters are looked at one by one and only a longer run goes to the vector search.
+        private const int SHORT_RUN = 24;
+
+        // The index of the first comma, line feed, carriage return or quote in aText, or -1.
+        private static int IndexOfCsvSpecial(ReadOnlySpan<char> aText)
+        {
+            int shortRun = Math.Min(aText.Length, SHORT_RUN);
+            for (int i = 0; i < shortRun; i++)
+            {
+                char c = aText[i];
+                if (c == ',' || (c <= '"' && (c == '"' || c == '\n' || c == '\r'))) return i;
+            }
+            if (shortRun == aText.Length) return -1;
+            int found = aText.Slice(shortRun).IndexOfAny(CSV_SPECIAL);
+            return found < 0 ? -1 : found + shortRun;
+        }
+
+        // The index of the first quote in aText, or -1.
+        private static int IndexOfQuote(ReadOnlySpan<char> aText)
+        {
+            int shortRun = Math.Min(aText.Length, SHORT_RUN);
+            for (int i = 0; i < shortRun; i++)
+                if (aText[i] == '"') return i;
+            if (shortRun == aText.Length) return -1;
+            int found = aText.Slice(shortRun).IndexOf('"');
+            return found < 0 ? -1 : found + shortRun;
+        }
+
         /// <summary>Splits CSV text into rows of cells; quoted cells may hold commas, line feeds and doubled quotes.</summary>
         public static List<List<string>> SplitAsCsv(string aText)
         {
@@ -30,13 +59,14 @@ namespace Velkor.Framework.Config
             ReadOnlySpan<char> text = aText;
             int rowStart = 0;
             int i = 0;
+            // Commas and carriage returns never end a row (a CR LF ends at its line feed), so only quotes and line
+            // feeds stop the scan.
             while (i < text.Length)
             {
-                int next = text.Slice(i).IndexOfAny(CSV_SPECIAL);
+                int next = text.Slice(i).IndexOfAny('\n', '"');
                 if (next < 0) break;
                 i += next;
-                char c = text[i];
-                if (c == '"')
+                if (text[i] == '"')
                 {
                     i = QuotedEnd(text, i);
                     if (i < 0)
@@ -46,11 +76,8 @@ namespace Velkor.Framework.Config
                     }
                     continue;
                 }
-                if (c == '\r' && i + 1 < text.Length && text[i + 1] == '\n') c = text[++i];
-                i++;
-                if (c != '\n') continue;
                 starts.Add(rowStart);
-                rowStart = i;
+                rowStart = ++i;
             }
             if (rowStart < text.Length) starts.Add(rowStart);
             return starts;
@@ -62,7 +89,7 @@ namespace Velkor.Framework.Config
         {
             for (int i = aQuote + 1; ;)
             {
-                int quote = aText.Slice(i).IndexOf('"');
+                int quote = IndexOfQuote(aText.Slice(i));
                 if (quote < 0) return -1;
                 quote += i;
                 if (quote + 1 >= aText.Length || aText[quote + 1] != '"') return quote + 1;
@@ -90,7 +117,7 @@ namespace Velkor.Framework.Config
             aOpenQuote = false;
             while (aIndex < aText.Length)
             {
-                int next = aText.Slice(aIndex).IndexOfAny(CSV_SPECIAL);
+                int next = IndexOfCsvSpecial(aText.Slice(aIndex));
                 if (next < 0) break;
                 aIndex += next;
                 char c = aText[aIndex];

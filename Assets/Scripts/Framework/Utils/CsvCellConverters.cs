@@ -12,17 +12,17 @@ namespace Velkor.Framework.Config
     {
         private static readonly Dictionary<Type, Delegate> SCALARS = new Dictionary<Type, Delegate>
         {
-            [typeof(int)] = (ConfigUtils.ElementParser<int>)(s => int.Parse(s, NumberStyles.Integer, CultureInfo.InvariantCulture)),
-            [typeof(long)] = (ConfigUtils.ElementParser<long>)(s => long.Parse(s, NumberStyles.Integer, CultureInfo.InvariantCulture)),
-            [typeof(short)] = (ConfigUtils.ElementParser<short>)(s => short.Parse(s, NumberStyles.Integer, CultureInfo.InvariantCulture)),
-            [typeof(byte)] = (ConfigUtils.ElementParser<byte>)(s => byte.Parse(s, NumberStyles.Integer, CultureInfo.InvariantCulture)),
-            [typeof(sbyte)] = (ConfigUtils.ElementParser<sbyte>)(s => sbyte.Parse(s, NumberStyles.Integer, CultureInfo.InvariantCulture)),
-            [typeof(ushort)] = (ConfigUtils.ElementParser<ushort>)(s => ushort.Parse(s, NumberStyles.Integer, CultureInfo.InvariantCulture)),
-            [typeof(uint)] = (ConfigUtils.ElementParser<uint>)(s => uint.Parse(s, NumberStyles.Integer, CultureInfo.InvariantCulture)),
-            [typeof(ulong)] = (ConfigUtils.ElementParser<ulong>)(s => ulong.Parse(s, NumberStyles.Integer, CultureInfo.InvariantCulture)),
-            [typeof(float)] = (ConfigUtils.ElementParser<float>)(s => float.Parse(s, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.InvariantCulture)),
-            [typeof(double)] = (ConfigUtils.ElementParser<double>)(s => double.Parse(s, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.InvariantCulture)),
-            [typeof(decimal)] = (ConfigUtils.ElementParser<decimal>)(s => decimal.Parse(s, NumberStyles.Number, CultureInfo.InvariantCulture)),
+            [typeof(int)] = (ConfigUtils.ElementParser<int>)ConfigUtils.ParseInt32,
+            [typeof(long)] = (ConfigUtils.ElementParser<long>)ConfigUtils.ParseInt64,
+            [typeof(short)] = (ConfigUtils.ElementParser<short>)(s => short.Parse(s, NumberStyles.Integer, NumberFormatInfo.InvariantInfo)),
+            [typeof(byte)] = (ConfigUtils.ElementParser<byte>)(s => byte.Parse(s, NumberStyles.Integer, NumberFormatInfo.InvariantInfo)),
+            [typeof(sbyte)] = (ConfigUtils.ElementParser<sbyte>)(s => sbyte.Parse(s, NumberStyles.Integer, NumberFormatInfo.InvariantInfo)),
+            [typeof(ushort)] = (ConfigUtils.ElementParser<ushort>)(s => ushort.Parse(s, NumberStyles.Integer, NumberFormatInfo.InvariantInfo)),
+            [typeof(uint)] = (ConfigUtils.ElementParser<uint>)(s => uint.Parse(s, NumberStyles.Integer, NumberFormatInfo.InvariantInfo)),
+            [typeof(ulong)] = (ConfigUtils.ElementParser<ulong>)(s => ulong.Parse(s, NumberStyles.Integer, NumberFormatInfo.InvariantInfo)),
+            [typeof(float)] = (ConfigUtils.ElementParser<float>)(s => float.Parse(s, NumberStyles.Float | NumberStyles.AllowThousands, NumberFormatInfo.InvariantInfo)),
+            [typeof(double)] = (ConfigUtils.ElementParser<double>)(s => double.Parse(s, NumberStyles.Float | NumberStyles.AllowThousands, NumberFormatInfo.InvariantInfo)),
+            [typeof(decimal)] = (ConfigUtils.ElementParser<decimal>)(s => decimal.Parse(s, NumberStyles.Number, NumberFormatInfo.InvariantInfo)),
             [typeof(bool)] = (ConfigUtils.ElementParser<bool>)(s => bool.Parse(s)),
             [typeof(char)] = (ConfigUtils.ElementParser<char>)(s => s.Length == 1 ? s[0] : throw new FormatException("String must be exactly one character long.")),
         };
@@ -68,20 +68,30 @@ namespace Velkor.Framework.Config
             };
         }
 
-        public static CsvCellConverter<TProp> List<TProp, TElement>(ConfigUtils.ElementParser<TElement> aParse) where TProp : class =>
-            (ReadOnlySpan<char> aValue, out TProp aResult) =>
+        // The list for a property of exactly the list's type: set without a cast.
+        public static CsvCellConverter<TElement[]> List<TElement>(ConfigUtils.ElementParser<TElement> aParse) =>
+            (ReadOnlySpan<char> aValue, out TElement[] aResult) =>
             {
-                TElement[]? list = ConfigUtils.ParseList(aValue, aParse);
-                aResult = (list as TProp)!;
-                return list != null;
+                aResult = ConfigUtils.ParseList(aValue, aParse)!;
+                return aResult != null;
             };
 
-        public static CsvCellConverter<TProp> Table<TProp, TElement>(ConfigUtils.ElementParser<TElement> aParse) where TProp : class =>
+        // The table for a property of exactly the table's type: set without a cast, which for a two-dimensional array
+        // goes through the runtime's general array check and costs more than reading the table.
+        public static CsvCellConverter<TElement[,]> Table<TElement>(ConfigUtils.ElementParser<TElement> aParse) =>
+            (ReadOnlySpan<char> aValue, out TElement[,] aResult) =>
+            {
+                aResult = ConfigUtils.ParseTable(aValue, aParse)!;
+                return aResult != null;
+            };
+
+        // The list or table for a property of a wider type (Array, object, an interface), cast to it.
+        public static CsvCellConverter<TProp> Widened<TProp, TBuilt>(CsvCellConverter<TBuilt> aBuild) where TProp : class where TBuilt : class =>
             (ReadOnlySpan<char> aValue, out TProp aResult) =>
             {
-                TElement[,]? table = ConfigUtils.ParseTable(aValue, aParse);
-                aResult = (table as TProp)!;
-                return table != null;
+                bool has = aBuild(aValue, out TBuilt built);
+                aResult = (built as TProp)!;
+                return has;
             };
     }
 }

@@ -21,6 +21,9 @@ namespace Velkor.Framework.Config
 
         private readonly string mCSVFile;
         private readonly Dictionary<Type, CsvRowBinding> mBindings = new Dictionary<Type, CsvRowBinding>();
+        // The bindings checked against the name and type rows read from the text: those rows are this helper's own and
+        // stay as they are until the next Open or until the table becomes lists, so they need no check per row.
+        private readonly Dictionary<Type, CsvRowBinding> mTextBindings = new Dictionary<Type, CsvRowBinding>();
         // The name, type and default rows read from the text for binding, while the table is not made of lists yet.
         private readonly Dictionary<int, List<string>> mTextRows = new Dictionary<int, List<string>>();
         private Dictionary<int, List<string>>? mData;
@@ -52,6 +55,7 @@ namespace Velkor.Framework.Config
             mData = null;
             mText = null;
             mTextRows.Clear();
+            mTextBindings.Clear();
             RowCount = 0;
             string? text = FileUtils.LoadFile(mCSVFile, true);
             if (string.IsNullOrEmpty(text))
@@ -75,6 +79,7 @@ namespace Velkor.Framework.Config
             for (int i = 0; i < rows.Count; i++) mData.Add(i, rows[i]);
             mText = null;
             mTextRows.Clear();
+            mTextBindings.Clear();
         }
 
         /// <summary>Writes the table back to its own file.</summary>
@@ -190,11 +195,13 @@ namespace Velkor.Framework.Config
         // The binding of the name and type rows onto aDataType, made again only when those rows change.
         private CsvRowBinding BindingFor(Type aDataType, List<string> aNames, List<string> aTypes)
         {
+            if (mText != null && mTextBindings.TryGetValue(aDataType, out CsvRowBinding? checkedBinding)) return checkedBinding;
             if (!mBindings.TryGetValue(aDataType, out CsvRowBinding? binding) || !binding.Matches(aNames, aTypes))
             {
                 binding = new CsvRowBinding(aDataType, aNames, aTypes);
                 mBindings[aDataType] = binding;
             }
+            if (mText != null) mTextBindings[aDataType] = binding;
             return binding;
         }
 

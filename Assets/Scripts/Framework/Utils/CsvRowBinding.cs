@@ -94,7 +94,10 @@ namespace Velkor.Framework.Config
             // A property that cannot take the built array keeps the general form, which reports why.
             if (parse == null || !aPropertyType.IsAssignableFrom(built)) return null;
             string factory = aDimension == 1 ? nameof(CsvCellConverters.List) : nameof(CsvCellConverters.Table);
-            return typeof(CsvCellConverters).GetMethod(factory)!.MakeGenericMethod(aPropertyType, element).Invoke(null, new[] { parse });
+            object converter = typeof(CsvCellConverters).GetMethod(factory)!.MakeGenericMethod(element).Invoke(null, new[] { parse })!;
+            if (aPropertyType == built) return converter;
+            return typeof(CsvCellConverters).GetMethod(nameof(CsvCellConverters.Widened))!.MakeGenericMethod(aPropertyType, built)
+                .Invoke(null, new[] { converter });
         }
     }
 }

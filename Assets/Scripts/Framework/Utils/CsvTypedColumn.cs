@@ -1,5 +1,6 @@
 using System;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Velkor.Framework.Config
 {
@@ -21,7 +22,8 @@ namespace Velkor.Framework.Config
             if (!mConvert(aValue, out TProp value)) return null;
             try
             {
-                mSet((TTarget)aTarget, value);
+                // The binding was made for the target's own type, which is or derives from TTarget.
+                mSet(Unsafe.As<TTarget>(aTarget), value);
                 return null;
             }
             catch (Exception e)

@@ -78,6 +78,10 @@ public sealed class ArenaPlaythroughTests
         probe.Click(probe.Find("Battle/pause")!);
         probe.WaitFor("Pause/resume", WAIT);
         log.WaitFor("battle paused", WAIT);
+        // The pause is the popup manager's modal window: the battle below waits under the dimmed layer.
+        long paused = log.Count;
+        probe.ExecJs("const m = CS.Velkor.Engine.UI.PopupManager.Instance; native.log.info('modal ' + (m.ModalWindow ? m.ModalWindow.Name : 'none'));");
+        log.WaitFor("modal Pause", WAIT, paused);
         probe.Click(probe.Find("Pause/resume")!);
         log.WaitFor("battle resumed", WAIT);
 

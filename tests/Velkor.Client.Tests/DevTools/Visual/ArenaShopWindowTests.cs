@@ -189,7 +189,7 @@ public sealed class ArenaShopWindowTests
     {
         RequireDisplay();
         using var arena = new ArenaWindow(1280, 720);
-        arena.LogIn("cy");
+        arena.LogIn("cy", aByEnter: true);
         arena.Tap(arena.Node("Lobby/shop"));
         arena.WaitFor("shop is up: ");
         arena.Tap(arena.Node("Shop/grid/item1"));

@@ -62,13 +62,17 @@ public sealed class ArenaWindow : IDisposable
         Window.InstantClick(x, y);
     }
 
-    /// <summary>Logs in with the account name, typed into the field, and waits for the lobby.</summary>
-    public void LogIn(string aAccount)
+    /// <summary>Logs in with the account name, typed into the field, by the button or by Enter in the field, and
+    /// waits for the lobby.</summary>
+    public void LogIn(string aAccount, bool aByEnter = false)
     {
         var (x, y) = Middle(Node("Login/account"));
         Window.Click(x, y);
         Window.Type(aAccount);
-        Tap(Node("Login/login"));
+        if (aByEnter)
+            Window.Tap("Return");
+        else
+            Tap(Node("Login/login"));
         WaitFor("lobby is up");
     }
 

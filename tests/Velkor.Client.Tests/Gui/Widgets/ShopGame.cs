@@ -1,5 +1,4 @@
 using System;
-using System.IO;
 using Velkor.Client.Tests.DevTools.Visual;
 using Velkor.TestSupport;
 using Velkor.Tools.ProbeClient;
@@ -26,11 +25,7 @@ public sealed class ShopGame : IDisposable
     public ShopGame(int aWidth, int aHeight)
     {
         // The game's sources with the support script every game ships.
-        var (package, port) = DemoUnderProbe.PackWithProbe(Path.Combine(Repository.Root, "tests", "Velkor.Client.Tests", "Gui", "Widgets", "fixtures", "ShopGame"), mDir, aSource =>
-        {
-            Directory.CreateDirectory(Path.Combine(aSource, "script"));
-            File.Copy(Path.Combine(Repository.Root, "Game", "script", "native.js"), Path.Combine(aSource, "script", "native.js"));
-        });
+        var (package, port) = WidgetFixture.Pack("ShopGame", mDir);
         Window = new ClientWindow("--package", package, "--data", mDir.File("data"), "--size", aWidth + "x" + aHeight, "--frames", MAX_FRAMES);
         try
         {
