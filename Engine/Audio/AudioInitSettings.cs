@@ -1,33 +1,32 @@
-namespace Velkor.Engine.Audio
+namespace Velkor.Engine.Audio;
+
+/// <summary>The settings the audio engine starts with.</summary>
+public sealed class AudioInitSettings
 {
-    /// <summary>The settings the audio engine starts with.</summary>
-    public sealed class AudioInitSettings
-    {
-        /// <summary>Output frames per second.</summary>
-        public int SampleRate { get; set; } = 48000;
+    /// <summary>Output frames per second.</summary>
+    public int SampleRate { get; set; } = 48000;
 
-        /// <summary>Frames the mixer renders at a time; the device's buffer holds two blocks.</summary>
-        public int BlockFrames { get; set; } = 1024;
+    /// <summary>Frames the mixer renders at a time; the device's buffer holds two blocks.</summary>
+    public int BlockFrames { get; set; } = 1024;
 
-        /// <summary>Sounds mixed at once; a sound beyond this takes the voice of a sound of lower or equal priority, or is not played.</summary>
-        public int MaxVoices { get; set; } = 64;
+    /// <summary>Sounds mixed at once; a sound beyond this takes the voice of a sound of lower or equal priority, or is not played.</summary>
+    public int MaxVoices { get; set; } = 64;
 
-        /// <summary>Sounds longer than this many seconds are decoded while they play instead of at bank load.</summary>
-        public float StreamAboveSeconds { get; set; } = 8f;
+    /// <summary>Sounds longer than this many seconds are decoded while they play instead of at bank load.</summary>
+    public float StreamAboveSeconds { get; set; } = 8f;
 
-        /// <summary>Seed of the random choice among sounds, so runs repeat.</summary>
-        public int RandomSeed { get; set; } = 1;
+    /// <summary>Seed of the random choice among sounds, so runs repeat.</summary>
+    public int RandomSeed { get; set; } = 1;
 
-        /// <summary>Where the mixed sound goes.</summary>
-        public AudioOutputMode Output { get; set; } = AudioOutputMode.Auto;
+    /// <summary>Where the mixed sound goes.</summary>
+    public AudioOutputMode Output { get; set; } = AudioOutputMode.Auto;
 
-        /// <summary>The bank folder used after the added search folders; empty: the platform folder below the streaming assets.</summary>
-        public string DefaultBankFolder { get; set; } = string.Empty;
+    /// <summary>The bank folder used after the added search folders; empty: the platform folder below the streaming assets.</summary>
+    public string DefaultBankFolder { get; set; } = string.Empty;
 
-        /// <summary>Capacity of the queue of commands from the main thread to the audio thread.</summary>
-        public int CommandQueueCapacity { get; set; } = 1024;
+    /// <summary>Capacity of the queue of commands from the main thread to the audio thread.</summary>
+    public int CommandQueueCapacity { get; set; } = 1024;
 
-        /// <summary>A copy of these settings.</summary>
-        public AudioInitSettings Clone() => (AudioInitSettings)MemberwiseClone();
-    }
+    /// <summary>A copy of these settings.</summary>
+    public AudioInitSettings Clone() => (AudioInitSettings)MemberwiseClone();
 }

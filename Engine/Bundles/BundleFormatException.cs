@@ -1,10 +1,9 @@
 using System;
 
-namespace Velkor.Engine
+namespace Velkor.Engine;
+
+// Bundle content that breaks the format; caught inside the bundle code and reported, never thrown to callers of the bundle API.
+internal sealed class BundleFormatException : Exception
 {
-    // Bundle content that breaks the format; caught inside the bundle code and reported, never thrown to callers of the bundle API.
-    internal sealed class BundleFormatException : Exception
-    {
-        public BundleFormatException(string aDetail) : base(aDetail) { }
-    }
+    public BundleFormatException(string aDetail) : base(aDetail) { }
 }

@@ -1,10 +1,9 @@
-namespace Velkor.Engine
+namespace Velkor.Engine;
+
+/// <summary>A mouse button.</summary>
+public enum MouseButton
 {
-    /// <summary>A mouse button.</summary>
-    public enum MouseButton
-    {
-        Left = 0,
-        Right = 1,
-        Middle = 2,
-    }
+    Left = 0,
+    Right = 1,
+    Middle = 2,
 }

@@ -1,11 +1,10 @@
 using System;
 
-namespace Velkor.Engine
+namespace Velkor.Engine;
+
+/// <summary>A script file the loader could not give.</summary>
+public sealed class ScriptLoadException : Exception
 {
-    /// <summary>A script file the loader could not give.</summary>
-    public sealed class ScriptLoadException : Exception
-    {
-        /// <summary>Creates the exception with a message naming the file.</summary>
-        public ScriptLoadException(string aMessage) : base(aMessage) { }
-    }
+    /// <summary>Creates the exception with a message naming the file.</summary>
+    public ScriptLoadException(string aMessage) : base(aMessage) { }
 }

@@ -1,11 +1,11 @@
-namespace Velkor.Engine
-{
-    /// <summary>The script that every runtime runs first: CommonJS require and the host's timer functions.</summary>
-    internal static class ScriptPrelude
-    {
-        public const string DOCUMENT_NAME = "velkor/prelude.js";
+namespace Velkor.Engine;
 
-        public const string SOURCE = @"(function (g, host) {
+/// <summary>The script that every runtime runs first: CommonJS require and the host's timer functions.</summary>
+internal static class ScriptPrelude
+{
+    public const string DOCUMENT_NAME = "velkor/prelude.js";
+
+    public const string SOURCE = @"(function (g, host) {
 'use strict';
 const cache = Object.create(null);
 function dirOf(p) { const i = p.lastIndexOf('/'); return i < 0 ? '' : p.substring(0, i); }
@@ -92,5 +92,4 @@ return function tick(t) {
   }
 };
 })(globalThis, __velkorHost)";
-    }
 }

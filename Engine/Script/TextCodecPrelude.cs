@@ -1,13 +1,13 @@
-namespace Velkor.Engine
-{
-    /// <summary>UTF-8 `TextEncoder` and `TextDecoder` for the script, which V8 alone does not have.</summary>
-    internal static class TextCodecPrelude
-    {
-        public const string DOCUMENT_NAME = "velkor/textcodec.js";
+namespace Velkor.Engine;
 
-        // Invalid input follows the web's rules: lone surrogates encode as U+FFFD, each maximal invalid byte run decodes
-        // as one U+FFFD (or throws a TypeError with fatal set); a streamed decode keeps an unfinished sequence for the next call.
-        public const string SOURCE = @"(function (g) {
+/// <summary>UTF-8 `TextEncoder` and `TextDecoder` for the script, which V8 alone does not have.</summary>
+internal static class TextCodecPrelude
+{
+    public const string DOCUMENT_NAME = "velkor/textcodec.js";
+
+    // Invalid input follows the web's rules: lone surrogates encode as U+FFFD, each maximal invalid byte run decodes
+    // as one U+FFFD (or throws a TypeError with fatal set); a streamed decode keeps an unfinished sequence for the next call.
+    public const string SOURCE = @"(function (g) {
 'use strict';
 const LABELS = ['utf-8', 'utf8', 'unicode-1-1-utf-8', 'unicode11utf8', 'unicode20utf8', 'x-unicode20utf8'];
 function encodeTo(text, out, limit) {
@@ -125,5 +125,4 @@ class TextDecoder {
 g.TextEncoder = TextEncoder;
 g.TextDecoder = TextDecoder;
 })(globalThis)";
-    }
 }

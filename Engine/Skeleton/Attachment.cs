@@ -1,15 +1,14 @@
-namespace Velkor.Engine.Skeleton
+namespace Velkor.Engine.Skeleton;
+
+/// <summary>What a slot shows or marks: an image, a mesh, an area or a point.</summary>
+public abstract class Attachment
 {
-    /// <summary>What a slot shows or marks: an image, a mesh, an area or a point.</summary>
-    public abstract class Attachment
-    {
-        /// <summary>The attachment's name within its slot.</summary>
-        public string Name { get; }
+    /// <summary>The attachment's name within its slot.</summary>
+    public string Name { get; }
 
-        /// <summary>Creates an attachment.</summary>
-        protected Attachment(string aName) => Name = aName;
+    /// <summary>Creates an attachment.</summary>
+    protected Attachment(string aName) => Name = aName;
 
-        /// <inheritdoc/>
-        public override string ToString() => Name;
-    }
+    /// <inheritdoc/>
+    public override string ToString() => Name;
 }

@@ -1,13 +1,12 @@
-namespace Velkor.Engine.Skeleton
+namespace Velkor.Engine.Skeleton;
+
+// Attachment kinds as the binary form numbers them.
+internal enum AttachmentKind : byte
 {
-    // Attachment kinds as the binary form numbers them.
-    internal enum AttachmentKind : byte
-    {
-        Region,
-        Mesh,
-        BoundingBox,
-        Clipping,
-        Path,
-        Point,
-    }
+    Region,
+    Mesh,
+    BoundingBox,
+    Clipping,
+    Path,
+    Point,
 }

@@ -1,10 +1,9 @@
-namespace Velkor.Engine.Skeleton
+namespace Velkor.Engine.Skeleton;
+
+// The kind of constraint a constraint time line keys.
+internal enum ConstraintKind : byte
 {
-    // The kind of constraint a constraint time line keys.
-    internal enum ConstraintKind : byte
-    {
-        Ik,
-        Transform,
-        Path,
-    }
+    Ik,
+    Transform,
+    Path,
 }

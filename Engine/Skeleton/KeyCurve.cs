@@ -1,10 +1,9 @@
-namespace Velkor.Engine.Skeleton
+namespace Velkor.Engine.Skeleton;
+
+// How values go from a key to the next.
+internal enum KeyCurve : byte
 {
-    // How values go from a key to the next.
-    internal enum KeyCurve : byte
-    {
-        Linear,
-        Stepped,
-        Bezier,
-    }
+    Linear,
+    Stepped,
+    Bezier,
 }

@@ -1,13 +1,12 @@
-namespace Velkor.Engine.Skeleton
+namespace Velkor.Engine.Skeleton;
+
+// Time line kinds as the binary form numbers them.
+internal enum TimelineKind : byte
 {
-    // Time line kinds as the binary form numbers them.
-    internal enum TimelineKind : byte
-    {
-        Bone,
-        Color,
-        Attachment,
-        Deform,
-        DrawOrder,
-        Constraint,
-    }
+    Bone,
+    Color,
+    Attachment,
+    Deform,
+    DrawOrder,
+    Constraint,
 }

@@ -1,13 +1,12 @@
-namespace Velkor.Engine.Skeleton
+namespace Velkor.Engine.Skeleton;
+
+// What happened to a track entry, in the order listeners hear of it.
+internal enum TrackEventKind : byte
 {
-    // What happened to a track entry, in the order listeners hear of it.
-    internal enum TrackEventKind : byte
-    {
-        Start,
-        Interrupt,
-        Clear,
-        Event,
-        Complete,
-        End,
-    }
+    Start,
+    Interrupt,
+    Clear,
+    Event,
+    Complete,
+    End,
 }

@@ -1,12 +1,11 @@
-namespace Velkor.Engine
+namespace Velkor.Engine;
+
+/// <summary>One decoded picture: RGBA pixels, top row first, and its time in the video in seconds.</summary>
+internal sealed class VideoFrame
 {
-    /// <summary>One decoded picture: RGBA pixels, top row first, and its time in the video in seconds.</summary>
-    internal sealed class VideoFrame
-    {
-        public VideoFrame(byte[] aPixels) => Pixels = aPixels;
+    public VideoFrame(byte[] aPixels) => Pixels = aPixels;
 
-        public byte[] Pixels { get; }
+    public byte[] Pixels { get; }
 
-        public double Time;
-    }
+    public double Time;
 }

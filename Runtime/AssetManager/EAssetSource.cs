@@ -1,9 +1,8 @@
-namespace Velkor.AssetManager
+namespace Velkor.AssetManager;
+
+/// <summary>Where an asset is loaded from; only bundles are ever reported.</summary>
+public enum EAssetSource
 {
-    /// <summary>Where an asset is loaded from; only bundles are ever reported.</summary>
-    public enum EAssetSource
-    {
-        Bundle = 0,
-        AssetDataBase = 1,
-    }
+    Bundle = 0,
+    AssetDataBase = 1,
 }

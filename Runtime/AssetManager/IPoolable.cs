@@ -1,9 +1,8 @@
-namespace Velkor.AssetManager
+namespace Velkor.AssetManager;
+
+/// <summary>An object that an <see cref="ObjectPool{T}"/> clears when it is given back.</summary>
+public interface IPoolable
 {
-    /// <summary>An object that an <see cref="ObjectPool{T}"/> clears when it is given back.</summary>
-    public interface IPoolable
-    {
-        /// <summary>Clears the object; called by the pool on every give-back, kept or not.</summary>
-        void Recycle();
-    }
+    /// <summary>Clears the object; called by the pool on every give-back, kept or not.</summary>
+    void Recycle();
 }

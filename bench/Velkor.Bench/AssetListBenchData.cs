@@ -11,11 +11,11 @@ internal static class AssetListBenchData
     public const int BUNDLES = 20000;
     public const int ASSET_PATHS = 100000;
 
-    private static readonly Lazy<(string Text, string Json)> DATA = new Lazy<(string, string)>(Build);
+    private static readonly Lazy<(string Text, string Json)> sData = new Lazy<(string, string)>(Build);
 
-    public static string Text => DATA.Value.Text;
+    public static string Text => sData.Value.Text;
 
-    public static string Json => DATA.Value.Json;
+    public static string Json => sData.Value.Json;
 
     /// <summary>One bundle as a JSON manifest would hold it.</summary>
     internal sealed class JsonBundle

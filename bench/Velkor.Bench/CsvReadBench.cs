@@ -3,8 +3,8 @@ using System.Collections.Generic;
 using System.IO;
 using System.Text;
 using BenchmarkDotNet.Attributes;
-using PackageCsvReader = CsvHelper.CsvReader;
 using PackageCsvOptions = CsvHelper.CsvReaderOptions;
+using PackageCsvReader = CsvHelper.CsvReader;
 using VelkorCsv = Velkor.Framework.Config.CsvHelper;
 
 namespace Velkor.Bench;

@@ -15,7 +15,7 @@ namespace Velkor.Bench;
 public static class UiArenaDrawCalls
 {
     private const string SIZE = "1280x720";
-    private static readonly TimeSpan WAIT = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan sWait = TimeSpan.FromSeconds(60);
 
     public static void Run()
     {
@@ -28,20 +28,20 @@ public static class UiArenaDrawCalls
         File.WriteAllText(Path.Combine(data, "SdkAnswers.json"),
             "{ \"getServerList\": { \"code\": 3, \"json\": { \"errornu\": \"0\", \"errordesc\": \"\", \"servers\": [ { \"id\": 1, \"name\": \"Offline\", \"host\": \"127.0.0.1\", \"port\": " + deadPort + " } ] } } }");
         using var game = new GameProcess(Path.Combine(AppContext.BaseDirectory, "Velkor.Client.dll"), "--package", package, "--data", data, "--size", SIZE, "--frames", "9000");
-        using var probe = ProbeClient.Connect("127.0.0.1", probePort, WAIT);
-        game.Log.WaitFor("screen Login is up", WAIT);
+        using var probe = ProbeClient.Connect("127.0.0.1", probePort, sWait);
+        game.Log.WaitFor("screen Login is up", sWait);
         Report("arena login", probe);
-        probe.Type(probe.WaitFor("Login/account", WAIT), "bench");
+        probe.Type(probe.WaitFor("Login/account", sWait), "bench");
         probe.Click(probe.Find("Login/login")!);
-        game.Log.WaitFor("lobby is up", WAIT);
-        probe.WaitFor(n => n.Name == "board" && n.Text == "The leaderboard is offline", WAIT, "the offline board");
+        game.Log.WaitFor("lobby is up", sWait);
+        probe.WaitFor(n => n.Name == "board" && n.Text == "The leaderboard is offline", sWait, "the offline board");
         Report("arena lobby", probe);
         probe.Click(probe.Find("Lobby/fight")!);
-        game.Log.WaitFor("battle is up", WAIT);
+        game.Log.WaitFor("battle is up", sWait);
         probe.Call("SetTimeScale", 0);
         Report("arena battle", probe);
         probe.Call("SetTimeScale", 8);
-        game.Log.WaitFor("results are up: offline", WAIT);
+        game.Log.WaitFor("results are up: offline", sWait);
         probe.Call("SetTimeScale", 0);
         Report("arena results", probe);
     }

@@ -1,9 +1,9 @@
 using System.Collections.Generic;
 using System.Globalization;
+using StbImageWriteSharp;
 using Velkor.Engine;
 using Velkor.Engine.UI;
 using Velkor.Engine.UI.Build;
-using StbImageWriteSharp;
 
 namespace Velkor.Bench;
 

@@ -33,7 +33,7 @@ public class VirtualGridBench
         mGrid = new GList { DefaultItem = "ui://BenchGrid/Cell", Layout = ListLayoutType.FlowHorizontal, ColumnGap = 8, LineGap = 8 };
         mGrid.SetSize(1200, 680);
         mGrid.SetXY(40, 20);
-        mGrid.ItemRenderer = (aIndex, aItem) => ((GComponent)aItem).GetChild("title")!.Text = Titles[aIndex % Titles.Length];
+        mGrid.ItemRenderer = (aIndex, aItem) => ((GComponent)aItem).GetChild("title")!.Text = sTitles[aIndex % sTitles.Length];
         mGrid.SetVirtual();
         mGrid.NumItems = Count;
         GRoot.Instance.AddChild(mGrid);
@@ -44,7 +44,7 @@ public class VirtualGridBench
     }
 
     // Titles made once, so the renderer allocates nothing of its own.
-    private static readonly string[] Titles = MakeTitles();
+    private static readonly string[] sTitles = MakeTitles();
 
     private static string[] MakeTitles()
     {

@@ -11,7 +11,7 @@ namespace Velkor.Shared.Tests;
 
 public sealed class FrameDecoderTests
 {
-    private static readonly byte[] CONSTANT = Encoding.ASCII.GetBytes(NetDigest.DEFAULT_CONSTANT);
+    private static readonly byte[] sConstant = Encoding.ASCII.GetBytes(NetDigest.DEFAULT_CONSTANT);
 
     private sealed record Frame(byte Flags, byte[] Digest, byte[] Body);
 
@@ -39,7 +39,7 @@ public sealed class FrameDecoderTests
             random.NextBytes(body);
             bool withDigest = aReadsDigest && kind == 2 && body.Length > 0;
             var frame = new byte[FrameCodec.DataFrameLength(body.Length, withDigest)];
-            FrameCodec.WriteData(frame, body, CONSTANT, withDigest);
+            FrameCodec.WriteData(frame, body, sConstant, withDigest);
             stream.Write(frame);
             sent.Add(new Frame(frame[4], withDigest ? frame[5..21] : Array.Empty<byte>(), body));
         }
@@ -60,11 +60,11 @@ public sealed class FrameDecoderTests
     {
         byte[] body = Encoding.ASCII.GetBytes("hello pilot");
         var frame = new byte[FrameCodec.DataFrameLength(body.Length, true)];
-        FrameCodec.WriteData(frame, body, CONSTANT, true);
+        FrameCodec.WriteData(frame, body, sConstant, true);
         var decoder = new FrameDecoder(true, 1000);
         var received = Feed(decoder, frame, new Random(1)).Single();
         var expected = new byte[FrameCodec.HASH_LEN];
-        NetDigest.Compute(CONSTANT, body, expected);
+        NetDigest.Compute(sConstant, body, expected);
         Assert.Equal(expected, received.Digest);
         Assert.Equal(body, received.Body);
     }

@@ -1,7 +1,6 @@
-namespace Velkor.Game
+namespace Velkor.Game;
+
+/// <summary>Audio settings (section AudioConfig); it has no members yet.</summary>
+public class AudioConfig
 {
-    /// <summary>Audio settings (section AudioConfig); it has no members yet.</summary>
-    public class AudioConfig
-    {
-    }
 }

@@ -3,85 +3,84 @@ using System.IO;
 using System.Runtime.InteropServices;
 using Velkor.Engine;
 
-namespace Velkor.Game
+namespace Velkor.Game;
+
+/// <summary>The desktop entry point: reads the command line, starts the engine, loads the start scene and runs until quit.</summary>
+public static class Program
 {
-    /// <summary>The desktop entry point: reads the command line, starts the engine, loads the start scene and runs until quit.</summary>
-    public static class Program
+    /// <summary>The scene the client starts in.</summary>
+    public const string START_SCENE = "Start";
+
+    /// <summary>Runs the client; exit code 2 for a bad command line, 1 when the client could not start or finish its run.</summary>
+    public static int Main(string[] aArgs)
     {
-        /// <summary>The scene the client starts in.</summary>
-        public const string START_SCENE = "Start";
-
-        /// <summary>Runs the client; exit code 2 for a bad command line, 1 when the client could not start or finish its run.</summary>
-        public static int Main(string[] aArgs)
+        // V8 starts on a worker while the command line, the logger, the asset list and the settings come up; the
+        // first checksum and package read are made on another.
+        ScriptEngineWarmup.Begin();
+        StartWarmup.Begin();
+        try
         {
-            // V8 starts on a worker while the command line, the logger, the asset list and the settings come up; the
-            // first checksum and package read are made on another.
-            ScriptEngineWarmup.Begin();
-            StartWarmup.Begin();
-            try
-            {
-                return ProgramCommandLine.Run(DesktopCommandLine.Create(RunClient), aArgs, DesktopExit.PROGRAM);
-            }
-            finally
-            {
-                // A run that never made a game runtime (a refused command line, help, a command without a game) left
-                // the engine being made: the process's exit tore V8's statics down under the worker (a crash, exit 139).
-                ScriptEngineWarmup.Discard();
-                // Nor does the exit tear the cryptography library down under the warm-up's checksum.
-                StartWarmup.Wait();
-            }
+            return ProgramCommandLine.Run(DesktopCommandLine.Create(RunClient), aArgs, DesktopExit.PROGRAM);
         }
-
-        private static int RunClient(EngineOptions aOptions)
+        finally
         {
+            // A run that never made a game runtime (a refused command line, help, a command without a game) left
+            // the engine being made: the process's exit tore V8's statics down under the worker (a crash, exit 139).
+            ScriptEngineWarmup.Discard();
+            // Nor does the exit tear the cryptography library down under the warm-up's checksum.
+            StartWarmup.Wait();
+        }
+    }
+
+    private static int RunClient(EngineOptions aOptions)
+    {
 #if DEBUG
-            aOptions.DevelopmentBuild = true;
+        aOptions.DevelopmentBuild = true;
 #endif
-            string? unusable = DesktopStartCheck.Run(aOptions);
-            if (unusable != null)
-            {
-                DesktopExit.Fail(unusable);
-                return DesktopExit.Code;
-            }
-            try
-            {
-                Run(aOptions);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or TypeInitializationException or DllNotFoundException)
-            {
-                // Nothing below catches these at start (a missing native library, a folder that went away): one line, not a stack.
-                DesktopExit.Fail("stopped: " + DesktopExit.FirstLine((ex.InnerException ?? ex).Message));
-            }
+        string? unusable = DesktopStartCheck.Run(aOptions);
+        if (unusable != null)
+        {
+            DesktopExit.Fail(unusable);
             return DesktopExit.Code;
         }
-
-        private static void Run(EngineOptions aOptions)
+        try
         {
-            GameEngine.Start(aOptions);
-            // Ctrl+C and a polite kill end the run through the quit step, as closing the window does, so the logs are flushed.
-            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnQuitSignal);
-            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnQuitSignal);
-            Scenes.Register(START_SCENE, () =>
-            {
-                var host = EngineObject.Create(START_SCENE);
-                // The audio engine's initializer sits on the host's object, where the audio manager looks for it.
-                host.AddComponent<Velkor.Engine.Audio.AudioInitializer>();
-                host.AddComponent<DesktopApp>();
-            });
-            // The game's own "Reset" scene starts empty: the script builds its screens in it.
-            Scenes.Register(App.MainSceneName, () => { });
-            Scenes.Load(START_SCENE);
-            GameEngine.Run();
-            if (aOptions.ScreenshotPath.Length > 0 && aOptions.MaxFrames > 0 && ScreenCapture.LastWrittenPath != aOptions.ScreenshotPath)
-                DesktopExit.Fail($"the screenshot '{aOptions.ScreenshotPath}' was not written (see the log above)");
+            Run(aOptions);
         }
-
-        // A second signal while the quit is still pending ends the process at once, for a run that no longer reaches its frame end.
-        private static void OnQuitSignal(PosixSignalContext aContext)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or TypeInitializationException or DllNotFoundException)
         {
-            if (EngineApplication.IsQuitting) return;
-            aContext.Cancel = true;
-            EngineApplication.Quit();
+            // Nothing below catches these at start (a missing native library, a folder that went away): one line, not a stack.
+            DesktopExit.Fail("stopped: " + DesktopExit.FirstLine((ex.InnerException ?? ex).Message));
         }
+        return DesktopExit.Code;
+    }
+
+    private static void Run(EngineOptions aOptions)
+    {
+        GameEngine.Start(aOptions);
+        // Ctrl+C and a polite kill end the run through the quit step, as closing the window does, so the logs are flushed.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnQuitSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnQuitSignal);
+        Scenes.Register(START_SCENE, () =>
+        {
+            var host = EngineObject.Create(START_SCENE);
+            // The audio engine's initializer sits on the host's object, where the audio manager looks for it.
+            host.AddComponent<Velkor.Engine.Audio.AudioInitializer>();
+            host.AddComponent<DesktopApp>();
+        });
+        // The game's own "Reset" scene starts empty: the script builds its screens in it.
+        Scenes.Register(App.MainSceneName, () => { });
+        Scenes.Load(START_SCENE);
+        GameEngine.Run();
+        if (aOptions.ScreenshotPath.Length > 0 && aOptions.MaxFrames > 0 && ScreenCapture.LastWrittenPath != aOptions.ScreenshotPath)
+            DesktopExit.Fail($"the screenshot '{aOptions.ScreenshotPath}' was not written (see the log above)");
+    }
+
+    // A second signal while the quit is still pending ends the process at once, for a run that no longer reaches its frame end.
+    private static void OnQuitSignal(PosixSignalContext aContext)
+    {
+        if (EngineApplication.IsQuitting) return;
+        aContext.Cancel = true;
+        EngineApplication.Quit();
     }
 }

@@ -1,22 +1,21 @@
 using System.Collections.Generic;
 using ProtoBuf;
 
-namespace vkproto
+namespace vkproto;
+
+/// <summary>An avatar and its animations.</summary>
+[ProtoContract]
+public sealed class AvatarData : ProtoMessage
 {
-    /// <summary>An avatar and its animations.</summary>
-    [ProtoContract]
-    public sealed class AvatarData : ProtoMessage
-    {
-        /// <summary>Id of the avatar.</summary>
-        [ProtoMember(1, IsRequired = true)]
-        public int Id { get; set; }
+    /// <summary>Id of the avatar.</summary>
+    [ProtoMember(1, IsRequired = true)]
+    public int Id { get; set; }
 
-        /// <summary>Name of the avatar.</summary>
-        [ProtoMember(2, IsRequired = true)]
-        public string? AvatarName { get; set; }
+    /// <summary>Name of the avatar.</summary>
+    [ProtoMember(2, IsRequired = true)]
+    public string? AvatarName { get; set; }
 
-        /// <summary>Animations of the avatar.</summary>
-        [ProtoMember(3)]
-        public List<AnimData> AnimDatas { get; set; } = new List<AnimData>();
-    }
+    /// <summary>Animations of the avatar.</summary>
+    [ProtoMember(3)]
+    public List<AnimData> AnimDatas { get; set; } = new List<AnimData>();
 }

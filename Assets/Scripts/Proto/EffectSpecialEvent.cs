@@ -2,22 +2,21 @@ using System.Collections.Generic;
 using System.ComponentModel;
 using ProtoBuf;
 
-namespace vkproto
+namespace vkproto;
+
+/// <summary>The special trigger events of an effect.</summary>
+[ProtoContract]
+public sealed class EffectSpecialEvent : ProtoMessage
 {
-    /// <summary>The special trigger events of an effect.</summary>
-    [ProtoContract]
-    public sealed class EffectSpecialEvent : ProtoMessage
-    {
-        /// <summary>Id of the entry.</summary>
-        [ProtoMember(1)]
-        public int Id { get; set; }
+    /// <summary>Id of the entry.</summary>
+    [ProtoMember(1)]
+    public int Id { get; set; }
 
-        /// <summary>Name of the effect.</summary>
-        [ProtoMember(2), DefaultValue("")]
-        public string EffectName { get; set; } = "";
+    /// <summary>Name of the effect.</summary>
+    [ProtoMember(2), DefaultValue("")]
+    public string EffectName { get; set; } = "";
 
-        /// <summary>Trigger events of the effect.</summary>
-        [ProtoMember(3)]
-        public List<TriggerEvent> TriggerEvents { get; set; } = new List<TriggerEvent>();
-    }
+    /// <summary>Trigger events of the effect.</summary>
+    [ProtoMember(3)]
+    public List<TriggerEvent> TriggerEvents { get; set; } = new List<TriggerEvent>();
 }

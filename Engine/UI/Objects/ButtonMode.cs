@@ -1,10 +1,9 @@
-namespace Velkor.Engine.UI
+namespace Velkor.Engine.UI;
+
+/// <summary>How a button's selection follows clicks.</summary>
+public enum ButtonMode
 {
-    /// <summary>How a button's selection follows clicks.</summary>
-    public enum ButtonMode
-    {
-        Common = 0,
-        Check = 1,
-        Radio = 2,
-    }
+    Common = 0,
+    Check = 1,
+    Radio = 2,
 }

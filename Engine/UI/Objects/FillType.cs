@@ -1,10 +1,9 @@
-namespace Velkor.Engine.UI
+namespace Velkor.Engine.UI;
+
+/// <summary>How a loader fits its content into its bounds.</summary>
+public enum FillType
 {
-    /// <summary>How a loader fits its content into its bounds.</summary>
-    public enum FillType
-    {
-        None = 0,
-        Scale = 1,
-        ScaleFree = 2,
-    }
+    None = 0,
+    Scale = 1,
+    ScaleFree = 2,
 }

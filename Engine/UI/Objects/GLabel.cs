@@ -1,22 +1,21 @@
-namespace Velkor.Engine.UI
+namespace Velkor.Engine.UI;
+
+/// <summary>A component whose text is the text of its child "title".</summary>
+public class GLabel : GComponent
 {
-    /// <summary>A component whose text is the text of its child "title".</summary>
-    public class GLabel : GComponent
+    /// <summary>The title text field (the child "title"), or null.</summary>
+    public GTextField? TitleField => GetChild("title") as GTextField;
+
+    /// <summary>The title's text.</summary>
+    public string Title
     {
-        /// <summary>The title text field (the child "title"), or null.</summary>
-        public GTextField? TitleField => GetChild("title") as GTextField;
-
-        /// <summary>The title's text.</summary>
-        public string Title
+        get => TitleField?.Text ?? string.Empty;
+        set
         {
-            get => TitleField?.Text ?? string.Empty;
-            set
-            {
-                if (TitleField is { } title) title.Text = value;
-            }
+            if (TitleField is { } title) title.Text = value;
         }
-
-        /// <inheritdoc/>
-        public override string? Text { get => Title; set => Title = value ?? string.Empty; }
     }
+
+    /// <inheritdoc/>
+    public override string? Text { get => Title; set => Title = value ?? string.Empty; }
 }

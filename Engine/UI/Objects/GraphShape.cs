@@ -1,9 +1,8 @@
-namespace Velkor.Engine.UI
+namespace Velkor.Engine.UI;
+
+/// <summary>The shape a graph draws.</summary>
+public enum GraphShape
 {
-    /// <summary>The shape a graph draws.</summary>
-    public enum GraphShape
-    {
-        Empty = 0,
-        Rect = 1,
-    }
+    Empty = 0,
+    Rect = 1,
 }

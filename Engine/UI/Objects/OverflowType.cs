@@ -1,10 +1,9 @@
-namespace Velkor.Engine.UI
+namespace Velkor.Engine.UI;
+
+/// <summary>What a component does with children outside its bounds.</summary>
+public enum OverflowType
 {
-    /// <summary>What a component does with children outside its bounds.</summary>
-    public enum OverflowType
-    {
-        Visible = 0,
-        Hidden = 1,
-        Scroll = 2,
-    }
+    Visible = 0,
+    Hidden = 1,
+    Scroll = 2,
 }

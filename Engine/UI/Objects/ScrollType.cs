@@ -1,10 +1,9 @@
-namespace Velkor.Engine.UI
+namespace Velkor.Engine.UI;
+
+/// <summary>The directions a scroll pane moves in.</summary>
+public enum ScrollType
 {
-    /// <summary>The directions a scroll pane moves in.</summary>
-    public enum ScrollType
-    {
-        Both = 0,
-        Vertical = 1,
-        Horizontal = 2,
-    }
+    Both = 0,
+    Vertical = 1,
+    Horizontal = 2,
 }

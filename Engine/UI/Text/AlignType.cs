@@ -1,10 +1,9 @@
-namespace Velkor.Engine.UI
+namespace Velkor.Engine.UI;
+
+/// <summary>Horizontal alignment.</summary>
+public enum AlignType
 {
-    /// <summary>Horizontal alignment.</summary>
-    public enum AlignType
-    {
-        Left = 0,
-        Center = 1,
-        Right = 2,
-    }
+    Left = 0,
+    Center = 1,
+    Right = 2,
 }

@@ -1,10 +1,9 @@
-namespace Velkor.Engine.UI
+namespace Velkor.Engine.UI;
+
+/// <summary>Vertical alignment.</summary>
+public enum VertAlignType
 {
-    /// <summary>Vertical alignment.</summary>
-    public enum VertAlignType
-    {
-        Top = 0,
-        Middle = 1,
-        Bottom = 2,
-    }
+    Top = 0,
+    Middle = 1,
+    Bottom = 2,
 }

@@ -14,7 +14,7 @@ namespace Velkor.AssetManager.Tests.Loading;
 [Collection("ProcessState")]
 public class CallbackTimingTests
 {
-    private static readonly string[] COUNT_WARNINGS = { "invalid RefCount", "when remove asset", "is loading" };
+    private static readonly string[] sCountWarnings = { "invalid RefCount", "when remove asset", "is loading" };
 
     private static ManagerFixture Package()
     {
@@ -28,7 +28,7 @@ public class CallbackTimingTests
     private static void AssertNoCountWarnings(ManagerFixture f)
     {
         foreach (string line in f.Logs.Messages("Warn"))
-            foreach (string warning in COUNT_WARNINGS)
+            foreach (string warning in sCountWarnings)
                 Assert.DoesNotContain(warning, line, StringComparison.Ordinal);
         foreach (string line in f.Logs.Messages("Fatal"))
             Assert.DoesNotContain("invalid assetInfo", line, StringComparison.Ordinal);

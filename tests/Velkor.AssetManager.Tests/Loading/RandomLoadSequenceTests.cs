@@ -25,7 +25,7 @@ public class RandomLoadSequenceTests
     private const int LONG_CALLBACK_SEQUENCES = 13000;
     private const int STEPS = 30;
 
-    private static readonly string[] KEYS =
+    private static readonly string[] sKeys =
     {
         "common/a.txt", "common/b.txt", "font/main.txt", "ui/bag.txt", "ui/bag.txt[icon_1]", "ui/bag.txt[nope]",
         "ui/login.txt", "battle/unit.txt", "battle/fx.txt", "no/such.txt",
@@ -111,7 +111,7 @@ public class RandomLoadSequenceTests
     private static void RunStep(ManagerFixture f, Model m, Random aRandom, int aSeed)
     {
         int op = aRandom.Next(100);
-        string key = KEYS[aRandom.Next(KEYS.Length)];
+        string key = sKeys[aRandom.Next(sKeys.Length)];
         if (op < 15)
         {
             AssetReference? handle = key.StartsWith("scenes", StringComparison.Ordinal) || aRandom.Next(10) == 0
@@ -237,7 +237,7 @@ public class RandomLoadSequenceTests
             return;
         }
         m.Held.Add((aRef, m.Epoch));
-        if (action < 55) StartAsync(f, m, m.Random, KEYS[m.Random.Next(KEYS.Length)], aSeed);
+        if (action < 55) StartAsync(f, m, m.Random, sKeys[m.Random.Next(sKeys.Length)], aSeed);
         else if (action < 59) Reset(f, m);
         else if (action < 62) ResetSync(f, m);
         else if (action < 65)

@@ -16,7 +16,7 @@ namespace Velkor.Client.Tests.Audio;
 [Collection("ProcessState")]
 public sealed class AudioEngineManagerTests : IDisposable
 {
-    private static readonly Dictionary<string, string> GAME = new Dictionary<string, string>
+    private static readonly Dictionary<string, string> sGame = new Dictionary<string, string>
     {
         ["Game.js"] = "globalThis.trace = []; exports.default = { Init() {}, Start() {} };",
     };
@@ -35,7 +35,7 @@ public sealed class AudioEngineManagerTests : IDisposable
             Events = { Play("Play_click", "click"), Play("Play_music", "music") },
             Parameters = { new BankDefinition.ParameterDef { Name = "Music_Volume", Default = 80 } },
         };
-        mGame = new GameHostFixture(GAME, aFiles: new Dictionary<string, byte[]>
+        mGame = new GameHostFixture(sGame, aFiles: new Dictionary<string, byte[]>
         {
             ["soundbanks/Ui.bank.json"] = JsonSerializer.SerializeToUtf8Bytes(bank, BankFile.JSON),
             ["soundbanks/click.wav"] = Wave(0.2),

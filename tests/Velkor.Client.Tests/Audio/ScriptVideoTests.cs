@@ -12,7 +12,7 @@ namespace Velkor.Client.Tests.Audio;
 [Collection("ProcessState")]
 public sealed class ScriptVideoTests
 {
-    private static readonly Dictionary<string, string> GAME = new Dictionary<string, string>
+    private static readonly Dictionary<string, string> sGame = new Dictionary<string, string>
     {
         ["Game.js"] = "globalThis.trace = []; exports.default = { Init() {}, Start() {} };",
     };
@@ -21,7 +21,7 @@ public sealed class ScriptVideoTests
     public void TheScriptPlaysThePackedIntroToItsEnd()
     {
         byte[] intro = File.ReadAllBytes(Path.Combine(Repository.Root, "Game", "res", "video", "intro.mp4"));
-        using var game = new GameHostFixture(GAME, aFiles: new Dictionary<string, byte[]> { ["res/video/intro.mp4"] = intro });
+        using var game = new GameHostFixture(sGame, aFiles: new Dictionary<string, byte[]> { ["res/video/intro.mp4"] = intro });
         game.StartHost();
         AudioEngineManager.Instance.Init();
         game.Eval("const p = CS.Velkor.Engine.VideoPlayer.Create('intro');" +

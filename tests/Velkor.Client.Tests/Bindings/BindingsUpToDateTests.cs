@@ -9,14 +9,14 @@ namespace Velkor.Client.Tests.Bindings;
 /// <summary>The generator's check mode over a copy of the sources: quiet when the bindings match, failing when they are stale.</summary>
 public sealed class BindingsUpToDateTests : IDisposable
 {
-    private static readonly string[] COPIED = { "Engine", "Runtime", "Assets/Scripts", "Game/typings" };
+    private static readonly string[] sCopied = { "Engine", "Runtime", "Assets/Scripts", "Game/typings" };
 
     private readonly TempFolder mCopy = new TempFolder();
 
     public BindingsUpToDateTests()
     {
         File.WriteAllText(mCopy.File("Velkor.slnx"), "<Solution />");
-        foreach (string folder in COPIED) CopySources(Path.Combine(Repository.Root, folder), mCopy.File(folder));
+        foreach (string folder in sCopied) CopySources(Path.Combine(Repository.Root, folder), mCopy.File(folder));
     }
 
     public void Dispose() => mCopy.Dispose();

@@ -53,35 +53,35 @@ public class BindingTarget
 public class CsvBindingResultsTests
 {
     private const int TABLES = 240;
-    private static readonly string RESULTS = Path.Combine(AppContext.BaseDirectory, "Config", "CsvBindingResults.txt");
-    private static readonly Regex LOG_PREFIX = new Regex(@"^\[[^\]]*\]\[([A-Za-z]+)\]\[[^\]]*\]");
+    private static readonly string sResults = Path.Combine(AppContext.BaseDirectory, "Config", "CsvBindingResults.txt");
+    private static readonly Regex sLogPrefix = new Regex(@"^\[[^\]]*\]\[([A-Za-z]+)\]\[[^\]]*\]");
 
-    private static readonly string[] TYPES =
+    private static readonly string[] sTypes =
     {
         "int", "int64", "float", "string", "assetpath", "sceneconf", "int[]", "int64[]", "float[]", "string[]", "sceneconf[]",
         "assetpath[]", "int[][]", "int64[][]", "float[][]", "string[][]",
     };
 
-    private static readonly string[] NAMES =
+    private static readonly string[] sNames =
     {
         "I", "L", "F", "D", "B", "S", "NI", "E", "M", "C", "By", "U", "O", "LA", "IA", "FA", "SA", "AR", "LT", "FT", "ST",
         "ReadOnly", "PrivateSet", "Throws", "Field", "Unbound",
     };
 
-    private static readonly string[] SCALARS =
+    private static readonly string[] sScalars =
     {
         "", "0", "7", "-12", "2147483648", "99999999999999999999", "1.5", "-0.25", "1e3", "1,000", " 42 ", "abc", "true", "False",
         "Monday", "x", "é", "300", "-1", "NaN", "3.4e39", "say \"hi\", then", "line\nbreak",
     };
 
-    private static readonly string[] LISTS =
+    private static readonly string[] sLists =
     {
         "", "[]", "[1,,3]", "[1,2]", "[0.5,2]", "[a,,c]", "[1,x]", "1,2,3", "[[1,2],[3,4,5]]", "[[1],[2]]", "[[a,b],[c]]",
         "[[1,2],,[3]]", "[[],[1]]", "[ , ]", "[[1.5,x]]", "[9223372036854775808]", " ",
     };
 
     // The config type a table would give each property; other types appear a third of the time.
-    private static readonly Dictionary<string, string[]> FITTING = new Dictionary<string, string[]>
+    private static readonly Dictionary<string, string[]> sFitting = new Dictionary<string, string[]>
     {
         ["I"] = new[] { "int" }, ["L"] = new[] { "int64" }, ["F"] = new[] { "float" }, ["D"] = new[] { "float" }, ["B"] = new[] { "string" },
         ["S"] = new[] { "string", "assetpath", "sceneconf" }, ["NI"] = new[] { "int" }, ["E"] = new[] { "string" }, ["M"] = new[] { "float" },
@@ -90,18 +90,18 @@ public class CsvBindingResultsTests
         ["AR"] = new[] { "int[]", "string[]" }, ["LT"] = new[] { "int[][]", "int64[][]" }, ["FT"] = new[] { "float[][]" }, ["ST"] = new[] { "string[][]" },
     };
 
-    private static readonly string[] NUMBER_LISTS = { "", "[]", "[1,,3]", "[1,2]", "[-4]", "1,2,3", "[[1,2],[3,4,5]]", "[[1],[2]]", "[[1,2],,[3]]", "[[],[1]]", "[ , ]", " " };
+    private static readonly string[] sNumberLists = { "", "[]", "[1,,3]", "[1,2]", "[-4]", "1,2,3", "[[1,2],[3,4,5]]", "[[1],[2]]", "[[1,2],,[3]]", "[[],[1]]", "[ , ]", " " };
 
-    private static readonly string[] NUMBERS = { "", "0", "7", "-12", "300", "-1", " 42 ", "1.5", "-0.25", "1e3", "1,000", "2147483648" };
+    private static readonly string[] sNumbers = { "", "0", "7", "-12", "300", "-1", " 42 ", "1.5", "-0.25", "1e3", "1,000", "2147483648" };
 
     private static string Cell(Random aRandom, string aType)
     {
         bool list = aType.EndsWith(']');
         bool numeric = aType.StartsWith("int", StringComparison.Ordinal) || aType.StartsWith("float", StringComparison.Ordinal);
         // Mostly values of the column's own kind, sometimes anything.
-        if (aRandom.Next(4) == 0) return list ? LISTS[aRandom.Next(LISTS.Length)] : SCALARS[aRandom.Next(SCALARS.Length)];
-        if (list) return numeric ? NUMBER_LISTS[aRandom.Next(NUMBER_LISTS.Length)] : LISTS[aRandom.Next(LISTS.Length)];
-        return numeric ? NUMBERS[aRandom.Next(NUMBERS.Length)] : SCALARS[aRandom.Next(SCALARS.Length)];
+        if (aRandom.Next(4) == 0) return list ? sLists[aRandom.Next(sLists.Length)] : sScalars[aRandom.Next(sScalars.Length)];
+        if (list) return numeric ? sNumberLists[aRandom.Next(sNumberLists.Length)] : sLists[aRandom.Next(sLists.Length)];
+        return numeric ? sNumbers[aRandom.Next(sNumbers.Length)] : sScalars[aRandom.Next(sScalars.Length)];
     }
 
     private static string Quote(string aCell) =>
@@ -114,11 +114,11 @@ public class CsvBindingResultsTests
         List<string> types = new List<string>();
         for (int c = 0; c < columns; c++)
         {
-            string name = NAMES[aRandom.Next(NAMES.Length)];
+            string name = sNames[aRandom.Next(sNames.Length)];
             names.Add(name);
             types.Add(aRandom.Next(40) == 0 ? "number"
-                : FITTING.TryGetValue(name, out string[]? fitting) && aRandom.Next(3) > 0 ? fitting[aRandom.Next(fitting.Length)]
-                : TYPES[aRandom.Next(TYPES.Length)]);
+                : sFitting.TryGetValue(name, out string[]? fitting) && aRandom.Next(3) > 0 ? fitting[aRandom.Next(fitting.Length)]
+                : sTypes[aRandom.Next(sTypes.Length)]);
         }
         StringBuilder text = new StringBuilder();
         text.AppendJoin(',', names).Append("\r\n");
@@ -180,7 +180,7 @@ public class CsvBindingResultsTests
             }
         }
         foreach (string line in log.Text.Split('\n'))
-            if (line.Length > 0) d.Append(LOG_PREFIX.Replace(line, "$1 ")).Append('\n');
+            if (line.Length > 0) d.Append(sLogPrefix.Replace(line, "$1 ")).Append('\n');
         return d.ToString();
     }
 
@@ -206,7 +206,7 @@ public class CsvBindingResultsTests
             File.WriteAllLines(Path.Combine(SourceFolder(), "CsvBindingResults.txt"), lines);
             return;
         }
-        string[] recorded = File.ReadAllLines(RESULTS);
+        string[] recorded = File.ReadAllLines(sResults);
         Assert.Equal(recorded.Length, lines.Count);
         for (int i = 0; i < recorded.Length; i++) Assert.Equal(recorded[i], lines[i]);
     }

@@ -12,7 +12,7 @@ namespace Velkor.Client.Tests.Config;
 [Collection("ProcessState")]
 public class CsvFileTests
 {
-    private static readonly List<List<string>> TRICKY = new()
+    private static readonly List<List<string>> sTricky = new()
     {
         new() { "id", "text", "note" },
         new() { "1", "a,b", "say \"hi\"" },
@@ -35,11 +35,11 @@ public class CsvFileTests
     {
         using TempFolder folder = new TempFolder();
         string path = Path.Combine(folder.Path, "tricky.csv");
-        Table(TRICKY).SaveAs(path, false);
+        Table(sTricky).SaveAs(path, false);
         CsvHelper read = new CsvHelper(path);
         read.Open();
-        Assert.Equal(TRICKY.Count, read.RowCount);
-        Assert.Equal(TRICKY, Rows(read));
+        Assert.Equal(sTricky.Count, read.RowCount);
+        Assert.Equal(sTricky, Rows(read));
         byte[] bytes = File.ReadAllBytes(path);
         Assert.NotEqual(0xEF, bytes[0]);
         Assert.StartsWith("id,text,note\r\n1,\"a,b\",\"say \"\"hi\"\"\"\r\n", File.ReadAllText(path));
@@ -50,7 +50,7 @@ public class CsvFileTests
     {
         using TempFolder folder = new TempFolder();
         string path = Path.Combine(folder.Path, "py.csv");
-        Table(TRICKY).SaveAs(path, false);
+        Table(sTricky).SaveAs(path, false);
         ProcessStartInfo start = new ProcessStartInfo("python3")
         {
             RedirectStandardOutput = true,
@@ -62,7 +62,7 @@ public class CsvFileTests
         string errors = python.StandardError.ReadToEnd();
         python.WaitForExit();
         Assert.True(python.ExitCode == 0, errors);
-        Assert.Equal(TRICKY, JsonSerializer.Deserialize<List<List<string>>>(output));
+        Assert.Equal(sTricky, JsonSerializer.Deserialize<List<List<string>>>(output));
     }
 
     [Fact]

@@ -35,8 +35,8 @@ public sealed class InspectorTests : IDisposable
     private const int START_LINE = 7;
 
     // Generous bounds for a loaded machine: they end a test that would otherwise hang, they time nothing.
-    private static readonly TimeSpan BOUND = TimeSpan.FromSeconds(60);
-    private static readonly TimeSpan PAUSE_BOUND = TimeSpan.FromSeconds(5);
+    private static readonly TimeSpan sBound = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan sPauseBound = TimeSpan.FromSeconds(5);
 
     private readonly TempFolder mDir = new TempFolder();
     private readonly List<IDisposable> mProcesses = new List<IDisposable>();
@@ -56,17 +56,17 @@ public sealed class InspectorTests : IDisposable
 
         var debugger = Attach(port);
         // The game is held before its first line: node may or may not report that first pause, depending on when it asked.
-        Assert.True(debugger.WaitFor("debug> ", BOUND), debugger.Output);
+        Assert.True(debugger.WaitFor("debug> ", sBound), debugger.Output);
         Assert.True(WaitPaused(debugger), debugger.Output);
         Assert.DoesNotContain("debug fixture: init", client.Output);
         debugger.Send($"setBreakpoint('Game/Game.js', {START_LINE})");
         debugger.Send("cont");
-        Assert.True(debugger.WaitFor($"break in Game/Game.js:{START_LINE}", BOUND), debugger.Output + client.Output);
+        Assert.True(debugger.WaitFor($"break in Game/Game.js:{START_LINE}", sBound), debugger.Output + client.Output);
         Assert.DoesNotContain("debug fixture: start", client.Output);
 
         debugger.Send("cont");
         Assert.True(WaitForClient(client, "the game restarted in a new runtime; an attached debugger stays attached"), client.Output);
-        Assert.True(debugger.WaitFor($"break in Game/Game.js:{START_LINE}", BOUND), debugger.Output + client.Output);
+        Assert.True(debugger.WaitFor($"break in Game/Game.js:{START_LINE}", sBound), debugger.Output + client.Output);
         Assert.Contains("debug fixture: start 1", client.Output);
         Assert.DoesNotContain("debug fixture: start 2", client.Output);
 
@@ -82,8 +82,8 @@ public sealed class InspectorTests : IDisposable
         Assert.True(WaitForClient(client, "debug fixture: start 1"), client.Output);
 
         var debugger = Attach(port);
-        Assert.True(debugger.WaitFor("debug> ", BOUND), debugger.Output);
-        Assert.True(Pause(debugger), "no pause within " + PAUSE_BOUND + ": " + debugger.Output);
+        Assert.True(debugger.WaitFor("debug> ", sBound), debugger.Output);
+        Assert.True(Pause(debugger), "no pause within " + sPauseBound + ": " + debugger.Output);
         // Paused, the game runs no frame; once resumed it does.
         int paused = Frames(debugger);
         Thread.Sleep(500);
@@ -98,7 +98,7 @@ public sealed class InspectorTests : IDisposable
     private static bool Pause(NodeInspect aDebugger)
     {
         var watch = Stopwatch.StartNew();
-        while (watch.Elapsed < PAUSE_BOUND)
+        while (watch.Elapsed < sPauseBound)
         {
             aDebugger.Send("pause");
             if (aDebugger.WaitFor("break in", TimeSpan.FromSeconds(1))) return true;
@@ -110,7 +110,7 @@ public sealed class InspectorTests : IDisposable
     private static bool WaitPaused(NodeInspect aDebugger)
     {
         var watch = Stopwatch.StartNew();
-        while (watch.Elapsed < BOUND)
+        while (watch.Elapsed < sBound)
         {
             aDebugger.Send("bt");
             if (aDebugger.WaitFor("#0 ", TimeSpan.FromMilliseconds(500))) return true;
@@ -123,8 +123,8 @@ public sealed class InspectorTests : IDisposable
     {
         const string MARK = "frames:";
         aDebugger.Send("exec(\"'fr' + 'ames:' + frames + ';'\")");
-        Assert.True(aDebugger.WaitFor(MARK, BOUND), aDebugger.Output);
-        Assert.True(aDebugger.WaitFor(";", BOUND), aDebugger.Output);
+        Assert.True(aDebugger.WaitFor(MARK, sBound), aDebugger.Output);
+        Assert.True(aDebugger.WaitFor(";", sBound), aDebugger.Output);
         string output = aDebugger.Output;
         int start = output.LastIndexOf(MARK, StringComparison.Ordinal) + MARK.Length;
         return int.Parse(output.AsSpan(start, output.IndexOf(';', start) - start), System.Globalization.CultureInfo.InvariantCulture);
@@ -139,7 +139,7 @@ public sealed class InspectorTests : IDisposable
         Assert.True(WaitForClient(client, "typed fixture: start 1"), client.Output);
 
         using var inspector = await CdpSession.Open(port);
-        JsonElement parsed = await inspector.ScriptParsed("Game/Game.js", BOUND);
+        JsonElement parsed = await inspector.ScriptParsed("Game/Game.js", sBound);
         string mapUrl = parsed.GetProperty("sourceMapURL").GetString()!;
         const string PREFIX = "data:application/json;charset=utf-8;base64,";
         Assert.StartsWith(PREFIX, mapUrl);
@@ -176,7 +176,7 @@ public sealed class InspectorTests : IDisposable
         var watch = Stopwatch.StartNew();
         while (!aClient.Output.Contains(aText, StringComparison.Ordinal))
         {
-            if (watch.Elapsed > BOUND) return false;
+            if (watch.Elapsed > sBound) return false;
             Thread.Sleep(50);
         }
         return true;

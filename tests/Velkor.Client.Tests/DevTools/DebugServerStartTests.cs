@@ -10,7 +10,7 @@ namespace Velkor.Client.Tests.DevTools;
 [Collection("ProcessState")]
 public sealed class DebugServerStartTests
 {
-    private static readonly Dictionary<string, string> GAME = new Dictionary<string, string>
+    private static readonly Dictionary<string, string> sGame = new Dictionary<string, string>
     {
         ["Game.js"] = "exports.default = { Init() {}, Start() {} };",
     };
@@ -22,7 +22,7 @@ public sealed class DebugServerStartTests
     public void APortOfZeroOrLessOrNoneStartsNothing(string aPort)
     {
         string settings = aPort.Length == 0 ? string.Empty : "[UtilsConf]\nVantixPort=" + aPort + "\n";
-        using var game = new GameHostFixture(GAME, aMoreSettings: settings);
+        using var game = new GameHostFixture(sGame, aMoreSettings: settings);
         game.StartHost();
         Assert.Null(VantixMono.Instance);
     }
@@ -31,7 +31,7 @@ public sealed class DebugServerStartTests
     public void AConfiguredPortStartsTheProfilingServerOnLoopbackOnceAcrossResets()
     {
         int port = FreePort.Pick();
-        using var game = new GameHostFixture(GAME, aMoreSettings: "[UtilsConf]\nVantixPort=" + port + "\n");
+        using var game = new GameHostFixture(sGame, aMoreSettings: "[UtilsConf]\nVantixPort=" + port + "\n");
         var host = game.StartHost();
         var vantix = VantixMono.Instance;
         Assert.NotNull(vantix);
@@ -48,7 +48,7 @@ public sealed class DebugServerStartTests
     {
         int port = FreePort.Pick();
         string settings = "[UtilsConf]\nVantixPort=" + port + "\n[static VantixMono]\nIp=127.0.0.2\n";
-        using var game = new GameHostFixture(GAME, aMoreSettings: settings);
+        using var game = new GameHostFixture(sGame, aMoreSettings: settings);
         try
         {
             game.StartHost();

@@ -9,7 +9,7 @@ namespace Velkor.Client.Tests.GameHost;
 [Collection("ProcessState")]
 public sealed class GameAssetMgrTests
 {
-    private static readonly Dictionary<string, string> GAME = new Dictionary<string, string> { ["Game.js"] = "exports.default = { Init() {}, Start() {} };" };
+    private static readonly Dictionary<string, string> sGame = new Dictionary<string, string> { ["Game.js"] = "exports.default = { Init() {}, Start() {} };" };
 
     private static GameAssets Launch(GameHostFixture aGame)
     {
@@ -38,7 +38,7 @@ public sealed class GameAssetMgrTests
     [InlineData("1.0.9", null, false, "1.0.5")]
     public void TheHotfixListIsUsedOnlyWhenItFitsThePackage(string aHotfix, string? aRecord, bool aHotfixKept, string aCurrent)
     {
-        using var game = new GameHostFixture(GAME, aVersion: "1.0.5");
+        using var game = new GameHostFixture(sGame, aVersion: "1.0.5");
         game.StartEngine();
         string hotfix = WriteHotfix(game, aHotfix);
         if (aRecord != null) Preferences.SetString(GameAssets.VERSION_AFTER_HOTFIX_KEY, aRecord);
@@ -62,7 +62,7 @@ public sealed class GameAssetMgrTests
     [Fact]
     public void ResFilesComeFromTheInstallFolderThenTheHotfixFolderThenThePackage()
     {
-        using var game = new GameHostFixture(GAME);
+        using var game = new GameHostFixture(sGame);
         var assets = Launch(game);
         string shipped = assets.GetSqliteDbPath("items.db", out bool isHotfix);
         Assert.False(isHotfix);
@@ -80,7 +80,7 @@ public sealed class GameAssetMgrTests
     [Fact]
     public void AShipWithoutAssetsUsesTheInstallListAndPrefersTheInstallCopyOfAResFile()
     {
-        using var game = new GameHostFixture(GAME, aVersion: "2.0.0");
+        using var game = new GameHostFixture(sGame, aVersion: "2.0.0");
         string streaming = Path.Combine(game.Package, "StreamingAssets");
         File.WriteAllText(Path.Combine(streaming, "NoAsset"), "");
         string install = Path.Combine(game.Data, "InstallRes");
@@ -102,7 +102,7 @@ public sealed class GameAssetMgrTests
     [Fact]
     public void WithoutAPackageListNothingIsFoundAndLoadsFail()
     {
-        using var game = new GameHostFixture(GAME);
+        using var game = new GameHostFixture(sGame);
         File.Delete(Path.Combine(game.Package, "StreamingAssets", "AssetList.txt"));
         var assets = Launch(game);
         Assert.Null(assets.CurAssetList);

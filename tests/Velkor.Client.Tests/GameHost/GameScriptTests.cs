@@ -9,7 +9,7 @@ namespace Velkor.Client.Tests.GameHost;
 [Collection("ProcessState")]
 public sealed class GameScriptTests
 {
-    private static readonly Dictionary<string, string> GAME = new Dictionary<string, string>
+    private static readonly Dictionary<string, string> sGame = new Dictionary<string, string>
     {
         ["Game.js"] = "const rules = require('./rules/index');\n" +
             "globalThis.trace = [];\n" +
@@ -23,7 +23,7 @@ public sealed class GameScriptTests
     [InlineData(true)]
     public void TheGameStartsFromPlainOrEncodedScriptsAndItsModulesRequireModules(bool aEncode)
     {
-        using var game = new GameHostFixture(GAME, aEncode);
+        using var game = new GameHostFixture(sGame, aEncode);
         game.StartHost();
         game.Step(6);
         Assert.Equal("init:score,start:42,timer", game.Eval("trace.join(',')"));

@@ -12,13 +12,13 @@ public sealed class ConsoleWindowTests : IDisposable
     // At 30 frames a second: the demo's reset, the clicks and the drag, with room to spare; the screenshot is of the last frame.
     private const string FRAMES = "600";
     // Where the console template puts its parts (design units, the window is the design size).
-    private static readonly (int X, int Y) ENTRY = (1150 + 60, 666 + 22);
-    private static readonly (int X, int Y) CORNER_ENTRY = (60, 22);
+    private static readonly (int X, int Y) sEntry = (1150 + 60, 666 + 22);
+    private static readonly (int X, int Y) sCornerEntry = (60, 22);
     private const int SHORTCUTS_X = 10 + 12, SHORTCUTS_Y = 60 + 40, SHORTCUT_WIDTH = 596, SHORTCUT_STEP = 34 + 4;
     private const int LOGS_X = 650 + 10, LOGS_Y = 60 + 40, LOGS_WIDTH = 600, LOGS_HEIGHT = 360;
-    private static readonly (byte, byte, byte) ENTRY_TEXT = (242, 255, 153);
+    private static readonly (byte, byte, byte) sEntryText = (242, 255, 153);
     // The standard shortcuts' background.
-    private static readonly (byte, byte, byte) SYSTEM_COLOUR = (242, 255, 153);
+    private static readonly (byte, byte, byte) sSystemColour = (242, 255, 153);
 
     private readonly TempFolder mDir = new TempFolder();
 
@@ -34,7 +34,7 @@ public sealed class ConsoleWindowTests : IDisposable
         {
             Assert.True(client.WaitForLine(DemoGame.MAIN_SCREEN_UP), client.Output);
             // The entry button dragged into the top-left corner (past it: it stays wholly on the screen), and no click.
-            client.Press(ENTRY.X, ENTRY.Y);
+            client.Press(sEntry.X, sEntry.Y);
             client.MoveTo(600, 400);
             client.MoveTo(300, 200);
             client.MoveTo(2, 2);
@@ -42,7 +42,7 @@ public sealed class ConsoleWindowTests : IDisposable
             Assert.True(client.WaitForLine("input up 2,718"), client.Output);
 
             // Opened where it now is; the log cleared, then the demo's shortcuts: the warning one keeps the console open.
-            client.InstantClick(CORNER_ENTRY.X, CORNER_ENTRY.Y);
+            client.InstantClick(sCornerEntry.X, sCornerEntry.Y);
             var clear = Shortcut(2 + 6);
             client.InstantClick(clear.X, clear.Y);
             var warn = Shortcut(0);
@@ -63,11 +63,11 @@ public sealed class ConsoleWindowTests : IDisposable
         Assert.True(red > 60, $"no error row in the log panel ({red} red pixels)");
         // The standard shortcuts' labels, Chinese ones too, are drawn (the fifth shortcut is "控制台命令").
         var command = Shortcut(2 + 2);
-        int ink = 120 * 24 - picture.CountNear(command.X - 60, command.Y - 12, 120, 24, SYSTEM_COLOUR);
+        int ink = 120 * 24 - picture.CountNear(command.X - 60, command.Y - 12, 120, 24, sSystemColour);
         Assert.True(ink > 100, $"the label 控制台命令 shows {ink} pixels of ink");
         // The entry button stays in the corner it was dragged to, wholly on the screen.
-        Assert.True(picture.CountNear(0, 0, 120, 44, ENTRY_TEXT) > 20, "the entry button is not in the top-left corner");
-        Assert.True(picture.CountNear(1150, 666, 120, 44, ENTRY_TEXT) < 5, "the entry button is still where it started");
+        Assert.True(picture.CountNear(0, 0, 120, 44, sEntryText) > 20, "the entry button is not in the top-left corner");
+        Assert.True(picture.CountNear(1150, 666, 120, 44, sEntryText) < 5, "the entry button is still where it started");
     }
 
     public void Dispose() => mDir.Dispose();

@@ -13,12 +13,12 @@ namespace Velkor.Client.Tests.Gui;
 [Collection("ProcessState")]
 public sealed class GuiTearDownTests
 {
-    private static readonly Dictionary<string, string> GAME = new Dictionary<string, string> { ["Game.js"] = "exports.default = { Init() {}, Start() {} };" };
+    private static readonly Dictionary<string, string> sGame = new Dictionary<string, string> { ["Game.js"] = "exports.default = { Init() {}, Start() {} };" };
 
     [Fact]
     public void TheHostLaunchesTheLoaderTypeAndItsTearDownRemovesPackagesFontsAndCounts()
     {
-        using var game = new GameHostFixture(GAME);
+        using var game = new GameHostFixture(sGame);
         try
         {
             var host = game.StartHost();

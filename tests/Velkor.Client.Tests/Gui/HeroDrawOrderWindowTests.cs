@@ -11,10 +11,10 @@ namespace Velkor.Client.Tests.Gui;
 [Collection("RealPointer")]
 public sealed class HeroDrawOrderWindowTests
 {
-    private static readonly TimeSpan WAIT = TimeSpan.FromSeconds(20);
+    private static readonly TimeSpan sWait = TimeSpan.FromSeconds(20);
 
     // Where the hero idles on the 1280x720 main screen, inset so the figure's edges (which move) stay inside.
-    private static readonly VisualCompare.Area HERO = new VisualCompare.Area(490, 160, 190, 220);
+    private static readonly VisualCompare.Area sHero = new VisualCompare.Area(490, 160, 190, 220);
 
     private const string VIEW = "CS.Velkor.Engine.UI.GRoot.Instance.GetChildAt(0)";
 
@@ -51,12 +51,12 @@ public sealed class HeroDrawOrderWindowTests
         RequireDisplay();
         using var demo = new DemoUnderProbe();
         var probe = demo.Probe;
-        probe.WaitFor("hero", WAIT);
+        probe.WaitFor("hero", sWait);
         var shown = ShotAfterChange(demo);
         var backdrop = DemoGame.MainScreen().AreaOf("background").Color;
-        int area = HERO.Width * HERO.Height;
+        int area = sHero.Width * sHero.Height;
         // The idle hero stands there: much of the area is not the screen's backdrop.
-        Assert.True(area - Near(shown, HERO, backdrop) > area / 10, "the hero is not drawn where it idles");
+        Assert.True(area - Near(shown, sHero, backdrop) > area / 10, "the hero is not drawn where it idles");
 
         // A button of the screen's package, scaled up and shown as a popup over the hero.
         probe.ExecJs("globalThis.popupOverHero = CS.Velkor.Framework.GuiMgr.Instance.LoadUIComponentSync('Main/Button');" +
@@ -64,15 +64,15 @@ public sealed class HeroDrawOrderWindowTests
                      "CS.Velkor.Engine.UI.GRoot.Instance.ShowPopup(popupOverHero);");
         var covered = ShotAfterChange(demo);
         var face = DemoGame.MainScreen().ImageColor("button_up");
-        Assert.True(Near(covered, HERO, face) > area * 95 / 100, "the popup's face does not cover the hero: " + Near(covered, HERO, face) + " of " + area + " pixels");
+        Assert.True(Near(covered, sHero, face) > area * 95 / 100, "the popup's face does not cover the hero: " + Near(covered, sHero, face) + " of " + area + " pixels");
 
         probe.ExecJs("popupOverHero.Dispose(); CS.Velkor.Framework.GuiMgr.Instance.UnloadUIComponent('Main/Button');" + VIEW + ".Visible = false;");
         var hidden = ShotAfterChange(demo);
         var clear = At(hidden, 2, 2);
-        Assert.Equal(area, Near(hidden, HERO, clear));
+        Assert.Equal(area, Near(hidden, sHero, clear));
 
         probe.ExecJs(VIEW + ".Visible = true; " + VIEW + ".Alpha = 0;");
         var transparent = ShotAfterChange(demo);
-        Assert.Equal(area, Near(transparent, HERO, clear));
+        Assert.Equal(area, Near(transparent, sHero, clear));
     }
 }

@@ -18,7 +18,7 @@ public sealed class ScreenSizesTests : IDisposable
     // Half a pixel of rounding either way is not a fault.
     private const float SLACK = 0.5f;
 
-    private static readonly (int Width, int Height)[] SIZES = { (1280, 720), (1920, 1080), (960, 720), (540, 960), (1170, 2028) };
+    private static readonly (int Width, int Height)[] sSizes = { (1280, 720), (1920, 1080), (960, 720), (540, 960), (1170, 2028) };
 
     private static string UiFolder => Path.Combine(Repository.Root, "Game", "UI");
 
@@ -27,7 +27,7 @@ public sealed class ScreenSizesTests : IDisposable
     {
         var cases = new TheoryData<string, int, int>();
         foreach (string screen in ScreenNames())
-            foreach (var (width, height) in SIZES) cases.Add(screen, width, height);
+            foreach (var (width, height) in sSizes) cases.Add(screen, width, height);
         return cases;
     }
 

@@ -10,12 +10,12 @@ public sealed class HostFixture : IDisposable
 {
     public const float FRAME = GameHostFixture.FRAME;
 
-    private static readonly Dictionary<string, string> MINIMAL_GAME = new Dictionary<string, string>
+    private static readonly Dictionary<string, string> sMinimalGame = new Dictionary<string, string>
     {
         ["Game.js"] = "exports.default = { Init() {}, Start() {} };",
     };
 
-    private readonly GameHostFixture mGame = new GameHostFixture(MINIMAL_GAME);
+    private readonly GameHostFixture mGame = new GameHostFixture(sMinimalGame);
 
     public App Host { get; }
 

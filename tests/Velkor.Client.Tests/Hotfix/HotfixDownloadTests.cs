@@ -17,11 +17,11 @@ namespace Velkor.Client.Tests.Hotfix;
 [Collection("ProcessState")]
 public sealed class HotfixDownloadTests : IAsyncLifetime
 {
-    private static readonly string HOTFIX_TS = File.ReadAllText(Path.Combine(Repository.Root, "Game", "Game", "Hotfix.ts"));
+    private static readonly string sHotfixTs = File.ReadAllText(Path.Combine(Repository.Root, "Game", "Game", "Hotfix.ts"));
 
     private static Dictionary<string, string> Game(int aRevision) => new()
     {
-        ["Hotfix.ts"] = HOTFIX_TS,
+        ["Hotfix.ts"] = sHotfixTs,
         ["Rules.js"] = "exports.revision = " + aRevision + ";",
         ["Game.js"] = """
             const Hotfix = require('./Hotfix');

@@ -17,9 +17,9 @@ public sealed class InstallWindowTests : IDisposable
 {
     private const int WIDTH = 585, HEIGHT = 1014;
     // The screen is designed at 1170 x 2028: the window shows it at half size.
-    private static readonly (int X, int Y) YES = (177, 637);
-    private static readonly (int X, int Y, int W, int H) BAR = (67, 780, 450, 45);
-    private static readonly (byte, byte, byte) TIP_BACK = (0x28, 0x34, 0x4a), BAR_FILL = (0xe0, 0xa0, 0x30);
+    private static readonly (int X, int Y) sYes = (177, 637);
+    private static readonly (int X, int Y, int W, int H) sBar = (67, 780, 450, 45);
+    private static readonly (byte, byte, byte) sTipBack = (0x28, 0x34, 0x4a), sBarFill = (0xe0, 0xa0, 0x30);
     private const int BUNDLES = 8, BUNDLE_SIZE = 128 * 1024;
 
     private readonly TempFolder mDir = new TempFolder();
@@ -90,8 +90,8 @@ public sealed class InstallWindowTests : IDisposable
         using (var client = Start(screen, Args()))
         {
             Assert.True(client.WaitForLine("ApkLayer tip: Download the game resources ("), "no download offer: " + client.Output);
-            WaitForScreen(screen, offer, s => s.IsNear(WIDTH / 2, 400, TIP_BACK), "the offer");
-            client.InstantClick(YES.X, YES.Y);
+            WaitForScreen(screen, offer, s => s.IsNear(WIDTH / 2, 400, sTipBack), "the offer");
+            client.InstantClick(sYes.X, sYes.Y);
             Assert.True(client.WaitForLine("ApkLayer installed"), "nothing was installed: " + client.Output);
             total = int.Parse(client.Output.Split("ApkLayer offers ")[1].Split(' ')[0]);
             Assert.True(client.WaitForLine($"({total / 3}/{total})"), "no progress: " + client.Output);
@@ -101,7 +101,7 @@ public sealed class InstallWindowTests : IDisposable
             client.Kill();
         }
         var (a, b) = (new Screenshot(early), new Screenshot(later));
-        int fillEarly = a.CountNear(BAR.X, BAR.Y, BAR.W, BAR.H, BAR_FILL), fillLater = b.CountNear(BAR.X, BAR.Y, BAR.W, BAR.H, BAR_FILL);
+        int fillEarly = a.CountNear(sBar.X, sBar.Y, sBar.W, sBar.H, sBarFill), fillLater = b.CountNear(sBar.X, sBar.Y, sBar.W, sBar.H, sBarFill);
         Assert.True(fillEarly > 0 && fillLater > fillEarly, $"the bar did not move: {fillEarly} then {fillLater} filled pixels");
         Assert.False(File.Exists(Path.Combine(install, "AssetList.txt")));
         // Whatever the kill left under a final name is a whole, checked file.
@@ -123,12 +123,12 @@ public sealed class InstallWindowTests : IDisposable
         using (var client = Start(screen, Args()))
         {
             Assert.True(client.WaitForLine("ApkLayer tip: Download the game resources ("), "no offer on the second run: " + client.Output);
-            WaitForScreen(screen, mDir.File("resume-offer.png"), s => s.IsNear(WIDTH / 2, 400, TIP_BACK), "the second offer");
-            client.InstantClick(YES.X, YES.Y);
+            WaitForScreen(screen, mDir.File("resume-offer.png"), s => s.IsNear(WIDTH / 2, 400, sTipBack), "the second offer");
+            client.InstantClick(sYes.X, sYes.Y);
             Assert.True(client.WaitForLine("ApkLayer tip: The download failed. Try again?"), "no retry offer: " + client.Output);
             Assert.False(File.Exists(Path.Combine(install, missing[0])));
-            WaitForScreen(screen, retry, s => s.IsNear(WIDTH / 2, 400, TIP_BACK), "the retry offer");
-            client.Click(YES.X, YES.Y);
+            WaitForScreen(screen, retry, s => s.IsNear(WIDTH / 2, 400, sTipBack), "the retry offer");
+            client.Click(sYes.X, sYes.Y);
             Assert.True(client.WaitForLine(InstallPackage.GAME_STARTED_LINE), "the game did not start after the install: " + client.Output);
         }
         var fetched = server.Requests.Skip(before).Select(r => r.Path).ToArray();

@@ -9,11 +9,11 @@ namespace Velkor.Client.Tests.NativeScript;
 [Collection("ProcessState")]
 public sealed unsafe class ScriptLogTests : IDisposable
 {
-    private static readonly ConcurrentQueue<(int Level, string Message)> mReceived = new();
+    private static readonly ConcurrentQueue<(int Level, string Message)> sReceived = new();
 
     private readonly NativeScriptRuntime mScript = new();
 
-    public ScriptLogTests() => mReceived.Clear();
+    public ScriptLogTests() => sReceived.Clear();
 
     public void Dispose()
     {
@@ -26,11 +26,11 @@ public sealed unsafe class ScriptLogTests : IDisposable
     {
         Native.InitCLog(&Collect, 1);
         mScript.Eval("native.log.debug('dropped'); native.log.info('hello', 42, null); native.log.warn(\"O'Brien\"); native.log.fatal('名前'); native.log.write(2, 'written');");
-        Assert.Equal(new[] { (1, "hello 42 null"), (2, "O'Brien"), (3, "名前"), (2, "written") }, mReceived.ToArray());
+        Assert.Equal(new[] { (1, "hello 42 null"), (2, "O'Brien"), (3, "名前"), (2, "written") }, sReceived.ToArray());
 
         Native.ResetCLog();
         mScript.Eval("native.log.fatal('after the reset')");
-        Assert.Equal(4, mReceived.Count);
+        Assert.Equal(4, sReceived.Count);
     }
 
     [Theory]
@@ -45,7 +45,7 @@ public sealed unsafe class ScriptLogTests : IDisposable
     {
         Native.InitCLog(&Collect, 0);
         Assert.Equal(-1, Velkor.AssetManager.NativeEntries.RegisterRNGToScript(null));
-        Assert.Contains(mReceived, aItem => aItem.Level == 3 && aItem.Message.Contains("RegisterRNGToScript: not a script host handle"));
+        Assert.Contains(sReceived, aItem => aItem.Level == 3 && aItem.Message.Contains("RegisterRNGToScript: not a script host handle"));
     }
 
     [Fact]
@@ -53,11 +53,11 @@ public sealed unsafe class ScriptLogTests : IDisposable
     {
         Native.InitCLog(&Collect, 0);
         Assert.Equal(-1, Native.RegisterRNGToScript(mScript.Runtime));
-        Assert.Contains(mReceived, aItem => aItem.Level == 3 && aItem.Message == "RegisterRNGToScript: the script host refused the function rng_next");
+        Assert.Contains(sReceived, aItem => aItem.Level == 3 && aItem.Message == "RegisterRNGToScript: the script host refused the function rng_next");
         Assert.Equal("number", (string)mScript.Eval("typeof native.rng.next()"));
     }
 
     [UnmanagedCallersOnly]
     private static void Collect(int aLevel, byte* aMessage)
-        => mReceived.Enqueue((aLevel, Marshal.PtrToStringUTF8((IntPtr)aMessage) ?? ""));
+        => sReceived.Enqueue((aLevel, Marshal.PtrToStringUTF8((IntPtr)aMessage) ?? ""));
 }

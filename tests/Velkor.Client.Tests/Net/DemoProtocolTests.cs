@@ -17,8 +17,8 @@ public sealed class DemoProtocolTests : IDisposable
     private const string OUR = "1,2,3,0,4,0,0,5,0";
     private const string RESERVE = "6,0,0,0";
     private const int MAX_REPLAYS = 2;
-    private static readonly string DEMO = Path.Combine(Repository.Root, "out", "demo");
-    private readonly NetFixture mNet = new NetFixture(new ServerOptions { LeaderboardCapacity = 3, Package = DEMO, MaxReplays = MAX_REPLAYS });
+    private static readonly string sDemo = Path.Combine(Repository.Root, "out", "demo");
+    private readonly NetFixture mNet = new NetFixture(new ServerOptions { LeaderboardCapacity = 3, Package = sDemo, MaxReplays = MAX_REPLAYS });
     private readonly List<string> mReported = new List<string>();
 
     public DemoProtocolTests() => mNet.Server.Reported += l => { lock (mReported) mReported.Add(l); };
@@ -192,13 +192,13 @@ public sealed class DemoProtocolTests : IDisposable
         using var temp = new TempFolder();
         var missing = Assert.Throws<InvalidDataException>(() => BattlePackage.Read(temp.Path, Velkor.Shared.Cipher.CipherKeySetting.DEFAULT_KEY));
         Assert.Contains("has no StreamingAssets/AssetList.txt", missing.Message);
-        DemoGame.CopyFolder(DEMO, temp.Path);
+        DemoGame.CopyFolder(sDemo, temp.Path);
         string bundles = Path.Combine(temp.Path, "StreamingAssets", "asset_bundles");
         string scripts = Directory.GetFiles(bundles, "scripts.*.bundle").Single();
         File.WriteAllBytes(scripts, File.ReadAllBytes(scripts).AsSpan(0, 4000).ToArray());
         var damaged = Assert.ThrowsAny<Exception>(() => BattlePackage.Read(temp.Path, Velkor.Shared.Cipher.CipherKeySetting.DEFAULT_KEY));
         Assert.Contains(Path.GetFileName(scripts), damaged.Message);
-        File.Copy(Directory.GetFiles(Path.Combine(DEMO, "StreamingAssets", "asset_bundles"), "scripts.*.bundle").Single(), scripts, true);
+        File.Copy(Directory.GetFiles(Path.Combine(sDemo, "StreamingAssets", "asset_bundles"), "scripts.*.bundle").Single(), scripts, true);
         string units = Directory.GetFiles(Path.Combine(temp.Path, "StreamingAssets", "sqlite"), "units.*.db").Single();
         File.WriteAllText(units, "not a database, only text of the right length to look like one at a glance");
         var table = Assert.Throws<InvalidDataException>(() => BattlePackage.Read(temp.Path, Velkor.Shared.Cipher.CipherKeySetting.DEFAULT_KEY));

@@ -1,9 +1,9 @@
 using System;
 using System.Collections.Generic;
-using System.Text;
-using System.Threading;
 using System.Net;
 using System.Net.Sockets;
+using System.Text;
+using System.Threading;
 using Velkor.Framework.Net;
 using Velkor.Tools.GameServer;
 using Xunit;

@@ -15,7 +15,7 @@ namespace Velkor.Client.Tests.Net;
 public sealed class NetSoakTests
 {
     private const int CONNECTIONS = 10;
-    private static readonly TimeSpan SOAK = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan sSoak = TimeSpan.FromSeconds(60);
 
     [Fact]
     public void TenConnectionsUnderRandomDropsAndReconnectsReceiveWholeOrderedFramesPassEveryDigestCheckAndLeaveNothingBehind()
@@ -40,7 +40,7 @@ public sealed class NetSoakTests
             var nextDrop = TimeSpan.FromMilliseconds(500);
             var nextReconnect = TimeSpan.FromMilliseconds(700);
             int scriptReconnects = 0;
-            while (clock.Elapsed < SOAK)
+            while (clock.Elapsed < sSoak)
             {
                 // Frames go out in every state: while connected, and while an outage is handled (those are discarded).
                 for (int c = 0; c < CONNECTIONS; c++)

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using Velkor.Engine.Audio;
+using Velkor.Engine.Tests.Helpers;
 using Velkor.TestSupport;
 
 namespace Velkor.Engine.Tests.Audio;

@@ -1,4 +1,5 @@
 using Velkor.Engine.Audio;
+using Velkor.Engine.Tests.Helpers;
 using Xunit;
 
 namespace Velkor.Engine.Tests.Audio;

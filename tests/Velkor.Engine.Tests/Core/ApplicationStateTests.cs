@@ -1,8 +1,9 @@
 using System.Collections.Generic;
 using System.IO;
+using Velkor.Engine.Tests.Helpers;
 using Xunit;
 
-namespace Velkor.Engine.Tests;
+namespace Velkor.Engine.Tests.Core;
 
 [Collection("ProcessState")]
 public sealed class PauseTests : SteppedEngine

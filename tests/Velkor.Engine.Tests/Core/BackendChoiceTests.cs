@@ -2,7 +2,7 @@ using System;
 using System.IO;
 using Xunit;
 
-namespace Velkor.Engine.Tests;
+namespace Velkor.Engine.Tests.Core;
 
 [Collection("ProcessState")]
 public sealed class BackendChoiceTests : IDisposable

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Velkor.Engine.Tests.Helpers;
 using Xunit;
 
-namespace Velkor.Engine.Tests;
+namespace Velkor.Engine.Tests.Core;
 
 [Collection("ProcessState")]
 public sealed class InputTests : SteppedEngine

@@ -3,7 +3,7 @@ using System.Numerics;
 using System.Threading.Tasks;
 using Xunit;
 
-namespace Velkor.Engine.Tests;
+namespace Velkor.Engine.Tests.Core;
 
 public sealed class PointerEventQueueTests
 {

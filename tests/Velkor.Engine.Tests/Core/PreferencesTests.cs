@@ -1,10 +1,11 @@
 using System;
 using System.IO;
 using System.Threading.Tasks;
+using Velkor.Engine.Tests.Helpers;
 using Velkor.TestSupport;
 using Xunit;
 
-namespace Velkor.Engine.Tests;
+namespace Velkor.Engine.Tests.Core;
 
 [Collection("ProcessState")]
 public sealed class PreferencesTests : IDisposable

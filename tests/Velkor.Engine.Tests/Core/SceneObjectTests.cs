@@ -1,8 +1,9 @@
 using System;
 using System.Numerics;
+using Velkor.Engine.Tests.Helpers;
 using Xunit;
 
-namespace Velkor.Engine.Tests;
+namespace Velkor.Engine.Tests.Core;
 
 /// <summary>Transforms, cameras, the objects' common base and the GUI helpers, on the stepped headless engine.</summary>
 [Collection("ProcessState")]

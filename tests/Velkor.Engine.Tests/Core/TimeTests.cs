@@ -1,6 +1,7 @@
+using Velkor.Engine.Tests.Helpers;
 using Xunit;
 
-namespace Velkor.Engine.Tests;
+namespace Velkor.Engine.Tests.Core;
 
 [Collection("ProcessState")]
 public sealed class TimeTests : SteppedEngine

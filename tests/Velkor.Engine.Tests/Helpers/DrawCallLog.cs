@@ -2,7 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 
-namespace Velkor.Engine.Tests;
+namespace Velkor.Engine.Tests.Helpers;
 
 /// <summary>A renderer that writes each call it receives: the texture's name (or "fill", "text", "clip", "end"), and where; unnamed textures are "?".</summary>
 public sealed class DrawCallLog : IRenderer

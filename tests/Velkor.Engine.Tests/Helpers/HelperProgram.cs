@@ -5,7 +5,7 @@ using System.Numerics;
 using StbImageWriteSharp;
 using Velkor.TestSupport;
 
-namespace Velkor.Engine.Tests;
+namespace Velkor.Engine.Tests.Helpers;
 
 /// <summary>Entry point of this assembly run as a child process: work that needs a process of its own (a window, a kill).</summary>
 public static class HelperProgram

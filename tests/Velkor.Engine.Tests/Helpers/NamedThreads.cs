@@ -1,6 +1,6 @@
 using System.IO;
 
-namespace Velkor.Engine.Tests;
+namespace Velkor.Engine.Tests.Helpers;
 
 /// <summary>Counts this process's threads by the name the system shows for them.</summary>
 public static class NamedThreads

@@ -1,7 +1,7 @@
 using System.IO;
 using StbImageSharp;
 
-namespace Velkor.Engine.Tests;
+namespace Velkor.Engine.Tests.Helpers;
 
 /// <summary>A decoded PNG with pixel look-ups.</summary>
 public sealed class PngImage

@@ -2,7 +2,7 @@ using System;
 using System.Collections;
 using System.Collections.Generic;
 
-namespace Velkor.Engine.Tests;
+namespace Velkor.Engine.Tests.Helpers;
 
 /// <summary>A component that writes each step it runs, with the frame number, into a shared list.</summary>
 public class Recorder : Component

@@ -1,7 +1,7 @@
 using System;
 using System.Collections.Generic;
 
-namespace Velkor.Engine.Tests;
+namespace Velkor.Engine.Tests.Helpers;
 
 /// <summary>Starts a stepped headless engine for one test and resets every piece of engine state afterwards.</summary>
 public abstract class SteppedEngine : IDisposable

@@ -1,4 +1,4 @@
-namespace Velkor.Engine.Tests;
+namespace Velkor.Engine.Tests.Helpers;
 
 /// <summary>A headless backend whose window state (focus, minimised, close) the test sets.</summary>
 public sealed class WindowStateBackend : IEngineBackend

@@ -1,6 +1,6 @@
 using Xunit;
 
-namespace Velkor.Engine.Tests;
+namespace Velkor.Engine.Tests.Platform;
 
 public sealed class PlatformInfoTests
 {

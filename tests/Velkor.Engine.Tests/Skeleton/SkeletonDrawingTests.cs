@@ -9,9 +9,9 @@ namespace Velkor.Engine.Tests.Skeleton;
 [Collection("ProcessState")]
 public sealed class SkeletonDrawingTests : SkeletonEngine
 {
-    private static readonly Rect BLADE = new Rect(0, 0, 10, 4);
-    private static readonly Rect BLADE_ALT = new Rect(0, 8, 10, 4);
-    private static readonly Rect FLAME = new Rect(10, 0, 6, 6);
+    private static readonly Rect sBlade = new Rect(0, 0, 10, 4);
+    private static readonly Rect sBladeAlt = new Rect(0, 8, 10, 4);
+    private static readonly Rect sFlame = new Rect(10, 0, 6, 6);
 
     [Fact]
     public void TheAttachmentIsDrawnAtItsBoneInTheSlotAndSkeletonColour()
@@ -24,7 +24,7 @@ public sealed class SkeletonDrawingTests : SkeletonEngine
 
         var quad = Assert.Single(Backend.Quads);
         // The lower bone sits at (110, 60), stretched 2x along y; the blade is 4 along its x axis.
-        Assert.Equal(BLADE, quad.Source);
+        Assert.Equal(sBlade, quad.Source);
         // Centred on (114, 60), 10 wide and 4 * 2 high.
         Assert.Equal(new[] { new System.Numerics.Vector2(109, 56), new(119, 56), new(119, 64), new(109, 64) }, quad.Corners);
         Assert.Equal(new Color(128, 128, 64, 128), quad.Tint);
@@ -38,19 +38,19 @@ public sealed class SkeletonDrawingTests : SkeletonEngine
 
         Assert.True(skeleton.SetSkin("alt"));
         Frames(1);
-        Assert.Equal(BLADE_ALT, Assert.Single(Backend.Quads).Source);
+        Assert.Equal(sBladeAlt, Assert.Single(Backend.Quads).Source);
 
         // The alternative skin has no flame: the default skin's is shown.
         skeleton.FindSlot("blade")!.SetAttachment("flame");
         Frames(1);
-        Assert.Equal(FLAME, Assert.Single(Backend.Quads).Source);
+        Assert.Equal(sFlame, Assert.Single(Backend.Quads).Source);
 
         Assert.False(skeleton.SetSkin("winter"));
         Assert.Equal("alt", skeleton.Skin!.Name);
         skeleton.Skin = null;
         skeleton.SetSlotsToSetupPose();
         Frames(1);
-        Assert.Equal(BLADE, Assert.Single(Backend.Quads).Source);
+        Assert.Equal(sBlade, Assert.Single(Backend.Quads).Source);
     }
 
     [Fact]
@@ -72,7 +72,7 @@ public sealed class SkeletonDrawingTests : SkeletonEngine
         Assert.Equal(("blade", 1f, 128 / 255f), (blade.AttachmentName, blade.A, blade.G));
         Assert.Equal((0f, 1f), (skeleton.FindBone("root")!.X, skeleton.FindBone("root")!.ScaleX));
         Frames(1);
-        Assert.Equal(BLADE, Assert.Single(Backend.Quads).Source);
+        Assert.Equal(sBlade, Assert.Single(Backend.Quads).Source);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System;
 using System.Globalization;
 using System.IO;
 using Velkor.Engine.Skeleton;
+using Velkor.Engine.Tests.Helpers;
 using Velkor.TestSupport;
 
 namespace Velkor.Engine.Tests.Skeleton;

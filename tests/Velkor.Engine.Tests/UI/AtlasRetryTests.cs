@@ -9,7 +9,7 @@ namespace Velkor.Engine.Tests.UI;
 [Collection("ProcessState")]
 public sealed class AtlasRetryTests : UiEngine
 {
-    private static readonly UIObjectDescription IMAGE = new UIObjectDescription { Type = "image", Name = "a", Src = "red" };
+    private static readonly UIObjectDescription sImage = new UIObjectDescription { Type = "image", Name = "a", Src = "red" };
 
     // Runs frames for about the given seconds and says how often the loader was asked meanwhile, needing the atlas every frame.
     private static int AskedWithin(UIPackage aPackage, PackageItem aAtlas, List<PackageItem> aAsked, double aSeconds)
@@ -26,7 +26,7 @@ public sealed class AtlasRetryTests : UiEngine
     [Fact]
     public void AFailedAsyncLoadIsAskedForAgainAfterADelayThatDoublesAndASuccessShowsTheAtlas()
     {
-        var build = Build(Source("Demo", Component("Main", 100, 100, IMAGE)));
+        var build = Build(Source("Demo", Component("Main", 100, 100, sImage)));
         var asked = new List<PackageItem>();
         var package = UIPackage.AddPackage(build.Description, null, (string name, string ext, Type type, PackageItem item) => asked.Add(item));
         var image = (GImage)((GComponent)package.CreateObject("Main")!).GetChild("a")!;
@@ -50,7 +50,7 @@ public sealed class AtlasRetryTests : UiEngine
     [Fact]
     public void ASyncLoaderThatThrowsIsAskedAgainAfterTheDelayAndThenShowsTheAtlas()
     {
-        var build = Build(Source("Demo", Component("Main", 100, 100, IMAGE)));
+        var build = Build(Source("Demo", Component("Main", 100, 100, sImage)));
         var asked = new List<PackageItem>();
         bool broken = true;
         var package = UIPackage.AddPackage(build.Description, null, (string name, string ext, Type type, PackageItem item) =>

@@ -1,3 +1,4 @@
+using Velkor.Engine.Tests.Helpers;
 using Velkor.Engine.UI;
 using Velkor.Engine.UI.Build;
 using Velkor.TestSupport;

@@ -9,7 +9,7 @@ namespace Velkor.Engine.Tests.UI;
 [Collection("ProcessState")]
 public sealed class GearTransitionTests : UiEngine
 {
-    private static readonly Color GOLD = new Color(255, 200, 0);
+    private static readonly Color sGold = new Color(255, 200, 0);
 
     private static UIObjectDescription Tab(string aName, float aX) => new UIObjectDescription { Type = "component", Name = aName, Src = "Tab", X = aX, RadioGroup = "tabs" };
 
@@ -67,7 +67,7 @@ public sealed class GearTransitionTests : UiEngine
         var label = (GTextField)panel.GetChild("label")!;
         var icon = (GLoader)panel.GetChild("icon")!;
         state.SelectedPage = "busy";
-        Assert.Equal((10f, 10f, 0.5f, false, "Wait", GOLD, "ui://Gears/blue"), (label.X, label.Y, label.Alpha, label.Touchable, label.Text, label.Color, icon.Url));
+        Assert.Equal((10f, 10f, 0.5f, false, "Wait", sGold, "ui://Gears/blue"), (label.X, label.Y, label.Alpha, label.Touchable, label.Text, label.Color, icon.Url));
         state.SelectedPage = "closed";
         Assert.Equal((1f, true, "Closed", Color.Black, "ui://Gears/red"), (label.Alpha, label.Touchable, label.Text, label.Color, icon.Url));
     }

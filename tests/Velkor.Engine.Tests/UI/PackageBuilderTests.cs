@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using System.IO;
+using Velkor.Engine.Tests.Helpers;
 using Velkor.Engine.UI;
 using Velkor.Engine.UI.Build;
 using Velkor.TestSupport;

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using Velkor.Engine.Tests.Helpers;
 using Velkor.Engine.UI;
 using Velkor.Engine.UI.Build;
 using Xunit;

@@ -8,14 +8,14 @@ namespace Velkor.Engine.Tests.UI;
 [Collection("ProcessState")]
 public sealed class RichTextTests : UiEngine
 {
-    private static readonly Color GOLD = new Color(0xff, 0xcc, 0x00, 0xff);
+    private static readonly Color sGold = new Color(0xff, 0xcc, 0x00, 0xff);
 
     public static TheoryData<string, TextRun[]> Markup => new()
     {
         { "plain", new[] { new TextRun("plain", null, null, null) } },
-        { "a [color=#ffcc00]gold[/color] coin", new[] { new TextRun("a ", null, null, null), new TextRun("gold", GOLD, null, null), new TextRun(" coin", null, null, null) } },
+        { "a [color=#ffcc00]gold[/color] coin", new[] { new TextRun("a ", null, null, null), new TextRun("gold", sGold, null, null), new TextRun(" coin", null, null, null) } },
         { "[size=40]big [color=#ffcc00ff]and gold[/size] still gold", new[] {
-            new TextRun("big ", null, 40f, null), new TextRun("and gold", GOLD, 40f, null), new TextRun(" still gold", GOLD, null, null) } },
+            new TextRun("big ", null, 40f, null), new TextRun("and gold", sGold, 40f, null), new TextRun(" still gold", sGold, null, null) } },
         { "x[img]ui://Pkg/coin[/img]y", new[] { new TextRun("x", null, null, null), new TextRun("", null, null, "ui://Pkg/coin"), new TextRun("y", null, null, null) } },
         { "[[b] stays, [b] too, [color=red] and [size=-3] as well, [/color] unopened", new[] { new TextRun("[b] stays, [b] too, [color=red] and [size=-3] as well, [/color] unopened", null, null, null) } },
         { "[size=99999]huge", new[] { new TextRun("huge", null, RichTextParser.MAX_SIZE, null) } },
@@ -43,7 +43,7 @@ public sealed class RichTextTests : UiEngine
         Assert.Equal(pieces[0].Dest.Y, pieces[2].Dest.Y);
         Assert.Equal(DefaultFonts.Cjk.GlyphAt(20, 'a').Y + 20f, pieces[0].Dest.Y, 3);
         Assert.Null(pieces[0].Color);
-        Assert.Equal(GOLD, pieces[2].Color);
+        Assert.Equal(sGold, pieces[2].Color);
         Assert.True(pieces[2].Dest.X > pieces[1].Dest.X);
     }
 

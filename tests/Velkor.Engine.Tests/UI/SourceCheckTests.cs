@@ -1,6 +1,7 @@
 using System;
 using System.IO;
 using System.Text.Json;
+using Velkor.Engine.Tests.Helpers;
 using Velkor.Engine.UI.Build;
 using Velkor.TestSupport;
 using Xunit;

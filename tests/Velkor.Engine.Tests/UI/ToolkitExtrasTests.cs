@@ -125,11 +125,11 @@ public sealed class ToolkitExtrasTests : UiEngine
     [Fact]
     public void ATextFormatReadFromOneFieldMakesAnotherDrawTheSame()
     {
-        var styled = new GTextField { FontSize = 22, Color = RED, LetterSpacing = 2, Align = AlignType.Center, OutlineSize = 1 };
+        var styled = new GTextField { FontSize = 22, Color = sRed, LetterSpacing = 2, Align = AlignType.Center, OutlineSize = 1 };
         var format = TextFormat.Of(styled);
         var plain = new GTextField();
         format.ApplyTo(plain);
-        Assert.Equal((22f, RED, 2f, AlignType.Center, 1f), (plain.FontSize, plain.Color, plain.LetterSpacing, plain.Align, plain.OutlineSize));
+        Assert.Equal((22f, sRed, 2f, AlignType.Center, 1f), (plain.FontSize, plain.Color, plain.LetterSpacing, plain.Align, plain.OutlineSize));
 
         var bigger = format.Clone();
         bigger.Size = 40;

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using Velkor.Engine.Audio;
+using Velkor.Engine.Tests.Helpers;
 using Velkor.Engine.Tests.Video;
 using Velkor.Engine.UI;
 using Velkor.TestSupport;

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using StbImageWriteSharp;
+using Velkor.Engine.Tests.Helpers;
 using Velkor.Engine.UI;
 using Velkor.Engine.UI.Build;
 

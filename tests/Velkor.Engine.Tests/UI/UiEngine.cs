@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using System.Numerics;
+using Velkor.Engine.Tests.Helpers;
 using Velkor.Engine.UI;
 using Velkor.Engine.UI.Build;
 
@@ -8,8 +9,8 @@ namespace Velkor.Engine.Tests.UI;
 /// <summary>A stepped headless engine with a fresh UI toolkit, and helpers that build packages and drive the pointer.</summary>
 public abstract class UiEngine : SteppedEngine
 {
-    protected static readonly Color RED = new Color(220, 20, 30);
-    protected static readonly Color BLUE = new Color(20, 40, 230);
+    protected static readonly Color sRed = new Color(220, 20, 30);
+    protected static readonly Color sBlue = new Color(20, 40, 230);
 
     protected UiEngine() => UIToolkit.Reset();
 
@@ -29,8 +30,8 @@ public abstract class UiEngine : SteppedEngine
 
     protected static UIPackageBuild Build(UIPackageSource aSource) => UIPackageBuilder.Build(aSource, aFile => aFile switch
     {
-        "red.png" => HelperProgram.SolidPng(40, 30, RED),
-        "blue.png" => HelperProgram.SolidPng(20, 20, BLUE),
+        "red.png" => HelperProgram.SolidPng(40, 30, sRed),
+        "blue.png" => HelperProgram.SolidPng(20, 20, sBlue),
         _ => System.Text.Encoding.UTF8.GetBytes("bytes of " + aFile),
     });
 

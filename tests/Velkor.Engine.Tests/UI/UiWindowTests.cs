@@ -1,5 +1,6 @@
 using System;
 using System.Globalization;
+using Velkor.Engine.Tests.Helpers;
 using Velkor.TestSupport;
 using Xunit;
 

@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.IO;
 using Velkor.Engine.Audio;
+using Velkor.Engine.Tests.Helpers;
 using Velkor.TestSupport;
 using Xunit;
 

@@ -1,6 +1,7 @@
 using System;
 using System.Globalization;
 using Velkor.Engine.Audio;
+using Velkor.Engine.Tests.Helpers;
 
 namespace Velkor.Engine.Tests.Video;
 

@@ -1,6 +1,7 @@
 using System;
 using System.Diagnostics;
 using Velkor.Engine.Tests.Audio;
+using Velkor.Engine.Tests.Helpers;
 using Velkor.TestSupport;
 using Xunit;
 

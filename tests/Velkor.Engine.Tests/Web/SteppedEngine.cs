@@ -7,7 +7,7 @@ namespace Velkor.Engine.Tests.Web;
 /// <summary>Starts the stepped headless engine over a temporary package folder and resets everything on dispose.</summary>
 public sealed class SteppedEngine : IDisposable
 {
-    private static readonly TimeSpan HANG_GUARD = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan sHangGuard = TimeSpan.FromSeconds(30);
 
     public SteppedEngine()
     {
@@ -45,7 +45,7 @@ public sealed class SteppedEngine : IDisposable
     /// <summary>Runs frames until the condition holds; fails only if it never does (a hang, not a speed check).</summary>
     public void StepUntil(Func<bool> aCondition)
     {
-        var deadline = DateTime.UtcNow + HANG_GUARD;
+        var deadline = DateTime.UtcNow + sHangGuard;
         while (!aCondition())
         {
             if (DateTime.UtcNow > deadline) throw new TimeoutException("condition never held");
@@ -57,7 +57,7 @@ public sealed class SteppedEngine : IDisposable
     /// <summary>Waits without running frames, for conditions that worker threads make true.</summary>
     public static void WaitFor(Func<bool> aCondition)
     {
-        var deadline = DateTime.UtcNow + HANG_GUARD;
+        var deadline = DateTime.UtcNow + sHangGuard;
         while (!aCondition())
         {
             if (DateTime.UtcNow > deadline) throw new TimeoutException("condition never held");

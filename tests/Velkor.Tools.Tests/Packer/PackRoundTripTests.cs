@@ -4,10 +4,10 @@ using System.Linq;
 using System.Text;
 using System.Text.RegularExpressions;
 using Velkor.AssetManager.ResourceProvider;
-using AssetList = Velkor.AssetManager.ResourceProvider.AssetList;
 using Velkor.Engine;
 using Velkor.Framework;
 using Xunit;
+using AssetList = Velkor.AssetManager.ResourceProvider.AssetList;
 
 namespace Velkor.Tools.Tests.Packer;
 

@@ -16,7 +16,7 @@ public sealed class UiNodeTests
               {"id":6,"name":"title","type":"GTextField","x":710,"y":110,"width":100,"height":30,"visible":true,"touchable":true,"text":"Items"}]}]}]}
         """;
 
-    private static readonly UiNode ROOT = UiNode.Parse(JsonDocument.Parse(TREE).RootElement);
+    private static readonly UiNode sRoot = UiNode.Parse(JsonDocument.Parse(TREE).RootElement);
 
     [Theory]
     [InlineData("Main/Play", 3)]
@@ -30,16 +30,16 @@ public sealed class UiNodeTests
     [InlineData("", -1)]
     public void APathOfNamesFindsTheFirstNodeWhoseAncestorsHoldItInOrder(string aQuery, int aId)
     {
-        Assert.Equal(aId, ROOT.Find(aQuery)?.Id ?? -1);
+        Assert.Equal(aId, sRoot.Find(aQuery)?.Id ?? -1);
     }
 
     [Fact]
     public void NodesKnowTheirPathMiddleTextAndWhetherTheyTakeClicks()
     {
-        var play = ROOT.Find("play")!;
+        var play = sRoot.Find("play")!;
         Assert.Equal(("GRoot/Main/play", 200f, 220f), (play.Path, play.Center.X, play.Center.Y));
-        Assert.Equal(6, ROOT.FindByText("Items")!.Id);
-        Assert.Equal(4, ROOT.Find(n => n.Text == "Play" && !n.Touchable)!.Id);
-        Assert.Equal(6, System.Linq.Enumerable.Count(ROOT.All()));
+        Assert.Equal(6, sRoot.FindByText("Items")!.Id);
+        Assert.Equal(4, sRoot.Find(n => n.Text == "Play" && !n.Touchable)!.Id);
+        Assert.Equal(6, System.Linq.Enumerable.Count(sRoot.All()));
     }
 }

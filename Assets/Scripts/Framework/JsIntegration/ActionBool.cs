@@ -1,5 +1,4 @@
-namespace Velkor.Framework.JsIntegration
-{
-    /// <summary>A script callback taking a flag.</summary>
-    public delegate void ActionBool(bool aValue);
-}
+namespace Velkor.Framework.JsIntegration;
+
+/// <summary>A script callback taking a flag.</summary>
+public delegate void ActionBool(bool aValue);

@@ -1,5 +1,4 @@
-namespace Velkor.Framework.JsIntegration
-{
-    /// <summary>A script callback taking a number and a flag.</summary>
-    public delegate void ActionFloatBool(float aValue, bool aFlag);
-}
+namespace Velkor.Framework.JsIntegration;
+
+/// <summary>A script callback taking a number and a flag.</summary>
+public delegate void ActionFloatBool(float aValue, bool aFlag);

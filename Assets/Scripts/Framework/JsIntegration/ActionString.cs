@@ -1,5 +1,4 @@
-namespace Velkor.Framework.JsIntegration
-{
-    /// <summary>A script callback taking a text.</summary>
-    public delegate void ActionString(string aValue);
-}
+namespace Velkor.Framework.JsIntegration;
+
+/// <summary>A script callback taking a text.</summary>
+public delegate void ActionString(string aValue);

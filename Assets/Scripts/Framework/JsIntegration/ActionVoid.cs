@@ -1,5 +1,4 @@
-namespace Velkor.Framework.JsIntegration
-{
-    /// <summary>A script callback without arguments.</summary>
-    public delegate void ActionVoid();
-}
+namespace Velkor.Framework.JsIntegration;
+
+/// <summary>A script callback without arguments.</summary>
+public delegate void ActionVoid();

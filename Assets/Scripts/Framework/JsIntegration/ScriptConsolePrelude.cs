@@ -1,12 +1,12 @@
-namespace Velkor.Framework.JsIntegration
-{
-    /// <summary>Script side of the console: formats the arguments as a JavaScript developer expects and finds the caller.</summary>
-    internal static class ScriptConsolePrelude
-    {
-        public const string DOCUMENT_NAME = "velkor/console.js";
+namespace Velkor.Framework.JsIntegration;
 
-        // Levels as the logger numbers them: 0 Debug, 1 Info, 2 Warn, 3 Fatal.
-        public const string SOURCE = @"(function (host) {
+/// <summary>Script side of the console: formats the arguments as a JavaScript developer expects and finds the caller.</summary>
+internal static class ScriptConsolePrelude
+{
+    public const string DOCUMENT_NAME = "velkor/console.js";
+
+    // Levels as the logger numbers them: 0 Debug, 1 Info, 2 Warn, 3 Fatal.
+    public const string SOURCE = @"(function (host) {
 'use strict';
 const MAX_DEPTH = 2;
 function isPlain(v) {
@@ -99,5 +99,4 @@ console.assert = function assert(condition) {
 };
 Object.defineProperty(globalThis, 'console', { value: console, writable: true, configurable: true, enumerable: false });
 })";
-    }
 }

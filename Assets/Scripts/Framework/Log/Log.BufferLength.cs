@@ -1,14 +1,13 @@
-namespace Velkor.Framework
+namespace Velkor.Framework;
+
+public static partial class Log
 {
-    public static partial class Log
+    /// <summary>Characters waiting in the file buffer for the writer; shown by the profiling viewer.</summary>
+    public static int BufferedLength
     {
-        /// <summary>Characters waiting in the file buffer for the writer; shown by the profiling viewer.</summary>
-        public static int BufferedLength
+        get
         {
-            get
-            {
-                lock (mBufferLock) return mLogBuffer.Length;
-            }
+            lock (sBufferLock) return mLogBuffer.Length;
         }
     }
 }

@@ -3,176 +3,175 @@ using System.Buffers;
 using System.Collections.Generic;
 using System.Text.RegularExpressions;
 
-namespace Velkor.Framework.Config
+namespace Velkor.Framework.Config;
+
+public static partial class ConfigUtils
 {
-    public static partial class ConfigUtils
+    private static readonly SearchValues<char> sCsvSpecial = SearchValues.Create(",\n\r\"");
+
+    // Cells are mostly a few characters long: a vector search costs more to set up than it saves on those, so
+    // the first characters are looked at one by one and only a longer run goes to the vector search.
+    private const int SHORT_RUN = 24;
+
+    // The index of the first comma, line feed, carriage return or quote in aText, or -1.
+    private static int IndexOfCsvSpecial(ReadOnlySpan<char> aText)
     {
-        private static readonly SearchValues<char> CSV_SPECIAL = SearchValues.Create(",\n\r\"");
-
-        // Cells are mostly a few characters long: a vector search costs more to set up than it saves on those, so
-        // the first characters are looked at one by one and only a longer run goes to the vector search.
-        private const int SHORT_RUN = 24;
-
-        // The index of the first comma, line feed, carriage return or quote in aText, or -1.
-        private static int IndexOfCsvSpecial(ReadOnlySpan<char> aText)
+        int shortRun = Math.Min(aText.Length, SHORT_RUN);
+        for (int i = 0; i < shortRun; i++)
         {
-            int shortRun = Math.Min(aText.Length, SHORT_RUN);
-            for (int i = 0; i < shortRun; i++)
+            char c = aText[i];
+            if (c == ',' || (c <= '"' && (c == '"' || c == '\n' || c == '\r'))) return i;
+        }
+        if (shortRun == aText.Length) return -1;
+        int found = aText.Slice(shortRun).IndexOfAny(sCsvSpecial);
+        return found < 0 ? -1 : found + shortRun;
+    }
+
+    // The index of the first quote in aText, or -1.
+    private static int IndexOfQuote(ReadOnlySpan<char> aText)
+    {
+        int shortRun = Math.Min(aText.Length, SHORT_RUN);
+        for (int i = 0; i < shortRun; i++)
+            if (aText[i] == '"') return i;
+        if (shortRun == aText.Length) return -1;
+        int found = aText.Slice(shortRun).IndexOf('"');
+        return found < 0 ? -1 : found + shortRun;
+    }
+
+    /// <summary>Splits CSV text into rows of cells; quoted cells may hold commas, line feeds and doubled quotes.</summary>
+    public static List<List<string>> SplitAsCsv(string aText)
+    {
+        List<List<string>> rows = new List<List<string>>();
+        Scan(aText, 0, rows, null, int.MaxValue, true);
+        return rows;
+    }
+
+    // The rows from the one starting at aStart, at most aMaxRows of them, as SplitAsCsv reads them; the warning
+    // about a quoted cell left open is given by the reading that meets it first, not by every later one.
+    internal static void SplitRowsAsCsv(string aText, int aStart, int aMaxRows, List<List<string>> aRows)
+        => Scan(aText, aStart, aRows, null, aMaxRows, false);
+
+    // Where each row SplitAsCsv would read begins: a row ends at a line feed outside quotes; the text after the
+    // last line feed is a row when there is any. Warns once about a quoted cell left open.
+    internal static List<int> CsvRowStarts(string aText)
+    {
+        List<int> starts = new List<int>();
+        ReadOnlySpan<char> text = aText;
+        int rowStart = 0;
+        int i = 0;
+        // Commas and carriage returns never end a row (a CR LF ends at its line feed), so only quotes and line
+        // feeds stop the scan.
+        while (i < text.Length)
+        {
+            int next = text.Slice(i).IndexOfAny('\n', '"');
+            if (next < 0) break;
+            i += next;
+            if (text[i] == '"')
             {
-                char c = aText[i];
-                if (c == ',' || (c <= '"' && (c == '"' || c == '\n' || c == '\r'))) return i;
-            }
-            if (shortRun == aText.Length) return -1;
-            int found = aText.Slice(shortRun).IndexOfAny(CSV_SPECIAL);
-            return found < 0 ? -1 : found + shortRun;
-        }
-
-        // The index of the first quote in aText, or -1.
-        private static int IndexOfQuote(ReadOnlySpan<char> aText)
-        {
-            int shortRun = Math.Min(aText.Length, SHORT_RUN);
-            for (int i = 0; i < shortRun; i++)
-                if (aText[i] == '"') return i;
-            if (shortRun == aText.Length) return -1;
-            int found = aText.Slice(shortRun).IndexOf('"');
-            return found < 0 ? -1 : found + shortRun;
-        }
-
-        /// <summary>Splits CSV text into rows of cells; quoted cells may hold commas, line feeds and doubled quotes.</summary>
-        public static List<List<string>> SplitAsCsv(string aText)
-        {
-            List<List<string>> rows = new List<List<string>>();
-            Scan(aText, 0, rows, null, int.MaxValue, true);
-            return rows;
-        }
-
-        // The rows from the one starting at aStart, at most aMaxRows of them, as SplitAsCsv reads them; the warning
-        // about a quoted cell left open is given by the reading that meets it first, not by every later one.
-        internal static void SplitRowsAsCsv(string aText, int aStart, int aMaxRows, List<List<string>> aRows)
-            => Scan(aText, aStart, aRows, null, aMaxRows, false);
-
-        // Where each row SplitAsCsv would read begins: a row ends at a line feed outside quotes; the text after the
-        // last line feed is a row when there is any. Warns once about a quoted cell left open.
-        internal static List<int> CsvRowStarts(string aText)
-        {
-            List<int> starts = new List<int>();
-            ReadOnlySpan<char> text = aText;
-            int rowStart = 0;
-            int i = 0;
-            // Commas and carriage returns never end a row (a CR LF ends at its line feed), so only quotes and line
-            // feeds stop the scan.
-            while (i < text.Length)
-            {
-                int next = text.Slice(i).IndexOfAny('\n', '"');
-                if (next < 0) break;
-                i += next;
-                if (text[i] == '"')
+                i = QuotedEnd(text, i);
+                if (i < 0)
                 {
-                    i = QuotedEnd(text, i);
-                    if (i < 0)
-                    {
-                        Log.Warn("SplitAsCsv: a quoted cell is not closed at the end of the text");
-                        break;
-                    }
-                    continue;
-                }
-                starts.Add(rowStart);
-                rowStart = ++i;
-            }
-            if (rowStart < text.Length) starts.Add(rowStart);
-            return starts;
-        }
-
-        // The index after the quote that closes the quoted run opened at aQuote (a doubled quote inside it is one
-        // quote of text), or -1 when the text ends first.
-        private static int QuotedEnd(ReadOnlySpan<char> aText, int aQuote)
-        {
-            for (int i = aQuote + 1; ;)
-            {
-                int quote = IndexOfQuote(aText.Slice(i));
-                if (quote < 0) return -1;
-                quote += i;
-                if (quote + 1 >= aText.Length || aText[quote + 1] != '"') return quote + 1;
-                i = quote + 2;
-            }
-        }
-
-        /// <summary>Splits aStr at the regular expression aSeparator.</summary>
-        public static string[] SplitString(string aStr, string aSeparator) => Regex.Split(aStr, aSeparator);
-
-        /// <summary>Splits one CSV line into cells, a line feed ending a cell like a comma; returns 0.</summary>
-        public static int SplitString(string aStr, out List<string> aResult)
-        {
-            aResult = new List<string>();
-            Scan(aStr, 0, null, aResult, int.MaxValue, true);
-            return 0;
-        }
-
-        // Reads from aIndex to the comma or line feed that ends the next cell: true with aCellEnd where its text ends and
-        // aIndex after that comma or line feed (aRowEnd for a line feed, also one after a carriage return); false when
-        // the text ends first, the cell then running to the end (aOpenQuote when a quoted run was still open).
-        private static bool NextCellEnd(ReadOnlySpan<char> aText, ref CellReader aCell, ref int aIndex, out int aCellEnd, out bool aRowEnd, out bool aOpenQuote)
-        {
-            aRowEnd = false;
-            aOpenQuote = false;
-            while (aIndex < aText.Length)
-            {
-                int next = IndexOfCsvSpecial(aText.Slice(aIndex));
-                if (next < 0) break;
-                aIndex += next;
-                char c = aText[aIndex];
-                aCellEnd = aIndex;
-                if (c == '"')
-                {
-                    aIndex = aCell.Quoted(aIndex);
-                    if (aIndex >= 0) continue;
-                    aOpenQuote = true;
+                    Log.Warn("SplitAsCsv: a quoted cell is not closed at the end of the text");
                     break;
                 }
-                if (c == '\r')
-                {
-                    if (aIndex + 1 >= aText.Length || aText[aIndex + 1] != '\n')
-                    {
-                        aIndex = aCell.DropCarriageReturn(aIndex);
-                        continue;
-                    }
-                    c = aText[++aIndex];
-                }
-                aIndex++;
-                aRowEnd = c == '\n';
-                return true;
+                continue;
             }
-            aIndex = aText.Length;
-            aCellEnd = aText.Length;
-            return false;
+            starts.Add(rowStart);
+            rowStart = ++i;
         }
+        if (rowStart < text.Length) starts.Add(rowStart);
+        return starts;
+    }
 
-        // One pass over the text. With aRows set, a line feed outside quotes ends the row; with aLine set, it ends
-        // only the cell and every cell lands in aLine. A cell that is one plain run, or one quoted run without
-        // doubled quotes, is cut straight out of the text; the builder serves only cells made of several pieces.
-        private static void Scan(string aText, int aStart, List<List<string>>? aRows, List<string>? aLine, int aMaxRows, bool aWarn)
+    // The index after the quote that closes the quoted run opened at aQuote (a doubled quote inside it is one
+    // quote of text), or -1 when the text ends first.
+    private static int QuotedEnd(ReadOnlySpan<char> aText, int aQuote)
+    {
+        for (int i = aQuote + 1; ;)
         {
-            CellReader cell = new CellReader(aText, aStart);
-            List<string> row = aLine ?? new List<string>();
-            ReadOnlySpan<char> text = aText;
-            int i = aStart;
-            int rowsLeft = aMaxRows;
-            bool openQuote;
-            while (NextCellEnd(text, ref cell, ref i, out int cellEnd, out bool rowEnd, out openQuote))
-            {
-                row.Add(cell.Take(row.Count, cellEnd, i));
-                if (rowEnd && aRows != null)
-                {
-                    aRows.Add(row);
-                    if (--rowsLeft == 0) return;
-                    row = new List<string>(row.Count);
-                }
-            }
-            if (openQuote && aWarn) Log.Warn("SplitAsCsv: a quoted cell is not closed at the end of the text");
-            // The text after the last line feed is kept as a last row, so a file without a final line feed loses nothing.
-            bool tail = cell.HasText(text.Length) || row.Count > 0;
-            if (aRows == null || tail) row.Add(cell.Take(row.Count, text.Length, text.Length));
-            if (aRows != null && tail) aRows.Add(row);
+            int quote = IndexOfQuote(aText.Slice(i));
+            if (quote < 0) return -1;
+            quote += i;
+            if (quote + 1 >= aText.Length || aText[quote + 1] != '"') return quote + 1;
+            i = quote + 2;
         }
+    }
+
+    /// <summary>Splits aStr at the regular expression aSeparator.</summary>
+    public static string[] SplitString(string aStr, string aSeparator) => Regex.Split(aStr, aSeparator);
+
+    /// <summary>Splits one CSV line into cells, a line feed ending a cell like a comma; returns 0.</summary>
+    public static int SplitString(string aStr, out List<string> aResult)
+    {
+        aResult = new List<string>();
+        Scan(aStr, 0, null, aResult, int.MaxValue, true);
+        return 0;
+    }
+
+    // Reads from aIndex to the comma or line feed that ends the next cell: true with aCellEnd where its text ends and
+    // aIndex after that comma or line feed (aRowEnd for a line feed, also one after a carriage return); false when
+    // the text ends first, the cell then running to the end (aOpenQuote when a quoted run was still open).
+    private static bool NextCellEnd(ReadOnlySpan<char> aText, ref CellReader aCell, ref int aIndex, out int aCellEnd, out bool aRowEnd, out bool aOpenQuote)
+    {
+        aRowEnd = false;
+        aOpenQuote = false;
+        while (aIndex < aText.Length)
+        {
+            int next = IndexOfCsvSpecial(aText.Slice(aIndex));
+            if (next < 0) break;
+            aIndex += next;
+            char c = aText[aIndex];
+            aCellEnd = aIndex;
+            if (c == '"')
+            {
+                aIndex = aCell.Quoted(aIndex);
+                if (aIndex >= 0) continue;
+                aOpenQuote = true;
+                break;
+            }
+            if (c == '\r')
+            {
+                if (aIndex + 1 >= aText.Length || aText[aIndex + 1] != '\n')
+                {
+                    aIndex = aCell.DropCarriageReturn(aIndex);
+                    continue;
+                }
+                c = aText[++aIndex];
+            }
+            aIndex++;
+            aRowEnd = c == '\n';
+            return true;
+        }
+        aIndex = aText.Length;
+        aCellEnd = aText.Length;
+        return false;
+    }
+
+    // One pass over the text. With aRows set, a line feed outside quotes ends the row; with aLine set, it ends
+    // only the cell and every cell lands in aLine. A cell that is one plain run, or one quoted run without
+    // doubled quotes, is cut straight out of the text; the builder serves only cells made of several pieces.
+    private static void Scan(string aText, int aStart, List<List<string>>? aRows, List<string>? aLine, int aMaxRows, bool aWarn)
+    {
+        CellReader cell = new CellReader(aText, aStart);
+        List<string> row = aLine ?? new List<string>();
+        ReadOnlySpan<char> text = aText;
+        int i = aStart;
+        int rowsLeft = aMaxRows;
+        bool openQuote;
+        while (NextCellEnd(text, ref cell, ref i, out int cellEnd, out bool rowEnd, out openQuote))
+        {
+            row.Add(cell.Take(row.Count, cellEnd, i));
+            if (rowEnd && aRows != null)
+            {
+                aRows.Add(row);
+                if (--rowsLeft == 0) return;
+                row = new List<string>(row.Count);
+            }
+        }
+        if (openQuote && aWarn) Log.Warn("SplitAsCsv: a quoted cell is not closed at the end of the text");
+        // The text after the last line feed is kept as a last row, so a file without a final line feed loses nothing.
+        bool tail = cell.HasText(text.Length) || row.Count > 0;
+        if (aRows == null || tail) row.Add(cell.Take(row.Count, text.Length, text.Length));
+        if (aRows != null && tail) aRows.Add(row);
     }
 }

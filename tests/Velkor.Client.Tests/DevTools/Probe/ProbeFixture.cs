@@ -58,13 +58,13 @@ public sealed class ProbeFixture : IDisposable
     }
 
     // How long a wait for the server runs frames: generous, as the server's threads may wait long for a loaded machine.
-    private static readonly TimeSpan WAIT_BOUND = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan sWaitBound = TimeSpan.FromSeconds(30);
 
     /// <summary>Runs frames until a whole reply has arrived and returns its text; fails after a long bound.</summary>
     public string Reply(TcpClient aClient)
     {
         var stream = aClient.GetStream();
-        for (var clock = Stopwatch.StartNew(); clock.Elapsed < WAIT_BOUND && aClient.Available < 4;)
+        for (var clock = Stopwatch.StartNew(); clock.Elapsed < sWaitBound && aClient.Available < 4;)
         {
             Step();
             Thread.Sleep(2);
@@ -87,7 +87,7 @@ public sealed class ProbeFixture : IDisposable
     /// <summary>True once the server has dropped the client: the socket reads its end.</summary>
     public bool IsClosedByServer(TcpClient aClient)
     {
-        for (var clock = Stopwatch.StartNew(); clock.Elapsed < WAIT_BOUND;)
+        for (var clock = Stopwatch.StartNew(); clock.Elapsed < sWaitBound;)
         {
             if (aClient.Client.Poll(0, SelectMode.SelectRead) && aClient.Available == 0) return true;
             Step();

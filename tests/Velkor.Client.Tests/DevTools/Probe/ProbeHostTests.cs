@@ -12,7 +12,7 @@ namespace Velkor.Client.Tests.DevTools.Probe;
 [Collection("ProcessState")]
 public sealed class ProbeHostTests
 {
-    private static readonly Dictionary<string, string> GAME = new Dictionary<string, string>
+    private static readonly Dictionary<string, string> sGame = new Dictionary<string, string>
     {
         ["Game.js"] = "exports.default = { Init() { globalThis.started = (globalThis.started || 0) + 1; }, Start() {} };",
     };
@@ -37,7 +37,7 @@ public sealed class ProbeHostTests
     public void TheHostStartsItOnLoopbackAndExecJsRunsInTheGamesRuntimeAndResetToLoginRestartsTheGame()
     {
         int port = FreePort.Pick();
-        using var game = new GameHostFixture(GAME, aMoreSettings: "[UtilsConf]\nProbePort=" + port + "\n");
+        using var game = new GameHostFixture(sGame, aMoreSettings: "[UtilsConf]\nProbePort=" + port + "\n");
         game.StartHost();
         var probe = ProbeManager.sInstance;
         Assert.NotNull(probe);
@@ -64,7 +64,7 @@ public sealed class ProbeHostTests
     [InlineData("-1")]
     public void APortBelowOneStartsNothing(string aPort)
     {
-        using var game = new GameHostFixture(GAME, aMoreSettings: "[UtilsConf]\nProbePort=" + aPort + "\n");
+        using var game = new GameHostFixture(sGame, aMoreSettings: "[UtilsConf]\nProbePort=" + aPort + "\n");
         game.StartHost();
         Assert.Null(ProbeManager.sInstance);
     }

@@ -15,7 +15,7 @@ namespace Velkor.Client.Tests.DevTools.Visual;
 [Collection("RealPointer")]
 public sealed class ArenaPlaythroughTests
 {
-    private static readonly TimeSpan WAIT = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan sWait = TimeSpan.FromSeconds(30);
     private const string SIZE = "585x1014";
 
     private static void RequireDisplay() => Assert.True(DisplayProbe.IsDisplayUsable(out string reason), "window tests need an X display (./test.sh starts a virtual one with Xvfb, package xvfb: sudo apt-get install xvfb): " + reason);
@@ -28,7 +28,7 @@ public sealed class ArenaPlaythroughTests
     // they are held at the start of their animation for it, and compared like the rest of the screen.
     private static void LooksLike(string aReference, ProbeClient aProbe)
     {
-        FigureHold.At(aProbe, 0, WAIT);
+        FigureHold.At(aProbe, 0, sWait);
         var result = VisualReferences.Check(aReference, VisualCompare.Decode(aProbe.Screenshot()), Array.Empty<VisualCompare.Area>());
         Assert.True(result.Matches, result.Why);
     }
@@ -48,13 +48,13 @@ public sealed class ArenaPlaythroughTests
         var probe = demo.Probe;
         var log = demo.Game.Log;
 
-        log.WaitFor("screen Login is up", WAIT);
+        log.WaitFor("screen Login is up", sWait);
         Freeze(probe, 0);
         LooksLike("arena-login", probe);
-        probe.Type(probe.WaitFor("Login/account", WAIT), "ada");
+        probe.Type(probe.WaitFor("Login/account", sWait), "ada");
         probe.Click(probe.Find("Login/login")!);
-        log.WaitFor("lobby is up", WAIT);
-        probe.WaitFor(n => n.Name == "board" && n.Text == "1. bo  640", WAIT, "the leaderboard from the server");
+        log.WaitFor("lobby is up", sWait);
+        probe.WaitFor(n => n.Name == "board" && n.Text == "1. bo  640", sWait, "the leaderboard from the server");
         LooksLike("arena-lobby", probe);
 
         // Questions to the server are bounded: of fifty asked at once, those beyond the bound hear "no answer" at once.
@@ -62,39 +62,39 @@ public sealed class ArenaPlaythroughTests
         probe.ExecJs("const server = require('Game/Arena/Server'); let none = 0;" +
             "for (let i = 0; i < 50; i++) server.leaderboard(function (aLines) { if (aLines === null) none++; });" +
             "native.log.info('asked 50 questions: ' + none + ' answered with none at once');");
-        log.WaitFor("asked 50 questions: 42 answered with none at once", WAIT, asked);
+        log.WaitFor("asked 50 questions: 42 answered with none at once", sWait, asked);
 
         // Nix, from the grid onto the empty middle slot of the front row's left lane.
         long before = log.Count;
         probe.Drag(probe.Find("unit12")!, probe.Find("Lobby/slot3")!.Center, 12);
-        log.WaitFor("formation [1,2,3,12,4,0,0,5,0] reserve [6,0,0,0]", WAIT, before);
-        probe.WaitFor(n => n.Path.EndsWith("slot3/name", StringComparison.Ordinal) && n.Text == "Nix", WAIT, "Nix on the slot");
+        log.WaitFor("formation [1,2,3,12,4,0,0,5,0] reserve [6,0,0,0]", sWait, before);
+        probe.WaitFor(n => n.Path.EndsWith("slot3/name", StringComparison.Ordinal) && n.Text == "Nix", sWait, "Nix on the slot");
 
         probe.Click(probe.Find("Lobby/fight")!);
-        string start = log.WaitFor("battle-start ", WAIT);
-        string inGame = After(log.WaitFor("battle-result ", WAIT), "battle-result ");
-        log.WaitFor("battle is up", WAIT);
+        string start = log.WaitFor("battle-start ", sWait);
+        string inGame = After(log.WaitFor("battle-result ", sWait), "battle-result ");
+        log.WaitFor("battle is up", sWait);
         LooksLike("arena-battle", probe);
         probe.Click(probe.Find("Battle/pause")!);
-        probe.WaitFor("Pause/resume", WAIT);
-        log.WaitFor("battle paused", WAIT);
+        probe.WaitFor("Pause/resume", sWait);
+        log.WaitFor("battle paused", sWait);
         // The pause is the popup manager's modal window: the battle below waits under the dimmed layer.
         long paused = log.Count;
         probe.ExecJs("const m = CS.Velkor.Engine.UI.PopupManager.Instance; native.log.info('modal ' + (m.ModalWindow ? m.ModalWindow.Name : 'none'));");
-        log.WaitFor("modal Pause", WAIT, paused);
+        log.WaitFor("modal Pause", sWait, paused);
         probe.Click(probe.Find("Pause/resume")!);
-        log.WaitFor("battle resumed", WAIT);
+        log.WaitFor("battle resumed", sWait);
 
         Freeze(probe, 8);
         // The figures' own events drove the blows: the attackers' swings and hits, the targets' hurts and their sparks.
-        var shown = System.Text.RegularExpressions.Regex.Match(log.WaitFor("battle figure events: ", WAIT),
+        var shown = System.Text.RegularExpressions.Regex.Match(log.WaitFor("battle figure events: ", sWait),
             @"swing (\d+), hit (\d+), hurt (\d+); effects: spark (\d+), glow (\d+)");
         Assert.True(shown.Success && Enumerable.Range(1, 4).All(g => int.Parse(shown.Groups[g].Value, System.Globalization.CultureInfo.InvariantCulture) > 0), shown.Value);
-        string ranked = log.WaitFor("results are up: ", WAIT);
+        string ranked = log.WaitFor("results are up: ", sWait);
         var result = JsonDocument.Parse(inGame).RootElement;
         bool won = result.GetProperty("winner").GetString() == "our";
         Assert.Contains(won ? "rank " : "rank 0", ranked);
-        if (won) probe.WaitFor(n => n.Name == "board" && n.Text != null && n.Text.Contains(". ada  " + result.GetProperty("score").GetInt32(), StringComparison.Ordinal), WAIT, "ada on the board");
+        if (won) probe.WaitFor(n => n.Name == "board" && n.Text != null && n.Text.Contains(". ada  " + result.GetProperty("score").GetInt32(), StringComparison.Ordinal), sWait, "ada on the board");
         Freeze(probe, 0);
         LooksLike("arena-results", probe);
 
@@ -109,7 +109,7 @@ public sealed class ArenaPlaythroughTests
         Assert.Equal(inGame, After(output.Split('\n').Single(l => l.Contains("battle-result ", StringComparison.Ordinal)), "battle-result ").TrimEnd('\r'));
 
         probe.Click(probe.Find("Results/lobby")!);
-        log.WaitFor("lobby is up", WAIT, before);
+        log.WaitFor("lobby is up", sWait, before);
     }
 
     [Fact]
@@ -124,21 +124,21 @@ public sealed class ArenaPlaythroughTests
         using var demo = DemoUnderProbe.Arena(SIZE, ServerList(port));
         var probe = demo.Probe;
         var log = demo.Game.Log;
-        probe.Type(probe.WaitFor("Login/account", WAIT), "cy");
+        probe.Type(probe.WaitFor("Login/account", sWait), "cy");
         probe.Click(probe.Find("Login/login")!);
-        log.WaitFor("game server offline", WAIT);
-        probe.WaitFor(n => n.Name == "board" && n.Text == "The leaderboard is offline", WAIT, "the offline board");
+        log.WaitFor("game server offline", sWait);
+        probe.WaitFor(n => n.Name == "board" && n.Text == "The leaderboard is offline", sWait, "the offline board");
         Freeze(probe, 8);
         probe.Click(probe.Find("Lobby/fight")!);
-        log.WaitFor("battle is up", WAIT);
+        log.WaitFor("battle is up", sWait);
         // What the battle shows over its fighters is bounded: a flood of damage numbers and effects leaves that many at most.
         long flooded = log.Count;
         probe.ExecJs("const root = CS.Velkor.Engine.UI.GRoot.Instance; const numbers = require('Game/Arena/FloatingNumbers');" +
             "const effects = require('Game/Arena/Effects');" +
             "for (let i = 0; i < 200; i++) { numbers.spawn(root, 'Damage', '' + i, 100, 100); effects.spawn(root, i % 2 ? 'spark' : 'glow', 100, 100, 1); }" +
             "native.log.info('flooded: numbers ' + numbers.count() + ' of ' + numbers.MAX_LIVE + ', effects ' + effects.count() + ' of ' + effects.MAX_LIVE);");
-        log.WaitFor("flooded: numbers 40 of 40, effects 24 of 24", WAIT, flooded);
-        log.WaitFor("results are up: offline", WAIT);
-        probe.WaitFor(n => n.Name == "rank" && n.Text == "Offline: the result was not sent", WAIT, "the offline rank");
+        log.WaitFor("flooded: numbers 40 of 40, effects 24 of 24", sWait, flooded);
+        log.WaitFor("results are up: offline", sWait);
+        probe.WaitFor(n => n.Name == "rank" && n.Text == "Offline: the result was not sent", sWait, "the offline rank");
     }
 }

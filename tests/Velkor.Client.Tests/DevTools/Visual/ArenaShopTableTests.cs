@@ -12,7 +12,7 @@ namespace Velkor.Client.Tests.DevTools.Visual;
 [Collection("RealPointer")]
 public sealed class ArenaShopTableTests
 {
-    private static readonly TimeSpan WAIT = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan sWait = TimeSpan.FromSeconds(30);
 
     // A player who bought a sword and a helmet and wears the sword.
     private const string SESSION = "{\"player\":\"ada\",\"gold\":900,\"owned\":[1,6],\"equipped\":{\"weapon\":1,\"armour\":0,\"charm\":0}}";
@@ -44,13 +44,13 @@ public sealed class ArenaShopTableTests
             aSource => Damage(aSource, aDamage));
         var probe = demo.Probe;
         var log = demo.Game.Log;
-        Assert.Contains(aError, log.WaitFor("the shop is closed: ", WAIT), StringComparison.Ordinal);
+        Assert.Contains(aError, log.WaitFor("the shop is closed: ", sWait), StringComparison.Ordinal);
 
-        probe.Type(probe.WaitFor("Login/account", WAIT), "ada");
+        probe.Type(probe.WaitFor("Login/account", sWait), "ada");
         probe.Click(probe.Find("Login/login")!);
-        log.WaitFor("lobby is up", WAIT);
+        log.WaitFor("lobby is up", sWait);
         probe.Click(probe.Find("Lobby/shop")!);
-        probe.WaitFor(n => n.Name == "message" && n.Text == "The shop is closed: its table is damaged", WAIT, "the closed shop's word");
+        probe.WaitFor(n => n.Name == "message" && n.Text == "The shop is closed: its table is damaged", sWait, "the closed shop's word");
 
         // The login saved the session: the purse, the items and the sword on its slot are still there.
         using var stored = JsonDocument.Parse(JsonDocument.Parse(File.ReadAllText(Path.Combine(demo.Data, Preferences.FILE_NAME))).RootElement.GetProperty("arena.session").GetString()!);

@@ -10,7 +10,7 @@ namespace Velkor.Client.Tests.DevTools.Visual;
 /// client says where things are and takes the screenshots. The SDK's server list names a port nobody listens on: the game plays offline.</summary>
 public sealed class ArenaWindow : IDisposable
 {
-    private static readonly TimeSpan WAIT = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan sWait = TimeSpan.FromSeconds(30);
 
     // Frames the client runs at most (30 a second), so a client left behind by a killed test run ends by itself.
     private const string MAX_FRAMES = "9000";
@@ -47,10 +47,10 @@ public sealed class ArenaWindow : IDisposable
     }
 
     /// <summary>Waits (30 s at most) for a log line holding the text and returns the whole line.</summary>
-    public string WaitFor(string aText) => Window.WaitForLine(aText, WAIT);
+    public string WaitFor(string aText) => Window.WaitForLine(aText, sWait);
 
     /// <summary>The node the query names, once it is shown.</summary>
-    public UiNode Node(string aQuery) => Probe.WaitFor(aQuery, WAIT);
+    public UiNode Node(string aQuery) => Probe.WaitFor(aQuery, sWait);
 
     /// <summary>Where a node's middle is in the window.</summary>
     public static (int X, int Y) Middle(UiNode aNode) => ((int)MathF.Round(aNode.Center.X), (int)MathF.Round(aNode.Center.Y));

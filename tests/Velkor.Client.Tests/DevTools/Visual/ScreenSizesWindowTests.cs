@@ -13,12 +13,12 @@ namespace Velkor.Client.Tests.DevTools.Visual;
 [Collection("RealPointer")]
 public sealed class ScreenSizesWindowTests
 {
-    private static readonly TimeSpan WAIT = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan sWait = TimeSpan.FromSeconds(60);
 
     // Half a pixel of rounding either way is not a fault.
     private const double SLACK = 0.5;
 
-    private static readonly HashSet<string> CONTROLS = new HashSet<string>(StringComparer.Ordinal) { "GButton", "GSlider", "GTextInput", "GComboBox" };
+    private static readonly HashSet<string> sControls = new HashSet<string>(StringComparer.Ordinal) { "GButton", "GSlider", "GTextInput", "GComboBox" };
 
     [Theory]
     [InlineData(1280, 720)]
@@ -36,22 +36,22 @@ public sealed class ScreenSizesWindowTests
         Assert.Equal((aWidth, aHeight), probe.ScreenSize());
         var problems = new List<string>();
 
-        log.WaitFor("screen Login is up", WAIT);
+        log.WaitFor("screen Login is up", sWait);
         Check(probe, "login", aWidth, aHeight, problems);
-        probe.Type(probe.WaitFor("Login/account", WAIT), "ada");
+        probe.Type(probe.WaitFor("Login/account", sWait), "ada");
         probe.Click(probe.Find("Login/login")!);
-        log.WaitFor("lobby is up", WAIT);
-        probe.WaitFor(n => n.Name == "board" && n.Text == "The leaderboard is offline", WAIT, "the offline board");
+        log.WaitFor("lobby is up", sWait);
+        probe.WaitFor(n => n.Name == "board" && n.Text == "The leaderboard is offline", sWait, "the offline board");
         Check(probe, "lobby", aWidth, aHeight, problems);
 
         // The battle is held still where it starts, so the screenshot shows its layout rather than a blow in flight.
         probe.Click(probe.Find("Lobby/fight")!);
-        log.WaitFor("battle is up", WAIT);
+        log.WaitFor("battle is up", sWait);
         probe.Call("SetTimeScale", 0);
         Check(probe, "battle", aWidth, aHeight, problems);
 
         probe.Call("SetTimeScale", 8);
-        log.WaitFor("results are up: offline", WAIT);
+        log.WaitFor("results are up: offline", sWait);
         probe.Call("SetTimeScale", 0);
         Check(probe, "results", aWidth, aHeight, problems);
         Assert.True(problems.Count == 0, $"at {aWidth}x{aHeight}:\n  " + string.Join("\n  ", problems));
@@ -66,7 +66,7 @@ public sealed class ScreenSizesWindowTests
             if (node.Parent == null) continue;
             if (node.X < -SLACK || node.Y < -SLACK || node.X + node.Width > aWidth + SLACK || node.Y + node.Height > aHeight + SLACK)
                 aProblems.Add($"{aScreen}: {node.Path} ({node.X}, {node.Y}, {node.Width}x{node.Height}) is not inside the window");
-            if (CONTROLS.Contains(node.Type)) controls.Add(node);
+            if (sControls.Contains(node.Type)) controls.Add(node);
         }
         for (int i = 0; i < controls.Count; i++)
             for (int j = i + 1; j < controls.Count; j++)

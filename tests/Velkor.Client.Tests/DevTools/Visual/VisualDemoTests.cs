@@ -11,22 +11,22 @@ namespace Velkor.Client.Tests.DevTools.Visual;
 [Collection("RealPointer")]
 public sealed class VisualDemoTests
 {
-    private static readonly TimeSpan WAIT = TimeSpan.FromSeconds(20);
+    private static readonly TimeSpan sWait = TimeSpan.FromSeconds(20);
 
-    private static readonly VisualCompare.Area[] NONE = Array.Empty<VisualCompare.Area>();
+    private static readonly VisualCompare.Area[] sNone = Array.Empty<VisualCompare.Area>();
 
     private static void RequireDisplay() => Assert.True(DisplayProbe.IsDisplayUsable(out string reason), "window tests need an X display (./test.sh starts a virtual one with Xvfb, package xvfb: sudo apt-get install xvfb): " + reason);
 
     /// <summary>Holds the idling hero at the start of its animation, then screenshots until two in a row agree, so a screen still settling is not compared.</summary>
     private static ImageResult SettledScreenshot(ProbeClient aProbe)
     {
-        FigureHold.At(aProbe, 0, WAIT);
+        FigureHold.At(aProbe, 0, sWait);
         var last = VisualCompare.Decode(aProbe.Screenshot());
         for (int i = 0; i < 20; i++)
         {
             System.Threading.Thread.Sleep(100);
             var next = VisualCompare.Decode(aProbe.Screenshot());
-            if (VisualCompare.Compare(last, next, NONE, null).Changed == 0) return next;
+            if (VisualCompare.Compare(last, next, sNone, null).Changed == 0) return next;
             last = next;
         }
         return last;
@@ -34,7 +34,7 @@ public sealed class VisualDemoTests
 
     private static void AssertLooksLike(string aReference, ProbeClient aProbe)
     {
-        var result = VisualReferences.Check(aReference, SettledScreenshot(aProbe), NONE);
+        var result = VisualReferences.Check(aReference, SettledScreenshot(aProbe), sNone);
         Assert.True(result.Matches, result.Why);
     }
 
@@ -44,15 +44,15 @@ public sealed class VisualDemoTests
         RequireDisplay();
         using var demo = new DemoUnderProbe();
         var probe = demo.Probe;
-        var play = probe.WaitFor("Main/Play", WAIT);
+        var play = probe.WaitFor("Main/Play", sWait);
         Assert.Equal("Play", play.Text);
         for (int i = 0; i < 3; i++) probe.Click(play);
-        var counter = probe.WaitFor(n => n.Name == "counter" && n.Text == "Clicks: 3", WAIT, "the counter at 3");
+        var counter = probe.WaitFor(n => n.Name == "counter" && n.Text == "Clicks: 3", sWait, "the counter at 3");
         Assert.Equal("Main/counter", counter.Path[(counter.Path.IndexOf('/') + 1)..]);
 
         long before = demo.Game.Log.Count;
         probe.Click(probe.Find("attack")!);
-        demo.Game.Log.WaitFor("hero attack", WAIT, before);
+        demo.Game.Log.WaitFor("hero attack", sWait, before);
 
         var shot = VisualCompare.Decode(probe.Screenshot());
         Assert.Equal(probe.ScreenSize(), (shot.Width, shot.Height));
@@ -67,13 +67,13 @@ public sealed class VisualDemoTests
         var probe = demo.Probe;
         AssertLooksLike("main", probe);
 
-        var play = probe.WaitFor("play", WAIT);
+        var play = probe.WaitFor("play", sWait);
         for (int i = 0; i < 3; i++) probe.Click(play);
-        probe.WaitFor(n => n.Text == "Clicks: 3", WAIT, "the counter at 3");
+        probe.WaitFor(n => n.Text == "Clicks: 3", sWait, "the counter at 3");
         AssertLooksLike("played-three", probe);
 
         probe.Click(probe.Find("reset")!);
-        probe.WaitFor(n => n.Text == "Clicks: 0", WAIT, "the counter back at 0");
+        probe.WaitFor(n => n.Text == "Clicks: 0", sWait, "the counter back at 0");
         AssertLooksLike("main", probe);
     }
 
@@ -84,7 +84,7 @@ public sealed class VisualDemoTests
         if (VisualReferences.Refreshing) return;
         using var demo = new DemoUnderProbe(aSource => Recolour(Path.Combine(aSource, "UI", "Main", "button_up.png")));
         string results = Path.Combine(VisualReferences.ResultsFolder, "recoloured-" + Guid.NewGuid().ToString("N"));
-        var result = VisualReferences.Check("main", SettledScreenshot(demo.Probe), NONE, results);
+        var result = VisualReferences.Check("main", SettledScreenshot(demo.Probe), sNone, results);
         Assert.False(result.Matches, "a recoloured button went unnoticed: " + result.Why);
         var difference = VisualCompare.Decode(File.ReadAllBytes(Path.Combine(results, "main.diff.png")));
         int red = 0;

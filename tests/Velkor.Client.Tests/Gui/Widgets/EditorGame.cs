@@ -10,7 +10,7 @@ public sealed class EditorGame : IDisposable
 {
     // Frames the client runs at most (30 a second), so a client left behind by a killed test run ends by itself.
     private const string MAX_FRAMES = "9000";
-    private static readonly TimeSpan WAIT = TimeSpan.FromSeconds(20);
+    private static readonly TimeSpan sWait = TimeSpan.FromSeconds(20);
 
     private readonly TempFolder mDir = new TempFolder();
 
@@ -36,7 +36,7 @@ public sealed class EditorGame : IDisposable
     }
 
     /// <summary>Waits (20 s at most) for a new log line holding the text.</summary>
-    public string WaitFor(string aText) => Window.WaitForLine(aText, WAIT);
+    public string WaitFor(string aText) => Window.WaitForLine(aText, sWait);
 
     /// <summary>Saves a screenshot under out/widget-editor (for looking at) and returns its path.</summary>
     public string Shot(string aName) => ProbeShot.Save(Probe, "widget-editor", aName);

@@ -44,10 +44,10 @@ public sealed class ShopGame : IDisposable
     /// <summary>A point of the shop's design in window pixels.</summary>
     public (int X, int Y) At(float aX, float aY) => ((int)MathF.Round(aX * Scale), (int)MathF.Round(aY * Scale));
 
-    private static readonly TimeSpan WAIT = TimeSpan.FromSeconds(20);
+    private static readonly TimeSpan sWait = TimeSpan.FromSeconds(20);
 
     /// <summary>Waits (20 s at most) for a log line holding the text and returns the whole line.</summary>
-    public string WaitFor(string aText) => WaitFor(aText, WAIT);
+    public string WaitFor(string aText) => WaitFor(aText, sWait);
 
     private string WaitFor(string aText, TimeSpan aWait) => Window.WaitForLine(aText, aWait);
 

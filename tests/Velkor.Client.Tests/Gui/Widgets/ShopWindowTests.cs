@@ -9,8 +9,8 @@ namespace Velkor.Client.Tests.Gui.Widgets;
 [Collection("RealPointer")]
 public sealed class ShopWindowTests
 {
-    private static readonly (byte R, byte G, byte B) BACKGROUND = (0x16, 0x1b, 0x26);
-    private static readonly (byte R, byte G, byte B) SLOT = (0x1b, 0x21, 0x30);
+    private static readonly (byte R, byte G, byte B) sBackground = (0x16, 0x1b, 0x26);
+    private static readonly (byte R, byte G, byte B) sSlot = (0x1b, 0x21, 0x30);
 
     private static void RequireDisplay() => Assert.True(DisplayProbe.IsDisplayUsable(out string reason), "window tests need an X display (./test.sh starts a virtual one with Xvfb, package xvfb: sudo apt-get install xvfb): " + reason);
 
@@ -47,14 +47,14 @@ public sealed class ShopWindowTests
         string dropped = shop.WaitFor(" on the slot");
         var equipped = new Screenshot(shop.Shot("4-equipped"));
         // The gem's icon fills the slot's middle; the proxy that followed the pointer was drawn over the slot too.
-        Assert.True(equipped.CountNear(1030, 230, 100, 100, SLOT) < 100 * 100 / 2, "the slot shows no gem after: " + dropped);
-        Assert.True(dragging.CountNear(1030, 250, 100, 100, SLOT) < 100 * 100 * 9 / 10, "no proxy over the slot while dragging");
+        Assert.True(equipped.CountNear(1030, 230, 100, 100, sSlot) < 100 * 100 / 2, "the slot shows no gem after: " + dropped);
+        Assert.True(dragging.CountNear(1030, 250, 100, 100, sSlot) < 100 * 100 * 9 / 10, "no proxy over the slot while dragging");
 
         // An instant click on a gem asks to confirm over a dimmed screen; Buy confirms.
         window.InstantClick(115, gemY);
         shop.WaitFor("confirm dialog shown for ");
         var asking = new Screenshot(shop.Shot("5-dialog"));
-        Assert.True(first.IsNear(1250, 700, BACKGROUND) && !asking.IsNear(1250, 700, BACKGROUND), "the screen behind the dialog is not dimmed");
+        Assert.True(first.IsNear(1250, 700, sBackground) && !asking.IsNear(1250, 700, sBackground), "the screen behind the dialog is not dimmed");
         // A click on the dimmed screen does nothing; the dialog's Buy button (centred dialog at 360, 220) confirms.
         window.InstantClick(1250, 700);
         window.Click(360 + 60 + 100, 220 + 190 + 28);

@@ -12,7 +12,7 @@ public sealed class TextEditingWindowTests
 
     // Each step: what xdotool does ("tap" a combination, "type" text, "hold" a key for a second) and the state the
     // game logs after it: the field, its text (line breaks as "/") and its selection.
-    private static readonly (string Action, string Keys, string State)[] STEPS =
+    private static readonly (string Action, string Keys, string State)[] sSteps =
     {
         ("type", "hello", "line [hello] 5-5"),
         ("tap", "ctrl+a", "line [hello] 0-5"),
@@ -42,7 +42,7 @@ public sealed class TextEditingWindowTests
         ("hold", "BackSpace", "line [] 0-0"),
     };
 
-    private static readonly (string Action, string Keys, string State)[] NOTES_STEPS =
+    private static readonly (string Action, string Keys, string State)[] sNotesSteps =
     {
         ("type", "one", "notes [one] 3-3"),
         ("tap", "Return", "notes [one/] 4-4"),
@@ -65,10 +65,10 @@ public sealed class TextEditingWindowTests
         using var editor = new EditorGame();
         var window = editor.Window;
         window.Click(LINE_X, LINE_Y);
-        Run(editor, STEPS);
+        Run(editor, sSteps);
         editor.Shot("1-line");
         window.Click(NOTES_X, NOTES_Y);
-        Run(editor, NOTES_STEPS);
+        Run(editor, sNotesSteps);
         Run(editor, new[] { ("type", "first line", "notes [first line] 10-10"), ("tap", "Return", "notes [first line/] 11-11"), ("type", "second", "notes [first line/second] 17-17"), ("tap", "shift+Home", "notes [first line/second] 11-17") });
         editor.Shot("2-notes");
     }

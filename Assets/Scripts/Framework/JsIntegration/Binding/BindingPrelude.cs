@@ -1,12 +1,12 @@
-namespace Velkor.Framework.JsIntegration
-{
-    /// <summary>Script side of the binding layer: the lazy class namespace `CS`, by-reference holders and the buffer factory.</summary>
-    internal static class BindingPrelude
-    {
-        public const string DOCUMENT_NAME = "velkor/bindings.js";
+namespace Velkor.Framework.JsIntegration;
 
-        // Namespaces are proxies that ask the host what a name is the first time it is read and keep the answer.
-        public const string SOURCE = @"(function (host_) {
+/// <summary>Script side of the binding layer: the lazy class namespace `CS`, by-reference holders and the buffer factory.</summary>
+internal static class BindingPrelude
+{
+    public const string DOCUMENT_NAME = "velkor/bindings.js";
+
+    // Namespaces are proxies that ask the host what a name is the first time it is read and keep the answer.
+    public const string SOURCE = @"(function (host_) {
     // A class is a script function (so 'new' works) carrying the static functions as its own host functions
     // and the static properties as accessors over the host class.
     function wrapClass(full) {
@@ -43,5 +43,4 @@ namespace Velkor.Framework.JsIntegration
     globalThis.CS = ns('', { $ref: function (value) { return { value: value }; } });
     return function (size) { return new ArrayBuffer(size); };
 })";
-    }
 }

@@ -1,0 +1,34 @@
+using System;
+using System.IO;
+
+namespace Velkor.AssetManager.Tests.NativeFiles;
+
+// Builds, in a temporary folder, a package folder "StreamingAssets" holding "asset_bundles/a.bundle" and a plain
+// file "plain.bin" beside it; both hold the same seeded random bytes.
+public sealed class NativeFileFixture : IDisposable
+{
+    public const string BUNDLE_IN_PACKAGE = "asset_bundles/a.bundle";
+
+    public NativeFileFixture(int aSize = 5000)
+    {
+        Root = Path.Combine(Path.GetTempPath(), "velkor-native-" + Guid.NewGuid().ToString("N"));
+        StreamingAssets = Path.Combine(Root, "StreamingAssets");
+        Directory.CreateDirectory(Path.Combine(StreamingAssets, "asset_bundles"));
+        Bytes = new byte[aSize];
+        new Random(aSize).NextBytes(Bytes);
+        PlainPath = Path.Combine(Root, "plain.bin");
+        File.WriteAllBytes(PlainPath, Bytes);
+        File.WriteAllBytes(Path.Combine(StreamingAssets, BUNDLE_IN_PACKAGE), Bytes);
+    }
+
+    public string Root { get; }
+    public string StreamingAssets { get; }
+    public string PlainPath { get; }
+    public byte[] Bytes { get; }
+
+    public void Dispose()
+    {
+        Native.CloseAllLocalFile();
+        Directory.Delete(Root, true);
+    }
+}
