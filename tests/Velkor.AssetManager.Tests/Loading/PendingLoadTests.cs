@@ -136,4 +136,47 @@ public class PendingLoadTests
         f.Collect();
         f.AssertNoFileOpen();
     }
+
+    // A scene has no object for the unload to destroy: its record goes with its bundle's registration, and the next load
+    // of the scene reads the bundle again and registers the scene.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ASceneWhoseBundleWasUnloadedFromOutsideTheStoreIsRegisteredAgainByItsNextLoad(bool aAsync)
+    {
+        const string SCENE = "scenes/Battle", SCENE_BUNDLE = "scene.dd04.bin";
+        using ManagerFixture f = new ManagerFixture();
+        f.Package.Bundle(SCENE_BUNDLE).Scene(SCENE);
+        f.Start();
+        AssetReference held = f.Mgr.LoadSceneAssetSync(SCENE, 0)!;
+        AssetBundle.UnloadAllAssetBundles(true);
+        Assert.False(Scenes.Exists("Battle"));
+
+        AssetReference again;
+        if (aAsync)
+        {
+            ManagerFixture.Delivery d = new ManagerFixture.Delivery();
+            f.Mgr.LoadSceneAssetAsync(SCENE, d.Take, 0);
+            f.RunUntil(() => d.Calls > 0);
+            again = d.Ref!;
+        }
+        else
+        {
+            again = f.Mgr.LoadSceneAssetSync(SCENE, 0)!;
+        }
+
+        Assert.Equal(LoadErrno.Ok, again.Errno);
+        Assert.True(Scenes.Exists("Battle"));
+        Assert.True(f.BundleLoaded(SCENE_BUNDLE));
+        Assert.Contains("scene:" + SCENE + " went with an unload of its bundle; it is loaded again", f.Logs.Messages("Warn"));
+        Assert.Single(f.Logs.Messages("Warn"), "bundle:" + SCENE_BUNDLE + " was unloaded outside the asset manager; it is loaded again");
+        Assert.Empty(f.Logs.Messages("Fatal"));
+        Assert.Equal(1, Native.GetOpeningFileNum());
+        again.Dispose();
+        held.Dispose();
+        f.Frame();
+        f.Collect();
+        Assert.False(Scenes.Exists("Battle"));
+        f.AssertNoFileOpen();
+    }
 }
