@@ -92,6 +92,16 @@ public class PendingLoadTests
         f.AssertNoFileOpen();
     }
 
+    // The bundle unloaded from outside was read once more, said so once, and only its new file is open (the first
+    // load's file was closed when it was loaded again).
+    private static void AssertLoadedAgainOnce(ManagerFixture aFixture, string aBundle)
+    {
+        Assert.True(aFixture.BundleLoaded(aBundle));
+        Assert.Single(aFixture.Logs.Messages("Warn"), "bundle:" + aBundle + " was unloaded outside the asset manager; it is loaded again");
+        Assert.Empty(aFixture.Logs.Messages("Fatal"));
+        Assert.Equal(1, Native.GetOpeningFileNum());
+    }
+
     // A script may unload a bundle through the engine while the store still counts it: the next load of any of its
     // assets (the held one included, whose object the unload destroyed) reads the bundle file again.
     [Theory]
@@ -125,12 +135,8 @@ public class PendingLoadTests
             again.Dispose();
         }
 
-        Assert.True(f.BundleLoaded(BUNDLE));
-        Assert.Single(f.Logs.Messages("Warn"), "bundle:" + BUNDLE + " was unloaded outside the asset manager; it is loaded again");
+        AssertLoadedAgainOnce(f, BUNDLE);
         Assert.Contains("asset:" + ASSET + " was destroyed by an unload of its bundle; it is loaded again", f.Logs.Messages("Warn"));
-        Assert.Empty(f.Logs.Messages("Fatal"));
-        // The file of the first load was closed when the bundle was loaded again: one file stays open, then none.
-        Assert.Equal(1, Native.GetOpeningFileNum());
         held.Dispose();
         f.Frame();
         f.Collect();
@@ -167,11 +173,8 @@ public class PendingLoadTests
 
         Assert.Equal(LoadErrno.Ok, again.Errno);
         Assert.True(Scenes.Exists("Battle"));
-        Assert.True(f.BundleLoaded(SCENE_BUNDLE));
+        AssertLoadedAgainOnce(f, SCENE_BUNDLE);
         Assert.Contains("scene:" + SCENE + " went with an unload of its bundle; it is loaded again", f.Logs.Messages("Warn"));
-        Assert.Single(f.Logs.Messages("Warn"), "bundle:" + SCENE_BUNDLE + " was unloaded outside the asset manager; it is loaded again");
-        Assert.Empty(f.Logs.Messages("Fatal"));
-        Assert.Equal(1, Native.GetOpeningFileNum());
         again.Dispose();
         held.Dispose();
         f.Frame();
