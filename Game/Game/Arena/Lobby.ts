@@ -147,17 +147,18 @@ function onUp(aX: number, aY: number): void {
     }
 }
 
-// A unit stands on one slot at most: dropped where it is not, it leaves its old slot, and whoever stood on the
-// target takes that old slot (a swap), or goes back to the grid when it came from the grid.
+// A unit stands on one slot at most. Dropped on a slot, it leaves the slot it stood on (the one it was dragged from,
+// or the one that held it when it came from the grid), and whoever stood on the target takes that old slot (a swap),
+// or goes back to the grid when the unit stood nowhere. A slot's unit dropped off the slots leaves its slot.
 function drop(aFrom: Source, aSlot: number): void {
     const ids = slotIds();
+    const old = aFrom.slot >= 0 ? aFrom.slot : ids.indexOf(aFrom.unit);
     if (aSlot < 0) {
         if (aFrom.slot >= 0) setSlot(aFrom.slot, 0);
-    } else {
-        const old = ids.indexOf(aFrom.unit);
+    } else if (old !== aSlot) {
         const displaced = ids[aSlot];
         setSlot(aSlot, aFrom.unit);
-        if (old >= 0 && old !== aSlot) setSlot(old, displaced);
+        if (old >= 0) setSlot(old, displaced);
     }
     Sound.click();
     changed();
