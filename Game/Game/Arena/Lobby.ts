@@ -17,7 +17,7 @@ import type { Unit } from '../Battle/Units';
 type GComponent = CS.Velkor.Engine.UI.GComponent;
 type GObject = CS.Velkor.Engine.UI.GObject;
 
-const COLUMNS = 6;
+const COLUMNS = 4;
 const DRAG_START = 14;
 
 // Where a drag began: a unit card of the grid, or a slot (0..8 the formation, 9..12 the reserve).
@@ -180,7 +180,7 @@ function renderCard(aIndex: number, aCard: GObject | null): void {
     card.Data = unit.id;
     Screens.child(card, 'name').Text = unit.name;
     Screens.child(card, 'cls').Text = classLine(unit);
-    Screens.child(card, 'stats').Text = 'HP ' + unit.hp + '  ATK ' + unit.atk + '\nDEF ' + unit.def + '  SPD ' + unit.spd;
+    Screens.child(card, 'stats').Text = 'HP ' + unit.hp + '\nATK ' + unit.atk + '\nDEF ' + unit.def + '\nSPD ' + unit.spd;
     Figures.show(card.GetChild('figure'), unit.skin, 'idle', true);
     // A card made once serves other units as the grid scrolls: its handlers read the unit it shows now.
     if (!card.OnTouchBegin!.IsEmpty) return;

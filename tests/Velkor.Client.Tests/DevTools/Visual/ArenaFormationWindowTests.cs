@@ -1,4 +1,5 @@
 using System;
+using System.Linq;
 using Velkor.Engine;
 using Velkor.Tools.ProbeClient;
 using Xunit;
@@ -42,6 +43,21 @@ public sealed class ArenaFormationWindowTests
         throw new TimeoutException(aQuery + " did not stand still within " + sWait.TotalSeconds + " s");
     }
 
+    // Records, over two seconds of the figures' idle, the box every figure's triangles cover on each slot and card
+    // (window pixels), and logs each ("figure box NAME LEFT TOP RIGHT BOTTOM"), then how many ("figure boxes: N").
+    private const string RECORD_FIGURE_BOXES =
+        "const lobby = CS.Velkor.Engine.UI.GRoot.Instance.GetChild('Lobby'); const list = lobby.GetChild('units'); const boxes = {};" +
+        "const holders = []; for (let i = 0; i < 9; i++) holders.push(lobby.GetChild('slot' + i)); for (let i = 0; i < 4; i++) holders.push(lobby.GetChild('reserve' + i));" +
+        "for (let i = 0; i < list.NumChildren; i++) holders.push(list.GetChildAt(i));" +
+        "const renderers = [];" +
+        "for (const holder of holders) { const graph = holder.GetChild('figure'); if (!graph.Visible || !graph.skelAnimation) continue;" +
+        "  const renderer = graph.skelAnimation.Renderer; renderers.push(renderer); const name = holder.Name;" +
+        "  renderer.OnMeshBuffers = function (aBuffers) { if (aBuffers.VertexCount === 0) return; const r = aBuffers.Bounds; const b = boxes[name];" +
+        "    boxes[name] = b ? [Math.min(b[0], r.X), Math.min(b[1], r.Y), Math.max(b[2], r.X + r.Width), Math.max(b[3], r.Y + r.Height)] : [r.X, r.Y, r.X + r.Width, r.Y + r.Height]; }; }" +
+        "const frame = require('Game/Arena/Frame'); let time = 0;" +
+        "const done = function (aDelta) { time += aDelta; if (time < 2) return; frame.remove(done); for (const r of renderers) r.OnMeshBuffers = null;" +
+        "  for (const name in boxes) native.log.info('figure box ' + name + ' ' + boxes[name].join(' ')); native.log.info('figure boxes: ' + Object.keys(boxes).length); }; frame.add(done);";
+
     [Fact]
     public void DroppingAUnitAlreadyPlacedMovesItAndAStoredFormationListingOneTwiceKeepsItOnce()
     {
@@ -61,6 +77,25 @@ public sealed class ArenaFormationWindowTests
         }
         probe.WaitFor(n => n.Path.EndsWith("slot1/name", StringComparison.Ordinal) && n.Text == "Vesk", sWait, "Vesk on the front row's middle");
         probe.WaitFor(n => n.Path.EndsWith("reserve0/name", StringComparison.Ordinal) && n.Text == "Ember", sWait, "Ember in the reserve");
+
+        // Every figure stands inside its slot, and inside the plate of its unit card, whatever its class wears.
+        long recorded = log.Count;
+        probe.ExecJs(RECORD_FIGURE_BOXES);
+        log.WaitFor("figure boxes: ", sWait, recorded);
+        var dump = probe.Dump();
+        int cards = 0, slots = 0;
+        foreach (string line in log.Lines.Where(l => l.Contains("figure box ", StringComparison.Ordinal)))
+        {
+            string[] box = line.Substring(line.IndexOf("figure box ", StringComparison.Ordinal) + "figure box ".Length).Split(' ');
+            bool card = box[0].StartsWith("unit", StringComparison.Ordinal);
+            var holder = card ? dump.Find(box[0] + "/plate")! : dump.Find("Lobby/" + box[0])!;
+            float[] b = box.Skip(1).Select(v => float.Parse(v, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+            Assert.True(b[0] >= holder.X - 1 && b[1] >= holder.Y - 1 && b[2] <= holder.X + holder.Width + 1 && b[3] <= holder.Y + holder.Height + 1,
+                $"the figure on {box[0]} covers {b[0]},{b[1]} to {b[2]},{b[3]}, outside {holder.X},{holder.Y} {holder.Width}x{holder.Height}");
+            if (card) cards++;
+            else slots++;
+        }
+        Assert.Equal((12, 6), (cards, slots));
 
         // A stored session (an older client's, a hand-edited one) that lists a unit twice keeps the unit's first place.
         long stored = log.Count;
