@@ -12,7 +12,7 @@ import type { Unit } from '../Battle/Units';
 import type { BattleSetup } from './BattleScreen';
 
 // Our unit that dealt the most damage in the battle (the first one of ours to act when nobody struck).
-function best(aResult: BattleResult): Unit | undefined {
+function bestFighter(aResult: BattleResult): Unit | undefined {
     const dealt = new Map<number, number>();
     let best = -1, most = -1;
     for (const e of aResult.events) {
@@ -35,7 +35,7 @@ export function show(aResult: BattleResult, aSetup: BattleSetup, aReplay: () => 
         rank.Text = '';
         board.Text = Server.isOnline() ? '' : text('leaderboard_offline');
         // The battle's best fighter of ours stands there, striking when we won, named against the enemy's army.
-        const hero = best(aResult);
+        const hero = bestFighter(aResult);
         Screens.child(aView, 'best').Text = hero ? text('best_fighter', hero.name) : '';
         Figures.show(aView.GetChild('hero'), hero ? hero.skin : 'default', won ? 'attack' : 'idle', !won);
         Screens.title(Screens.child(aView, 'replay'), text('replay'));
