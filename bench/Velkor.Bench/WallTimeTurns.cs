@@ -7,8 +7,8 @@ using System.Linq;
 namespace Velkor.Bench;
 
 /// <summary>
-/// The unpaced asset loads, the round trip and the throughput as ratios of wall time, the two sides taking turns in one
-/// process (the side that goes first changes every turn): work that runs on several threads has no single thread's CPU
+/// The unpaced asset loads, the round trip, the throughput, the web-request reads and the logger as ratios of wall time,
+/// the two sides taking turns in one process (the side that goes first changes every turn): work that runs on several threads has no single thread's CPU
 /// time to compare, and separate measuring phases of a short run lie minutes apart on a machine whose load moves
 /// between them. Each turn gives a ratio; the median of those ratios and their middle half are printed.
 /// </summary>
@@ -17,7 +17,7 @@ public static class WallTimeTurns
     public const string COMMAND = "turns";
     private const int WARMUP = 10;
     private const int DEFAULT_TURNS = 101;
-    private static readonly string[] sNames = { "asset-load", "round-trip", "throughput", "gui-mgr", "web", "logger" };
+    private static readonly string[] sNames = { "asset-load", "round-trip", "throughput", "web", "logger" };
 
     /// <summary>Runs the comparisons named in aArgs (see sNames; all when none), each with the given turns.</summary>
     public static void Run(string[] aArgs)
@@ -35,7 +35,6 @@ public static class WallTimeTurns
         if (all || names.Contains("asset-load")) AssetLoads(turns);
         if (all || names.Contains("round-trip")) RoundTrips(turns);
         if (all || names.Contains("throughput")) Throughput(turns);
-        if (all || names.Contains("gui-mgr")) GuiMgrLoads(turns);
         if (all || names.Contains("web")) WebRequests(turns);
         if (all || names.Contains("logger")) Loggers(turns);
         Console.WriteLine($"load average after: {LoadAverage()}");
@@ -82,24 +81,6 @@ public static class WallTimeTurns
         {
             Compare("1 KB messages in bursts of 2,000, per message", NetThroughputBench.MESSAGES, aTurns,
                 bench.ConnectionAndFrameDispatch, bench.BareSocket);
-        }
-        finally
-        {
-            bench.Cleanup();
-        }
-    }
-
-    private static void GuiMgrLoads(int aTurns)
-    {
-        var bench = new GuiMgrLoadBench();
-        bench.Setup();
-        try
-        {
-            // Warm first: the cold comparison leaves the bundle and its atlas unloaded after every load.
-            Compare("201-item package through GuiMgr, warm (decoded atlas kept), per load", 1, aTurns,
-                () => bench.LoadThroughGuiMgr(), () => bench.AddFromFilesWithAtlasKept());
-            Compare("the same, cold (atlas decoded by every load), per load", 1, aTurns,
-                () => bench.LoadThroughGuiMgrCold(), () => bench.AddFromFilesAndCreateMain());
         }
         finally
         {
