@@ -43,22 +43,16 @@ public static class WallTimeTurns
     private static void AssetLoads(int aTurns)
     {
         var bench = new AssetLoadBench { Paced = false };
-        bench.Setup();
-        try
+        Measured(bench.Setup, bench.Cleanup, () =>
         {
             Compare("1,000 assets unpaced, per load of all", 1, aTurns, () => bench.AssetMgrLoadAsync(), () => bench.EngineBundlesByHand());
-        }
-        finally
-        {
-            bench.Cleanup();
-        }
+        });
     }
 
     private static void RoundTrips(int aTurns)
     {
         var bench = new NetRoundTripBench();
-        bench.Setup();
-        try
+        Measured(bench.Setup, bench.Cleanup, () =>
         {
             Compare("1 KB round trip, connection against a blocking bare socket, per trip", NetRoundTripBench.TRIPS, aTurns,
                 bench.ConnectionAndFrameDispatch, bench.BareSocket);
@@ -66,33 +60,23 @@ public static class WallTimeTurns
                 bench.ConnectionAndFrameDispatch, bench.BareSocketPolledPerFrame);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"frames stepped per trip: connection {FramesPerRun(bench.ConnectionAndFrameDispatch) / NetRoundTripBench.TRIPS:F2}, polled bare socket {FramesPerRun(bench.BareSocketPolledPerFrame) / NetRoundTripBench.TRIPS:F2}"));
-        }
-        finally
-        {
-            bench.Cleanup();
-        }
+        });
     }
 
     private static void Throughput(int aTurns)
     {
         var bench = new NetThroughputBench();
-        bench.Setup();
-        try
+        Measured(bench.Setup, bench.Cleanup, () =>
         {
             Compare("1 KB messages in bursts of 2,000, per message", NetThroughputBench.MESSAGES, aTurns,
                 bench.ConnectionAndFrameDispatch, bench.BareSocket);
-        }
-        finally
-        {
-            bench.Cleanup();
-        }
+        });
     }
 
     private static void WebRequests(int aTurns)
     {
         var bench = new Web.WebRequestBench();
-        bench.Setup();
-        try
+        Measured(bench.Setup, bench.Cleanup, () =>
         {
             Compare("64 KB package file, Send on the caller's thread, per read", 1, aTurns,
                 () => bench.FileThroughServiceOnCaller(), () => bench.FileDirect());
@@ -100,18 +84,13 @@ public static class WallTimeTurns
                 () => bench.FileThroughService(), () => bench.FileDirect());
             Compare("1 KB loopback HTTP GET, SendAsync then Wait, per request", 1, aTurns,
                 () => bench.HttpThroughService(), () => bench.HttpDirect());
-        }
-        finally
-        {
-            bench.Cleanup();
-        }
+        });
     }
 
     private static void Loggers(int aTurns)
     {
         var bench = new LoggerBench();
-        bench.Setup();
-        try
+        Measured(bench.Setup, bench.Cleanup, () =>
         {
             const int LINES = LoggerBench.LINES;
             Compare("log lines to disk, one thread, against buffered Serilog, per line", LINES, aTurns, bench.VelkorOneThread, bench.SerilogBufferedOneThread);
@@ -120,10 +99,20 @@ public static class WallTimeTurns
             Compare("log lines to disk, eight threads, against buffered Serilog, per line", LINES, aTurns, bench.VelkorEightThreads, bench.SerilogBufferedEightThreads);
             Compare("the same against unbuffered Serilog", LINES, aTurns, bench.VelkorEightThreads, bench.SerilogEightThreads);
             Compare("the same against ZLogger", LINES, aTurns, bench.VelkorEightThreads, bench.ZLoggerEightThreads);
+        });
+    }
+
+    // Sets the benchmark up, runs its comparisons and cleans it up, whatever they throw.
+    private static void Measured(Action aSetup, Action aCleanup, Action aComparisons)
+    {
+        aSetup();
+        try
+        {
+            aComparisons();
         }
         finally
         {
-            bench.Cleanup();
+            aCleanup();
         }
     }
 
