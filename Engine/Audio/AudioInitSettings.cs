@@ -27,6 +27,12 @@ public sealed class AudioInitSettings
     /// <summary>Capacity of the queue of commands from the main thread to the audio thread.</summary>
     public int CommandQueueCapacity { get; set; } = 1024;
 
+    /// <summary>True when every setting equals the other's.</summary>
+    public bool SameAs(AudioInitSettings aOther) =>
+        SampleRate == aOther.SampleRate && BlockFrames == aOther.BlockFrames && MaxVoices == aOther.MaxVoices
+        && StreamAboveSeconds.Equals(aOther.StreamAboveSeconds) && RandomSeed == aOther.RandomSeed && Output == aOther.Output
+        && string.Equals(DefaultBankFolder, aOther.DefaultBankFolder, System.StringComparison.Ordinal) && CommandQueueCapacity == aOther.CommandQueueCapacity;
+
     /// <summary>A copy of these settings.</summary>
     public AudioInitSettings Clone() => (AudioInitSettings)MemberwiseClone();
 }

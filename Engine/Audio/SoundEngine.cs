@@ -22,6 +22,7 @@ public static partial class SoundEngine
     private static EngineObject? sGlobalObject;
     private static int sGeneration;
     private static bool sSuspended;
+    private static uint sLastPlayingIdAtInit;
 
     /// <summary>True between a successful Init and Term.</summary>
     public static bool IsInitialized => sMixer != null;
@@ -68,10 +69,25 @@ public static partial class SoundEngine
         sSlots = new ActiveVoice?[sSettings.MaxVoices];
         sRandom = new Random(sSettings.RandomSeed);
         sSuspended = false;
+        sLastPlayingIdAtInit = sLastPlayingId;
         sGlobalObject = EngineObject.Create(GLOBAL_OBJECT_NAME);
         sGlobalObject.KeepAcrossSceneLoads();
         sGlobalObject.AddComponent<AudioFrameStep>();
         return AudioResult.Success;
+    }
+
+    /// <summary>
+    /// True while the engine runs with settings equal to these and holds nothing a restart would clear: no bank, no
+    /// load under way, no event posted, no parameter, state or switch set, no suspend, no object moved from the origin.
+    /// A restart then gives the same engine (its listeners aside, which the caller compares).
+    /// </summary>
+    public static bool IsAsStartedWith(AudioInitSettings aSettings)
+    {
+        if (!IsInitialized || sSuspended || sLastPlayingId != sLastPlayingIdAtInit || sPlaying.Count > 0 || sBanks.Count > 0 || sPendingLoads.Count > 0
+            || sGlobalParameters.Count > 0 || sStates.Count > 0 || sSequences.Count > 0 || !sSettings.SameAs(aSettings)) return false;
+        foreach (var state in sObjects.Values)
+            if (state.Position != System.Numerics.Vector3.Zero || state.Switches.Count > 0 || state.Parameters.Count > 0) return false;
+        return true;
     }
 
     /// <summary>Stops every sound, unloads every bank, ends the audio thread and closes the output; the settings stay for the next Init.</summary>

@@ -48,6 +48,10 @@ public static class ScriptStartup
             new Variant("client, published, quick jit off", Path.Combine(published, "Velkor.Client.dll"), CLIENT_READY, clientArgs, new[] { ("DOTNET_TC_QuickJit", "0") }),
             new Variant("client, as built (no ReadyToRun)", Path.Combine(AppContext.BaseDirectory, "Velkor.Client.dll"), CLIENT_READY, clientArgs, Array.Empty<(string, string)>()),
         };
+        // Another build of the client, published the same way (a change against the build before it), in the same turns.
+        string? other = Environment.GetEnvironmentVariable("VELKOR_STARTUP_OTHER_CLIENT");
+        if (!string.IsNullOrEmpty(other))
+            variants = variants.Append(new Variant("other client build, published: " + other, Path.Combine(other, "Velkor.Client.dll"), CLIENT_READY, clientArgs, Array.Empty<(string, string)>())).ToArray();
         var times = variants.ToDictionary(v => v, _ => new List<double>());
         foreach (var variant in variants) Spawn(variant);
         for (int round = 0; round < ROUNDS; round++)

@@ -122,6 +122,46 @@ public sealed class AudioEngineManagerTests : IDisposable
         Assert.Contains(Audio.RootObject!, SoundEngine.DefaultListeners);
     }
 
+    // The index load restarts the engine only when the restart would change something: one just started is kept.
+    [Theory]
+    [InlineData("nothing", false)]
+    [InlineData("bank", true)]
+    [InlineData("event", true)]
+    [InlineData("listener moved", true)]
+    [InlineData("second listener", true)]
+    [InlineData("suspended", true)]
+    [InlineData("settings changed", true)]
+    public void TheIndexLoadRestartsTheEngineOnlyWhenItHoldsSomething(string aHeld, bool aRestarted)
+    {
+        Audio.Init();
+        var initializer = mGame.Host!.Owner.GetComponent<AudioInitializer>()!;
+        switch (aHeld)
+        {
+            case "bank": Assert.Equal(AudioResult.Success, Audio.LoadBank("Ui")); break;
+            case "event":
+                // Posted, then its bank unloaded: only the posting is left to tell.
+                Audio.LoadBank("Ui");
+                Assert.NotEqual(0u, Audio.EmitAudioImp("Play_click"));
+                Audio.UnloadBank("Ui");
+                break;
+            case "listener moved": Audio.RootObject!.GetComponent<AudioListener>()!.X = 3f; break;
+            case "second listener": EngineObject.Create("ear").AddComponent<AudioListener>(); break;
+            case "suspended": Audio.PauseAll(); break;
+            case "settings changed": initializer.InitializationSettings = new AudioInitSettings { MaxVoices = 8 }; break;
+        }
+        var engineObject = EngineObject.Find(SoundEngine.GLOBAL_OBJECT_NAME);
+
+        Audio.InitBankInfo();
+
+        Assert.True(SoundEngine.IsInitialized);
+        Assert.Equal(aRestarted, !ReferenceEquals(engineObject, EngineObject.Find(SoundEngine.GLOBAL_OBJECT_NAME)));
+        Assert.Equal(initializer.InitializationSettings.MaxVoices, SoundEngine.Settings.MaxVoices);
+        Assert.False(SoundEngine.IsBankLoaded("Ui"));
+        Assert.False(SoundEngine.IsSuspended);
+        Assert.Equal(new[] { Audio.RootObject! }, SoundEngine.DefaultListeners);
+        Assert.Equal(new[] { "Play_click", "Play_music" }, Audio.Bank2EvtDict["Ui"]);
+    }
+
     [Fact]
     public void AnAsynchronousLoadReportsItsResultAndARepeatAnswersAtOnce()
     {

@@ -179,6 +179,14 @@ public class AudioEngineManager : Singleton<AudioEngineManager>
         return result;
     }
 
+    // What a restart would give: the engine with the initializer's settings, holding nothing, with only the listener object listening.
+    private bool IsJustStarted()
+    {
+        var listeners = SoundEngine.DefaultListeners;
+        return mRootObj != null && listeners.Count == 1 && listeners[0] == mRootObj
+            && SoundEngine.IsAsStartedWith(mInitializer?.InitializationSettings ?? SoundEngine.Settings);
+    }
+
     /// <summary>The platform's bank folder, relative to the streaming-assets folder.</summary>
     public string GetPlatFormBasePath() => AudioBasePath.GetPlatformBasePath();
 
@@ -193,7 +201,9 @@ public class AudioEngineManager : Singleton<AudioEngineManager>
     public void InitBankInfo(string aHotfixDir = "")
     {
         AddBasePath(aHotfixDir);
-        RestSoundEngine(true);
+        // Every bank load searches the folders as they are then, so the restart matters only to an engine that already
+        // holds something; one just started (the game's start calls Init and then this) is not started a second time.
+        if (!IsJustStarted()) RestSoundEngine(true);
         mBank2EvtDict.Clear();
         mEvent2BankDict.Clear();
         string hotfix = Path.Combine(aHotfixDir, BANK_INFO_FILE);
