@@ -51,52 +51,6 @@ public static partial class ConfigUtils
     internal static void SplitRowsAsCsv(string aText, int aStart, int aMaxRows, List<List<string>> aRows)
         => Scan(aText, aStart, aRows, null, aMaxRows, false);
 
-    // Where each row SplitAsCsv would read begins: a row ends at a line feed outside quotes; the text after the
-    // last line feed is a row when there is any. Warns once about a quoted cell left open.
-    internal static List<int> CsvRowStarts(string aText)
-    {
-        List<int> starts = new List<int>();
-        ReadOnlySpan<char> text = aText;
-        int rowStart = 0;
-        int i = 0;
-        // Commas and carriage returns never end a row (a CR LF ends at its line feed), so only quotes and line
-        // feeds stop the scan.
-        while (i < text.Length)
-        {
-            int next = text.Slice(i).IndexOfAny('\n', '"');
-            if (next < 0) break;
-            i += next;
-            if (text[i] == '"')
-            {
-                i = QuotedEnd(text, i);
-                if (i < 0)
-                {
-                    Log.Warn("SplitAsCsv: a quoted cell is not closed at the end of the text");
-                    break;
-                }
-                continue;
-            }
-            starts.Add(rowStart);
-            rowStart = ++i;
-        }
-        if (rowStart < text.Length) starts.Add(rowStart);
-        return starts;
-    }
-
-    // The index after the quote that closes the quoted run opened at aQuote (a doubled quote inside it is one
-    // quote of text), or -1 when the text ends first.
-    private static int QuotedEnd(ReadOnlySpan<char> aText, int aQuote)
-    {
-        for (int i = aQuote + 1; ;)
-        {
-            int quote = IndexOfQuote(aText.Slice(i));
-            if (quote < 0) return -1;
-            quote += i;
-            if (quote + 1 >= aText.Length || aText[quote + 1] != '"') return quote + 1;
-            i = quote + 2;
-        }
-    }
-
     /// <summary>Splits aStr at the regular expression aSeparator.</summary>
     public static string[] SplitString(string aStr, string aSeparator) => Regex.Split(aStr, aSeparator);
 

@@ -7,9 +7,10 @@ namespace Velkor.Framework.Config;
 
 /// <summary>Reads a CSV table into numbered rows, writes it back and binds rows onto objects by property name.</summary>
 /// <remarks>
-/// Open reads the text and finds where each row begins; the rows become lists of cells only when something asks
-/// for them as lists (CSVData, a row by number, a row added, a save). Until then a row is bound straight from the
-/// text, its numbers parsed where they stand, with the same cells and results as from the lists.
+/// Open reads the file's UTF-8 bytes and finds where each row begins; the rows become lists of cells only when
+/// something asks for them as lists (CSVData, a row by number, a row added, a save). Until then a row is bound
+/// straight from the bytes, each cell decoded into one reused buffer and converted there, with the same cells and
+/// results as from the lists.
 /// </remarks>
 public class CsvHelper
 {
@@ -26,8 +27,10 @@ public class CsvHelper
     private readonly Dictionary<Type, CsvRowBinding> mTextBindings = new Dictionary<Type, CsvRowBinding>();
     // The name, type and default rows read from the text for binding, while the table is not made of lists yet.
     private readonly Dictionary<int, List<string>> mTextRows = new Dictionary<int, List<string>>();
+    private readonly CsvCellBuffer mCellBuffer = new CsvCellBuffer();
     private Dictionary<int, List<string>>? mData;
-    private string? mText;
+    // The table's text as UTF-8 while it is not made of lists; mRowStarts index it.
+    private ArraySegment<byte>? mText;
     private List<int> mRowStarts = new List<int>();
 
     /// <summary>The rows by number, counted from 0 in file order.</summary>
@@ -57,14 +60,16 @@ public class CsvHelper
         mTextRows.Clear();
         mTextBindings.Clear();
         RowCount = 0;
-        string? text = FileUtils.LoadFile(mCSVFile, true);
-        if (string.IsNullOrEmpty(text))
+        mCellBuffer.Reset();
+        ArraySegment<byte>? text = FileUtils.LoadTextAsUtf8(mCSVFile, true);
+        if (text == null || text.Value.Count == 0)
         {
             mData = new Dictionary<int, List<string>>();
             Log.Warn("Load File {0} Error !", mCSVFile);
             return;
         }
-        mRowStarts = ConfigUtils.CsvRowStarts(text);
+        mRowStarts = CsvRowIndex.RowStarts(text.Value, out bool openQuote);
+        if (openQuote) Log.Warn("SplitAsCsv: a quoted cell is not closed at the end of the text");
         mText = text;
         RowCount = mRowStarts.Count;
     }
@@ -74,7 +79,7 @@ public class CsvHelper
     {
         if (mText == null) return;
         List<List<string>> rows = new List<List<string>>(mRowStarts.Count);
-        ConfigUtils.SplitRowsAsCsv(mText, 0, int.MaxValue, rows);
+        ConfigUtils.SplitRowsAsCsv(Encoding.UTF8.GetString(mText.Value), 0, int.MaxValue, rows);
         mData = new Dictionary<int, List<string>>(rows.Count);
         for (int i = 0; i < rows.Count; i++) mData.Add(i, rows[i]);
         mText = null;
@@ -146,8 +151,8 @@ public class CsvHelper
                 BindColumn(row, column, column < values.Count, column < values.Count ? values[column] : string.Empty);
             return result;
         }
-        // As the lists would bind the row, with its cells read where they stand in the text.
-        var cells = new ConfigUtils.CsvRowCursor(mText!, mRowStarts[aRowIndex]);
+        // As the lists would bind the row, with its cells read from the bytes.
+        var cells = new CsvRowCells(mText!.Value, mRowStarts[aRowIndex], mCellBuffer);
         for (int column = 0; column < names.Count; column++)
         {
             bool hasCell = cells.Next(out ReadOnlySpan<char> value);
@@ -215,10 +220,11 @@ public class CsvHelper
         }
         if (mTextRows.TryGetValue(aRowIndex, out List<string>? row)) return row;
         if (aRowIndex < 0 || aRowIndex >= mRowStarts.Count) throw new InvalidDataException($"{mCSVFile} : Can't find Data in Row {aRowIndex}");
-        List<List<string>> read = new List<List<string>>(1);
-        ConfigUtils.SplitRowsAsCsv(mText, mRowStarts[aRowIndex], 1, read);
-        mTextRows.Add(aRowIndex, read[0]);
-        return read[0];
+        List<string> read = new List<string>();
+        var cells = new CsvRowCells(mText.Value, mRowStarts[aRowIndex], mCellBuffer);
+        while (cells.Next(out ReadOnlySpan<char> cell)) read.Add(new string(cell));
+        mTextRows.Add(aRowIndex, read);
+        return read;
     }
 
     private string Cell(List<string> aRow, int aRowIndex, int aColumn, string aName)
