@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
+using System.Runtime.CompilerServices;
 using System.Text;
 
 namespace Velkor.Framework.Config;
@@ -27,6 +28,11 @@ public class CsvHelper
     private readonly Dictionary<Type, CsvRowBinding> mTextBindings = new Dictionary<Type, CsvRowBinding>();
     // The name, type and default rows read from the text for binding, while the table is not made of lists yet.
     private readonly Dictionary<int, List<string>> mTextRows = new Dictionary<int, List<string>>();
+    // What every row bound from the text looks up: the name and type rows and the last type's binding.
+    private List<string>? mTextNames;
+    private List<string>? mTextTypes;
+    private Type? mTextType;
+    private CsvRowBinding? mTextBinding;
     private readonly CsvCellBuffer mCellBuffer = new CsvCellBuffer();
     private Dictionary<int, List<string>>? mData;
     // The table's text as UTF-8 while it is not made of lists; mRowStarts index it.
@@ -56,9 +62,7 @@ public class CsvHelper
     public void Open()
     {
         mData = null;
-        mText = null;
-        mTextRows.Clear();
-        mTextBindings.Clear();
+        ForgetText();
         RowCount = 0;
         mCellBuffer.Reset();
         ArraySegment<byte>? text = FileUtils.LoadTextAsUtf8(mCSVFile, true);
@@ -82,9 +86,18 @@ public class CsvHelper
         ConfigUtils.SplitRowsAsCsv(Encoding.UTF8.GetString(mText.Value), 0, int.MaxValue, rows);
         mData = new Dictionary<int, List<string>>(rows.Count);
         for (int i = 0; i < rows.Count; i++) mData.Add(i, rows[i]);
+        ForgetText();
+    }
+
+    private void ForgetText()
+    {
         mText = null;
         mTextRows.Clear();
         mTextBindings.Clear();
+        mTextNames = null;
+        mTextTypes = null;
+        mTextType = null;
+        mTextBinding = null;
     }
 
     /// <summary>Writes the table back to its own file.</summary>
@@ -141,8 +154,8 @@ public class CsvHelper
             Log.Warn("{0} : Can't find Data in Row {1}", mCSVFile, aRowIndex);
             return result;
         }
-        List<string> names = RequireRow(NAME_ROW);
-        List<string> types = RequireRow(TYPE_ROW);
+        List<string> names = mTextNames ?? RequireRow(NAME_ROW);
+        List<string> types = mTextTypes ?? RequireRow(TYPE_ROW);
         List<string>? defaults = aDefaultRowIndex == -1 ? null : RequireRow(aDefaultRowIndex);
         var row = new BoundRow(aRowIndex, names, types, defaults, aDefaultRowIndex, BindingFor(aDataType, names, types), result);
         if (values != null)
@@ -166,6 +179,7 @@ public class CsvHelper
         CsvRowBinding Binding, object Result);
 
     // Binds one column's cell (aHasCell false: the row has none there); an empty cell takes the default row's.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void BindColumn(in BoundRow aRow, int aColumn, bool aHasCell, ReadOnlySpan<char> aValue)
     {
         CsvColumn? bound = aRow.Binding.Column(aColumn);
@@ -200,14 +214,21 @@ public class CsvHelper
     // The binding of the name and type rows onto aDataType, made again only when those rows change.
     private CsvRowBinding BindingFor(Type aDataType, List<string> aNames, List<string> aTypes)
     {
-        if (mText != null && mTextBindings.TryGetValue(aDataType, out CsvRowBinding? checkedBinding)) return checkedBinding;
+        if (mText != null && aDataType == mTextType) return mTextBinding!;
+        if (mText != null && mTextBindings.TryGetValue(aDataType, out CsvRowBinding? checkedBinding))
+        {
+            mTextType = aDataType;
+            return mTextBinding = checkedBinding;
+        }
         if (!mBindings.TryGetValue(aDataType, out CsvRowBinding? binding) || !binding.Matches(aNames, aTypes))
         {
             binding = new CsvRowBinding(aDataType, aNames, aTypes);
             mBindings[aDataType] = binding;
         }
-        if (mText != null) mTextBindings[aDataType] = binding;
-        return binding;
+        if (mText == null) return binding;
+        mTextBindings[aDataType] = binding;
+        mTextType = aDataType;
+        return mTextBinding = binding;
     }
 
     // A row every bound row reads (names, types, defaults): from the lists, or read from the text once and kept.
@@ -224,6 +245,8 @@ public class CsvHelper
         var cells = new CsvRowCells(mText.Value, mRowStarts[aRowIndex], mCellBuffer);
         while (cells.Next(out ReadOnlySpan<char> cell)) read.Add(new string(cell));
         mTextRows.Add(aRowIndex, read);
+        if (aRowIndex == NAME_ROW) mTextNames = read;
+        if (aRowIndex == TYPE_ROW) mTextTypes = read;
         return read;
     }
 

@@ -1,5 +1,8 @@
 using System;
 using System.Buffers;
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using System.Text;
 
 namespace Velkor.Framework.Config;
@@ -16,12 +19,15 @@ namespace Velkor.Framework.Config;
 /// </remarks>
 internal ref struct CsvRowCells
 {
-    // Cells are mostly a few bytes long: a vector search costs more to set up than it saves on those, so the first
-    // bytes of a run are looked at, and widened, one by one; a longer run or one with non-ASCII bytes goes to the
-    // vector search and the decoder.
-    private const int SHORT_RUN = 24;
+    // ASCII runs are read and widened sixteen bytes at a time; a run with other bytes goes to the decoder.
+    private const int VECTOR = 16;
     private const byte ASCII_END = 0x80;
     private static readonly SearchValues<byte> sPlainEnd = SearchValues.Create(",\n\r\""u8);
+    private static readonly Vector128<byte> sQuote = Vector128.Create((byte)'"');
+    private static readonly Vector128<byte> sComma = Vector128.Create((byte)',');
+    private static readonly Vector128<byte> sLineFeed = Vector128.Create((byte)'\n');
+    private static readonly Vector128<byte> sReturn = Vector128.Create((byte)'\r');
+    private static readonly Vector128<byte> sAsciiEnd = Vector128.Create(ASCII_END);
 
     private readonly ReadOnlySpan<byte> mText;
     private readonly CsvCellBuffer mBuffer;
@@ -101,30 +107,55 @@ internal ref struct CsvRowCells
     // line feed or carriage return outside); returns that byte's index, or the end of the text.
     private readonly int Run(ReadOnlySpan<byte> aText, int aStart, bool aQuoted, ref int aLength)
     {
-        ReadOnlySpan<byte> stops = aQuoted ? QuotedStops : PlainStops;
-        char[] chars = mBuffer.Room(aLength, SHORT_RUN);
-        int shortEnd = Math.Min(aText.Length, aStart + SHORT_RUN);
-        int at = aLength;
         int i = aStart;
-        while (i < shortEnd)
+        // Sixteen bytes at a time: where the first byte that ends the run or is not ASCII stands, the sixteen widened
+        // to characters whatever it is (those after it are not part of the cell and are written over or left unused).
+        while (i + VECTOR <= aText.Length)
+        {
+            Vector128<byte> bytes = Vector128.Create(aText.Slice(i, VECTOR));
+            Vector128<byte> stops = Vector128.Equals(bytes, sQuote) | Vector128.GreaterThanOrEqual(bytes, sAsciiEnd);
+            if (!aQuoted) stops |= Vector128.Equals(bytes, sComma) | Vector128.Equals(bytes, sLineFeed) | Vector128.Equals(bytes, sReturn);
+            char[] chars = mBuffer.Room(aLength, VECTOR);
+            (Vector128<ushort> low, Vector128<ushort> high) = Vector128.Widen(bytes);
+            low.StoreUnsafe(ref Unsafe.As<char, ushort>(ref chars[aLength]));
+            high.StoreUnsafe(ref Unsafe.As<char, ushort>(ref chars[aLength]), (nuint)(VECTOR / 2));
+            uint mask = stops.ExtractMostSignificantBits();
+            if (mask == 0)
+            {
+                aLength += VECTOR;
+                i += VECTOR;
+                continue;
+            }
+            int run = BitOperations.TrailingZeroCount(mask);
+            aLength += run;
+            i += run;
+            return aText[i] < ASCII_END ? i : Decode(aText, i, aQuoted, ref aLength);
+        }
+        ReadOnlySpan<byte> ends = aQuoted ? QuotedStops : PlainStops;
+        char[] tail = mBuffer.Room(aLength, VECTOR);
+        for (; i < aText.Length; i++)
         {
             byte c = aText[i];
-            if (stops[c] != 0) break;
-            chars[at++] = (char)c;
-            i++;
+            if (ends[c] != 0) return c < ASCII_END ? i : Decode(aText, i, aQuoted, ref aLength);
+            tail[aLength++] = (char)c;
         }
-        aLength = at;
-        if (i == aText.Length || (i < shortEnd && aText[i] < ASCII_END)) return i;
-        ReadOnlySpan<byte> rest = aText.Slice(i);
+        return i;
+    }
+
+    // Decodes the rest of the run from aStart, which holds bytes that are not ASCII; returns the index of the byte
+    // that ends it, or the end of the text.
+    private readonly int Decode(ReadOnlySpan<byte> aText, int aStart, bool aQuoted, ref int aLength)
+    {
+        ReadOnlySpan<byte> rest = aText.Slice(aStart);
         int found = aQuoted ? rest.IndexOf((byte)'"') : rest.IndexOfAny(sPlainEnd);
-        int end = found < 0 ? aText.Length : i + found;
+        int end = found < 0 ? aText.Length : aStart + found;
         // UTF-8 never gives more characters than bytes.
-        chars = mBuffer.Room(aLength, end - i);
-        aLength += Encoding.UTF8.GetChars(aText.Slice(i, end - i), chars.AsSpan(aLength));
+        char[] chars = mBuffer.Room(aLength, end - aStart);
+        aLength += Encoding.UTF8.GetChars(aText.Slice(aStart, end - aStart), chars.AsSpan(aLength));
         return end;
     }
 
-    // 1 for the bytes that end the widening of a run: those that end it, and those that start a longer UTF-8 sequence.
+    // 1 for the bytes that end the widening of a run: those that end it, and those that are not ASCII.
     private static ReadOnlySpan<byte> PlainStops => new byte[]
     {
         0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 1, 0, 0, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0,
