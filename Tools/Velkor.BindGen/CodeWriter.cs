@@ -17,5 +17,14 @@ internal sealed class CodeWriter
         return this;
     }
 
+    /// <summary>Starts a generated file: the header, nullable context, the usings and the file-scoped namespace.</summary>
+    public static CodeWriter GeneratedFile(params string[] aUsings)
+    {
+        var writer = new CodeWriter();
+        writer.Line(WrapWriter.HEADER).Line("#nullable enable");
+        foreach (string name in aUsings) writer.Line("using " + name + ";");
+        return writer.Line().Line("namespace ScriptStaticWrap;").Line();
+    }
+
     public override string ToString() => mText.ToString();
 }

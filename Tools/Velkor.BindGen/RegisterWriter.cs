@@ -33,8 +33,7 @@ internal static class RegisterWriter
 
     public static string Register(IReadOnlyList<ClassModel> aClasses)
     {
-        var w = new CodeWriter();
-        w.Line(WrapWriter.HEADER).Line("#nullable enable").Line("using Velkor.Framework.JsIntegration;").Line().Line("namespace ScriptStaticWrap").Line("{");
+        var w = CodeWriter.GeneratedFile("Velkor.Framework.JsIntegration");
         w.Line("/// <summary>Hands the lazy loader of every exposed class to a new script runtime.</summary>");
         w.Line("public static class AutoStaticCodeRegister").Line("{");
         w.Line("/// <summary>Registers every exposed class, and the framework callback types its members take, with the runtime.</summary>");
@@ -42,7 +41,7 @@ internal static class RegisterWriter
         foreach (ClassModel c in aClasses)
             w.Line($"env.RegisterClass(typeof({TypeMap.Name(c.Symbol)}), \"{c.FullName}\", {c.WrapName}.GetRegisterInfo);");
         foreach (string callback in CallbackTypes(aClasses)) w.Line($"env.RegisterCallback(typeof({callback}));");
-        w.Line("}").Line("}").Line("}");
+        w.Line("}").Line("}");
         return w.ToString();
     }
 
@@ -63,9 +62,7 @@ internal static class RegisterWriter
 
     public static string Using(SourceModel aSources)
     {
-        var w = new CodeWriter();
-        w.Line(WrapWriter.HEADER).Line("#nullable enable").Line("using System;").Line("using System.Reflection;")
-            .Line("using Velkor.Framework.JsIntegration;").Line().Line("namespace ScriptStaticWrap").Line("{");
+        var w = CodeWriter.GeneratedFile("System", "System.Reflection", "Velkor.Framework.JsIntegration");
         w.Line("/// <summary>Makes the generic callback signatures that the script may pass as functions known to a runtime.</summary>");
         w.Line("public static class AutoStaticCodeUsing").Line("{");
         w.Line("/// <summary>Registers the callback signatures in their fixed order.</summary>");
@@ -94,7 +91,7 @@ internal static class RegisterWriter
         w.Line().Line("private static Type? FindType(string aName)").Line("{");
         w.Line("foreach (Assembly assembly in AppDomain.CurrentDomain.GetAssemblies())").Line("{");
         w.Line("Type? type = assembly.GetType(aName);").Line("if (type != null) return type;").Line("}").Line("return null;").Line("}");
-        w.Line("}").Line("}");
+        w.Line("}");
         return w.ToString();
     }
 

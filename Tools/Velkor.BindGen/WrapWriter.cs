@@ -10,7 +10,7 @@ internal sealed class WrapWriter
     private const string GUARD = "catch (Exception e) when (e is not ScriptBindingException)";
 
     private readonly TypeMap mTypes;
-    private readonly CodeWriter mOut = new CodeWriter();
+    private readonly CodeWriter mOut = CodeWriter.GeneratedFile("System", "Microsoft.ClearScript.V8.FastProxy", "Velkor.Framework.JsIntegration");
     private ClassModel mClass = null!;
 
     public WrapWriter(TypeMap aTypes)
@@ -24,8 +24,6 @@ internal sealed class WrapWriter
     {
         mClass = aClass;
         string type = TypeMap.Name(aClass.Symbol);
-        mOut.Line(HEADER).Line("#nullable enable").Line("using System;").Line("using Microsoft.ClearScript.V8.FastProxy;")
-            .Line("using Velkor.Framework.JsIntegration;").Line().Line("namespace ScriptStaticWrap").Line("{");
         mOut.Line($"/// <summary>Script binding of <c>{System.Security.SecurityElement.Escape(aClass.FullName)}</c>.</summary>");
         mOut.Line($"public static class {aClass.WrapName}").Line("{");
         mOut.Line("/// <summary>The class's registration record for the script runtime.</summary>");
@@ -40,7 +38,7 @@ internal sealed class WrapWriter
         foreach (var (name, overloads) in aClass.Functions) EmitCallable("F_" + name, name, overloads, false);
         foreach (var (name, overloads) in aClass.Methods) EmitCallable("M_" + name, name, overloads, true);
         foreach (PropertyModel p in aClass.Properties) EmitProperty(p, type);
-        mOut.Line("}").Line("}");
+        mOut.Line("}");
         return mOut.ToString();
     }
 

@@ -43,6 +43,8 @@ public sealed class BattlePackage
         if (!File.Exists(listPath)) throw new InvalidDataException($"no game package at '{aPackage}': it has no StreamingAssets/AssetList.txt");
         var list = new AssetList();
         if (!list.Init(File.ReadAllText(listPath)) || !list.Load()) throw new InvalidDataException($"'{listPath}' is not a readable asset list");
+        // The native library keeps one cipher key for the whole process (no entry of it takes a key of its own), so the
+        // package's key is set before its bundles are read.
         NativeCipher.SetKey(aCipherKey);
         var scripts = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (string script in SCRIPTS) scripts[script] = ReadScript(streaming, list, script + ".js");

@@ -2,26 +2,24 @@ using System;
 using System.IO;
 using Velkor.AssetManager;
 using Velkor.AssetManager.ResourceProvider;
+using Velkor.TestSupport;
 
 namespace Velkor.Bench;
 
 /// <summary>A temporary folder holding one random bundle file twice, plain and enciphered by the native library, and the engine's way of reading them.</summary>
 public sealed class BundleBenchFiles : IDisposable
 {
-    private readonly string mFolder;
+    private readonly TempFolder mFolder;
 
     /// <summary>Writes both files of the given size, filled from the given seed.</summary>
     public BundleBenchFiles(string aName, int aSize, int aSeed)
     {
-        mFolder = Path.Combine(Path.GetTempPath(), "velkor-bench-" + aName + "-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(mFolder);
+        mFolder = new TempFolder("bench-" + aName);
         byte[] bytes = new byte[aSize];
         new Random(aSeed).NextBytes(bytes);
-        Plain = Path.Combine(mFolder, "plain.bin");
-        File.WriteAllBytes(Plain, bytes);
+        Plain = mFolder.Write("plain.bin", bytes);
         NativeCipher.BasicEncrypt(bytes, bytes.Length, 0);
-        Enciphered = Path.Combine(mFolder, "enciphered.bin");
-        File.WriteAllBytes(Enciphered, bytes);
+        Enciphered = mFolder.Write("enciphered.bin", bytes);
     }
 
     /// <summary>The plain file.</summary>
@@ -56,5 +54,5 @@ public sealed class BundleBenchFiles : IDisposable
     }
 
     /// <summary>Removes the folder and both files.</summary>
-    public void Dispose() => Directory.Delete(mFolder, true);
+    public void Dispose() => mFolder.Dispose();
 }

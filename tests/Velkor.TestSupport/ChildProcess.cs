@@ -9,9 +9,10 @@ namespace Velkor.TestSupport;
 /// <summary>Runs a program, or a built .NET assembly, as a child process and gives its exit code and output.</summary>
 public static class ChildProcess
 {
-    /// <summary>The dotnet host running these tests (the one on PATH when the tests run under another host).</summary>
+    /// <summary>The dotnet host running these tests; under another host the one the SDK names, else the one on PATH.</summary>
     public static string DotnetHost =>
-        Environment.ProcessPath is { } path && Path.GetFileNameWithoutExtension(path) == "dotnet" ? path : "dotnet";
+        Environment.ProcessPath is { } path && Path.GetFileNameWithoutExtension(path) == "dotnet" ? path
+            : Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
 
     public static (int ExitCode, string Output) Run(string aFile, params string[] aArgs) => RunIn(null, null, aFile, aArgs);
 
@@ -37,13 +38,18 @@ public static class ChildProcess
     }
 
     /// <summary>Starts a built .NET assembly with arguments, both outputs redirected.</summary>
-    public static Process StartDll(string aDll, params string[] aArgs)
+    public static Process StartDll(string aDll, params string[] aArgs) =>
+        Process.Start(DllStartInfo(aDll, aArgs)) ?? throw new InvalidOperationException("could not start " + aDll);
+
+    /// <summary>How to start a built .NET assembly under the dotnet host, both outputs redirected; the caller may set the
+    /// folder or the environment before starting it.</summary>
+    public static ProcessStartInfo DllStartInfo(string aDll, params string[] aArgs)
     {
         var info = new ProcessStartInfo(DotnetHost) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         info.ArgumentList.Add("exec");
         info.ArgumentList.Add(aDll);
         foreach (var a in aArgs) info.ArgumentList.Add(a);
-        return Process.Start(info) ?? throw new InvalidOperationException("could not start " + aDll);
+        return info;
     }
 
     /// <summary>Waits for a started process with both outputs redirected to end; returns the exit code with everything printed.</summary>

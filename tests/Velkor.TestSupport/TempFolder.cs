@@ -7,9 +7,19 @@ namespace Velkor.TestSupport;
 /// <summary>A fresh folder under the system temp folder, deleted with everything in it on dispose.</summary>
 public sealed class TempFolder : IDisposable
 {
-    public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "velkor-" + Guid.NewGuid().ToString("N"));
+    public string Path { get; }
 
-    public TempFolder() => Directory.CreateDirectory(Path);
+    public TempFolder() : this("")
+    {
+    }
+
+    /// <summary>A folder whose name starts with the label, so one left behind tells whose it was.</summary>
+    public TempFolder(string aLabel)
+    {
+        string prefix = aLabel.Length == 0 ? "velkor-" : "velkor-" + aLabel + "-";
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), prefix + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path);
+    }
 
     public string File(string aRelative) => System.IO.Path.Combine(Path, aRelative);
 

@@ -4,62 +4,61 @@ using System;
 using System.Reflection;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Makes the generic callback signatures that the script may pass as functions known to a runtime.</summary>
+public static class AutoStaticCodeUsing
 {
-    /// <summary>Makes the generic callback signatures that the script may pass as functions known to a runtime.</summary>
-    public static class AutoStaticCodeUsing
+    /// <summary>Registers the callback signatures in their fixed order.</summary>
+    public static void AutoUsing(ScriptBindingEnv env)
     {
-        /// <summary>Registers the callback signatures in their fixed order.</summary>
-        public static void AutoUsing(ScriptBindingEnv env)
+        env.UsingAction<global::Velkor.Engine.VideoPlayer, global::Velkor.Engine.VideoPlayerEvent, global::Velkor.Engine.VideoPlayerError>(); // 1. (video player, player event kind, player error code)
+        env.UsingAction<global::Velkor.Engine.Skeleton.SkeletonMeshBuffers>(); // 2. (skeletal-animation mesh buffers)
+        env.UsingAction<bool>(); // 3. (bool)
+        env.UsingAction<int, global::Velkor.Engine.UI.GObject>(); // 4. (int, UI object)
+        env.UsingAction<int, string>(); // 5. (int, text)
+        env.UsingAction<object, global::Velkor.Engine.Audio.AudioCallbackType, global::Velkor.Engine.Audio.AudioCallbackInfo>(); // 6. (object, audio-engine callback kind, audio-engine callback information)
+        env.UsingAction<float>(); // 7. (float)
+        env.UsingAction<string, bool, string>(); // 8. (text, bool, text)
+        env.UsingAction<string, string, int, string>(); // 9. (text, text, int, text)
+        env.UsingAction<string, string, global::Velkor.Engine.LogKind>(); // 10. (text, text, engine log kind)
+        env.UsingAction<uint, nint>(); // 11. (32-bit unsigned, pointer)
+        env.UsingAction<uint, nint, global::Velkor.Engine.Audio.AudioResult, object>(); // 12. (32-bit unsigned, pointer, audio-engine result code, object)
+        env.UsingFunc<global::Velkor.Framework.JsIntegration.ArrayBuffer, int>(); // 13. (byte buffer -> int)
+        env.UsingFunc<bool>(); // 14. (-> bool)
+        env.UsingFunc<bool, int>(); // 15. (bool -> int)
+        env.UsingFunc<int, string>(); // 16. (int -> text)
+        env.UsingFunc<string, bool>(); // 17. (text -> bool)
+        env.UsingFunc<uint, float[], uint, uint, bool>(); // 18. (32-bit unsigned, float array, 32-bit unsigned, 32-bit unsigned -> bool)
+        env.UsingFunc<global::Velkor.Engine.EngineObject, ulong>(); // 19. (engine object -> 64-bit unsigned)
+    }
+
+    /// <summary>Registers one more signature of the runtime's kind UsingAction by the full names of its argument classes.</summary>
+    public static void UsingAction(ScriptBindingEnv env, params string[] typeNames) => Using(env, "UsingAction", typeNames);
+
+    /// <summary>Registers one more signature of the runtime's kind UsingFunc by the full names of its argument classes.</summary>
+    public static void UsingFunc(ScriptBindingEnv env, params string[] typeNames) => Using(env, "UsingFunc", typeNames);
+
+    private static void Using(ScriptBindingEnv aEnv, string aKind, string[] aTypeNames)
+    {
+        var types = new Type[aTypeNames.Length];
+        for (int i = 0; i < aTypeNames.Length; i++) types[i] = FindType(aTypeNames[i]) ?? throw new InvalidOperationException("Not found type: '" + aTypeNames[i] + "'");
+        foreach (MethodInfo method in typeof(ScriptBindingEnv).GetMethods())
         {
-            env.UsingAction<global::Velkor.Engine.VideoPlayer, global::Velkor.Engine.VideoPlayerEvent, global::Velkor.Engine.VideoPlayerError>(); // 1. (video player, player event kind, player error code)
-            env.UsingAction<global::Velkor.Engine.Skeleton.SkeletonMeshBuffers>(); // 2. (skeletal-animation mesh buffers)
-            env.UsingAction<bool>(); // 3. (bool)
-            env.UsingAction<int, global::Velkor.Engine.UI.GObject>(); // 4. (int, UI object)
-            env.UsingAction<int, string>(); // 5. (int, text)
-            env.UsingAction<object, global::Velkor.Engine.Audio.AudioCallbackType, global::Velkor.Engine.Audio.AudioCallbackInfo>(); // 6. (object, audio-engine callback kind, audio-engine callback information)
-            env.UsingAction<float>(); // 7. (float)
-            env.UsingAction<string, bool, string>(); // 8. (text, bool, text)
-            env.UsingAction<string, string, int, string>(); // 9. (text, text, int, text)
-            env.UsingAction<string, string, global::Velkor.Engine.LogKind>(); // 10. (text, text, engine log kind)
-            env.UsingAction<uint, nint>(); // 11. (32-bit unsigned, pointer)
-            env.UsingAction<uint, nint, global::Velkor.Engine.Audio.AudioResult, object>(); // 12. (32-bit unsigned, pointer, audio-engine result code, object)
-            env.UsingFunc<global::Velkor.Framework.JsIntegration.ArrayBuffer, int>(); // 13. (byte buffer -> int)
-            env.UsingFunc<bool>(); // 14. (-> bool)
-            env.UsingFunc<bool, int>(); // 15. (bool -> int)
-            env.UsingFunc<int, string>(); // 16. (int -> text)
-            env.UsingFunc<string, bool>(); // 17. (text -> bool)
-            env.UsingFunc<uint, float[], uint, uint, bool>(); // 18. (32-bit unsigned, float array, 32-bit unsigned, 32-bit unsigned -> bool)
-            env.UsingFunc<global::Velkor.Engine.EngineObject, ulong>(); // 19. (engine object -> 64-bit unsigned)
+            if (method.Name != aKind || !method.IsGenericMethodDefinition || method.GetGenericArguments().Length != types.Length) continue;
+            method.MakeGenericMethod(types).Invoke(aEnv, null);
+            return;
         }
+        throw new InvalidOperationException("Not found method: '" + aKind + "', ArgsLength=" + types.Length);
+    }
 
-        /// <summary>Registers one more signature of the runtime's kind UsingAction by the full names of its argument classes.</summary>
-        public static void UsingAction(ScriptBindingEnv env, params string[] typeNames) => Using(env, "UsingAction", typeNames);
-
-        /// <summary>Registers one more signature of the runtime's kind UsingFunc by the full names of its argument classes.</summary>
-        public static void UsingFunc(ScriptBindingEnv env, params string[] typeNames) => Using(env, "UsingFunc", typeNames);
-
-        private static void Using(ScriptBindingEnv aEnv, string aKind, string[] aTypeNames)
+    private static Type? FindType(string aName)
+    {
+        foreach (Assembly assembly in AppDomain.CurrentDomain.GetAssemblies())
         {
-            var types = new Type[aTypeNames.Length];
-            for (int i = 0; i < aTypeNames.Length; i++) types[i] = FindType(aTypeNames[i]) ?? throw new InvalidOperationException("Not found type: '" + aTypeNames[i] + "'");
-            foreach (MethodInfo method in typeof(ScriptBindingEnv).GetMethods())
-            {
-                if (method.Name != aKind || !method.IsGenericMethodDefinition || method.GetGenericArguments().Length != types.Length) continue;
-                method.MakeGenericMethod(types).Invoke(aEnv, null);
-                return;
-            }
-            throw new InvalidOperationException("Not found method: '" + aKind + "', ArgsLength=" + types.Length);
+            Type? type = assembly.GetType(aName);
+            if (type != null) return type;
         }
-
-        private static Type? FindType(string aName)
-        {
-            foreach (Assembly assembly in AppDomain.CurrentDomain.GetAssemblies())
-            {
-                Type? type = assembly.GetType(aName);
-                if (type != null) return type;
-            }
-            return null;
-        }
+        return null;
     }
 }

@@ -4,190 +4,189 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>System.Collections.Generic.Dictionary&lt;System.Int32, Velkor.Framework.JsIntegration.ArrayBuffer&gt;</c>.</summary>
+public static class System_Collections_Generic_Dictionary_System_Int32__Velkor_Framework_JsIntegration_ArrayBuffer_Wrap
 {
-    /// <summary>Script binding of <c>System.Collections.Generic.Dictionary&lt;System.Int32, Velkor.Framework.JsIntegration.ArrayBuffer&gt;</c>.</summary>
-    public static class System_Collections_Generic_Dictionary_System_Int32__Velkor_Framework_JsIntegration_ArrayBuffer_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::System.Collections.Generic.Dictionary<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>), Constructor)
-                .Method("Add", M_Add)
-                .Method("TryGetValue", M_TryGetValue)
-                .Method("ContainsKey", M_ContainsKey)
-                .Method("Remove", M_Remove)
-                .Method("Clear", M_Clear)
-                .Method("GetEnumerator", M_GetEnumerator)
-                .Property("Count", false, G_Count, null)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::System.Collections.Generic.Dictionary<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>), Constructor)
+            .Method("Add", M_Add)
+            .Method("TryGetValue", M_TryGetValue)
+            .Method("ContainsKey", M_ContainsKey)
+            .Method("Remove", M_Remove)
+            .Method("Clear", M_Clear)
+            .Method("GetEnumerator", M_GetEnumerator)
+            .Property("Count", false, G_Count, null)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
+            int argc = aArgs.Count;
+            if (argc == 0)
             {
-                int argc = aArgs.Count;
-                if (argc == 0)
-                {
-                    var r = new global::System.Collections.Generic.Dictionary<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>();
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
-                if (argc == 1 && ScriptArgs.IsNumber(aArgs, 0))
-                {
-                    var r = new global::System.Collections.Generic.Dictionary<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>(aArgs.GetInt32(0));
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
-                if (argc == 1 && ScriptArgs.IsObject<global::System.Collections.Generic.IEqualityComparer<int>>(aArgs, 0))
-                {
-                    var r = new global::System.Collections.Generic.Dictionary<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>(aEnv.ToFramework<global::System.Collections.Generic.IEqualityComparer<int>>(ScriptArgs.Raw(aArgs, 0))!);
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
-                if (argc == 2 && ScriptArgs.IsNumber(aArgs, 0) && ScriptArgs.IsObject<global::System.Collections.Generic.IEqualityComparer<int>>(aArgs, 1))
-                {
-                    var r = new global::System.Collections.Generic.Dictionary<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>(aArgs.GetInt32(0), aEnv.ToFramework<global::System.Collections.Generic.IEqualityComparer<int>>(ScriptArgs.Raw(aArgs, 1))!);
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
-                if (argc == 1 && ScriptArgs.IsObject<global::System.Collections.Generic.IDictionary<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>>(aArgs, 0))
-                {
-                    var r = new global::System.Collections.Generic.Dictionary<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>(aEnv.ToFramework<global::System.Collections.Generic.IDictionary<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>>(ScriptArgs.Raw(aArgs, 0))!);
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
-                if (argc == 2 && ScriptArgs.IsObject<global::System.Collections.Generic.IDictionary<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>>(aArgs, 0) && ScriptArgs.IsObject<global::System.Collections.Generic.IEqualityComparer<int>>(aArgs, 1))
-                {
-                    var r = new global::System.Collections.Generic.Dictionary<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>(aEnv.ToFramework<global::System.Collections.Generic.IDictionary<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>>(ScriptArgs.Raw(aArgs, 0))!, aEnv.ToFramework<global::System.Collections.Generic.IEqualityComparer<int>>(ScriptArgs.Raw(aArgs, 1))!);
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
-                if (argc == 1 && ScriptArgs.IsObject<global::System.Collections.Generic.IEnumerable<global::System.Collections.Generic.KeyValuePair<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>>>(aArgs, 0))
-                {
-                    var r = new global::System.Collections.Generic.Dictionary<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>(aEnv.ToFramework<global::System.Collections.Generic.IEnumerable<global::System.Collections.Generic.KeyValuePair<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>>>(ScriptArgs.Raw(aArgs, 0))!);
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
-                if (argc == 2 && ScriptArgs.IsObject<global::System.Collections.Generic.IEnumerable<global::System.Collections.Generic.KeyValuePair<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>>>(aArgs, 0) && ScriptArgs.IsObject<global::System.Collections.Generic.IEqualityComparer<int>>(aArgs, 1))
-                {
-                    var r = new global::System.Collections.Generic.Dictionary<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>(aEnv.ToFramework<global::System.Collections.Generic.IEnumerable<global::System.Collections.Generic.KeyValuePair<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>>>(ScriptArgs.Raw(aArgs, 0))!, aEnv.ToFramework<global::System.Collections.Generic.IEqualityComparer<int>>(ScriptArgs.Raw(aArgs, 1))!);
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
+                var r = new global::System.Collections.Generic.Dictionary<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>();
+                aEnv.SetResult(aResult, r);
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 1 && ScriptArgs.IsNumber(aArgs, 0))
             {
-                throw ScriptBindingException.FromFramework(e);
+                var r = new global::System.Collections.Generic.Dictionary<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>(aArgs.GetInt32(0));
+                aEnv.SetResult(aResult, r);
+                return;
             }
-            throw ScriptBindingException.InvalidArguments("System.Collections.Generic.Dictionary<System.Int32, Velkor.Framework.JsIntegration.ArrayBuffer> constructor");
-        }
-
-        private static void M_Add(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
+            if (argc == 1 && ScriptArgs.IsObject<global::System.Collections.Generic.IEqualityComparer<int>>(aArgs, 0))
             {
-                ((global::System.Collections.Generic.Dictionary<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>)aSelf).Add(aArgs.GetInt32(0), aEnv.ToBuffer(ScriptArgs.Raw(aArgs, 1))!);
+                var r = new global::System.Collections.Generic.Dictionary<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>(aEnv.ToFramework<global::System.Collections.Generic.IEqualityComparer<int>>(ScriptArgs.Raw(aArgs, 0))!);
+                aEnv.SetResult(aResult, r);
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 2 && ScriptArgs.IsNumber(aArgs, 0) && ScriptArgs.IsObject<global::System.Collections.Generic.IEqualityComparer<int>>(aArgs, 1))
             {
-                throw ScriptBindingException.FromFramework(e);
+                var r = new global::System.Collections.Generic.Dictionary<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>(aArgs.GetInt32(0), aEnv.ToFramework<global::System.Collections.Generic.IEqualityComparer<int>>(ScriptArgs.Raw(aArgs, 1))!);
+                aEnv.SetResult(aResult, r);
+                return;
+            }
+            if (argc == 1 && ScriptArgs.IsObject<global::System.Collections.Generic.IDictionary<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>>(aArgs, 0))
+            {
+                var r = new global::System.Collections.Generic.Dictionary<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>(aEnv.ToFramework<global::System.Collections.Generic.IDictionary<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>>(ScriptArgs.Raw(aArgs, 0))!);
+                aEnv.SetResult(aResult, r);
+                return;
+            }
+            if (argc == 2 && ScriptArgs.IsObject<global::System.Collections.Generic.IDictionary<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>>(aArgs, 0) && ScriptArgs.IsObject<global::System.Collections.Generic.IEqualityComparer<int>>(aArgs, 1))
+            {
+                var r = new global::System.Collections.Generic.Dictionary<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>(aEnv.ToFramework<global::System.Collections.Generic.IDictionary<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>>(ScriptArgs.Raw(aArgs, 0))!, aEnv.ToFramework<global::System.Collections.Generic.IEqualityComparer<int>>(ScriptArgs.Raw(aArgs, 1))!);
+                aEnv.SetResult(aResult, r);
+                return;
+            }
+            if (argc == 1 && ScriptArgs.IsObject<global::System.Collections.Generic.IEnumerable<global::System.Collections.Generic.KeyValuePair<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>>>(aArgs, 0))
+            {
+                var r = new global::System.Collections.Generic.Dictionary<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>(aEnv.ToFramework<global::System.Collections.Generic.IEnumerable<global::System.Collections.Generic.KeyValuePair<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>>>(ScriptArgs.Raw(aArgs, 0))!);
+                aEnv.SetResult(aResult, r);
+                return;
+            }
+            if (argc == 2 && ScriptArgs.IsObject<global::System.Collections.Generic.IEnumerable<global::System.Collections.Generic.KeyValuePair<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>>>(aArgs, 0) && ScriptArgs.IsObject<global::System.Collections.Generic.IEqualityComparer<int>>(aArgs, 1))
+            {
+                var r = new global::System.Collections.Generic.Dictionary<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>(aEnv.ToFramework<global::System.Collections.Generic.IEnumerable<global::System.Collections.Generic.KeyValuePair<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>>>(ScriptArgs.Raw(aArgs, 0))!, aEnv.ToFramework<global::System.Collections.Generic.IEqualityComparer<int>>(ScriptArgs.Raw(aArgs, 1))!);
+                aEnv.SetResult(aResult, r);
+                return;
             }
         }
-
-        private static void M_TryGetValue(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
+            throw ScriptBindingException.FromFramework(e);
+        }
+        throw ScriptBindingException.InvalidArguments("System.Collections.Generic.Dictionary<System.Int32, Velkor.Framework.JsIntegration.ArrayBuffer> constructor");
+    }
+
+    private static void M_Add(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            ((global::System.Collections.Generic.Dictionary<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>)aSelf).Add(aArgs.GetInt32(0), aEnv.ToBuffer(ScriptArgs.Raw(aArgs, 1))!);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_TryGetValue(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            object? h1 = ScriptArgs.Raw(aArgs, 1);
+            global::Velkor.Framework.JsIntegration.ArrayBuffer? a1;
+            var r = ((global::System.Collections.Generic.Dictionary<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>)aSelf).TryGetValue(aArgs.GetInt32(0), out a1);
+            aEnv.WriteHolder(h1, a1);
+            aResult.Set(r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_ContainsKey(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = ((global::System.Collections.Generic.Dictionary<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>)aSelf).ContainsKey(aArgs.GetInt32(0));
+            aResult.Set(r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_Remove(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            int argc = aArgs.Count;
+            if (argc == 1 && ScriptArgs.IsNumber(aArgs, 0))
+            {
+                var r = ((global::System.Collections.Generic.Dictionary<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>)aSelf).Remove(aArgs.GetInt32(0));
+                aResult.Set(r);
+                return;
+            }
+            if (argc == 2 && ScriptArgs.IsNumber(aArgs, 0) && ScriptArgs.IsHolder(aArgs, 1))
             {
                 object? h1 = ScriptArgs.Raw(aArgs, 1);
                 global::Velkor.Framework.JsIntegration.ArrayBuffer? a1;
-                var r = ((global::System.Collections.Generic.Dictionary<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>)aSelf).TryGetValue(aArgs.GetInt32(0), out a1);
+                var r = ((global::System.Collections.Generic.Dictionary<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>)aSelf).Remove(aArgs.GetInt32(0), out a1);
                 aEnv.WriteHolder(h1, a1);
                 aResult.Set(r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
+                return;
             }
         }
-
-        private static void M_ContainsKey(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                var r = ((global::System.Collections.Generic.Dictionary<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>)aSelf).ContainsKey(aArgs.GetInt32(0));
-                aResult.Set(r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+        throw ScriptBindingException.InvalidArguments("Remove");
+    }
 
-        private static void M_Remove(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_Clear(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                int argc = aArgs.Count;
-                if (argc == 1 && ScriptArgs.IsNumber(aArgs, 0))
-                {
-                    var r = ((global::System.Collections.Generic.Dictionary<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>)aSelf).Remove(aArgs.GetInt32(0));
-                    aResult.Set(r);
-                    return;
-                }
-                if (argc == 2 && ScriptArgs.IsNumber(aArgs, 0) && ScriptArgs.IsHolder(aArgs, 1))
-                {
-                    object? h1 = ScriptArgs.Raw(aArgs, 1);
-                    global::Velkor.Framework.JsIntegration.ArrayBuffer? a1;
-                    var r = ((global::System.Collections.Generic.Dictionary<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>)aSelf).Remove(aArgs.GetInt32(0), out a1);
-                    aEnv.WriteHolder(h1, a1);
-                    aResult.Set(r);
-                    return;
-                }
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-            throw ScriptBindingException.InvalidArguments("Remove");
+            ((global::System.Collections.Generic.Dictionary<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>)aSelf).Clear();
         }
-
-        private static void M_Clear(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::System.Collections.Generic.Dictionary<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>)aSelf).Clear();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void M_GetEnumerator(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_GetEnumerator(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = ((global::System.Collections.Generic.Dictionary<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>)aSelf).GetEnumerator();
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = ((global::System.Collections.Generic.Dictionary<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>)aSelf).GetEnumerator();
+            aEnv.SetResult(aResult, r);
         }
-
-        private static void G_Count(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::System.Collections.Generic.Dictionary<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>)aSelf!).Count);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_Count(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::System.Collections.Generic.Dictionary<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>)aSelf!).Count);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

@@ -4,69 +4,68 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>System.Collections.Generic.Dictionary&lt;System.Int32, Velkor.Framework.JsIntegration.ArrayBuffer&gt;.Enumerator</c>.</summary>
+public static class System_Collections_Generic_Dictionary_System_Int32__Velkor_Framework_JsIntegration_ArrayBuffer__Enumerator_Wrap
 {
-    /// <summary>Script binding of <c>System.Collections.Generic.Dictionary&lt;System.Int32, Velkor.Framework.JsIntegration.ArrayBuffer&gt;.Enumerator</c>.</summary>
-    public static class System_Collections_Generic_Dictionary_System_Int32__Velkor_Framework_JsIntegration_ArrayBuffer__Enumerator_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::System.Collections.Generic.Dictionary<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>.Enumerator), Constructor)
-                .Method("MoveNext", M_MoveNext)
-                .Method("Dispose", M_Dispose)
-                .Property("Current", false, G_Current, null)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::System.Collections.Generic.Dictionary<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>.Enumerator), Constructor)
+            .Method("MoveNext", M_MoveNext)
+            .Method("Dispose", M_Dispose)
+            .Property("Current", false, G_Current, null)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = new global::System.Collections.Generic.Dictionary<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>.Enumerator();
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = new global::System.Collections.Generic.Dictionary<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>.Enumerator();
+            aEnv.SetResult(aResult, r);
         }
-
-        private static void M_MoveNext(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                var r = System.Runtime.CompilerServices.Unsafe.Unbox<global::System.Collections.Generic.Dictionary<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>.Enumerator>(aSelf).MoveNext();
-                aResult.Set(r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void M_Dispose(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_MoveNext(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                System.Runtime.CompilerServices.Unsafe.Unbox<global::System.Collections.Generic.Dictionary<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>.Enumerator>(aSelf).Dispose();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = System.Runtime.CompilerServices.Unsafe.Unbox<global::System.Collections.Generic.Dictionary<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>.Enumerator>(aSelf).MoveNext();
+            aResult.Set(r);
         }
-
-        private static void G_Current(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::System.Collections.Generic.Dictionary<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>.Enumerator)aSelf!).Current);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_Dispose(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            System.Runtime.CompilerServices.Unsafe.Unbox<global::System.Collections.Generic.Dictionary<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>.Enumerator>(aSelf).Dispose();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_Current(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aEnv.SetResult(aResult, ((global::System.Collections.Generic.Dictionary<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>.Enumerator)aSelf!).Current);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

@@ -4,81 +4,80 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>System.Collections.Generic.KeyValuePair&lt;System.Int32, Velkor.Framework.JsIntegration.ArrayBuffer&gt;</c>.</summary>
+public static class System_Collections_Generic_KeyValuePair_System_Int32__Velkor_Framework_JsIntegration_ArrayBuffer_Wrap
 {
-    /// <summary>Script binding of <c>System.Collections.Generic.KeyValuePair&lt;System.Int32, Velkor.Framework.JsIntegration.ArrayBuffer&gt;</c>.</summary>
-    public static class System_Collections_Generic_KeyValuePair_System_Int32__Velkor_Framework_JsIntegration_ArrayBuffer_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::System.Collections.Generic.KeyValuePair<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>), Constructor)
-                .Method("ToString", M_ToString)
-                .Property("Key", false, G_Key, null)
-                .Property("Value", false, G_Value, null)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::System.Collections.Generic.KeyValuePair<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>), Constructor)
+            .Method("ToString", M_ToString)
+            .Property("Key", false, G_Key, null)
+            .Property("Value", false, G_Value, null)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
+            int argc = aArgs.Count;
+            if (argc == 0)
             {
-                int argc = aArgs.Count;
-                if (argc == 0)
-                {
-                    var r = new global::System.Collections.Generic.KeyValuePair<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>();
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
-                if (argc == 2 && ScriptArgs.IsNumber(aArgs, 0) && ScriptArgs.IsBuffer(aArgs, 1))
-                {
-                    var r = new global::System.Collections.Generic.KeyValuePair<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>(aArgs.GetInt32(0), aEnv.ToBuffer(ScriptArgs.Raw(aArgs, 1))!);
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
+                var r = new global::System.Collections.Generic.KeyValuePair<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>();
+                aEnv.SetResult(aResult, r);
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 2 && ScriptArgs.IsNumber(aArgs, 0) && ScriptArgs.IsBuffer(aArgs, 1))
             {
-                throw ScriptBindingException.FromFramework(e);
-            }
-            throw ScriptBindingException.InvalidArguments("System.Collections.Generic.KeyValuePair<System.Int32, Velkor.Framework.JsIntegration.ArrayBuffer> constructor");
-        }
-
-        private static void M_ToString(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                var r = System.Runtime.CompilerServices.Unsafe.Unbox<global::System.Collections.Generic.KeyValuePair<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>>(aSelf).ToString();
-                ScriptArgs.SetText(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
+                var r = new global::System.Collections.Generic.KeyValuePair<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>(aArgs.GetInt32(0), aEnv.ToBuffer(ScriptArgs.Raw(aArgs, 1))!);
+                aEnv.SetResult(aResult, r);
+                return;
             }
         }
-
-        private static void G_Key(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::System.Collections.Generic.KeyValuePair<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>)aSelf!).Key);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+        throw ScriptBindingException.InvalidArguments("System.Collections.Generic.KeyValuePair<System.Int32, Velkor.Framework.JsIntegration.ArrayBuffer> constructor");
+    }
 
-        private static void G_Value(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void M_ToString(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::System.Collections.Generic.KeyValuePair<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>)aSelf!).Value);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = System.Runtime.CompilerServices.Unsafe.Unbox<global::System.Collections.Generic.KeyValuePair<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>>(aSelf).ToString();
+            ScriptArgs.SetText(aResult, r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_Key(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::System.Collections.Generic.KeyValuePair<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>)aSelf!).Key);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_Value(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aEnv.SetResult(aResult, ((global::System.Collections.Generic.KeyValuePair<int, global::Velkor.Framework.JsIntegration.ArrayBuffer>)aSelf!).Value);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

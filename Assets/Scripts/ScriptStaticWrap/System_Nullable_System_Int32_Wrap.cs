@@ -4,93 +4,92 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>System.Nullable&lt;System.Int32&gt;</c>.</summary>
+public static class System_Nullable_System_Int32_Wrap
 {
-    /// <summary>Script binding of <c>System.Nullable&lt;System.Int32&gt;</c>.</summary>
-    public static class System_Nullable_System_Int32_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(int?), Constructor)
-                .Method("GetValueOrDefault", M_GetValueOrDefault)
-                .Property("HasValue", false, G_HasValue, null)
-                .Property("Value", false, G_Value, null)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(int?), Constructor)
+            .Method("GetValueOrDefault", M_GetValueOrDefault)
+            .Property("HasValue", false, G_HasValue, null)
+            .Property("Value", false, G_Value, null)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
+            int argc = aArgs.Count;
+            if (argc == 0)
             {
-                int argc = aArgs.Count;
-                if (argc == 0)
-                {
-                    var r = new int?();
-                    aResult.Set<int>(r);
-                    return;
-                }
-                if (argc == 1 && ScriptArgs.IsNumber(aArgs, 0))
-                {
-                    var r = new int?(aArgs.GetInt32(0));
-                    aResult.Set<int>(r);
-                    return;
-                }
+                var r = new int?();
+                aResult.Set<int>(r);
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 1 && ScriptArgs.IsNumber(aArgs, 0))
             {
-                throw ScriptBindingException.FromFramework(e);
-            }
-            throw ScriptBindingException.InvalidArguments("System.Nullable<System.Int32> constructor");
-        }
-
-        private static void M_GetValueOrDefault(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                int argc = aArgs.Count;
-                if (argc == 0)
-                {
-                    var r = ((int?)aSelf).GetValueOrDefault();
-                    aResult.Set(r);
-                    return;
-                }
-                if (argc == 1 && ScriptArgs.IsNumber(aArgs, 0))
-                {
-                    var r = ((int?)aSelf).GetValueOrDefault(aArgs.GetInt32(0));
-                    aResult.Set(r);
-                    return;
-                }
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-            throw ScriptBindingException.InvalidArguments("GetValueOrDefault");
-        }
-
-        private static void G_HasValue(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
-        {
-            try
-            {
-                aResult.Set(((int?)aSelf!).HasValue);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
+                var r = new int?(aArgs.GetInt32(0));
+                aResult.Set<int>(r);
+                return;
             }
         }
-
-        private static void G_Value(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
+            throw ScriptBindingException.FromFramework(e);
+        }
+        throw ScriptBindingException.InvalidArguments("System.Nullable<System.Int32> constructor");
+    }
+
+    private static void M_GetValueOrDefault(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            int argc = aArgs.Count;
+            if (argc == 0)
             {
-                aResult.Set(((int?)aSelf!).Value);
+                var r = ((int?)aSelf).GetValueOrDefault();
+                aResult.Set(r);
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 1 && ScriptArgs.IsNumber(aArgs, 0))
             {
-                throw ScriptBindingException.FromFramework(e);
+                var r = ((int?)aSelf).GetValueOrDefault(aArgs.GetInt32(0));
+                aResult.Set(r);
+                return;
             }
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+        throw ScriptBindingException.InvalidArguments("GetValueOrDefault");
+    }
+
+    private static void G_HasValue(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((int?)aSelf!).HasValue);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_Value(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((int?)aSelf!).Value);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

@@ -4,172 +4,171 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>System.Numerics.Vector3</c>.</summary>
+public static class System_Numerics_Vector3_Wrap
 {
-    /// <summary>Script binding of <c>System.Numerics.Vector3</c>.</summary>
-    public static class System_Numerics_Vector3_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::System.Numerics.Vector3), Constructor)
-                .Function("Distance", F_Distance)
-                .Function("Lerp", F_Lerp)
-                .Method("Length", M_Length)
-                .Property("X", false, G_X, null)
-                .Property("Y", false, G_Y, null)
-                .Property("Z", false, G_Z, null)
-                .Property("Zero", true, G_Zero, null)
-                .Property("One", true, G_One, null)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::System.Numerics.Vector3), Constructor)
+            .Function("Distance", F_Distance)
+            .Function("Lerp", F_Lerp)
+            .Method("Length", M_Length)
+            .Property("X", false, G_X, null)
+            .Property("Y", false, G_Y, null)
+            .Property("Z", false, G_Z, null)
+            .Property("Zero", true, G_Zero, null)
+            .Property("One", true, G_One, null)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
+            int argc = aArgs.Count;
+            if (argc == 0)
             {
-                int argc = aArgs.Count;
-                if (argc == 0)
-                {
-                    var r = new global::System.Numerics.Vector3();
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
-                if (argc == 1 && ScriptArgs.IsNumber(aArgs, 0))
-                {
-                    var r = new global::System.Numerics.Vector3(aArgs.GetSingle(0));
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
-                if (argc == 2 && ScriptArgs.IsValue<global::System.Numerics.Vector2>(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 1))
-                {
-                    var r = new global::System.Numerics.Vector3(aEnv.ToFrameworkValue<global::System.Numerics.Vector2>(ScriptArgs.Raw(aArgs, 0)), aArgs.GetSingle(1));
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
-                if (argc == 3 && ScriptArgs.IsNumber(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 1) && ScriptArgs.IsNumber(aArgs, 2))
-                {
-                    var r = new global::System.Numerics.Vector3(aArgs.GetSingle(0), aArgs.GetSingle(1), aArgs.GetSingle(2));
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
+                var r = new global::System.Numerics.Vector3();
+                aEnv.SetResult(aResult, r);
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 1 && ScriptArgs.IsNumber(aArgs, 0))
             {
-                throw ScriptBindingException.FromFramework(e);
+                var r = new global::System.Numerics.Vector3(aArgs.GetSingle(0));
+                aEnv.SetResult(aResult, r);
+                return;
             }
-            throw ScriptBindingException.InvalidArguments("System.Numerics.Vector3 constructor");
-        }
-
-        private static void F_Distance(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
+            if (argc == 2 && ScriptArgs.IsValue<global::System.Numerics.Vector2>(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 1))
             {
-                var r = global::System.Numerics.Vector3.Distance(aEnv.ToFrameworkValue<global::System.Numerics.Vector3>(ScriptArgs.Raw(aArgs, 0)), aEnv.ToFrameworkValue<global::System.Numerics.Vector3>(ScriptArgs.Raw(aArgs, 1)));
-                aResult.Set(r);
+                var r = new global::System.Numerics.Vector3(aEnv.ToFrameworkValue<global::System.Numerics.Vector2>(ScriptArgs.Raw(aArgs, 0)), aArgs.GetSingle(1));
+                aEnv.SetResult(aResult, r);
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 3 && ScriptArgs.IsNumber(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 1) && ScriptArgs.IsNumber(aArgs, 2))
             {
-                throw ScriptBindingException.FromFramework(e);
+                var r = new global::System.Numerics.Vector3(aArgs.GetSingle(0), aArgs.GetSingle(1), aArgs.GetSingle(2));
+                aEnv.SetResult(aResult, r);
+                return;
             }
         }
-
-        private static void F_Lerp(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                int argc = aArgs.Count;
-                if (argc == 3 && ScriptArgs.IsValue<global::System.Numerics.Vector3>(aArgs, 0) && ScriptArgs.IsValue<global::System.Numerics.Vector3>(aArgs, 1) && ScriptArgs.IsNumber(aArgs, 2))
-                {
-                    var r = global::System.Numerics.Vector3.Lerp(aEnv.ToFrameworkValue<global::System.Numerics.Vector3>(ScriptArgs.Raw(aArgs, 0)), aEnv.ToFrameworkValue<global::System.Numerics.Vector3>(ScriptArgs.Raw(aArgs, 1)), aArgs.GetSingle(2));
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
-                if (argc == 3 && ScriptArgs.IsValue<global::System.Numerics.Vector3>(aArgs, 0) && ScriptArgs.IsValue<global::System.Numerics.Vector3>(aArgs, 1) && ScriptArgs.IsValue<global::System.Numerics.Vector3>(aArgs, 2))
-                {
-                    var r = global::System.Numerics.Vector3.Lerp(aEnv.ToFrameworkValue<global::System.Numerics.Vector3>(ScriptArgs.Raw(aArgs, 0)), aEnv.ToFrameworkValue<global::System.Numerics.Vector3>(ScriptArgs.Raw(aArgs, 1)), aEnv.ToFrameworkValue<global::System.Numerics.Vector3>(ScriptArgs.Raw(aArgs, 2)));
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-            throw ScriptBindingException.InvalidArguments("Lerp");
+            throw ScriptBindingException.FromFramework(e);
         }
+        throw ScriptBindingException.InvalidArguments("System.Numerics.Vector3 constructor");
+    }
 
-        private static void M_Length(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_Distance(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = System.Runtime.CompilerServices.Unsafe.Unbox<global::System.Numerics.Vector3>(aSelf).Length();
-                aResult.Set(r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = global::System.Numerics.Vector3.Distance(aEnv.ToFrameworkValue<global::System.Numerics.Vector3>(ScriptArgs.Raw(aArgs, 0)), aEnv.ToFrameworkValue<global::System.Numerics.Vector3>(ScriptArgs.Raw(aArgs, 1)));
+            aResult.Set(r);
         }
-
-        private static void G_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_Lerp(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            int argc = aArgs.Count;
+            if (argc == 3 && ScriptArgs.IsValue<global::System.Numerics.Vector3>(aArgs, 0) && ScriptArgs.IsValue<global::System.Numerics.Vector3>(aArgs, 1) && ScriptArgs.IsNumber(aArgs, 2))
             {
-                aResult.Set(((global::System.Numerics.Vector3)aSelf!).X);
+                var r = global::System.Numerics.Vector3.Lerp(aEnv.ToFrameworkValue<global::System.Numerics.Vector3>(ScriptArgs.Raw(aArgs, 0)), aEnv.ToFrameworkValue<global::System.Numerics.Vector3>(ScriptArgs.Raw(aArgs, 1)), aArgs.GetSingle(2));
+                aEnv.SetResult(aResult, r);
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 3 && ScriptArgs.IsValue<global::System.Numerics.Vector3>(aArgs, 0) && ScriptArgs.IsValue<global::System.Numerics.Vector3>(aArgs, 1) && ScriptArgs.IsValue<global::System.Numerics.Vector3>(aArgs, 2))
             {
-                throw ScriptBindingException.FromFramework(e);
+                var r = global::System.Numerics.Vector3.Lerp(aEnv.ToFrameworkValue<global::System.Numerics.Vector3>(ScriptArgs.Raw(aArgs, 0)), aEnv.ToFrameworkValue<global::System.Numerics.Vector3>(ScriptArgs.Raw(aArgs, 1)), aEnv.ToFrameworkValue<global::System.Numerics.Vector3>(ScriptArgs.Raw(aArgs, 2)));
+                aEnv.SetResult(aResult, r);
+                return;
             }
         }
-
-        private static void G_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::System.Numerics.Vector3)aSelf!).Y);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+        throw ScriptBindingException.InvalidArguments("Lerp");
+    }
 
-        private static void G_Z(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void M_Length(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::System.Numerics.Vector3)aSelf!).Z);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = System.Runtime.CompilerServices.Unsafe.Unbox<global::System.Numerics.Vector3>(aSelf).Length();
+            aResult.Set(r);
         }
-
-        private static void G_Zero(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aEnv.SetResult(aResult, global::System.Numerics.Vector3.Zero);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_One(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aEnv.SetResult(aResult, global::System.Numerics.Vector3.One);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(((global::System.Numerics.Vector3)aSelf!).X);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::System.Numerics.Vector3)aSelf!).Y);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_Z(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::System.Numerics.Vector3)aSelf!).Z);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_Zero(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aEnv.SetResult(aResult, global::System.Numerics.Vector3.Zero);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_One(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aEnv.SetResult(aResult, global::System.Numerics.Vector3.One);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

@@ -4,405 +4,404 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.AssetManager.AssetMgr</c>.</summary>
+public static class Velkor_AssetManager_AssetMgr_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.AssetManager.AssetMgr</c>.</summary>
-    public static class Velkor_AssetManager_AssetMgr_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.AssetManager.AssetMgr), Constructor)
-                .Function("CreateAssetMgrInstance", F_CreateAssetMgrInstance)
-                .Function("ParseAssetKey", F_ParseAssetKey)
-                .Method("Init", M_Init)
-                .Method("Reset", M_Reset)
-                .Method("ResetSync", M_ResetSync)
-                .Method("SetLogFunc", M_SetLogFunc)
-                .Method("LoadAssetSync", M_LoadAssetSync)
-                .Method("LoadAssetAsync", M_LoadAssetAsync)
-                .Method("LoadSceneAssetSync", M_LoadSceneAssetSync)
-                .Method("LoadSceneAssetAsync", M_LoadSceneAssetAsync)
-                .Method("LoadAllSubAssetsAsync", M_LoadAllSubAssetsAsync)
-                .Method("AddAssetRef", M_AddAssetRef)
-                .Method("ReturnAsset", M_ReturnAsset)
-                .Method("CreateAssetReference", M_CreateAssetReference)
-                .Method("CreateAssetReferenceFromRuntimeAssetInfo", M_CreateAssetReferenceFromRuntimeAssetInfo)
-                .Property("Generation", false, G_Generation, null)
-                .Property("Instance", true, G_Instance, S_Instance)
-                .Property("ResourceProvider", false, G_ResourceProvider, S_ResourceProvider)
-                .Property("RuntimeResStore", false, G_RuntimeResStore, S_RuntimeResStore)
-                .Property("Setting", false, G_Setting, S_Setting)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.AssetManager.AssetMgr), Constructor)
+            .Function("CreateAssetMgrInstance", F_CreateAssetMgrInstance)
+            .Function("ParseAssetKey", F_ParseAssetKey)
+            .Method("Init", M_Init)
+            .Method("Reset", M_Reset)
+            .Method("ResetSync", M_ResetSync)
+            .Method("SetLogFunc", M_SetLogFunc)
+            .Method("LoadAssetSync", M_LoadAssetSync)
+            .Method("LoadAssetAsync", M_LoadAssetAsync)
+            .Method("LoadSceneAssetSync", M_LoadSceneAssetSync)
+            .Method("LoadSceneAssetAsync", M_LoadSceneAssetAsync)
+            .Method("LoadAllSubAssetsAsync", M_LoadAllSubAssetsAsync)
+            .Method("AddAssetRef", M_AddAssetRef)
+            .Method("ReturnAsset", M_ReturnAsset)
+            .Method("CreateAssetReference", M_CreateAssetReference)
+            .Method("CreateAssetReferenceFromRuntimeAssetInfo", M_CreateAssetReferenceFromRuntimeAssetInfo)
+            .Property("Generation", false, G_Generation, null)
+            .Property("Instance", true, G_Instance, S_Instance)
+            .Property("ResourceProvider", false, G_ResourceProvider, S_ResourceProvider)
+            .Property("RuntimeResStore", false, G_RuntimeResStore, S_RuntimeResStore)
+            .Property("Setting", false, G_Setting, S_Setting)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
+            var r = new global::Velkor.AssetManager.AssetMgr();
+            aEnv.SetResult(aResult, r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_CreateAssetMgrInstance(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            global::Velkor.AssetManager.AssetMgr.CreateAssetMgrInstance(ScriptArgs.Text(aArgs, 0)!);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_ParseAssetKey(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            object? h1 = ScriptArgs.Raw(aArgs, 1);
+            string? a1;
+            object? h2 = ScriptArgs.Raw(aArgs, 2);
+            string? a2;
+            global::Velkor.AssetManager.AssetMgr.ParseAssetKey(ScriptArgs.Text(aArgs, 0)!, out a1, out a2);
+            aEnv.WriteHolder(h1, a1);
+            aEnv.WriteHolder(h2, a2);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_Init(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            ((global::Velkor.AssetManager.AssetMgr)aSelf).Init(aEnv.ToFramework<global::Velkor.AssetManager.IResourceProvider>(ScriptArgs.Raw(aArgs, 0))!);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_Reset(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            ((global::Velkor.AssetManager.AssetMgr)aSelf).Reset(aEnv.ToCallback<global::System.Action>(ScriptArgs.Raw(aArgs, 0))!);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_ResetSync(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            ((global::Velkor.AssetManager.AssetMgr)aSelf).ResetSync();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_SetLogFunc(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            ((global::Velkor.AssetManager.AssetMgr)aSelf).SetLogFunc(aEnv.ToCallback<global::Velkor.AssetManager.AssetMgr.LogFunc>(ScriptArgs.Raw(aArgs, 0))!, aEnv.ToCallback<global::Velkor.AssetManager.AssetMgr.LogFunc>(ScriptArgs.Raw(aArgs, 1))!, aEnv.ToCallback<global::Velkor.AssetManager.AssetMgr.LogFunc>(ScriptArgs.Raw(aArgs, 2))!, aEnv.ToCallback<global::Velkor.AssetManager.AssetMgr.LogFunc>(ScriptArgs.Raw(aArgs, 3))!);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_LoadAssetSync(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            int argc = aArgs.Count;
+            if (argc == 1 && ScriptArgs.IsText(aArgs, 0))
             {
-                var r = new global::Velkor.AssetManager.AssetMgr();
+                var r = ((global::Velkor.AssetManager.AssetMgr)aSelf).LoadAssetSync(ScriptArgs.Text(aArgs, 0)!, aPriority: 2);
                 aEnv.SetResult(aResult, r);
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 1))
             {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_CreateAssetMgrInstance(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                global::Velkor.AssetManager.AssetMgr.CreateAssetMgrInstance(ScriptArgs.Text(aArgs, 0)!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_ParseAssetKey(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                object? h1 = ScriptArgs.Raw(aArgs, 1);
-                string? a1;
-                object? h2 = ScriptArgs.Raw(aArgs, 2);
-                string? a2;
-                global::Velkor.AssetManager.AssetMgr.ParseAssetKey(ScriptArgs.Text(aArgs, 0)!, out a1, out a2);
-                aEnv.WriteHolder(h1, a1);
-                aEnv.WriteHolder(h2, a2);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void M_Init(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                ((global::Velkor.AssetManager.AssetMgr)aSelf).Init(aEnv.ToFramework<global::Velkor.AssetManager.IResourceProvider>(ScriptArgs.Raw(aArgs, 0))!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void M_Reset(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                ((global::Velkor.AssetManager.AssetMgr)aSelf).Reset(aEnv.ToCallback<global::System.Action>(ScriptArgs.Raw(aArgs, 0))!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void M_ResetSync(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                ((global::Velkor.AssetManager.AssetMgr)aSelf).ResetSync();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void M_SetLogFunc(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                ((global::Velkor.AssetManager.AssetMgr)aSelf).SetLogFunc(aEnv.ToCallback<global::Velkor.AssetManager.AssetMgr.LogFunc>(ScriptArgs.Raw(aArgs, 0))!, aEnv.ToCallback<global::Velkor.AssetManager.AssetMgr.LogFunc>(ScriptArgs.Raw(aArgs, 1))!, aEnv.ToCallback<global::Velkor.AssetManager.AssetMgr.LogFunc>(ScriptArgs.Raw(aArgs, 2))!, aEnv.ToCallback<global::Velkor.AssetManager.AssetMgr.LogFunc>(ScriptArgs.Raw(aArgs, 3))!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void M_LoadAssetSync(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                int argc = aArgs.Count;
-                if (argc == 1 && ScriptArgs.IsText(aArgs, 0))
-                {
-                    var r = ((global::Velkor.AssetManager.AssetMgr)aSelf).LoadAssetSync(ScriptArgs.Text(aArgs, 0)!, aPriority: 2);
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
-                if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 1))
-                {
-                    var r = ((global::Velkor.AssetManager.AssetMgr)aSelf).LoadAssetSync(ScriptArgs.Text(aArgs, 0)!, aArgs.GetInt32(1));
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-            throw ScriptBindingException.InvalidArguments("LoadAssetSync");
-        }
-
-        private static void M_LoadAssetAsync(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                int argc = aArgs.Count;
-                if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsCallback(aArgs, 1))
-                {
-                    ((global::Velkor.AssetManager.AssetMgr)aSelf).LoadAssetAsync(ScriptArgs.Text(aArgs, 0)!, aEnv.ToCallback<global::Velkor.AssetManager.ActionAssetReference>(ScriptArgs.Raw(aArgs, 1))!, aPriority: 2);
-                    return;
-                }
-                if (argc == 3 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsCallback(aArgs, 1) && ScriptArgs.IsNumber(aArgs, 2))
-                {
-                    ((global::Velkor.AssetManager.AssetMgr)aSelf).LoadAssetAsync(ScriptArgs.Text(aArgs, 0)!, aEnv.ToCallback<global::Velkor.AssetManager.ActionAssetReference>(ScriptArgs.Raw(aArgs, 1))!, aArgs.GetInt32(2));
-                    return;
-                }
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-            throw ScriptBindingException.InvalidArguments("LoadAssetAsync");
-        }
-
-        private static void M_LoadSceneAssetSync(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                int argc = aArgs.Count;
-                if (argc == 1 && ScriptArgs.IsText(aArgs, 0))
-                {
-                    var r = ((global::Velkor.AssetManager.AssetMgr)aSelf).LoadSceneAssetSync(ScriptArgs.Text(aArgs, 0)!, aPriority: 2);
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
-                if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 1))
-                {
-                    var r = ((global::Velkor.AssetManager.AssetMgr)aSelf).LoadSceneAssetSync(ScriptArgs.Text(aArgs, 0)!, aArgs.GetInt32(1));
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-            throw ScriptBindingException.InvalidArguments("LoadSceneAssetSync");
-        }
-
-        private static void M_LoadSceneAssetAsync(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                int argc = aArgs.Count;
-                if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsCallback(aArgs, 1))
-                {
-                    ((global::Velkor.AssetManager.AssetMgr)aSelf).LoadSceneAssetAsync(ScriptArgs.Text(aArgs, 0)!, aEnv.ToCallback<global::Velkor.AssetManager.ActionAssetReference>(ScriptArgs.Raw(aArgs, 1))!, aPriority: 2);
-                    return;
-                }
-                if (argc == 3 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsCallback(aArgs, 1) && ScriptArgs.IsNumber(aArgs, 2))
-                {
-                    ((global::Velkor.AssetManager.AssetMgr)aSelf).LoadSceneAssetAsync(ScriptArgs.Text(aArgs, 0)!, aEnv.ToCallback<global::Velkor.AssetManager.ActionAssetReference>(ScriptArgs.Raw(aArgs, 1))!, aArgs.GetInt32(2));
-                    return;
-                }
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-            throw ScriptBindingException.InvalidArguments("LoadSceneAssetAsync");
-        }
-
-        private static void M_LoadAllSubAssetsAsync(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                int argc = aArgs.Count;
-                if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsCallback(aArgs, 1))
-                {
-                    ((global::Velkor.AssetManager.AssetMgr)aSelf).LoadAllSubAssetsAsync(ScriptArgs.Text(aArgs, 0)!, aEnv.ToCallback<global::Velkor.AssetManager.ActionAssetReferenceWithSubAssets>(ScriptArgs.Raw(aArgs, 1))!, aPriority: 2);
-                    return;
-                }
-                if (argc == 3 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsCallback(aArgs, 1) && ScriptArgs.IsNumber(aArgs, 2))
-                {
-                    ((global::Velkor.AssetManager.AssetMgr)aSelf).LoadAllSubAssetsAsync(ScriptArgs.Text(aArgs, 0)!, aEnv.ToCallback<global::Velkor.AssetManager.ActionAssetReferenceWithSubAssets>(ScriptArgs.Raw(aArgs, 1))!, aArgs.GetInt32(2));
-                    return;
-                }
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-            throw ScriptBindingException.InvalidArguments("LoadAllSubAssetsAsync");
-        }
-
-        private static void M_AddAssetRef(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                var r = ((global::Velkor.AssetManager.AssetMgr)aSelf).AddAssetRef(ScriptArgs.Text(aArgs, 0)!);
-                aResult.Set(r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void M_ReturnAsset(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                ((global::Velkor.AssetManager.AssetMgr)aSelf).ReturnAsset(ScriptArgs.Text(aArgs, 0)!, aArgs.GetInt32(1));
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void M_CreateAssetReference(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                var r = ((global::Velkor.AssetManager.AssetMgr)aSelf).CreateAssetReference(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!, aEnv.ToFramework<global::Velkor.Engine.BundleAsset>(ScriptArgs.Raw(aArgs, 2))!, (global::Velkor.AssetManager.LoadErrno)aArgs.GetInt32(3));
+                var r = ((global::Velkor.AssetManager.AssetMgr)aSelf).LoadAssetSync(ScriptArgs.Text(aArgs, 0)!, aArgs.GetInt32(1));
                 aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
+                return;
             }
         }
-
-        private static void M_CreateAssetReferenceFromRuntimeAssetInfo(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
+            throw ScriptBindingException.FromFramework(e);
+        }
+        throw ScriptBindingException.InvalidArguments("LoadAssetSync");
+    }
+
+    private static void M_LoadAssetAsync(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            int argc = aArgs.Count;
+            if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsCallback(aArgs, 1))
             {
-                var r = ((global::Velkor.AssetManager.AssetMgr)aSelf).CreateAssetReferenceFromRuntimeAssetInfo(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!, ScriptArgs.Text(aArgs, 2)!);
+                ((global::Velkor.AssetManager.AssetMgr)aSelf).LoadAssetAsync(ScriptArgs.Text(aArgs, 0)!, aEnv.ToCallback<global::Velkor.AssetManager.ActionAssetReference>(ScriptArgs.Raw(aArgs, 1))!, aPriority: 2);
+                return;
+            }
+            if (argc == 3 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsCallback(aArgs, 1) && ScriptArgs.IsNumber(aArgs, 2))
+            {
+                ((global::Velkor.AssetManager.AssetMgr)aSelf).LoadAssetAsync(ScriptArgs.Text(aArgs, 0)!, aEnv.ToCallback<global::Velkor.AssetManager.ActionAssetReference>(ScriptArgs.Raw(aArgs, 1))!, aArgs.GetInt32(2));
+                return;
+            }
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+        throw ScriptBindingException.InvalidArguments("LoadAssetAsync");
+    }
+
+    private static void M_LoadSceneAssetSync(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            int argc = aArgs.Count;
+            if (argc == 1 && ScriptArgs.IsText(aArgs, 0))
+            {
+                var r = ((global::Velkor.AssetManager.AssetMgr)aSelf).LoadSceneAssetSync(ScriptArgs.Text(aArgs, 0)!, aPriority: 2);
                 aEnv.SetResult(aResult, r);
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 1))
             {
-                throw ScriptBindingException.FromFramework(e);
+                var r = ((global::Velkor.AssetManager.AssetMgr)aSelf).LoadSceneAssetSync(ScriptArgs.Text(aArgs, 0)!, aArgs.GetInt32(1));
+                aEnv.SetResult(aResult, r);
+                return;
             }
         }
-
-        private static void G_Generation(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
+            throw ScriptBindingException.FromFramework(e);
+        }
+        throw ScriptBindingException.InvalidArguments("LoadSceneAssetSync");
+    }
+
+    private static void M_LoadSceneAssetAsync(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            int argc = aArgs.Count;
+            if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsCallback(aArgs, 1))
             {
-                aResult.Set(((global::Velkor.AssetManager.AssetMgr)aSelf!).Generation);
+                ((global::Velkor.AssetManager.AssetMgr)aSelf).LoadSceneAssetAsync(ScriptArgs.Text(aArgs, 0)!, aEnv.ToCallback<global::Velkor.AssetManager.ActionAssetReference>(ScriptArgs.Raw(aArgs, 1))!, aPriority: 2);
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 3 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsCallback(aArgs, 1) && ScriptArgs.IsNumber(aArgs, 2))
             {
-                throw ScriptBindingException.FromFramework(e);
+                ((global::Velkor.AssetManager.AssetMgr)aSelf).LoadSceneAssetAsync(ScriptArgs.Text(aArgs, 0)!, aEnv.ToCallback<global::Velkor.AssetManager.ActionAssetReference>(ScriptArgs.Raw(aArgs, 1))!, aArgs.GetInt32(2));
+                return;
             }
         }
-
-        private static void G_Instance(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
+            throw ScriptBindingException.FromFramework(e);
+        }
+        throw ScriptBindingException.InvalidArguments("LoadSceneAssetAsync");
+    }
+
+    private static void M_LoadAllSubAssetsAsync(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            int argc = aArgs.Count;
+            if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsCallback(aArgs, 1))
             {
-                aEnv.SetResult(aResult, global::Velkor.AssetManager.AssetMgr.Instance);
+                ((global::Velkor.AssetManager.AssetMgr)aSelf).LoadAllSubAssetsAsync(ScriptArgs.Text(aArgs, 0)!, aEnv.ToCallback<global::Velkor.AssetManager.ActionAssetReferenceWithSubAssets>(ScriptArgs.Raw(aArgs, 1))!, aPriority: 2);
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 3 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsCallback(aArgs, 1) && ScriptArgs.IsNumber(aArgs, 2))
             {
-                throw ScriptBindingException.FromFramework(e);
+                ((global::Velkor.AssetManager.AssetMgr)aSelf).LoadAllSubAssetsAsync(ScriptArgs.Text(aArgs, 0)!, aEnv.ToCallback<global::Velkor.AssetManager.ActionAssetReferenceWithSubAssets>(ScriptArgs.Raw(aArgs, 1))!, aArgs.GetInt32(2));
+                return;
             }
         }
-
-        private static void S_Instance(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                global::Velkor.AssetManager.AssetMgr.Instance = aEnv.ToFramework<global::Velkor.AssetManager.AssetMgr>(ScriptArgs.Raw(aValue))!;
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+        throw ScriptBindingException.InvalidArguments("LoadAllSubAssetsAsync");
+    }
 
-        private static void G_ResourceProvider(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void M_AddAssetRef(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.AssetManager.AssetMgr)aSelf!).ResourceProvider);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = ((global::Velkor.AssetManager.AssetMgr)aSelf).AddAssetRef(ScriptArgs.Text(aArgs, 0)!);
+            aResult.Set(r);
         }
-
-        private static void S_ResourceProvider(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.AssetManager.AssetMgr)aSelf!).ResourceProvider = aEnv.ToFramework<global::Velkor.AssetManager.IResourceProvider>(ScriptArgs.Raw(aValue))!;
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_RuntimeResStore(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void M_ReturnAsset(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.AssetManager.AssetMgr)aSelf!).RuntimeResStore);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.AssetManager.AssetMgr)aSelf).ReturnAsset(ScriptArgs.Text(aArgs, 0)!, aArgs.GetInt32(1));
         }
-
-        private static void S_RuntimeResStore(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.AssetManager.AssetMgr)aSelf!).RuntimeResStore = aEnv.ToFramework<global::Velkor.AssetManager.RuntimeResourceStore>(ScriptArgs.Raw(aValue))!;
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_Setting(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void M_CreateAssetReference(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.AssetManager.AssetMgr)aSelf!).Setting);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = ((global::Velkor.AssetManager.AssetMgr)aSelf).CreateAssetReference(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!, aEnv.ToFramework<global::Velkor.Engine.BundleAsset>(ScriptArgs.Raw(aArgs, 2))!, (global::Velkor.AssetManager.LoadErrno)aArgs.GetInt32(3));
+            aEnv.SetResult(aResult, r);
         }
-
-        private static void S_Setting(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.AssetManager.AssetMgr)aSelf!).Setting = aEnv.ToFramework<global::Velkor.AssetManager.AssetManagerSetting>(ScriptArgs.Raw(aValue))!;
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_CreateAssetReferenceFromRuntimeAssetInfo(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = ((global::Velkor.AssetManager.AssetMgr)aSelf).CreateAssetReferenceFromRuntimeAssetInfo(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!, ScriptArgs.Text(aArgs, 2)!);
+            aEnv.SetResult(aResult, r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_Generation(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.AssetManager.AssetMgr)aSelf!).Generation);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_Instance(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aEnv.SetResult(aResult, global::Velkor.AssetManager.AssetMgr.Instance);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_Instance(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            global::Velkor.AssetManager.AssetMgr.Instance = aEnv.ToFramework<global::Velkor.AssetManager.AssetMgr>(ScriptArgs.Raw(aValue))!;
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_ResourceProvider(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aEnv.SetResult(aResult, ((global::Velkor.AssetManager.AssetMgr)aSelf!).ResourceProvider);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_ResourceProvider(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.AssetManager.AssetMgr)aSelf!).ResourceProvider = aEnv.ToFramework<global::Velkor.AssetManager.IResourceProvider>(ScriptArgs.Raw(aValue))!;
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_RuntimeResStore(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aEnv.SetResult(aResult, ((global::Velkor.AssetManager.AssetMgr)aSelf!).RuntimeResStore);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_RuntimeResStore(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.AssetManager.AssetMgr)aSelf!).RuntimeResStore = aEnv.ToFramework<global::Velkor.AssetManager.RuntimeResourceStore>(ScriptArgs.Raw(aValue))!;
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_Setting(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aEnv.SetResult(aResult, ((global::Velkor.AssetManager.AssetMgr)aSelf!).Setting);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_Setting(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.AssetManager.AssetMgr)aSelf!).Setting = aEnv.ToFramework<global::Velkor.AssetManager.AssetManagerSetting>(ScriptArgs.Raw(aValue))!;
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

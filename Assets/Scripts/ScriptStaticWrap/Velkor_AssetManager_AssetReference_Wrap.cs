@@ -4,173 +4,172 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.AssetManager.AssetReference</c>.</summary>
+public static class Velkor_AssetManager_AssetReference_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.AssetManager.AssetReference</c>.</summary>
-    public static class Velkor_AssetManager_AssetReference_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.AssetManager.AssetReference), Constructor)
-                .Function("CreateAssetReference", F_CreateAssetReference)
-                .Method("Init", M_Init)
-                .Method("Recycle", M_Recycle)
-                .Method("Dispose", M_Dispose)
-                .Method("ToString", M_ToString)
-                .Property("Asset", false, G_Asset, null)
-                .Property("LoadAssetKey", false, G_LoadAssetKey, null)
-                .Property("AssetKey", false, G_AssetKey, null)
-                .Property("Errno", false, G_Errno, null)
-                .Property("Pool", true, G_Pool, S_Pool)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.AssetManager.AssetReference), Constructor)
+            .Function("CreateAssetReference", F_CreateAssetReference)
+            .Method("Init", M_Init)
+            .Method("Recycle", M_Recycle)
+            .Method("Dispose", M_Dispose)
+            .Method("ToString", M_ToString)
+            .Property("Asset", false, G_Asset, null)
+            .Property("LoadAssetKey", false, G_LoadAssetKey, null)
+            .Property("AssetKey", false, G_AssetKey, null)
+            .Property("Errno", false, G_Errno, null)
+            .Property("Pool", true, G_Pool, S_Pool)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = new global::Velkor.AssetManager.AssetReference();
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = new global::Velkor.AssetManager.AssetReference();
+            aEnv.SetResult(aResult, r);
         }
-
-        private static void F_CreateAssetReference(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                var r = global::Velkor.AssetManager.AssetReference.CreateAssetReference(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!, aEnv.ToFramework<global::Velkor.Engine.BundleAsset>(ScriptArgs.Raw(aArgs, 2))!, (global::Velkor.AssetManager.LoadErrno)aArgs.GetInt32(3), aArgs.GetInt32(4));
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void M_Init(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_CreateAssetReference(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.AssetManager.AssetReference)aSelf).Init(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!, aEnv.ToFramework<global::Velkor.Engine.BundleAsset>(ScriptArgs.Raw(aArgs, 2))!, (global::Velkor.AssetManager.LoadErrno)aArgs.GetInt32(3), aArgs.GetInt32(4));
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = global::Velkor.AssetManager.AssetReference.CreateAssetReference(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!, aEnv.ToFramework<global::Velkor.Engine.BundleAsset>(ScriptArgs.Raw(aArgs, 2))!, (global::Velkor.AssetManager.LoadErrno)aArgs.GetInt32(3), aArgs.GetInt32(4));
+            aEnv.SetResult(aResult, r);
         }
-
-        private static void M_Recycle(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.AssetManager.AssetReference)aSelf).Recycle();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void M_Dispose(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_Init(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.AssetManager.AssetReference)aSelf).Dispose();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.AssetManager.AssetReference)aSelf).Init(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!, aEnv.ToFramework<global::Velkor.Engine.BundleAsset>(ScriptArgs.Raw(aArgs, 2))!, (global::Velkor.AssetManager.LoadErrno)aArgs.GetInt32(3), aArgs.GetInt32(4));
         }
-
-        private static void M_ToString(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                var r = ((global::Velkor.AssetManager.AssetReference)aSelf).ToString();
-                ScriptArgs.SetText(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_Asset(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void M_Recycle(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.AssetManager.AssetReference)aSelf!).Asset);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.AssetManager.AssetReference)aSelf).Recycle();
         }
-
-        private static void G_LoadAssetKey(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ScriptArgs.SetText(aResult, ((global::Velkor.AssetManager.AssetReference)aSelf!).LoadAssetKey);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_AssetKey(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void M_Dispose(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ScriptArgs.SetText(aResult, ((global::Velkor.AssetManager.AssetReference)aSelf!).AssetKey);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.AssetManager.AssetReference)aSelf).Dispose();
         }
-
-        private static void G_Errno(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set((int)((global::Velkor.AssetManager.AssetReference)aSelf!).Errno);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_Pool(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void M_ToString(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aEnv.SetResult(aResult, global::Velkor.AssetManager.AssetReference.Pool);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = ((global::Velkor.AssetManager.AssetReference)aSelf).ToString();
+            ScriptArgs.SetText(aResult, r);
         }
-
-        private static void S_Pool(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                global::Velkor.AssetManager.AssetReference.Pool = aEnv.ToFramework<global::Velkor.AssetManager.ObjectPool<global::Velkor.AssetManager.AssetReference>>(ScriptArgs.Raw(aValue))!;
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_Asset(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aEnv.SetResult(aResult, ((global::Velkor.AssetManager.AssetReference)aSelf!).Asset);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_LoadAssetKey(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            ScriptArgs.SetText(aResult, ((global::Velkor.AssetManager.AssetReference)aSelf!).LoadAssetKey);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_AssetKey(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            ScriptArgs.SetText(aResult, ((global::Velkor.AssetManager.AssetReference)aSelf!).AssetKey);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_Errno(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set((int)((global::Velkor.AssetManager.AssetReference)aSelf!).Errno);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_Pool(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aEnv.SetResult(aResult, global::Velkor.AssetManager.AssetReference.Pool);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_Pool(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            global::Velkor.AssetManager.AssetReference.Pool = aEnv.ToFramework<global::Velkor.AssetManager.ObjectPool<global::Velkor.AssetManager.AssetReference>>(ScriptArgs.Raw(aValue))!;
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

@@ -4,107 +4,106 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.AssetManager.ObjectPool&lt;Velkor.AssetManager.AssetReference&gt;</c>.</summary>
+public static class Velkor_AssetManager_ObjectPool_Velkor_AssetManager_AssetReference_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.AssetManager.ObjectPool&lt;Velkor.AssetManager.AssetReference&gt;</c>.</summary>
-    public static class Velkor_AssetManager_ObjectPool_Velkor_AssetManager_AssetReference_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.AssetManager.ObjectPool<global::Velkor.AssetManager.AssetReference>), Constructor)
-                .Method("Get", M_Get)
-                .Method("Restore", M_Restore)
-                .Method("Clear", M_Clear)
-                .Property("Enable", false, G_Enable, S_Enable)
-                .Property("FreeCount", false, G_FreeCount, null)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.AssetManager.ObjectPool<global::Velkor.AssetManager.AssetReference>), Constructor)
+            .Method("Get", M_Get)
+            .Method("Restore", M_Restore)
+            .Method("Clear", M_Clear)
+            .Property("Enable", false, G_Enable, S_Enable)
+            .Property("FreeCount", false, G_FreeCount, null)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = new global::Velkor.AssetManager.ObjectPool<global::Velkor.AssetManager.AssetReference>(aArgs.GetInt32(0));
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = new global::Velkor.AssetManager.ObjectPool<global::Velkor.AssetManager.AssetReference>(aArgs.GetInt32(0));
+            aEnv.SetResult(aResult, r);
         }
-
-        private static void M_Get(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                var r = ((global::Velkor.AssetManager.ObjectPool<global::Velkor.AssetManager.AssetReference>)aSelf).Get();
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void M_Restore(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_Get(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.AssetManager.ObjectPool<global::Velkor.AssetManager.AssetReference>)aSelf).Restore(aEnv.ToFramework<global::Velkor.AssetManager.AssetReference>(ScriptArgs.Raw(aArgs, 0))!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = ((global::Velkor.AssetManager.ObjectPool<global::Velkor.AssetManager.AssetReference>)aSelf).Get();
+            aEnv.SetResult(aResult, r);
         }
-
-        private static void M_Clear(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.AssetManager.ObjectPool<global::Velkor.AssetManager.AssetReference>)aSelf).Clear();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_Enable(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void M_Restore(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.AssetManager.ObjectPool<global::Velkor.AssetManager.AssetReference>)aSelf!).Enable);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.AssetManager.ObjectPool<global::Velkor.AssetManager.AssetReference>)aSelf).Restore(aEnv.ToFramework<global::Velkor.AssetManager.AssetReference>(ScriptArgs.Raw(aArgs, 0))!);
         }
-
-        private static void S_Enable(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.AssetManager.ObjectPool<global::Velkor.AssetManager.AssetReference>)aSelf!).Enable = ScriptArgs.Bool(aValue);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_FreeCount(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void M_Clear(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.AssetManager.ObjectPool<global::Velkor.AssetManager.AssetReference>)aSelf!).FreeCount);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.AssetManager.ObjectPool<global::Velkor.AssetManager.AssetReference>)aSelf).Clear();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_Enable(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.AssetManager.ObjectPool<global::Velkor.AssetManager.AssetReference>)aSelf!).Enable);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_Enable(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.AssetManager.ObjectPool<global::Velkor.AssetManager.AssetReference>)aSelf!).Enable = ScriptArgs.Bool(aValue);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_FreeCount(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.AssetManager.ObjectPool<global::Velkor.AssetManager.AssetReference>)aSelf!).FreeCount);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

@@ -4,283 +4,282 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.AssetManager.ResourceProvider.AssetList</c>.</summary>
+public static class Velkor_AssetManager_ResourceProvider_AssetList_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.AssetManager.ResourceProvider.AssetList</c>.</summary>
-    public static class Velkor_AssetManager_ResourceProvider_AssetList_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.AssetManager.ResourceProvider.AssetList), Constructor)
-                .Method("Init", M_Init)
-                .Method("Load", M_Load)
-                .Method("UpdateRuntimeData", M_UpdateRuntimeData)
-                .Method("LoadEmptyAssetList", M_LoadEmptyAssetList)
-                .Method("Serialize", M_Serialize)
-                .Method("SetBundleFileMap", M_SetBundleFileMap)
-                .Method("SetResFileMap", M_SetResFileMap)
-                .Method("SetExtraInfoMap", M_SetExtraInfoMap)
-                .Method("IsAssetExist", M_IsAssetExist)
-                .Method("IsBundleExist", M_IsBundleExist)
-                .Method("GetBundleOfAsset", M_GetBundleOfAsset)
-                .Method("GetDependentBundlesOfBundle", M_GetDependentBundlesOfBundle)
-                .Method("MergeAssetList", M_MergeAssetList)
-                .Method("IsResFileExist", M_IsResFileExist)
-                .Method("GetResFileByName", M_GetResFileByName)
-                .Property("Version", false, G_Version, S_Version)
-                .Property("AssetListContent", false, G_AssetListContent, null)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.AssetManager.ResourceProvider.AssetList), Constructor)
+            .Method("Init", M_Init)
+            .Method("Load", M_Load)
+            .Method("UpdateRuntimeData", M_UpdateRuntimeData)
+            .Method("LoadEmptyAssetList", M_LoadEmptyAssetList)
+            .Method("Serialize", M_Serialize)
+            .Method("SetBundleFileMap", M_SetBundleFileMap)
+            .Method("SetResFileMap", M_SetResFileMap)
+            .Method("SetExtraInfoMap", M_SetExtraInfoMap)
+            .Method("IsAssetExist", M_IsAssetExist)
+            .Method("IsBundleExist", M_IsBundleExist)
+            .Method("GetBundleOfAsset", M_GetBundleOfAsset)
+            .Method("GetDependentBundlesOfBundle", M_GetDependentBundlesOfBundle)
+            .Method("MergeAssetList", M_MergeAssetList)
+            .Method("IsResFileExist", M_IsResFileExist)
+            .Method("GetResFileByName", M_GetResFileByName)
+            .Property("Version", false, G_Version, S_Version)
+            .Property("AssetListContent", false, G_AssetListContent, null)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = new global::Velkor.AssetManager.ResourceProvider.AssetList();
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = new global::Velkor.AssetManager.ResourceProvider.AssetList();
+            aEnv.SetResult(aResult, r);
         }
-
-        private static void M_Init(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                var r = ((global::Velkor.AssetManager.ResourceProvider.AssetList)aSelf).Init(ScriptArgs.Text(aArgs, 0)!);
-                aResult.Set(r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void M_Load(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_Init(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = ((global::Velkor.AssetManager.ResourceProvider.AssetList)aSelf).Load();
-                aResult.Set(r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = ((global::Velkor.AssetManager.ResourceProvider.AssetList)aSelf).Init(ScriptArgs.Text(aArgs, 0)!);
+            aResult.Set(r);
         }
-
-        private static void M_UpdateRuntimeData(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                var r = ((global::Velkor.AssetManager.ResourceProvider.AssetList)aSelf).UpdateRuntimeData();
-                aResult.Set(r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void M_LoadEmptyAssetList(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_Load(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = ((global::Velkor.AssetManager.ResourceProvider.AssetList)aSelf).LoadEmptyAssetList();
-                aResult.Set(r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = ((global::Velkor.AssetManager.ResourceProvider.AssetList)aSelf).Load();
+            aResult.Set(r);
         }
-
-        private static void M_Serialize(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                var r = ((global::Velkor.AssetManager.ResourceProvider.AssetList)aSelf).Serialize();
-                ScriptArgs.SetText(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void M_SetBundleFileMap(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_UpdateRuntimeData(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.AssetManager.ResourceProvider.AssetList)aSelf).SetBundleFileMap(aEnv.ToFramework<global::System.Collections.Generic.Dictionary<string, global::Velkor.AssetManager.ResourceProvider.BundleFileInfo>>(ScriptArgs.Raw(aArgs, 0))!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = ((global::Velkor.AssetManager.ResourceProvider.AssetList)aSelf).UpdateRuntimeData();
+            aResult.Set(r);
         }
-
-        private static void M_SetResFileMap(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.AssetManager.ResourceProvider.AssetList)aSelf).SetResFileMap(aEnv.ToFramework<global::System.Collections.Generic.Dictionary<string, global::System.Collections.Generic.Dictionary<string, global::Velkor.AssetManager.ResourceProvider.ResFileInfo>>>(ScriptArgs.Raw(aArgs, 0))!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void M_SetExtraInfoMap(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_LoadEmptyAssetList(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.AssetManager.ResourceProvider.AssetList)aSelf).SetExtraInfoMap(aEnv.ToFramework<global::System.Collections.Generic.Dictionary<string, global::System.Collections.Generic.List<string>>>(ScriptArgs.Raw(aArgs, 0))!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = ((global::Velkor.AssetManager.ResourceProvider.AssetList)aSelf).LoadEmptyAssetList();
+            aResult.Set(r);
         }
-
-        private static void M_IsAssetExist(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                var r = ((global::Velkor.AssetManager.ResourceProvider.AssetList)aSelf).IsAssetExist(ScriptArgs.Text(aArgs, 0)!);
-                aResult.Set(r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void M_IsBundleExist(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_Serialize(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = ((global::Velkor.AssetManager.ResourceProvider.AssetList)aSelf).IsBundleExist(ScriptArgs.Text(aArgs, 0)!);
-                aResult.Set(r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = ((global::Velkor.AssetManager.ResourceProvider.AssetList)aSelf).Serialize();
+            ScriptArgs.SetText(aResult, r);
         }
-
-        private static void M_GetBundleOfAsset(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                object? h1 = ScriptArgs.Raw(aArgs, 1);
-                string? a1;
-                var r = ((global::Velkor.AssetManager.ResourceProvider.AssetList)aSelf).GetBundleOfAsset(ScriptArgs.Text(aArgs, 0)!, out a1);
-                aEnv.WriteHolder(h1, a1);
-                aResult.Set(r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void M_GetDependentBundlesOfBundle(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_SetBundleFileMap(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                object? h1 = ScriptArgs.Raw(aArgs, 1);
-                string[]? a1;
-                var r = ((global::Velkor.AssetManager.ResourceProvider.AssetList)aSelf).GetDependentBundlesOfBundle(ScriptArgs.Text(aArgs, 0)!, out a1);
-                aEnv.WriteHolder(h1, a1);
-                aResult.Set(r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.AssetManager.ResourceProvider.AssetList)aSelf).SetBundleFileMap(aEnv.ToFramework<global::System.Collections.Generic.Dictionary<string, global::Velkor.AssetManager.ResourceProvider.BundleFileInfo>>(ScriptArgs.Raw(aArgs, 0))!);
         }
-
-        private static void M_MergeAssetList(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                var r = ((global::Velkor.AssetManager.ResourceProvider.AssetList)aSelf).MergeAssetList(aEnv.ToFramework<global::Velkor.AssetManager.ResourceProvider.AssetList>(ScriptArgs.Raw(aArgs, 0))!);
-                aResult.Set(r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void M_IsResFileExist(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_SetResFileMap(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = ((global::Velkor.AssetManager.ResourceProvider.AssetList)aSelf).IsResFileExist(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!);
-                aResult.Set(r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.AssetManager.ResourceProvider.AssetList)aSelf).SetResFileMap(aEnv.ToFramework<global::System.Collections.Generic.Dictionary<string, global::System.Collections.Generic.Dictionary<string, global::Velkor.AssetManager.ResourceProvider.ResFileInfo>>>(ScriptArgs.Raw(aArgs, 0))!);
         }
-
-        private static void M_GetResFileByName(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                object? h2 = ScriptArgs.Raw(aArgs, 2);
-                string? a2;
-                var r = ((global::Velkor.AssetManager.ResourceProvider.AssetList)aSelf).GetResFileByName(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!, out a2);
-                aEnv.WriteHolder(h2, a2);
-                aResult.Set(r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_Version(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void M_SetExtraInfoMap(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ScriptArgs.SetText(aResult, ((global::Velkor.AssetManager.ResourceProvider.AssetList)aSelf!).Version);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.AssetManager.ResourceProvider.AssetList)aSelf).SetExtraInfoMap(aEnv.ToFramework<global::System.Collections.Generic.Dictionary<string, global::System.Collections.Generic.List<string>>>(ScriptArgs.Raw(aArgs, 0))!);
         }
-
-        private static void S_Version(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.AssetManager.ResourceProvider.AssetList)aSelf!).Version = ScriptArgs.Text(aValue)!;
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_AssetListContent(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void M_IsAssetExist(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ScriptArgs.SetText(aResult, ((global::Velkor.AssetManager.ResourceProvider.AssetList)aSelf!).AssetListContent);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = ((global::Velkor.AssetManager.ResourceProvider.AssetList)aSelf).IsAssetExist(ScriptArgs.Text(aArgs, 0)!);
+            aResult.Set(r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_IsBundleExist(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = ((global::Velkor.AssetManager.ResourceProvider.AssetList)aSelf).IsBundleExist(ScriptArgs.Text(aArgs, 0)!);
+            aResult.Set(r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_GetBundleOfAsset(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            object? h1 = ScriptArgs.Raw(aArgs, 1);
+            string? a1;
+            var r = ((global::Velkor.AssetManager.ResourceProvider.AssetList)aSelf).GetBundleOfAsset(ScriptArgs.Text(aArgs, 0)!, out a1);
+            aEnv.WriteHolder(h1, a1);
+            aResult.Set(r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_GetDependentBundlesOfBundle(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            object? h1 = ScriptArgs.Raw(aArgs, 1);
+            string[]? a1;
+            var r = ((global::Velkor.AssetManager.ResourceProvider.AssetList)aSelf).GetDependentBundlesOfBundle(ScriptArgs.Text(aArgs, 0)!, out a1);
+            aEnv.WriteHolder(h1, a1);
+            aResult.Set(r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_MergeAssetList(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = ((global::Velkor.AssetManager.ResourceProvider.AssetList)aSelf).MergeAssetList(aEnv.ToFramework<global::Velkor.AssetManager.ResourceProvider.AssetList>(ScriptArgs.Raw(aArgs, 0))!);
+            aResult.Set(r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_IsResFileExist(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = ((global::Velkor.AssetManager.ResourceProvider.AssetList)aSelf).IsResFileExist(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!);
+            aResult.Set(r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_GetResFileByName(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            object? h2 = ScriptArgs.Raw(aArgs, 2);
+            string? a2;
+            var r = ((global::Velkor.AssetManager.ResourceProvider.AssetList)aSelf).GetResFileByName(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!, out a2);
+            aEnv.WriteHolder(h2, a2);
+            aResult.Set(r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_Version(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            ScriptArgs.SetText(aResult, ((global::Velkor.AssetManager.ResourceProvider.AssetList)aSelf!).Version);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_Version(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.AssetManager.ResourceProvider.AssetList)aSelf!).Version = ScriptArgs.Text(aValue)!;
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_AssetListContent(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            ScriptArgs.SetText(aResult, ((global::Velkor.AssetManager.ResourceProvider.AssetList)aSelf!).AssetListContent);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

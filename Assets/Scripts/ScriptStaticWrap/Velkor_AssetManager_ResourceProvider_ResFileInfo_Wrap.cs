@@ -4,79 +4,78 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.AssetManager.ResourceProvider.ResFileInfo</c>.</summary>
+public static class Velkor_AssetManager_ResourceProvider_ResFileInfo_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.AssetManager.ResourceProvider.ResFileInfo</c>.</summary>
-    public static class Velkor_AssetManager_ResourceProvider_ResFileInfo_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.AssetManager.ResourceProvider.ResFileInfo), Constructor)
-                .Property("size", false, G_size, S_size)
-                .Property("hash", false, G_hash, S_hash)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.AssetManager.ResourceProvider.ResFileInfo), Constructor)
+            .Property("size", false, G_size, S_size)
+            .Property("hash", false, G_hash, S_hash)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = new global::Velkor.AssetManager.ResourceProvider.ResFileInfo();
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = new global::Velkor.AssetManager.ResourceProvider.ResFileInfo();
+            aEnv.SetResult(aResult, r);
         }
-
-        private static void G_size(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::Velkor.AssetManager.ResourceProvider.ResFileInfo)aSelf!).size);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void S_size(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    private static void G_size(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.AssetManager.ResourceProvider.ResFileInfo)aSelf!).size = aValue.GetInt64();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(((global::Velkor.AssetManager.ResourceProvider.ResFileInfo)aSelf!).size);
         }
-
-        private static void G_hash(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ScriptArgs.SetText(aResult, ((global::Velkor.AssetManager.ResourceProvider.ResFileInfo)aSelf!).hash);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void S_hash(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    private static void S_size(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.AssetManager.ResourceProvider.ResFileInfo)aSelf!).hash = ScriptArgs.Text(aValue)!;
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.AssetManager.ResourceProvider.ResFileInfo)aSelf!).size = aValue.GetInt64();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_hash(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            ScriptArgs.SetText(aResult, ((global::Velkor.AssetManager.ResourceProvider.ResFileInfo)aSelf!).hash);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_hash(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.AssetManager.ResourceProvider.ResFileInfo)aSelf!).hash = ScriptArgs.Text(aValue)!;
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

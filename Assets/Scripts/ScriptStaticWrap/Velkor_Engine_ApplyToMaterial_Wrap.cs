@@ -4,204 +4,203 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Engine.ApplyToMaterial</c>.</summary>
+public static class Velkor_Engine_ApplyToMaterial_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Engine.ApplyToMaterial</c>.</summary>
-    public static class Velkor_Engine_ApplyToMaterial_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Engine.ApplyToMaterial), Constructor)
-                .Property("Player", false, G_Player, S_Player)
-                .Property("X", false, G_X, S_X)
-                .Property("Y", false, G_Y, S_Y)
-                .Property("Width", false, G_Width, S_Width)
-                .Property("Height", false, G_Height, S_Height)
-                .Property("FitScreen", false, G_FitScreen, S_FitScreen)
-                .Property("Enabled", false, G_Enabled, S_Enabled)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Engine.ApplyToMaterial), Constructor)
+            .Property("Player", false, G_Player, S_Player)
+            .Property("X", false, G_X, S_X)
+            .Property("Y", false, G_Y, S_Y)
+            .Property("Width", false, G_Width, S_Width)
+            .Property("Height", false, G_Height, S_Height)
+            .Property("FitScreen", false, G_FitScreen, S_FitScreen)
+            .Property("Enabled", false, G_Enabled, S_Enabled)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = new global::Velkor.Engine.ApplyToMaterial();
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = new global::Velkor.Engine.ApplyToMaterial();
+            aEnv.SetResult(aResult, r);
         }
-
-        private static void G_Player(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Engine.ApplyToMaterial)aSelf!).Player);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void S_Player(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    private static void G_Player(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Engine.ApplyToMaterial)aSelf!).Player = aEnv.ToFramework<global::Velkor.Engine.VideoPlayer>(ScriptArgs.Raw(aValue))!;
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aEnv.SetResult(aResult, ((global::Velkor.Engine.ApplyToMaterial)aSelf!).Player);
         }
-
-        private static void G_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.ApplyToMaterial)aSelf!).X);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void S_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    private static void S_Player(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Engine.ApplyToMaterial)aSelf!).X = aValue.GetSingle();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.ApplyToMaterial)aSelf!).Player = aEnv.ToFramework<global::Velkor.Engine.VideoPlayer>(ScriptArgs.Raw(aValue))!;
         }
-
-        private static void G_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.ApplyToMaterial)aSelf!).Y);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void S_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    private static void G_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Engine.ApplyToMaterial)aSelf!).Y = aValue.GetSingle();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(((global::Velkor.Engine.ApplyToMaterial)aSelf!).X);
         }
-
-        private static void G_Width(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.ApplyToMaterial)aSelf!).Width);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void S_Width(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    private static void S_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Engine.ApplyToMaterial)aSelf!).Width = aValue.GetSingle();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.ApplyToMaterial)aSelf!).X = aValue.GetSingle();
         }
-
-        private static void G_Height(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.ApplyToMaterial)aSelf!).Height);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void S_Height(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    private static void G_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Engine.ApplyToMaterial)aSelf!).Height = aValue.GetSingle();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(((global::Velkor.Engine.ApplyToMaterial)aSelf!).Y);
         }
-
-        private static void G_FitScreen(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.ApplyToMaterial)aSelf!).FitScreen);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void S_FitScreen(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    private static void S_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Engine.ApplyToMaterial)aSelf!).FitScreen = ScriptArgs.Bool(aValue);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.ApplyToMaterial)aSelf!).Y = aValue.GetSingle();
         }
-
-        private static void G_Enabled(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.ApplyToMaterial)aSelf!).Enabled);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void S_Enabled(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    private static void G_Width(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Engine.ApplyToMaterial)aSelf!).Enabled = ScriptArgs.Bool(aValue);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(((global::Velkor.Engine.ApplyToMaterial)aSelf!).Width);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_Width(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Engine.ApplyToMaterial)aSelf!).Width = aValue.GetSingle();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_Height(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.ApplyToMaterial)aSelf!).Height);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_Height(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Engine.ApplyToMaterial)aSelf!).Height = aValue.GetSingle();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_FitScreen(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.ApplyToMaterial)aSelf!).FitScreen);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_FitScreen(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Engine.ApplyToMaterial)aSelf!).FitScreen = ScriptArgs.Bool(aValue);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_Enabled(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.ApplyToMaterial)aSelf!).Enabled);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_Enabled(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Engine.ApplyToMaterial)aSelf!).Enabled = ScriptArgs.Bool(aValue);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

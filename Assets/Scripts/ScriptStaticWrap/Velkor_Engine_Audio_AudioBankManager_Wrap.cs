@@ -4,134 +4,133 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Engine.Audio.AudioBankManager</c>.</summary>
+public static class Velkor_Engine_Audio_AudioBankManager_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Engine.Audio.AudioBankManager</c>.</summary>
-    public static class Velkor_Engine_Audio_AudioBankManager_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Engine.Audio.AudioBankManager), Constructor)
-                .Function("HasBank", F_HasBank)
-                .Function("CountOf", F_CountOf)
-                .Function("LoadBank", F_LoadBank)
-                .Function("LoadBankAsync", F_LoadBankAsync)
-                .Function("UnloadBank", F_UnloadBank)
-                .Function("UnloadAllBanks", F_UnloadAllBanks)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Engine.Audio.AudioBankManager), Constructor)
+            .Function("HasBank", F_HasBank)
+            .Function("CountOf", F_CountOf)
+            .Function("LoadBank", F_LoadBank)
+            .Function("LoadBankAsync", F_LoadBankAsync)
+            .Function("UnloadBank", F_UnloadBank)
+            .Function("UnloadAllBanks", F_UnloadAllBanks)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            throw ScriptBindingException.InvalidArguments("Velkor.Engine.Audio.AudioBankManager constructor");
-        }
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        throw ScriptBindingException.InvalidArguments("Velkor.Engine.Audio.AudioBankManager constructor");
+    }
 
-        private static void F_HasBank(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_HasBank(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = global::Velkor.Engine.Audio.AudioBankManager.HasBank(ScriptArgs.Text(aArgs, 0)!);
-                aResult.Set(r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = global::Velkor.Engine.Audio.AudioBankManager.HasBank(ScriptArgs.Text(aArgs, 0)!);
+            aResult.Set(r);
         }
-
-        private static void F_CountOf(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                var r = global::Velkor.Engine.Audio.AudioBankManager.CountOf(ScriptArgs.Text(aArgs, 0)!);
-                aResult.Set(r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void F_LoadBank(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_CountOf(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                int argc = aArgs.Count;
-                if (argc == 1 && ScriptArgs.IsText(aArgs, 0))
-                {
-                    var r = global::Velkor.Engine.Audio.AudioBankManager.LoadBank(ScriptArgs.Text(aArgs, 0)!);
-                    aResult.Set((int)r);
-                    return;
-                }
-                if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsBool(aArgs, 1))
-                {
-                    var r = global::Velkor.Engine.Audio.AudioBankManager.LoadBank(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Bool(aArgs, 1));
-                    aResult.Set((int)r);
-                    return;
-                }
-                if (argc == 3 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsBool(aArgs, 1) && ScriptArgs.IsBool(aArgs, 2))
-                {
-                    var r = global::Velkor.Engine.Audio.AudioBankManager.LoadBank(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Bool(aArgs, 1), ScriptArgs.Bool(aArgs, 2));
-                    aResult.Set((int)r);
-                    return;
-                }
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-            throw ScriptBindingException.InvalidArguments("LoadBank");
+            var r = global::Velkor.Engine.Audio.AudioBankManager.CountOf(ScriptArgs.Text(aArgs, 0)!);
+            aResult.Set(r);
         }
-
-        private static void F_LoadBankAsync(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                int argc = aArgs.Count;
-                if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsCallback(aArgs, 1))
-                {
-                    var r = global::Velkor.Engine.Audio.AudioBankManager.LoadBankAsync(ScriptArgs.Text(aArgs, 0)!, aEnv.ToCallback<global::System.Action<uint, nint, global::Velkor.Engine.Audio.AudioResult, object>>(ScriptArgs.Raw(aArgs, 1))!);
-                    aResult.Set((int)r);
-                    return;
-                }
-                if (argc == 3 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsCallback(aArgs, 1))
-                {
-                    var r = global::Velkor.Engine.Audio.AudioBankManager.LoadBankAsync(ScriptArgs.Text(aArgs, 0)!, aEnv.ToCallback<global::System.Action<uint, nint, global::Velkor.Engine.Audio.AudioResult, object>>(ScriptArgs.Raw(aArgs, 1))!, aEnv.ToAny(ScriptArgs.Raw(aArgs, 2))!);
-                    aResult.Set((int)r);
-                    return;
-                }
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-            throw ScriptBindingException.InvalidArguments("LoadBankAsync");
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void F_UnloadBank(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_LoadBank(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
+            int argc = aArgs.Count;
+            if (argc == 1 && ScriptArgs.IsText(aArgs, 0))
             {
-                var r = global::Velkor.Engine.Audio.AudioBankManager.UnloadBank(ScriptArgs.Text(aArgs, 0)!);
+                var r = global::Velkor.Engine.Audio.AudioBankManager.LoadBank(ScriptArgs.Text(aArgs, 0)!);
                 aResult.Set((int)r);
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsBool(aArgs, 1))
             {
-                throw ScriptBindingException.FromFramework(e);
+                var r = global::Velkor.Engine.Audio.AudioBankManager.LoadBank(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Bool(aArgs, 1));
+                aResult.Set((int)r);
+                return;
+            }
+            if (argc == 3 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsBool(aArgs, 1) && ScriptArgs.IsBool(aArgs, 2))
+            {
+                var r = global::Velkor.Engine.Audio.AudioBankManager.LoadBank(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Bool(aArgs, 1), ScriptArgs.Bool(aArgs, 2));
+                aResult.Set((int)r);
+                return;
             }
         }
-
-        private static void F_UnloadAllBanks(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
+            throw ScriptBindingException.FromFramework(e);
+        }
+        throw ScriptBindingException.InvalidArguments("LoadBank");
+    }
+
+    private static void F_LoadBankAsync(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            int argc = aArgs.Count;
+            if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsCallback(aArgs, 1))
             {
-                global::Velkor.Engine.Audio.AudioBankManager.UnloadAllBanks();
+                var r = global::Velkor.Engine.Audio.AudioBankManager.LoadBankAsync(ScriptArgs.Text(aArgs, 0)!, aEnv.ToCallback<global::System.Action<uint, nint, global::Velkor.Engine.Audio.AudioResult, object>>(ScriptArgs.Raw(aArgs, 1))!);
+                aResult.Set((int)r);
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 3 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsCallback(aArgs, 1))
             {
-                throw ScriptBindingException.FromFramework(e);
+                var r = global::Velkor.Engine.Audio.AudioBankManager.LoadBankAsync(ScriptArgs.Text(aArgs, 0)!, aEnv.ToCallback<global::System.Action<uint, nint, global::Velkor.Engine.Audio.AudioResult, object>>(ScriptArgs.Raw(aArgs, 1))!, aEnv.ToAny(ScriptArgs.Raw(aArgs, 2))!);
+                aResult.Set((int)r);
+                return;
             }
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+        throw ScriptBindingException.InvalidArguments("LoadBankAsync");
+    }
+
+    private static void F_UnloadBank(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = global::Velkor.Engine.Audio.AudioBankManager.UnloadBank(ScriptArgs.Text(aArgs, 0)!);
+            aResult.Set((int)r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_UnloadAllBanks(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            global::Velkor.Engine.Audio.AudioBankManager.UnloadAllBanks();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

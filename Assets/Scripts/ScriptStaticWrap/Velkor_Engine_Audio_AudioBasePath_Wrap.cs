@@ -4,49 +4,48 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Engine.Audio.AudioBasePath</c>.</summary>
+public static class Velkor_Engine_Audio_AudioBasePath_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Engine.Audio.AudioBasePath</c>.</summary>
-    public static class Velkor_Engine_Audio_AudioBasePath_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Engine.Audio.AudioBasePath), Constructor)
-                .Function("GetPlatformBasePath", F_GetPlatformBasePath)
-                .Function("GetSoundbankBasePath", F_GetSoundbankBasePath)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Engine.Audio.AudioBasePath), Constructor)
+            .Function("GetPlatformBasePath", F_GetPlatformBasePath)
+            .Function("GetSoundbankBasePath", F_GetSoundbankBasePath)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            throw ScriptBindingException.InvalidArguments("Velkor.Engine.Audio.AudioBasePath constructor");
-        }
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        throw ScriptBindingException.InvalidArguments("Velkor.Engine.Audio.AudioBasePath constructor");
+    }
 
-        private static void F_GetPlatformBasePath(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_GetPlatformBasePath(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = global::Velkor.Engine.Audio.AudioBasePath.GetPlatformBasePath();
-                ScriptArgs.SetText(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = global::Velkor.Engine.Audio.AudioBasePath.GetPlatformBasePath();
+            ScriptArgs.SetText(aResult, r);
         }
-
-        private static void F_GetSoundbankBasePath(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                var r = global::Velkor.Engine.Audio.AudioBasePath.GetSoundbankBasePath();
-                ScriptArgs.SetText(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_GetSoundbankBasePath(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = global::Velkor.Engine.Audio.AudioBasePath.GetSoundbankBasePath();
+            ScriptArgs.SetText(aResult, r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

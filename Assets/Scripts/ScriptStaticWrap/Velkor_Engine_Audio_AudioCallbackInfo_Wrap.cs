@@ -4,134 +4,133 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Engine.Audio.AudioCallbackInfo</c>.</summary>
+public static class Velkor_Engine_Audio_AudioCallbackInfo_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Engine.Audio.AudioCallbackInfo</c>.</summary>
-    public static class Velkor_Engine_Audio_AudioCallbackInfo_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Engine.Audio.AudioCallbackInfo), Constructor)
-                .Method("ToString", M_ToString)
-                .Property("PlayingId", false, G_PlayingId, null)
-                .Property("EventName", false, G_EventName, null)
-                .Property("GameObject", false, G_GameObject, null)
-                .Property("MarkerLabel", false, G_MarkerLabel, null)
-                .Property("MarkerPosition", false, G_MarkerPosition, null)
-                .Property("Duration", false, G_Duration, null)
-                .Property("Frame", false, G_Frame, null)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Engine.Audio.AudioCallbackInfo), Constructor)
+            .Method("ToString", M_ToString)
+            .Property("PlayingId", false, G_PlayingId, null)
+            .Property("EventName", false, G_EventName, null)
+            .Property("GameObject", false, G_GameObject, null)
+            .Property("MarkerLabel", false, G_MarkerLabel, null)
+            .Property("MarkerPosition", false, G_MarkerPosition, null)
+            .Property("Duration", false, G_Duration, null)
+            .Property("Frame", false, G_Frame, null)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = new global::Velkor.Engine.Audio.AudioCallbackInfo();
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = new global::Velkor.Engine.Audio.AudioCallbackInfo();
+            aEnv.SetResult(aResult, r);
         }
-
-        private static void M_ToString(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                var r = ((global::Velkor.Engine.Audio.AudioCallbackInfo)aSelf).ToString();
-                ScriptArgs.SetText(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_PlayingId(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void M_ToString(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.Audio.AudioCallbackInfo)aSelf!).PlayingId);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = ((global::Velkor.Engine.Audio.AudioCallbackInfo)aSelf).ToString();
+            ScriptArgs.SetText(aResult, r);
         }
-
-        private static void G_EventName(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ScriptArgs.SetText(aResult, ((global::Velkor.Engine.Audio.AudioCallbackInfo)aSelf!).EventName);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_GameObject(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_PlayingId(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Engine.Audio.AudioCallbackInfo)aSelf!).GameObject);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(((global::Velkor.Engine.Audio.AudioCallbackInfo)aSelf!).PlayingId);
         }
-
-        private static void G_MarkerLabel(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ScriptArgs.SetText(aResult, ((global::Velkor.Engine.Audio.AudioCallbackInfo)aSelf!).MarkerLabel);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_MarkerPosition(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_EventName(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.Audio.AudioCallbackInfo)aSelf!).MarkerPosition);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ScriptArgs.SetText(aResult, ((global::Velkor.Engine.Audio.AudioCallbackInfo)aSelf!).EventName);
         }
-
-        private static void G_Duration(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.Audio.AudioCallbackInfo)aSelf!).Duration);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_Frame(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_GameObject(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.Audio.AudioCallbackInfo)aSelf!).Frame);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aEnv.SetResult(aResult, ((global::Velkor.Engine.Audio.AudioCallbackInfo)aSelf!).GameObject);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_MarkerLabel(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            ScriptArgs.SetText(aResult, ((global::Velkor.Engine.Audio.AudioCallbackInfo)aSelf!).MarkerLabel);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_MarkerPosition(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.Audio.AudioCallbackInfo)aSelf!).MarkerPosition);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_Duration(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.Audio.AudioCallbackInfo)aSelf!).Duration);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_Frame(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.Audio.AudioCallbackInfo)aSelf!).Frame);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

@@ -4,243 +4,242 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Engine.Audio.AudioInitSettings</c>.</summary>
+public static class Velkor_Engine_Audio_AudioInitSettings_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Engine.Audio.AudioInitSettings</c>.</summary>
-    public static class Velkor_Engine_Audio_AudioInitSettings_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Engine.Audio.AudioInitSettings), Constructor)
-                .Method("Clone", M_Clone)
-                .Property("SampleRate", false, G_SampleRate, S_SampleRate)
-                .Property("BlockFrames", false, G_BlockFrames, S_BlockFrames)
-                .Property("MaxVoices", false, G_MaxVoices, S_MaxVoices)
-                .Property("StreamAboveSeconds", false, G_StreamAboveSeconds, S_StreamAboveSeconds)
-                .Property("RandomSeed", false, G_RandomSeed, S_RandomSeed)
-                .Property("Output", false, G_Output, S_Output)
-                .Property("DefaultBankFolder", false, G_DefaultBankFolder, S_DefaultBankFolder)
-                .Property("CommandQueueCapacity", false, G_CommandQueueCapacity, S_CommandQueueCapacity)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Engine.Audio.AudioInitSettings), Constructor)
+            .Method("Clone", M_Clone)
+            .Property("SampleRate", false, G_SampleRate, S_SampleRate)
+            .Property("BlockFrames", false, G_BlockFrames, S_BlockFrames)
+            .Property("MaxVoices", false, G_MaxVoices, S_MaxVoices)
+            .Property("StreamAboveSeconds", false, G_StreamAboveSeconds, S_StreamAboveSeconds)
+            .Property("RandomSeed", false, G_RandomSeed, S_RandomSeed)
+            .Property("Output", false, G_Output, S_Output)
+            .Property("DefaultBankFolder", false, G_DefaultBankFolder, S_DefaultBankFolder)
+            .Property("CommandQueueCapacity", false, G_CommandQueueCapacity, S_CommandQueueCapacity)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = new global::Velkor.Engine.Audio.AudioInitSettings();
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = new global::Velkor.Engine.Audio.AudioInitSettings();
+            aEnv.SetResult(aResult, r);
         }
-
-        private static void M_Clone(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                var r = ((global::Velkor.Engine.Audio.AudioInitSettings)aSelf).Clone();
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_SampleRate(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void M_Clone(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.Audio.AudioInitSettings)aSelf!).SampleRate);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = ((global::Velkor.Engine.Audio.AudioInitSettings)aSelf).Clone();
+            aEnv.SetResult(aResult, r);
         }
-
-        private static void S_SampleRate(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.Audio.AudioInitSettings)aSelf!).SampleRate = aValue.GetInt32();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_BlockFrames(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_SampleRate(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.Audio.AudioInitSettings)aSelf!).BlockFrames);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(((global::Velkor.Engine.Audio.AudioInitSettings)aSelf!).SampleRate);
         }
-
-        private static void S_BlockFrames(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.Audio.AudioInitSettings)aSelf!).BlockFrames = aValue.GetInt32();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_MaxVoices(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void S_SampleRate(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.Audio.AudioInitSettings)aSelf!).MaxVoices);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.Audio.AudioInitSettings)aSelf!).SampleRate = aValue.GetInt32();
         }
-
-        private static void S_MaxVoices(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.Audio.AudioInitSettings)aSelf!).MaxVoices = aValue.GetInt32();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_StreamAboveSeconds(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_BlockFrames(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.Audio.AudioInitSettings)aSelf!).StreamAboveSeconds);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(((global::Velkor.Engine.Audio.AudioInitSettings)aSelf!).BlockFrames);
         }
-
-        private static void S_StreamAboveSeconds(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.Audio.AudioInitSettings)aSelf!).StreamAboveSeconds = aValue.GetSingle();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_RandomSeed(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void S_BlockFrames(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.Audio.AudioInitSettings)aSelf!).RandomSeed);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.Audio.AudioInitSettings)aSelf!).BlockFrames = aValue.GetInt32();
         }
-
-        private static void S_RandomSeed(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.Audio.AudioInitSettings)aSelf!).RandomSeed = aValue.GetInt32();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_Output(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_MaxVoices(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set((int)((global::Velkor.Engine.Audio.AudioInitSettings)aSelf!).Output);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(((global::Velkor.Engine.Audio.AudioInitSettings)aSelf!).MaxVoices);
         }
-
-        private static void S_Output(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.Audio.AudioInitSettings)aSelf!).Output = (global::Velkor.Engine.Audio.AudioOutputMode)aValue.GetInt32();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_DefaultBankFolder(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void S_MaxVoices(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
         {
-            try
-            {
-                ScriptArgs.SetText(aResult, ((global::Velkor.Engine.Audio.AudioInitSettings)aSelf!).DefaultBankFolder);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.Audio.AudioInitSettings)aSelf!).MaxVoices = aValue.GetInt32();
         }
-
-        private static void S_DefaultBankFolder(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.Audio.AudioInitSettings)aSelf!).DefaultBankFolder = ScriptArgs.Text(aValue)!;
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_CommandQueueCapacity(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_StreamAboveSeconds(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.Audio.AudioInitSettings)aSelf!).CommandQueueCapacity);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(((global::Velkor.Engine.Audio.AudioInitSettings)aSelf!).StreamAboveSeconds);
         }
-
-        private static void S_CommandQueueCapacity(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.Audio.AudioInitSettings)aSelf!).CommandQueueCapacity = aValue.GetInt32();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_StreamAboveSeconds(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Engine.Audio.AudioInitSettings)aSelf!).StreamAboveSeconds = aValue.GetSingle();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_RandomSeed(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.Audio.AudioInitSettings)aSelf!).RandomSeed);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_RandomSeed(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Engine.Audio.AudioInitSettings)aSelf!).RandomSeed = aValue.GetInt32();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_Output(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set((int)((global::Velkor.Engine.Audio.AudioInitSettings)aSelf!).Output);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_Output(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Engine.Audio.AudioInitSettings)aSelf!).Output = (global::Velkor.Engine.Audio.AudioOutputMode)aValue.GetInt32();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_DefaultBankFolder(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            ScriptArgs.SetText(aResult, ((global::Velkor.Engine.Audio.AudioInitSettings)aSelf!).DefaultBankFolder);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_DefaultBankFolder(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Engine.Audio.AudioInitSettings)aSelf!).DefaultBankFolder = ScriptArgs.Text(aValue)!;
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_CommandQueueCapacity(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.Audio.AudioInitSettings)aSelf!).CommandQueueCapacity);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_CommandQueueCapacity(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Engine.Audio.AudioInitSettings)aSelf!).CommandQueueCapacity = aValue.GetInt32();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

@@ -4,108 +4,107 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Engine.Audio.AudioInitializer</c>.</summary>
+public static class Velkor_Engine_Audio_AudioInitializer_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Engine.Audio.AudioInitializer</c>.</summary>
-    public static class Velkor_Engine_Audio_AudioInitializer_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Engine.Audio.AudioInitializer), Constructor)
-                .Method("Activate", M_Activate)
-                .Method("Deactivate", M_Deactivate)
-                .Method("Reinitialize", M_Reinitialize)
-                .Property("InitializationSettings", false, G_InitializationSettings, S_InitializationSettings)
-                .Property("Enabled", false, G_Enabled, null)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Engine.Audio.AudioInitializer), Constructor)
+            .Method("Activate", M_Activate)
+            .Method("Deactivate", M_Deactivate)
+            .Method("Reinitialize", M_Reinitialize)
+            .Property("InitializationSettings", false, G_InitializationSettings, S_InitializationSettings)
+            .Property("Enabled", false, G_Enabled, null)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = new global::Velkor.Engine.Audio.AudioInitializer();
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = new global::Velkor.Engine.Audio.AudioInitializer();
+            aEnv.SetResult(aResult, r);
         }
-
-        private static void M_Activate(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                var r = ((global::Velkor.Engine.Audio.AudioInitializer)aSelf).Activate();
-                aResult.Set((int)r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void M_Deactivate(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_Activate(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Engine.Audio.AudioInitializer)aSelf).Deactivate();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = ((global::Velkor.Engine.Audio.AudioInitializer)aSelf).Activate();
+            aResult.Set((int)r);
         }
-
-        private static void M_Reinitialize(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                var r = ((global::Velkor.Engine.Audio.AudioInitializer)aSelf).Reinitialize();
-                aResult.Set((int)r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_InitializationSettings(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void M_Deactivate(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Engine.Audio.AudioInitializer)aSelf!).InitializationSettings);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.Audio.AudioInitializer)aSelf).Deactivate();
         }
-
-        private static void S_InitializationSettings(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.Audio.AudioInitializer)aSelf!).InitializationSettings = aEnv.ToFramework<global::Velkor.Engine.Audio.AudioInitSettings>(ScriptArgs.Raw(aValue))!;
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_Enabled(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void M_Reinitialize(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.Audio.AudioInitializer)aSelf!).Enabled);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = ((global::Velkor.Engine.Audio.AudioInitializer)aSelf).Reinitialize();
+            aResult.Set((int)r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_InitializationSettings(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aEnv.SetResult(aResult, ((global::Velkor.Engine.Audio.AudioInitializer)aSelf!).InitializationSettings);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_InitializationSettings(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Engine.Audio.AudioInitializer)aSelf!).InitializationSettings = aEnv.ToFramework<global::Velkor.Engine.Audio.AudioInitSettings>(ScriptArgs.Raw(aValue))!;
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_Enabled(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.Audio.AudioInitializer)aSelf!).Enabled);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

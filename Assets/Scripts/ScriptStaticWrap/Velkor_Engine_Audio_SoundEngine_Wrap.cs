@@ -4,572 +4,571 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Engine.Audio.SoundEngine</c>.</summary>
+public static class Velkor_Engine_Audio_SoundEngine_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Engine.Audio.SoundEngine</c>.</summary>
-    public static class Velkor_Engine_Audio_SoundEngine_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Engine.Audio.SoundEngine), Constructor)
-                .Function("Init", F_Init)
-                .Function("Term", F_Term)
-                .Function("RenderAudio", F_RenderAudio)
-                .Function("PostEvent", F_PostEvent)
-                .Function("StopPlayingID", F_StopPlayingID)
-                .Function("StopAll", F_StopAll)
-                .Function("SeekOnEvent", F_SeekOnEvent)
-                .Function("GetPlayPosition", F_GetPlayPosition)
-                .Function("IsPlaying", F_IsPlaying)
-                .Function("SetRTPCValue", F_SetRTPCValue)
-                .Function("SetState", F_SetState)
-                .Function("GetState", F_GetState)
-                .Function("SetSwitch", F_SetSwitch)
-                .Function("GetSwitch", F_GetSwitch)
-                .Function("SetPosition", F_SetPosition)
-                .Function("UnloadBank", F_UnloadBank)
-                .Function("ClearBanks", F_ClearBanks)
-                .Function("AddBasePath", F_AddBasePath)
-                .Function("SetCurrentLanguage", F_SetCurrentLanguage)
-                .Function("IsBankLoaded", F_IsBankLoaded)
-                .Function("Suspend", F_Suspend)
-                .Function("WakeupFromSuspend", F_WakeupFromSuspend)
-                .Function("GetIdFromString", F_GetIdFromString)
-                .Property("IsInitialized", true, G_IsInitialized, null)
-                .Property("HasDevice", true, G_HasDevice, null)
-                .Property("IsSuspended", true, G_IsSuspended, null)
-                .Property("CurrentLanguage", true, G_CurrentLanguage, null)
-                .Property("PlayingCount", true, G_PlayingCount, null)
-                .Property("VoicesInUse", true, G_VoicesInUse, null)
-                .Property("GLOBAL_OBJECT_NAME", true, G_GLOBAL_OBJECT_NAME, null)
-                .Property("PLATFORM_BANK_FOLDER", true, G_PLATFORM_BANK_FOLDER, null)
-                .Property("INVALID_PLAYING_ID", true, G_INVALID_PLAYING_ID, null)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Engine.Audio.SoundEngine), Constructor)
+            .Function("Init", F_Init)
+            .Function("Term", F_Term)
+            .Function("RenderAudio", F_RenderAudio)
+            .Function("PostEvent", F_PostEvent)
+            .Function("StopPlayingID", F_StopPlayingID)
+            .Function("StopAll", F_StopAll)
+            .Function("SeekOnEvent", F_SeekOnEvent)
+            .Function("GetPlayPosition", F_GetPlayPosition)
+            .Function("IsPlaying", F_IsPlaying)
+            .Function("SetRTPCValue", F_SetRTPCValue)
+            .Function("SetState", F_SetState)
+            .Function("GetState", F_GetState)
+            .Function("SetSwitch", F_SetSwitch)
+            .Function("GetSwitch", F_GetSwitch)
+            .Function("SetPosition", F_SetPosition)
+            .Function("UnloadBank", F_UnloadBank)
+            .Function("ClearBanks", F_ClearBanks)
+            .Function("AddBasePath", F_AddBasePath)
+            .Function("SetCurrentLanguage", F_SetCurrentLanguage)
+            .Function("IsBankLoaded", F_IsBankLoaded)
+            .Function("Suspend", F_Suspend)
+            .Function("WakeupFromSuspend", F_WakeupFromSuspend)
+            .Function("GetIdFromString", F_GetIdFromString)
+            .Property("IsInitialized", true, G_IsInitialized, null)
+            .Property("HasDevice", true, G_HasDevice, null)
+            .Property("IsSuspended", true, G_IsSuspended, null)
+            .Property("CurrentLanguage", true, G_CurrentLanguage, null)
+            .Property("PlayingCount", true, G_PlayingCount, null)
+            .Property("VoicesInUse", true, G_VoicesInUse, null)
+            .Property("GLOBAL_OBJECT_NAME", true, G_GLOBAL_OBJECT_NAME, null)
+            .Property("PLATFORM_BANK_FOLDER", true, G_PLATFORM_BANK_FOLDER, null)
+            .Property("INVALID_PLAYING_ID", true, G_INVALID_PLAYING_ID, null)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            throw ScriptBindingException.InvalidArguments("Velkor.Engine.Audio.SoundEngine constructor");
-        }
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        throw ScriptBindingException.InvalidArguments("Velkor.Engine.Audio.SoundEngine constructor");
+    }
 
-        private static void F_Init(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_Init(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = global::Velkor.Engine.Audio.SoundEngine.Init(aEnv.ToFramework<global::Velkor.Engine.Audio.AudioInitSettings>(ScriptArgs.Raw(aArgs, 0))!);
-                aResult.Set((int)r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = global::Velkor.Engine.Audio.SoundEngine.Init(aEnv.ToFramework<global::Velkor.Engine.Audio.AudioInitSettings>(ScriptArgs.Raw(aArgs, 0))!);
+            aResult.Set((int)r);
         }
-
-        private static void F_Term(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                global::Velkor.Engine.Audio.SoundEngine.Term();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void F_RenderAudio(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_Term(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                global::Velkor.Engine.Audio.SoundEngine.RenderAudio();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            global::Velkor.Engine.Audio.SoundEngine.Term();
         }
-
-        private static void F_PostEvent(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                int argc = aArgs.Count;
-                if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsObject<global::Velkor.Engine.EngineObject>(aArgs, 1))
-                {
-                    var r = global::Velkor.Engine.Audio.SoundEngine.PostEvent(ScriptArgs.Text(aArgs, 0)!, aEnv.ToFramework<global::Velkor.Engine.EngineObject>(ScriptArgs.Raw(aArgs, 1))!);
-                    aResult.Set(r);
-                    return;
-                }
-                if (argc == 3 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsObject<global::Velkor.Engine.EngineObject>(aArgs, 1) && ScriptArgs.IsNumber(aArgs, 2))
-                {
-                    var r = global::Velkor.Engine.Audio.SoundEngine.PostEvent(ScriptArgs.Text(aArgs, 0)!, aEnv.ToFramework<global::Velkor.Engine.EngineObject>(ScriptArgs.Raw(aArgs, 1))!, (global::Velkor.Engine.Audio.AudioCallbackFlags)aArgs.GetUInt32(2));
-                    aResult.Set(r);
-                    return;
-                }
-                if (argc == 4 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsObject<global::Velkor.Engine.EngineObject>(aArgs, 1) && ScriptArgs.IsNumber(aArgs, 2) && ScriptArgs.IsCallback(aArgs, 3))
-                {
-                    var r = global::Velkor.Engine.Audio.SoundEngine.PostEvent(ScriptArgs.Text(aArgs, 0)!, aEnv.ToFramework<global::Velkor.Engine.EngineObject>(ScriptArgs.Raw(aArgs, 1))!, (global::Velkor.Engine.Audio.AudioCallbackFlags)aArgs.GetUInt32(2), aEnv.ToCallback<global::System.Action<object, global::Velkor.Engine.Audio.AudioCallbackType, global::Velkor.Engine.Audio.AudioCallbackInfo>>(ScriptArgs.Raw(aArgs, 3))!);
-                    aResult.Set(r);
-                    return;
-                }
-                if (argc == 5 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsObject<global::Velkor.Engine.EngineObject>(aArgs, 1) && ScriptArgs.IsNumber(aArgs, 2) && ScriptArgs.IsCallback(aArgs, 3))
-                {
-                    var r = global::Velkor.Engine.Audio.SoundEngine.PostEvent(ScriptArgs.Text(aArgs, 0)!, aEnv.ToFramework<global::Velkor.Engine.EngineObject>(ScriptArgs.Raw(aArgs, 1))!, (global::Velkor.Engine.Audio.AudioCallbackFlags)aArgs.GetUInt32(2), aEnv.ToCallback<global::System.Action<object, global::Velkor.Engine.Audio.AudioCallbackType, global::Velkor.Engine.Audio.AudioCallbackInfo>>(ScriptArgs.Raw(aArgs, 3))!, aEnv.ToAny(ScriptArgs.Raw(aArgs, 4))!);
-                    aResult.Set(r);
-                    return;
-                }
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-            throw ScriptBindingException.InvalidArguments("PostEvent");
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void F_StopPlayingID(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_RenderAudio(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                int argc = aArgs.Count;
-                if (argc == 1 && ScriptArgs.IsNumber(aArgs, 0))
-                {
-                    var r = global::Velkor.Engine.Audio.SoundEngine.StopPlayingID(aArgs.GetUInt32(0));
-                    aResult.Set((int)r);
-                    return;
-                }
-                if (argc == 2 && ScriptArgs.IsNumber(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 1))
-                {
-                    var r = global::Velkor.Engine.Audio.SoundEngine.StopPlayingID(aArgs.GetUInt32(0), aArgs.GetInt32(1));
-                    aResult.Set((int)r);
-                    return;
-                }
-                if (argc == 3 && ScriptArgs.IsNumber(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 1) && ScriptArgs.IsNumber(aArgs, 2))
-                {
-                    var r = global::Velkor.Engine.Audio.SoundEngine.StopPlayingID(aArgs.GetUInt32(0), aArgs.GetInt32(1), (global::Velkor.Engine.Audio.AudioFadeCurve)aArgs.GetInt32(2));
-                    aResult.Set((int)r);
-                    return;
-                }
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-            throw ScriptBindingException.InvalidArguments("StopPlayingID");
+            global::Velkor.Engine.Audio.SoundEngine.RenderAudio();
         }
-
-        private static void F_StopAll(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                int argc = aArgs.Count;
-                if (argc == 0)
-                {
-                    var r = global::Velkor.Engine.Audio.SoundEngine.StopAll();
-                    aResult.Set((int)r);
-                    return;
-                }
-                if (argc == 1 && ScriptArgs.IsObject<global::Velkor.Engine.EngineObject>(aArgs, 0))
-                {
-                    var r = global::Velkor.Engine.Audio.SoundEngine.StopAll(aEnv.ToFramework<global::Velkor.Engine.EngineObject>(ScriptArgs.Raw(aArgs, 0))!);
-                    aResult.Set((int)r);
-                    return;
-                }
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-            throw ScriptBindingException.InvalidArguments("StopAll");
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void F_SeekOnEvent(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_PostEvent(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
+            int argc = aArgs.Count;
+            if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsObject<global::Velkor.Engine.EngineObject>(aArgs, 1))
             {
-                var r = global::Velkor.Engine.Audio.SoundEngine.SeekOnEvent(aArgs.GetUInt32(0), aArgs.GetSingle(1));
-                aResult.Set((int)r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_GetPlayPosition(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                var r = global::Velkor.Engine.Audio.SoundEngine.GetPlayPosition(aArgs.GetUInt32(0));
+                var r = global::Velkor.Engine.Audio.SoundEngine.PostEvent(ScriptArgs.Text(aArgs, 0)!, aEnv.ToFramework<global::Velkor.Engine.EngineObject>(ScriptArgs.Raw(aArgs, 1))!);
                 aResult.Set(r);
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 3 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsObject<global::Velkor.Engine.EngineObject>(aArgs, 1) && ScriptArgs.IsNumber(aArgs, 2))
             {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_IsPlaying(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                var r = global::Velkor.Engine.Audio.SoundEngine.IsPlaying(aArgs.GetUInt32(0));
+                var r = global::Velkor.Engine.Audio.SoundEngine.PostEvent(ScriptArgs.Text(aArgs, 0)!, aEnv.ToFramework<global::Velkor.Engine.EngineObject>(ScriptArgs.Raw(aArgs, 1))!, (global::Velkor.Engine.Audio.AudioCallbackFlags)aArgs.GetUInt32(2));
                 aResult.Set(r);
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 4 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsObject<global::Velkor.Engine.EngineObject>(aArgs, 1) && ScriptArgs.IsNumber(aArgs, 2) && ScriptArgs.IsCallback(aArgs, 3))
             {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_SetRTPCValue(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                int argc = aArgs.Count;
-                if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 1))
-                {
-                    var r = global::Velkor.Engine.Audio.SoundEngine.SetRTPCValue(ScriptArgs.Text(aArgs, 0)!, aArgs.GetSingle(1));
-                    aResult.Set((int)r);
-                    return;
-                }
-                if (argc == 3 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 1) && ScriptArgs.IsObject<global::Velkor.Engine.EngineObject>(aArgs, 2))
-                {
-                    var r = global::Velkor.Engine.Audio.SoundEngine.SetRTPCValue(ScriptArgs.Text(aArgs, 0)!, aArgs.GetSingle(1), aEnv.ToFramework<global::Velkor.Engine.EngineObject>(ScriptArgs.Raw(aArgs, 2))!);
-                    aResult.Set((int)r);
-                    return;
-                }
-                if (argc == 2 && ScriptArgs.IsNumber(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 1))
-                {
-                    var r = global::Velkor.Engine.Audio.SoundEngine.SetRTPCValue(aArgs.GetUInt32(0), aArgs.GetSingle(1));
-                    aResult.Set((int)r);
-                    return;
-                }
-                if (argc == 3 && ScriptArgs.IsNumber(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 1) && ScriptArgs.IsObject<global::Velkor.Engine.EngineObject>(aArgs, 2))
-                {
-                    var r = global::Velkor.Engine.Audio.SoundEngine.SetRTPCValue(aArgs.GetUInt32(0), aArgs.GetSingle(1), aEnv.ToFramework<global::Velkor.Engine.EngineObject>(ScriptArgs.Raw(aArgs, 2))!);
-                    aResult.Set((int)r);
-                    return;
-                }
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-            throw ScriptBindingException.InvalidArguments("SetRTPCValue");
-        }
-
-        private static void F_SetState(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                int argc = aArgs.Count;
-                if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsText(aArgs, 1))
-                {
-                    var r = global::Velkor.Engine.Audio.SoundEngine.SetState(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!);
-                    aResult.Set((int)r);
-                    return;
-                }
-                if (argc == 2 && ScriptArgs.IsNumber(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 1))
-                {
-                    var r = global::Velkor.Engine.Audio.SoundEngine.SetState(aArgs.GetUInt32(0), aArgs.GetUInt32(1));
-                    aResult.Set((int)r);
-                    return;
-                }
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-            throw ScriptBindingException.InvalidArguments("SetState");
-        }
-
-        private static void F_GetState(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                var r = global::Velkor.Engine.Audio.SoundEngine.GetState(ScriptArgs.Text(aArgs, 0)!);
-                ScriptArgs.SetText(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_SetSwitch(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                int argc = aArgs.Count;
-                if (argc == 3 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsText(aArgs, 1) && ScriptArgs.IsObject<global::Velkor.Engine.EngineObject>(aArgs, 2))
-                {
-                    var r = global::Velkor.Engine.Audio.SoundEngine.SetSwitch(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!, aEnv.ToFramework<global::Velkor.Engine.EngineObject>(ScriptArgs.Raw(aArgs, 2))!);
-                    aResult.Set((int)r);
-                    return;
-                }
-                if (argc == 3 && ScriptArgs.IsNumber(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 1) && ScriptArgs.IsObject<global::Velkor.Engine.EngineObject>(aArgs, 2))
-                {
-                    var r = global::Velkor.Engine.Audio.SoundEngine.SetSwitch(aArgs.GetUInt32(0), aArgs.GetUInt32(1), aEnv.ToFramework<global::Velkor.Engine.EngineObject>(ScriptArgs.Raw(aArgs, 2))!);
-                    aResult.Set((int)r);
-                    return;
-                }
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-            throw ScriptBindingException.InvalidArguments("SetSwitch");
-        }
-
-        private static void F_GetSwitch(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                var r = global::Velkor.Engine.Audio.SoundEngine.GetSwitch(ScriptArgs.Text(aArgs, 0)!, aEnv.ToFramework<global::Velkor.Engine.EngineObject>(ScriptArgs.Raw(aArgs, 1))!);
-                ScriptArgs.SetText(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_SetPosition(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                var r = global::Velkor.Engine.Audio.SoundEngine.SetPosition(aEnv.ToFramework<global::Velkor.Engine.EngineObject>(ScriptArgs.Raw(aArgs, 0))!, aArgs.GetSingle(1), aArgs.GetSingle(2), aArgs.GetSingle(3));
-                aResult.Set((int)r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_UnloadBank(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                var r = global::Velkor.Engine.Audio.SoundEngine.UnloadBank(ScriptArgs.Text(aArgs, 0)!);
-                aResult.Set((int)r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_ClearBanks(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                var r = global::Velkor.Engine.Audio.SoundEngine.ClearBanks();
-                aResult.Set((int)r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_AddBasePath(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                var r = global::Velkor.Engine.Audio.SoundEngine.AddBasePath(ScriptArgs.Text(aArgs, 0)!);
-                aResult.Set((int)r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_SetCurrentLanguage(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                var r = global::Velkor.Engine.Audio.SoundEngine.SetCurrentLanguage(ScriptArgs.Text(aArgs, 0)!);
-                aResult.Set((int)r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_IsBankLoaded(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                var r = global::Velkor.Engine.Audio.SoundEngine.IsBankLoaded(ScriptArgs.Text(aArgs, 0)!);
+                var r = global::Velkor.Engine.Audio.SoundEngine.PostEvent(ScriptArgs.Text(aArgs, 0)!, aEnv.ToFramework<global::Velkor.Engine.EngineObject>(ScriptArgs.Raw(aArgs, 1))!, (global::Velkor.Engine.Audio.AudioCallbackFlags)aArgs.GetUInt32(2), aEnv.ToCallback<global::System.Action<object, global::Velkor.Engine.Audio.AudioCallbackType, global::Velkor.Engine.Audio.AudioCallbackInfo>>(ScriptArgs.Raw(aArgs, 3))!);
                 aResult.Set(r);
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 5 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsObject<global::Velkor.Engine.EngineObject>(aArgs, 1) && ScriptArgs.IsNumber(aArgs, 2) && ScriptArgs.IsCallback(aArgs, 3))
             {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_Suspend(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                int argc = aArgs.Count;
-                if (argc == 0)
-                {
-                    var r = global::Velkor.Engine.Audio.SoundEngine.Suspend();
-                    aResult.Set((int)r);
-                    return;
-                }
-                if (argc == 1 && ScriptArgs.IsBool(aArgs, 0))
-                {
-                    var r = global::Velkor.Engine.Audio.SoundEngine.Suspend(ScriptArgs.Bool(aArgs, 0));
-                    aResult.Set((int)r);
-                    return;
-                }
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-            throw ScriptBindingException.InvalidArguments("Suspend");
-        }
-
-        private static void F_WakeupFromSuspend(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                var r = global::Velkor.Engine.Audio.SoundEngine.WakeupFromSuspend();
-                aResult.Set((int)r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_GetIdFromString(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                var r = global::Velkor.Engine.Audio.SoundEngine.GetIdFromString(ScriptArgs.Text(aArgs, 0)!);
+                var r = global::Velkor.Engine.Audio.SoundEngine.PostEvent(ScriptArgs.Text(aArgs, 0)!, aEnv.ToFramework<global::Velkor.Engine.EngineObject>(ScriptArgs.Raw(aArgs, 1))!, (global::Velkor.Engine.Audio.AudioCallbackFlags)aArgs.GetUInt32(2), aEnv.ToCallback<global::System.Action<object, global::Velkor.Engine.Audio.AudioCallbackType, global::Velkor.Engine.Audio.AudioCallbackInfo>>(ScriptArgs.Raw(aArgs, 3))!, aEnv.ToAny(ScriptArgs.Raw(aArgs, 4))!);
                 aResult.Set(r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
+                return;
             }
         }
-
-        private static void G_IsInitialized(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
+            throw ScriptBindingException.FromFramework(e);
+        }
+        throw ScriptBindingException.InvalidArguments("PostEvent");
+    }
+
+    private static void F_StopPlayingID(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            int argc = aArgs.Count;
+            if (argc == 1 && ScriptArgs.IsNumber(aArgs, 0))
             {
-                aResult.Set(global::Velkor.Engine.Audio.SoundEngine.IsInitialized);
+                var r = global::Velkor.Engine.Audio.SoundEngine.StopPlayingID(aArgs.GetUInt32(0));
+                aResult.Set((int)r);
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 2 && ScriptArgs.IsNumber(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 1))
             {
-                throw ScriptBindingException.FromFramework(e);
+                var r = global::Velkor.Engine.Audio.SoundEngine.StopPlayingID(aArgs.GetUInt32(0), aArgs.GetInt32(1));
+                aResult.Set((int)r);
+                return;
+            }
+            if (argc == 3 && ScriptArgs.IsNumber(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 1) && ScriptArgs.IsNumber(aArgs, 2))
+            {
+                var r = global::Velkor.Engine.Audio.SoundEngine.StopPlayingID(aArgs.GetUInt32(0), aArgs.GetInt32(1), (global::Velkor.Engine.Audio.AudioFadeCurve)aArgs.GetInt32(2));
+                aResult.Set((int)r);
+                return;
             }
         }
-
-        private static void G_HasDevice(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
+            throw ScriptBindingException.FromFramework(e);
+        }
+        throw ScriptBindingException.InvalidArguments("StopPlayingID");
+    }
+
+    private static void F_StopAll(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            int argc = aArgs.Count;
+            if (argc == 0)
             {
-                aResult.Set(global::Velkor.Engine.Audio.SoundEngine.HasDevice);
+                var r = global::Velkor.Engine.Audio.SoundEngine.StopAll();
+                aResult.Set((int)r);
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 1 && ScriptArgs.IsObject<global::Velkor.Engine.EngineObject>(aArgs, 0))
             {
-                throw ScriptBindingException.FromFramework(e);
+                var r = global::Velkor.Engine.Audio.SoundEngine.StopAll(aEnv.ToFramework<global::Velkor.Engine.EngineObject>(ScriptArgs.Raw(aArgs, 0))!);
+                aResult.Set((int)r);
+                return;
             }
         }
-
-        private static void G_IsSuspended(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
+            throw ScriptBindingException.FromFramework(e);
+        }
+        throw ScriptBindingException.InvalidArguments("StopAll");
+    }
+
+    private static void F_SeekOnEvent(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = global::Velkor.Engine.Audio.SoundEngine.SeekOnEvent(aArgs.GetUInt32(0), aArgs.GetSingle(1));
+            aResult.Set((int)r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_GetPlayPosition(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = global::Velkor.Engine.Audio.SoundEngine.GetPlayPosition(aArgs.GetUInt32(0));
+            aResult.Set(r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_IsPlaying(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = global::Velkor.Engine.Audio.SoundEngine.IsPlaying(aArgs.GetUInt32(0));
+            aResult.Set(r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_SetRTPCValue(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            int argc = aArgs.Count;
+            if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 1))
             {
-                aResult.Set(global::Velkor.Engine.Audio.SoundEngine.IsSuspended);
+                var r = global::Velkor.Engine.Audio.SoundEngine.SetRTPCValue(ScriptArgs.Text(aArgs, 0)!, aArgs.GetSingle(1));
+                aResult.Set((int)r);
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 3 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 1) && ScriptArgs.IsObject<global::Velkor.Engine.EngineObject>(aArgs, 2))
             {
-                throw ScriptBindingException.FromFramework(e);
+                var r = global::Velkor.Engine.Audio.SoundEngine.SetRTPCValue(ScriptArgs.Text(aArgs, 0)!, aArgs.GetSingle(1), aEnv.ToFramework<global::Velkor.Engine.EngineObject>(ScriptArgs.Raw(aArgs, 2))!);
+                aResult.Set((int)r);
+                return;
+            }
+            if (argc == 2 && ScriptArgs.IsNumber(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 1))
+            {
+                var r = global::Velkor.Engine.Audio.SoundEngine.SetRTPCValue(aArgs.GetUInt32(0), aArgs.GetSingle(1));
+                aResult.Set((int)r);
+                return;
+            }
+            if (argc == 3 && ScriptArgs.IsNumber(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 1) && ScriptArgs.IsObject<global::Velkor.Engine.EngineObject>(aArgs, 2))
+            {
+                var r = global::Velkor.Engine.Audio.SoundEngine.SetRTPCValue(aArgs.GetUInt32(0), aArgs.GetSingle(1), aEnv.ToFramework<global::Velkor.Engine.EngineObject>(ScriptArgs.Raw(aArgs, 2))!);
+                aResult.Set((int)r);
+                return;
             }
         }
-
-        private static void G_CurrentLanguage(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
+            throw ScriptBindingException.FromFramework(e);
+        }
+        throw ScriptBindingException.InvalidArguments("SetRTPCValue");
+    }
+
+    private static void F_SetState(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            int argc = aArgs.Count;
+            if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsText(aArgs, 1))
             {
-                ScriptArgs.SetText(aResult, global::Velkor.Engine.Audio.SoundEngine.CurrentLanguage);
+                var r = global::Velkor.Engine.Audio.SoundEngine.SetState(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!);
+                aResult.Set((int)r);
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 2 && ScriptArgs.IsNumber(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 1))
             {
-                throw ScriptBindingException.FromFramework(e);
+                var r = global::Velkor.Engine.Audio.SoundEngine.SetState(aArgs.GetUInt32(0), aArgs.GetUInt32(1));
+                aResult.Set((int)r);
+                return;
             }
         }
-
-        private static void G_PlayingCount(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
+            throw ScriptBindingException.FromFramework(e);
+        }
+        throw ScriptBindingException.InvalidArguments("SetState");
+    }
+
+    private static void F_GetState(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = global::Velkor.Engine.Audio.SoundEngine.GetState(ScriptArgs.Text(aArgs, 0)!);
+            ScriptArgs.SetText(aResult, r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_SetSwitch(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            int argc = aArgs.Count;
+            if (argc == 3 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsText(aArgs, 1) && ScriptArgs.IsObject<global::Velkor.Engine.EngineObject>(aArgs, 2))
             {
-                aResult.Set(global::Velkor.Engine.Audio.SoundEngine.PlayingCount);
+                var r = global::Velkor.Engine.Audio.SoundEngine.SetSwitch(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!, aEnv.ToFramework<global::Velkor.Engine.EngineObject>(ScriptArgs.Raw(aArgs, 2))!);
+                aResult.Set((int)r);
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 3 && ScriptArgs.IsNumber(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 1) && ScriptArgs.IsObject<global::Velkor.Engine.EngineObject>(aArgs, 2))
             {
-                throw ScriptBindingException.FromFramework(e);
+                var r = global::Velkor.Engine.Audio.SoundEngine.SetSwitch(aArgs.GetUInt32(0), aArgs.GetUInt32(1), aEnv.ToFramework<global::Velkor.Engine.EngineObject>(ScriptArgs.Raw(aArgs, 2))!);
+                aResult.Set((int)r);
+                return;
             }
         }
-
-        private static void G_VoicesInUse(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
+            throw ScriptBindingException.FromFramework(e);
+        }
+        throw ScriptBindingException.InvalidArguments("SetSwitch");
+    }
+
+    private static void F_GetSwitch(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = global::Velkor.Engine.Audio.SoundEngine.GetSwitch(ScriptArgs.Text(aArgs, 0)!, aEnv.ToFramework<global::Velkor.Engine.EngineObject>(ScriptArgs.Raw(aArgs, 1))!);
+            ScriptArgs.SetText(aResult, r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_SetPosition(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = global::Velkor.Engine.Audio.SoundEngine.SetPosition(aEnv.ToFramework<global::Velkor.Engine.EngineObject>(ScriptArgs.Raw(aArgs, 0))!, aArgs.GetSingle(1), aArgs.GetSingle(2), aArgs.GetSingle(3));
+            aResult.Set((int)r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_UnloadBank(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = global::Velkor.Engine.Audio.SoundEngine.UnloadBank(ScriptArgs.Text(aArgs, 0)!);
+            aResult.Set((int)r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_ClearBanks(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = global::Velkor.Engine.Audio.SoundEngine.ClearBanks();
+            aResult.Set((int)r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_AddBasePath(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = global::Velkor.Engine.Audio.SoundEngine.AddBasePath(ScriptArgs.Text(aArgs, 0)!);
+            aResult.Set((int)r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_SetCurrentLanguage(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = global::Velkor.Engine.Audio.SoundEngine.SetCurrentLanguage(ScriptArgs.Text(aArgs, 0)!);
+            aResult.Set((int)r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_IsBankLoaded(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = global::Velkor.Engine.Audio.SoundEngine.IsBankLoaded(ScriptArgs.Text(aArgs, 0)!);
+            aResult.Set(r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_Suspend(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            int argc = aArgs.Count;
+            if (argc == 0)
             {
-                aResult.Set(global::Velkor.Engine.Audio.SoundEngine.VoicesInUse);
+                var r = global::Velkor.Engine.Audio.SoundEngine.Suspend();
+                aResult.Set((int)r);
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 1 && ScriptArgs.IsBool(aArgs, 0))
             {
-                throw ScriptBindingException.FromFramework(e);
+                var r = global::Velkor.Engine.Audio.SoundEngine.Suspend(ScriptArgs.Bool(aArgs, 0));
+                aResult.Set((int)r);
+                return;
             }
         }
-
-        private static void G_GLOBAL_OBJECT_NAME(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ScriptArgs.SetText(aResult, global::Velkor.Engine.Audio.SoundEngine.GLOBAL_OBJECT_NAME);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+        throw ScriptBindingException.InvalidArguments("Suspend");
+    }
 
-        private static void G_PLATFORM_BANK_FOLDER(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void F_WakeupFromSuspend(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ScriptArgs.SetText(aResult, global::Velkor.Engine.Audio.SoundEngine.PLATFORM_BANK_FOLDER);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = global::Velkor.Engine.Audio.SoundEngine.WakeupFromSuspend();
+            aResult.Set((int)r);
         }
-
-        private static void G_INVALID_PLAYING_ID(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(global::Velkor.Engine.Audio.SoundEngine.INVALID_PLAYING_ID);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_GetIdFromString(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = global::Velkor.Engine.Audio.SoundEngine.GetIdFromString(ScriptArgs.Text(aArgs, 0)!);
+            aResult.Set(r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_IsInitialized(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(global::Velkor.Engine.Audio.SoundEngine.IsInitialized);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_HasDevice(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(global::Velkor.Engine.Audio.SoundEngine.HasDevice);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_IsSuspended(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(global::Velkor.Engine.Audio.SoundEngine.IsSuspended);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_CurrentLanguage(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            ScriptArgs.SetText(aResult, global::Velkor.Engine.Audio.SoundEngine.CurrentLanguage);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_PlayingCount(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(global::Velkor.Engine.Audio.SoundEngine.PlayingCount);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_VoicesInUse(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(global::Velkor.Engine.Audio.SoundEngine.VoicesInUse);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_GLOBAL_OBJECT_NAME(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            ScriptArgs.SetText(aResult, global::Velkor.Engine.Audio.SoundEngine.GLOBAL_OBJECT_NAME);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_PLATFORM_BANK_FOLDER(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            ScriptArgs.SetText(aResult, global::Velkor.Engine.Audio.SoundEngine.PLATFORM_BANK_FOLDER);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_INVALID_PLAYING_ID(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(global::Velkor.Engine.Audio.SoundEngine.INVALID_PLAYING_ID);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

@@ -4,87 +4,86 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Engine.BaseObject</c>.</summary>
+public static class Velkor_Engine_BaseObject_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Engine.BaseObject</c>.</summary>
-    public static class Velkor_Engine_BaseObject_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Engine.BaseObject), Constructor)
-                .Function("Destroy", F_Destroy)
-                .Function("IsAlive", F_IsAlive)
-                .Method("Destroy", M_Destroy)
-                .Property("InstanceId", false, G_InstanceId, null)
-                .Property("IsDestroyed", false, G_IsDestroyed, null)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Engine.BaseObject), Constructor)
+            .Function("Destroy", F_Destroy)
+            .Function("IsAlive", F_IsAlive)
+            .Method("Destroy", M_Destroy)
+            .Property("InstanceId", false, G_InstanceId, null)
+            .Property("IsDestroyed", false, G_IsDestroyed, null)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            throw ScriptBindingException.InvalidArguments("Velkor.Engine.BaseObject constructor");
-        }
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        throw ScriptBindingException.InvalidArguments("Velkor.Engine.BaseObject constructor");
+    }
 
-        private static void F_Destroy(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_Destroy(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                global::Velkor.Engine.BaseObject.Destroy(aEnv.ToFramework<global::Velkor.Engine.BaseObject>(ScriptArgs.Raw(aArgs, 0))!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            global::Velkor.Engine.BaseObject.Destroy(aEnv.ToFramework<global::Velkor.Engine.BaseObject>(ScriptArgs.Raw(aArgs, 0))!);
         }
-
-        private static void F_IsAlive(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                var r = global::Velkor.Engine.BaseObject.IsAlive(aEnv.ToFramework<global::Velkor.Engine.BaseObject>(ScriptArgs.Raw(aArgs, 0))!);
-                aResult.Set(r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void M_Destroy(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_IsAlive(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Engine.BaseObject)aSelf).Destroy();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = global::Velkor.Engine.BaseObject.IsAlive(aEnv.ToFramework<global::Velkor.Engine.BaseObject>(ScriptArgs.Raw(aArgs, 0))!);
+            aResult.Set(r);
         }
-
-        private static void G_InstanceId(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.BaseObject)aSelf!).InstanceId);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_IsDestroyed(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void M_Destroy(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.BaseObject)aSelf!).IsDestroyed);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.BaseObject)aSelf).Destroy();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_InstanceId(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.BaseObject)aSelf!).InstanceId);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_IsDestroyed(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.BaseObject)aSelf!).IsDestroyed);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

@@ -4,34 +4,33 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Engine.Behaviour</c>.</summary>
+public static class Velkor_Engine_Behaviour_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Engine.Behaviour</c>.</summary>
-    public static class Velkor_Engine_Behaviour_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Engine.Behaviour), Constructor)
-                .Property("IsActiveAndEnabled", false, G_IsActiveAndEnabled, null)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Engine.Behaviour), Constructor)
+            .Property("IsActiveAndEnabled", false, G_IsActiveAndEnabled, null)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            throw ScriptBindingException.InvalidArguments("Velkor.Engine.Behaviour constructor");
-        }
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        throw ScriptBindingException.InvalidArguments("Velkor.Engine.Behaviour constructor");
+    }
 
-        private static void G_IsActiveAndEnabled(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_IsActiveAndEnabled(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.Behaviour)aSelf!).IsActiveAndEnabled);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(((global::Velkor.Engine.Behaviour)aSelf!).IsActiveAndEnabled);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

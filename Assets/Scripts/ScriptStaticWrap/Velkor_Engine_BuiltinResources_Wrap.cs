@@ -4,68 +4,67 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Engine.BuiltinResources</c>.</summary>
+public static class Velkor_Engine_BuiltinResources_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Engine.BuiltinResources</c>.</summary>
-    public static class Velkor_Engine_BuiltinResources_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Engine.BuiltinResources), Constructor)
-                .Function("LoadTemplate", F_LoadTemplate)
-                .Function("AddUIPackage", F_AddUIPackage)
-                .Property("TEMPLATE_EXTENSION", true, G_TEMPLATE_EXTENSION, null)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Engine.BuiltinResources), Constructor)
+            .Function("LoadTemplate", F_LoadTemplate)
+            .Function("AddUIPackage", F_AddUIPackage)
+            .Property("TEMPLATE_EXTENSION", true, G_TEMPLATE_EXTENSION, null)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            throw ScriptBindingException.InvalidArguments("Velkor.Engine.BuiltinResources constructor");
-        }
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        throw ScriptBindingException.InvalidArguments("Velkor.Engine.BuiltinResources constructor");
+    }
 
-        private static void F_LoadTemplate(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_LoadTemplate(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                object? h1 = ScriptArgs.Raw(aArgs, 1);
-                string? a1;
-                var r = global::Velkor.Engine.BuiltinResources.LoadTemplate(ScriptArgs.Text(aArgs, 0)!, out a1);
-                aEnv.WriteHolder(h1, a1);
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            object? h1 = ScriptArgs.Raw(aArgs, 1);
+            string? a1;
+            var r = global::Velkor.Engine.BuiltinResources.LoadTemplate(ScriptArgs.Text(aArgs, 0)!, out a1);
+            aEnv.WriteHolder(h1, a1);
+            aEnv.SetResult(aResult, r);
         }
-
-        private static void F_AddUIPackage(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                object? h1 = ScriptArgs.Raw(aArgs, 1);
-                string? a1;
-                var r = global::Velkor.Engine.BuiltinResources.AddUIPackage(ScriptArgs.Text(aArgs, 0)!, out a1);
-                aEnv.WriteHolder(h1, a1);
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_TEMPLATE_EXTENSION(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void F_AddUIPackage(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ScriptArgs.SetText(aResult, global::Velkor.Engine.BuiltinResources.TEMPLATE_EXTENSION);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            object? h1 = ScriptArgs.Raw(aArgs, 1);
+            string? a1;
+            var r = global::Velkor.Engine.BuiltinResources.AddUIPackage(ScriptArgs.Text(aArgs, 0)!, out a1);
+            aEnv.WriteHolder(h1, a1);
+            aEnv.SetResult(aResult, r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_TEMPLATE_EXTENSION(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            ScriptArgs.SetText(aResult, global::Velkor.Engine.BuiltinResources.TEMPLATE_EXTENSION);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

@@ -4,72 +4,71 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Engine.BundleRequest</c>.</summary>
+public static class Velkor_Engine_BundleRequest_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Engine.BundleRequest</c>.</summary>
-    public static class Velkor_Engine_BundleRequest_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Engine.BundleRequest), Constructor)
-                .Property("Priority", false, G_Priority, S_Priority)
-                .Property("IsDone", false, G_IsDone, null)
-                .Property("Progress", false, G_Progress, null)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Engine.BundleRequest), Constructor)
+            .Property("Priority", false, G_Priority, S_Priority)
+            .Property("IsDone", false, G_IsDone, null)
+            .Property("Progress", false, G_Progress, null)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            throw ScriptBindingException.InvalidArguments("Velkor.Engine.BundleRequest constructor");
-        }
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        throw ScriptBindingException.InvalidArguments("Velkor.Engine.BundleRequest constructor");
+    }
 
-        private static void G_Priority(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_Priority(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.BundleRequest)aSelf!).Priority);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(((global::Velkor.Engine.BundleRequest)aSelf!).Priority);
         }
-
-        private static void S_Priority(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.BundleRequest)aSelf!).Priority = aValue.GetInt32();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_IsDone(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void S_Priority(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.BundleRequest)aSelf!).IsDone);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.BundleRequest)aSelf!).Priority = aValue.GetInt32();
         }
-
-        private static void G_Progress(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.BundleRequest)aSelf!).Progress);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_IsDone(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.BundleRequest)aSelf!).IsDone);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_Progress(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.BundleRequest)aSelf!).Progress);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

@@ -4,120 +4,119 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Engine.Camera</c>.</summary>
+public static class Velkor_Engine_Camera_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Engine.Camera</c>.</summary>
-    public static class Velkor_Engine_Camera_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Engine.Camera), Constructor)
-                .Method("WorldToScreenPoint", M_WorldToScreenPoint)
-                .Method("ScreenToWorldPoint", M_ScreenToWorldPoint)
-                .Property("Main", true, G_Main, null)
-                .Property("BackgroundColor", false, G_BackgroundColor, S_BackgroundColor)
-                .Property("OrthographicSize", false, G_OrthographicSize, S_OrthographicSize)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Engine.Camera), Constructor)
+            .Method("WorldToScreenPoint", M_WorldToScreenPoint)
+            .Method("ScreenToWorldPoint", M_ScreenToWorldPoint)
+            .Property("Main", true, G_Main, null)
+            .Property("BackgroundColor", false, G_BackgroundColor, S_BackgroundColor)
+            .Property("OrthographicSize", false, G_OrthographicSize, S_OrthographicSize)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = new global::Velkor.Engine.Camera();
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = new global::Velkor.Engine.Camera();
+            aEnv.SetResult(aResult, r);
         }
-
-        private static void M_WorldToScreenPoint(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                var r = ((global::Velkor.Engine.Camera)aSelf).WorldToScreenPoint(aEnv.ToFrameworkValue<global::System.Numerics.Vector3>(ScriptArgs.Raw(aArgs, 0)));
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void M_ScreenToWorldPoint(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_WorldToScreenPoint(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = ((global::Velkor.Engine.Camera)aSelf).ScreenToWorldPoint(aEnv.ToFrameworkValue<global::System.Numerics.Vector2>(ScriptArgs.Raw(aArgs, 0)));
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = ((global::Velkor.Engine.Camera)aSelf).WorldToScreenPoint(aEnv.ToFrameworkValue<global::System.Numerics.Vector3>(ScriptArgs.Raw(aArgs, 0)));
+            aEnv.SetResult(aResult, r);
         }
-
-        private static void G_Main(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aEnv.SetResult(aResult, global::Velkor.Engine.Camera.Main);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_BackgroundColor(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void M_ScreenToWorldPoint(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Engine.Camera)aSelf!).BackgroundColor);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = ((global::Velkor.Engine.Camera)aSelf).ScreenToWorldPoint(aEnv.ToFrameworkValue<global::System.Numerics.Vector2>(ScriptArgs.Raw(aArgs, 0)));
+            aEnv.SetResult(aResult, r);
         }
-
-        private static void S_BackgroundColor(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.Camera)aSelf!).BackgroundColor = aEnv.ToFrameworkValue<global::Velkor.Engine.Color>(ScriptArgs.Raw(aValue));
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_OrthographicSize(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_Main(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.Camera)aSelf!).OrthographicSize);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aEnv.SetResult(aResult, global::Velkor.Engine.Camera.Main);
         }
-
-        private static void S_OrthographicSize(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.Camera)aSelf!).OrthographicSize = aValue.GetSingle();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_BackgroundColor(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aEnv.SetResult(aResult, ((global::Velkor.Engine.Camera)aSelf!).BackgroundColor);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_BackgroundColor(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Engine.Camera)aSelf!).BackgroundColor = aEnv.ToFrameworkValue<global::Velkor.Engine.Color>(ScriptArgs.Raw(aValue));
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_OrthographicSize(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.Camera)aSelf!).OrthographicSize);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_OrthographicSize(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Engine.Camera)aSelf!).OrthographicSize = aValue.GetSingle();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

@@ -4,125 +4,124 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Engine.Color</c>.</summary>
+public static class Velkor_Engine_Color_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Engine.Color</c>.</summary>
-    public static class Velkor_Engine_Color_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Engine.Color), Constructor)
-                .Property("R", false, G_R, null)
-                .Property("G", false, G_G, null)
-                .Property("B", false, G_B, null)
-                .Property("A", false, G_A, null)
-                .Property("Black", true, G_Black, null)
-                .Property("White", true, G_White, null)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Engine.Color), Constructor)
+            .Property("R", false, G_R, null)
+            .Property("G", false, G_G, null)
+            .Property("B", false, G_B, null)
+            .Property("A", false, G_A, null)
+            .Property("Black", true, G_Black, null)
+            .Property("White", true, G_White, null)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
+            int argc = aArgs.Count;
+            if (argc == 3 && ScriptArgs.IsNumber(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 1) && ScriptArgs.IsNumber(aArgs, 2))
             {
-                int argc = aArgs.Count;
-                if (argc == 3 && ScriptArgs.IsNumber(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 1) && ScriptArgs.IsNumber(aArgs, 2))
-                {
-                    var r = new global::Velkor.Engine.Color(aArgs.GetByte(0), aArgs.GetByte(1), aArgs.GetByte(2));
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
-                if (argc == 4 && ScriptArgs.IsNumber(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 1) && ScriptArgs.IsNumber(aArgs, 2) && ScriptArgs.IsNumber(aArgs, 3))
-                {
-                    var r = new global::Velkor.Engine.Color(aArgs.GetByte(0), aArgs.GetByte(1), aArgs.GetByte(2), aArgs.GetByte(3));
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
-                if (argc == 0)
-                {
-                    var r = new global::Velkor.Engine.Color();
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
+                var r = new global::Velkor.Engine.Color(aArgs.GetByte(0), aArgs.GetByte(1), aArgs.GetByte(2));
+                aEnv.SetResult(aResult, r);
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 4 && ScriptArgs.IsNumber(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 1) && ScriptArgs.IsNumber(aArgs, 2) && ScriptArgs.IsNumber(aArgs, 3))
             {
-                throw ScriptBindingException.FromFramework(e);
+                var r = new global::Velkor.Engine.Color(aArgs.GetByte(0), aArgs.GetByte(1), aArgs.GetByte(2), aArgs.GetByte(3));
+                aEnv.SetResult(aResult, r);
+                return;
             }
-            throw ScriptBindingException.InvalidArguments("Velkor.Engine.Color constructor");
-        }
-
-        private static void G_R(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
-        {
-            try
+            if (argc == 0)
             {
-                aResult.Set(((global::Velkor.Engine.Color)aSelf!).R);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
+                var r = new global::Velkor.Engine.Color();
+                aEnv.SetResult(aResult, r);
+                return;
             }
         }
-
-        private static void G_G(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.Color)aSelf!).G);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+        throw ScriptBindingException.InvalidArguments("Velkor.Engine.Color constructor");
+    }
 
-        private static void G_B(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_R(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.Color)aSelf!).B);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(((global::Velkor.Engine.Color)aSelf!).R);
         }
-
-        private static void G_A(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.Color)aSelf!).A);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_Black(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_G(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aEnv.SetResult(aResult, global::Velkor.Engine.Color.Black);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(((global::Velkor.Engine.Color)aSelf!).G);
         }
-
-        private static void G_White(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aEnv.SetResult(aResult, global::Velkor.Engine.Color.White);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_B(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.Color)aSelf!).B);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_A(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.Color)aSelf!).A);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_Black(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aEnv.SetResult(aResult, global::Velkor.Engine.Color.Black);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_White(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aEnv.SetResult(aResult, global::Velkor.Engine.Color.White);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

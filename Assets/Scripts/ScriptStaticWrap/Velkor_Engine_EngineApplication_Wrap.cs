@@ -4,175 +4,174 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Engine.EngineApplication</c>.</summary>
+public static class Velkor_Engine_EngineApplication_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Engine.EngineApplication</c>.</summary>
-    public static class Velkor_Engine_EngineApplication_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Engine.EngineApplication), Constructor)
-                .Function("Quit", F_Quit)
-                .Property("PackagePath", true, G_PackagePath, null)
-                .Property("StreamingAssetsPath", true, G_StreamingAssetsPath, null)
-                .Property("PersistentDataPath", true, G_PersistentDataPath, null)
-                .Property("DataPath", true, G_DataPath, null)
-                .Property("IsDevelopmentBuild", true, G_IsDevelopmentBuild, null)
-                .Property("TargetFrameRate", true, G_TargetFrameRate, S_TargetFrameRate)
-                .Property("NeverSleep", true, G_NeverSleep, S_NeverSleep)
-                .Property("IsPaused", true, G_IsPaused, null)
-                .Property("IsQuitting", true, G_IsQuitting, null)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Engine.EngineApplication), Constructor)
+            .Function("Quit", F_Quit)
+            .Property("PackagePath", true, G_PackagePath, null)
+            .Property("StreamingAssetsPath", true, G_StreamingAssetsPath, null)
+            .Property("PersistentDataPath", true, G_PersistentDataPath, null)
+            .Property("DataPath", true, G_DataPath, null)
+            .Property("IsDevelopmentBuild", true, G_IsDevelopmentBuild, null)
+            .Property("TargetFrameRate", true, G_TargetFrameRate, S_TargetFrameRate)
+            .Property("NeverSleep", true, G_NeverSleep, S_NeverSleep)
+            .Property("IsPaused", true, G_IsPaused, null)
+            .Property("IsQuitting", true, G_IsQuitting, null)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            throw ScriptBindingException.InvalidArguments("Velkor.Engine.EngineApplication constructor");
-        }
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        throw ScriptBindingException.InvalidArguments("Velkor.Engine.EngineApplication constructor");
+    }
 
-        private static void F_Quit(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_Quit(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                global::Velkor.Engine.EngineApplication.Quit();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            global::Velkor.Engine.EngineApplication.Quit();
         }
-
-        private static void G_PackagePath(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ScriptArgs.SetText(aResult, global::Velkor.Engine.EngineApplication.PackagePath);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_StreamingAssetsPath(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_PackagePath(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ScriptArgs.SetText(aResult, global::Velkor.Engine.EngineApplication.StreamingAssetsPath);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ScriptArgs.SetText(aResult, global::Velkor.Engine.EngineApplication.PackagePath);
         }
-
-        private static void G_PersistentDataPath(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ScriptArgs.SetText(aResult, global::Velkor.Engine.EngineApplication.PersistentDataPath);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_DataPath(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_StreamingAssetsPath(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ScriptArgs.SetText(aResult, global::Velkor.Engine.EngineApplication.DataPath);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ScriptArgs.SetText(aResult, global::Velkor.Engine.EngineApplication.StreamingAssetsPath);
         }
-
-        private static void G_IsDevelopmentBuild(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(global::Velkor.Engine.EngineApplication.IsDevelopmentBuild);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_TargetFrameRate(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_PersistentDataPath(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(global::Velkor.Engine.EngineApplication.TargetFrameRate);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ScriptArgs.SetText(aResult, global::Velkor.Engine.EngineApplication.PersistentDataPath);
         }
-
-        private static void S_TargetFrameRate(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                global::Velkor.Engine.EngineApplication.TargetFrameRate = aValue.GetInt32();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_NeverSleep(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_DataPath(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(global::Velkor.Engine.EngineApplication.NeverSleep);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ScriptArgs.SetText(aResult, global::Velkor.Engine.EngineApplication.DataPath);
         }
-
-        private static void S_NeverSleep(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                global::Velkor.Engine.EngineApplication.NeverSleep = ScriptArgs.Bool(aValue);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_IsPaused(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_IsDevelopmentBuild(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(global::Velkor.Engine.EngineApplication.IsPaused);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(global::Velkor.Engine.EngineApplication.IsDevelopmentBuild);
         }
-
-        private static void G_IsQuitting(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(global::Velkor.Engine.EngineApplication.IsQuitting);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_TargetFrameRate(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(global::Velkor.Engine.EngineApplication.TargetFrameRate);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_TargetFrameRate(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            global::Velkor.Engine.EngineApplication.TargetFrameRate = aValue.GetInt32();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_NeverSleep(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(global::Velkor.Engine.EngineApplication.NeverSleep);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_NeverSleep(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            global::Velkor.Engine.EngineApplication.NeverSleep = ScriptArgs.Bool(aValue);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_IsPaused(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(global::Velkor.Engine.EngineApplication.IsPaused);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_IsQuitting(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(global::Velkor.Engine.EngineApplication.IsQuitting);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

@@ -4,149 +4,148 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Engine.EngineTime</c>.</summary>
+public static class Velkor_Engine_EngineTime_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Engine.EngineTime</c>.</summary>
-    public static class Velkor_Engine_EngineTime_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Engine.EngineTime), Constructor)
-                .Property("DeltaTime", true, G_DeltaTime, null)
-                .Property("UnscaledDeltaTime", true, G_UnscaledDeltaTime, null)
-                .Property("Time", true, G_Time, null)
-                .Property("UnscaledTime", true, G_UnscaledTime, null)
-                .Property("RealtimeSinceStartup", true, G_RealtimeSinceStartup, null)
-                .Property("FrameCount", true, G_FrameCount, null)
-                .Property("FixedDeltaTime", true, G_FixedDeltaTime, S_FixedDeltaTime)
-                .Property("TimeScale", true, G_TimeScale, S_TimeScale)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Engine.EngineTime), Constructor)
+            .Property("DeltaTime", true, G_DeltaTime, null)
+            .Property("UnscaledDeltaTime", true, G_UnscaledDeltaTime, null)
+            .Property("Time", true, G_Time, null)
+            .Property("UnscaledTime", true, G_UnscaledTime, null)
+            .Property("RealtimeSinceStartup", true, G_RealtimeSinceStartup, null)
+            .Property("FrameCount", true, G_FrameCount, null)
+            .Property("FixedDeltaTime", true, G_FixedDeltaTime, S_FixedDeltaTime)
+            .Property("TimeScale", true, G_TimeScale, S_TimeScale)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            throw ScriptBindingException.InvalidArguments("Velkor.Engine.EngineTime constructor");
-        }
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        throw ScriptBindingException.InvalidArguments("Velkor.Engine.EngineTime constructor");
+    }
 
-        private static void G_DeltaTime(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_DeltaTime(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(global::Velkor.Engine.EngineTime.DeltaTime);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(global::Velkor.Engine.EngineTime.DeltaTime);
         }
-
-        private static void G_UnscaledDeltaTime(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(global::Velkor.Engine.EngineTime.UnscaledDeltaTime);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_Time(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_UnscaledDeltaTime(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(global::Velkor.Engine.EngineTime.Time);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(global::Velkor.Engine.EngineTime.UnscaledDeltaTime);
         }
-
-        private static void G_UnscaledTime(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(global::Velkor.Engine.EngineTime.UnscaledTime);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_RealtimeSinceStartup(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_Time(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(global::Velkor.Engine.EngineTime.RealtimeSinceStartup);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(global::Velkor.Engine.EngineTime.Time);
         }
-
-        private static void G_FrameCount(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(global::Velkor.Engine.EngineTime.FrameCount);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_FixedDeltaTime(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_UnscaledTime(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(global::Velkor.Engine.EngineTime.FixedDeltaTime);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(global::Velkor.Engine.EngineTime.UnscaledTime);
         }
-
-        private static void S_FixedDeltaTime(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                global::Velkor.Engine.EngineTime.FixedDeltaTime = aValue.GetSingle();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_TimeScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_RealtimeSinceStartup(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(global::Velkor.Engine.EngineTime.TimeScale);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(global::Velkor.Engine.EngineTime.RealtimeSinceStartup);
         }
-
-        private static void S_TimeScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                global::Velkor.Engine.EngineTime.TimeScale = aValue.GetSingle();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_FrameCount(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(global::Velkor.Engine.EngineTime.FrameCount);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_FixedDeltaTime(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(global::Velkor.Engine.EngineTime.FixedDeltaTime);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_FixedDeltaTime(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            global::Velkor.Engine.EngineTime.FixedDeltaTime = aValue.GetSingle();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_TimeScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(global::Velkor.Engine.EngineTime.TimeScale);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_TimeScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            global::Velkor.Engine.EngineTime.TimeScale = aValue.GetSingle();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

@@ -4,139 +4,138 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Engine.Font</c>.</summary>
+public static class Velkor_Engine_Font_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Engine.Font</c>.</summary>
-    public static class Velkor_Engine_Font_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Engine.Font), Constructor)
-                .Function("Load", F_Load)
-                .Method("MeasureText", M_MeasureText)
-                .Method("Covers", M_Covers)
-                .Method("Dispose", M_Dispose)
-                .Property("Name", false, G_Name, null)
-                .Property("IsBitmap", false, G_IsBitmap, null)
-                .Property("IsDisposed", false, G_IsDisposed, null)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Engine.Font), Constructor)
+            .Function("Load", F_Load)
+            .Method("MeasureText", M_MeasureText)
+            .Method("Covers", M_Covers)
+            .Method("Dispose", M_Dispose)
+            .Property("Name", false, G_Name, null)
+            .Property("IsBitmap", false, G_IsBitmap, null)
+            .Property("IsDisposed", false, G_IsDisposed, null)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            throw ScriptBindingException.InvalidArguments("Velkor.Engine.Font constructor");
-        }
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        throw ScriptBindingException.InvalidArguments("Velkor.Engine.Font constructor");
+    }
 
-        private static void F_Load(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_Load(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
+            int argc = aArgs.Count;
+            if (argc == 1 && ScriptArgs.IsText(aArgs, 0))
             {
-                int argc = aArgs.Count;
-                if (argc == 1 && ScriptArgs.IsText(aArgs, 0))
-                {
-                    var r = global::Velkor.Engine.Font.Load(ScriptArgs.Text(aArgs, 0)!);
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
-                if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 1))
-                {
-                    var r = global::Velkor.Engine.Font.Load(ScriptArgs.Text(aArgs, 0)!, aArgs.GetInt32(1));
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
+                var r = global::Velkor.Engine.Font.Load(ScriptArgs.Text(aArgs, 0)!);
+                aEnv.SetResult(aResult, r);
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 1))
             {
-                throw ScriptBindingException.FromFramework(e);
-            }
-            throw ScriptBindingException.InvalidArguments("Load");
-        }
-
-        private static void M_MeasureText(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                int argc = aArgs.Count;
-                if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 1))
-                {
-                    var r = ((global::Velkor.Engine.Font)aSelf).MeasureText(ScriptArgs.Text(aArgs, 0)!, aArgs.GetSingle(1));
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
-                if (argc == 3 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 1) && ScriptArgs.IsNumber(aArgs, 2))
-                {
-                    var r = ((global::Velkor.Engine.Font)aSelf).MeasureText(ScriptArgs.Text(aArgs, 0)!, aArgs.GetSingle(1), aArgs.GetSingle(2));
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-            throw ScriptBindingException.InvalidArguments("MeasureText");
-        }
-
-        private static void M_Covers(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                var r = ((global::Velkor.Engine.Font)aSelf).Covers(aArgs.GetInt32(0));
-                aResult.Set(r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
+                var r = global::Velkor.Engine.Font.Load(ScriptArgs.Text(aArgs, 0)!, aArgs.GetInt32(1));
+                aEnv.SetResult(aResult, r);
+                return;
             }
         }
-
-        private static void M_Dispose(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
+            throw ScriptBindingException.FromFramework(e);
+        }
+        throw ScriptBindingException.InvalidArguments("Load");
+    }
+
+    private static void M_MeasureText(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            int argc = aArgs.Count;
+            if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 1))
             {
-                ((global::Velkor.Engine.Font)aSelf).Dispose();
+                var r = ((global::Velkor.Engine.Font)aSelf).MeasureText(ScriptArgs.Text(aArgs, 0)!, aArgs.GetSingle(1));
+                aEnv.SetResult(aResult, r);
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 3 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 1) && ScriptArgs.IsNumber(aArgs, 2))
             {
-                throw ScriptBindingException.FromFramework(e);
+                var r = ((global::Velkor.Engine.Font)aSelf).MeasureText(ScriptArgs.Text(aArgs, 0)!, aArgs.GetSingle(1), aArgs.GetSingle(2));
+                aEnv.SetResult(aResult, r);
+                return;
             }
         }
-
-        private static void G_Name(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ScriptArgs.SetText(aResult, ((global::Velkor.Engine.Font)aSelf!).Name);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+        throw ScriptBindingException.InvalidArguments("MeasureText");
+    }
 
-        private static void G_IsBitmap(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void M_Covers(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.Font)aSelf!).IsBitmap);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = ((global::Velkor.Engine.Font)aSelf).Covers(aArgs.GetInt32(0));
+            aResult.Set(r);
         }
-
-        private static void G_IsDisposed(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.Font)aSelf!).IsDisposed);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_Dispose(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            ((global::Velkor.Engine.Font)aSelf).Dispose();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_Name(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            ScriptArgs.SetText(aResult, ((global::Velkor.Engine.Font)aSelf!).Name);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_IsBitmap(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.Font)aSelf!).IsBitmap);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_IsDisposed(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.Font)aSelf!).IsDisposed);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

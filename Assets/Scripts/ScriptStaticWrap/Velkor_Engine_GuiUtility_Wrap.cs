@@ -4,138 +4,137 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Engine.GuiUtility</c>.</summary>
+public static class Velkor_Engine_GuiUtility_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Engine.GuiUtility</c>.</summary>
-    public static class Velkor_Engine_GuiUtility_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Engine.GuiUtility), Constructor)
-                .Function("GetControlId", F_GetControlId)
-                .Function("GuiToScreenPoint", F_GuiToScreenPoint)
-                .Function("ScreenToGuiPoint", F_ScreenToGuiPoint)
-                .Property("SystemCopyBuffer", true, G_SystemCopyBuffer, S_SystemCopyBuffer)
-                .Property("HotControl", true, G_HotControl, S_HotControl)
-                .Property("KeyboardControl", true, G_KeyboardControl, S_KeyboardControl)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Engine.GuiUtility), Constructor)
+            .Function("GetControlId", F_GetControlId)
+            .Function("GuiToScreenPoint", F_GuiToScreenPoint)
+            .Function("ScreenToGuiPoint", F_ScreenToGuiPoint)
+            .Property("SystemCopyBuffer", true, G_SystemCopyBuffer, S_SystemCopyBuffer)
+            .Property("HotControl", true, G_HotControl, S_HotControl)
+            .Property("KeyboardControl", true, G_KeyboardControl, S_KeyboardControl)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            throw ScriptBindingException.InvalidArguments("Velkor.Engine.GuiUtility constructor");
-        }
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        throw ScriptBindingException.InvalidArguments("Velkor.Engine.GuiUtility constructor");
+    }
 
-        private static void F_GetControlId(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_GetControlId(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = global::Velkor.Engine.GuiUtility.GetControlId();
-                aResult.Set(r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = global::Velkor.Engine.GuiUtility.GetControlId();
+            aResult.Set(r);
         }
-
-        private static void F_GuiToScreenPoint(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                var r = global::Velkor.Engine.GuiUtility.GuiToScreenPoint(aEnv.ToFrameworkValue<global::System.Numerics.Vector2>(ScriptArgs.Raw(aArgs, 0)));
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void F_ScreenToGuiPoint(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_GuiToScreenPoint(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = global::Velkor.Engine.GuiUtility.ScreenToGuiPoint(aEnv.ToFrameworkValue<global::System.Numerics.Vector2>(ScriptArgs.Raw(aArgs, 0)));
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = global::Velkor.Engine.GuiUtility.GuiToScreenPoint(aEnv.ToFrameworkValue<global::System.Numerics.Vector2>(ScriptArgs.Raw(aArgs, 0)));
+            aEnv.SetResult(aResult, r);
         }
-
-        private static void G_SystemCopyBuffer(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ScriptArgs.SetText(aResult, global::Velkor.Engine.GuiUtility.SystemCopyBuffer);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void S_SystemCopyBuffer(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    private static void F_ScreenToGuiPoint(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                global::Velkor.Engine.GuiUtility.SystemCopyBuffer = ScriptArgs.Text(aValue)!;
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = global::Velkor.Engine.GuiUtility.ScreenToGuiPoint(aEnv.ToFrameworkValue<global::System.Numerics.Vector2>(ScriptArgs.Raw(aArgs, 0)));
+            aEnv.SetResult(aResult, r);
         }
-
-        private static void G_HotControl(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(global::Velkor.Engine.GuiUtility.HotControl);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void S_HotControl(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    private static void G_SystemCopyBuffer(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                global::Velkor.Engine.GuiUtility.HotControl = aValue.GetInt32();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ScriptArgs.SetText(aResult, global::Velkor.Engine.GuiUtility.SystemCopyBuffer);
         }
-
-        private static void G_KeyboardControl(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(global::Velkor.Engine.GuiUtility.KeyboardControl);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void S_KeyboardControl(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    private static void S_SystemCopyBuffer(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
         {
-            try
-            {
-                global::Velkor.Engine.GuiUtility.KeyboardControl = aValue.GetInt32();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            global::Velkor.Engine.GuiUtility.SystemCopyBuffer = ScriptArgs.Text(aValue)!;
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_HotControl(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(global::Velkor.Engine.GuiUtility.HotControl);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_HotControl(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            global::Velkor.Engine.GuiUtility.HotControl = aValue.GetInt32();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_KeyboardControl(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(global::Velkor.Engine.GuiUtility.KeyboardControl);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_KeyboardControl(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            global::Velkor.Engine.GuiUtility.KeyboardControl = aValue.GetInt32();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

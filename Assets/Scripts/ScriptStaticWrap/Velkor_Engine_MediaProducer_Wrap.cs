@@ -4,97 +4,96 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Engine.MediaProducer</c>.</summary>
+public static class Velkor_Engine_MediaProducer_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Engine.MediaProducer</c>.</summary>
-    public static class Velkor_Engine_MediaProducer_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Engine.MediaProducer), Constructor)
-                .Property("FfmpegPath", true, G_FfmpegPath, S_FfmpegPath)
-                .Property("FfprobePath", true, G_FfprobePath, S_FfprobePath)
-                .Property("LiveProcesses", true, G_LiveProcesses, null)
-                .Property("FRAMES_AHEAD", true, G_FRAMES_AHEAD, null)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Engine.MediaProducer), Constructor)
+            .Property("FfmpegPath", true, G_FfmpegPath, S_FfmpegPath)
+            .Property("FfprobePath", true, G_FfprobePath, S_FfprobePath)
+            .Property("LiveProcesses", true, G_LiveProcesses, null)
+            .Property("FRAMES_AHEAD", true, G_FRAMES_AHEAD, null)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            throw ScriptBindingException.InvalidArguments("Velkor.Engine.MediaProducer constructor");
-        }
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        throw ScriptBindingException.InvalidArguments("Velkor.Engine.MediaProducer constructor");
+    }
 
-        private static void G_FfmpegPath(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_FfmpegPath(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ScriptArgs.SetText(aResult, global::Velkor.Engine.MediaProducer.FfmpegPath);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ScriptArgs.SetText(aResult, global::Velkor.Engine.MediaProducer.FfmpegPath);
         }
-
-        private static void S_FfmpegPath(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                global::Velkor.Engine.MediaProducer.FfmpegPath = ScriptArgs.Text(aValue)!;
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_FfprobePath(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void S_FfmpegPath(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
         {
-            try
-            {
-                ScriptArgs.SetText(aResult, global::Velkor.Engine.MediaProducer.FfprobePath);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            global::Velkor.Engine.MediaProducer.FfmpegPath = ScriptArgs.Text(aValue)!;
         }
-
-        private static void S_FfprobePath(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                global::Velkor.Engine.MediaProducer.FfprobePath = ScriptArgs.Text(aValue)!;
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_LiveProcesses(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_FfprobePath(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(global::Velkor.Engine.MediaProducer.LiveProcesses);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ScriptArgs.SetText(aResult, global::Velkor.Engine.MediaProducer.FfprobePath);
         }
-
-        private static void G_FRAMES_AHEAD(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(global::Velkor.Engine.MediaProducer.FRAMES_AHEAD);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_FfprobePath(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            global::Velkor.Engine.MediaProducer.FfprobePath = ScriptArgs.Text(aValue)!;
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_LiveProcesses(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(global::Velkor.Engine.MediaProducer.LiveProcesses);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_FRAMES_AHEAD(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(global::Velkor.Engine.MediaProducer.FRAMES_AHEAD);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

@@ -4,178 +4,177 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Engine.Preferences</c>.</summary>
+public static class Velkor_Engine_Preferences_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Engine.Preferences</c>.</summary>
-    public static class Velkor_Engine_Preferences_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Engine.Preferences), Constructor)
-                .Function("GetInt", F_GetInt)
-                .Function("GetFloat", F_GetFloat)
-                .Function("GetString", F_GetString)
-                .Function("HasKey", F_HasKey)
-                .Function("SetInt", F_SetInt)
-                .Function("SetFloat", F_SetFloat)
-                .Function("SetString", F_SetString)
-                .Function("DeleteKey", F_DeleteKey)
-                .Function("DeleteAll", F_DeleteAll)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Engine.Preferences), Constructor)
+            .Function("GetInt", F_GetInt)
+            .Function("GetFloat", F_GetFloat)
+            .Function("GetString", F_GetString)
+            .Function("HasKey", F_HasKey)
+            .Function("SetInt", F_SetInt)
+            .Function("SetFloat", F_SetFloat)
+            .Function("SetString", F_SetString)
+            .Function("DeleteKey", F_DeleteKey)
+            .Function("DeleteAll", F_DeleteAll)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            throw ScriptBindingException.InvalidArguments("Velkor.Engine.Preferences constructor");
-        }
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        throw ScriptBindingException.InvalidArguments("Velkor.Engine.Preferences constructor");
+    }
 
-        private static void F_GetInt(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_GetInt(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
+            int argc = aArgs.Count;
+            if (argc == 1 && ScriptArgs.IsText(aArgs, 0))
             {
-                int argc = aArgs.Count;
-                if (argc == 1 && ScriptArgs.IsText(aArgs, 0))
-                {
-                    var r = global::Velkor.Engine.Preferences.GetInt(ScriptArgs.Text(aArgs, 0)!);
-                    aResult.Set(r);
-                    return;
-                }
-                if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 1))
-                {
-                    var r = global::Velkor.Engine.Preferences.GetInt(ScriptArgs.Text(aArgs, 0)!, aArgs.GetInt32(1));
-                    aResult.Set(r);
-                    return;
-                }
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-            throw ScriptBindingException.InvalidArguments("GetInt");
-        }
-
-        private static void F_GetFloat(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                int argc = aArgs.Count;
-                if (argc == 1 && ScriptArgs.IsText(aArgs, 0))
-                {
-                    var r = global::Velkor.Engine.Preferences.GetFloat(ScriptArgs.Text(aArgs, 0)!);
-                    aResult.Set(r);
-                    return;
-                }
-                if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 1))
-                {
-                    var r = global::Velkor.Engine.Preferences.GetFloat(ScriptArgs.Text(aArgs, 0)!, aArgs.GetSingle(1));
-                    aResult.Set(r);
-                    return;
-                }
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-            throw ScriptBindingException.InvalidArguments("GetFloat");
-        }
-
-        private static void F_GetString(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                int argc = aArgs.Count;
-                if (argc == 1 && ScriptArgs.IsText(aArgs, 0))
-                {
-                    var r = global::Velkor.Engine.Preferences.GetString(ScriptArgs.Text(aArgs, 0)!);
-                    ScriptArgs.SetText(aResult, r);
-                    return;
-                }
-                if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsText(aArgs, 1))
-                {
-                    var r = global::Velkor.Engine.Preferences.GetString(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!);
-                    ScriptArgs.SetText(aResult, r);
-                    return;
-                }
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-            throw ScriptBindingException.InvalidArguments("GetString");
-        }
-
-        private static void F_HasKey(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                var r = global::Velkor.Engine.Preferences.HasKey(ScriptArgs.Text(aArgs, 0)!);
+                var r = global::Velkor.Engine.Preferences.GetInt(ScriptArgs.Text(aArgs, 0)!);
                 aResult.Set(r);
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 1))
             {
-                throw ScriptBindingException.FromFramework(e);
+                var r = global::Velkor.Engine.Preferences.GetInt(ScriptArgs.Text(aArgs, 0)!, aArgs.GetInt32(1));
+                aResult.Set(r);
+                return;
             }
         }
-
-        private static void F_SetInt(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
+            throw ScriptBindingException.FromFramework(e);
+        }
+        throw ScriptBindingException.InvalidArguments("GetInt");
+    }
+
+    private static void F_GetFloat(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            int argc = aArgs.Count;
+            if (argc == 1 && ScriptArgs.IsText(aArgs, 0))
             {
-                global::Velkor.Engine.Preferences.SetInt(ScriptArgs.Text(aArgs, 0)!, aArgs.GetInt32(1));
+                var r = global::Velkor.Engine.Preferences.GetFloat(ScriptArgs.Text(aArgs, 0)!);
+                aResult.Set(r);
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 1))
             {
-                throw ScriptBindingException.FromFramework(e);
+                var r = global::Velkor.Engine.Preferences.GetFloat(ScriptArgs.Text(aArgs, 0)!, aArgs.GetSingle(1));
+                aResult.Set(r);
+                return;
             }
         }
-
-        private static void F_SetFloat(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
+            throw ScriptBindingException.FromFramework(e);
+        }
+        throw ScriptBindingException.InvalidArguments("GetFloat");
+    }
+
+    private static void F_GetString(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            int argc = aArgs.Count;
+            if (argc == 1 && ScriptArgs.IsText(aArgs, 0))
             {
-                global::Velkor.Engine.Preferences.SetFloat(ScriptArgs.Text(aArgs, 0)!, aArgs.GetSingle(1));
+                var r = global::Velkor.Engine.Preferences.GetString(ScriptArgs.Text(aArgs, 0)!);
+                ScriptArgs.SetText(aResult, r);
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsText(aArgs, 1))
             {
-                throw ScriptBindingException.FromFramework(e);
+                var r = global::Velkor.Engine.Preferences.GetString(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!);
+                ScriptArgs.SetText(aResult, r);
+                return;
             }
         }
-
-        private static void F_SetString(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                global::Velkor.Engine.Preferences.SetString(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+        throw ScriptBindingException.InvalidArguments("GetString");
+    }
 
-        private static void F_DeleteKey(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_HasKey(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                global::Velkor.Engine.Preferences.DeleteKey(ScriptArgs.Text(aArgs, 0)!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = global::Velkor.Engine.Preferences.HasKey(ScriptArgs.Text(aArgs, 0)!);
+            aResult.Set(r);
         }
-
-        private static void F_DeleteAll(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                global::Velkor.Engine.Preferences.DeleteAll();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_SetInt(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            global::Velkor.Engine.Preferences.SetInt(ScriptArgs.Text(aArgs, 0)!, aArgs.GetInt32(1));
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_SetFloat(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            global::Velkor.Engine.Preferences.SetFloat(ScriptArgs.Text(aArgs, 0)!, aArgs.GetSingle(1));
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_SetString(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            global::Velkor.Engine.Preferences.SetString(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_DeleteKey(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            global::Velkor.Engine.Preferences.DeleteKey(ScriptArgs.Text(aArgs, 0)!);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_DeleteAll(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            global::Velkor.Engine.Preferences.DeleteAll();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

@@ -4,107 +4,106 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Engine.Rect</c>.</summary>
+public static class Velkor_Engine_Rect_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Engine.Rect</c>.</summary>
-    public static class Velkor_Engine_Rect_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Engine.Rect), Constructor)
-                .Method("Contains", M_Contains)
-                .Property("X", false, G_X, null)
-                .Property("Y", false, G_Y, null)
-                .Property("Width", false, G_Width, null)
-                .Property("Height", false, G_Height, null)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Engine.Rect), Constructor)
+            .Method("Contains", M_Contains)
+            .Property("X", false, G_X, null)
+            .Property("Y", false, G_Y, null)
+            .Property("Width", false, G_Width, null)
+            .Property("Height", false, G_Height, null)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
+            int argc = aArgs.Count;
+            if (argc == 4 && ScriptArgs.IsNumber(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 1) && ScriptArgs.IsNumber(aArgs, 2) && ScriptArgs.IsNumber(aArgs, 3))
             {
-                int argc = aArgs.Count;
-                if (argc == 4 && ScriptArgs.IsNumber(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 1) && ScriptArgs.IsNumber(aArgs, 2) && ScriptArgs.IsNumber(aArgs, 3))
-                {
-                    var r = new global::Velkor.Engine.Rect(aArgs.GetSingle(0), aArgs.GetSingle(1), aArgs.GetSingle(2), aArgs.GetSingle(3));
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
-                if (argc == 0)
-                {
-                    var r = new global::Velkor.Engine.Rect();
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
+                var r = new global::Velkor.Engine.Rect(aArgs.GetSingle(0), aArgs.GetSingle(1), aArgs.GetSingle(2), aArgs.GetSingle(3));
+                aEnv.SetResult(aResult, r);
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 0)
             {
-                throw ScriptBindingException.FromFramework(e);
-            }
-            throw ScriptBindingException.InvalidArguments("Velkor.Engine.Rect constructor");
-        }
-
-        private static void M_Contains(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                var r = System.Runtime.CompilerServices.Unsafe.Unbox<global::Velkor.Engine.Rect>(aSelf).Contains(aArgs.GetSingle(0), aArgs.GetSingle(1));
-                aResult.Set(r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
+                var r = new global::Velkor.Engine.Rect();
+                aEnv.SetResult(aResult, r);
+                return;
             }
         }
-
-        private static void G_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.Rect)aSelf!).X);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+        throw ScriptBindingException.InvalidArguments("Velkor.Engine.Rect constructor");
+    }
 
-        private static void G_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void M_Contains(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.Rect)aSelf!).Y);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = System.Runtime.CompilerServices.Unsafe.Unbox<global::Velkor.Engine.Rect>(aSelf).Contains(aArgs.GetSingle(0), aArgs.GetSingle(1));
+            aResult.Set(r);
         }
-
-        private static void G_Width(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.Rect)aSelf!).Width);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_Height(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.Rect)aSelf!).Height);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(((global::Velkor.Engine.Rect)aSelf!).X);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.Rect)aSelf!).Y);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_Width(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.Rect)aSelf!).Width);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_Height(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.Rect)aSelf!).Height);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

@@ -4,47 +4,46 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Engine.ScreenCapture</c>.</summary>
+public static class Velkor_Engine_ScreenCapture_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Engine.ScreenCapture</c>.</summary>
-    public static class Velkor_Engine_ScreenCapture_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Engine.ScreenCapture), Constructor)
-                .Function("CaptureAtEndOfFrame", F_CaptureAtEndOfFrame)
-                .Property("LastWrittenPath", true, G_LastWrittenPath, null)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Engine.ScreenCapture), Constructor)
+            .Function("CaptureAtEndOfFrame", F_CaptureAtEndOfFrame)
+            .Property("LastWrittenPath", true, G_LastWrittenPath, null)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            throw ScriptBindingException.InvalidArguments("Velkor.Engine.ScreenCapture constructor");
-        }
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        throw ScriptBindingException.InvalidArguments("Velkor.Engine.ScreenCapture constructor");
+    }
 
-        private static void F_CaptureAtEndOfFrame(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_CaptureAtEndOfFrame(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                global::Velkor.Engine.ScreenCapture.CaptureAtEndOfFrame(ScriptArgs.Text(aArgs, 0)!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            global::Velkor.Engine.ScreenCapture.CaptureAtEndOfFrame(ScriptArgs.Text(aArgs, 0)!);
         }
-
-        private static void G_LastWrittenPath(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ScriptArgs.SetText(aResult, global::Velkor.Engine.ScreenCapture.LastWrittenPath);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_LastWrittenPath(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            ScriptArgs.SetText(aResult, global::Velkor.Engine.ScreenCapture.LastWrittenPath);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

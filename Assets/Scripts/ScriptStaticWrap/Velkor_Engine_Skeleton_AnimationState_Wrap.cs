@@ -4,222 +4,221 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Engine.Skeleton.AnimationState</c>.</summary>
+public static class Velkor_Engine_Skeleton_AnimationState_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Engine.Skeleton.AnimationState</c>.</summary>
-    public static class Velkor_Engine_Skeleton_AnimationState_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Engine.Skeleton.AnimationState), Constructor)
-                .Method("GetCurrent", M_GetCurrent)
-                .Method("SetAnimation", M_SetAnimation)
-                .Method("AddAnimation", M_AddAnimation)
-                .Method("ClearTrack", M_ClearTrack)
-                .Method("ClearTracks", M_ClearTracks)
-                .Method("Update", M_Update)
-                .Method("Apply", M_Apply)
-                .Property("Data", false, G_Data, null)
-                .Property("TimeScale", false, G_TimeScale, S_TimeScale)
-                .Property("DefaultMix", false, G_DefaultMix, S_DefaultMix)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Engine.Skeleton.AnimationState), Constructor)
+            .Method("GetCurrent", M_GetCurrent)
+            .Method("SetAnimation", M_SetAnimation)
+            .Method("AddAnimation", M_AddAnimation)
+            .Method("ClearTrack", M_ClearTrack)
+            .Method("ClearTracks", M_ClearTracks)
+            .Method("Update", M_Update)
+            .Method("Apply", M_Apply)
+            .Property("Data", false, G_Data, null)
+            .Property("TimeScale", false, G_TimeScale, S_TimeScale)
+            .Property("DefaultMix", false, G_DefaultMix, S_DefaultMix)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
+            var r = new global::Velkor.Engine.Skeleton.AnimationState(aEnv.ToFramework<global::Velkor.Engine.Skeleton.SkeletonData>(ScriptArgs.Raw(aArgs, 0))!);
+            aEnv.SetResult(aResult, r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_GetCurrent(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = ((global::Velkor.Engine.Skeleton.AnimationState)aSelf).GetCurrent(aArgs.GetInt32(0));
+            aEnv.SetResult(aResult, r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_SetAnimation(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            int argc = aArgs.Count;
+            if (argc == 3 && ScriptArgs.IsNumber(aArgs, 0) && ScriptArgs.IsText(aArgs, 1) && ScriptArgs.IsBool(aArgs, 2))
             {
-                var r = new global::Velkor.Engine.Skeleton.AnimationState(aEnv.ToFramework<global::Velkor.Engine.Skeleton.SkeletonData>(ScriptArgs.Raw(aArgs, 0))!);
+                var r = ((global::Velkor.Engine.Skeleton.AnimationState)aSelf).SetAnimation(aArgs.GetInt32(0), ScriptArgs.Text(aArgs, 1)!, ScriptArgs.Bool(aArgs, 2));
                 aEnv.SetResult(aResult, r);
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 3 && ScriptArgs.IsNumber(aArgs, 0) && ScriptArgs.IsObject<global::Velkor.Engine.Skeleton.Animation>(aArgs, 1) && ScriptArgs.IsBool(aArgs, 2))
             {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void M_GetCurrent(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                var r = ((global::Velkor.Engine.Skeleton.AnimationState)aSelf).GetCurrent(aArgs.GetInt32(0));
+                var r = ((global::Velkor.Engine.Skeleton.AnimationState)aSelf).SetAnimation(aArgs.GetInt32(0), aEnv.ToFramework<global::Velkor.Engine.Skeleton.Animation>(ScriptArgs.Raw(aArgs, 1))!, ScriptArgs.Bool(aArgs, 2));
                 aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
+                return;
             }
         }
-
-        private static void M_SetAnimation(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                int argc = aArgs.Count;
-                if (argc == 3 && ScriptArgs.IsNumber(aArgs, 0) && ScriptArgs.IsText(aArgs, 1) && ScriptArgs.IsBool(aArgs, 2))
-                {
-                    var r = ((global::Velkor.Engine.Skeleton.AnimationState)aSelf).SetAnimation(aArgs.GetInt32(0), ScriptArgs.Text(aArgs, 1)!, ScriptArgs.Bool(aArgs, 2));
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
-                if (argc == 3 && ScriptArgs.IsNumber(aArgs, 0) && ScriptArgs.IsObject<global::Velkor.Engine.Skeleton.Animation>(aArgs, 1) && ScriptArgs.IsBool(aArgs, 2))
-                {
-                    var r = ((global::Velkor.Engine.Skeleton.AnimationState)aSelf).SetAnimation(aArgs.GetInt32(0), aEnv.ToFramework<global::Velkor.Engine.Skeleton.Animation>(ScriptArgs.Raw(aArgs, 1))!, ScriptArgs.Bool(aArgs, 2));
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-            throw ScriptBindingException.InvalidArguments("SetAnimation");
+            throw ScriptBindingException.FromFramework(e);
         }
+        throw ScriptBindingException.InvalidArguments("SetAnimation");
+    }
 
-        private static void M_AddAnimation(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_AddAnimation(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
+            int argc = aArgs.Count;
+            if (argc == 3 && ScriptArgs.IsNumber(aArgs, 0) && ScriptArgs.IsText(aArgs, 1) && ScriptArgs.IsBool(aArgs, 2))
             {
-                int argc = aArgs.Count;
-                if (argc == 3 && ScriptArgs.IsNumber(aArgs, 0) && ScriptArgs.IsText(aArgs, 1) && ScriptArgs.IsBool(aArgs, 2))
-                {
-                    var r = ((global::Velkor.Engine.Skeleton.AnimationState)aSelf).AddAnimation(aArgs.GetInt32(0), ScriptArgs.Text(aArgs, 1)!, ScriptArgs.Bool(aArgs, 2));
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
-                if (argc == 4 && ScriptArgs.IsNumber(aArgs, 0) && ScriptArgs.IsText(aArgs, 1) && ScriptArgs.IsBool(aArgs, 2) && ScriptArgs.IsNumber(aArgs, 3))
-                {
-                    var r = ((global::Velkor.Engine.Skeleton.AnimationState)aSelf).AddAnimation(aArgs.GetInt32(0), ScriptArgs.Text(aArgs, 1)!, ScriptArgs.Bool(aArgs, 2), aArgs.GetSingle(3));
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
-                if (argc == 3 && ScriptArgs.IsNumber(aArgs, 0) && ScriptArgs.IsObject<global::Velkor.Engine.Skeleton.Animation>(aArgs, 1) && ScriptArgs.IsBool(aArgs, 2))
-                {
-                    var r = ((global::Velkor.Engine.Skeleton.AnimationState)aSelf).AddAnimation(aArgs.GetInt32(0), aEnv.ToFramework<global::Velkor.Engine.Skeleton.Animation>(ScriptArgs.Raw(aArgs, 1))!, ScriptArgs.Bool(aArgs, 2));
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
-                if (argc == 4 && ScriptArgs.IsNumber(aArgs, 0) && ScriptArgs.IsObject<global::Velkor.Engine.Skeleton.Animation>(aArgs, 1) && ScriptArgs.IsBool(aArgs, 2) && ScriptArgs.IsNumber(aArgs, 3))
-                {
-                    var r = ((global::Velkor.Engine.Skeleton.AnimationState)aSelf).AddAnimation(aArgs.GetInt32(0), aEnv.ToFramework<global::Velkor.Engine.Skeleton.Animation>(ScriptArgs.Raw(aArgs, 1))!, ScriptArgs.Bool(aArgs, 2), aArgs.GetSingle(3));
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
+                var r = ((global::Velkor.Engine.Skeleton.AnimationState)aSelf).AddAnimation(aArgs.GetInt32(0), ScriptArgs.Text(aArgs, 1)!, ScriptArgs.Bool(aArgs, 2));
+                aEnv.SetResult(aResult, r);
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 4 && ScriptArgs.IsNumber(aArgs, 0) && ScriptArgs.IsText(aArgs, 1) && ScriptArgs.IsBool(aArgs, 2) && ScriptArgs.IsNumber(aArgs, 3))
             {
-                throw ScriptBindingException.FromFramework(e);
+                var r = ((global::Velkor.Engine.Skeleton.AnimationState)aSelf).AddAnimation(aArgs.GetInt32(0), ScriptArgs.Text(aArgs, 1)!, ScriptArgs.Bool(aArgs, 2), aArgs.GetSingle(3));
+                aEnv.SetResult(aResult, r);
+                return;
             }
-            throw ScriptBindingException.InvalidArguments("AddAnimation");
-        }
-
-        private static void M_ClearTrack(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
+            if (argc == 3 && ScriptArgs.IsNumber(aArgs, 0) && ScriptArgs.IsObject<global::Velkor.Engine.Skeleton.Animation>(aArgs, 1) && ScriptArgs.IsBool(aArgs, 2))
             {
-                ((global::Velkor.Engine.Skeleton.AnimationState)aSelf).ClearTrack(aArgs.GetInt32(0));
+                var r = ((global::Velkor.Engine.Skeleton.AnimationState)aSelf).AddAnimation(aArgs.GetInt32(0), aEnv.ToFramework<global::Velkor.Engine.Skeleton.Animation>(ScriptArgs.Raw(aArgs, 1))!, ScriptArgs.Bool(aArgs, 2));
+                aEnv.SetResult(aResult, r);
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 4 && ScriptArgs.IsNumber(aArgs, 0) && ScriptArgs.IsObject<global::Velkor.Engine.Skeleton.Animation>(aArgs, 1) && ScriptArgs.IsBool(aArgs, 2) && ScriptArgs.IsNumber(aArgs, 3))
             {
-                throw ScriptBindingException.FromFramework(e);
+                var r = ((global::Velkor.Engine.Skeleton.AnimationState)aSelf).AddAnimation(aArgs.GetInt32(0), aEnv.ToFramework<global::Velkor.Engine.Skeleton.Animation>(ScriptArgs.Raw(aArgs, 1))!, ScriptArgs.Bool(aArgs, 2), aArgs.GetSingle(3));
+                aEnv.SetResult(aResult, r);
+                return;
             }
         }
-
-        private static void M_ClearTracks(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.Skeleton.AnimationState)aSelf).ClearTracks();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+        throw ScriptBindingException.InvalidArguments("AddAnimation");
+    }
 
-        private static void M_Update(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_ClearTrack(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Engine.Skeleton.AnimationState)aSelf).Update(aArgs.GetSingle(0));
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.Skeleton.AnimationState)aSelf).ClearTrack(aArgs.GetInt32(0));
         }
-
-        private static void M_Apply(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.Skeleton.AnimationState)aSelf).Apply(aEnv.ToFramework<global::Velkor.Engine.Skeleton.Skeleton>(ScriptArgs.Raw(aArgs, 0))!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_Data(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void M_ClearTracks(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Engine.Skeleton.AnimationState)aSelf!).Data);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.Skeleton.AnimationState)aSelf).ClearTracks();
         }
-
-        private static void G_TimeScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.Skeleton.AnimationState)aSelf!).TimeScale);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void S_TimeScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    private static void M_Update(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Engine.Skeleton.AnimationState)aSelf!).TimeScale = aValue.GetSingle();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.Skeleton.AnimationState)aSelf).Update(aArgs.GetSingle(0));
         }
-
-        private static void G_DefaultMix(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.Skeleton.AnimationState)aSelf!).DefaultMix);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void S_DefaultMix(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    private static void M_Apply(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Engine.Skeleton.AnimationState)aSelf!).DefaultMix = aValue.GetSingle();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.Skeleton.AnimationState)aSelf).Apply(aEnv.ToFramework<global::Velkor.Engine.Skeleton.Skeleton>(ScriptArgs.Raw(aArgs, 0))!);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_Data(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aEnv.SetResult(aResult, ((global::Velkor.Engine.Skeleton.AnimationState)aSelf!).Data);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_TimeScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.Skeleton.AnimationState)aSelf!).TimeScale);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_TimeScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Engine.Skeleton.AnimationState)aSelf!).TimeScale = aValue.GetSingle();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_DefaultMix(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.Skeleton.AnimationState)aSelf!).DefaultMix);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_DefaultMix(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Engine.Skeleton.AnimationState)aSelf!).DefaultMix = aValue.GetSingle();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

@@ -4,344 +4,343 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Engine.Skeleton.SkeletonAnimation</c>.</summary>
+public static class Velkor_Engine_Skeleton_SkeletonAnimation_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Engine.Skeleton.SkeletonAnimation</c>.</summary>
-    public static class Velkor_Engine_Skeleton_SkeletonAnimation_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Engine.Skeleton.SkeletonAnimation), Constructor)
-                .Method("Advance", M_Advance)
-                .Property("SkeletonDataName", false, G_SkeletonDataName, S_SkeletonDataName)
-                .Property("AnimationName", false, G_AnimationName, S_AnimationName)
-                .Property("Loop", false, G_Loop, S_Loop)
-                .Property("SkinName", false, G_SkinName, S_SkinName)
-                .Property("TimeScale", false, G_TimeScale, S_TimeScale)
-                .Property("X", false, G_X, S_X)
-                .Property("Y", false, G_Y, S_Y)
-                .Property("ScaleX", false, G_ScaleX, S_ScaleX)
-                .Property("ScaleY", false, G_ScaleY, S_ScaleY)
-                .Property("DrawOrder", false, G_DrawOrder, S_DrawOrder)
-                .Property("SkeletonData", false, G_SkeletonData, null)
-                .Property("Skeleton", false, G_Skeleton, null)
-                .Property("State", false, G_State, null)
-                .Property("Renderer", false, G_Renderer, null)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Engine.Skeleton.SkeletonAnimation), Constructor)
+            .Method("Advance", M_Advance)
+            .Property("SkeletonDataName", false, G_SkeletonDataName, S_SkeletonDataName)
+            .Property("AnimationName", false, G_AnimationName, S_AnimationName)
+            .Property("Loop", false, G_Loop, S_Loop)
+            .Property("SkinName", false, G_SkinName, S_SkinName)
+            .Property("TimeScale", false, G_TimeScale, S_TimeScale)
+            .Property("X", false, G_X, S_X)
+            .Property("Y", false, G_Y, S_Y)
+            .Property("ScaleX", false, G_ScaleX, S_ScaleX)
+            .Property("ScaleY", false, G_ScaleY, S_ScaleY)
+            .Property("DrawOrder", false, G_DrawOrder, S_DrawOrder)
+            .Property("SkeletonData", false, G_SkeletonData, null)
+            .Property("Skeleton", false, G_Skeleton, null)
+            .Property("State", false, G_State, null)
+            .Property("Renderer", false, G_Renderer, null)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = new global::Velkor.Engine.Skeleton.SkeletonAnimation();
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = new global::Velkor.Engine.Skeleton.SkeletonAnimation();
+            aEnv.SetResult(aResult, r);
         }
-
-        private static void M_Advance(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.Skeleton.SkeletonAnimation)aSelf).Advance(aArgs.GetSingle(0));
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_SkeletonDataName(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void M_Advance(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ScriptArgs.SetText(aResult, ((global::Velkor.Engine.Skeleton.SkeletonAnimation)aSelf!).SkeletonDataName);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.Skeleton.SkeletonAnimation)aSelf).Advance(aArgs.GetSingle(0));
         }
-
-        private static void S_SkeletonDataName(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.Skeleton.SkeletonAnimation)aSelf!).SkeletonDataName = ScriptArgs.Text(aValue)!;
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_AnimationName(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_SkeletonDataName(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ScriptArgs.SetText(aResult, ((global::Velkor.Engine.Skeleton.SkeletonAnimation)aSelf!).AnimationName);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ScriptArgs.SetText(aResult, ((global::Velkor.Engine.Skeleton.SkeletonAnimation)aSelf!).SkeletonDataName);
         }
-
-        private static void S_AnimationName(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.Skeleton.SkeletonAnimation)aSelf!).AnimationName = ScriptArgs.Text(aValue)!;
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_Loop(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void S_SkeletonDataName(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.Skeleton.SkeletonAnimation)aSelf!).Loop);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.Skeleton.SkeletonAnimation)aSelf!).SkeletonDataName = ScriptArgs.Text(aValue)!;
         }
-
-        private static void S_Loop(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.Skeleton.SkeletonAnimation)aSelf!).Loop = ScriptArgs.Bool(aValue);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_SkinName(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_AnimationName(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ScriptArgs.SetText(aResult, ((global::Velkor.Engine.Skeleton.SkeletonAnimation)aSelf!).SkinName);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ScriptArgs.SetText(aResult, ((global::Velkor.Engine.Skeleton.SkeletonAnimation)aSelf!).AnimationName);
         }
-
-        private static void S_SkinName(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.Skeleton.SkeletonAnimation)aSelf!).SkinName = ScriptArgs.Text(aValue)!;
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_TimeScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void S_AnimationName(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.Skeleton.SkeletonAnimation)aSelf!).TimeScale);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.Skeleton.SkeletonAnimation)aSelf!).AnimationName = ScriptArgs.Text(aValue)!;
         }
-
-        private static void S_TimeScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.Skeleton.SkeletonAnimation)aSelf!).TimeScale = aValue.GetSingle();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_Loop(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.Skeleton.SkeletonAnimation)aSelf!).X);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(((global::Velkor.Engine.Skeleton.SkeletonAnimation)aSelf!).Loop);
         }
-
-        private static void S_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.Skeleton.SkeletonAnimation)aSelf!).X = aValue.GetSingle();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void S_Loop(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.Skeleton.SkeletonAnimation)aSelf!).Y);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.Skeleton.SkeletonAnimation)aSelf!).Loop = ScriptArgs.Bool(aValue);
         }
-
-        private static void S_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.Skeleton.SkeletonAnimation)aSelf!).Y = aValue.GetSingle();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_ScaleX(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_SkinName(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.Skeleton.SkeletonAnimation)aSelf!).ScaleX);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ScriptArgs.SetText(aResult, ((global::Velkor.Engine.Skeleton.SkeletonAnimation)aSelf!).SkinName);
         }
-
-        private static void S_ScaleX(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.Skeleton.SkeletonAnimation)aSelf!).ScaleX = aValue.GetSingle();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_ScaleY(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void S_SkinName(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.Skeleton.SkeletonAnimation)aSelf!).ScaleY);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.Skeleton.SkeletonAnimation)aSelf!).SkinName = ScriptArgs.Text(aValue)!;
         }
-
-        private static void S_ScaleY(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.Skeleton.SkeletonAnimation)aSelf!).ScaleY = aValue.GetSingle();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_DrawOrder(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_TimeScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.Skeleton.SkeletonAnimation)aSelf!).DrawOrder);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(((global::Velkor.Engine.Skeleton.SkeletonAnimation)aSelf!).TimeScale);
         }
-
-        private static void S_DrawOrder(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.Skeleton.SkeletonAnimation)aSelf!).DrawOrder = aValue.GetInt32();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_SkeletonData(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void S_TimeScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Engine.Skeleton.SkeletonAnimation)aSelf!).SkeletonData);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.Skeleton.SkeletonAnimation)aSelf!).TimeScale = aValue.GetSingle();
         }
-
-        private static void G_Skeleton(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Engine.Skeleton.SkeletonAnimation)aSelf!).Skeleton);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_State(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Engine.Skeleton.SkeletonAnimation)aSelf!).State);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(((global::Velkor.Engine.Skeleton.SkeletonAnimation)aSelf!).X);
         }
-
-        private static void G_Renderer(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Engine.Skeleton.SkeletonAnimation)aSelf!).Renderer);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Engine.Skeleton.SkeletonAnimation)aSelf!).X = aValue.GetSingle();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.Skeleton.SkeletonAnimation)aSelf!).Y);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Engine.Skeleton.SkeletonAnimation)aSelf!).Y = aValue.GetSingle();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_ScaleX(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.Skeleton.SkeletonAnimation)aSelf!).ScaleX);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_ScaleX(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Engine.Skeleton.SkeletonAnimation)aSelf!).ScaleX = aValue.GetSingle();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_ScaleY(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.Skeleton.SkeletonAnimation)aSelf!).ScaleY);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_ScaleY(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Engine.Skeleton.SkeletonAnimation)aSelf!).ScaleY = aValue.GetSingle();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_DrawOrder(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.Skeleton.SkeletonAnimation)aSelf!).DrawOrder);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_DrawOrder(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Engine.Skeleton.SkeletonAnimation)aSelf!).DrawOrder = aValue.GetInt32();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_SkeletonData(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aEnv.SetResult(aResult, ((global::Velkor.Engine.Skeleton.SkeletonAnimation)aSelf!).SkeletonData);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_Skeleton(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aEnv.SetResult(aResult, ((global::Velkor.Engine.Skeleton.SkeletonAnimation)aSelf!).Skeleton);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_State(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aEnv.SetResult(aResult, ((global::Velkor.Engine.Skeleton.SkeletonAnimation)aSelf!).State);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_Renderer(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aEnv.SetResult(aResult, ((global::Velkor.Engine.Skeleton.SkeletonAnimation)aSelf!).Renderer);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

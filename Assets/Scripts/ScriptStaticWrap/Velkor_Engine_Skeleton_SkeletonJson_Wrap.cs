@@ -4,35 +4,34 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Engine.Skeleton.SkeletonJson</c>.</summary>
+public static class Velkor_Engine_Skeleton_SkeletonJson_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Engine.Skeleton.SkeletonJson</c>.</summary>
-    public static class Velkor_Engine_Skeleton_SkeletonJson_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Engine.Skeleton.SkeletonJson), Constructor)
-                .Function("ReadFile", F_ReadFile)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Engine.Skeleton.SkeletonJson), Constructor)
+            .Function("ReadFile", F_ReadFile)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            throw ScriptBindingException.InvalidArguments("Velkor.Engine.Skeleton.SkeletonJson constructor");
-        }
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        throw ScriptBindingException.InvalidArguments("Velkor.Engine.Skeleton.SkeletonJson constructor");
+    }
 
-        private static void F_ReadFile(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_ReadFile(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = global::Velkor.Engine.Skeleton.SkeletonJson.ReadFile(ScriptArgs.Text(aArgs, 0)!);
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = global::Velkor.Engine.Skeleton.SkeletonJson.ReadFile(ScriptArgs.Text(aArgs, 0)!);
+            aEnv.SetResult(aResult, r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

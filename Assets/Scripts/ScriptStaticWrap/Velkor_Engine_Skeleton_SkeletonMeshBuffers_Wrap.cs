@@ -4,130 +4,129 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Engine.Skeleton.SkeletonMeshBuffers</c>.</summary>
+public static class Velkor_Engine_Skeleton_SkeletonMeshBuffers_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Engine.Skeleton.SkeletonMeshBuffers</c>.</summary>
-    public static class Velkor_Engine_Skeleton_SkeletonMeshBuffers_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Engine.Skeleton.SkeletonMeshBuffers), Constructor)
-                .Method("GetX", M_GetX)
-                .Method("GetY", M_GetY)
-                .Method("GetU", M_GetU)
-                .Method("GetV", M_GetV)
-                .Method("GetIndex", M_GetIndex)
-                .Property("VertexCount", false, G_VertexCount, null)
-                .Property("IndexCount", false, G_IndexCount, null)
-                .Property("Bounds", false, G_Bounds, null)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Engine.Skeleton.SkeletonMeshBuffers), Constructor)
+            .Method("GetX", M_GetX)
+            .Method("GetY", M_GetY)
+            .Method("GetU", M_GetU)
+            .Method("GetV", M_GetV)
+            .Method("GetIndex", M_GetIndex)
+            .Property("VertexCount", false, G_VertexCount, null)
+            .Property("IndexCount", false, G_IndexCount, null)
+            .Property("Bounds", false, G_Bounds, null)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            throw ScriptBindingException.InvalidArguments("Velkor.Engine.Skeleton.SkeletonMeshBuffers constructor");
-        }
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        throw ScriptBindingException.InvalidArguments("Velkor.Engine.Skeleton.SkeletonMeshBuffers constructor");
+    }
 
-        private static void M_GetX(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_GetX(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = ((global::Velkor.Engine.Skeleton.SkeletonMeshBuffers)aSelf).GetX(aArgs.GetInt32(0));
-                aResult.Set(r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = ((global::Velkor.Engine.Skeleton.SkeletonMeshBuffers)aSelf).GetX(aArgs.GetInt32(0));
+            aResult.Set(r);
         }
-
-        private static void M_GetY(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                var r = ((global::Velkor.Engine.Skeleton.SkeletonMeshBuffers)aSelf).GetY(aArgs.GetInt32(0));
-                aResult.Set(r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void M_GetU(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_GetY(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = ((global::Velkor.Engine.Skeleton.SkeletonMeshBuffers)aSelf).GetU(aArgs.GetInt32(0));
-                aResult.Set(r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = ((global::Velkor.Engine.Skeleton.SkeletonMeshBuffers)aSelf).GetY(aArgs.GetInt32(0));
+            aResult.Set(r);
         }
-
-        private static void M_GetV(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                var r = ((global::Velkor.Engine.Skeleton.SkeletonMeshBuffers)aSelf).GetV(aArgs.GetInt32(0));
-                aResult.Set(r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void M_GetIndex(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_GetU(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = ((global::Velkor.Engine.Skeleton.SkeletonMeshBuffers)aSelf).GetIndex(aArgs.GetInt32(0));
-                aResult.Set(r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = ((global::Velkor.Engine.Skeleton.SkeletonMeshBuffers)aSelf).GetU(aArgs.GetInt32(0));
+            aResult.Set(r);
         }
-
-        private static void G_VertexCount(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.Skeleton.SkeletonMeshBuffers)aSelf!).VertexCount);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_IndexCount(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void M_GetV(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.Skeleton.SkeletonMeshBuffers)aSelf!).IndexCount);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = ((global::Velkor.Engine.Skeleton.SkeletonMeshBuffers)aSelf).GetV(aArgs.GetInt32(0));
+            aResult.Set(r);
         }
-
-        private static void G_Bounds(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Engine.Skeleton.SkeletonMeshBuffers)aSelf!).Bounds);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_GetIndex(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = ((global::Velkor.Engine.Skeleton.SkeletonMeshBuffers)aSelf).GetIndex(aArgs.GetInt32(0));
+            aResult.Set(r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_VertexCount(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.Skeleton.SkeletonMeshBuffers)aSelf!).VertexCount);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_IndexCount(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.Skeleton.SkeletonMeshBuffers)aSelf!).IndexCount);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_Bounds(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aEnv.SetResult(aResult, ((global::Velkor.Engine.Skeleton.SkeletonMeshBuffers)aSelf!).Bounds);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

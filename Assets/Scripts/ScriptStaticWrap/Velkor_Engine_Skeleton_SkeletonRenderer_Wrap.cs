@@ -4,93 +4,92 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Engine.Skeleton.SkeletonRenderer</c>.</summary>
+public static class Velkor_Engine_Skeleton_SkeletonRenderer_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Engine.Skeleton.SkeletonRenderer</c>.</summary>
-    public static class Velkor_Engine_Skeleton_SkeletonRenderer_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Engine.Skeleton.SkeletonRenderer), Constructor)
-                .Property("DrawCalls", false, G_DrawCalls, null)
-                .Property("VertexCount", false, G_VertexCount, null)
-                .Property("OnMeshBuffers", false, G_OnMeshBuffers, S_OnMeshBuffers)
-                .Property("MeshBuffers", false, G_MeshBuffers, null)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Engine.Skeleton.SkeletonRenderer), Constructor)
+            .Property("DrawCalls", false, G_DrawCalls, null)
+            .Property("VertexCount", false, G_VertexCount, null)
+            .Property("OnMeshBuffers", false, G_OnMeshBuffers, S_OnMeshBuffers)
+            .Property("MeshBuffers", false, G_MeshBuffers, null)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = new global::Velkor.Engine.Skeleton.SkeletonRenderer(ScriptArgs.Text(aArgs, 0)!);
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = new global::Velkor.Engine.Skeleton.SkeletonRenderer(ScriptArgs.Text(aArgs, 0)!);
+            aEnv.SetResult(aResult, r);
         }
-
-        private static void G_DrawCalls(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.Skeleton.SkeletonRenderer)aSelf!).DrawCalls);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_VertexCount(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_DrawCalls(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.Skeleton.SkeletonRenderer)aSelf!).VertexCount);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(((global::Velkor.Engine.Skeleton.SkeletonRenderer)aSelf!).DrawCalls);
         }
-
-        private static void G_OnMeshBuffers(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Engine.Skeleton.SkeletonRenderer)aSelf!).OnMeshBuffers);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void S_OnMeshBuffers(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    private static void G_VertexCount(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Engine.Skeleton.SkeletonRenderer)aSelf!).OnMeshBuffers = aEnv.ToCallback<global::System.Action<global::Velkor.Engine.Skeleton.SkeletonMeshBuffers>>(ScriptArgs.Raw(aValue))!;
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(((global::Velkor.Engine.Skeleton.SkeletonRenderer)aSelf!).VertexCount);
         }
-
-        private static void G_MeshBuffers(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Engine.Skeleton.SkeletonRenderer)aSelf!).MeshBuffers);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_OnMeshBuffers(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aEnv.SetResult(aResult, ((global::Velkor.Engine.Skeleton.SkeletonRenderer)aSelf!).OnMeshBuffers);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_OnMeshBuffers(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Engine.Skeleton.SkeletonRenderer)aSelf!).OnMeshBuffers = aEnv.ToCallback<global::System.Action<global::Velkor.Engine.Skeleton.SkeletonMeshBuffers>>(ScriptArgs.Raw(aValue))!;
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_MeshBuffers(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aEnv.SetResult(aResult, ((global::Velkor.Engine.Skeleton.SkeletonRenderer)aSelf!).MeshBuffers);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

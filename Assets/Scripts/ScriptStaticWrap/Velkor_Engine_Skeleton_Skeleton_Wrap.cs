@@ -4,375 +4,374 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Engine.Skeleton.Skeleton</c>.</summary>
+public static class Velkor_Engine_Skeleton_Skeleton_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Engine.Skeleton.Skeleton</c>.</summary>
-    public static class Velkor_Engine_Skeleton_Skeleton_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Engine.Skeleton.Skeleton), Constructor)
-                .Method("SetSkin", M_SetSkin)
-                .Method("SetToSetupPose", M_SetToSetupPose)
-                .Method("SetBonesToSetupPose", M_SetBonesToSetupPose)
-                .Method("SetSlotsToSetupPose", M_SetSlotsToSetupPose)
-                .Method("UpdateWorldTransform", M_UpdateWorldTransform)
-                .Method("HitTest", M_HitTest)
-                .Method("PointPosition", M_PointPosition)
-                .Method("ToString", M_ToString)
-                .Property("Data", false, G_Data, null)
-                .Property("Skin", false, G_Skin, S_Skin)
-                .Property("R", false, G_R, S_R)
-                .Property("G", false, G_G, S_G)
-                .Property("B", false, G_B, S_B)
-                .Property("A", false, G_A, S_A)
-                .Property("X", false, G_X, S_X)
-                .Property("Y", false, G_Y, S_Y)
-                .Property("ScaleX", false, G_ScaleX, S_ScaleX)
-                .Property("ScaleY", false, G_ScaleY, S_ScaleY)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Engine.Skeleton.Skeleton), Constructor)
+            .Method("SetSkin", M_SetSkin)
+            .Method("SetToSetupPose", M_SetToSetupPose)
+            .Method("SetBonesToSetupPose", M_SetBonesToSetupPose)
+            .Method("SetSlotsToSetupPose", M_SetSlotsToSetupPose)
+            .Method("UpdateWorldTransform", M_UpdateWorldTransform)
+            .Method("HitTest", M_HitTest)
+            .Method("PointPosition", M_PointPosition)
+            .Method("ToString", M_ToString)
+            .Property("Data", false, G_Data, null)
+            .Property("Skin", false, G_Skin, S_Skin)
+            .Property("R", false, G_R, S_R)
+            .Property("G", false, G_G, S_G)
+            .Property("B", false, G_B, S_B)
+            .Property("A", false, G_A, S_A)
+            .Property("X", false, G_X, S_X)
+            .Property("Y", false, G_Y, S_Y)
+            .Property("ScaleX", false, G_ScaleX, S_ScaleX)
+            .Property("ScaleY", false, G_ScaleY, S_ScaleY)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = new global::Velkor.Engine.Skeleton.Skeleton(aEnv.ToFramework<global::Velkor.Engine.Skeleton.SkeletonData>(ScriptArgs.Raw(aArgs, 0))!);
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = new global::Velkor.Engine.Skeleton.Skeleton(aEnv.ToFramework<global::Velkor.Engine.Skeleton.SkeletonData>(ScriptArgs.Raw(aArgs, 0))!);
+            aEnv.SetResult(aResult, r);
         }
-
-        private static void M_SetSkin(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                var r = ((global::Velkor.Engine.Skeleton.Skeleton)aSelf).SetSkin(ScriptArgs.Text(aArgs, 0)!);
-                aResult.Set(r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void M_SetToSetupPose(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_SetSkin(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Engine.Skeleton.Skeleton)aSelf).SetToSetupPose();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = ((global::Velkor.Engine.Skeleton.Skeleton)aSelf).SetSkin(ScriptArgs.Text(aArgs, 0)!);
+            aResult.Set(r);
         }
-
-        private static void M_SetBonesToSetupPose(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.Skeleton.Skeleton)aSelf).SetBonesToSetupPose();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void M_SetSlotsToSetupPose(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_SetToSetupPose(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Engine.Skeleton.Skeleton)aSelf).SetSlotsToSetupPose();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.Skeleton.Skeleton)aSelf).SetToSetupPose();
         }
-
-        private static void M_UpdateWorldTransform(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.Skeleton.Skeleton)aSelf).UpdateWorldTransform();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void M_HitTest(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_SetBonesToSetupPose(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = ((global::Velkor.Engine.Skeleton.Skeleton)aSelf).HitTest(aArgs.GetSingle(0), aArgs.GetSingle(1));
-                ScriptArgs.SetText(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.Skeleton.Skeleton)aSelf).SetBonesToSetupPose();
         }
-
-        private static void M_PointPosition(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                var r = ((global::Velkor.Engine.Skeleton.Skeleton)aSelf).PointPosition(ScriptArgs.Text(aArgs, 0)!);
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void M_ToString(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_SetSlotsToSetupPose(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = ((global::Velkor.Engine.Skeleton.Skeleton)aSelf).ToString();
-                ScriptArgs.SetText(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.Skeleton.Skeleton)aSelf).SetSlotsToSetupPose();
         }
-
-        private static void G_Data(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Engine.Skeleton.Skeleton)aSelf!).Data);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_Skin(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void M_UpdateWorldTransform(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Engine.Skeleton.Skeleton)aSelf!).Skin);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.Skeleton.Skeleton)aSelf).UpdateWorldTransform();
         }
-
-        private static void S_Skin(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.Skeleton.Skeleton)aSelf!).Skin = aEnv.ToFramework<global::Velkor.Engine.Skeleton.Skin>(ScriptArgs.Raw(aValue))!;
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_R(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void M_HitTest(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.Skeleton.Skeleton)aSelf!).R);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = ((global::Velkor.Engine.Skeleton.Skeleton)aSelf).HitTest(aArgs.GetSingle(0), aArgs.GetSingle(1));
+            ScriptArgs.SetText(aResult, r);
         }
-
-        private static void S_R(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.Skeleton.Skeleton)aSelf!).R = aValue.GetSingle();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_G(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void M_PointPosition(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.Skeleton.Skeleton)aSelf!).G);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = ((global::Velkor.Engine.Skeleton.Skeleton)aSelf).PointPosition(ScriptArgs.Text(aArgs, 0)!);
+            aEnv.SetResult(aResult, r);
         }
-
-        private static void S_G(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.Skeleton.Skeleton)aSelf!).G = aValue.GetSingle();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_B(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void M_ToString(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.Skeleton.Skeleton)aSelf!).B);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = ((global::Velkor.Engine.Skeleton.Skeleton)aSelf).ToString();
+            ScriptArgs.SetText(aResult, r);
         }
-
-        private static void S_B(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.Skeleton.Skeleton)aSelf!).B = aValue.GetSingle();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_A(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_Data(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.Skeleton.Skeleton)aSelf!).A);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aEnv.SetResult(aResult, ((global::Velkor.Engine.Skeleton.Skeleton)aSelf!).Data);
         }
-
-        private static void S_A(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.Skeleton.Skeleton)aSelf!).A = aValue.GetSingle();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_Skin(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.Skeleton.Skeleton)aSelf!).X);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aEnv.SetResult(aResult, ((global::Velkor.Engine.Skeleton.Skeleton)aSelf!).Skin);
         }
-
-        private static void S_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.Skeleton.Skeleton)aSelf!).X = aValue.GetSingle();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void S_Skin(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.Skeleton.Skeleton)aSelf!).Y);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.Skeleton.Skeleton)aSelf!).Skin = aEnv.ToFramework<global::Velkor.Engine.Skeleton.Skin>(ScriptArgs.Raw(aValue))!;
         }
-
-        private static void S_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.Skeleton.Skeleton)aSelf!).Y = aValue.GetSingle();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_ScaleX(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_R(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.Skeleton.Skeleton)aSelf!).ScaleX);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(((global::Velkor.Engine.Skeleton.Skeleton)aSelf!).R);
         }
-
-        private static void S_ScaleX(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.Skeleton.Skeleton)aSelf!).ScaleX = aValue.GetSingle();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_ScaleY(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void S_R(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.Skeleton.Skeleton)aSelf!).ScaleY);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.Skeleton.Skeleton)aSelf!).R = aValue.GetSingle();
         }
-
-        private static void S_ScaleY(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.Skeleton.Skeleton)aSelf!).ScaleY = aValue.GetSingle();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_G(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.Skeleton.Skeleton)aSelf!).G);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_G(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Engine.Skeleton.Skeleton)aSelf!).G = aValue.GetSingle();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_B(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.Skeleton.Skeleton)aSelf!).B);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_B(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Engine.Skeleton.Skeleton)aSelf!).B = aValue.GetSingle();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_A(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.Skeleton.Skeleton)aSelf!).A);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_A(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Engine.Skeleton.Skeleton)aSelf!).A = aValue.GetSingle();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.Skeleton.Skeleton)aSelf!).X);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Engine.Skeleton.Skeleton)aSelf!).X = aValue.GetSingle();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.Skeleton.Skeleton)aSelf!).Y);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Engine.Skeleton.Skeleton)aSelf!).Y = aValue.GetSingle();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_ScaleX(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.Skeleton.Skeleton)aSelf!).ScaleX);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_ScaleX(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Engine.Skeleton.Skeleton)aSelf!).ScaleX = aValue.GetSingle();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_ScaleY(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.Skeleton.Skeleton)aSelf!).ScaleY);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_ScaleY(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Engine.Skeleton.Skeleton)aSelf!).ScaleY = aValue.GetSingle();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

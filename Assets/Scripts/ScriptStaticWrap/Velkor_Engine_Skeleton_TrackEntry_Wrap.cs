@@ -4,390 +4,389 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Engine.Skeleton.TrackEntry</c>.</summary>
+public static class Velkor_Engine_Skeleton_TrackEntry_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Engine.Skeleton.TrackEntry</c>.</summary>
-    public static class Velkor_Engine_Skeleton_TrackEntry_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Engine.Skeleton.TrackEntry), Constructor)
-                .Method("ToString", M_ToString)
-                .Property("Animation", false, G_Animation, null)
-                .Property("TrackIndex", false, G_TrackIndex, null)
-                .Property("Loop", false, G_Loop, S_Loop)
-                .Property("TimeScale", false, G_TimeScale, S_TimeScale)
-                .Property("AnimationStart", false, G_AnimationStart, S_AnimationStart)
-                .Property("AnimationEnd", false, G_AnimationEnd, S_AnimationEnd)
-                .Property("MixDuration", false, G_MixDuration, S_MixDuration)
-                .Property("MixTime", false, G_MixTime, null)
-                .Property("Delay", false, G_Delay, S_Delay)
-                .Property("MixingFrom", false, G_MixingFrom, null)
-                .Property("Next", false, G_Next, null)
-                .Property("IsStarted", false, G_IsStarted, null)
-                .Property("IsEnded", false, G_IsEnded, null)
-                .Property("TrackTime", false, G_TrackTime, S_TrackTime)
-                .Property("PlayDuration", false, G_PlayDuration, null)
-                .Property("IsComplete", false, G_IsComplete, null)
-                .Property("AnimationTime", false, G_AnimationTime, null)
-                .Property("Alpha", false, G_Alpha, S_Alpha)
-                .Property("Additive", false, G_Additive, S_Additive)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Engine.Skeleton.TrackEntry), Constructor)
+            .Method("ToString", M_ToString)
+            .Property("Animation", false, G_Animation, null)
+            .Property("TrackIndex", false, G_TrackIndex, null)
+            .Property("Loop", false, G_Loop, S_Loop)
+            .Property("TimeScale", false, G_TimeScale, S_TimeScale)
+            .Property("AnimationStart", false, G_AnimationStart, S_AnimationStart)
+            .Property("AnimationEnd", false, G_AnimationEnd, S_AnimationEnd)
+            .Property("MixDuration", false, G_MixDuration, S_MixDuration)
+            .Property("MixTime", false, G_MixTime, null)
+            .Property("Delay", false, G_Delay, S_Delay)
+            .Property("MixingFrom", false, G_MixingFrom, null)
+            .Property("Next", false, G_Next, null)
+            .Property("IsStarted", false, G_IsStarted, null)
+            .Property("IsEnded", false, G_IsEnded, null)
+            .Property("TrackTime", false, G_TrackTime, S_TrackTime)
+            .Property("PlayDuration", false, G_PlayDuration, null)
+            .Property("IsComplete", false, G_IsComplete, null)
+            .Property("AnimationTime", false, G_AnimationTime, null)
+            .Property("Alpha", false, G_Alpha, S_Alpha)
+            .Property("Additive", false, G_Additive, S_Additive)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            throw ScriptBindingException.InvalidArguments("Velkor.Engine.Skeleton.TrackEntry constructor");
-        }
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        throw ScriptBindingException.InvalidArguments("Velkor.Engine.Skeleton.TrackEntry constructor");
+    }
 
-        private static void M_ToString(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_ToString(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = ((global::Velkor.Engine.Skeleton.TrackEntry)aSelf).ToString();
-                ScriptArgs.SetText(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = ((global::Velkor.Engine.Skeleton.TrackEntry)aSelf).ToString();
+            ScriptArgs.SetText(aResult, r);
         }
-
-        private static void G_Animation(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Engine.Skeleton.TrackEntry)aSelf!).Animation);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_TrackIndex(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_Animation(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.Skeleton.TrackEntry)aSelf!).TrackIndex);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aEnv.SetResult(aResult, ((global::Velkor.Engine.Skeleton.TrackEntry)aSelf!).Animation);
         }
-
-        private static void G_Loop(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.Skeleton.TrackEntry)aSelf!).Loop);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void S_Loop(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    private static void G_TrackIndex(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Engine.Skeleton.TrackEntry)aSelf!).Loop = ScriptArgs.Bool(aValue);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(((global::Velkor.Engine.Skeleton.TrackEntry)aSelf!).TrackIndex);
         }
-
-        private static void G_TimeScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.Skeleton.TrackEntry)aSelf!).TimeScale);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void S_TimeScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    private static void G_Loop(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Engine.Skeleton.TrackEntry)aSelf!).TimeScale = aValue.GetSingle();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(((global::Velkor.Engine.Skeleton.TrackEntry)aSelf!).Loop);
         }
-
-        private static void G_AnimationStart(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.Skeleton.TrackEntry)aSelf!).AnimationStart);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void S_AnimationStart(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    private static void S_Loop(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Engine.Skeleton.TrackEntry)aSelf!).AnimationStart = aValue.GetSingle();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.Skeleton.TrackEntry)aSelf!).Loop = ScriptArgs.Bool(aValue);
         }
-
-        private static void G_AnimationEnd(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.Skeleton.TrackEntry)aSelf!).AnimationEnd);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void S_AnimationEnd(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    private static void G_TimeScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Engine.Skeleton.TrackEntry)aSelf!).AnimationEnd = aValue.GetSingle();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(((global::Velkor.Engine.Skeleton.TrackEntry)aSelf!).TimeScale);
         }
-
-        private static void G_MixDuration(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.Skeleton.TrackEntry)aSelf!).MixDuration);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void S_MixDuration(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    private static void S_TimeScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Engine.Skeleton.TrackEntry)aSelf!).MixDuration = aValue.GetSingle();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.Skeleton.TrackEntry)aSelf!).TimeScale = aValue.GetSingle();
         }
-
-        private static void G_MixTime(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.Skeleton.TrackEntry)aSelf!).MixTime);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_Delay(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_AnimationStart(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.Skeleton.TrackEntry)aSelf!).Delay);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(((global::Velkor.Engine.Skeleton.TrackEntry)aSelf!).AnimationStart);
         }
-
-        private static void S_Delay(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.Skeleton.TrackEntry)aSelf!).Delay = aValue.GetSingle();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_MixingFrom(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void S_AnimationStart(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Engine.Skeleton.TrackEntry)aSelf!).MixingFrom);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.Skeleton.TrackEntry)aSelf!).AnimationStart = aValue.GetSingle();
         }
-
-        private static void G_Next(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Engine.Skeleton.TrackEntry)aSelf!).Next);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_IsStarted(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_AnimationEnd(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.Skeleton.TrackEntry)aSelf!).IsStarted);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(((global::Velkor.Engine.Skeleton.TrackEntry)aSelf!).AnimationEnd);
         }
-
-        private static void G_IsEnded(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.Skeleton.TrackEntry)aSelf!).IsEnded);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_TrackTime(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void S_AnimationEnd(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.Skeleton.TrackEntry)aSelf!).TrackTime);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.Skeleton.TrackEntry)aSelf!).AnimationEnd = aValue.GetSingle();
         }
-
-        private static void S_TrackTime(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.Skeleton.TrackEntry)aSelf!).TrackTime = aValue.GetSingle();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_PlayDuration(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_MixDuration(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.Skeleton.TrackEntry)aSelf!).PlayDuration);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(((global::Velkor.Engine.Skeleton.TrackEntry)aSelf!).MixDuration);
         }
-
-        private static void G_IsComplete(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.Skeleton.TrackEntry)aSelf!).IsComplete);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_AnimationTime(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void S_MixDuration(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.Skeleton.TrackEntry)aSelf!).AnimationTime);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.Skeleton.TrackEntry)aSelf!).MixDuration = aValue.GetSingle();
         }
-
-        private static void G_Alpha(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.Skeleton.TrackEntry)aSelf!).Alpha);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void S_Alpha(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    private static void G_MixTime(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Engine.Skeleton.TrackEntry)aSelf!).Alpha = aValue.GetSingle();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(((global::Velkor.Engine.Skeleton.TrackEntry)aSelf!).MixTime);
         }
-
-        private static void G_Additive(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.Skeleton.TrackEntry)aSelf!).Additive);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void S_Additive(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    private static void G_Delay(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Engine.Skeleton.TrackEntry)aSelf!).Additive = ScriptArgs.Bool(aValue);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(((global::Velkor.Engine.Skeleton.TrackEntry)aSelf!).Delay);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_Delay(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Engine.Skeleton.TrackEntry)aSelf!).Delay = aValue.GetSingle();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_MixingFrom(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aEnv.SetResult(aResult, ((global::Velkor.Engine.Skeleton.TrackEntry)aSelf!).MixingFrom);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_Next(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aEnv.SetResult(aResult, ((global::Velkor.Engine.Skeleton.TrackEntry)aSelf!).Next);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_IsStarted(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.Skeleton.TrackEntry)aSelf!).IsStarted);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_IsEnded(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.Skeleton.TrackEntry)aSelf!).IsEnded);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_TrackTime(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.Skeleton.TrackEntry)aSelf!).TrackTime);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_TrackTime(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Engine.Skeleton.TrackEntry)aSelf!).TrackTime = aValue.GetSingle();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_PlayDuration(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.Skeleton.TrackEntry)aSelf!).PlayDuration);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_IsComplete(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.Skeleton.TrackEntry)aSelf!).IsComplete);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_AnimationTime(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.Skeleton.TrackEntry)aSelf!).AnimationTime);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_Alpha(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.Skeleton.TrackEntry)aSelf!).Alpha);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_Alpha(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Engine.Skeleton.TrackEntry)aSelf!).Alpha = aValue.GetSingle();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_Additive(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.Skeleton.TrackEntry)aSelf!).Additive);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_Additive(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Engine.Skeleton.TrackEntry)aSelf!).Additive = ScriptArgs.Bool(aValue);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

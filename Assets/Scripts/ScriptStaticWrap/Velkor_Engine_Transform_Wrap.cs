@@ -4,196 +4,195 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Engine.Transform</c>.</summary>
+public static class Velkor_Engine_Transform_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Engine.Transform</c>.</summary>
-    public static class Velkor_Engine_Transform_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Engine.Transform), Constructor)
-                .Method("SetParent", M_SetParent)
-                .Method("GetChild", M_GetChild)
-                .Method("TransformPoint", M_TransformPoint)
-                .Property("LocalPosition", false, G_LocalPosition, S_LocalPosition)
-                .Property("LocalScale", false, G_LocalScale, S_LocalScale)
-                .Property("LocalRotation", false, G_LocalRotation, S_LocalRotation)
-                .Property("Parent", false, G_Parent, null)
-                .Property("ChildCount", false, G_ChildCount, null)
-                .Property("Position", false, G_Position, S_Position)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Engine.Transform), Constructor)
+            .Method("SetParent", M_SetParent)
+            .Method("GetChild", M_GetChild)
+            .Method("TransformPoint", M_TransformPoint)
+            .Property("LocalPosition", false, G_LocalPosition, S_LocalPosition)
+            .Property("LocalScale", false, G_LocalScale, S_LocalScale)
+            .Property("LocalRotation", false, G_LocalRotation, S_LocalRotation)
+            .Property("Parent", false, G_Parent, null)
+            .Property("ChildCount", false, G_ChildCount, null)
+            .Property("Position", false, G_Position, S_Position)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = new global::Velkor.Engine.Transform();
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = new global::Velkor.Engine.Transform();
+            aEnv.SetResult(aResult, r);
         }
-
-        private static void M_SetParent(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.Transform)aSelf).SetParent(aEnv.ToFramework<global::Velkor.Engine.Transform>(ScriptArgs.Raw(aArgs, 0))!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void M_GetChild(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_SetParent(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = ((global::Velkor.Engine.Transform)aSelf).GetChild(aArgs.GetInt32(0));
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.Transform)aSelf).SetParent(aEnv.ToFramework<global::Velkor.Engine.Transform>(ScriptArgs.Raw(aArgs, 0))!);
         }
-
-        private static void M_TransformPoint(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                var r = ((global::Velkor.Engine.Transform)aSelf).TransformPoint(aEnv.ToFrameworkValue<global::System.Numerics.Vector3>(ScriptArgs.Raw(aArgs, 0)));
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_LocalPosition(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void M_GetChild(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Engine.Transform)aSelf!).LocalPosition);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = ((global::Velkor.Engine.Transform)aSelf).GetChild(aArgs.GetInt32(0));
+            aEnv.SetResult(aResult, r);
         }
-
-        private static void S_LocalPosition(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.Transform)aSelf!).LocalPosition = aEnv.ToFrameworkValue<global::System.Numerics.Vector3>(ScriptArgs.Raw(aValue));
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_LocalScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void M_TransformPoint(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Engine.Transform)aSelf!).LocalScale);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = ((global::Velkor.Engine.Transform)aSelf).TransformPoint(aEnv.ToFrameworkValue<global::System.Numerics.Vector3>(ScriptArgs.Raw(aArgs, 0)));
+            aEnv.SetResult(aResult, r);
         }
-
-        private static void S_LocalScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.Transform)aSelf!).LocalScale = aEnv.ToFrameworkValue<global::System.Numerics.Vector3>(ScriptArgs.Raw(aValue));
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_LocalRotation(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_LocalPosition(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.Transform)aSelf!).LocalRotation);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aEnv.SetResult(aResult, ((global::Velkor.Engine.Transform)aSelf!).LocalPosition);
         }
-
-        private static void S_LocalRotation(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.Transform)aSelf!).LocalRotation = aValue.GetSingle();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_Parent(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void S_LocalPosition(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Engine.Transform)aSelf!).Parent);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.Transform)aSelf!).LocalPosition = aEnv.ToFrameworkValue<global::System.Numerics.Vector3>(ScriptArgs.Raw(aValue));
         }
-
-        private static void G_ChildCount(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.Transform)aSelf!).ChildCount);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_Position(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_LocalScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Engine.Transform)aSelf!).Position);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aEnv.SetResult(aResult, ((global::Velkor.Engine.Transform)aSelf!).LocalScale);
         }
-
-        private static void S_Position(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.Transform)aSelf!).Position = aEnv.ToFrameworkValue<global::System.Numerics.Vector3>(ScriptArgs.Raw(aValue));
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_LocalScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Engine.Transform)aSelf!).LocalScale = aEnv.ToFrameworkValue<global::System.Numerics.Vector3>(ScriptArgs.Raw(aValue));
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_LocalRotation(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.Transform)aSelf!).LocalRotation);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_LocalRotation(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Engine.Transform)aSelf!).LocalRotation = aValue.GetSingle();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_Parent(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aEnv.SetResult(aResult, ((global::Velkor.Engine.Transform)aSelf!).Parent);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_ChildCount(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.Transform)aSelf!).ChildCount);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_Position(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aEnv.SetResult(aResult, ((global::Velkor.Engine.Transform)aSelf!).Position);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_Position(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Engine.Transform)aSelf!).Position = aEnv.ToFrameworkValue<global::System.Numerics.Vector3>(ScriptArgs.Raw(aValue));
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

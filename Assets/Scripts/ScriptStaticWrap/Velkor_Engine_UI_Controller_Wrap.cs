@@ -4,118 +4,117 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Engine.UI.Controller</c>.</summary>
+public static class Velkor_Engine_UI_Controller_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Engine.UI.Controller</c>.</summary>
-    public static class Velkor_Engine_UI_Controller_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Engine.UI.Controller), Constructor)
-                .Method("HasPage", M_HasPage)
-                .Property("Name", false, G_Name, null)
-                .Property("SelectedIndex", false, G_SelectedIndex, S_SelectedIndex)
-                .Property("SelectedPage", false, G_SelectedPage, S_SelectedPage)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Engine.UI.Controller), Constructor)
+            .Method("HasPage", M_HasPage)
+            .Property("Name", false, G_Name, null)
+            .Property("SelectedIndex", false, G_SelectedIndex, S_SelectedIndex)
+            .Property("SelectedPage", false, G_SelectedPage, S_SelectedPage)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
+            int argc = aArgs.Count;
+            if (argc == 1 && ScriptArgs.IsText(aArgs, 0))
             {
-                int argc = aArgs.Count;
-                if (argc == 1 && ScriptArgs.IsText(aArgs, 0))
-                {
-                    var r = new global::Velkor.Engine.UI.Controller(ScriptArgs.Text(aArgs, 0)!);
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
-                if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsObject<string[]>(aArgs, 1))
-                {
-                    var r = new global::Velkor.Engine.UI.Controller(ScriptArgs.Text(aArgs, 0)!, aEnv.ToFramework<string[]>(ScriptArgs.Raw(aArgs, 1))!);
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
+                var r = new global::Velkor.Engine.UI.Controller(ScriptArgs.Text(aArgs, 0)!);
+                aEnv.SetResult(aResult, r);
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsObject<string[]>(aArgs, 1))
             {
-                throw ScriptBindingException.FromFramework(e);
-            }
-            throw ScriptBindingException.InvalidArguments("Velkor.Engine.UI.Controller constructor");
-        }
-
-        private static void M_HasPage(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                var r = ((global::Velkor.Engine.UI.Controller)aSelf).HasPage(ScriptArgs.Text(aArgs, 0)!);
-                aResult.Set(r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
+                var r = new global::Velkor.Engine.UI.Controller(ScriptArgs.Text(aArgs, 0)!, aEnv.ToFramework<string[]>(ScriptArgs.Raw(aArgs, 1))!);
+                aEnv.SetResult(aResult, r);
+                return;
             }
         }
-
-        private static void G_Name(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ScriptArgs.SetText(aResult, ((global::Velkor.Engine.UI.Controller)aSelf!).Name);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+        throw ScriptBindingException.InvalidArguments("Velkor.Engine.UI.Controller constructor");
+    }
 
-        private static void G_SelectedIndex(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void M_HasPage(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.UI.Controller)aSelf!).SelectedIndex);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = ((global::Velkor.Engine.UI.Controller)aSelf).HasPage(ScriptArgs.Text(aArgs, 0)!);
+            aResult.Set(r);
         }
-
-        private static void S_SelectedIndex(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.Controller)aSelf!).SelectedIndex = aValue.GetInt32();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_SelectedPage(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_Name(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ScriptArgs.SetText(aResult, ((global::Velkor.Engine.UI.Controller)aSelf!).SelectedPage);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ScriptArgs.SetText(aResult, ((global::Velkor.Engine.UI.Controller)aSelf!).Name);
         }
-
-        private static void S_SelectedPage(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.Controller)aSelf!).SelectedPage = ScriptArgs.Text(aValue)!;
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_SelectedIndex(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.UI.Controller)aSelf!).SelectedIndex);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_SelectedIndex(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Engine.UI.Controller)aSelf!).SelectedIndex = aValue.GetInt32();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_SelectedPage(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            ScriptArgs.SetText(aResult, ((global::Velkor.Engine.UI.Controller)aSelf!).SelectedPage);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_SelectedPage(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Engine.UI.Controller)aSelf!).SelectedPage = ScriptArgs.Text(aValue)!;
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

@@ -4,81 +4,80 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Engine.UI.DisplayObject</c>.</summary>
+public static class Velkor_Engine_UI_DisplayObject_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Engine.UI.DisplayObject</c>.</summary>
-    public static class Velkor_Engine_UI_DisplayObject_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Engine.UI.DisplayObject), Constructor)
-                .Property("Owner", false, G_Owner, null)
-                .Property("IsShown", false, G_IsShown, null)
-                .Property("Alpha", false, G_Alpha, null)
-                .Property("StageBounds", false, G_StageBounds, null)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Engine.UI.DisplayObject), Constructor)
+            .Property("Owner", false, G_Owner, null)
+            .Property("IsShown", false, G_IsShown, null)
+            .Property("Alpha", false, G_Alpha, null)
+            .Property("StageBounds", false, G_StageBounds, null)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = new global::Velkor.Engine.UI.DisplayObject(aEnv.ToFramework<global::Velkor.Engine.UI.GObject>(ScriptArgs.Raw(aArgs, 0))!);
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = new global::Velkor.Engine.UI.DisplayObject(aEnv.ToFramework<global::Velkor.Engine.UI.GObject>(ScriptArgs.Raw(aArgs, 0))!);
+            aEnv.SetResult(aResult, r);
         }
-
-        private static void G_Owner(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Engine.UI.DisplayObject)aSelf!).Owner);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_IsShown(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_Owner(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.UI.DisplayObject)aSelf!).IsShown);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aEnv.SetResult(aResult, ((global::Velkor.Engine.UI.DisplayObject)aSelf!).Owner);
         }
-
-        private static void G_Alpha(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.UI.DisplayObject)aSelf!).Alpha);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_StageBounds(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_IsShown(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Engine.UI.DisplayObject)aSelf!).StageBounds);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(((global::Velkor.Engine.UI.DisplayObject)aSelf!).IsShown);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_Alpha(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.UI.DisplayObject)aSelf!).Alpha);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_StageBounds(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aEnv.SetResult(aResult, ((global::Velkor.Engine.UI.DisplayObject)aSelf!).StageBounds);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

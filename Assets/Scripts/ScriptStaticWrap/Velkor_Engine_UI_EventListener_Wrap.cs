@@ -4,147 +4,146 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Engine.UI.EventListener</c>.</summary>
+public static class Velkor_Engine_UI_EventListener_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Engine.UI.EventListener</c>.</summary>
-    public static class Velkor_Engine_UI_EventListener_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Engine.UI.EventListener), Constructor)
-                .Method("Add", M_Add)
-                .Method("Remove", M_Remove)
-                .Method("Clear", M_Clear)
-                .Method("Call", M_Call)
-                .Property("Owner", false, G_Owner, null)
-                .Property("Type", false, G_Type, null)
-                .Property("IsEmpty", false, G_IsEmpty, null)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Engine.UI.EventListener), Constructor)
+            .Method("Add", M_Add)
+            .Method("Remove", M_Remove)
+            .Method("Clear", M_Clear)
+            .Method("Call", M_Call)
+            .Property("Owner", false, G_Owner, null)
+            .Property("Type", false, G_Type, null)
+            .Property("IsEmpty", false, G_IsEmpty, null)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            throw ScriptBindingException.InvalidArguments("Velkor.Engine.UI.EventListener constructor");
-        }
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        throw ScriptBindingException.InvalidArguments("Velkor.Engine.UI.EventListener constructor");
+    }
 
-        private static void M_Add(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_Add(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
+            int argc = aArgs.Count;
+            if (argc == 1 && ScriptArgs.IsCallback(aArgs, 0))
             {
-                int argc = aArgs.Count;
-                if (argc == 1 && ScriptArgs.IsCallback(aArgs, 0))
-                {
-                    ((global::Velkor.Engine.UI.EventListener)aSelf).Add(aEnv.ToCallback<global::System.Action<global::Velkor.Engine.UI.EventContext>>(ScriptArgs.Raw(aArgs, 0))!);
-                    return;
-                }
-                if (argc == 1 && ScriptArgs.IsCallback(aArgs, 0))
-                {
-                    ((global::Velkor.Engine.UI.EventListener)aSelf).Add(aEnv.ToCallback<global::System.Action>(ScriptArgs.Raw(aArgs, 0))!);
-                    return;
-                }
+                ((global::Velkor.Engine.UI.EventListener)aSelf).Add(aEnv.ToCallback<global::System.Action<global::Velkor.Engine.UI.EventContext>>(ScriptArgs.Raw(aArgs, 0))!);
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 1 && ScriptArgs.IsCallback(aArgs, 0))
             {
-                throw ScriptBindingException.FromFramework(e);
-            }
-            throw ScriptBindingException.InvalidArguments("Add");
-        }
-
-        private static void M_Remove(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                int argc = aArgs.Count;
-                if (argc == 1 && ScriptArgs.IsCallback(aArgs, 0))
-                {
-                    ((global::Velkor.Engine.UI.EventListener)aSelf).Remove(aEnv.ToCallback<global::System.Action<global::Velkor.Engine.UI.EventContext>>(ScriptArgs.Raw(aArgs, 0))!);
-                    return;
-                }
-                if (argc == 1 && ScriptArgs.IsCallback(aArgs, 0))
-                {
-                    ((global::Velkor.Engine.UI.EventListener)aSelf).Remove(aEnv.ToCallback<global::System.Action>(ScriptArgs.Raw(aArgs, 0))!);
-                    return;
-                }
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-            throw ScriptBindingException.InvalidArguments("Remove");
-        }
-
-        private static void M_Clear(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                ((global::Velkor.Engine.UI.EventListener)aSelf).Clear();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
+                ((global::Velkor.Engine.UI.EventListener)aSelf).Add(aEnv.ToCallback<global::System.Action>(ScriptArgs.Raw(aArgs, 0))!);
+                return;
             }
         }
-
-        private static void M_Call(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                int argc = aArgs.Count;
-                if (argc == 0)
-                {
-                    var r = ((global::Velkor.Engine.UI.EventListener)aSelf).Call();
-                    aResult.Set(r);
-                    return;
-                }
-                if (argc == 1)
-                {
-                    var r = ((global::Velkor.Engine.UI.EventListener)aSelf).Call(aEnv.ToAny(ScriptArgs.Raw(aArgs, 0))!);
-                    aResult.Set(r);
-                    return;
-                }
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-            throw ScriptBindingException.InvalidArguments("Call");
+            throw ScriptBindingException.FromFramework(e);
         }
+        throw ScriptBindingException.InvalidArguments("Add");
+    }
 
-        private static void G_Owner(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void M_Remove(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
+            int argc = aArgs.Count;
+            if (argc == 1 && ScriptArgs.IsCallback(aArgs, 0))
             {
-                aEnv.SetResult(aResult, ((global::Velkor.Engine.UI.EventListener)aSelf!).Owner);
+                ((global::Velkor.Engine.UI.EventListener)aSelf).Remove(aEnv.ToCallback<global::System.Action<global::Velkor.Engine.UI.EventContext>>(ScriptArgs.Raw(aArgs, 0))!);
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 1 && ScriptArgs.IsCallback(aArgs, 0))
             {
-                throw ScriptBindingException.FromFramework(e);
+                ((global::Velkor.Engine.UI.EventListener)aSelf).Remove(aEnv.ToCallback<global::System.Action>(ScriptArgs.Raw(aArgs, 0))!);
+                return;
             }
         }
-
-        private static void G_Type(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
+            throw ScriptBindingException.FromFramework(e);
+        }
+        throw ScriptBindingException.InvalidArguments("Remove");
+    }
+
+    private static void M_Clear(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            ((global::Velkor.Engine.UI.EventListener)aSelf).Clear();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_Call(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            int argc = aArgs.Count;
+            if (argc == 0)
             {
-                ScriptArgs.SetText(aResult, ((global::Velkor.Engine.UI.EventListener)aSelf!).Type);
+                var r = ((global::Velkor.Engine.UI.EventListener)aSelf).Call();
+                aResult.Set(r);
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 1)
             {
-                throw ScriptBindingException.FromFramework(e);
+                var r = ((global::Velkor.Engine.UI.EventListener)aSelf).Call(aEnv.ToAny(ScriptArgs.Raw(aArgs, 0))!);
+                aResult.Set(r);
+                return;
             }
         }
-
-        private static void G_IsEmpty(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.UI.EventListener)aSelf!).IsEmpty);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
+        }
+        throw ScriptBindingException.InvalidArguments("Call");
+    }
+
+    private static void G_Owner(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aEnv.SetResult(aResult, ((global::Velkor.Engine.UI.EventListener)aSelf!).Owner);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_Type(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            ScriptArgs.SetText(aResult, ((global::Velkor.Engine.UI.EventListener)aSelf!).Type);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_IsEmpty(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.UI.EventListener)aSelf!).IsEmpty);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

@@ -4,153 +4,152 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Engine.UI.FontRegistry</c>.</summary>
+public static class Velkor_Engine_UI_FontRegistry_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Engine.UI.FontRegistry</c>.</summary>
-    public static class Velkor_Engine_UI_FontRegistry_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Engine.UI.FontRegistry), Constructor)
-                .Function("RegisterFile", F_RegisterFile)
-                .Function("RegisterAsset", F_RegisterAsset)
-                .Function("RegisterPackageFont", F_RegisterPackageFont)
-                .Function("Unregister", F_Unregister)
-                .Function("Contains", F_Contains)
-                .Property("DefaultFontName", true, G_DefaultFontName, S_DefaultFontName)
-                .Property("Version", true, G_Version, null)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Engine.UI.FontRegistry), Constructor)
+            .Function("RegisterFile", F_RegisterFile)
+            .Function("RegisterAsset", F_RegisterAsset)
+            .Function("RegisterPackageFont", F_RegisterPackageFont)
+            .Function("Unregister", F_Unregister)
+            .Function("Contains", F_Contains)
+            .Property("DefaultFontName", true, G_DefaultFontName, S_DefaultFontName)
+            .Property("Version", true, G_Version, null)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            throw ScriptBindingException.InvalidArguments("Velkor.Engine.UI.FontRegistry constructor");
-        }
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        throw ScriptBindingException.InvalidArguments("Velkor.Engine.UI.FontRegistry constructor");
+    }
 
-        private static void F_RegisterFile(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_RegisterFile(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
+            int argc = aArgs.Count;
+            if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsText(aArgs, 1))
             {
-                int argc = aArgs.Count;
-                if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsText(aArgs, 1))
-                {
-                    var r = global::Velkor.Engine.UI.FontRegistry.RegisterFile(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!);
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
-                if (argc == 3 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsText(aArgs, 1) && ScriptArgs.IsNumber(aArgs, 2))
-                {
-                    var r = global::Velkor.Engine.UI.FontRegistry.RegisterFile(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!, aArgs.GetInt32(2));
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
+                var r = global::Velkor.Engine.UI.FontRegistry.RegisterFile(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!);
+                aEnv.SetResult(aResult, r);
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 3 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsText(aArgs, 1) && ScriptArgs.IsNumber(aArgs, 2))
             {
-                throw ScriptBindingException.FromFramework(e);
-            }
-            throw ScriptBindingException.InvalidArguments("RegisterFile");
-        }
-
-        private static void F_RegisterAsset(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                int argc = aArgs.Count;
-                if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsObject<global::Velkor.Engine.BinaryAsset>(aArgs, 1))
-                {
-                    var r = global::Velkor.Engine.UI.FontRegistry.RegisterAsset(ScriptArgs.Text(aArgs, 0)!, aEnv.ToFramework<global::Velkor.Engine.BinaryAsset>(ScriptArgs.Raw(aArgs, 1))!);
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
-                if (argc == 3 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsObject<global::Velkor.Engine.BinaryAsset>(aArgs, 1) && ScriptArgs.IsNumber(aArgs, 2))
-                {
-                    var r = global::Velkor.Engine.UI.FontRegistry.RegisterAsset(ScriptArgs.Text(aArgs, 0)!, aEnv.ToFramework<global::Velkor.Engine.BinaryAsset>(ScriptArgs.Raw(aArgs, 1))!, aArgs.GetInt32(2));
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-            throw ScriptBindingException.InvalidArguments("RegisterAsset");
-        }
-
-        private static void F_RegisterPackageFont(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                var r = global::Velkor.Engine.UI.FontRegistry.RegisterPackageFont(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!);
-                aResult.Set(r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
+                var r = global::Velkor.Engine.UI.FontRegistry.RegisterFile(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!, aArgs.GetInt32(2));
+                aEnv.SetResult(aResult, r);
+                return;
             }
         }
-
-        private static void F_Unregister(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
+            throw ScriptBindingException.FromFramework(e);
+        }
+        throw ScriptBindingException.InvalidArguments("RegisterFile");
+    }
+
+    private static void F_RegisterAsset(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            int argc = aArgs.Count;
+            if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsObject<global::Velkor.Engine.BinaryAsset>(aArgs, 1))
             {
-                var r = global::Velkor.Engine.UI.FontRegistry.Unregister(ScriptArgs.Text(aArgs, 0)!);
-                aResult.Set(r);
+                var r = global::Velkor.Engine.UI.FontRegistry.RegisterAsset(ScriptArgs.Text(aArgs, 0)!, aEnv.ToFramework<global::Velkor.Engine.BinaryAsset>(ScriptArgs.Raw(aArgs, 1))!);
+                aEnv.SetResult(aResult, r);
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 3 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsObject<global::Velkor.Engine.BinaryAsset>(aArgs, 1) && ScriptArgs.IsNumber(aArgs, 2))
             {
-                throw ScriptBindingException.FromFramework(e);
+                var r = global::Velkor.Engine.UI.FontRegistry.RegisterAsset(ScriptArgs.Text(aArgs, 0)!, aEnv.ToFramework<global::Velkor.Engine.BinaryAsset>(ScriptArgs.Raw(aArgs, 1))!, aArgs.GetInt32(2));
+                aEnv.SetResult(aResult, r);
+                return;
             }
         }
-
-        private static void F_Contains(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                var r = global::Velkor.Engine.UI.FontRegistry.Contains(ScriptArgs.Text(aArgs, 0)!);
-                aResult.Set(r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+        throw ScriptBindingException.InvalidArguments("RegisterAsset");
+    }
 
-        private static void G_DefaultFontName(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void F_RegisterPackageFont(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ScriptArgs.SetText(aResult, global::Velkor.Engine.UI.FontRegistry.DefaultFontName);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = global::Velkor.Engine.UI.FontRegistry.RegisterPackageFont(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!);
+            aResult.Set(r);
         }
-
-        private static void S_DefaultFontName(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                global::Velkor.Engine.UI.FontRegistry.DefaultFontName = ScriptArgs.Text(aValue)!;
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_Version(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void F_Unregister(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(global::Velkor.Engine.UI.FontRegistry.Version);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = global::Velkor.Engine.UI.FontRegistry.Unregister(ScriptArgs.Text(aArgs, 0)!);
+            aResult.Set(r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_Contains(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = global::Velkor.Engine.UI.FontRegistry.Contains(ScriptArgs.Text(aArgs, 0)!);
+            aResult.Set(r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_DefaultFontName(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            ScriptArgs.SetText(aResult, global::Velkor.Engine.UI.FontRegistry.DefaultFontName);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_DefaultFontName(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            global::Velkor.Engine.UI.FontRegistry.DefaultFontName = ScriptArgs.Text(aValue)!;
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_Version(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(global::Velkor.Engine.UI.FontRegistry.Version);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

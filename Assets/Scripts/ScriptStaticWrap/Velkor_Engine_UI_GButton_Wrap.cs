@@ -4,80 +4,79 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Engine.UI.GButton</c>.</summary>
+public static class Velkor_Engine_UI_GButton_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Engine.UI.GButton</c>.</summary>
-    public static class Velkor_Engine_UI_GButton_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Engine.UI.GButton), Constructor)
-                .Property("Selected", false, G_Selected, S_Selected)
-                .Property("IsDown", false, G_IsDown, null)
-                .Property("RadioGroup", false, G_RadioGroup, null)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Engine.UI.GButton), Constructor)
+            .Property("Selected", false, G_Selected, S_Selected)
+            .Property("IsDown", false, G_IsDown, null)
+            .Property("RadioGroup", false, G_RadioGroup, null)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = new global::Velkor.Engine.UI.GButton();
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = new global::Velkor.Engine.UI.GButton();
+            aEnv.SetResult(aResult, r);
         }
-
-        private static void G_Selected(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.UI.GButton)aSelf!).Selected);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void S_Selected(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    private static void G_Selected(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.GButton)aSelf!).Selected = ScriptArgs.Bool(aValue);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(((global::Velkor.Engine.UI.GButton)aSelf!).Selected);
         }
-
-        private static void G_IsDown(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.UI.GButton)aSelf!).IsDown);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_RadioGroup(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void S_Selected(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Engine.UI.GButton)aSelf!).RadioGroup);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.UI.GButton)aSelf!).Selected = ScriptArgs.Bool(aValue);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_IsDown(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.UI.GButton)aSelf!).IsDown);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_RadioGroup(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aEnv.SetResult(aResult, ((global::Velkor.Engine.UI.GButton)aSelf!).RadioGroup);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

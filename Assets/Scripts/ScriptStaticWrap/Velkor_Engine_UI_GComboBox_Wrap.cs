@@ -4,268 +4,267 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Engine.UI.GComboBox</c>.</summary>
+public static class Velkor_Engine_UI_GComboBox_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Engine.UI.GComboBox</c>.</summary>
-    public static class Velkor_Engine_UI_GComboBox_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Engine.UI.GComboBox), Constructor)
-                .Method("SetItems", M_SetItems)
-                .Method("AddItem", M_AddItem)
-                .Method("ClearItems", M_ClearItems)
-                .Method("ShowDropdown", M_ShowDropdown)
-                .Method("HideDropdown", M_HideDropdown)
-                .Property("Items", false, G_Items, null)
-                .Property("Values", false, G_Values, null)
-                .Property("SelectedIndex", false, G_SelectedIndex, S_SelectedIndex)
-                .Property("Value", false, G_Value, S_Value)
-                .Property("VisibleItemCount", false, G_VisibleItemCount, S_VisibleItemCount)
-                .Property("DropdownItem", false, G_DropdownItem, S_DropdownItem)
-                .Property("IsDropdownShown", false, G_IsDropdownShown, null)
-                .Property("DropdownList", false, G_DropdownList, null)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Engine.UI.GComboBox), Constructor)
+            .Method("SetItems", M_SetItems)
+            .Method("AddItem", M_AddItem)
+            .Method("ClearItems", M_ClearItems)
+            .Method("ShowDropdown", M_ShowDropdown)
+            .Method("HideDropdown", M_HideDropdown)
+            .Property("Items", false, G_Items, null)
+            .Property("Values", false, G_Values, null)
+            .Property("SelectedIndex", false, G_SelectedIndex, S_SelectedIndex)
+            .Property("Value", false, G_Value, S_Value)
+            .Property("VisibleItemCount", false, G_VisibleItemCount, S_VisibleItemCount)
+            .Property("DropdownItem", false, G_DropdownItem, S_DropdownItem)
+            .Property("IsDropdownShown", false, G_IsDropdownShown, null)
+            .Property("DropdownList", false, G_DropdownList, null)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = new global::Velkor.Engine.UI.GComboBox();
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = new global::Velkor.Engine.UI.GComboBox();
+            aEnv.SetResult(aResult, r);
         }
-
-        private static void M_SetItems(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                int argc = aArgs.Count;
-                if (argc == 1 && ScriptArgs.IsObject<string[]>(aArgs, 0))
-                {
-                    ((global::Velkor.Engine.UI.GComboBox)aSelf).SetItems(aEnv.ToFramework<string[]>(ScriptArgs.Raw(aArgs, 0))!);
-                    return;
-                }
-                if (argc == 2 && ScriptArgs.IsObject<string[]>(aArgs, 0) && ScriptArgs.IsObject<string[]>(aArgs, 1))
-                {
-                    ((global::Velkor.Engine.UI.GComboBox)aSelf).SetItems(aEnv.ToFramework<string[]>(ScriptArgs.Raw(aArgs, 0))!, aEnv.ToFramework<string[]>(ScriptArgs.Raw(aArgs, 1))!);
-                    return;
-                }
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-            throw ScriptBindingException.InvalidArguments("SetItems");
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void M_AddItem(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_SetItems(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
+            int argc = aArgs.Count;
+            if (argc == 1 && ScriptArgs.IsObject<string[]>(aArgs, 0))
             {
-                int argc = aArgs.Count;
-                if (argc == 1 && ScriptArgs.IsText(aArgs, 0))
-                {
-                    ((global::Velkor.Engine.UI.GComboBox)aSelf).AddItem(ScriptArgs.Text(aArgs, 0)!);
-                    return;
-                }
-                if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsText(aArgs, 1))
-                {
-                    ((global::Velkor.Engine.UI.GComboBox)aSelf).AddItem(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!);
-                    return;
-                }
+                ((global::Velkor.Engine.UI.GComboBox)aSelf).SetItems(aEnv.ToFramework<string[]>(ScriptArgs.Raw(aArgs, 0))!);
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 2 && ScriptArgs.IsObject<string[]>(aArgs, 0) && ScriptArgs.IsObject<string[]>(aArgs, 1))
             {
-                throw ScriptBindingException.FromFramework(e);
-            }
-            throw ScriptBindingException.InvalidArguments("AddItem");
-        }
-
-        private static void M_ClearItems(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                ((global::Velkor.Engine.UI.GComboBox)aSelf).ClearItems();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
+                ((global::Velkor.Engine.UI.GComboBox)aSelf).SetItems(aEnv.ToFramework<string[]>(ScriptArgs.Raw(aArgs, 0))!, aEnv.ToFramework<string[]>(ScriptArgs.Raw(aArgs, 1))!);
+                return;
             }
         }
-
-        private static void M_ShowDropdown(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
+            throw ScriptBindingException.FromFramework(e);
+        }
+        throw ScriptBindingException.InvalidArguments("SetItems");
+    }
+
+    private static void M_AddItem(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            int argc = aArgs.Count;
+            if (argc == 1 && ScriptArgs.IsText(aArgs, 0))
             {
-                ((global::Velkor.Engine.UI.GComboBox)aSelf).ShowDropdown();
+                ((global::Velkor.Engine.UI.GComboBox)aSelf).AddItem(ScriptArgs.Text(aArgs, 0)!);
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsText(aArgs, 1))
             {
-                throw ScriptBindingException.FromFramework(e);
+                ((global::Velkor.Engine.UI.GComboBox)aSelf).AddItem(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!);
+                return;
             }
         }
-
-        private static void M_HideDropdown(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.GComboBox)aSelf).HideDropdown();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+        throw ScriptBindingException.InvalidArguments("AddItem");
+    }
 
-        private static void G_Items(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void M_ClearItems(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Engine.UI.GComboBox)aSelf!).Items);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.UI.GComboBox)aSelf).ClearItems();
         }
-
-        private static void G_Values(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Engine.UI.GComboBox)aSelf!).Values);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_SelectedIndex(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void M_ShowDropdown(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.UI.GComboBox)aSelf!).SelectedIndex);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.UI.GComboBox)aSelf).ShowDropdown();
         }
-
-        private static void S_SelectedIndex(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.GComboBox)aSelf!).SelectedIndex = aValue.GetInt32();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_Value(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void M_HideDropdown(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ScriptArgs.SetText(aResult, ((global::Velkor.Engine.UI.GComboBox)aSelf!).Value);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.UI.GComboBox)aSelf).HideDropdown();
         }
-
-        private static void S_Value(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.GComboBox)aSelf!).Value = ScriptArgs.Text(aValue)!;
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_VisibleItemCount(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_Items(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.UI.GComboBox)aSelf!).VisibleItemCount);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aEnv.SetResult(aResult, ((global::Velkor.Engine.UI.GComboBox)aSelf!).Items);
         }
-
-        private static void S_VisibleItemCount(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.GComboBox)aSelf!).VisibleItemCount = aValue.GetInt32();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_DropdownItem(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_Values(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ScriptArgs.SetText(aResult, ((global::Velkor.Engine.UI.GComboBox)aSelf!).DropdownItem);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aEnv.SetResult(aResult, ((global::Velkor.Engine.UI.GComboBox)aSelf!).Values);
         }
-
-        private static void S_DropdownItem(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.GComboBox)aSelf!).DropdownItem = ScriptArgs.Text(aValue)!;
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_IsDropdownShown(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_SelectedIndex(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.UI.GComboBox)aSelf!).IsDropdownShown);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(((global::Velkor.Engine.UI.GComboBox)aSelf!).SelectedIndex);
         }
-
-        private static void G_DropdownList(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Engine.UI.GComboBox)aSelf!).DropdownList);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_SelectedIndex(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Engine.UI.GComboBox)aSelf!).SelectedIndex = aValue.GetInt32();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_Value(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            ScriptArgs.SetText(aResult, ((global::Velkor.Engine.UI.GComboBox)aSelf!).Value);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_Value(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Engine.UI.GComboBox)aSelf!).Value = ScriptArgs.Text(aValue)!;
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_VisibleItemCount(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.UI.GComboBox)aSelf!).VisibleItemCount);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_VisibleItemCount(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Engine.UI.GComboBox)aSelf!).VisibleItemCount = aValue.GetInt32();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_DropdownItem(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            ScriptArgs.SetText(aResult, ((global::Velkor.Engine.UI.GComboBox)aSelf!).DropdownItem);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_DropdownItem(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Engine.UI.GComboBox)aSelf!).DropdownItem = ScriptArgs.Text(aValue)!;
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_IsDropdownShown(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.UI.GComboBox)aSelf!).IsDropdownShown);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_DropdownList(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aEnv.SetResult(aResult, ((global::Velkor.Engine.UI.GComboBox)aSelf!).DropdownList);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

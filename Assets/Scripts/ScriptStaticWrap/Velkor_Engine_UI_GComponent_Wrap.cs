@@ -4,256 +4,255 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Engine.UI.GComponent</c>.</summary>
+public static class Velkor_Engine_UI_GComponent_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Engine.UI.GComponent</c>.</summary>
-    public static class Velkor_Engine_UI_GComponent_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Engine.UI.GComponent), Constructor)
-                .Method("AddChild", M_AddChild)
-                .Method("AddChildAt", M_AddChildAt)
-                .Method("RemoveChild", M_RemoveChild)
-                .Method("RemoveChildren", M_RemoveChildren)
-                .Method("GetChild", M_GetChild)
-                .Method("GetChildAt", M_GetChildAt)
-                .Method("GetChildByPath", M_GetChildByPath)
-                .Method("GetChildIndex", M_GetChildIndex)
-                .Method("GetController", M_GetController)
-                .Method("GetTransition", M_GetTransition)
-                .Method("GetRadioGroup", M_GetRadioGroup)
-                .Property("NumChildren", false, G_NumChildren, null)
-                .Property("Opaque", false, G_Opaque, S_Opaque)
-                .Property("ScrollPane", false, G_ScrollPane, null)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Engine.UI.GComponent), Constructor)
+            .Method("AddChild", M_AddChild)
+            .Method("AddChildAt", M_AddChildAt)
+            .Method("RemoveChild", M_RemoveChild)
+            .Method("RemoveChildren", M_RemoveChildren)
+            .Method("GetChild", M_GetChild)
+            .Method("GetChildAt", M_GetChildAt)
+            .Method("GetChildByPath", M_GetChildByPath)
+            .Method("GetChildIndex", M_GetChildIndex)
+            .Method("GetController", M_GetController)
+            .Method("GetTransition", M_GetTransition)
+            .Method("GetRadioGroup", M_GetRadioGroup)
+            .Property("NumChildren", false, G_NumChildren, null)
+            .Property("Opaque", false, G_Opaque, S_Opaque)
+            .Property("ScrollPane", false, G_ScrollPane, null)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
+            var r = new global::Velkor.Engine.UI.GComponent();
+            aEnv.SetResult(aResult, r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_AddChild(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = ((global::Velkor.Engine.UI.GComponent)aSelf).AddChild(aEnv.ToFramework<global::Velkor.Engine.UI.GObject>(ScriptArgs.Raw(aArgs, 0))!);
+            aEnv.SetResult(aResult, r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_AddChildAt(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = ((global::Velkor.Engine.UI.GComponent)aSelf).AddChildAt(aEnv.ToFramework<global::Velkor.Engine.UI.GObject>(ScriptArgs.Raw(aArgs, 0))!, aArgs.GetInt32(1));
+            aEnv.SetResult(aResult, r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_RemoveChild(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            int argc = aArgs.Count;
+            if (argc == 1 && ScriptArgs.IsObject<global::Velkor.Engine.UI.GObject>(aArgs, 0))
             {
-                var r = new global::Velkor.Engine.UI.GComponent();
+                var r = ((global::Velkor.Engine.UI.GComponent)aSelf).RemoveChild(aEnv.ToFramework<global::Velkor.Engine.UI.GObject>(ScriptArgs.Raw(aArgs, 0))!);
                 aEnv.SetResult(aResult, r);
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 2 && ScriptArgs.IsObject<global::Velkor.Engine.UI.GObject>(aArgs, 0) && ScriptArgs.IsBool(aArgs, 1))
             {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void M_AddChild(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                var r = ((global::Velkor.Engine.UI.GComponent)aSelf).AddChild(aEnv.ToFramework<global::Velkor.Engine.UI.GObject>(ScriptArgs.Raw(aArgs, 0))!);
+                var r = ((global::Velkor.Engine.UI.GComponent)aSelf).RemoveChild(aEnv.ToFramework<global::Velkor.Engine.UI.GObject>(ScriptArgs.Raw(aArgs, 0))!, ScriptArgs.Bool(aArgs, 1));
                 aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
+                return;
             }
         }
-
-        private static void M_AddChildAt(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
+            throw ScriptBindingException.FromFramework(e);
+        }
+        throw ScriptBindingException.InvalidArguments("RemoveChild");
+    }
+
+    private static void M_RemoveChildren(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            int argc = aArgs.Count;
+            if (argc == 0)
             {
-                var r = ((global::Velkor.Engine.UI.GComponent)aSelf).AddChildAt(aEnv.ToFramework<global::Velkor.Engine.UI.GObject>(ScriptArgs.Raw(aArgs, 0))!, aArgs.GetInt32(1));
-                aEnv.SetResult(aResult, r);
+                ((global::Velkor.Engine.UI.GComponent)aSelf).RemoveChildren();
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 1 && ScriptArgs.IsBool(aArgs, 0))
             {
-                throw ScriptBindingException.FromFramework(e);
+                ((global::Velkor.Engine.UI.GComponent)aSelf).RemoveChildren(ScriptArgs.Bool(aArgs, 0));
+                return;
             }
         }
-
-        private static void M_RemoveChild(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                int argc = aArgs.Count;
-                if (argc == 1 && ScriptArgs.IsObject<global::Velkor.Engine.UI.GObject>(aArgs, 0))
-                {
-                    var r = ((global::Velkor.Engine.UI.GComponent)aSelf).RemoveChild(aEnv.ToFramework<global::Velkor.Engine.UI.GObject>(ScriptArgs.Raw(aArgs, 0))!);
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
-                if (argc == 2 && ScriptArgs.IsObject<global::Velkor.Engine.UI.GObject>(aArgs, 0) && ScriptArgs.IsBool(aArgs, 1))
-                {
-                    var r = ((global::Velkor.Engine.UI.GComponent)aSelf).RemoveChild(aEnv.ToFramework<global::Velkor.Engine.UI.GObject>(ScriptArgs.Raw(aArgs, 0))!, ScriptArgs.Bool(aArgs, 1));
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-            throw ScriptBindingException.InvalidArguments("RemoveChild");
+            throw ScriptBindingException.FromFramework(e);
         }
+        throw ScriptBindingException.InvalidArguments("RemoveChildren");
+    }
 
-        private static void M_RemoveChildren(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_GetChild(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                int argc = aArgs.Count;
-                if (argc == 0)
-                {
-                    ((global::Velkor.Engine.UI.GComponent)aSelf).RemoveChildren();
-                    return;
-                }
-                if (argc == 1 && ScriptArgs.IsBool(aArgs, 0))
-                {
-                    ((global::Velkor.Engine.UI.GComponent)aSelf).RemoveChildren(ScriptArgs.Bool(aArgs, 0));
-                    return;
-                }
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-            throw ScriptBindingException.InvalidArguments("RemoveChildren");
+            var r = ((global::Velkor.Engine.UI.GComponent)aSelf).GetChild(ScriptArgs.Text(aArgs, 0)!);
+            aEnv.SetResult(aResult, r);
         }
-
-        private static void M_GetChild(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                var r = ((global::Velkor.Engine.UI.GComponent)aSelf).GetChild(ScriptArgs.Text(aArgs, 0)!);
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void M_GetChildAt(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_GetChildAt(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = ((global::Velkor.Engine.UI.GComponent)aSelf).GetChildAt(aArgs.GetInt32(0));
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = ((global::Velkor.Engine.UI.GComponent)aSelf).GetChildAt(aArgs.GetInt32(0));
+            aEnv.SetResult(aResult, r);
         }
-
-        private static void M_GetChildByPath(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                var r = ((global::Velkor.Engine.UI.GComponent)aSelf).GetChildByPath(ScriptArgs.Text(aArgs, 0)!);
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void M_GetChildIndex(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_GetChildByPath(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = ((global::Velkor.Engine.UI.GComponent)aSelf).GetChildIndex(aEnv.ToFramework<global::Velkor.Engine.UI.GObject>(ScriptArgs.Raw(aArgs, 0))!);
-                aResult.Set(r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = ((global::Velkor.Engine.UI.GComponent)aSelf).GetChildByPath(ScriptArgs.Text(aArgs, 0)!);
+            aEnv.SetResult(aResult, r);
         }
-
-        private static void M_GetController(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                var r = ((global::Velkor.Engine.UI.GComponent)aSelf).GetController(ScriptArgs.Text(aArgs, 0)!);
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void M_GetTransition(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_GetChildIndex(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = ((global::Velkor.Engine.UI.GComponent)aSelf).GetTransition(ScriptArgs.Text(aArgs, 0)!);
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = ((global::Velkor.Engine.UI.GComponent)aSelf).GetChildIndex(aEnv.ToFramework<global::Velkor.Engine.UI.GObject>(ScriptArgs.Raw(aArgs, 0))!);
+            aResult.Set(r);
         }
-
-        private static void M_GetRadioGroup(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                var r = ((global::Velkor.Engine.UI.GComponent)aSelf).GetRadioGroup(ScriptArgs.Text(aArgs, 0)!);
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_NumChildren(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void M_GetController(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.UI.GComponent)aSelf!).NumChildren);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = ((global::Velkor.Engine.UI.GComponent)aSelf).GetController(ScriptArgs.Text(aArgs, 0)!);
+            aEnv.SetResult(aResult, r);
         }
-
-        private static void G_Opaque(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.UI.GComponent)aSelf!).Opaque);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void S_Opaque(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    private static void M_GetTransition(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.GComponent)aSelf!).Opaque = ScriptArgs.Bool(aValue);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = ((global::Velkor.Engine.UI.GComponent)aSelf).GetTransition(ScriptArgs.Text(aArgs, 0)!);
+            aEnv.SetResult(aResult, r);
         }
-
-        private static void G_ScrollPane(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Engine.UI.GComponent)aSelf!).ScrollPane);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_GetRadioGroup(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = ((global::Velkor.Engine.UI.GComponent)aSelf).GetRadioGroup(ScriptArgs.Text(aArgs, 0)!);
+            aEnv.SetResult(aResult, r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_NumChildren(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.UI.GComponent)aSelf!).NumChildren);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_Opaque(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.UI.GComponent)aSelf!).Opaque);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_Opaque(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Engine.UI.GComponent)aSelf!).Opaque = ScriptArgs.Bool(aValue);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_ScrollPane(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aEnv.SetResult(aResult, ((global::Velkor.Engine.UI.GComponent)aSelf!).ScrollPane);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

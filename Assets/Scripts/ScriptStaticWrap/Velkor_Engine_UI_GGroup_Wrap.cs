@@ -4,29 +4,28 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
-{
-    /// <summary>Script binding of <c>Velkor.Engine.UI.GGroup</c>.</summary>
-    public static class Velkor_Engine_UI_GGroup_Wrap
-    {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Engine.UI.GGroup), Constructor)
-                ;
-        }
+namespace ScriptStaticWrap;
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+/// <summary>Script binding of <c>Velkor.Engine.UI.GGroup</c>.</summary>
+public static class Velkor_Engine_UI_GGroup_Wrap
+{
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
+    {
+        return new ClassRegisterInfo(typeof(global::Velkor.Engine.UI.GGroup), Constructor)
+            ;
+    }
+
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = new global::Velkor.Engine.UI.GGroup();
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = new global::Velkor.Engine.UI.GGroup();
+            aEnv.SetResult(aResult, r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

@@ -4,413 +4,412 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Engine.UI.GList</c>.</summary>
+public static class Velkor_Engine_UI_GList_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Engine.UI.GList</c>.</summary>
-    public static class Velkor_Engine_UI_GList_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Engine.UI.GList), Constructor)
-                .Method("AddItemFromPool", M_AddItemFromPool)
-                .Method("GetFromPool", M_GetFromPool)
-                .Method("RemoveChildToPool", M_RemoveChildToPool)
-                .Method("RemoveChildToPoolAt", M_RemoveChildToPoolAt)
-                .Method("RemoveChildrenToPool", M_RemoveChildrenToPool)
-                .Method("SetVirtual", M_SetVirtual)
-                .Method("RefreshVirtualList", M_RefreshVirtualList)
-                .Method("ChildIndexToItemIndex", M_ChildIndexToItemIndex)
-                .Method("ItemIndexToChildIndex", M_ItemIndexToChildIndex)
-                .Method("GetItemObject", M_GetItemObject)
-                .Method("ScrollToView", M_ScrollToView)
-                .Property("DefaultItem", false, G_DefaultItem, S_DefaultItem)
-                .Property("NumItems", false, G_NumItems, S_NumItems)
-                .Property("LineGap", false, G_LineGap, S_LineGap)
-                .Property("ColumnGap", false, G_ColumnGap, S_ColumnGap)
-                .Property("ColumnCount", false, G_ColumnCount, S_ColumnCount)
-                .Property("LineCount", false, G_LineCount, S_LineCount)
-                .Property("ItemRenderer", false, G_ItemRenderer, S_ItemRenderer)
-                .Property("IsVirtual", false, G_IsVirtual, null)
-                .Property("CreatedItems", false, G_CreatedItems, null)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Engine.UI.GList), Constructor)
+            .Method("AddItemFromPool", M_AddItemFromPool)
+            .Method("GetFromPool", M_GetFromPool)
+            .Method("RemoveChildToPool", M_RemoveChildToPool)
+            .Method("RemoveChildToPoolAt", M_RemoveChildToPoolAt)
+            .Method("RemoveChildrenToPool", M_RemoveChildrenToPool)
+            .Method("SetVirtual", M_SetVirtual)
+            .Method("RefreshVirtualList", M_RefreshVirtualList)
+            .Method("ChildIndexToItemIndex", M_ChildIndexToItemIndex)
+            .Method("ItemIndexToChildIndex", M_ItemIndexToChildIndex)
+            .Method("GetItemObject", M_GetItemObject)
+            .Method("ScrollToView", M_ScrollToView)
+            .Property("DefaultItem", false, G_DefaultItem, S_DefaultItem)
+            .Property("NumItems", false, G_NumItems, S_NumItems)
+            .Property("LineGap", false, G_LineGap, S_LineGap)
+            .Property("ColumnGap", false, G_ColumnGap, S_ColumnGap)
+            .Property("ColumnCount", false, G_ColumnCount, S_ColumnCount)
+            .Property("LineCount", false, G_LineCount, S_LineCount)
+            .Property("ItemRenderer", false, G_ItemRenderer, S_ItemRenderer)
+            .Property("IsVirtual", false, G_IsVirtual, null)
+            .Property("CreatedItems", false, G_CreatedItems, null)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
+            var r = new global::Velkor.Engine.UI.GList();
+            aEnv.SetResult(aResult, r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_AddItemFromPool(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            int argc = aArgs.Count;
+            if (argc == 0)
             {
-                var r = new global::Velkor.Engine.UI.GList();
+                var r = ((global::Velkor.Engine.UI.GList)aSelf).AddItemFromPool();
                 aEnv.SetResult(aResult, r);
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 1 && ScriptArgs.IsText(aArgs, 0))
             {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void M_AddItemFromPool(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                int argc = aArgs.Count;
-                if (argc == 0)
-                {
-                    var r = ((global::Velkor.Engine.UI.GList)aSelf).AddItemFromPool();
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
-                if (argc == 1 && ScriptArgs.IsText(aArgs, 0))
-                {
-                    var r = ((global::Velkor.Engine.UI.GList)aSelf).AddItemFromPool(ScriptArgs.Text(aArgs, 0)!);
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-            throw ScriptBindingException.InvalidArguments("AddItemFromPool");
-        }
-
-        private static void M_GetFromPool(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                int argc = aArgs.Count;
-                if (argc == 0)
-                {
-                    var r = ((global::Velkor.Engine.UI.GList)aSelf).GetFromPool();
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
-                if (argc == 1 && ScriptArgs.IsText(aArgs, 0))
-                {
-                    var r = ((global::Velkor.Engine.UI.GList)aSelf).GetFromPool(ScriptArgs.Text(aArgs, 0)!);
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-            throw ScriptBindingException.InvalidArguments("GetFromPool");
-        }
-
-        private static void M_RemoveChildToPool(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                ((global::Velkor.Engine.UI.GList)aSelf).RemoveChildToPool(aEnv.ToFramework<global::Velkor.Engine.UI.GObject>(ScriptArgs.Raw(aArgs, 0))!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void M_RemoveChildToPoolAt(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                ((global::Velkor.Engine.UI.GList)aSelf).RemoveChildToPoolAt(aArgs.GetInt32(0));
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void M_RemoveChildrenToPool(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                ((global::Velkor.Engine.UI.GList)aSelf).RemoveChildrenToPool();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void M_SetVirtual(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                ((global::Velkor.Engine.UI.GList)aSelf).SetVirtual();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void M_RefreshVirtualList(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                ((global::Velkor.Engine.UI.GList)aSelf).RefreshVirtualList();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void M_ChildIndexToItemIndex(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                var r = ((global::Velkor.Engine.UI.GList)aSelf).ChildIndexToItemIndex(aArgs.GetInt32(0));
-                aResult.Set(r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void M_ItemIndexToChildIndex(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                var r = ((global::Velkor.Engine.UI.GList)aSelf).ItemIndexToChildIndex(aArgs.GetInt32(0));
-                aResult.Set(r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void M_GetItemObject(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                var r = ((global::Velkor.Engine.UI.GList)aSelf).GetItemObject(aArgs.GetInt32(0));
+                var r = ((global::Velkor.Engine.UI.GList)aSelf).AddItemFromPool(ScriptArgs.Text(aArgs, 0)!);
                 aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
+                return;
             }
         }
-
-        private static void M_ScrollToView(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                int argc = aArgs.Count;
-                if (argc == 1 && ScriptArgs.IsNumber(aArgs, 0))
-                {
-                    ((global::Velkor.Engine.UI.GList)aSelf).ScrollToView(aArgs.GetInt32(0));
-                    return;
-                }
-                if (argc == 2 && ScriptArgs.IsNumber(aArgs, 0) && ScriptArgs.IsBool(aArgs, 1))
-                {
-                    ((global::Velkor.Engine.UI.GList)aSelf).ScrollToView(aArgs.GetInt32(0), ScriptArgs.Bool(aArgs, 1));
-                    return;
-                }
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-            throw ScriptBindingException.InvalidArguments("ScrollToView");
+            throw ScriptBindingException.FromFramework(e);
         }
+        throw ScriptBindingException.InvalidArguments("AddItemFromPool");
+    }
 
-        private static void G_DefaultItem(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void M_GetFromPool(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
+            int argc = aArgs.Count;
+            if (argc == 0)
             {
-                ScriptArgs.SetText(aResult, ((global::Velkor.Engine.UI.GList)aSelf!).DefaultItem);
+                var r = ((global::Velkor.Engine.UI.GList)aSelf).GetFromPool();
+                aEnv.SetResult(aResult, r);
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 1 && ScriptArgs.IsText(aArgs, 0))
             {
-                throw ScriptBindingException.FromFramework(e);
+                var r = ((global::Velkor.Engine.UI.GList)aSelf).GetFromPool(ScriptArgs.Text(aArgs, 0)!);
+                aEnv.SetResult(aResult, r);
+                return;
             }
         }
-
-        private static void S_DefaultItem(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
+            throw ScriptBindingException.FromFramework(e);
+        }
+        throw ScriptBindingException.InvalidArguments("GetFromPool");
+    }
+
+    private static void M_RemoveChildToPool(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            ((global::Velkor.Engine.UI.GList)aSelf).RemoveChildToPool(aEnv.ToFramework<global::Velkor.Engine.UI.GObject>(ScriptArgs.Raw(aArgs, 0))!);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_RemoveChildToPoolAt(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            ((global::Velkor.Engine.UI.GList)aSelf).RemoveChildToPoolAt(aArgs.GetInt32(0));
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_RemoveChildrenToPool(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            ((global::Velkor.Engine.UI.GList)aSelf).RemoveChildrenToPool();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_SetVirtual(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            ((global::Velkor.Engine.UI.GList)aSelf).SetVirtual();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_RefreshVirtualList(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            ((global::Velkor.Engine.UI.GList)aSelf).RefreshVirtualList();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_ChildIndexToItemIndex(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = ((global::Velkor.Engine.UI.GList)aSelf).ChildIndexToItemIndex(aArgs.GetInt32(0));
+            aResult.Set(r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_ItemIndexToChildIndex(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = ((global::Velkor.Engine.UI.GList)aSelf).ItemIndexToChildIndex(aArgs.GetInt32(0));
+            aResult.Set(r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_GetItemObject(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = ((global::Velkor.Engine.UI.GList)aSelf).GetItemObject(aArgs.GetInt32(0));
+            aEnv.SetResult(aResult, r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_ScrollToView(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            int argc = aArgs.Count;
+            if (argc == 1 && ScriptArgs.IsNumber(aArgs, 0))
             {
-                ((global::Velkor.Engine.UI.GList)aSelf!).DefaultItem = ScriptArgs.Text(aValue)!;
+                ((global::Velkor.Engine.UI.GList)aSelf).ScrollToView(aArgs.GetInt32(0));
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 2 && ScriptArgs.IsNumber(aArgs, 0) && ScriptArgs.IsBool(aArgs, 1))
             {
-                throw ScriptBindingException.FromFramework(e);
+                ((global::Velkor.Engine.UI.GList)aSelf).ScrollToView(aArgs.GetInt32(0), ScriptArgs.Bool(aArgs, 1));
+                return;
             }
         }
-
-        private static void G_NumItems(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.UI.GList)aSelf!).NumItems);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+        throw ScriptBindingException.InvalidArguments("ScrollToView");
+    }
 
-        private static void S_NumItems(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    private static void G_DefaultItem(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.GList)aSelf!).NumItems = aValue.GetInt32();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ScriptArgs.SetText(aResult, ((global::Velkor.Engine.UI.GList)aSelf!).DefaultItem);
         }
-
-        private static void G_LineGap(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.UI.GList)aSelf!).LineGap);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void S_LineGap(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    private static void S_DefaultItem(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.GList)aSelf!).LineGap = aValue.GetSingle();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.UI.GList)aSelf!).DefaultItem = ScriptArgs.Text(aValue)!;
         }
-
-        private static void G_ColumnGap(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.UI.GList)aSelf!).ColumnGap);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void S_ColumnGap(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    private static void G_NumItems(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.GList)aSelf!).ColumnGap = aValue.GetSingle();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(((global::Velkor.Engine.UI.GList)aSelf!).NumItems);
         }
-
-        private static void G_ColumnCount(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.UI.GList)aSelf!).ColumnCount);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void S_ColumnCount(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    private static void S_NumItems(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.GList)aSelf!).ColumnCount = aValue.GetInt32();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.UI.GList)aSelf!).NumItems = aValue.GetInt32();
         }
-
-        private static void G_LineCount(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.UI.GList)aSelf!).LineCount);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void S_LineCount(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    private static void G_LineGap(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.GList)aSelf!).LineCount = aValue.GetInt32();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(((global::Velkor.Engine.UI.GList)aSelf!).LineGap);
         }
-
-        private static void G_ItemRenderer(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Engine.UI.GList)aSelf!).ItemRenderer);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void S_ItemRenderer(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    private static void S_LineGap(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.GList)aSelf!).ItemRenderer = aEnv.ToCallback<global::System.Action<int, global::Velkor.Engine.UI.GObject>>(ScriptArgs.Raw(aValue))!;
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.UI.GList)aSelf!).LineGap = aValue.GetSingle();
         }
-
-        private static void G_IsVirtual(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.UI.GList)aSelf!).IsVirtual);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_CreatedItems(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_ColumnGap(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.UI.GList)aSelf!).CreatedItems);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(((global::Velkor.Engine.UI.GList)aSelf!).ColumnGap);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_ColumnGap(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Engine.UI.GList)aSelf!).ColumnGap = aValue.GetSingle();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_ColumnCount(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.UI.GList)aSelf!).ColumnCount);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_ColumnCount(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Engine.UI.GList)aSelf!).ColumnCount = aValue.GetInt32();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_LineCount(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.UI.GList)aSelf!).LineCount);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_LineCount(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Engine.UI.GList)aSelf!).LineCount = aValue.GetInt32();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_ItemRenderer(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aEnv.SetResult(aResult, ((global::Velkor.Engine.UI.GList)aSelf!).ItemRenderer);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_ItemRenderer(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Engine.UI.GList)aSelf!).ItemRenderer = aEnv.ToCallback<global::System.Action<int, global::Velkor.Engine.UI.GObject>>(ScriptArgs.Raw(aValue))!;
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_IsVirtual(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.UI.GList)aSelf!).IsVirtual);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_CreatedItems(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.UI.GList)aSelf!).CreatedItems);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

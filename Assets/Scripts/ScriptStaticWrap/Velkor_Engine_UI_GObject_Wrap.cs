@@ -4,671 +4,670 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Engine.UI.GObject</c>.</summary>
+public static class Velkor_Engine_UI_GObject_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Engine.UI.GObject</c>.</summary>
-    public static class Velkor_Engine_UI_GObject_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Engine.UI.GObject), Constructor)
-                .Method("SetXY", M_SetXY)
-                .Method("SetSize", M_SetSize)
-                .Method("SetScale", M_SetScale)
-                .Method("RemoveFromParent", M_RemoveFromParent)
-                .Method("LocalToScreen", M_LocalToScreen)
-                .Method("TweenMove", M_TweenMove)
-                .Method("TweenFade", M_TweenFade)
-                .Method("TweenScale", M_TweenScale)
-                .Method("TweenRotate", M_TweenRotate)
-                .Method("Dispose", M_Dispose)
-                .Method("AddRelation", M_AddRelation)
-                .Method("RemoveRelation", M_RemoveRelation)
-                .Method("ClearRelations", M_ClearRelations)
-                .Method("GetEventListener", M_GetEventListener)
-                .Property("Id", false, G_Id, null)
-                .Property("Name", false, G_Name, S_Name)
-                .Property("X", false, G_X, S_X)
-                .Property("Y", false, G_Y, S_Y)
-                .Property("Width", false, G_Width, S_Width)
-                .Property("Height", false, G_Height, S_Height)
-                .Property("Visible", false, G_Visible, S_Visible)
-                .Property("Alpha", false, G_Alpha, S_Alpha)
-                .Property("Touchable", false, G_Touchable, S_Touchable)
-                .Property("Text", false, G_Text, S_Text)
-                .Property("Parent", false, G_Parent, null)
-                .Property("Data", false, G_Data, S_Data)
-                .Property("ResourceURL", false, G_ResourceURL, null)
-                .Property("IsDisposed", false, G_IsDisposed, null)
-                .Property("OnStage", false, G_OnStage, null)
-                .Property("OnClick", false, G_OnClick, null)
-                .Property("OnTouchBegin", false, G_OnTouchBegin, null)
-                .Property("OnTouchEnd", false, G_OnTouchEnd, null)
-                .Property("OnChanged", false, G_OnChanged, null)
-                .Property("OnLongPress", false, G_OnLongPress, null)
-                .Property("Tooltips", false, G_Tooltips, S_Tooltips)
-                .Property("RelationCount", false, G_RelationCount, null)
-                .Property("FullScreen", false, G_FullScreen, S_FullScreen)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Engine.UI.GObject), Constructor)
+            .Method("SetXY", M_SetXY)
+            .Method("SetSize", M_SetSize)
+            .Method("SetScale", M_SetScale)
+            .Method("RemoveFromParent", M_RemoveFromParent)
+            .Method("LocalToScreen", M_LocalToScreen)
+            .Method("TweenMove", M_TweenMove)
+            .Method("TweenFade", M_TweenFade)
+            .Method("TweenScale", M_TweenScale)
+            .Method("TweenRotate", M_TweenRotate)
+            .Method("Dispose", M_Dispose)
+            .Method("AddRelation", M_AddRelation)
+            .Method("RemoveRelation", M_RemoveRelation)
+            .Method("ClearRelations", M_ClearRelations)
+            .Method("GetEventListener", M_GetEventListener)
+            .Property("Id", false, G_Id, null)
+            .Property("Name", false, G_Name, S_Name)
+            .Property("X", false, G_X, S_X)
+            .Property("Y", false, G_Y, S_Y)
+            .Property("Width", false, G_Width, S_Width)
+            .Property("Height", false, G_Height, S_Height)
+            .Property("Visible", false, G_Visible, S_Visible)
+            .Property("Alpha", false, G_Alpha, S_Alpha)
+            .Property("Touchable", false, G_Touchable, S_Touchable)
+            .Property("Text", false, G_Text, S_Text)
+            .Property("Parent", false, G_Parent, null)
+            .Property("Data", false, G_Data, S_Data)
+            .Property("ResourceURL", false, G_ResourceURL, null)
+            .Property("IsDisposed", false, G_IsDisposed, null)
+            .Property("OnStage", false, G_OnStage, null)
+            .Property("OnClick", false, G_OnClick, null)
+            .Property("OnTouchBegin", false, G_OnTouchBegin, null)
+            .Property("OnTouchEnd", false, G_OnTouchEnd, null)
+            .Property("OnChanged", false, G_OnChanged, null)
+            .Property("OnLongPress", false, G_OnLongPress, null)
+            .Property("Tooltips", false, G_Tooltips, S_Tooltips)
+            .Property("RelationCount", false, G_RelationCount, null)
+            .Property("FullScreen", false, G_FullScreen, S_FullScreen)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = new global::Velkor.Engine.UI.GObject();
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = new global::Velkor.Engine.UI.GObject();
+            aEnv.SetResult(aResult, r);
         }
-
-        private static void M_SetXY(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.GObject)aSelf).SetXY(aArgs.GetSingle(0), aArgs.GetSingle(1));
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void M_SetSize(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_SetXY(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.GObject)aSelf).SetSize(aArgs.GetSingle(0), aArgs.GetSingle(1));
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.UI.GObject)aSelf).SetXY(aArgs.GetSingle(0), aArgs.GetSingle(1));
         }
-
-        private static void M_SetScale(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.GObject)aSelf).SetScale(aArgs.GetSingle(0), aArgs.GetSingle(1));
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void M_RemoveFromParent(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_SetSize(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.GObject)aSelf).RemoveFromParent();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.UI.GObject)aSelf).SetSize(aArgs.GetSingle(0), aArgs.GetSingle(1));
         }
-
-        private static void M_LocalToScreen(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                var r = ((global::Velkor.Engine.UI.GObject)aSelf).LocalToScreen(aEnv.ToFrameworkValue<global::System.Numerics.Vector2>(ScriptArgs.Raw(aArgs, 0)));
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void M_TweenMove(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_SetScale(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = ((global::Velkor.Engine.UI.GObject)aSelf).TweenMove(aEnv.ToFrameworkValue<global::System.Numerics.Vector2>(ScriptArgs.Raw(aArgs, 0)), aArgs.GetSingle(1));
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.UI.GObject)aSelf).SetScale(aArgs.GetSingle(0), aArgs.GetSingle(1));
         }
-
-        private static void M_TweenFade(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                var r = ((global::Velkor.Engine.UI.GObject)aSelf).TweenFade(aArgs.GetSingle(0), aArgs.GetSingle(1));
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void M_TweenScale(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_RemoveFromParent(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = ((global::Velkor.Engine.UI.GObject)aSelf).TweenScale(aEnv.ToFrameworkValue<global::System.Numerics.Vector2>(ScriptArgs.Raw(aArgs, 0)), aArgs.GetSingle(1));
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.UI.GObject)aSelf).RemoveFromParent();
         }
-
-        private static void M_TweenRotate(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                var r = ((global::Velkor.Engine.UI.GObject)aSelf).TweenRotate(aArgs.GetSingle(0), aArgs.GetSingle(1));
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void M_Dispose(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_LocalToScreen(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.GObject)aSelf).Dispose();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = ((global::Velkor.Engine.UI.GObject)aSelf).LocalToScreen(aEnv.ToFrameworkValue<global::System.Numerics.Vector2>(ScriptArgs.Raw(aArgs, 0)));
+            aEnv.SetResult(aResult, r);
         }
-
-        private static void M_AddRelation(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                int argc = aArgs.Count;
-                if (argc == 2 && ScriptArgs.IsObject<global::Velkor.Engine.UI.GObject>(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 1))
-                {
-                    ((global::Velkor.Engine.UI.GObject)aSelf).AddRelation(aEnv.ToFramework<global::Velkor.Engine.UI.GObject>(ScriptArgs.Raw(aArgs, 0))!, (global::Velkor.Engine.UI.RelationSide)aArgs.GetInt32(1));
-                    return;
-                }
-                if (argc == 3 && ScriptArgs.IsObject<global::Velkor.Engine.UI.GObject>(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 1) && ScriptArgs.IsNumber(aArgs, 2))
-                {
-                    ((global::Velkor.Engine.UI.GObject)aSelf).AddRelation(aEnv.ToFramework<global::Velkor.Engine.UI.GObject>(ScriptArgs.Raw(aArgs, 0))!, (global::Velkor.Engine.UI.RelationSide)aArgs.GetInt32(1), (global::Velkor.Engine.UI.RelationSide)aArgs.GetInt32(2));
-                    return;
-                }
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-            throw ScriptBindingException.InvalidArguments("AddRelation");
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void M_RemoveRelation(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_TweenMove(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
+            var r = ((global::Velkor.Engine.UI.GObject)aSelf).TweenMove(aEnv.ToFrameworkValue<global::System.Numerics.Vector2>(ScriptArgs.Raw(aArgs, 0)), aArgs.GetSingle(1));
+            aEnv.SetResult(aResult, r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_TweenFade(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = ((global::Velkor.Engine.UI.GObject)aSelf).TweenFade(aArgs.GetSingle(0), aArgs.GetSingle(1));
+            aEnv.SetResult(aResult, r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_TweenScale(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = ((global::Velkor.Engine.UI.GObject)aSelf).TweenScale(aEnv.ToFrameworkValue<global::System.Numerics.Vector2>(ScriptArgs.Raw(aArgs, 0)), aArgs.GetSingle(1));
+            aEnv.SetResult(aResult, r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_TweenRotate(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = ((global::Velkor.Engine.UI.GObject)aSelf).TweenRotate(aArgs.GetSingle(0), aArgs.GetSingle(1));
+            aEnv.SetResult(aResult, r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_Dispose(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            ((global::Velkor.Engine.UI.GObject)aSelf).Dispose();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_AddRelation(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            int argc = aArgs.Count;
+            if (argc == 2 && ScriptArgs.IsObject<global::Velkor.Engine.UI.GObject>(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 1))
             {
-                ((global::Velkor.Engine.UI.GObject)aSelf).RemoveRelation(aEnv.ToFramework<global::Velkor.Engine.UI.GObject>(ScriptArgs.Raw(aArgs, 0))!, (global::Velkor.Engine.UI.RelationSide)aArgs.GetInt32(1));
+                ((global::Velkor.Engine.UI.GObject)aSelf).AddRelation(aEnv.ToFramework<global::Velkor.Engine.UI.GObject>(ScriptArgs.Raw(aArgs, 0))!, (global::Velkor.Engine.UI.RelationSide)aArgs.GetInt32(1));
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 3 && ScriptArgs.IsObject<global::Velkor.Engine.UI.GObject>(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 1) && ScriptArgs.IsNumber(aArgs, 2))
             {
-                throw ScriptBindingException.FromFramework(e);
+                ((global::Velkor.Engine.UI.GObject)aSelf).AddRelation(aEnv.ToFramework<global::Velkor.Engine.UI.GObject>(ScriptArgs.Raw(aArgs, 0))!, (global::Velkor.Engine.UI.RelationSide)aArgs.GetInt32(1), (global::Velkor.Engine.UI.RelationSide)aArgs.GetInt32(2));
+                return;
             }
         }
-
-        private static void M_ClearRelations(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.GObject)aSelf).ClearRelations();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+        throw ScriptBindingException.InvalidArguments("AddRelation");
+    }
 
-        private static void M_GetEventListener(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_RemoveRelation(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = ((global::Velkor.Engine.UI.GObject)aSelf).GetEventListener(ScriptArgs.Text(aArgs, 0)!);
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.UI.GObject)aSelf).RemoveRelation(aEnv.ToFramework<global::Velkor.Engine.UI.GObject>(ScriptArgs.Raw(aArgs, 0))!, (global::Velkor.Engine.UI.RelationSide)aArgs.GetInt32(1));
         }
-
-        private static void G_Id(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.UI.GObject)aSelf!).Id);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_Name(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void M_ClearRelations(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ScriptArgs.SetText(aResult, ((global::Velkor.Engine.UI.GObject)aSelf!).Name);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.UI.GObject)aSelf).ClearRelations();
         }
-
-        private static void S_Name(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.GObject)aSelf!).Name = ScriptArgs.Text(aValue)!;
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void M_GetEventListener(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.UI.GObject)aSelf!).X);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = ((global::Velkor.Engine.UI.GObject)aSelf).GetEventListener(ScriptArgs.Text(aArgs, 0)!);
+            aEnv.SetResult(aResult, r);
         }
-
-        private static void S_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.GObject)aSelf!).X = aValue.GetSingle();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_Id(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.UI.GObject)aSelf!).Y);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(((global::Velkor.Engine.UI.GObject)aSelf!).Id);
         }
-
-        private static void S_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.GObject)aSelf!).Y = aValue.GetSingle();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_Width(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_Name(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.UI.GObject)aSelf!).Width);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ScriptArgs.SetText(aResult, ((global::Velkor.Engine.UI.GObject)aSelf!).Name);
         }
-
-        private static void S_Width(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.GObject)aSelf!).Width = aValue.GetSingle();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_Height(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void S_Name(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.UI.GObject)aSelf!).Height);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.UI.GObject)aSelf!).Name = ScriptArgs.Text(aValue)!;
         }
-
-        private static void S_Height(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.GObject)aSelf!).Height = aValue.GetSingle();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_Visible(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.UI.GObject)aSelf!).Visible);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(((global::Velkor.Engine.UI.GObject)aSelf!).X);
         }
-
-        private static void S_Visible(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.GObject)aSelf!).Visible = ScriptArgs.Bool(aValue);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_Alpha(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void S_X(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.UI.GObject)aSelf!).Alpha);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.UI.GObject)aSelf!).X = aValue.GetSingle();
         }
-
-        private static void S_Alpha(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.GObject)aSelf!).Alpha = aValue.GetSingle();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_Touchable(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.UI.GObject)aSelf!).Touchable);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(((global::Velkor.Engine.UI.GObject)aSelf!).Y);
         }
-
-        private static void S_Touchable(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.GObject)aSelf!).Touchable = ScriptArgs.Bool(aValue);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_Text(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void S_Y(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
         {
-            try
-            {
-                ScriptArgs.SetText(aResult, ((global::Velkor.Engine.UI.GObject)aSelf!).Text);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.UI.GObject)aSelf!).Y = aValue.GetSingle();
         }
-
-        private static void S_Text(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.GObject)aSelf!).Text = ScriptArgs.Text(aValue)!;
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_Parent(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_Width(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Engine.UI.GObject)aSelf!).Parent);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(((global::Velkor.Engine.UI.GObject)aSelf!).Width);
         }
-
-        private static void G_Data(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Engine.UI.GObject)aSelf!).Data);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void S_Data(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    private static void S_Width(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.GObject)aSelf!).Data = aEnv.ToAny(ScriptArgs.Raw(aValue))!;
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.UI.GObject)aSelf!).Width = aValue.GetSingle();
         }
-
-        private static void G_ResourceURL(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ScriptArgs.SetText(aResult, ((global::Velkor.Engine.UI.GObject)aSelf!).ResourceURL);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_IsDisposed(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_Height(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.UI.GObject)aSelf!).IsDisposed);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(((global::Velkor.Engine.UI.GObject)aSelf!).Height);
         }
-
-        private static void G_OnStage(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.UI.GObject)aSelf!).OnStage);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_OnClick(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void S_Height(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Engine.UI.GObject)aSelf!).OnClick);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.UI.GObject)aSelf!).Height = aValue.GetSingle();
         }
-
-        private static void G_OnTouchBegin(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Engine.UI.GObject)aSelf!).OnTouchBegin);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_OnTouchEnd(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_Visible(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Engine.UI.GObject)aSelf!).OnTouchEnd);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(((global::Velkor.Engine.UI.GObject)aSelf!).Visible);
         }
-
-        private static void G_OnChanged(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Engine.UI.GObject)aSelf!).OnChanged);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_OnLongPress(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void S_Visible(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Engine.UI.GObject)aSelf!).OnLongPress);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.UI.GObject)aSelf!).Visible = ScriptArgs.Bool(aValue);
         }
-
-        private static void G_Tooltips(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ScriptArgs.SetText(aResult, ((global::Velkor.Engine.UI.GObject)aSelf!).Tooltips);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void S_Tooltips(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    private static void G_Alpha(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.GObject)aSelf!).Tooltips = ScriptArgs.Text(aValue)!;
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(((global::Velkor.Engine.UI.GObject)aSelf!).Alpha);
         }
-
-        private static void G_RelationCount(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.UI.GObject)aSelf!).RelationCount);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_FullScreen(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void S_Alpha(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.UI.GObject)aSelf!).FullScreen);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.UI.GObject)aSelf!).Alpha = aValue.GetSingle();
         }
-
-        private static void S_FullScreen(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.GObject)aSelf!).FullScreen = ScriptArgs.Bool(aValue);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_Touchable(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.UI.GObject)aSelf!).Touchable);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_Touchable(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Engine.UI.GObject)aSelf!).Touchable = ScriptArgs.Bool(aValue);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_Text(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            ScriptArgs.SetText(aResult, ((global::Velkor.Engine.UI.GObject)aSelf!).Text);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_Text(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Engine.UI.GObject)aSelf!).Text = ScriptArgs.Text(aValue)!;
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_Parent(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aEnv.SetResult(aResult, ((global::Velkor.Engine.UI.GObject)aSelf!).Parent);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_Data(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aEnv.SetResult(aResult, ((global::Velkor.Engine.UI.GObject)aSelf!).Data);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_Data(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Engine.UI.GObject)aSelf!).Data = aEnv.ToAny(ScriptArgs.Raw(aValue))!;
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_ResourceURL(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            ScriptArgs.SetText(aResult, ((global::Velkor.Engine.UI.GObject)aSelf!).ResourceURL);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_IsDisposed(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.UI.GObject)aSelf!).IsDisposed);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_OnStage(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.UI.GObject)aSelf!).OnStage);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_OnClick(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aEnv.SetResult(aResult, ((global::Velkor.Engine.UI.GObject)aSelf!).OnClick);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_OnTouchBegin(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aEnv.SetResult(aResult, ((global::Velkor.Engine.UI.GObject)aSelf!).OnTouchBegin);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_OnTouchEnd(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aEnv.SetResult(aResult, ((global::Velkor.Engine.UI.GObject)aSelf!).OnTouchEnd);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_OnChanged(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aEnv.SetResult(aResult, ((global::Velkor.Engine.UI.GObject)aSelf!).OnChanged);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_OnLongPress(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aEnv.SetResult(aResult, ((global::Velkor.Engine.UI.GObject)aSelf!).OnLongPress);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_Tooltips(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            ScriptArgs.SetText(aResult, ((global::Velkor.Engine.UI.GObject)aSelf!).Tooltips);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_Tooltips(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Engine.UI.GObject)aSelf!).Tooltips = ScriptArgs.Text(aValue)!;
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_RelationCount(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.UI.GObject)aSelf!).RelationCount);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_FullScreen(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.UI.GObject)aSelf!).FullScreen);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_FullScreen(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Engine.UI.GObject)aSelf!).FullScreen = ScriptArgs.Bool(aValue);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

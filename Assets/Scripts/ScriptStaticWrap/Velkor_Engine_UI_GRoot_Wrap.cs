@@ -4,97 +4,96 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Engine.UI.GRoot</c>.</summary>
+public static class Velkor_Engine_UI_GRoot_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Engine.UI.GRoot</c>.</summary>
-    public static class Velkor_Engine_UI_GRoot_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Engine.UI.GRoot), Constructor)
-                .Method("SetContentScaleFactor", M_SetContentScaleFactor)
-                .Method("ShowPopup", M_ShowPopup)
-                .Property("Instance", true, G_Instance, null)
-                .Property("HasInstance", true, G_HasInstance, null)
-                .Property("ContentScaleFactor", true, G_ContentScaleFactor, null)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Engine.UI.GRoot), Constructor)
+            .Method("SetContentScaleFactor", M_SetContentScaleFactor)
+            .Method("ShowPopup", M_ShowPopup)
+            .Property("Instance", true, G_Instance, null)
+            .Property("HasInstance", true, G_HasInstance, null)
+            .Property("ContentScaleFactor", true, G_ContentScaleFactor, null)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            throw ScriptBindingException.InvalidArguments("Velkor.Engine.UI.GRoot constructor");
-        }
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        throw ScriptBindingException.InvalidArguments("Velkor.Engine.UI.GRoot constructor");
+    }
 
-        private static void M_SetContentScaleFactor(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_SetContentScaleFactor(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
+            int argc = aArgs.Count;
+            if (argc == 2 && ScriptArgs.IsNumber(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 1))
             {
-                int argc = aArgs.Count;
-                if (argc == 2 && ScriptArgs.IsNumber(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 1))
-                {
-                    ((global::Velkor.Engine.UI.GRoot)aSelf).SetContentScaleFactor(aArgs.GetInt32(0), aArgs.GetInt32(1));
-                    return;
-                }
-                if (argc == 3 && ScriptArgs.IsNumber(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 1) && ScriptArgs.IsNumber(aArgs, 2))
-                {
-                    ((global::Velkor.Engine.UI.GRoot)aSelf).SetContentScaleFactor(aArgs.GetInt32(0), aArgs.GetInt32(1), (global::Velkor.Engine.UI.ScreenMatchMode)aArgs.GetInt32(2));
-                    return;
-                }
+                ((global::Velkor.Engine.UI.GRoot)aSelf).SetContentScaleFactor(aArgs.GetInt32(0), aArgs.GetInt32(1));
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 3 && ScriptArgs.IsNumber(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 1) && ScriptArgs.IsNumber(aArgs, 2))
             {
-                throw ScriptBindingException.FromFramework(e);
-            }
-            throw ScriptBindingException.InvalidArguments("SetContentScaleFactor");
-        }
-
-        private static void M_ShowPopup(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                ((global::Velkor.Engine.UI.GRoot)aSelf).ShowPopup(aEnv.ToFramework<global::Velkor.Engine.UI.GObject>(ScriptArgs.Raw(aArgs, 0))!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
+                ((global::Velkor.Engine.UI.GRoot)aSelf).SetContentScaleFactor(aArgs.GetInt32(0), aArgs.GetInt32(1), (global::Velkor.Engine.UI.ScreenMatchMode)aArgs.GetInt32(2));
+                return;
             }
         }
-
-        private static void G_Instance(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aEnv.SetResult(aResult, global::Velkor.Engine.UI.GRoot.Instance);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+        throw ScriptBindingException.InvalidArguments("SetContentScaleFactor");
+    }
 
-        private static void G_HasInstance(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void M_ShowPopup(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(global::Velkor.Engine.UI.GRoot.HasInstance);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.UI.GRoot)aSelf).ShowPopup(aEnv.ToFramework<global::Velkor.Engine.UI.GObject>(ScriptArgs.Raw(aArgs, 0))!);
         }
-
-        private static void G_ContentScaleFactor(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(global::Velkor.Engine.UI.GRoot.ContentScaleFactor);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_Instance(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aEnv.SetResult(aResult, global::Velkor.Engine.UI.GRoot.Instance);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_HasInstance(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(global::Velkor.Engine.UI.GRoot.HasInstance);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_ContentScaleFactor(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(global::Velkor.Engine.UI.GRoot.ContentScaleFactor);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

@@ -4,299 +4,298 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Engine.UI.GTextInput</c>.</summary>
+public static class Velkor_Engine_UI_GTextInput_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Engine.UI.GTextInput</c>.</summary>
-    public static class Velkor_Engine_UI_GTextInput_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Engine.UI.GTextInput), Constructor)
-                .Method("Select", M_Select)
-                .Method("SelectAll", M_SelectAll)
-                .Method("ReplaceSelection", M_ReplaceSelection)
-                .Method("CaretPoint", M_CaretPoint)
-                .Method("IndexAt", M_IndexAt)
-                .Property("Prompt", false, G_Prompt, S_Prompt)
-                .Property("MaxLength", false, G_MaxLength, S_MaxLength)
-                .Property("Editable", false, G_Editable, S_Editable)
-                .Property("Multiline", false, G_Multiline, S_Multiline)
-                .Property("Focused", false, G_Focused, null)
-                .Property("CaretPosition", false, G_CaretPosition, S_CaretPosition)
-                .Property("SelectionStart", false, G_SelectionStart, null)
-                .Property("SelectionEnd", false, G_SelectionEnd, null)
-                .Property("SelectedText", false, G_SelectedText, null)
-                .Property("Composition", false, G_Composition, null)
-                .Property("OnSubmit", false, G_OnSubmit, null)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Engine.UI.GTextInput), Constructor)
+            .Method("Select", M_Select)
+            .Method("SelectAll", M_SelectAll)
+            .Method("ReplaceSelection", M_ReplaceSelection)
+            .Method("CaretPoint", M_CaretPoint)
+            .Method("IndexAt", M_IndexAt)
+            .Property("Prompt", false, G_Prompt, S_Prompt)
+            .Property("MaxLength", false, G_MaxLength, S_MaxLength)
+            .Property("Editable", false, G_Editable, S_Editable)
+            .Property("Multiline", false, G_Multiline, S_Multiline)
+            .Property("Focused", false, G_Focused, null)
+            .Property("CaretPosition", false, G_CaretPosition, S_CaretPosition)
+            .Property("SelectionStart", false, G_SelectionStart, null)
+            .Property("SelectionEnd", false, G_SelectionEnd, null)
+            .Property("SelectedText", false, G_SelectedText, null)
+            .Property("Composition", false, G_Composition, null)
+            .Property("OnSubmit", false, G_OnSubmit, null)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = new global::Velkor.Engine.UI.GTextInput();
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = new global::Velkor.Engine.UI.GTextInput();
+            aEnv.SetResult(aResult, r);
         }
-
-        private static void M_Select(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.GTextInput)aSelf).Select(aArgs.GetInt32(0), aArgs.GetInt32(1));
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void M_SelectAll(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_Select(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.GTextInput)aSelf).SelectAll();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.UI.GTextInput)aSelf).Select(aArgs.GetInt32(0), aArgs.GetInt32(1));
         }
-
-        private static void M_ReplaceSelection(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.GTextInput)aSelf).ReplaceSelection(ScriptArgs.Text(aArgs, 0)!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void M_CaretPoint(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_SelectAll(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = ((global::Velkor.Engine.UI.GTextInput)aSelf).CaretPoint(aArgs.GetInt32(0));
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.UI.GTextInput)aSelf).SelectAll();
         }
-
-        private static void M_IndexAt(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                var r = ((global::Velkor.Engine.UI.GTextInput)aSelf).IndexAt(aEnv.ToFrameworkValue<global::System.Numerics.Vector2>(ScriptArgs.Raw(aArgs, 0)));
-                aResult.Set(r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_Prompt(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void M_ReplaceSelection(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ScriptArgs.SetText(aResult, ((global::Velkor.Engine.UI.GTextInput)aSelf!).Prompt);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.UI.GTextInput)aSelf).ReplaceSelection(ScriptArgs.Text(aArgs, 0)!);
         }
-
-        private static void S_Prompt(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.GTextInput)aSelf!).Prompt = ScriptArgs.Text(aValue)!;
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_MaxLength(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void M_CaretPoint(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.UI.GTextInput)aSelf!).MaxLength);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = ((global::Velkor.Engine.UI.GTextInput)aSelf).CaretPoint(aArgs.GetInt32(0));
+            aEnv.SetResult(aResult, r);
         }
-
-        private static void S_MaxLength(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.GTextInput)aSelf!).MaxLength = aValue.GetInt32();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_Editable(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void M_IndexAt(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.UI.GTextInput)aSelf!).Editable);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = ((global::Velkor.Engine.UI.GTextInput)aSelf).IndexAt(aEnv.ToFrameworkValue<global::System.Numerics.Vector2>(ScriptArgs.Raw(aArgs, 0)));
+            aResult.Set(r);
         }
-
-        private static void S_Editable(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.GTextInput)aSelf!).Editable = ScriptArgs.Bool(aValue);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_Multiline(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_Prompt(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.UI.GTextInput)aSelf!).Multiline);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ScriptArgs.SetText(aResult, ((global::Velkor.Engine.UI.GTextInput)aSelf!).Prompt);
         }
-
-        private static void S_Multiline(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.GTextInput)aSelf!).Multiline = ScriptArgs.Bool(aValue);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_Focused(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void S_Prompt(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.UI.GTextInput)aSelf!).Focused);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.UI.GTextInput)aSelf!).Prompt = ScriptArgs.Text(aValue)!;
         }
-
-        private static void G_CaretPosition(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.UI.GTextInput)aSelf!).CaretPosition);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void S_CaretPosition(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    private static void G_MaxLength(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.GTextInput)aSelf!).CaretPosition = aValue.GetInt32();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(((global::Velkor.Engine.UI.GTextInput)aSelf!).MaxLength);
         }
-
-        private static void G_SelectionStart(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.UI.GTextInput)aSelf!).SelectionStart);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_SelectionEnd(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void S_MaxLength(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.UI.GTextInput)aSelf!).SelectionEnd);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.UI.GTextInput)aSelf!).MaxLength = aValue.GetInt32();
         }
-
-        private static void G_SelectedText(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ScriptArgs.SetText(aResult, ((global::Velkor.Engine.UI.GTextInput)aSelf!).SelectedText);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_Composition(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_Editable(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ScriptArgs.SetText(aResult, ((global::Velkor.Engine.UI.GTextInput)aSelf!).Composition);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(((global::Velkor.Engine.UI.GTextInput)aSelf!).Editable);
         }
-
-        private static void G_OnSubmit(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Engine.UI.GTextInput)aSelf!).OnSubmit);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_Editable(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Engine.UI.GTextInput)aSelf!).Editable = ScriptArgs.Bool(aValue);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_Multiline(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.UI.GTextInput)aSelf!).Multiline);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_Multiline(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Engine.UI.GTextInput)aSelf!).Multiline = ScriptArgs.Bool(aValue);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_Focused(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.UI.GTextInput)aSelf!).Focused);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_CaretPosition(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.UI.GTextInput)aSelf!).CaretPosition);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_CaretPosition(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Engine.UI.GTextInput)aSelf!).CaretPosition = aValue.GetInt32();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_SelectionStart(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.UI.GTextInput)aSelf!).SelectionStart);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_SelectionEnd(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.UI.GTextInput)aSelf!).SelectionEnd);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_SelectedText(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            ScriptArgs.SetText(aResult, ((global::Velkor.Engine.UI.GTextInput)aSelf!).SelectedText);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_Composition(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            ScriptArgs.SetText(aResult, ((global::Velkor.Engine.UI.GTextInput)aSelf!).Composition);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_OnSubmit(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aEnv.SetResult(aResult, ((global::Velkor.Engine.UI.GTextInput)aSelf!).OnSubmit);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

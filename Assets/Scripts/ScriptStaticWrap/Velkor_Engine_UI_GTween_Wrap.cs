@@ -4,85 +4,84 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Engine.UI.GTween</c>.</summary>
+public static class Velkor_Engine_UI_GTween_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Engine.UI.GTween</c>.</summary>
-    public static class Velkor_Engine_UI_GTween_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Engine.UI.GTween), Constructor)
-                .Function("Kill", F_Kill)
-                .Function("IsTweening", F_IsTweening)
-                .Function("Clear", F_Clear)
-                .Property("RunningCount", true, G_RunningCount, null)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Engine.UI.GTween), Constructor)
+            .Function("Kill", F_Kill)
+            .Function("IsTweening", F_IsTweening)
+            .Function("Clear", F_Clear)
+            .Property("RunningCount", true, G_RunningCount, null)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            throw ScriptBindingException.InvalidArguments("Velkor.Engine.UI.GTween constructor");
-        }
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        throw ScriptBindingException.InvalidArguments("Velkor.Engine.UI.GTween constructor");
+    }
 
-        private static void F_Kill(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_Kill(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
+            int argc = aArgs.Count;
+            if (argc == 1)
             {
-                int argc = aArgs.Count;
-                if (argc == 1)
-                {
-                    global::Velkor.Engine.UI.GTween.Kill(aEnv.ToAny(ScriptArgs.Raw(aArgs, 0))!);
-                    return;
-                }
-                if (argc == 2 && ScriptArgs.IsBool(aArgs, 1))
-                {
-                    global::Velkor.Engine.UI.GTween.Kill(aEnv.ToAny(ScriptArgs.Raw(aArgs, 0))!, ScriptArgs.Bool(aArgs, 1));
-                    return;
-                }
+                global::Velkor.Engine.UI.GTween.Kill(aEnv.ToAny(ScriptArgs.Raw(aArgs, 0))!);
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 2 && ScriptArgs.IsBool(aArgs, 1))
             {
-                throw ScriptBindingException.FromFramework(e);
-            }
-            throw ScriptBindingException.InvalidArguments("Kill");
-        }
-
-        private static void F_IsTweening(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                var r = global::Velkor.Engine.UI.GTween.IsTweening(aEnv.ToAny(ScriptArgs.Raw(aArgs, 0))!);
-                aResult.Set(r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
+                global::Velkor.Engine.UI.GTween.Kill(aEnv.ToAny(ScriptArgs.Raw(aArgs, 0))!, ScriptArgs.Bool(aArgs, 1));
+                return;
             }
         }
-
-        private static void F_Clear(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                global::Velkor.Engine.UI.GTween.Clear();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+        throw ScriptBindingException.InvalidArguments("Kill");
+    }
 
-        private static void G_RunningCount(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void F_IsTweening(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(global::Velkor.Engine.UI.GTween.RunningCount);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = global::Velkor.Engine.UI.GTween.IsTweening(aEnv.ToAny(ScriptArgs.Raw(aArgs, 0))!);
+            aResult.Set(r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_Clear(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            global::Velkor.Engine.UI.GTween.Clear();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_RunningCount(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(global::Velkor.Engine.UI.GTween.RunningCount);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

@@ -4,148 +4,147 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Engine.UI.GTweener</c>.</summary>
+public static class Velkor_Engine_UI_GTweener_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Engine.UI.GTweener</c>.</summary>
-    public static class Velkor_Engine_UI_GTweener_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Engine.UI.GTweener), Constructor)
-                .Method("SetDelay", M_SetDelay)
-                .Method("SetEase", M_SetEase)
-                .Method("OnComplete", M_OnComplete)
-                .Method("OnUpdate", M_OnUpdate)
-                .Method("Kill", M_Kill)
-                .Property("Duration", false, G_Duration, null)
-                .Property("Delay", false, G_Delay, null)
-                .Property("Completed", false, G_Completed, null)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Engine.UI.GTweener), Constructor)
+            .Method("SetDelay", M_SetDelay)
+            .Method("SetEase", M_SetEase)
+            .Method("OnComplete", M_OnComplete)
+            .Method("OnUpdate", M_OnUpdate)
+            .Method("Kill", M_Kill)
+            .Property("Duration", false, G_Duration, null)
+            .Property("Delay", false, G_Delay, null)
+            .Property("Completed", false, G_Completed, null)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = new global::Velkor.Engine.UI.GTweener();
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = new global::Velkor.Engine.UI.GTweener();
+            aEnv.SetResult(aResult, r);
         }
-
-        private static void M_SetDelay(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                var r = ((global::Velkor.Engine.UI.GTweener)aSelf).SetDelay(aArgs.GetSingle(0));
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void M_SetEase(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_SetDelay(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = ((global::Velkor.Engine.UI.GTweener)aSelf).SetEase((global::Velkor.Engine.UI.EaseType)aArgs.GetInt32(0));
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = ((global::Velkor.Engine.UI.GTweener)aSelf).SetDelay(aArgs.GetSingle(0));
+            aEnv.SetResult(aResult, r);
         }
-
-        private static void M_OnComplete(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                var r = ((global::Velkor.Engine.UI.GTweener)aSelf).OnComplete(aEnv.ToCallback<global::System.Action<global::Velkor.Engine.UI.GTweener>>(ScriptArgs.Raw(aArgs, 0))!);
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void M_OnUpdate(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_SetEase(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = ((global::Velkor.Engine.UI.GTweener)aSelf).OnUpdate(aEnv.ToCallback<global::System.Action<global::Velkor.Engine.UI.GTweener>>(ScriptArgs.Raw(aArgs, 0))!);
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = ((global::Velkor.Engine.UI.GTweener)aSelf).SetEase((global::Velkor.Engine.UI.EaseType)aArgs.GetInt32(0));
+            aEnv.SetResult(aResult, r);
         }
-
-        private static void M_Kill(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                int argc = aArgs.Count;
-                if (argc == 0)
-                {
-                    ((global::Velkor.Engine.UI.GTweener)aSelf).Kill();
-                    return;
-                }
-                if (argc == 1 && ScriptArgs.IsBool(aArgs, 0))
-                {
-                    ((global::Velkor.Engine.UI.GTweener)aSelf).Kill(ScriptArgs.Bool(aArgs, 0));
-                    return;
-                }
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-            throw ScriptBindingException.InvalidArguments("Kill");
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_Duration(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void M_OnComplete(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
+            var r = ((global::Velkor.Engine.UI.GTweener)aSelf).OnComplete(aEnv.ToCallback<global::System.Action<global::Velkor.Engine.UI.GTweener>>(ScriptArgs.Raw(aArgs, 0))!);
+            aEnv.SetResult(aResult, r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_OnUpdate(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = ((global::Velkor.Engine.UI.GTweener)aSelf).OnUpdate(aEnv.ToCallback<global::System.Action<global::Velkor.Engine.UI.GTweener>>(ScriptArgs.Raw(aArgs, 0))!);
+            aEnv.SetResult(aResult, r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_Kill(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            int argc = aArgs.Count;
+            if (argc == 0)
             {
-                aResult.Set(((global::Velkor.Engine.UI.GTweener)aSelf!).Duration);
+                ((global::Velkor.Engine.UI.GTweener)aSelf).Kill();
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 1 && ScriptArgs.IsBool(aArgs, 0))
             {
-                throw ScriptBindingException.FromFramework(e);
+                ((global::Velkor.Engine.UI.GTweener)aSelf).Kill(ScriptArgs.Bool(aArgs, 0));
+                return;
             }
         }
-
-        private static void G_Delay(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.UI.GTweener)aSelf!).Delay);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+        throw ScriptBindingException.InvalidArguments("Kill");
+    }
 
-        private static void G_Completed(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_Duration(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.UI.GTweener)aSelf!).Completed);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(((global::Velkor.Engine.UI.GTweener)aSelf!).Duration);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_Delay(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.UI.GTweener)aSelf!).Delay);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_Completed(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.UI.GTweener)aSelf!).Completed);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

@@ -4,80 +4,79 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Engine.UI.NTexture</c>.</summary>
+public static class Velkor_Engine_UI_NTexture_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Engine.UI.NTexture</c>.</summary>
-    public static class Velkor_Engine_UI_NTexture_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Engine.UI.NTexture), Constructor)
-                .Property("Width", false, G_Width, null)
-                .Property("Height", false, G_Height, null)
-                .Property("RefCount", false, G_RefCount, null)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Engine.UI.NTexture), Constructor)
+            .Property("Width", false, G_Width, null)
+            .Property("Height", false, G_Height, null)
+            .Property("RefCount", false, G_RefCount, null)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
+            int argc = aArgs.Count;
+            if (argc == 2 && ScriptArgs.IsObject<global::Velkor.Engine.Texture>(aArgs, 0) && ScriptArgs.IsBool(aArgs, 1))
             {
-                int argc = aArgs.Count;
-                if (argc == 2 && ScriptArgs.IsObject<global::Velkor.Engine.Texture>(aArgs, 0) && ScriptArgs.IsBool(aArgs, 1))
-                {
-                    var r = new global::Velkor.Engine.UI.NTexture(aEnv.ToFramework<global::Velkor.Engine.Texture>(ScriptArgs.Raw(aArgs, 0))!, ScriptArgs.Bool(aArgs, 1));
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
-                if (argc == 2 && ScriptArgs.IsObject<global::Velkor.Engine.UI.NTexture>(aArgs, 0) && ScriptArgs.IsValue<global::Velkor.Engine.Rect>(aArgs, 1))
-                {
-                    var r = new global::Velkor.Engine.UI.NTexture(aEnv.ToFramework<global::Velkor.Engine.UI.NTexture>(ScriptArgs.Raw(aArgs, 0))!, aEnv.ToFrameworkValue<global::Velkor.Engine.Rect>(ScriptArgs.Raw(aArgs, 1)));
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
+                var r = new global::Velkor.Engine.UI.NTexture(aEnv.ToFramework<global::Velkor.Engine.Texture>(ScriptArgs.Raw(aArgs, 0))!, ScriptArgs.Bool(aArgs, 1));
+                aEnv.SetResult(aResult, r);
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 2 && ScriptArgs.IsObject<global::Velkor.Engine.UI.NTexture>(aArgs, 0) && ScriptArgs.IsValue<global::Velkor.Engine.Rect>(aArgs, 1))
             {
-                throw ScriptBindingException.FromFramework(e);
-            }
-            throw ScriptBindingException.InvalidArguments("Velkor.Engine.UI.NTexture constructor");
-        }
-
-        private static void G_Width(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
-        {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.UI.NTexture)aSelf!).Width);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
+                var r = new global::Velkor.Engine.UI.NTexture(aEnv.ToFramework<global::Velkor.Engine.UI.NTexture>(ScriptArgs.Raw(aArgs, 0))!, aEnv.ToFrameworkValue<global::Velkor.Engine.Rect>(ScriptArgs.Raw(aArgs, 1)));
+                aEnv.SetResult(aResult, r);
+                return;
             }
         }
-
-        private static void G_Height(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.UI.NTexture)aSelf!).Height);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+        throw ScriptBindingException.InvalidArguments("Velkor.Engine.UI.NTexture constructor");
+    }
 
-        private static void G_RefCount(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_Width(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.UI.NTexture)aSelf!).RefCount);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(((global::Velkor.Engine.UI.NTexture)aSelf!).Width);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_Height(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.UI.NTexture)aSelf!).Height);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_RefCount(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.UI.NTexture)aSelf!).RefCount);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

@@ -4,179 +4,178 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Engine.UI.PopupManager</c>.</summary>
+public static class Velkor_Engine_UI_PopupManager_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Engine.UI.PopupManager</c>.</summary>
-    public static class Velkor_Engine_UI_PopupManager_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Engine.UI.PopupManager), Constructor)
-                .Method("ShowPopup", M_ShowPopup)
-                .Method("HidePopup", M_HidePopup)
-                .Method("IsPopupShown", M_IsPopupShown)
-                .Method("ShowTooltip", M_ShowTooltip)
-                .Method("HideTooltip", M_HideTooltip)
-                .Property("Instance", true, G_Instance, null)
-                .Property("ModalWindow", false, G_ModalWindow, null)
-                .Property("WaitingModals", false, G_WaitingModals, null)
-                .Property("PopupCount", false, G_PopupCount, null)
-                .Property("ShownTooltip", false, G_ShownTooltip, null)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Engine.UI.PopupManager), Constructor)
+            .Method("ShowPopup", M_ShowPopup)
+            .Method("HidePopup", M_HidePopup)
+            .Method("IsPopupShown", M_IsPopupShown)
+            .Method("ShowTooltip", M_ShowTooltip)
+            .Method("HideTooltip", M_HideTooltip)
+            .Property("Instance", true, G_Instance, null)
+            .Property("ModalWindow", false, G_ModalWindow, null)
+            .Property("WaitingModals", false, G_WaitingModals, null)
+            .Property("PopupCount", false, G_PopupCount, null)
+            .Property("ShownTooltip", false, G_ShownTooltip, null)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            throw ScriptBindingException.InvalidArguments("Velkor.Engine.UI.PopupManager constructor");
-        }
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        throw ScriptBindingException.InvalidArguments("Velkor.Engine.UI.PopupManager constructor");
+    }
 
-        private static void M_ShowPopup(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_ShowPopup(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
+            int argc = aArgs.Count;
+            if (argc == 1 && ScriptArgs.IsObject<global::Velkor.Engine.UI.GObject>(aArgs, 0))
             {
-                int argc = aArgs.Count;
-                if (argc == 1 && ScriptArgs.IsObject<global::Velkor.Engine.UI.GObject>(aArgs, 0))
-                {
-                    ((global::Velkor.Engine.UI.PopupManager)aSelf).ShowPopup(aEnv.ToFramework<global::Velkor.Engine.UI.GObject>(ScriptArgs.Raw(aArgs, 0))!);
-                    return;
-                }
-                if (argc == 2 && ScriptArgs.IsObject<global::Velkor.Engine.UI.GObject>(aArgs, 0) && ScriptArgs.IsObject<global::Velkor.Engine.UI.GObject>(aArgs, 1))
-                {
-                    ((global::Velkor.Engine.UI.PopupManager)aSelf).ShowPopup(aEnv.ToFramework<global::Velkor.Engine.UI.GObject>(ScriptArgs.Raw(aArgs, 0))!, aEnv.ToFramework<global::Velkor.Engine.UI.GObject>(ScriptArgs.Raw(aArgs, 1))!);
-                    return;
-                }
-                if (argc == 3 && ScriptArgs.IsObject<global::Velkor.Engine.UI.GObject>(aArgs, 0) && ScriptArgs.IsObject<global::Velkor.Engine.UI.GObject>(aArgs, 1) && ScriptArgs.IsNumber(aArgs, 2))
-                {
-                    ((global::Velkor.Engine.UI.PopupManager)aSelf).ShowPopup(aEnv.ToFramework<global::Velkor.Engine.UI.GObject>(ScriptArgs.Raw(aArgs, 0))!, aEnv.ToFramework<global::Velkor.Engine.UI.GObject>(ScriptArgs.Raw(aArgs, 1))!, (global::Velkor.Engine.UI.PopupDirection)aArgs.GetInt32(2));
-                    return;
-                }
+                ((global::Velkor.Engine.UI.PopupManager)aSelf).ShowPopup(aEnv.ToFramework<global::Velkor.Engine.UI.GObject>(ScriptArgs.Raw(aArgs, 0))!);
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 2 && ScriptArgs.IsObject<global::Velkor.Engine.UI.GObject>(aArgs, 0) && ScriptArgs.IsObject<global::Velkor.Engine.UI.GObject>(aArgs, 1))
             {
-                throw ScriptBindingException.FromFramework(e);
+                ((global::Velkor.Engine.UI.PopupManager)aSelf).ShowPopup(aEnv.ToFramework<global::Velkor.Engine.UI.GObject>(ScriptArgs.Raw(aArgs, 0))!, aEnv.ToFramework<global::Velkor.Engine.UI.GObject>(ScriptArgs.Raw(aArgs, 1))!);
+                return;
             }
-            throw ScriptBindingException.InvalidArguments("ShowPopup");
-        }
-
-        private static void M_HidePopup(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
+            if (argc == 3 && ScriptArgs.IsObject<global::Velkor.Engine.UI.GObject>(aArgs, 0) && ScriptArgs.IsObject<global::Velkor.Engine.UI.GObject>(aArgs, 1) && ScriptArgs.IsNumber(aArgs, 2))
             {
-                int argc = aArgs.Count;
-                if (argc == 0)
-                {
-                    ((global::Velkor.Engine.UI.PopupManager)aSelf).HidePopup();
-                    return;
-                }
-                if (argc == 1 && ScriptArgs.IsObject<global::Velkor.Engine.UI.GObject>(aArgs, 0))
-                {
-                    ((global::Velkor.Engine.UI.PopupManager)aSelf).HidePopup(aEnv.ToFramework<global::Velkor.Engine.UI.GObject>(ScriptArgs.Raw(aArgs, 0))!);
-                    return;
-                }
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-            throw ScriptBindingException.InvalidArguments("HidePopup");
-        }
-
-        private static void M_IsPopupShown(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                var r = ((global::Velkor.Engine.UI.PopupManager)aSelf).IsPopupShown(aEnv.ToFramework<global::Velkor.Engine.UI.GObject>(ScriptArgs.Raw(aArgs, 0))!);
-                aResult.Set(r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
+                ((global::Velkor.Engine.UI.PopupManager)aSelf).ShowPopup(aEnv.ToFramework<global::Velkor.Engine.UI.GObject>(ScriptArgs.Raw(aArgs, 0))!, aEnv.ToFramework<global::Velkor.Engine.UI.GObject>(ScriptArgs.Raw(aArgs, 1))!, (global::Velkor.Engine.UI.PopupDirection)aArgs.GetInt32(2));
+                return;
             }
         }
-
-        private static void M_ShowTooltip(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
+            throw ScriptBindingException.FromFramework(e);
+        }
+        throw ScriptBindingException.InvalidArguments("ShowPopup");
+    }
+
+    private static void M_HidePopup(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            int argc = aArgs.Count;
+            if (argc == 0)
             {
-                ((global::Velkor.Engine.UI.PopupManager)aSelf).ShowTooltip(ScriptArgs.Text(aArgs, 0)!);
+                ((global::Velkor.Engine.UI.PopupManager)aSelf).HidePopup();
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 1 && ScriptArgs.IsObject<global::Velkor.Engine.UI.GObject>(aArgs, 0))
             {
-                throw ScriptBindingException.FromFramework(e);
+                ((global::Velkor.Engine.UI.PopupManager)aSelf).HidePopup(aEnv.ToFramework<global::Velkor.Engine.UI.GObject>(ScriptArgs.Raw(aArgs, 0))!);
+                return;
             }
         }
-
-        private static void M_HideTooltip(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.PopupManager)aSelf).HideTooltip();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+        throw ScriptBindingException.InvalidArguments("HidePopup");
+    }
 
-        private static void G_Instance(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void M_IsPopupShown(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aEnv.SetResult(aResult, global::Velkor.Engine.UI.PopupManager.Instance);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = ((global::Velkor.Engine.UI.PopupManager)aSelf).IsPopupShown(aEnv.ToFramework<global::Velkor.Engine.UI.GObject>(ScriptArgs.Raw(aArgs, 0))!);
+            aResult.Set(r);
         }
-
-        private static void G_ModalWindow(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Engine.UI.PopupManager)aSelf!).ModalWindow);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_WaitingModals(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void M_ShowTooltip(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.UI.PopupManager)aSelf!).WaitingModals);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.UI.PopupManager)aSelf).ShowTooltip(ScriptArgs.Text(aArgs, 0)!);
         }
-
-        private static void G_PopupCount(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.UI.PopupManager)aSelf!).PopupCount);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_ShownTooltip(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void M_HideTooltip(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ScriptArgs.SetText(aResult, ((global::Velkor.Engine.UI.PopupManager)aSelf!).ShownTooltip);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.UI.PopupManager)aSelf).HideTooltip();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_Instance(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aEnv.SetResult(aResult, global::Velkor.Engine.UI.PopupManager.Instance);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_ModalWindow(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aEnv.SetResult(aResult, ((global::Velkor.Engine.UI.PopupManager)aSelf!).ModalWindow);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_WaitingModals(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.UI.PopupManager)aSelf!).WaitingModals);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_PopupCount(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.UI.PopupManager)aSelf!).PopupCount);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_ShownTooltip(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            ScriptArgs.SetText(aResult, ((global::Velkor.Engine.UI.PopupManager)aSelf!).ShownTooltip);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

@@ -4,131 +4,130 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Engine.UI.RadioGroup</c>.</summary>
+public static class Velkor_Engine_UI_RadioGroup_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Engine.UI.RadioGroup</c>.</summary>
-    public static class Velkor_Engine_UI_RadioGroup_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Engine.UI.RadioGroup), Constructor)
-                .Method("Add", M_Add)
-                .Method("Remove", M_Remove)
-                .Property("Name", false, G_Name, null)
-                .Property("Selected", false, G_Selected, null)
-                .Property("SelectedIndex", false, G_SelectedIndex, S_SelectedIndex)
-                .Property("Controller", false, G_Controller, S_Controller)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Engine.UI.RadioGroup), Constructor)
+            .Method("Add", M_Add)
+            .Method("Remove", M_Remove)
+            .Property("Name", false, G_Name, null)
+            .Property("Selected", false, G_Selected, null)
+            .Property("SelectedIndex", false, G_SelectedIndex, S_SelectedIndex)
+            .Property("Controller", false, G_Controller, S_Controller)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = new global::Velkor.Engine.UI.RadioGroup(ScriptArgs.Text(aArgs, 0)!);
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = new global::Velkor.Engine.UI.RadioGroup(ScriptArgs.Text(aArgs, 0)!);
+            aEnv.SetResult(aResult, r);
         }
-
-        private static void M_Add(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.RadioGroup)aSelf).Add(aEnv.ToFramework<global::Velkor.Engine.UI.GButton>(ScriptArgs.Raw(aArgs, 0))!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void M_Remove(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_Add(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.RadioGroup)aSelf).Remove(aEnv.ToFramework<global::Velkor.Engine.UI.GButton>(ScriptArgs.Raw(aArgs, 0))!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.UI.RadioGroup)aSelf).Add(aEnv.ToFramework<global::Velkor.Engine.UI.GButton>(ScriptArgs.Raw(aArgs, 0))!);
         }
-
-        private static void G_Name(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ScriptArgs.SetText(aResult, ((global::Velkor.Engine.UI.RadioGroup)aSelf!).Name);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_Selected(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void M_Remove(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Engine.UI.RadioGroup)aSelf!).Selected);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.UI.RadioGroup)aSelf).Remove(aEnv.ToFramework<global::Velkor.Engine.UI.GButton>(ScriptArgs.Raw(aArgs, 0))!);
         }
-
-        private static void G_SelectedIndex(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.UI.RadioGroup)aSelf!).SelectedIndex);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void S_SelectedIndex(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    private static void G_Name(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.RadioGroup)aSelf!).SelectedIndex = aValue.GetInt32();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ScriptArgs.SetText(aResult, ((global::Velkor.Engine.UI.RadioGroup)aSelf!).Name);
         }
-
-        private static void G_Controller(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Engine.UI.RadioGroup)aSelf!).Controller);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void S_Controller(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    private static void G_Selected(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.RadioGroup)aSelf!).Controller = aEnv.ToFramework<global::Velkor.Engine.UI.Controller>(ScriptArgs.Raw(aValue))!;
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aEnv.SetResult(aResult, ((global::Velkor.Engine.UI.RadioGroup)aSelf!).Selected);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_SelectedIndex(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.UI.RadioGroup)aSelf!).SelectedIndex);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_SelectedIndex(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Engine.UI.RadioGroup)aSelf!).SelectedIndex = aValue.GetInt32();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_Controller(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aEnv.SetResult(aResult, ((global::Velkor.Engine.UI.RadioGroup)aSelf!).Controller);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_Controller(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Engine.UI.RadioGroup)aSelf!).Controller = aEnv.ToFramework<global::Velkor.Engine.UI.Controller>(ScriptArgs.Raw(aValue))!;
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

@@ -4,125 +4,124 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Engine.UI.RelationSide</c>.</summary>
+public static class Velkor_Engine_UI_RelationSide_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Engine.UI.RelationSide</c>.</summary>
-    public static class Velkor_Engine_UI_RelationSide_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Engine.UI.RelationSide), Constructor)
-                .Property("Left", true, G_Left, null)
-                .Property("CenterX", true, G_CenterX, null)
-                .Property("Right", true, G_Right, null)
-                .Property("Top", true, G_Top, null)
-                .Property("CenterY", true, G_CenterY, null)
-                .Property("Bottom", true, G_Bottom, null)
-                .Property("Width", true, G_Width, null)
-                .Property("Height", true, G_Height, null)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Engine.UI.RelationSide), Constructor)
+            .Property("Left", true, G_Left, null)
+            .Property("CenterX", true, G_CenterX, null)
+            .Property("Right", true, G_Right, null)
+            .Property("Top", true, G_Top, null)
+            .Property("CenterY", true, G_CenterY, null)
+            .Property("Bottom", true, G_Bottom, null)
+            .Property("Width", true, G_Width, null)
+            .Property("Height", true, G_Height, null)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            throw ScriptBindingException.InvalidArguments("Velkor.Engine.UI.RelationSide constructor");
-        }
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        throw ScriptBindingException.InvalidArguments("Velkor.Engine.UI.RelationSide constructor");
+    }
 
-        private static void G_Left(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_Left(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set((int)global::Velkor.Engine.UI.RelationSide.Left);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set((int)global::Velkor.Engine.UI.RelationSide.Left);
         }
-
-        private static void G_CenterX(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set((int)global::Velkor.Engine.UI.RelationSide.CenterX);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_Right(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_CenterX(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set((int)global::Velkor.Engine.UI.RelationSide.Right);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set((int)global::Velkor.Engine.UI.RelationSide.CenterX);
         }
-
-        private static void G_Top(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set((int)global::Velkor.Engine.UI.RelationSide.Top);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_CenterY(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_Right(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set((int)global::Velkor.Engine.UI.RelationSide.CenterY);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set((int)global::Velkor.Engine.UI.RelationSide.Right);
         }
-
-        private static void G_Bottom(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set((int)global::Velkor.Engine.UI.RelationSide.Bottom);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_Width(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_Top(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set((int)global::Velkor.Engine.UI.RelationSide.Width);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set((int)global::Velkor.Engine.UI.RelationSide.Top);
         }
-
-        private static void G_Height(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set((int)global::Velkor.Engine.UI.RelationSide.Height);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_CenterY(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set((int)global::Velkor.Engine.UI.RelationSide.CenterY);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_Bottom(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set((int)global::Velkor.Engine.UI.RelationSide.Bottom);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_Width(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set((int)global::Velkor.Engine.UI.RelationSide.Width);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_Height(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set((int)global::Velkor.Engine.UI.RelationSide.Height);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

@@ -4,424 +4,423 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Engine.UI.ScrollPane</c>.</summary>
+public static class Velkor_Engine_UI_ScrollPane_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Engine.UI.ScrollPane</c>.</summary>
-    public static class Velkor_Engine_UI_ScrollPane_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Engine.UI.ScrollPane), Constructor)
-                .Method("SetPos", M_SetPos)
-                .Method("SetCurrentPage", M_SetCurrentPage)
-                .Method("ScrollTop", M_ScrollTop)
-                .Method("ScrollBottom", M_ScrollBottom)
-                .Method("StopMotion", M_StopMotion)
-                .Property("Owner", false, G_Owner, null)
-                .Property("Bounce", false, G_Bounce, S_Bounce)
-                .Property("Inertia", false, G_Inertia, S_Inertia)
-                .Property("PageMode", false, G_PageMode, S_PageMode)
-                .Property("PullThreshold", false, G_PullThreshold, S_PullThreshold)
-                .Property("DecelerationRate", false, G_DecelerationRate, S_DecelerationRate)
-                .Property("IsDragging", false, G_IsDragging, null)
-                .Property("IsMoving", false, G_IsMoving, null)
-                .Property("PosX", false, G_PosX, S_PosX)
-                .Property("PosY", false, G_PosY, S_PosY)
-                .Property("PercX", false, G_PercX, S_PercX)
-                .Property("PercY", false, G_PercY, S_PercY)
-                .Property("MaxX", false, G_MaxX, null)
-                .Property("MaxY", false, G_MaxY, null)
-                .Property("CurrentPageX", false, G_CurrentPageX, null)
-                .Property("CurrentPageY", false, G_CurrentPageY, null)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Engine.UI.ScrollPane), Constructor)
+            .Method("SetPos", M_SetPos)
+            .Method("SetCurrentPage", M_SetCurrentPage)
+            .Method("ScrollTop", M_ScrollTop)
+            .Method("ScrollBottom", M_ScrollBottom)
+            .Method("StopMotion", M_StopMotion)
+            .Property("Owner", false, G_Owner, null)
+            .Property("Bounce", false, G_Bounce, S_Bounce)
+            .Property("Inertia", false, G_Inertia, S_Inertia)
+            .Property("PageMode", false, G_PageMode, S_PageMode)
+            .Property("PullThreshold", false, G_PullThreshold, S_PullThreshold)
+            .Property("DecelerationRate", false, G_DecelerationRate, S_DecelerationRate)
+            .Property("IsDragging", false, G_IsDragging, null)
+            .Property("IsMoving", false, G_IsMoving, null)
+            .Property("PosX", false, G_PosX, S_PosX)
+            .Property("PosY", false, G_PosY, S_PosY)
+            .Property("PercX", false, G_PercX, S_PercX)
+            .Property("PercY", false, G_PercY, S_PercY)
+            .Property("MaxX", false, G_MaxX, null)
+            .Property("MaxY", false, G_MaxY, null)
+            .Property("CurrentPageX", false, G_CurrentPageX, null)
+            .Property("CurrentPageY", false, G_CurrentPageY, null)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            throw ScriptBindingException.InvalidArguments("Velkor.Engine.UI.ScrollPane constructor");
-        }
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        throw ScriptBindingException.InvalidArguments("Velkor.Engine.UI.ScrollPane constructor");
+    }
 
-        private static void M_SetPos(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_SetPos(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.ScrollPane)aSelf).SetPos(aEnv.ToFrameworkValue<global::System.Numerics.Vector2>(ScriptArgs.Raw(aArgs, 0)), ScriptArgs.Bool(aArgs, 1));
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.UI.ScrollPane)aSelf).SetPos(aEnv.ToFrameworkValue<global::System.Numerics.Vector2>(ScriptArgs.Raw(aArgs, 0)), ScriptArgs.Bool(aArgs, 1));
         }
-
-        private static void M_SetCurrentPage(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.ScrollPane)aSelf).SetCurrentPage(aArgs.GetInt32(0), aArgs.GetInt32(1), ScriptArgs.Bool(aArgs, 2));
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void M_ScrollTop(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_SetCurrentPage(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                int argc = aArgs.Count;
-                if (argc == 0)
-                {
-                    ((global::Velkor.Engine.UI.ScrollPane)aSelf).ScrollTop();
-                    return;
-                }
-                if (argc == 1 && ScriptArgs.IsBool(aArgs, 0))
-                {
-                    ((global::Velkor.Engine.UI.ScrollPane)aSelf).ScrollTop(ScriptArgs.Bool(aArgs, 0));
-                    return;
-                }
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-            throw ScriptBindingException.InvalidArguments("ScrollTop");
+            ((global::Velkor.Engine.UI.ScrollPane)aSelf).SetCurrentPage(aArgs.GetInt32(0), aArgs.GetInt32(1), ScriptArgs.Bool(aArgs, 2));
         }
-
-        private static void M_ScrollBottom(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                int argc = aArgs.Count;
-                if (argc == 0)
-                {
-                    ((global::Velkor.Engine.UI.ScrollPane)aSelf).ScrollBottom();
-                    return;
-                }
-                if (argc == 1 && ScriptArgs.IsBool(aArgs, 0))
-                {
-                    ((global::Velkor.Engine.UI.ScrollPane)aSelf).ScrollBottom(ScriptArgs.Bool(aArgs, 0));
-                    return;
-                }
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-            throw ScriptBindingException.InvalidArguments("ScrollBottom");
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void M_StopMotion(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_ScrollTop(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
+            int argc = aArgs.Count;
+            if (argc == 0)
             {
-                ((global::Velkor.Engine.UI.ScrollPane)aSelf).StopMotion();
+                ((global::Velkor.Engine.UI.ScrollPane)aSelf).ScrollTop();
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 1 && ScriptArgs.IsBool(aArgs, 0))
             {
-                throw ScriptBindingException.FromFramework(e);
+                ((global::Velkor.Engine.UI.ScrollPane)aSelf).ScrollTop(ScriptArgs.Bool(aArgs, 0));
+                return;
             }
         }
-
-        private static void G_Owner(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
+            throw ScriptBindingException.FromFramework(e);
+        }
+        throw ScriptBindingException.InvalidArguments("ScrollTop");
+    }
+
+    private static void M_ScrollBottom(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            int argc = aArgs.Count;
+            if (argc == 0)
             {
-                aEnv.SetResult(aResult, ((global::Velkor.Engine.UI.ScrollPane)aSelf!).Owner);
+                ((global::Velkor.Engine.UI.ScrollPane)aSelf).ScrollBottom();
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 1 && ScriptArgs.IsBool(aArgs, 0))
             {
-                throw ScriptBindingException.FromFramework(e);
+                ((global::Velkor.Engine.UI.ScrollPane)aSelf).ScrollBottom(ScriptArgs.Bool(aArgs, 0));
+                return;
             }
         }
-
-        private static void G_Bounce(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.UI.ScrollPane)aSelf!).Bounce);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+        throw ScriptBindingException.InvalidArguments("ScrollBottom");
+    }
 
-        private static void S_Bounce(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    private static void M_StopMotion(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.ScrollPane)aSelf!).Bounce = ScriptArgs.Bool(aValue);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.UI.ScrollPane)aSelf).StopMotion();
         }
-
-        private static void G_Inertia(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.UI.ScrollPane)aSelf!).Inertia);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void S_Inertia(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    private static void G_Owner(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.ScrollPane)aSelf!).Inertia = ScriptArgs.Bool(aValue);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aEnv.SetResult(aResult, ((global::Velkor.Engine.UI.ScrollPane)aSelf!).Owner);
         }
-
-        private static void G_PageMode(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.UI.ScrollPane)aSelf!).PageMode);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void S_PageMode(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    private static void G_Bounce(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.ScrollPane)aSelf!).PageMode = ScriptArgs.Bool(aValue);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(((global::Velkor.Engine.UI.ScrollPane)aSelf!).Bounce);
         }
-
-        private static void G_PullThreshold(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.UI.ScrollPane)aSelf!).PullThreshold);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void S_PullThreshold(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    private static void S_Bounce(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.ScrollPane)aSelf!).PullThreshold = aValue.GetSingle();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.UI.ScrollPane)aSelf!).Bounce = ScriptArgs.Bool(aValue);
         }
-
-        private static void G_DecelerationRate(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.UI.ScrollPane)aSelf!).DecelerationRate);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void S_DecelerationRate(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    private static void G_Inertia(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.ScrollPane)aSelf!).DecelerationRate = aValue.GetSingle();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(((global::Velkor.Engine.UI.ScrollPane)aSelf!).Inertia);
         }
-
-        private static void G_IsDragging(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.UI.ScrollPane)aSelf!).IsDragging);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_IsMoving(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void S_Inertia(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.UI.ScrollPane)aSelf!).IsMoving);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.UI.ScrollPane)aSelf!).Inertia = ScriptArgs.Bool(aValue);
         }
-
-        private static void G_PosX(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.UI.ScrollPane)aSelf!).PosX);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void S_PosX(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    private static void G_PageMode(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.ScrollPane)aSelf!).PosX = aValue.GetSingle();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(((global::Velkor.Engine.UI.ScrollPane)aSelf!).PageMode);
         }
-
-        private static void G_PosY(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.UI.ScrollPane)aSelf!).PosY);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void S_PosY(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    private static void S_PageMode(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.ScrollPane)aSelf!).PosY = aValue.GetSingle();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.UI.ScrollPane)aSelf!).PageMode = ScriptArgs.Bool(aValue);
         }
-
-        private static void G_PercX(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.UI.ScrollPane)aSelf!).PercX);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void S_PercX(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    private static void G_PullThreshold(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.ScrollPane)aSelf!).PercX = aValue.GetSingle();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(((global::Velkor.Engine.UI.ScrollPane)aSelf!).PullThreshold);
         }
-
-        private static void G_PercY(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.UI.ScrollPane)aSelf!).PercY);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void S_PercY(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    private static void S_PullThreshold(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.ScrollPane)aSelf!).PercY = aValue.GetSingle();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.UI.ScrollPane)aSelf!).PullThreshold = aValue.GetSingle();
         }
-
-        private static void G_MaxX(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.UI.ScrollPane)aSelf!).MaxX);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_MaxY(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_DecelerationRate(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.UI.ScrollPane)aSelf!).MaxY);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(((global::Velkor.Engine.UI.ScrollPane)aSelf!).DecelerationRate);
         }
-
-        private static void G_CurrentPageX(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.UI.ScrollPane)aSelf!).CurrentPageX);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_CurrentPageY(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void S_DecelerationRate(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.UI.ScrollPane)aSelf!).CurrentPageY);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.UI.ScrollPane)aSelf!).DecelerationRate = aValue.GetSingle();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_IsDragging(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.UI.ScrollPane)aSelf!).IsDragging);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_IsMoving(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.UI.ScrollPane)aSelf!).IsMoving);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_PosX(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.UI.ScrollPane)aSelf!).PosX);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_PosX(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Engine.UI.ScrollPane)aSelf!).PosX = aValue.GetSingle();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_PosY(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.UI.ScrollPane)aSelf!).PosY);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_PosY(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Engine.UI.ScrollPane)aSelf!).PosY = aValue.GetSingle();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_PercX(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.UI.ScrollPane)aSelf!).PercX);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_PercX(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Engine.UI.ScrollPane)aSelf!).PercX = aValue.GetSingle();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_PercY(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.UI.ScrollPane)aSelf!).PercY);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_PercY(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Engine.UI.ScrollPane)aSelf!).PercY = aValue.GetSingle();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_MaxX(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.UI.ScrollPane)aSelf!).MaxX);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_MaxY(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.UI.ScrollPane)aSelf!).MaxY);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_CurrentPageX(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.UI.ScrollPane)aSelf!).CurrentPageX);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_CurrentPageY(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.UI.ScrollPane)aSelf!).CurrentPageY);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

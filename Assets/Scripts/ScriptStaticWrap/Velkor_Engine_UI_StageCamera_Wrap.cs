@@ -4,63 +4,62 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Engine.UI.StageCamera</c>.</summary>
+public static class Velkor_Engine_UI_StageCamera_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Engine.UI.StageCamera</c>.</summary>
-    public static class Velkor_Engine_UI_StageCamera_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Engine.UI.StageCamera), Constructor)
-                .Function("WorldToScreenPoint", F_WorldToScreenPoint)
-                .Function("ScreenToWorldPoint", F_ScreenToWorldPoint)
-                .Function("ScreenPosition", F_ScreenPosition)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Engine.UI.StageCamera), Constructor)
+            .Function("WorldToScreenPoint", F_WorldToScreenPoint)
+            .Function("ScreenToWorldPoint", F_ScreenToWorldPoint)
+            .Function("ScreenPosition", F_ScreenPosition)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            throw ScriptBindingException.InvalidArguments("Velkor.Engine.UI.StageCamera constructor");
-        }
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        throw ScriptBindingException.InvalidArguments("Velkor.Engine.UI.StageCamera constructor");
+    }
 
-        private static void F_WorldToScreenPoint(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_WorldToScreenPoint(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = global::Velkor.Engine.UI.StageCamera.WorldToScreenPoint(aEnv.ToFrameworkValue<global::System.Numerics.Vector3>(ScriptArgs.Raw(aArgs, 0)));
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = global::Velkor.Engine.UI.StageCamera.WorldToScreenPoint(aEnv.ToFrameworkValue<global::System.Numerics.Vector3>(ScriptArgs.Raw(aArgs, 0)));
+            aEnv.SetResult(aResult, r);
         }
-
-        private static void F_ScreenToWorldPoint(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                var r = global::Velkor.Engine.UI.StageCamera.ScreenToWorldPoint(aEnv.ToFrameworkValue<global::System.Numerics.Vector2>(ScriptArgs.Raw(aArgs, 0)));
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void F_ScreenPosition(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_ScreenToWorldPoint(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = global::Velkor.Engine.UI.StageCamera.ScreenPosition(aEnv.ToFramework<global::Velkor.Engine.UI.GObject>(ScriptArgs.Raw(aArgs, 0))!);
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = global::Velkor.Engine.UI.StageCamera.ScreenToWorldPoint(aEnv.ToFrameworkValue<global::System.Numerics.Vector2>(ScriptArgs.Raw(aArgs, 0)));
+            aEnv.SetResult(aResult, r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_ScreenPosition(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = global::Velkor.Engine.UI.StageCamera.ScreenPosition(aEnv.ToFramework<global::Velkor.Engine.UI.GObject>(ScriptArgs.Raw(aArgs, 0))!);
+            aEnv.SetResult(aResult, r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

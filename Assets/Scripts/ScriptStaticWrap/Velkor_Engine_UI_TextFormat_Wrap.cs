@@ -4,295 +4,294 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Engine.UI.TextFormat</c>.</summary>
+public static class Velkor_Engine_UI_TextFormat_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Engine.UI.TextFormat</c>.</summary>
-    public static class Velkor_Engine_UI_TextFormat_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Engine.UI.TextFormat), Constructor)
-                .Function("Of", F_Of)
-                .Method("ApplyTo", M_ApplyTo)
-                .Method("Clone", M_Clone)
-                .Property("Font", false, G_Font, S_Font)
-                .Property("Size", false, G_Size, S_Size)
-                .Property("Color", false, G_Color, S_Color)
-                .Property("LetterSpacing", false, G_LetterSpacing, S_LetterSpacing)
-                .Property("LineSpacing", false, G_LineSpacing, S_LineSpacing)
-                .Property("Align", false, G_Align, S_Align)
-                .Property("VerticalAlign", false, G_VerticalAlign, S_VerticalAlign)
-                .Property("OutlineColor", false, G_OutlineColor, S_OutlineColor)
-                .Property("OutlineSize", false, G_OutlineSize, S_OutlineSize)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Engine.UI.TextFormat), Constructor)
+            .Function("Of", F_Of)
+            .Method("ApplyTo", M_ApplyTo)
+            .Method("Clone", M_Clone)
+            .Property("Font", false, G_Font, S_Font)
+            .Property("Size", false, G_Size, S_Size)
+            .Property("Color", false, G_Color, S_Color)
+            .Property("LetterSpacing", false, G_LetterSpacing, S_LetterSpacing)
+            .Property("LineSpacing", false, G_LineSpacing, S_LineSpacing)
+            .Property("Align", false, G_Align, S_Align)
+            .Property("VerticalAlign", false, G_VerticalAlign, S_VerticalAlign)
+            .Property("OutlineColor", false, G_OutlineColor, S_OutlineColor)
+            .Property("OutlineSize", false, G_OutlineSize, S_OutlineSize)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = new global::Velkor.Engine.UI.TextFormat();
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = new global::Velkor.Engine.UI.TextFormat();
+            aEnv.SetResult(aResult, r);
         }
-
-        private static void F_Of(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                var r = global::Velkor.Engine.UI.TextFormat.Of(aEnv.ToFramework<global::Velkor.Engine.UI.GTextField>(ScriptArgs.Raw(aArgs, 0))!);
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void M_ApplyTo(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_Of(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.TextFormat)aSelf).ApplyTo(aEnv.ToFramework<global::Velkor.Engine.UI.GTextField>(ScriptArgs.Raw(aArgs, 0))!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = global::Velkor.Engine.UI.TextFormat.Of(aEnv.ToFramework<global::Velkor.Engine.UI.GTextField>(ScriptArgs.Raw(aArgs, 0))!);
+            aEnv.SetResult(aResult, r);
         }
-
-        private static void M_Clone(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                var r = ((global::Velkor.Engine.UI.TextFormat)aSelf).Clone();
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_Font(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void M_ApplyTo(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ScriptArgs.SetText(aResult, ((global::Velkor.Engine.UI.TextFormat)aSelf!).Font);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.UI.TextFormat)aSelf).ApplyTo(aEnv.ToFramework<global::Velkor.Engine.UI.GTextField>(ScriptArgs.Raw(aArgs, 0))!);
         }
-
-        private static void S_Font(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.TextFormat)aSelf!).Font = ScriptArgs.Text(aValue)!;
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_Size(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void M_Clone(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.UI.TextFormat)aSelf!).Size);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = ((global::Velkor.Engine.UI.TextFormat)aSelf).Clone();
+            aEnv.SetResult(aResult, r);
         }
-
-        private static void S_Size(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.TextFormat)aSelf!).Size = aValue.GetSingle();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_Color(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_Font(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Engine.UI.TextFormat)aSelf!).Color);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ScriptArgs.SetText(aResult, ((global::Velkor.Engine.UI.TextFormat)aSelf!).Font);
         }
-
-        private static void S_Color(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.TextFormat)aSelf!).Color = aEnv.ToFrameworkValue<global::Velkor.Engine.Color>(ScriptArgs.Raw(aValue));
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_LetterSpacing(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void S_Font(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.UI.TextFormat)aSelf!).LetterSpacing);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.UI.TextFormat)aSelf!).Font = ScriptArgs.Text(aValue)!;
         }
-
-        private static void S_LetterSpacing(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.TextFormat)aSelf!).LetterSpacing = aValue.GetSingle();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_LineSpacing(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_Size(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.UI.TextFormat)aSelf!).LineSpacing);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(((global::Velkor.Engine.UI.TextFormat)aSelf!).Size);
         }
-
-        private static void S_LineSpacing(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.TextFormat)aSelf!).LineSpacing = aValue.GetSingle();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_Align(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void S_Size(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
         {
-            try
-            {
-                aResult.Set((int)((global::Velkor.Engine.UI.TextFormat)aSelf!).Align);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.UI.TextFormat)aSelf!).Size = aValue.GetSingle();
         }
-
-        private static void S_Align(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.TextFormat)aSelf!).Align = (global::Velkor.Engine.UI.AlignType)aValue.GetInt32();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_VerticalAlign(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_Color(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set((int)((global::Velkor.Engine.UI.TextFormat)aSelf!).VerticalAlign);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aEnv.SetResult(aResult, ((global::Velkor.Engine.UI.TextFormat)aSelf!).Color);
         }
-
-        private static void S_VerticalAlign(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.TextFormat)aSelf!).VerticalAlign = (global::Velkor.Engine.UI.VertAlignType)aValue.GetInt32();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_OutlineColor(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void S_Color(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Engine.UI.TextFormat)aSelf!).OutlineColor);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.UI.TextFormat)aSelf!).Color = aEnv.ToFrameworkValue<global::Velkor.Engine.Color>(ScriptArgs.Raw(aValue));
         }
-
-        private static void S_OutlineColor(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.TextFormat)aSelf!).OutlineColor = aEnv.ToFrameworkValue<global::Velkor.Engine.Color>(ScriptArgs.Raw(aValue));
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_OutlineSize(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_LetterSpacing(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.UI.TextFormat)aSelf!).OutlineSize);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(((global::Velkor.Engine.UI.TextFormat)aSelf!).LetterSpacing);
         }
-
-        private static void S_OutlineSize(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.TextFormat)aSelf!).OutlineSize = aValue.GetSingle();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_LetterSpacing(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Engine.UI.TextFormat)aSelf!).LetterSpacing = aValue.GetSingle();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_LineSpacing(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.UI.TextFormat)aSelf!).LineSpacing);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_LineSpacing(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Engine.UI.TextFormat)aSelf!).LineSpacing = aValue.GetSingle();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_Align(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set((int)((global::Velkor.Engine.UI.TextFormat)aSelf!).Align);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_Align(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Engine.UI.TextFormat)aSelf!).Align = (global::Velkor.Engine.UI.AlignType)aValue.GetInt32();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_VerticalAlign(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set((int)((global::Velkor.Engine.UI.TextFormat)aSelf!).VerticalAlign);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_VerticalAlign(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Engine.UI.TextFormat)aSelf!).VerticalAlign = (global::Velkor.Engine.UI.VertAlignType)aValue.GetInt32();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_OutlineColor(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aEnv.SetResult(aResult, ((global::Velkor.Engine.UI.TextFormat)aSelf!).OutlineColor);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_OutlineColor(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Engine.UI.TextFormat)aSelf!).OutlineColor = aEnv.ToFrameworkValue<global::Velkor.Engine.Color>(ScriptArgs.Raw(aValue));
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_OutlineSize(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.UI.TextFormat)aSelf!).OutlineSize);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_OutlineSize(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Engine.UI.TextFormat)aSelf!).OutlineSize = aValue.GetSingle();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

@@ -4,222 +4,221 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Engine.UI.Transition</c>.</summary>
+public static class Velkor_Engine_UI_Transition_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Engine.UI.Transition</c>.</summary>
-    public static class Velkor_Engine_UI_Transition_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Engine.UI.Transition), Constructor)
-                .Method("Play", M_Play)
-                .Method("Stop", M_Stop)
-                .Property("Name", false, G_Name, null)
-                .Property("Owner", false, G_Owner, null)
-                .Property("Repeat", false, G_Repeat, S_Repeat)
-                .Property("YoYo", false, G_YoYo, S_YoYo)
-                .Property("TimeScale", false, G_TimeScale, S_TimeScale)
-                .Property("Duration", false, G_Duration, null)
-                .Property("IsPlaying", false, G_IsPlaying, null)
-                .Property("Round", false, G_Round, null)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Engine.UI.Transition), Constructor)
+            .Method("Play", M_Play)
+            .Method("Stop", M_Stop)
+            .Property("Name", false, G_Name, null)
+            .Property("Owner", false, G_Owner, null)
+            .Property("Repeat", false, G_Repeat, S_Repeat)
+            .Property("YoYo", false, G_YoYo, S_YoYo)
+            .Property("TimeScale", false, G_TimeScale, S_TimeScale)
+            .Property("Duration", false, G_Duration, null)
+            .Property("IsPlaying", false, G_IsPlaying, null)
+            .Property("Round", false, G_Round, null)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = new global::Velkor.Engine.UI.Transition(aEnv.ToFramework<global::Velkor.Engine.UI.GComponent>(ScriptArgs.Raw(aArgs, 0))!, ScriptArgs.Text(aArgs, 1)!);
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = new global::Velkor.Engine.UI.Transition(aEnv.ToFramework<global::Velkor.Engine.UI.GComponent>(ScriptArgs.Raw(aArgs, 0))!, ScriptArgs.Text(aArgs, 1)!);
+            aEnv.SetResult(aResult, r);
         }
-
-        private static void M_Play(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                int argc = aArgs.Count;
-                if (argc == 0)
-                {
-                    ((global::Velkor.Engine.UI.Transition)aSelf).Play();
-                    return;
-                }
-                if (argc == 1 && ScriptArgs.IsCallback(aArgs, 0))
-                {
-                    ((global::Velkor.Engine.UI.Transition)aSelf).Play(aEnv.ToCallback<global::System.Action>(ScriptArgs.Raw(aArgs, 0))!);
-                    return;
-                }
-                if (argc == 2 && ScriptArgs.IsNumber(aArgs, 0) && ScriptArgs.IsCallback(aArgs, 1))
-                {
-                    ((global::Velkor.Engine.UI.Transition)aSelf).Play(aArgs.GetInt32(0), aEnv.ToCallback<global::System.Action>(ScriptArgs.Raw(aArgs, 1))!);
-                    return;
-                }
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-            throw ScriptBindingException.InvalidArguments("Play");
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void M_Stop(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_Play(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
+            int argc = aArgs.Count;
+            if (argc == 0)
             {
-                int argc = aArgs.Count;
-                if (argc == 0)
-                {
-                    ((global::Velkor.Engine.UI.Transition)aSelf).Stop();
-                    return;
-                }
-                if (argc == 1 && ScriptArgs.IsBool(aArgs, 0))
-                {
-                    ((global::Velkor.Engine.UI.Transition)aSelf).Stop(ScriptArgs.Bool(aArgs, 0));
-                    return;
-                }
+                ((global::Velkor.Engine.UI.Transition)aSelf).Play();
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 1 && ScriptArgs.IsCallback(aArgs, 0))
             {
-                throw ScriptBindingException.FromFramework(e);
+                ((global::Velkor.Engine.UI.Transition)aSelf).Play(aEnv.ToCallback<global::System.Action>(ScriptArgs.Raw(aArgs, 0))!);
+                return;
             }
-            throw ScriptBindingException.InvalidArguments("Stop");
-        }
-
-        private static void G_Name(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
-        {
-            try
+            if (argc == 2 && ScriptArgs.IsNumber(aArgs, 0) && ScriptArgs.IsCallback(aArgs, 1))
             {
-                ScriptArgs.SetText(aResult, ((global::Velkor.Engine.UI.Transition)aSelf!).Name);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
+                ((global::Velkor.Engine.UI.Transition)aSelf).Play(aArgs.GetInt32(0), aEnv.ToCallback<global::System.Action>(ScriptArgs.Raw(aArgs, 1))!);
+                return;
             }
         }
-
-        private static void G_Owner(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
+            throw ScriptBindingException.FromFramework(e);
+        }
+        throw ScriptBindingException.InvalidArguments("Play");
+    }
+
+    private static void M_Stop(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            int argc = aArgs.Count;
+            if (argc == 0)
             {
-                aEnv.SetResult(aResult, ((global::Velkor.Engine.UI.Transition)aSelf!).Owner);
+                ((global::Velkor.Engine.UI.Transition)aSelf).Stop();
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 1 && ScriptArgs.IsBool(aArgs, 0))
             {
-                throw ScriptBindingException.FromFramework(e);
+                ((global::Velkor.Engine.UI.Transition)aSelf).Stop(ScriptArgs.Bool(aArgs, 0));
+                return;
             }
         }
-
-        private static void G_Repeat(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.UI.Transition)aSelf!).Repeat);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+        throw ScriptBindingException.InvalidArguments("Stop");
+    }
 
-        private static void S_Repeat(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    private static void G_Name(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.Transition)aSelf!).Repeat = aValue.GetInt32();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ScriptArgs.SetText(aResult, ((global::Velkor.Engine.UI.Transition)aSelf!).Name);
         }
-
-        private static void G_YoYo(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.UI.Transition)aSelf!).YoYo);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void S_YoYo(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    private static void G_Owner(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.Transition)aSelf!).YoYo = ScriptArgs.Bool(aValue);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aEnv.SetResult(aResult, ((global::Velkor.Engine.UI.Transition)aSelf!).Owner);
         }
-
-        private static void G_TimeScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.UI.Transition)aSelf!).TimeScale);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void S_TimeScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    private static void G_Repeat(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.Transition)aSelf!).TimeScale = aValue.GetSingle();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(((global::Velkor.Engine.UI.Transition)aSelf!).Repeat);
         }
-
-        private static void G_Duration(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.UI.Transition)aSelf!).Duration);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_IsPlaying(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void S_Repeat(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.UI.Transition)aSelf!).IsPlaying);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Engine.UI.Transition)aSelf!).Repeat = aValue.GetInt32();
         }
-
-        private static void G_Round(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Engine.UI.Transition)aSelf!).Round);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_YoYo(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.UI.Transition)aSelf!).YoYo);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_YoYo(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Engine.UI.Transition)aSelf!).YoYo = ScriptArgs.Bool(aValue);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_TimeScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.UI.Transition)aSelf!).TimeScale);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_TimeScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Engine.UI.Transition)aSelf!).TimeScale = aValue.GetSingle();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_Duration(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.UI.Transition)aSelf!).Duration);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_IsPlaying(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.UI.Transition)aSelf!).IsPlaying);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_Round(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.UI.Transition)aSelf!).Round);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

@@ -4,72 +4,71 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Engine.UI.UIConfig</c>.</summary>
+public static class Velkor_Engine_UI_UIConfig_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Engine.UI.UIConfig</c>.</summary>
-    public static class Velkor_Engine_UI_UIConfig_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Engine.UI.UIConfig), Constructor)
-                .Property("DefaultFont", true, G_DefaultFont, S_DefaultFont)
-                .Property("TouchDragSensitivity", true, G_TouchDragSensitivity, null)
-                .Property("LongPressTime", true, G_LongPressTime, null)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Engine.UI.UIConfig), Constructor)
+            .Property("DefaultFont", true, G_DefaultFont, S_DefaultFont)
+            .Property("TouchDragSensitivity", true, G_TouchDragSensitivity, null)
+            .Property("LongPressTime", true, G_LongPressTime, null)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            throw ScriptBindingException.InvalidArguments("Velkor.Engine.UI.UIConfig constructor");
-        }
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        throw ScriptBindingException.InvalidArguments("Velkor.Engine.UI.UIConfig constructor");
+    }
 
-        private static void G_DefaultFont(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_DefaultFont(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ScriptArgs.SetText(aResult, global::Velkor.Engine.UI.UIConfig.DefaultFont);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ScriptArgs.SetText(aResult, global::Velkor.Engine.UI.UIConfig.DefaultFont);
         }
-
-        private static void S_DefaultFont(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                global::Velkor.Engine.UI.UIConfig.DefaultFont = ScriptArgs.Text(aValue)!;
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_TouchDragSensitivity(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void S_DefaultFont(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(global::Velkor.Engine.UI.UIConfig.TouchDragSensitivity);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            global::Velkor.Engine.UI.UIConfig.DefaultFont = ScriptArgs.Text(aValue)!;
         }
-
-        private static void G_LongPressTime(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(global::Velkor.Engine.UI.UIConfig.LongPressTime);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_TouchDragSensitivity(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(global::Velkor.Engine.UI.UIConfig.TouchDragSensitivity);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_LongPressTime(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(global::Velkor.Engine.UI.UIConfig.LongPressTime);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

@@ -4,92 +4,91 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Engine.UI.UIObjectWrapper</c>.</summary>
+public static class Velkor_Engine_UI_UIObjectWrapper_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Engine.UI.UIObjectWrapper</c>.</summary>
-    public static class Velkor_Engine_UI_UIObjectWrapper_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Engine.UI.UIObjectWrapper), Constructor)
-                .Property("Target", false, G_Target, null)
-                .Property("LocalPosition", false, G_LocalPosition, S_LocalPosition)
-                .Property("LocalScale", false, G_LocalScale, S_LocalScale)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Engine.UI.UIObjectWrapper), Constructor)
+            .Property("Target", false, G_Target, null)
+            .Property("LocalPosition", false, G_LocalPosition, S_LocalPosition)
+            .Property("LocalScale", false, G_LocalScale, S_LocalScale)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = new global::Velkor.Engine.UI.UIObjectWrapper(aEnv.ToFramework<global::Velkor.Engine.EngineObject>(ScriptArgs.Raw(aArgs, 0))!, ScriptArgs.Bool(aArgs, 1));
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = new global::Velkor.Engine.UI.UIObjectWrapper(aEnv.ToFramework<global::Velkor.Engine.EngineObject>(ScriptArgs.Raw(aArgs, 0))!, ScriptArgs.Bool(aArgs, 1));
+            aEnv.SetResult(aResult, r);
         }
-
-        private static void G_Target(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Engine.UI.UIObjectWrapper)aSelf!).Target);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_LocalPosition(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_Target(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Engine.UI.UIObjectWrapper)aSelf!).LocalPosition);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aEnv.SetResult(aResult, ((global::Velkor.Engine.UI.UIObjectWrapper)aSelf!).Target);
         }
-
-        private static void S_LocalPosition(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.UIObjectWrapper)aSelf!).LocalPosition = aEnv.ToFrameworkValue<global::System.Numerics.Vector3>(ScriptArgs.Raw(aValue));
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_LocalScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_LocalPosition(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Engine.UI.UIObjectWrapper)aSelf!).LocalScale);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aEnv.SetResult(aResult, ((global::Velkor.Engine.UI.UIObjectWrapper)aSelf!).LocalPosition);
         }
-
-        private static void S_LocalScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Engine.UI.UIObjectWrapper)aSelf!).LocalScale = aEnv.ToFrameworkValue<global::System.Numerics.Vector3>(ScriptArgs.Raw(aValue));
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_LocalPosition(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Engine.UI.UIObjectWrapper)aSelf!).LocalPosition = aEnv.ToFrameworkValue<global::System.Numerics.Vector3>(ScriptArgs.Raw(aValue));
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_LocalScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aEnv.SetResult(aResult, ((global::Velkor.Engine.UI.UIObjectWrapper)aSelf!).LocalScale);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_LocalScale(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Engine.UI.UIObjectWrapper)aSelf!).LocalScale = aEnv.ToFrameworkValue<global::System.Numerics.Vector3>(ScriptArgs.Raw(aValue));
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

@@ -4,234 +4,233 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Engine.UI.XML</c>.</summary>
+public static class Velkor_Engine_UI_XML_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Engine.UI.XML</c>.</summary>
-    public static class Velkor_Engine_UI_XML_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Engine.UI.XML), Constructor)
-                .Function("Parse", F_Parse)
-                .Method("GetChild", M_GetChild)
-                .Method("GetElement", M_GetElement)
-                .Method("HasAttribute", M_HasAttribute)
-                .Method("GetAttribute", M_GetAttribute)
-                .Method("GetAttributeInt", M_GetAttributeInt)
-                .Method("GetAttributeFloat", M_GetAttributeFloat)
-                .Method("GetAttributeBool", M_GetAttributeBool)
-                .Method("ToString", M_ToString)
-                .Property("Name", false, G_Name, null)
-                .Property("Text", false, G_Text, null)
-                .Property("ChildCount", false, G_ChildCount, null)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Engine.UI.XML), Constructor)
+            .Function("Parse", F_Parse)
+            .Method("GetChild", M_GetChild)
+            .Method("GetElement", M_GetElement)
+            .Method("HasAttribute", M_HasAttribute)
+            .Method("GetAttribute", M_GetAttribute)
+            .Method("GetAttributeInt", M_GetAttributeInt)
+            .Method("GetAttributeFloat", M_GetAttributeFloat)
+            .Method("GetAttributeBool", M_GetAttributeBool)
+            .Method("ToString", M_ToString)
+            .Property("Name", false, G_Name, null)
+            .Property("Text", false, G_Text, null)
+            .Property("ChildCount", false, G_ChildCount, null)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            throw ScriptBindingException.InvalidArguments("Velkor.Engine.UI.XML constructor");
-        }
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        throw ScriptBindingException.InvalidArguments("Velkor.Engine.UI.XML constructor");
+    }
 
-        private static void F_Parse(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_Parse(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = global::Velkor.Engine.UI.XML.Parse(ScriptArgs.Text(aArgs, 0)!);
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = global::Velkor.Engine.UI.XML.Parse(ScriptArgs.Text(aArgs, 0)!);
+            aEnv.SetResult(aResult, r);
         }
-
-        private static void M_GetChild(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                var r = ((global::Velkor.Engine.UI.XML)aSelf).GetChild(aArgs.GetInt32(0));
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void M_GetElement(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_GetChild(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = ((global::Velkor.Engine.UI.XML)aSelf).GetElement(ScriptArgs.Text(aArgs, 0)!);
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = ((global::Velkor.Engine.UI.XML)aSelf).GetChild(aArgs.GetInt32(0));
+            aEnv.SetResult(aResult, r);
         }
-
-        private static void M_HasAttribute(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                var r = ((global::Velkor.Engine.UI.XML)aSelf).HasAttribute(ScriptArgs.Text(aArgs, 0)!);
-                aResult.Set(r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void M_GetAttribute(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_GetElement(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                int argc = aArgs.Count;
-                if (argc == 1 && ScriptArgs.IsText(aArgs, 0))
-                {
-                    var r = ((global::Velkor.Engine.UI.XML)aSelf).GetAttribute(ScriptArgs.Text(aArgs, 0)!);
-                    ScriptArgs.SetText(aResult, r);
-                    return;
-                }
-                if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsText(aArgs, 1))
-                {
-                    var r = ((global::Velkor.Engine.UI.XML)aSelf).GetAttribute(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!);
-                    ScriptArgs.SetText(aResult, r);
-                    return;
-                }
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-            throw ScriptBindingException.InvalidArguments("GetAttribute");
+            var r = ((global::Velkor.Engine.UI.XML)aSelf).GetElement(ScriptArgs.Text(aArgs, 0)!);
+            aEnv.SetResult(aResult, r);
         }
-
-        private static void M_GetAttributeInt(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                int argc = aArgs.Count;
-                if (argc == 1 && ScriptArgs.IsText(aArgs, 0))
-                {
-                    var r = ((global::Velkor.Engine.UI.XML)aSelf).GetAttributeInt(ScriptArgs.Text(aArgs, 0)!);
-                    aResult.Set(r);
-                    return;
-                }
-                if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 1))
-                {
-                    var r = ((global::Velkor.Engine.UI.XML)aSelf).GetAttributeInt(ScriptArgs.Text(aArgs, 0)!, aArgs.GetInt32(1));
-                    aResult.Set(r);
-                    return;
-                }
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-            throw ScriptBindingException.InvalidArguments("GetAttributeInt");
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void M_GetAttributeFloat(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_HasAttribute(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                int argc = aArgs.Count;
-                if (argc == 1 && ScriptArgs.IsText(aArgs, 0))
-                {
-                    var r = ((global::Velkor.Engine.UI.XML)aSelf).GetAttributeFloat(ScriptArgs.Text(aArgs, 0)!);
-                    aResult.Set(r);
-                    return;
-                }
-                if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 1))
-                {
-                    var r = ((global::Velkor.Engine.UI.XML)aSelf).GetAttributeFloat(ScriptArgs.Text(aArgs, 0)!, aArgs.GetSingle(1));
-                    aResult.Set(r);
-                    return;
-                }
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-            throw ScriptBindingException.InvalidArguments("GetAttributeFloat");
+            var r = ((global::Velkor.Engine.UI.XML)aSelf).HasAttribute(ScriptArgs.Text(aArgs, 0)!);
+            aResult.Set(r);
         }
-
-        private static void M_GetAttributeBool(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                int argc = aArgs.Count;
-                if (argc == 1 && ScriptArgs.IsText(aArgs, 0))
-                {
-                    var r = ((global::Velkor.Engine.UI.XML)aSelf).GetAttributeBool(ScriptArgs.Text(aArgs, 0)!);
-                    aResult.Set(r);
-                    return;
-                }
-                if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsBool(aArgs, 1))
-                {
-                    var r = ((global::Velkor.Engine.UI.XML)aSelf).GetAttributeBool(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Bool(aArgs, 1));
-                    aResult.Set(r);
-                    return;
-                }
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-            throw ScriptBindingException.InvalidArguments("GetAttributeBool");
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void M_ToString(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_GetAttribute(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
+            int argc = aArgs.Count;
+            if (argc == 1 && ScriptArgs.IsText(aArgs, 0))
             {
-                var r = ((global::Velkor.Engine.UI.XML)aSelf).ToString();
+                var r = ((global::Velkor.Engine.UI.XML)aSelf).GetAttribute(ScriptArgs.Text(aArgs, 0)!);
                 ScriptArgs.SetText(aResult, r);
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsText(aArgs, 1))
             {
-                throw ScriptBindingException.FromFramework(e);
+                var r = ((global::Velkor.Engine.UI.XML)aSelf).GetAttribute(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!);
+                ScriptArgs.SetText(aResult, r);
+                return;
             }
         }
-
-        private static void G_Name(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
+            throw ScriptBindingException.FromFramework(e);
+        }
+        throw ScriptBindingException.InvalidArguments("GetAttribute");
+    }
+
+    private static void M_GetAttributeInt(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            int argc = aArgs.Count;
+            if (argc == 1 && ScriptArgs.IsText(aArgs, 0))
             {
-                ScriptArgs.SetText(aResult, ((global::Velkor.Engine.UI.XML)aSelf!).Name);
+                var r = ((global::Velkor.Engine.UI.XML)aSelf).GetAttributeInt(ScriptArgs.Text(aArgs, 0)!);
+                aResult.Set(r);
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 1))
             {
-                throw ScriptBindingException.FromFramework(e);
+                var r = ((global::Velkor.Engine.UI.XML)aSelf).GetAttributeInt(ScriptArgs.Text(aArgs, 0)!, aArgs.GetInt32(1));
+                aResult.Set(r);
+                return;
             }
         }
-
-        private static void G_Text(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
+            throw ScriptBindingException.FromFramework(e);
+        }
+        throw ScriptBindingException.InvalidArguments("GetAttributeInt");
+    }
+
+    private static void M_GetAttributeFloat(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            int argc = aArgs.Count;
+            if (argc == 1 && ScriptArgs.IsText(aArgs, 0))
             {
-                ScriptArgs.SetText(aResult, ((global::Velkor.Engine.UI.XML)aSelf!).Text);
+                var r = ((global::Velkor.Engine.UI.XML)aSelf).GetAttributeFloat(ScriptArgs.Text(aArgs, 0)!);
+                aResult.Set(r);
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 1))
             {
-                throw ScriptBindingException.FromFramework(e);
+                var r = ((global::Velkor.Engine.UI.XML)aSelf).GetAttributeFloat(ScriptArgs.Text(aArgs, 0)!, aArgs.GetSingle(1));
+                aResult.Set(r);
+                return;
             }
         }
-
-        private static void G_ChildCount(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
+            throw ScriptBindingException.FromFramework(e);
+        }
+        throw ScriptBindingException.InvalidArguments("GetAttributeFloat");
+    }
+
+    private static void M_GetAttributeBool(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            int argc = aArgs.Count;
+            if (argc == 1 && ScriptArgs.IsText(aArgs, 0))
             {
-                aResult.Set(((global::Velkor.Engine.UI.XML)aSelf!).ChildCount);
+                var r = ((global::Velkor.Engine.UI.XML)aSelf).GetAttributeBool(ScriptArgs.Text(aArgs, 0)!);
+                aResult.Set(r);
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsBool(aArgs, 1))
             {
-                throw ScriptBindingException.FromFramework(e);
+                var r = ((global::Velkor.Engine.UI.XML)aSelf).GetAttributeBool(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Bool(aArgs, 1));
+                aResult.Set(r);
+                return;
             }
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+        throw ScriptBindingException.InvalidArguments("GetAttributeBool");
+    }
+
+    private static void M_ToString(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = ((global::Velkor.Engine.UI.XML)aSelf).ToString();
+            ScriptArgs.SetText(aResult, r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_Name(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            ScriptArgs.SetText(aResult, ((global::Velkor.Engine.UI.XML)aSelf!).Name);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_Text(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            ScriptArgs.SetText(aResult, ((global::Velkor.Engine.UI.XML)aSelf!).Text);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_ChildCount(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Engine.UI.XML)aSelf!).ChildCount);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

@@ -4,86 +4,85 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Engine.VideoPlayerEvent</c>.</summary>
+public static class Velkor_Engine_VideoPlayerEvent_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Engine.VideoPlayerEvent</c>.</summary>
-    public static class Velkor_Engine_VideoPlayerEvent_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Engine.VideoPlayerEvent), Constructor)
-                .Property("Prepared", true, G_Prepared, null)
-                .Property("Started", true, G_Started, null)
-                .Property("LoopPointReached", true, G_LoopPointReached, null)
-                .Property("FinishedPlaying", true, G_FinishedPlaying, null)
-                .Property("ErrorReceived", true, G_ErrorReceived, null)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Engine.VideoPlayerEvent), Constructor)
+            .Property("Prepared", true, G_Prepared, null)
+            .Property("Started", true, G_Started, null)
+            .Property("LoopPointReached", true, G_LoopPointReached, null)
+            .Property("FinishedPlaying", true, G_FinishedPlaying, null)
+            .Property("ErrorReceived", true, G_ErrorReceived, null)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            throw ScriptBindingException.InvalidArguments("Velkor.Engine.VideoPlayerEvent constructor");
-        }
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        throw ScriptBindingException.InvalidArguments("Velkor.Engine.VideoPlayerEvent constructor");
+    }
 
-        private static void G_Prepared(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_Prepared(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set((int)global::Velkor.Engine.VideoPlayerEvent.Prepared);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set((int)global::Velkor.Engine.VideoPlayerEvent.Prepared);
         }
-
-        private static void G_Started(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set((int)global::Velkor.Engine.VideoPlayerEvent.Started);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_LoopPointReached(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_Started(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set((int)global::Velkor.Engine.VideoPlayerEvent.LoopPointReached);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set((int)global::Velkor.Engine.VideoPlayerEvent.Started);
         }
-
-        private static void G_FinishedPlaying(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set((int)global::Velkor.Engine.VideoPlayerEvent.FinishedPlaying);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_ErrorReceived(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_LoopPointReached(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set((int)global::Velkor.Engine.VideoPlayerEvent.ErrorReceived);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set((int)global::Velkor.Engine.VideoPlayerEvent.LoopPointReached);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_FinishedPlaying(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set((int)global::Velkor.Engine.VideoPlayerEvent.FinishedPlaying);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_ErrorReceived(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set((int)global::Velkor.Engine.VideoPlayerEvent.ErrorReceived);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

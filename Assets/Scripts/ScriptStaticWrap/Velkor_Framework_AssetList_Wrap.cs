@@ -4,55 +4,54 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Framework.AssetList</c>.</summary>
+public static class Velkor_Framework_AssetList_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Framework.AssetList</c>.</summary>
-    public static class Velkor_Framework_AssetList_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Framework.AssetList), Constructor)
-                .Property("BundleFileMap", false, G_BundleFileMap, null)
-                .Property("ResFileMap", false, G_ResFileMap, null)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Framework.AssetList), Constructor)
+            .Property("BundleFileMap", false, G_BundleFileMap, null)
+            .Property("ResFileMap", false, G_ResFileMap, null)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = new global::Velkor.Framework.AssetList();
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = new global::Velkor.Framework.AssetList();
+            aEnv.SetResult(aResult, r);
         }
-
-        private static void G_BundleFileMap(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Framework.AssetList)aSelf!).BundleFileMap);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_ResFileMap(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_BundleFileMap(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Framework.AssetList)aSelf!).ResFileMap);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aEnv.SetResult(aResult, ((global::Velkor.Framework.AssetList)aSelf!).BundleFileMap);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_ResFileMap(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aEnv.SetResult(aResult, ((global::Velkor.Framework.AssetList)aSelf!).ResFileMap);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

@@ -4,603 +4,602 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Framework.AssetMgr</c>.</summary>
+public static class Velkor_Framework_AssetMgr_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Framework.AssetMgr</c>.</summary>
-    public static class Velkor_Framework_AssetMgr_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Framework.AssetMgr), Constructor)
-                .Function("InitOnLaunch", F_InitOnLaunch)
-                .Function("CreateInstance", F_CreateInstance)
-                .Function("CompareVersion", F_CompareVersion)
-                .Function("DebugLog", F_DebugLog)
-                .Function("InfoLog", F_InfoLog)
-                .Function("WarnLog", F_WarnLog)
-                .Function("FatalLog", F_FatalLog)
-                .Method("Init", M_Init)
-                .Method("JsFileExist", M_JsFileExist)
-                .Method("LoadJsFile", M_LoadJsFile)
-                .Method("GC", M_GC)
-                .Method("GetSqliteDbPath", M_GetSqliteDbPath)
-                .Method("GetMiscResPath", M_GetMiscResPath)
-                .Method("GetVideoResPath", M_GetVideoResPath)
-                .Method("GetResFilePath", M_GetResFilePath)
-                .Method("GetResShippedFileName", M_GetResShippedFileName)
-                .Method("ReportAssetsUsage", M_ReportAssetsUsage)
-                .Property("CurAssetList", false, G_CurAssetList, null)
-                .Property("InstallAssetPath", true, G_InstallAssetPath, null)
-                .Property("Instance", true, G_Instance, S_Instance)
-                .Property("ASSET_LIST_FILE", true, G_ASSET_LIST_FILE, null)
-                .Property("ResTypeAssetBundle", true, G_ResTypeAssetBundle, null)
-                .Property("ResTypeSqlite", true, G_ResTypeSqlite, null)
-                .Property("ResTypeMisc", true, G_ResTypeMisc, null)
-                .Property("ResTypeAppConfig", true, G_ResTypeAppConfig, null)
-                .Property("ResTypeAudio", true, G_ResTypeAudio, null)
-                .Property("ResTypeVideo", true, G_ResTypeVideo, null)
-                .Property("EnableDebugLog", true, G_EnableDebugLog, S_EnableDebugLog)
-                .Property("ResShippedRoot", false, G_ResShippedRoot, S_ResShippedRoot)
-                .Property("ResShippedRootRelStream", false, G_ResShippedRootRelStream, S_ResShippedRootRelStream)
-                .Property("ResHotfixRoot", false, G_ResHotfixRoot, S_ResHotfixRoot)
-                .Property("VERSION_AFTER_HOTFIX_KEY", true, G_VERSION_AFTER_HOTFIX_KEY, null)
-                .Property("PackageVersion", false, G_PackageVersion, S_PackageVersion)
-                .Property("HotfixVersion", false, G_HotfixVersion, S_HotfixVersion)
-                .Property("NoAssetApk", true, G_NoAssetApk, S_NoAssetApk)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Framework.AssetMgr), Constructor)
+            .Function("InitOnLaunch", F_InitOnLaunch)
+            .Function("CreateInstance", F_CreateInstance)
+            .Function("CompareVersion", F_CompareVersion)
+            .Function("DebugLog", F_DebugLog)
+            .Function("InfoLog", F_InfoLog)
+            .Function("WarnLog", F_WarnLog)
+            .Function("FatalLog", F_FatalLog)
+            .Method("Init", M_Init)
+            .Method("JsFileExist", M_JsFileExist)
+            .Method("LoadJsFile", M_LoadJsFile)
+            .Method("GC", M_GC)
+            .Method("GetSqliteDbPath", M_GetSqliteDbPath)
+            .Method("GetMiscResPath", M_GetMiscResPath)
+            .Method("GetVideoResPath", M_GetVideoResPath)
+            .Method("GetResFilePath", M_GetResFilePath)
+            .Method("GetResShippedFileName", M_GetResShippedFileName)
+            .Method("ReportAssetsUsage", M_ReportAssetsUsage)
+            .Property("CurAssetList", false, G_CurAssetList, null)
+            .Property("InstallAssetPath", true, G_InstallAssetPath, null)
+            .Property("Instance", true, G_Instance, S_Instance)
+            .Property("ASSET_LIST_FILE", true, G_ASSET_LIST_FILE, null)
+            .Property("ResTypeAssetBundle", true, G_ResTypeAssetBundle, null)
+            .Property("ResTypeSqlite", true, G_ResTypeSqlite, null)
+            .Property("ResTypeMisc", true, G_ResTypeMisc, null)
+            .Property("ResTypeAppConfig", true, G_ResTypeAppConfig, null)
+            .Property("ResTypeAudio", true, G_ResTypeAudio, null)
+            .Property("ResTypeVideo", true, G_ResTypeVideo, null)
+            .Property("EnableDebugLog", true, G_EnableDebugLog, S_EnableDebugLog)
+            .Property("ResShippedRoot", false, G_ResShippedRoot, S_ResShippedRoot)
+            .Property("ResShippedRootRelStream", false, G_ResShippedRootRelStream, S_ResShippedRootRelStream)
+            .Property("ResHotfixRoot", false, G_ResHotfixRoot, S_ResHotfixRoot)
+            .Property("VERSION_AFTER_HOTFIX_KEY", true, G_VERSION_AFTER_HOTFIX_KEY, null)
+            .Property("PackageVersion", false, G_PackageVersion, S_PackageVersion)
+            .Property("HotfixVersion", false, G_HotfixVersion, S_HotfixVersion)
+            .Property("NoAssetApk", true, G_NoAssetApk, S_NoAssetApk)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = new global::Velkor.Framework.AssetMgr();
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = new global::Velkor.Framework.AssetMgr();
+            aEnv.SetResult(aResult, r);
         }
-
-        private static void F_InitOnLaunch(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                global::Velkor.Framework.AssetMgr.InitOnLaunch();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void F_CreateInstance(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_InitOnLaunch(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                global::Velkor.Framework.AssetMgr.CreateInstance(ScriptArgs.Text(aArgs, 0)!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            global::Velkor.Framework.AssetMgr.InitOnLaunch();
         }
-
-        private static void F_CompareVersion(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                var r = global::Velkor.Framework.AssetMgr.CompareVersion(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!);
-                aResult.Set(r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void F_DebugLog(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_CreateInstance(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                global::Velkor.Framework.AssetMgr.DebugLog(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!, aArgs.GetInt32(2), ScriptArgs.Text(aArgs, 3)!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            global::Velkor.Framework.AssetMgr.CreateInstance(ScriptArgs.Text(aArgs, 0)!);
         }
-
-        private static void F_InfoLog(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                global::Velkor.Framework.AssetMgr.InfoLog(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!, aArgs.GetInt32(2), ScriptArgs.Text(aArgs, 3)!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void F_WarnLog(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_CompareVersion(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                global::Velkor.Framework.AssetMgr.WarnLog(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!, aArgs.GetInt32(2), ScriptArgs.Text(aArgs, 3)!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = global::Velkor.Framework.AssetMgr.CompareVersion(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!);
+            aResult.Set(r);
         }
-
-        private static void F_FatalLog(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                global::Velkor.Framework.AssetMgr.FatalLog(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!, aArgs.GetInt32(2), ScriptArgs.Text(aArgs, 3)!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void M_Init(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_DebugLog(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Framework.AssetMgr)aSelf).Init();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            global::Velkor.Framework.AssetMgr.DebugLog(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!, aArgs.GetInt32(2), ScriptArgs.Text(aArgs, 3)!);
         }
-
-        private static void M_JsFileExist(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                var r = ((global::Velkor.Framework.AssetMgr)aSelf).JsFileExist(ScriptArgs.Text(aArgs, 0)!);
-                aResult.Set(r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void M_LoadJsFile(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_InfoLog(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = ((global::Velkor.Framework.AssetMgr)aSelf).LoadJsFile(ScriptArgs.Text(aArgs, 0)!);
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            global::Velkor.Framework.AssetMgr.InfoLog(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!, aArgs.GetInt32(2), ScriptArgs.Text(aArgs, 3)!);
         }
-
-        private static void M_GC(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Framework.AssetMgr)aSelf).GC();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void M_GetSqliteDbPath(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_WarnLog(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                object? h1 = ScriptArgs.Raw(aArgs, 1);
-                bool a1;
-                var r = ((global::Velkor.Framework.AssetMgr)aSelf).GetSqliteDbPath(ScriptArgs.Text(aArgs, 0)!, out a1);
-                aEnv.WriteHolder(h1, a1);
-                ScriptArgs.SetText(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            global::Velkor.Framework.AssetMgr.WarnLog(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!, aArgs.GetInt32(2), ScriptArgs.Text(aArgs, 3)!);
         }
-
-        private static void M_GetMiscResPath(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                object? h1 = ScriptArgs.Raw(aArgs, 1);
-                bool a1;
-                var r = ((global::Velkor.Framework.AssetMgr)aSelf).GetMiscResPath(ScriptArgs.Text(aArgs, 0)!, out a1);
-                aEnv.WriteHolder(h1, a1);
-                ScriptArgs.SetText(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void M_GetVideoResPath(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_FatalLog(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                object? h1 = ScriptArgs.Raw(aArgs, 1);
-                bool a1;
-                var r = ((global::Velkor.Framework.AssetMgr)aSelf).GetVideoResPath(ScriptArgs.Text(aArgs, 0)!, out a1);
-                aEnv.WriteHolder(h1, a1);
-                ScriptArgs.SetText(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            global::Velkor.Framework.AssetMgr.FatalLog(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!, aArgs.GetInt32(2), ScriptArgs.Text(aArgs, 3)!);
         }
-
-        private static void M_GetResFilePath(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                object? h3 = ScriptArgs.Raw(aArgs, 3);
-                bool a3;
-                var r = ((global::Velkor.Framework.AssetMgr)aSelf).GetResFilePath(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!, ScriptArgs.Bool(aArgs, 2), out a3);
-                aEnv.WriteHolder(h3, a3);
-                ScriptArgs.SetText(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void M_GetResShippedFileName(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_Init(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                object? h2 = ScriptArgs.Raw(aArgs, 2);
-                string? a2;
-                var r = ((global::Velkor.Framework.AssetMgr)aSelf).GetResShippedFileName(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!, out a2);
-                aEnv.WriteHolder(h2, a2);
-                aResult.Set(r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Framework.AssetMgr)aSelf).Init();
         }
-
-        private static void M_ReportAssetsUsage(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Framework.AssetMgr)aSelf).ReportAssetsUsage();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_CurAssetList(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void M_JsFileExist(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Framework.AssetMgr)aSelf!).CurAssetList);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = ((global::Velkor.Framework.AssetMgr)aSelf).JsFileExist(ScriptArgs.Text(aArgs, 0)!);
+            aResult.Set(r);
         }
-
-        private static void G_InstallAssetPath(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ScriptArgs.SetText(aResult, global::Velkor.Framework.AssetMgr.InstallAssetPath);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_Instance(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void M_LoadJsFile(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aEnv.SetResult(aResult, global::Velkor.Framework.AssetMgr.Instance);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = ((global::Velkor.Framework.AssetMgr)aSelf).LoadJsFile(ScriptArgs.Text(aArgs, 0)!);
+            aEnv.SetResult(aResult, r);
         }
-
-        private static void S_Instance(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                global::Velkor.Framework.AssetMgr.Instance = aEnv.ToFramework<global::Velkor.Framework.AssetMgr>(ScriptArgs.Raw(aValue))!;
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_ASSET_LIST_FILE(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void M_GC(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ScriptArgs.SetText(aResult, global::Velkor.Framework.AssetMgr.ASSET_LIST_FILE);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Framework.AssetMgr)aSelf).GC();
         }
-
-        private static void G_ResTypeAssetBundle(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ScriptArgs.SetText(aResult, global::Velkor.Framework.AssetMgr.ResTypeAssetBundle);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_ResTypeSqlite(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void M_GetSqliteDbPath(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ScriptArgs.SetText(aResult, global::Velkor.Framework.AssetMgr.ResTypeSqlite);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            object? h1 = ScriptArgs.Raw(aArgs, 1);
+            bool a1;
+            var r = ((global::Velkor.Framework.AssetMgr)aSelf).GetSqliteDbPath(ScriptArgs.Text(aArgs, 0)!, out a1);
+            aEnv.WriteHolder(h1, a1);
+            ScriptArgs.SetText(aResult, r);
         }
-
-        private static void G_ResTypeMisc(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ScriptArgs.SetText(aResult, global::Velkor.Framework.AssetMgr.ResTypeMisc);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_ResTypeAppConfig(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void M_GetMiscResPath(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ScriptArgs.SetText(aResult, global::Velkor.Framework.AssetMgr.ResTypeAppConfig);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            object? h1 = ScriptArgs.Raw(aArgs, 1);
+            bool a1;
+            var r = ((global::Velkor.Framework.AssetMgr)aSelf).GetMiscResPath(ScriptArgs.Text(aArgs, 0)!, out a1);
+            aEnv.WriteHolder(h1, a1);
+            ScriptArgs.SetText(aResult, r);
         }
-
-        private static void G_ResTypeAudio(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ScriptArgs.SetText(aResult, global::Velkor.Framework.AssetMgr.ResTypeAudio);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_ResTypeVideo(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void M_GetVideoResPath(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ScriptArgs.SetText(aResult, global::Velkor.Framework.AssetMgr.ResTypeVideo);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            object? h1 = ScriptArgs.Raw(aArgs, 1);
+            bool a1;
+            var r = ((global::Velkor.Framework.AssetMgr)aSelf).GetVideoResPath(ScriptArgs.Text(aArgs, 0)!, out a1);
+            aEnv.WriteHolder(h1, a1);
+            ScriptArgs.SetText(aResult, r);
         }
-
-        private static void G_EnableDebugLog(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(global::Velkor.Framework.AssetMgr.EnableDebugLog);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void S_EnableDebugLog(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    private static void M_GetResFilePath(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                global::Velkor.Framework.AssetMgr.EnableDebugLog = ScriptArgs.Bool(aValue);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            object? h3 = ScriptArgs.Raw(aArgs, 3);
+            bool a3;
+            var r = ((global::Velkor.Framework.AssetMgr)aSelf).GetResFilePath(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!, ScriptArgs.Bool(aArgs, 2), out a3);
+            aEnv.WriteHolder(h3, a3);
+            ScriptArgs.SetText(aResult, r);
         }
-
-        private static void G_ResShippedRoot(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ScriptArgs.SetText(aResult, ((global::Velkor.Framework.AssetMgr)aSelf!).ResShippedRoot);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void S_ResShippedRoot(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    private static void M_GetResShippedFileName(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Framework.AssetMgr)aSelf!).ResShippedRoot = ScriptArgs.Text(aValue)!;
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            object? h2 = ScriptArgs.Raw(aArgs, 2);
+            string? a2;
+            var r = ((global::Velkor.Framework.AssetMgr)aSelf).GetResShippedFileName(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!, out a2);
+            aEnv.WriteHolder(h2, a2);
+            aResult.Set(r);
         }
-
-        private static void G_ResShippedRootRelStream(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ScriptArgs.SetText(aResult, ((global::Velkor.Framework.AssetMgr)aSelf!).ResShippedRootRelStream);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void S_ResShippedRootRelStream(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    private static void M_ReportAssetsUsage(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Framework.AssetMgr)aSelf!).ResShippedRootRelStream = ScriptArgs.Text(aValue)!;
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Framework.AssetMgr)aSelf).ReportAssetsUsage();
         }
-
-        private static void G_ResHotfixRoot(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ScriptArgs.SetText(aResult, ((global::Velkor.Framework.AssetMgr)aSelf!).ResHotfixRoot);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void S_ResHotfixRoot(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    private static void G_CurAssetList(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Framework.AssetMgr)aSelf!).ResHotfixRoot = ScriptArgs.Text(aValue)!;
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aEnv.SetResult(aResult, ((global::Velkor.Framework.AssetMgr)aSelf!).CurAssetList);
         }
-
-        private static void G_VERSION_AFTER_HOTFIX_KEY(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ScriptArgs.SetText(aResult, global::Velkor.Framework.AssetMgr.VERSION_AFTER_HOTFIX_KEY);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_PackageVersion(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_InstallAssetPath(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ScriptArgs.SetText(aResult, ((global::Velkor.Framework.AssetMgr)aSelf!).PackageVersion);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ScriptArgs.SetText(aResult, global::Velkor.Framework.AssetMgr.InstallAssetPath);
         }
-
-        private static void S_PackageVersion(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Framework.AssetMgr)aSelf!).PackageVersion = ScriptArgs.Text(aValue)!;
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_HotfixVersion(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_Instance(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ScriptArgs.SetText(aResult, ((global::Velkor.Framework.AssetMgr)aSelf!).HotfixVersion);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aEnv.SetResult(aResult, global::Velkor.Framework.AssetMgr.Instance);
         }
-
-        private static void S_HotfixVersion(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Framework.AssetMgr)aSelf!).HotfixVersion = ScriptArgs.Text(aValue)!;
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_NoAssetApk(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void S_Instance(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(global::Velkor.Framework.AssetMgr.NoAssetApk);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            global::Velkor.Framework.AssetMgr.Instance = aEnv.ToFramework<global::Velkor.Framework.AssetMgr>(ScriptArgs.Raw(aValue))!;
         }
-
-        private static void S_NoAssetApk(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                global::Velkor.Framework.AssetMgr.NoAssetApk = ScriptArgs.Bool(aValue);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_ASSET_LIST_FILE(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            ScriptArgs.SetText(aResult, global::Velkor.Framework.AssetMgr.ASSET_LIST_FILE);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_ResTypeAssetBundle(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            ScriptArgs.SetText(aResult, global::Velkor.Framework.AssetMgr.ResTypeAssetBundle);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_ResTypeSqlite(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            ScriptArgs.SetText(aResult, global::Velkor.Framework.AssetMgr.ResTypeSqlite);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_ResTypeMisc(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            ScriptArgs.SetText(aResult, global::Velkor.Framework.AssetMgr.ResTypeMisc);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_ResTypeAppConfig(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            ScriptArgs.SetText(aResult, global::Velkor.Framework.AssetMgr.ResTypeAppConfig);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_ResTypeAudio(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            ScriptArgs.SetText(aResult, global::Velkor.Framework.AssetMgr.ResTypeAudio);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_ResTypeVideo(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            ScriptArgs.SetText(aResult, global::Velkor.Framework.AssetMgr.ResTypeVideo);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_EnableDebugLog(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(global::Velkor.Framework.AssetMgr.EnableDebugLog);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_EnableDebugLog(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            global::Velkor.Framework.AssetMgr.EnableDebugLog = ScriptArgs.Bool(aValue);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_ResShippedRoot(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            ScriptArgs.SetText(aResult, ((global::Velkor.Framework.AssetMgr)aSelf!).ResShippedRoot);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_ResShippedRoot(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Framework.AssetMgr)aSelf!).ResShippedRoot = ScriptArgs.Text(aValue)!;
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_ResShippedRootRelStream(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            ScriptArgs.SetText(aResult, ((global::Velkor.Framework.AssetMgr)aSelf!).ResShippedRootRelStream);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_ResShippedRootRelStream(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Framework.AssetMgr)aSelf!).ResShippedRootRelStream = ScriptArgs.Text(aValue)!;
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_ResHotfixRoot(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            ScriptArgs.SetText(aResult, ((global::Velkor.Framework.AssetMgr)aSelf!).ResHotfixRoot);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_ResHotfixRoot(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Framework.AssetMgr)aSelf!).ResHotfixRoot = ScriptArgs.Text(aValue)!;
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_VERSION_AFTER_HOTFIX_KEY(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            ScriptArgs.SetText(aResult, global::Velkor.Framework.AssetMgr.VERSION_AFTER_HOTFIX_KEY);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_PackageVersion(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            ScriptArgs.SetText(aResult, ((global::Velkor.Framework.AssetMgr)aSelf!).PackageVersion);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_PackageVersion(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Framework.AssetMgr)aSelf!).PackageVersion = ScriptArgs.Text(aValue)!;
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_HotfixVersion(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            ScriptArgs.SetText(aResult, ((global::Velkor.Framework.AssetMgr)aSelf!).HotfixVersion);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_HotfixVersion(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Framework.AssetMgr)aSelf!).HotfixVersion = ScriptArgs.Text(aValue)!;
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_NoAssetApk(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(global::Velkor.Framework.AssetMgr.NoAssetApk);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_NoAssetApk(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            global::Velkor.Framework.AssetMgr.NoAssetApk = ScriptArgs.Bool(aValue);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

@@ -4,507 +4,506 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Framework.AudioEngineManager</c>.</summary>
+public static class Velkor_Framework_AudioEngineManager_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Framework.AudioEngineManager</c>.</summary>
-    public static class Velkor_Framework_AudioEngineManager_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Framework.AudioEngineManager), Constructor)
-                .Method("Init", M_Init)
-                .Method("OnDestory", M_OnDestory)
-                .Method("StopEvent", M_StopEvent)
-                .Method("SetRTPCValue", M_SetRTPCValue)
-                .Method("GetRTPCDefaultValue", M_GetRTPCDefaultValue)
-                .Method("SetState", M_SetState)
-                .Method("SetSwitch", M_SetSwitch)
-                .Method("PauseAll", M_PauseAll)
-                .Method("ResumeAll", M_ResumeAll)
-                .Method("StopAllAudio", M_StopAllAudio)
-                .Method("StopAll", M_StopAll)
-                .Method("LoadBank", M_LoadBank)
-                .Method("UnloadBank", M_UnloadBank)
-                .Method("UnloadAllBanks", M_UnloadAllBanks)
-                .Method("LoadBankAsync", M_LoadBankAsync)
-                .Method("AddBasePath", M_AddBasePath)
-                .Method("RestSoundEngine", M_RestSoundEngine)
-                .Method("GetPlatFormBasePath", M_GetPlatFormBasePath)
-                .Method("SetCurrentLanguage", M_SetCurrentLanguage)
-                .Method("EmitAudioImp", M_EmitAudioImp)
-                .Method("EmitAudioWithCallBack", M_EmitAudioWithCallBack)
-                .Method("EmitAudioOn", M_EmitAudioOn)
-                .Method("InitBankInfo", M_InitBankInfo)
-                .Method("ClearBanks", M_ClearBanks)
-                .Property("Instance", true, G_Instance, null)
-                .Property("ActiveEmitLog", false, G_ActiveEmitLog, S_ActiveEmitLog)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Framework.AudioEngineManager), Constructor)
+            .Method("Init", M_Init)
+            .Method("OnDestory", M_OnDestory)
+            .Method("StopEvent", M_StopEvent)
+            .Method("SetRTPCValue", M_SetRTPCValue)
+            .Method("GetRTPCDefaultValue", M_GetRTPCDefaultValue)
+            .Method("SetState", M_SetState)
+            .Method("SetSwitch", M_SetSwitch)
+            .Method("PauseAll", M_PauseAll)
+            .Method("ResumeAll", M_ResumeAll)
+            .Method("StopAllAudio", M_StopAllAudio)
+            .Method("StopAll", M_StopAll)
+            .Method("LoadBank", M_LoadBank)
+            .Method("UnloadBank", M_UnloadBank)
+            .Method("UnloadAllBanks", M_UnloadAllBanks)
+            .Method("LoadBankAsync", M_LoadBankAsync)
+            .Method("AddBasePath", M_AddBasePath)
+            .Method("RestSoundEngine", M_RestSoundEngine)
+            .Method("GetPlatFormBasePath", M_GetPlatFormBasePath)
+            .Method("SetCurrentLanguage", M_SetCurrentLanguage)
+            .Method("EmitAudioImp", M_EmitAudioImp)
+            .Method("EmitAudioWithCallBack", M_EmitAudioWithCallBack)
+            .Method("EmitAudioOn", M_EmitAudioOn)
+            .Method("InitBankInfo", M_InitBankInfo)
+            .Method("ClearBanks", M_ClearBanks)
+            .Property("Instance", true, G_Instance, null)
+            .Property("ActiveEmitLog", false, G_ActiveEmitLog, S_ActiveEmitLog)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = new global::Velkor.Framework.AudioEngineManager();
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = new global::Velkor.Framework.AudioEngineManager();
+            aEnv.SetResult(aResult, r);
         }
-
-        private static void M_Init(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Framework.AudioEngineManager)aSelf).Init();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void M_OnDestory(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_Init(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Framework.AudioEngineManager)aSelf).OnDestory();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Framework.AudioEngineManager)aSelf).Init();
         }
-
-        private static void M_StopEvent(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                int argc = aArgs.Count;
-                if (argc == 1 && ScriptArgs.IsNumber(aArgs, 0))
-                {
-                    var r = ((global::Velkor.Framework.AudioEngineManager)aSelf).StopEvent(aArgs.GetUInt32(0));
-                    aResult.Set((int)r);
-                    return;
-                }
-                if (argc == 2 && ScriptArgs.IsNumber(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 1))
-                {
-                    var r = ((global::Velkor.Framework.AudioEngineManager)aSelf).StopEvent(aArgs.GetUInt32(0), aArgs.GetInt32(1));
-                    aResult.Set((int)r);
-                    return;
-                }
-                if (argc == 3 && ScriptArgs.IsNumber(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 1) && ScriptArgs.IsNumber(aArgs, 2))
-                {
-                    var r = ((global::Velkor.Framework.AudioEngineManager)aSelf).StopEvent(aArgs.GetUInt32(0), aArgs.GetInt32(1), aArgs.GetInt32(2));
-                    aResult.Set((int)r);
-                    return;
-                }
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-            throw ScriptBindingException.InvalidArguments("StopEvent");
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void M_SetRTPCValue(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_OnDestory(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
+            ((global::Velkor.Framework.AudioEngineManager)aSelf).OnDestory();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_StopEvent(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            int argc = aArgs.Count;
+            if (argc == 1 && ScriptArgs.IsNumber(aArgs, 0))
             {
-                var r = ((global::Velkor.Framework.AudioEngineManager)aSelf).SetRTPCValue(ScriptArgs.Text(aArgs, 0)!, aArgs.GetSingle(1));
+                var r = ((global::Velkor.Framework.AudioEngineManager)aSelf).StopEvent(aArgs.GetUInt32(0));
                 aResult.Set((int)r);
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 2 && ScriptArgs.IsNumber(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 1))
             {
-                throw ScriptBindingException.FromFramework(e);
+                var r = ((global::Velkor.Framework.AudioEngineManager)aSelf).StopEvent(aArgs.GetUInt32(0), aArgs.GetInt32(1));
+                aResult.Set((int)r);
+                return;
+            }
+            if (argc == 3 && ScriptArgs.IsNumber(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 1) && ScriptArgs.IsNumber(aArgs, 2))
+            {
+                var r = ((global::Velkor.Framework.AudioEngineManager)aSelf).StopEvent(aArgs.GetUInt32(0), aArgs.GetInt32(1), aArgs.GetInt32(2));
+                aResult.Set((int)r);
+                return;
             }
         }
-
-        private static void M_GetRTPCDefaultValue(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
+            throw ScriptBindingException.FromFramework(e);
+        }
+        throw ScriptBindingException.InvalidArguments("StopEvent");
+    }
+
+    private static void M_SetRTPCValue(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = ((global::Velkor.Framework.AudioEngineManager)aSelf).SetRTPCValue(ScriptArgs.Text(aArgs, 0)!, aArgs.GetSingle(1));
+            aResult.Set((int)r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_GetRTPCDefaultValue(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = ((global::Velkor.Framework.AudioEngineManager)aSelf).GetRTPCDefaultValue(ScriptArgs.Text(aArgs, 0)!);
+            aResult.Set(r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_SetState(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            int argc = aArgs.Count;
+            if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsText(aArgs, 1))
             {
-                var r = ((global::Velkor.Framework.AudioEngineManager)aSelf).GetRTPCDefaultValue(ScriptArgs.Text(aArgs, 0)!);
+                var r = ((global::Velkor.Framework.AudioEngineManager)aSelf).SetState(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!);
+                aResult.Set((int)r);
+                return;
+            }
+            if (argc == 2 && ScriptArgs.IsNumber(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 1))
+            {
+                var r = ((global::Velkor.Framework.AudioEngineManager)aSelf).SetState(aArgs.GetUInt32(0), aArgs.GetUInt32(1));
+                aResult.Set((int)r);
+                return;
+            }
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+        throw ScriptBindingException.InvalidArguments("SetState");
+    }
+
+    private static void M_SetSwitch(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            int argc = aArgs.Count;
+            if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsText(aArgs, 1))
+            {
+                var r = ((global::Velkor.Framework.AudioEngineManager)aSelf).SetSwitch(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!);
+                aResult.Set((int)r);
+                return;
+            }
+            if (argc == 2 && ScriptArgs.IsNumber(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 1))
+            {
+                var r = ((global::Velkor.Framework.AudioEngineManager)aSelf).SetSwitch(aArgs.GetUInt32(0), aArgs.GetUInt32(1));
+                aResult.Set((int)r);
+                return;
+            }
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+        throw ScriptBindingException.InvalidArguments("SetSwitch");
+    }
+
+    private static void M_PauseAll(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            ((global::Velkor.Framework.AudioEngineManager)aSelf).PauseAll();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_ResumeAll(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            ((global::Velkor.Framework.AudioEngineManager)aSelf).ResumeAll();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_StopAllAudio(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            ((global::Velkor.Framework.AudioEngineManager)aSelf).StopAllAudio(aEnv.ToFramework<global::Velkor.Engine.EngineObject>(ScriptArgs.Raw(aArgs, 0))!);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_StopAll(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            ((global::Velkor.Framework.AudioEngineManager)aSelf).StopAll();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_LoadBank(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            int argc = aArgs.Count;
+            if (argc == 1 && ScriptArgs.IsText(aArgs, 0))
+            {
+                var r = ((global::Velkor.Framework.AudioEngineManager)aSelf).LoadBank(ScriptArgs.Text(aArgs, 0)!);
+                aResult.Set((int)r);
+                return;
+            }
+            if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsBool(aArgs, 1))
+            {
+                var r = ((global::Velkor.Framework.AudioEngineManager)aSelf).LoadBank(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Bool(aArgs, 1));
+                aResult.Set((int)r);
+                return;
+            }
+            if (argc == 3 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsBool(aArgs, 1) && ScriptArgs.IsBool(aArgs, 2))
+            {
+                var r = ((global::Velkor.Framework.AudioEngineManager)aSelf).LoadBank(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Bool(aArgs, 1), ScriptArgs.Bool(aArgs, 2));
+                aResult.Set((int)r);
+                return;
+            }
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+        throw ScriptBindingException.InvalidArguments("LoadBank");
+    }
+
+    private static void M_UnloadBank(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = ((global::Velkor.Framework.AudioEngineManager)aSelf).UnloadBank(ScriptArgs.Text(aArgs, 0)!);
+            aResult.Set((int)r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_UnloadAllBanks(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            ((global::Velkor.Framework.AudioEngineManager)aSelf).UnloadAllBanks();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_LoadBankAsync(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            ((global::Velkor.Framework.AudioEngineManager)aSelf).LoadBankAsync(ScriptArgs.Text(aArgs, 0)!, aEnv.ToCallback<global::Velkor.Framework.JsIntegration.ActionBool>(ScriptArgs.Raw(aArgs, 1))!);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_AddBasePath(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = ((global::Velkor.Framework.AudioEngineManager)aSelf).AddBasePath(ScriptArgs.Text(aArgs, 0)!);
+            aResult.Set((int)r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_RestSoundEngine(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = ((global::Velkor.Framework.AudioEngineManager)aSelf).RestSoundEngine(ScriptArgs.Bool(aArgs, 0));
+            aResult.Set((int)r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_GetPlatFormBasePath(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = ((global::Velkor.Framework.AudioEngineManager)aSelf).GetPlatFormBasePath();
+            ScriptArgs.SetText(aResult, r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_SetCurrentLanguage(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = ((global::Velkor.Framework.AudioEngineManager)aSelf).SetCurrentLanguage(ScriptArgs.Text(aArgs, 0)!);
+            aResult.Set((int)r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_EmitAudioImp(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            int argc = aArgs.Count;
+            if (argc == 1 && ScriptArgs.IsText(aArgs, 0))
+            {
+                var r = ((global::Velkor.Framework.AudioEngineManager)aSelf).EmitAudioImp(ScriptArgs.Text(aArgs, 0)!);
                 aResult.Set(r);
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsObject<global::Velkor.Engine.EngineObject>(aArgs, 1))
             {
-                throw ScriptBindingException.FromFramework(e);
+                var r = ((global::Velkor.Framework.AudioEngineManager)aSelf).EmitAudioImp(ScriptArgs.Text(aArgs, 0)!, aEnv.ToFramework<global::Velkor.Engine.EngineObject>(ScriptArgs.Raw(aArgs, 1))!);
+                aResult.Set(r);
+                return;
             }
         }
-
-        private static void M_SetState(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                int argc = aArgs.Count;
-                if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsText(aArgs, 1))
-                {
-                    var r = ((global::Velkor.Framework.AudioEngineManager)aSelf).SetState(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!);
-                    aResult.Set((int)r);
-                    return;
-                }
-                if (argc == 2 && ScriptArgs.IsNumber(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 1))
-                {
-                    var r = ((global::Velkor.Framework.AudioEngineManager)aSelf).SetState(aArgs.GetUInt32(0), aArgs.GetUInt32(1));
-                    aResult.Set((int)r);
-                    return;
-                }
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-            throw ScriptBindingException.InvalidArguments("SetState");
+            throw ScriptBindingException.FromFramework(e);
         }
+        throw ScriptBindingException.InvalidArguments("EmitAudioImp");
+    }
 
-        private static void M_SetSwitch(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_EmitAudioWithCallBack(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
+            int argc = aArgs.Count;
+            if (argc == 4 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 2) && ScriptArgs.IsCallback(aArgs, 3))
             {
-                int argc = aArgs.Count;
-                if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsText(aArgs, 1))
-                {
-                    var r = ((global::Velkor.Framework.AudioEngineManager)aSelf).SetSwitch(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!);
-                    aResult.Set((int)r);
-                    return;
-                }
-                if (argc == 2 && ScriptArgs.IsNumber(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 1))
-                {
-                    var r = ((global::Velkor.Framework.AudioEngineManager)aSelf).SetSwitch(aArgs.GetUInt32(0), aArgs.GetUInt32(1));
-                    aResult.Set((int)r);
-                    return;
-                }
+                var r = ((global::Velkor.Framework.AudioEngineManager)aSelf).EmitAudioWithCallBack(ScriptArgs.Text(aArgs, 0)!, aEnv.ToAny(ScriptArgs.Raw(aArgs, 1))!, aArgs.GetUInt32(2), aEnv.ToCallback<global::System.Action<object, global::Velkor.Engine.Audio.AudioCallbackType, global::Velkor.Engine.Audio.AudioCallbackInfo>>(ScriptArgs.Raw(aArgs, 3))!);
+                aResult.Set(r);
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 5 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsObject<global::Velkor.Engine.EngineObject>(aArgs, 1) && ScriptArgs.IsNumber(aArgs, 3) && ScriptArgs.IsCallback(aArgs, 4))
             {
-                throw ScriptBindingException.FromFramework(e);
-            }
-            throw ScriptBindingException.InvalidArguments("SetSwitch");
-        }
-
-        private static void M_PauseAll(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                ((global::Velkor.Framework.AudioEngineManager)aSelf).PauseAll();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
+                var r = ((global::Velkor.Framework.AudioEngineManager)aSelf).EmitAudioWithCallBack(ScriptArgs.Text(aArgs, 0)!, aEnv.ToFramework<global::Velkor.Engine.EngineObject>(ScriptArgs.Raw(aArgs, 1))!, aEnv.ToAny(ScriptArgs.Raw(aArgs, 2))!, aArgs.GetUInt32(3), aEnv.ToCallback<global::System.Action<object, global::Velkor.Engine.Audio.AudioCallbackType, global::Velkor.Engine.Audio.AudioCallbackInfo>>(ScriptArgs.Raw(aArgs, 4))!);
+                aResult.Set(r);
+                return;
             }
         }
-
-        private static void M_ResumeAll(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
+            throw ScriptBindingException.FromFramework(e);
+        }
+        throw ScriptBindingException.InvalidArguments("EmitAudioWithCallBack");
+    }
+
+    private static void M_EmitAudioOn(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            int argc = aArgs.Count;
+            if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsObject<global::Velkor.Engine.EngineObject>(aArgs, 1))
             {
-                ((global::Velkor.Framework.AudioEngineManager)aSelf).ResumeAll();
+                var r = ((global::Velkor.Framework.AudioEngineManager)aSelf).EmitAudioOn(ScriptArgs.Text(aArgs, 0)!, aEnv.ToFramework<global::Velkor.Engine.EngineObject>(ScriptArgs.Raw(aArgs, 1))!);
+                aResult.Set(r);
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 3 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsObject<global::Velkor.Engine.EngineObject>(aArgs, 1) && ScriptArgs.IsNumber(aArgs, 2))
             {
-                throw ScriptBindingException.FromFramework(e);
+                var r = ((global::Velkor.Framework.AudioEngineManager)aSelf).EmitAudioOn(ScriptArgs.Text(aArgs, 0)!, aEnv.ToFramework<global::Velkor.Engine.EngineObject>(ScriptArgs.Raw(aArgs, 1))!, aArgs.GetSingle(2));
+                aResult.Set(r);
+                return;
+            }
+            if (argc == 4 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsObject<global::Velkor.Engine.EngineObject>(aArgs, 1) && ScriptArgs.IsNumber(aArgs, 2) && ScriptArgs.IsBool(aArgs, 3))
+            {
+                var r = ((global::Velkor.Framework.AudioEngineManager)aSelf).EmitAudioOn(ScriptArgs.Text(aArgs, 0)!, aEnv.ToFramework<global::Velkor.Engine.EngineObject>(ScriptArgs.Raw(aArgs, 1))!, aArgs.GetSingle(2), ScriptArgs.Bool(aArgs, 3));
+                aResult.Set(r);
+                return;
             }
         }
-
-        private static void M_StopAllAudio(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
+            throw ScriptBindingException.FromFramework(e);
+        }
+        throw ScriptBindingException.InvalidArguments("EmitAudioOn");
+    }
+
+    private static void M_InitBankInfo(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            int argc = aArgs.Count;
+            if (argc == 0)
             {
-                ((global::Velkor.Framework.AudioEngineManager)aSelf).StopAllAudio(aEnv.ToFramework<global::Velkor.Engine.EngineObject>(ScriptArgs.Raw(aArgs, 0))!);
+                ((global::Velkor.Framework.AudioEngineManager)aSelf).InitBankInfo();
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 1 && ScriptArgs.IsText(aArgs, 0))
             {
-                throw ScriptBindingException.FromFramework(e);
+                ((global::Velkor.Framework.AudioEngineManager)aSelf).InitBankInfo(ScriptArgs.Text(aArgs, 0)!);
+                return;
             }
         }
-
-        private static void M_StopAll(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Framework.AudioEngineManager)aSelf).StopAll();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+        throw ScriptBindingException.InvalidArguments("InitBankInfo");
+    }
 
-        private static void M_LoadBank(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_ClearBanks(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                int argc = aArgs.Count;
-                if (argc == 1 && ScriptArgs.IsText(aArgs, 0))
-                {
-                    var r = ((global::Velkor.Framework.AudioEngineManager)aSelf).LoadBank(ScriptArgs.Text(aArgs, 0)!);
-                    aResult.Set((int)r);
-                    return;
-                }
-                if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsBool(aArgs, 1))
-                {
-                    var r = ((global::Velkor.Framework.AudioEngineManager)aSelf).LoadBank(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Bool(aArgs, 1));
-                    aResult.Set((int)r);
-                    return;
-                }
-                if (argc == 3 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsBool(aArgs, 1) && ScriptArgs.IsBool(aArgs, 2))
-                {
-                    var r = ((global::Velkor.Framework.AudioEngineManager)aSelf).LoadBank(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Bool(aArgs, 1), ScriptArgs.Bool(aArgs, 2));
-                    aResult.Set((int)r);
-                    return;
-                }
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-            throw ScriptBindingException.InvalidArguments("LoadBank");
+            var r = ((global::Velkor.Framework.AudioEngineManager)aSelf).ClearBanks();
+            aResult.Set((int)r);
         }
-
-        private static void M_UnloadBank(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                var r = ((global::Velkor.Framework.AudioEngineManager)aSelf).UnloadBank(ScriptArgs.Text(aArgs, 0)!);
-                aResult.Set((int)r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void M_UnloadAllBanks(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void G_Instance(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Framework.AudioEngineManager)aSelf).UnloadAllBanks();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aEnv.SetResult(aResult, global::Velkor.Framework.AudioEngineManager.Instance);
         }
-
-        private static void M_LoadBankAsync(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Framework.AudioEngineManager)aSelf).LoadBankAsync(ScriptArgs.Text(aArgs, 0)!, aEnv.ToCallback<global::Velkor.Framework.JsIntegration.ActionBool>(ScriptArgs.Raw(aArgs, 1))!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void M_AddBasePath(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void G_ActiveEmitLog(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = ((global::Velkor.Framework.AudioEngineManager)aSelf).AddBasePath(ScriptArgs.Text(aArgs, 0)!);
-                aResult.Set((int)r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(((global::Velkor.Framework.AudioEngineManager)aSelf!).ActiveEmitLog);
         }
-
-        private static void M_RestSoundEngine(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                var r = ((global::Velkor.Framework.AudioEngineManager)aSelf).RestSoundEngine(ScriptArgs.Bool(aArgs, 0));
-                aResult.Set((int)r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void M_GetPlatFormBasePath(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void S_ActiveEmitLog(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
         {
-            try
-            {
-                var r = ((global::Velkor.Framework.AudioEngineManager)aSelf).GetPlatFormBasePath();
-                ScriptArgs.SetText(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Framework.AudioEngineManager)aSelf!).ActiveEmitLog = ScriptArgs.Bool(aValue);
         }
-
-        private static void M_SetCurrentLanguage(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                var r = ((global::Velkor.Framework.AudioEngineManager)aSelf).SetCurrentLanguage(ScriptArgs.Text(aArgs, 0)!);
-                aResult.Set((int)r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void M_EmitAudioImp(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                int argc = aArgs.Count;
-                if (argc == 1 && ScriptArgs.IsText(aArgs, 0))
-                {
-                    var r = ((global::Velkor.Framework.AudioEngineManager)aSelf).EmitAudioImp(ScriptArgs.Text(aArgs, 0)!);
-                    aResult.Set(r);
-                    return;
-                }
-                if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsObject<global::Velkor.Engine.EngineObject>(aArgs, 1))
-                {
-                    var r = ((global::Velkor.Framework.AudioEngineManager)aSelf).EmitAudioImp(ScriptArgs.Text(aArgs, 0)!, aEnv.ToFramework<global::Velkor.Engine.EngineObject>(ScriptArgs.Raw(aArgs, 1))!);
-                    aResult.Set(r);
-                    return;
-                }
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-            throw ScriptBindingException.InvalidArguments("EmitAudioImp");
-        }
-
-        private static void M_EmitAudioWithCallBack(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                int argc = aArgs.Count;
-                if (argc == 4 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 2) && ScriptArgs.IsCallback(aArgs, 3))
-                {
-                    var r = ((global::Velkor.Framework.AudioEngineManager)aSelf).EmitAudioWithCallBack(ScriptArgs.Text(aArgs, 0)!, aEnv.ToAny(ScriptArgs.Raw(aArgs, 1))!, aArgs.GetUInt32(2), aEnv.ToCallback<global::System.Action<object, global::Velkor.Engine.Audio.AudioCallbackType, global::Velkor.Engine.Audio.AudioCallbackInfo>>(ScriptArgs.Raw(aArgs, 3))!);
-                    aResult.Set(r);
-                    return;
-                }
-                if (argc == 5 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsObject<global::Velkor.Engine.EngineObject>(aArgs, 1) && ScriptArgs.IsNumber(aArgs, 3) && ScriptArgs.IsCallback(aArgs, 4))
-                {
-                    var r = ((global::Velkor.Framework.AudioEngineManager)aSelf).EmitAudioWithCallBack(ScriptArgs.Text(aArgs, 0)!, aEnv.ToFramework<global::Velkor.Engine.EngineObject>(ScriptArgs.Raw(aArgs, 1))!, aEnv.ToAny(ScriptArgs.Raw(aArgs, 2))!, aArgs.GetUInt32(3), aEnv.ToCallback<global::System.Action<object, global::Velkor.Engine.Audio.AudioCallbackType, global::Velkor.Engine.Audio.AudioCallbackInfo>>(ScriptArgs.Raw(aArgs, 4))!);
-                    aResult.Set(r);
-                    return;
-                }
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-            throw ScriptBindingException.InvalidArguments("EmitAudioWithCallBack");
-        }
-
-        private static void M_EmitAudioOn(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                int argc = aArgs.Count;
-                if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsObject<global::Velkor.Engine.EngineObject>(aArgs, 1))
-                {
-                    var r = ((global::Velkor.Framework.AudioEngineManager)aSelf).EmitAudioOn(ScriptArgs.Text(aArgs, 0)!, aEnv.ToFramework<global::Velkor.Engine.EngineObject>(ScriptArgs.Raw(aArgs, 1))!);
-                    aResult.Set(r);
-                    return;
-                }
-                if (argc == 3 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsObject<global::Velkor.Engine.EngineObject>(aArgs, 1) && ScriptArgs.IsNumber(aArgs, 2))
-                {
-                    var r = ((global::Velkor.Framework.AudioEngineManager)aSelf).EmitAudioOn(ScriptArgs.Text(aArgs, 0)!, aEnv.ToFramework<global::Velkor.Engine.EngineObject>(ScriptArgs.Raw(aArgs, 1))!, aArgs.GetSingle(2));
-                    aResult.Set(r);
-                    return;
-                }
-                if (argc == 4 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsObject<global::Velkor.Engine.EngineObject>(aArgs, 1) && ScriptArgs.IsNumber(aArgs, 2) && ScriptArgs.IsBool(aArgs, 3))
-                {
-                    var r = ((global::Velkor.Framework.AudioEngineManager)aSelf).EmitAudioOn(ScriptArgs.Text(aArgs, 0)!, aEnv.ToFramework<global::Velkor.Engine.EngineObject>(ScriptArgs.Raw(aArgs, 1))!, aArgs.GetSingle(2), ScriptArgs.Bool(aArgs, 3));
-                    aResult.Set(r);
-                    return;
-                }
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-            throw ScriptBindingException.InvalidArguments("EmitAudioOn");
-        }
-
-        private static void M_InitBankInfo(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                int argc = aArgs.Count;
-                if (argc == 0)
-                {
-                    ((global::Velkor.Framework.AudioEngineManager)aSelf).InitBankInfo();
-                    return;
-                }
-                if (argc == 1 && ScriptArgs.IsText(aArgs, 0))
-                {
-                    ((global::Velkor.Framework.AudioEngineManager)aSelf).InitBankInfo(ScriptArgs.Text(aArgs, 0)!);
-                    return;
-                }
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-            throw ScriptBindingException.InvalidArguments("InitBankInfo");
-        }
-
-        private static void M_ClearBanks(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                var r = ((global::Velkor.Framework.AudioEngineManager)aSelf).ClearBanks();
-                aResult.Set((int)r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void G_Instance(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
-        {
-            try
-            {
-                aEnv.SetResult(aResult, global::Velkor.Framework.AudioEngineManager.Instance);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void G_ActiveEmitLog(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
-        {
-            try
-            {
-                aResult.Set(((global::Velkor.Framework.AudioEngineManager)aSelf!).ActiveEmitLog);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void S_ActiveEmitLog(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
-        {
-            try
-            {
-                ((global::Velkor.Framework.AudioEngineManager)aSelf!).ActiveEmitLog = ScriptArgs.Bool(aValue);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

@@ -4,235 +4,234 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Framework.FileUtils</c>.</summary>
+public static class Velkor_Framework_FileUtils_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Framework.FileUtils</c>.</summary>
-    public static class Velkor_Framework_FileUtils_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Framework.FileUtils), Constructor)
-                .Function("LoadFile", F_LoadFile)
-                .Function("LoadBytes", F_LoadBytes)
-                .Function("IsFileExist", F_IsFileExist)
-                .Function("WriteBytes", F_WriteBytes)
-                .Function("CheckFileIntegrity", F_CheckFileIntegrity)
-                .Function("LoadFileByPath", F_LoadFileByPath)
-                .Function("CreateDirectory", F_CreateDirectory)
-                .Function("EnsureDir", F_EnsureDir)
-                .Function("MoveOverwrite", F_MoveOverwrite)
-                .Function("DeleteFile", F_DeleteFile)
-                .Function("DeleteDir", F_DeleteDir)
-                .Function("CompressBytes", F_CompressBytes)
-                .Function("DecompressBytes", F_DecompressBytes)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Framework.FileUtils), Constructor)
+            .Function("LoadFile", F_LoadFile)
+            .Function("LoadBytes", F_LoadBytes)
+            .Function("IsFileExist", F_IsFileExist)
+            .Function("WriteBytes", F_WriteBytes)
+            .Function("CheckFileIntegrity", F_CheckFileIntegrity)
+            .Function("LoadFileByPath", F_LoadFileByPath)
+            .Function("CreateDirectory", F_CreateDirectory)
+            .Function("EnsureDir", F_EnsureDir)
+            .Function("MoveOverwrite", F_MoveOverwrite)
+            .Function("DeleteFile", F_DeleteFile)
+            .Function("DeleteDir", F_DeleteDir)
+            .Function("CompressBytes", F_CompressBytes)
+            .Function("DecompressBytes", F_DecompressBytes)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            throw ScriptBindingException.InvalidArguments("Velkor.Framework.FileUtils constructor");
-        }
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        throw ScriptBindingException.InvalidArguments("Velkor.Framework.FileUtils constructor");
+    }
 
-        private static void F_LoadFile(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_LoadFile(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
+            int argc = aArgs.Count;
+            if (argc == 1 && ScriptArgs.IsText(aArgs, 0))
             {
-                int argc = aArgs.Count;
-                if (argc == 1 && ScriptArgs.IsText(aArgs, 0))
-                {
-                    var r = global::Velkor.Framework.FileUtils.LoadFile(ScriptArgs.Text(aArgs, 0)!);
-                    ScriptArgs.SetText(aResult, r);
-                    return;
-                }
-                if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsBool(aArgs, 1))
-                {
-                    var r = global::Velkor.Framework.FileUtils.LoadFile(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Bool(aArgs, 1));
-                    ScriptArgs.SetText(aResult, r);
-                    return;
-                }
+                var r = global::Velkor.Framework.FileUtils.LoadFile(ScriptArgs.Text(aArgs, 0)!);
+                ScriptArgs.SetText(aResult, r);
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsBool(aArgs, 1))
             {
-                throw ScriptBindingException.FromFramework(e);
+                var r = global::Velkor.Framework.FileUtils.LoadFile(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Bool(aArgs, 1));
+                ScriptArgs.SetText(aResult, r);
+                return;
             }
-            throw ScriptBindingException.InvalidArguments("LoadFile");
         }
-
-        private static void F_LoadBytes(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                int argc = aArgs.Count;
-                if (argc == 1 && ScriptArgs.IsText(aArgs, 0))
-                {
-                    var r = global::Velkor.Framework.FileUtils.LoadBytes(ScriptArgs.Text(aArgs, 0)!);
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
-                if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsBool(aArgs, 1))
-                {
-                    var r = global::Velkor.Framework.FileUtils.LoadBytes(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Bool(aArgs, 1));
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-            throw ScriptBindingException.InvalidArguments("LoadBytes");
+            throw ScriptBindingException.FromFramework(e);
         }
+        throw ScriptBindingException.InvalidArguments("LoadFile");
+    }
 
-        private static void F_IsFileExist(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_LoadBytes(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
+            int argc = aArgs.Count;
+            if (argc == 1 && ScriptArgs.IsText(aArgs, 0))
             {
-                int argc = aArgs.Count;
-                if (argc == 1 && ScriptArgs.IsText(aArgs, 0))
-                {
-                    var r = global::Velkor.Framework.FileUtils.IsFileExist(ScriptArgs.Text(aArgs, 0)!);
-                    aResult.Set(r);
-                    return;
-                }
-                if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsBool(aArgs, 1))
-                {
-                    var r = global::Velkor.Framework.FileUtils.IsFileExist(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Bool(aArgs, 1));
-                    aResult.Set(r);
-                    return;
-                }
+                var r = global::Velkor.Framework.FileUtils.LoadBytes(ScriptArgs.Text(aArgs, 0)!);
+                aEnv.SetResult(aResult, r);
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsBool(aArgs, 1))
             {
-                throw ScriptBindingException.FromFramework(e);
+                var r = global::Velkor.Framework.FileUtils.LoadBytes(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Bool(aArgs, 1));
+                aEnv.SetResult(aResult, r);
+                return;
             }
-            throw ScriptBindingException.InvalidArguments("IsFileExist");
         }
-
-        private static void F_WriteBytes(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
+            throw ScriptBindingException.FromFramework(e);
+        }
+        throw ScriptBindingException.InvalidArguments("LoadBytes");
+    }
+
+    private static void F_IsFileExist(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            int argc = aArgs.Count;
+            if (argc == 1 && ScriptArgs.IsText(aArgs, 0))
             {
-                var r = global::Velkor.Framework.FileUtils.WriteBytes(ScriptArgs.Text(aArgs, 0)!, aEnv.ToBuffer(ScriptArgs.Raw(aArgs, 1))!);
+                var r = global::Velkor.Framework.FileUtils.IsFileExist(ScriptArgs.Text(aArgs, 0)!);
                 aResult.Set(r);
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsBool(aArgs, 1))
             {
-                throw ScriptBindingException.FromFramework(e);
+                var r = global::Velkor.Framework.FileUtils.IsFileExist(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Bool(aArgs, 1));
+                aResult.Set(r);
+                return;
             }
         }
-
-        private static void F_CheckFileIntegrity(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                var r = global::Velkor.Framework.FileUtils.CheckFileIntegrity(ScriptArgs.Text(aArgs, 0)!, aArgs.GetInt64(1), ScriptArgs.Text(aArgs, 2)!);
-                ScriptArgs.SetText(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+        throw ScriptBindingException.InvalidArguments("IsFileExist");
+    }
 
-        private static void F_LoadFileByPath(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_WriteBytes(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = global::Velkor.Framework.FileUtils.LoadFileByPath(ScriptArgs.Text(aArgs, 0)!);
-                ScriptArgs.SetText(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = global::Velkor.Framework.FileUtils.WriteBytes(ScriptArgs.Text(aArgs, 0)!, aEnv.ToBuffer(ScriptArgs.Raw(aArgs, 1))!);
+            aResult.Set(r);
         }
-
-        private static void F_CreateDirectory(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                global::Velkor.Framework.FileUtils.CreateDirectory(ScriptArgs.Text(aArgs, 0)!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void F_EnsureDir(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_CheckFileIntegrity(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                global::Velkor.Framework.FileUtils.EnsureDir(ScriptArgs.Text(aArgs, 0)!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = global::Velkor.Framework.FileUtils.CheckFileIntegrity(ScriptArgs.Text(aArgs, 0)!, aArgs.GetInt64(1), ScriptArgs.Text(aArgs, 2)!);
+            ScriptArgs.SetText(aResult, r);
         }
-
-        private static void F_MoveOverwrite(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                var r = global::Velkor.Framework.FileUtils.MoveOverwrite(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!);
-                ScriptArgs.SetText(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void F_DeleteFile(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_LoadFileByPath(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                global::Velkor.Framework.FileUtils.DeleteFile(ScriptArgs.Text(aArgs, 0)!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = global::Velkor.Framework.FileUtils.LoadFileByPath(ScriptArgs.Text(aArgs, 0)!);
+            ScriptArgs.SetText(aResult, r);
         }
-
-        private static void F_DeleteDir(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                global::Velkor.Framework.FileUtils.DeleteDir(ScriptArgs.Text(aArgs, 0)!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void F_CompressBytes(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_CreateDirectory(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = global::Velkor.Framework.FileUtils.CompressBytes(aEnv.ToBuffer(ScriptArgs.Raw(aArgs, 0))!);
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            global::Velkor.Framework.FileUtils.CreateDirectory(ScriptArgs.Text(aArgs, 0)!);
         }
-
-        private static void F_DecompressBytes(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                var r = global::Velkor.Framework.FileUtils.DecompressBytes(aEnv.ToBuffer(ScriptArgs.Raw(aArgs, 0))!);
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_EnsureDir(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            global::Velkor.Framework.FileUtils.EnsureDir(ScriptArgs.Text(aArgs, 0)!);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_MoveOverwrite(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = global::Velkor.Framework.FileUtils.MoveOverwrite(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!);
+            ScriptArgs.SetText(aResult, r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_DeleteFile(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            global::Velkor.Framework.FileUtils.DeleteFile(ScriptArgs.Text(aArgs, 0)!);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_DeleteDir(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            global::Velkor.Framework.FileUtils.DeleteDir(ScriptArgs.Text(aArgs, 0)!);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_CompressBytes(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = global::Velkor.Framework.FileUtils.CompressBytes(aEnv.ToBuffer(ScriptArgs.Raw(aArgs, 0))!);
+            aEnv.SetResult(aResult, r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_DecompressBytes(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = global::Velkor.Framework.FileUtils.DecompressBytes(aEnv.ToBuffer(ScriptArgs.Raw(aArgs, 0))!);
+            aEnv.SetResult(aResult, r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

@@ -4,255 +4,254 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Framework.GuiMgr</c>.</summary>
+public static class Velkor_Framework_GuiMgr_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Framework.GuiMgr</c>.</summary>
-    public static class Velkor_Framework_GuiMgr_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Framework.GuiMgr), Constructor)
-                .Function("InitOnLaunch", F_InitOnLaunch)
-                .Method("LoadUIPackage", M_LoadUIPackage)
-                .Method("LoadUIPackageAsync", M_LoadUIPackageAsync)
-                .Method("LoadUIPackageSync", M_LoadUIPackageSync)
-                .Method("UnloadUIPackage", M_UnloadUIPackage)
-                .Method("LoadUIComponentAsync", M_LoadUIComponentAsync)
-                .Method("LoadUIComponentSync", M_LoadUIComponentSync)
-                .Method("UnloadUIComponent", M_UnloadUIComponent)
-                .Method("Reset", M_Reset)
-                .Property("Instance", true, G_Instance, null)
-                .Property("UIRelPath", true, G_UIRelPath, S_UIRelPath)
-                .Property("UseBundle", true, G_UseBundle, S_UseBundle)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Framework.GuiMgr), Constructor)
+            .Function("InitOnLaunch", F_InitOnLaunch)
+            .Method("LoadUIPackage", M_LoadUIPackage)
+            .Method("LoadUIPackageAsync", M_LoadUIPackageAsync)
+            .Method("LoadUIPackageSync", M_LoadUIPackageSync)
+            .Method("UnloadUIPackage", M_UnloadUIPackage)
+            .Method("LoadUIComponentAsync", M_LoadUIComponentAsync)
+            .Method("LoadUIComponentSync", M_LoadUIComponentSync)
+            .Method("UnloadUIComponent", M_UnloadUIComponent)
+            .Method("Reset", M_Reset)
+            .Property("Instance", true, G_Instance, null)
+            .Property("UIRelPath", true, G_UIRelPath, S_UIRelPath)
+            .Property("UseBundle", true, G_UseBundle, S_UseBundle)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
+            var r = new global::Velkor.Framework.GuiMgr();
+            aEnv.SetResult(aResult, r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_InitOnLaunch(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            global::Velkor.Framework.GuiMgr.InitOnLaunch(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Bool(aArgs, 1));
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_LoadUIPackage(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            ((global::Velkor.Framework.GuiMgr)aSelf).LoadUIPackage(ScriptArgs.Text(aArgs, 0)!, aArgs.GetInt32(1), aEnv.ToCallback<global::System.Action<global::Velkor.Engine.UI.UIPackage>>(ScriptArgs.Raw(aArgs, 2))!);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_LoadUIPackageAsync(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            int argc = aArgs.Count;
+            if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsCallback(aArgs, 1))
             {
-                var r = new global::Velkor.Framework.GuiMgr();
+                ((global::Velkor.Framework.GuiMgr)aSelf).LoadUIPackageAsync(ScriptArgs.Text(aArgs, 0)!, aEnv.ToCallback<global::System.Action<global::Velkor.Engine.UI.UIPackage>>(ScriptArgs.Raw(aArgs, 1))!);
+                return;
+            }
+            if (argc == 3 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsCallback(aArgs, 1) && ScriptArgs.IsBool(aArgs, 2))
+            {
+                ((global::Velkor.Framework.GuiMgr)aSelf).LoadUIPackageAsync(ScriptArgs.Text(aArgs, 0)!, aEnv.ToCallback<global::System.Action<global::Velkor.Engine.UI.UIPackage>>(ScriptArgs.Raw(aArgs, 1))!, ScriptArgs.Bool(aArgs, 2));
+                return;
+            }
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+        throw ScriptBindingException.InvalidArguments("LoadUIPackageAsync");
+    }
+
+    private static void M_LoadUIPackageSync(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            int argc = aArgs.Count;
+            if (argc == 1 && ScriptArgs.IsText(aArgs, 0))
+            {
+                var r = ((global::Velkor.Framework.GuiMgr)aSelf).LoadUIPackageSync(ScriptArgs.Text(aArgs, 0)!);
                 aEnv.SetResult(aResult, r);
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsBool(aArgs, 1))
             {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_InitOnLaunch(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                global::Velkor.Framework.GuiMgr.InitOnLaunch(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Bool(aArgs, 1));
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void M_LoadUIPackage(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                ((global::Velkor.Framework.GuiMgr)aSelf).LoadUIPackage(ScriptArgs.Text(aArgs, 0)!, aArgs.GetInt32(1), aEnv.ToCallback<global::System.Action<global::Velkor.Engine.UI.UIPackage>>(ScriptArgs.Raw(aArgs, 2))!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void M_LoadUIPackageAsync(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                int argc = aArgs.Count;
-                if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsCallback(aArgs, 1))
-                {
-                    ((global::Velkor.Framework.GuiMgr)aSelf).LoadUIPackageAsync(ScriptArgs.Text(aArgs, 0)!, aEnv.ToCallback<global::System.Action<global::Velkor.Engine.UI.UIPackage>>(ScriptArgs.Raw(aArgs, 1))!);
-                    return;
-                }
-                if (argc == 3 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsCallback(aArgs, 1) && ScriptArgs.IsBool(aArgs, 2))
-                {
-                    ((global::Velkor.Framework.GuiMgr)aSelf).LoadUIPackageAsync(ScriptArgs.Text(aArgs, 0)!, aEnv.ToCallback<global::System.Action<global::Velkor.Engine.UI.UIPackage>>(ScriptArgs.Raw(aArgs, 1))!, ScriptArgs.Bool(aArgs, 2));
-                    return;
-                }
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-            throw ScriptBindingException.InvalidArguments("LoadUIPackageAsync");
-        }
-
-        private static void M_LoadUIPackageSync(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                int argc = aArgs.Count;
-                if (argc == 1 && ScriptArgs.IsText(aArgs, 0))
-                {
-                    var r = ((global::Velkor.Framework.GuiMgr)aSelf).LoadUIPackageSync(ScriptArgs.Text(aArgs, 0)!);
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
-                if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsBool(aArgs, 1))
-                {
-                    var r = ((global::Velkor.Framework.GuiMgr)aSelf).LoadUIPackageSync(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Bool(aArgs, 1));
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-            throw ScriptBindingException.InvalidArguments("LoadUIPackageSync");
-        }
-
-        private static void M_UnloadUIPackage(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                int argc = aArgs.Count;
-                if (argc == 1 && ScriptArgs.IsText(aArgs, 0))
-                {
-                    ((global::Velkor.Framework.GuiMgr)aSelf).UnloadUIPackage(ScriptArgs.Text(aArgs, 0)!);
-                    return;
-                }
-                if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 1))
-                {
-                    ((global::Velkor.Framework.GuiMgr)aSelf).UnloadUIPackage(ScriptArgs.Text(aArgs, 0)!, aArgs.GetInt32(1));
-                    return;
-                }
-                if (argc == 3 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 1) && ScriptArgs.IsBool(aArgs, 2))
-                {
-                    ((global::Velkor.Framework.GuiMgr)aSelf).UnloadUIPackage(ScriptArgs.Text(aArgs, 0)!, aArgs.GetInt32(1), ScriptArgs.Bool(aArgs, 2));
-                    return;
-                }
-                if (argc == 1 && ScriptArgs.IsNumber(aArgs, 0))
-                {
-                    ((global::Velkor.Framework.GuiMgr)aSelf).UnloadUIPackage(aArgs.GetInt32(0));
-                    return;
-                }
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-            throw ScriptBindingException.InvalidArguments("UnloadUIPackage");
-        }
-
-        private static void M_LoadUIComponentAsync(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                ((global::Velkor.Framework.GuiMgr)aSelf).LoadUIComponentAsync(ScriptArgs.Text(aArgs, 0)!, aEnv.ToCallback<global::System.Action<global::Velkor.Engine.UI.GComponent>>(ScriptArgs.Raw(aArgs, 1))!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void M_LoadUIComponentSync(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                var r = ((global::Velkor.Framework.GuiMgr)aSelf).LoadUIComponentSync(ScriptArgs.Text(aArgs, 0)!);
+                var r = ((global::Velkor.Framework.GuiMgr)aSelf).LoadUIPackageSync(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Bool(aArgs, 1));
                 aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
+                return;
             }
         }
-
-        private static void M_UnloadUIComponent(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
+            throw ScriptBindingException.FromFramework(e);
+        }
+        throw ScriptBindingException.InvalidArguments("LoadUIPackageSync");
+    }
+
+    private static void M_UnloadUIPackage(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            int argc = aArgs.Count;
+            if (argc == 1 && ScriptArgs.IsText(aArgs, 0))
             {
-                ((global::Velkor.Framework.GuiMgr)aSelf).UnloadUIComponent(ScriptArgs.Text(aArgs, 0)!);
+                ((global::Velkor.Framework.GuiMgr)aSelf).UnloadUIPackage(ScriptArgs.Text(aArgs, 0)!);
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 1))
             {
-                throw ScriptBindingException.FromFramework(e);
+                ((global::Velkor.Framework.GuiMgr)aSelf).UnloadUIPackage(ScriptArgs.Text(aArgs, 0)!, aArgs.GetInt32(1));
+                return;
+            }
+            if (argc == 3 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsNumber(aArgs, 1) && ScriptArgs.IsBool(aArgs, 2))
+            {
+                ((global::Velkor.Framework.GuiMgr)aSelf).UnloadUIPackage(ScriptArgs.Text(aArgs, 0)!, aArgs.GetInt32(1), ScriptArgs.Bool(aArgs, 2));
+                return;
+            }
+            if (argc == 1 && ScriptArgs.IsNumber(aArgs, 0))
+            {
+                ((global::Velkor.Framework.GuiMgr)aSelf).UnloadUIPackage(aArgs.GetInt32(0));
+                return;
             }
         }
-
-        private static void M_Reset(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Framework.GuiMgr)aSelf).Reset();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+        throw ScriptBindingException.InvalidArguments("UnloadUIPackage");
+    }
 
-        private static void G_Instance(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void M_LoadUIComponentAsync(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aEnv.SetResult(aResult, global::Velkor.Framework.GuiMgr.Instance);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Framework.GuiMgr)aSelf).LoadUIComponentAsync(ScriptArgs.Text(aArgs, 0)!, aEnv.ToCallback<global::System.Action<global::Velkor.Engine.UI.GComponent>>(ScriptArgs.Raw(aArgs, 1))!);
         }
-
-        private static void G_UIRelPath(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ScriptArgs.SetText(aResult, global::Velkor.Framework.GuiMgr.UIRelPath);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void S_UIRelPath(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    private static void M_LoadUIComponentSync(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                global::Velkor.Framework.GuiMgr.UIRelPath = ScriptArgs.Text(aValue)!;
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = ((global::Velkor.Framework.GuiMgr)aSelf).LoadUIComponentSync(ScriptArgs.Text(aArgs, 0)!);
+            aEnv.SetResult(aResult, r);
         }
-
-        private static void G_UseBundle(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(global::Velkor.Framework.GuiMgr.UseBundle);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void S_UseBundle(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    private static void M_UnloadUIComponent(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                global::Velkor.Framework.GuiMgr.UseBundle = ScriptArgs.Bool(aValue);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Framework.GuiMgr)aSelf).UnloadUIComponent(ScriptArgs.Text(aArgs, 0)!);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_Reset(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            ((global::Velkor.Framework.GuiMgr)aSelf).Reset();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_Instance(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aEnv.SetResult(aResult, global::Velkor.Framework.GuiMgr.Instance);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_UIRelPath(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            ScriptArgs.SetText(aResult, global::Velkor.Framework.GuiMgr.UIRelPath);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_UIRelPath(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            global::Velkor.Framework.GuiMgr.UIRelPath = ScriptArgs.Text(aValue)!;
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_UseBundle(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(global::Velkor.Framework.GuiMgr.UseBundle);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_UseBundle(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            global::Velkor.Framework.GuiMgr.UseBundle = ScriptArgs.Bool(aValue);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

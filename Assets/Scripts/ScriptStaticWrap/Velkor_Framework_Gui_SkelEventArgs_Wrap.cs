@@ -4,55 +4,54 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Framework.Gui.SkelEventArgs</c>.</summary>
+public static class Velkor_Framework_Gui_SkelEventArgs_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Framework.Gui.SkelEventArgs</c>.</summary>
-    public static class Velkor_Framework_Gui_SkelEventArgs_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Framework.Gui.SkelEventArgs), Constructor)
-                .Property("Entry", false, G_Entry, null)
-                .Property("Event", false, G_Event, null)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Framework.Gui.SkelEventArgs), Constructor)
+            .Property("Entry", false, G_Entry, null)
+            .Property("Event", false, G_Event, null)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = new global::Velkor.Framework.Gui.SkelEventArgs(aEnv.ToFramework<global::Velkor.Engine.Skeleton.TrackEntry>(ScriptArgs.Raw(aArgs, 0))!, aEnv.ToFramework<global::Velkor.Engine.Skeleton.Event>(ScriptArgs.Raw(aArgs, 1))!);
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = new global::Velkor.Framework.Gui.SkelEventArgs(aEnv.ToFramework<global::Velkor.Engine.Skeleton.TrackEntry>(ScriptArgs.Raw(aArgs, 0))!, aEnv.ToFramework<global::Velkor.Engine.Skeleton.Event>(ScriptArgs.Raw(aArgs, 1))!);
+            aEnv.SetResult(aResult, r);
         }
-
-        private static void G_Entry(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Framework.Gui.SkelEventArgs)aSelf!).Entry);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_Event(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_Entry(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Framework.Gui.SkelEventArgs)aSelf!).Event);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aEnv.SetResult(aResult, ((global::Velkor.Framework.Gui.SkelEventArgs)aSelf!).Entry);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_Event(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aEnv.SetResult(aResult, ((global::Velkor.Framework.Gui.SkelEventArgs)aSelf!).Event);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

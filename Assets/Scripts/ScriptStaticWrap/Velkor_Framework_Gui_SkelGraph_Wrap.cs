@@ -4,473 +4,472 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Framework.Gui.SkelGraph</c>.</summary>
+public static class Velkor_Framework_Gui_SkelGraph_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Framework.Gui.SkelGraph</c>.</summary>
-    public static class Velkor_Framework_Gui_SkelGraph_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Framework.Gui.SkelGraph), Constructor)
-                .Method("SetColor", M_SetColor)
-                .Method("FreeGoWrapper", M_FreeGoWrapper)
-                .Method("Replay", M_Replay)
-                .Method("Dispose", M_Dispose)
-                .Property("loadSync", false, G_loadSync, S_loadSync)
-                .Property("url", false, G_url, S_url)
-                .Property("color", false, G_color, S_color)
-                .Property("skelAnimation", false, G_skelAnimation, null)
-                .Property("animationName", false, G_animationName, S_animationName)
-                .Property("loop", false, G_loop, S_loop)
-                .Property("frame", false, G_frame, S_frame)
-                .Property("playing", false, G_playing, S_playing)
-                .Property("skinName", false, G_skinName, S_skinName)
-                .Property("scale", false, G_scale, S_scale)
-                .Property("scaleX", false, G_scaleX, S_scaleX)
-                .Property("scaleY", false, G_scaleY, S_scaleY)
-                .Property("onSkelStart", false, G_onSkelStart, null)
-                .Property("onSkelEnd", false, G_onSkelEnd, null)
-                .Property("onSkelComplete", false, G_onSkelComplete, null)
-                .Property("onSkelEvent", false, G_onSkelEvent, null)
-                .Property("onSkelPlay", false, G_onSkelPlay, null)
-                .Property("onSkelChanged", false, G_onSkelChanged, null)
-                .Property("onPreAnimationChanged", false, G_onPreAnimationChanged, null)
-                .Property("forceChange", false, null, S_forceChange)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Framework.Gui.SkelGraph), Constructor)
+            .Method("SetColor", M_SetColor)
+            .Method("FreeGoWrapper", M_FreeGoWrapper)
+            .Method("Replay", M_Replay)
+            .Method("Dispose", M_Dispose)
+            .Property("loadSync", false, G_loadSync, S_loadSync)
+            .Property("url", false, G_url, S_url)
+            .Property("color", false, G_color, S_color)
+            .Property("skelAnimation", false, G_skelAnimation, null)
+            .Property("animationName", false, G_animationName, S_animationName)
+            .Property("loop", false, G_loop, S_loop)
+            .Property("frame", false, G_frame, S_frame)
+            .Property("playing", false, G_playing, S_playing)
+            .Property("skinName", false, G_skinName, S_skinName)
+            .Property("scale", false, G_scale, S_scale)
+            .Property("scaleX", false, G_scaleX, S_scaleX)
+            .Property("scaleY", false, G_scaleY, S_scaleY)
+            .Property("onSkelStart", false, G_onSkelStart, null)
+            .Property("onSkelEnd", false, G_onSkelEnd, null)
+            .Property("onSkelComplete", false, G_onSkelComplete, null)
+            .Property("onSkelEvent", false, G_onSkelEvent, null)
+            .Property("onSkelPlay", false, G_onSkelPlay, null)
+            .Property("onSkelChanged", false, G_onSkelChanged, null)
+            .Property("onPreAnimationChanged", false, G_onPreAnimationChanged, null)
+            .Property("forceChange", false, null, S_forceChange)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = new global::Velkor.Framework.Gui.SkelGraph();
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = new global::Velkor.Framework.Gui.SkelGraph();
+            aEnv.SetResult(aResult, r);
         }
-
-        private static void M_SetColor(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Framework.Gui.SkelGraph)aSelf).SetColor(aArgs.GetInt32(0));
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void M_FreeGoWrapper(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_SetColor(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Framework.Gui.SkelGraph)aSelf).FreeGoWrapper();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Framework.Gui.SkelGraph)aSelf).SetColor(aArgs.GetInt32(0));
         }
-
-        private static void M_Replay(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Framework.Gui.SkelGraph)aSelf).Replay();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void M_Dispose(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_FreeGoWrapper(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Framework.Gui.SkelGraph)aSelf).Dispose();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Framework.Gui.SkelGraph)aSelf).FreeGoWrapper();
         }
-
-        private static void G_loadSync(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Framework.Gui.SkelGraph)aSelf!).loadSync);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void S_loadSync(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    private static void M_Replay(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Framework.Gui.SkelGraph)aSelf!).loadSync = ScriptArgs.Bool(aValue);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Framework.Gui.SkelGraph)aSelf).Replay();
         }
-
-        private static void G_url(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ScriptArgs.SetText(aResult, ((global::Velkor.Framework.Gui.SkelGraph)aSelf!).url);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void S_url(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    private static void M_Dispose(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Framework.Gui.SkelGraph)aSelf!).url = ScriptArgs.Text(aValue)!;
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Framework.Gui.SkelGraph)aSelf).Dispose();
         }
-
-        private static void G_color(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Framework.Gui.SkelGraph)aSelf!).color);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void S_color(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    private static void G_loadSync(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Framework.Gui.SkelGraph)aSelf!).color = aEnv.ToFrameworkValue<global::Velkor.Engine.Color>(ScriptArgs.Raw(aValue));
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(((global::Velkor.Framework.Gui.SkelGraph)aSelf!).loadSync);
         }
-
-        private static void G_skelAnimation(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Framework.Gui.SkelGraph)aSelf!).skelAnimation);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_animationName(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void S_loadSync(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
         {
-            try
-            {
-                ScriptArgs.SetText(aResult, ((global::Velkor.Framework.Gui.SkelGraph)aSelf!).animationName);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Framework.Gui.SkelGraph)aSelf!).loadSync = ScriptArgs.Bool(aValue);
         }
-
-        private static void S_animationName(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Framework.Gui.SkelGraph)aSelf!).animationName = ScriptArgs.Text(aValue)!;
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_loop(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_url(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Framework.Gui.SkelGraph)aSelf!).loop);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ScriptArgs.SetText(aResult, ((global::Velkor.Framework.Gui.SkelGraph)aSelf!).url);
         }
-
-        private static void S_loop(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Framework.Gui.SkelGraph)aSelf!).loop = ScriptArgs.Bool(aValue);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_frame(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void S_url(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Framework.Gui.SkelGraph)aSelf!).frame);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Framework.Gui.SkelGraph)aSelf!).url = ScriptArgs.Text(aValue)!;
         }
-
-        private static void S_frame(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Framework.Gui.SkelGraph)aSelf!).frame = aValue.GetInt32();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_playing(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_color(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Framework.Gui.SkelGraph)aSelf!).playing);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aEnv.SetResult(aResult, ((global::Velkor.Framework.Gui.SkelGraph)aSelf!).color);
         }
-
-        private static void S_playing(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Framework.Gui.SkelGraph)aSelf!).playing = ScriptArgs.Bool(aValue);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_skinName(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void S_color(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
         {
-            try
-            {
-                ScriptArgs.SetText(aResult, ((global::Velkor.Framework.Gui.SkelGraph)aSelf!).skinName);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Framework.Gui.SkelGraph)aSelf!).color = aEnv.ToFrameworkValue<global::Velkor.Engine.Color>(ScriptArgs.Raw(aValue));
         }
-
-        private static void S_skinName(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Framework.Gui.SkelGraph)aSelf!).skinName = ScriptArgs.Text(aValue)!;
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_scale(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_skelAnimation(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Framework.Gui.SkelGraph)aSelf!).scale);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aEnv.SetResult(aResult, ((global::Velkor.Framework.Gui.SkelGraph)aSelf!).skelAnimation);
         }
-
-        private static void S_scale(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Framework.Gui.SkelGraph)aSelf!).scale = aValue.GetSingle();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_scaleX(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_animationName(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Framework.Gui.SkelGraph)aSelf!).scaleX);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ScriptArgs.SetText(aResult, ((global::Velkor.Framework.Gui.SkelGraph)aSelf!).animationName);
         }
-
-        private static void S_scaleX(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Framework.Gui.SkelGraph)aSelf!).scaleX = aValue.GetSingle();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_scaleY(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void S_animationName(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Framework.Gui.SkelGraph)aSelf!).scaleY);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Framework.Gui.SkelGraph)aSelf!).animationName = ScriptArgs.Text(aValue)!;
         }
-
-        private static void S_scaleY(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Framework.Gui.SkelGraph)aSelf!).scaleY = aValue.GetSingle();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_onSkelStart(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_loop(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Framework.Gui.SkelGraph)aSelf!).onSkelStart);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(((global::Velkor.Framework.Gui.SkelGraph)aSelf!).loop);
         }
-
-        private static void G_onSkelEnd(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Framework.Gui.SkelGraph)aSelf!).onSkelEnd);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_onSkelComplete(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void S_loop(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Framework.Gui.SkelGraph)aSelf!).onSkelComplete);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Framework.Gui.SkelGraph)aSelf!).loop = ScriptArgs.Bool(aValue);
         }
-
-        private static void G_onSkelEvent(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Framework.Gui.SkelGraph)aSelf!).onSkelEvent);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_onSkelPlay(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_frame(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Framework.Gui.SkelGraph)aSelf!).onSkelPlay);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(((global::Velkor.Framework.Gui.SkelGraph)aSelf!).frame);
         }
-
-        private static void G_onSkelChanged(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Framework.Gui.SkelGraph)aSelf!).onSkelChanged);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_onPreAnimationChanged(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void S_frame(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Framework.Gui.SkelGraph)aSelf!).onPreAnimationChanged);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Framework.Gui.SkelGraph)aSelf!).frame = aValue.GetInt32();
         }
-
-        private static void S_forceChange(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Framework.Gui.SkelGraph)aSelf!).forceChange = ScriptArgs.Bool(aValue);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_playing(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Framework.Gui.SkelGraph)aSelf!).playing);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_playing(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Framework.Gui.SkelGraph)aSelf!).playing = ScriptArgs.Bool(aValue);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_skinName(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            ScriptArgs.SetText(aResult, ((global::Velkor.Framework.Gui.SkelGraph)aSelf!).skinName);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_skinName(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Framework.Gui.SkelGraph)aSelf!).skinName = ScriptArgs.Text(aValue)!;
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_scale(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Framework.Gui.SkelGraph)aSelf!).scale);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_scale(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Framework.Gui.SkelGraph)aSelf!).scale = aValue.GetSingle();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_scaleX(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Framework.Gui.SkelGraph)aSelf!).scaleX);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_scaleX(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Framework.Gui.SkelGraph)aSelf!).scaleX = aValue.GetSingle();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_scaleY(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Framework.Gui.SkelGraph)aSelf!).scaleY);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_scaleY(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Framework.Gui.SkelGraph)aSelf!).scaleY = aValue.GetSingle();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_onSkelStart(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aEnv.SetResult(aResult, ((global::Velkor.Framework.Gui.SkelGraph)aSelf!).onSkelStart);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_onSkelEnd(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aEnv.SetResult(aResult, ((global::Velkor.Framework.Gui.SkelGraph)aSelf!).onSkelEnd);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_onSkelComplete(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aEnv.SetResult(aResult, ((global::Velkor.Framework.Gui.SkelGraph)aSelf!).onSkelComplete);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_onSkelEvent(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aEnv.SetResult(aResult, ((global::Velkor.Framework.Gui.SkelGraph)aSelf!).onSkelEvent);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_onSkelPlay(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aEnv.SetResult(aResult, ((global::Velkor.Framework.Gui.SkelGraph)aSelf!).onSkelPlay);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_onSkelChanged(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aEnv.SetResult(aResult, ((global::Velkor.Framework.Gui.SkelGraph)aSelf!).onSkelChanged);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_onPreAnimationChanged(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aEnv.SetResult(aResult, ((global::Velkor.Framework.Gui.SkelGraph)aSelf!).onPreAnimationChanged);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_forceChange(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Framework.Gui.SkelGraph)aSelf!).forceChange = ScriptArgs.Bool(aValue);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

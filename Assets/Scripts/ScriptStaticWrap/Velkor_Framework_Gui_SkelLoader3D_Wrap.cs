@@ -4,93 +4,92 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Framework.Gui.SkelLoader3D</c>.</summary>
+public static class Velkor_Framework_Gui_SkelLoader3D_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Framework.Gui.SkelLoader3D</c>.</summary>
-    public static class Velkor_Framework_Gui_SkelLoader3D_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Framework.Gui.SkelLoader3D), Constructor)
-                .Method("SetWrapTarget", M_SetWrapTarget)
-                .Method("Dispose", M_Dispose)
-                .Property("Url", false, G_Url, S_Url)
-                .Property("Wrapper", false, G_Wrapper, null)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Framework.Gui.SkelLoader3D), Constructor)
+            .Method("SetWrapTarget", M_SetWrapTarget)
+            .Method("Dispose", M_Dispose)
+            .Property("Url", false, G_Url, S_Url)
+            .Property("Wrapper", false, G_Wrapper, null)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = new global::Velkor.Framework.Gui.SkelLoader3D();
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = new global::Velkor.Framework.Gui.SkelLoader3D();
+            aEnv.SetResult(aResult, r);
         }
-
-        private static void M_SetWrapTarget(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Framework.Gui.SkelLoader3D)aSelf).SetWrapTarget(aEnv.ToFramework<global::Velkor.Engine.EngineObject>(ScriptArgs.Raw(aArgs, 0))!, ScriptArgs.Bool(aArgs, 1), aArgs.GetInt32(2), aArgs.GetInt32(3));
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void M_Dispose(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_SetWrapTarget(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Framework.Gui.SkelLoader3D)aSelf).Dispose();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Framework.Gui.SkelLoader3D)aSelf).SetWrapTarget(aEnv.ToFramework<global::Velkor.Engine.EngineObject>(ScriptArgs.Raw(aArgs, 0))!, ScriptArgs.Bool(aArgs, 1), aArgs.GetInt32(2), aArgs.GetInt32(3));
         }
-
-        private static void G_Url(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ScriptArgs.SetText(aResult, ((global::Velkor.Framework.Gui.SkelLoader3D)aSelf!).Url);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void S_Url(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    private static void M_Dispose(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Framework.Gui.SkelLoader3D)aSelf!).Url = ScriptArgs.Text(aValue)!;
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Framework.Gui.SkelLoader3D)aSelf).Dispose();
         }
-
-        private static void G_Wrapper(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Framework.Gui.SkelLoader3D)aSelf!).Wrapper);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_Url(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            ScriptArgs.SetText(aResult, ((global::Velkor.Framework.Gui.SkelLoader3D)aSelf!).Url);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_Url(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Framework.Gui.SkelLoader3D)aSelf!).Url = ScriptArgs.Text(aValue)!;
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_Wrapper(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aEnv.SetResult(aResult, ((global::Velkor.Framework.Gui.SkelLoader3D)aSelf!).Wrapper);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

@@ -4,35 +4,34 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Framework.Gui.Utils</c>.</summary>
+public static class Velkor_Framework_Gui_Utils_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Framework.Gui.Utils</c>.</summary>
-    public static class Velkor_Framework_Gui_Utils_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Framework.Gui.Utils), Constructor)
-                .Function("GetScreenPos", F_GetScreenPos)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Framework.Gui.Utils), Constructor)
+            .Function("GetScreenPos", F_GetScreenPos)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            throw ScriptBindingException.InvalidArguments("Velkor.Framework.Gui.Utils constructor");
-        }
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        throw ScriptBindingException.InvalidArguments("Velkor.Framework.Gui.Utils constructor");
+    }
 
-        private static void F_GetScreenPos(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_GetScreenPos(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = global::Velkor.Framework.Gui.Utils.GetScreenPos(aEnv.ToAny(ScriptArgs.Raw(aArgs, 0))!);
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = global::Velkor.Framework.Gui.Utils.GetScreenPos(aEnv.ToAny(ScriptArgs.Raw(aArgs, 0))!);
+            aEnv.SetResult(aResult, r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

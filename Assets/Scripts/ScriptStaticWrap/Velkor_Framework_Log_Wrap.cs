@@ -4,100 +4,99 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Framework.Log</c>.</summary>
+public static class Velkor_Framework_Log_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Framework.Log</c>.</summary>
-    public static class Velkor_Framework_Log_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Framework.Log), Constructor)
-                .Function("LogInternal", F_LogInternal)
-                .Function("DebugForJs", F_DebugForJs)
-                .Function("InfoForJs", F_InfoForJs)
-                .Function("WarnForJs", F_WarnForJs)
-                .Function("FatalForJs", F_FatalForJs)
-                .Function("AssertForJs", F_AssertForJs)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Framework.Log), Constructor)
+            .Function("LogInternal", F_LogInternal)
+            .Function("DebugForJs", F_DebugForJs)
+            .Function("InfoForJs", F_InfoForJs)
+            .Function("WarnForJs", F_WarnForJs)
+            .Function("FatalForJs", F_FatalForJs)
+            .Function("AssertForJs", F_AssertForJs)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            throw ScriptBindingException.InvalidArguments("Velkor.Framework.Log constructor");
-        }
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        throw ScriptBindingException.InvalidArguments("Velkor.Framework.Log constructor");
+    }
 
-        private static void F_LogInternal(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_LogInternal(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                global::Velkor.Framework.Log.LogInternal(ScriptArgs.Text(aArgs, 0)!, (global::Velkor.Framework.Log.LogLevel)aArgs.GetInt32(1), ScriptArgs.Text(aArgs, 2)!, ScriptArgs.Text(aArgs, 3)!, aArgs.GetInt32(4));
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            global::Velkor.Framework.Log.LogInternal(ScriptArgs.Text(aArgs, 0)!, (global::Velkor.Framework.Log.LogLevel)aArgs.GetInt32(1), ScriptArgs.Text(aArgs, 2)!, ScriptArgs.Text(aArgs, 3)!, aArgs.GetInt32(4));
         }
-
-        private static void F_DebugForJs(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                global::Velkor.Framework.Log.DebugForJs(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void F_InfoForJs(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_DebugForJs(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                global::Velkor.Framework.Log.InfoForJs(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            global::Velkor.Framework.Log.DebugForJs(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!);
         }
-
-        private static void F_WarnForJs(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                global::Velkor.Framework.Log.WarnForJs(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void F_FatalForJs(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_InfoForJs(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                global::Velkor.Framework.Log.FatalForJs(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            global::Velkor.Framework.Log.InfoForJs(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!);
         }
-
-        private static void F_AssertForJs(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                var r = global::Velkor.Framework.Log.AssertForJs(ScriptArgs.Bool(aArgs, 0), ScriptArgs.Text(aArgs, 1)!, ScriptArgs.Text(aArgs, 2)!);
-                aResult.Set(r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_WarnForJs(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            global::Velkor.Framework.Log.WarnForJs(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_FatalForJs(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            global::Velkor.Framework.Log.FatalForJs(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_AssertForJs(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = global::Velkor.Framework.Log.AssertForJs(ScriptArgs.Bool(aArgs, 0), ScriptArgs.Text(aArgs, 1)!, ScriptArgs.Text(aArgs, 2)!);
+            aResult.Set(r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

@@ -4,235 +4,234 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Framework.Net.NetConnection</c>.</summary>
+public static class Velkor_Framework_Net_NetConnection_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Framework.Net.NetConnection</c>.</summary>
-    public static class Velkor_Framework_Net_NetConnection_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Framework.Net.NetConnection), Constructor)
-                .Function("Create", F_Create)
-                .Method("ConnectTo", M_ConnectTo)
-                .Method("Reconnect", M_Reconnect)
-                .Method("Ping", M_Ping)
-                .Method("Pong", M_Pong)
-                .Method("Send", M_Send)
-                .Method("CheckIsConnecting", M_CheckIsConnecting)
-                .Method("RecycleBuffer", M_RecycleBuffer)
-                .Method("Disconnect", M_Disconnect)
-                .Property("OnReconnected", false, G_OnReconnected, S_OnReconnected)
-                .Property("OnStartReconnect", false, G_OnStartReconnect, S_OnStartReconnect)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Framework.Net.NetConnection), Constructor)
+            .Function("Create", F_Create)
+            .Method("ConnectTo", M_ConnectTo)
+            .Method("Reconnect", M_Reconnect)
+            .Method("Ping", M_Ping)
+            .Method("Pong", M_Pong)
+            .Method("Send", M_Send)
+            .Method("CheckIsConnecting", M_CheckIsConnecting)
+            .Method("RecycleBuffer", M_RecycleBuffer)
+            .Method("Disconnect", M_Disconnect)
+            .Property("OnReconnected", false, G_OnReconnected, S_OnReconnected)
+            .Property("OnStartReconnect", false, G_OnStartReconnect, S_OnStartReconnect)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            throw ScriptBindingException.InvalidArguments("Velkor.Framework.Net.NetConnection constructor");
-        }
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        throw ScriptBindingException.InvalidArguments("Velkor.Framework.Net.NetConnection constructor");
+    }
 
-        private static void F_Create(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_Create(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
+            int argc = aArgs.Count;
+            if (argc == 2 && ScriptArgs.IsCallback(aArgs, 0) && ScriptArgs.IsBool(aArgs, 1))
             {
-                int argc = aArgs.Count;
-                if (argc == 2 && ScriptArgs.IsCallback(aArgs, 0) && ScriptArgs.IsBool(aArgs, 1))
-                {
-                    var r = global::Velkor.Framework.Net.NetConnection.Create(aEnv.ToCallback<global::Velkor.Framework.JsIntegration.ExternalNetResponseHandler>(ScriptArgs.Raw(aArgs, 0))!, ScriptArgs.Bool(aArgs, 1));
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
-                if (argc == 3 && ScriptArgs.IsCallback(aArgs, 0) && ScriptArgs.IsBool(aArgs, 1) && ScriptArgs.IsCallback(aArgs, 2))
-                {
-                    var r = global::Velkor.Framework.Net.NetConnection.Create(aEnv.ToCallback<global::Velkor.Framework.JsIntegration.ExternalNetResponseHandler>(ScriptArgs.Raw(aArgs, 0))!, ScriptArgs.Bool(aArgs, 1), aEnv.ToCallback<global::Velkor.Framework.JsIntegration.ExternalNetPingPongHandler>(ScriptArgs.Raw(aArgs, 2))!);
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
-                if (argc == 4 && ScriptArgs.IsCallback(aArgs, 0) && ScriptArgs.IsBool(aArgs, 1) && ScriptArgs.IsCallback(aArgs, 2) && ScriptArgs.IsNumber(aArgs, 3))
-                {
-                    var r = global::Velkor.Framework.Net.NetConnection.Create(aEnv.ToCallback<global::Velkor.Framework.JsIntegration.ExternalNetResponseHandler>(ScriptArgs.Raw(aArgs, 0))!, ScriptArgs.Bool(aArgs, 1), aEnv.ToCallback<global::Velkor.Framework.JsIntegration.ExternalNetPingPongHandler>(ScriptArgs.Raw(aArgs, 2))!, aArgs.GetInt32(3));
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
-                if (argc == 5 && ScriptArgs.IsCallback(aArgs, 0) && ScriptArgs.IsBool(aArgs, 1) && ScriptArgs.IsCallback(aArgs, 2) && ScriptArgs.IsNumber(aArgs, 3) && ScriptArgs.IsNumber(aArgs, 4))
-                {
-                    var r = global::Velkor.Framework.Net.NetConnection.Create(aEnv.ToCallback<global::Velkor.Framework.JsIntegration.ExternalNetResponseHandler>(ScriptArgs.Raw(aArgs, 0))!, ScriptArgs.Bool(aArgs, 1), aEnv.ToCallback<global::Velkor.Framework.JsIntegration.ExternalNetPingPongHandler>(ScriptArgs.Raw(aArgs, 2))!, aArgs.GetInt32(3), aArgs.GetInt32(4));
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
-                if (argc == 6 && ScriptArgs.IsCallback(aArgs, 0) && ScriptArgs.IsBool(aArgs, 1) && ScriptArgs.IsCallback(aArgs, 2) && ScriptArgs.IsNumber(aArgs, 3) && ScriptArgs.IsNumber(aArgs, 4) && ScriptArgs.IsNumber(aArgs, 5))
-                {
-                    var r = global::Velkor.Framework.Net.NetConnection.Create(aEnv.ToCallback<global::Velkor.Framework.JsIntegration.ExternalNetResponseHandler>(ScriptArgs.Raw(aArgs, 0))!, ScriptArgs.Bool(aArgs, 1), aEnv.ToCallback<global::Velkor.Framework.JsIntegration.ExternalNetPingPongHandler>(ScriptArgs.Raw(aArgs, 2))!, aArgs.GetInt32(3), aArgs.GetInt32(4), aArgs.GetInt32(5));
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-            throw ScriptBindingException.InvalidArguments("Create");
-        }
-
-        private static void M_ConnectTo(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                ((global::Velkor.Framework.Net.NetConnection)aSelf).ConnectTo(ScriptArgs.Text(aArgs, 0)!, aArgs.GetInt32(1));
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void M_Reconnect(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                ((global::Velkor.Framework.Net.NetConnection)aSelf).Reconnect(ScriptArgs.Text(aArgs, 0)!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void M_Ping(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                var r = ((global::Velkor.Framework.Net.NetConnection)aSelf).Ping();
+                var r = global::Velkor.Framework.Net.NetConnection.Create(aEnv.ToCallback<global::Velkor.Framework.JsIntegration.ExternalNetResponseHandler>(ScriptArgs.Raw(aArgs, 0))!, ScriptArgs.Bool(aArgs, 1));
                 aEnv.SetResult(aResult, r);
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 3 && ScriptArgs.IsCallback(aArgs, 0) && ScriptArgs.IsBool(aArgs, 1) && ScriptArgs.IsCallback(aArgs, 2))
             {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void M_Pong(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                var r = ((global::Velkor.Framework.Net.NetConnection)aSelf).Pong();
+                var r = global::Velkor.Framework.Net.NetConnection.Create(aEnv.ToCallback<global::Velkor.Framework.JsIntegration.ExternalNetResponseHandler>(ScriptArgs.Raw(aArgs, 0))!, ScriptArgs.Bool(aArgs, 1), aEnv.ToCallback<global::Velkor.Framework.JsIntegration.ExternalNetPingPongHandler>(ScriptArgs.Raw(aArgs, 2))!);
                 aEnv.SetResult(aResult, r);
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 4 && ScriptArgs.IsCallback(aArgs, 0) && ScriptArgs.IsBool(aArgs, 1) && ScriptArgs.IsCallback(aArgs, 2) && ScriptArgs.IsNumber(aArgs, 3))
             {
-                throw ScriptBindingException.FromFramework(e);
+                var r = global::Velkor.Framework.Net.NetConnection.Create(aEnv.ToCallback<global::Velkor.Framework.JsIntegration.ExternalNetResponseHandler>(ScriptArgs.Raw(aArgs, 0))!, ScriptArgs.Bool(aArgs, 1), aEnv.ToCallback<global::Velkor.Framework.JsIntegration.ExternalNetPingPongHandler>(ScriptArgs.Raw(aArgs, 2))!, aArgs.GetInt32(3));
+                aEnv.SetResult(aResult, r);
+                return;
+            }
+            if (argc == 5 && ScriptArgs.IsCallback(aArgs, 0) && ScriptArgs.IsBool(aArgs, 1) && ScriptArgs.IsCallback(aArgs, 2) && ScriptArgs.IsNumber(aArgs, 3) && ScriptArgs.IsNumber(aArgs, 4))
+            {
+                var r = global::Velkor.Framework.Net.NetConnection.Create(aEnv.ToCallback<global::Velkor.Framework.JsIntegration.ExternalNetResponseHandler>(ScriptArgs.Raw(aArgs, 0))!, ScriptArgs.Bool(aArgs, 1), aEnv.ToCallback<global::Velkor.Framework.JsIntegration.ExternalNetPingPongHandler>(ScriptArgs.Raw(aArgs, 2))!, aArgs.GetInt32(3), aArgs.GetInt32(4));
+                aEnv.SetResult(aResult, r);
+                return;
+            }
+            if (argc == 6 && ScriptArgs.IsCallback(aArgs, 0) && ScriptArgs.IsBool(aArgs, 1) && ScriptArgs.IsCallback(aArgs, 2) && ScriptArgs.IsNumber(aArgs, 3) && ScriptArgs.IsNumber(aArgs, 4) && ScriptArgs.IsNumber(aArgs, 5))
+            {
+                var r = global::Velkor.Framework.Net.NetConnection.Create(aEnv.ToCallback<global::Velkor.Framework.JsIntegration.ExternalNetResponseHandler>(ScriptArgs.Raw(aArgs, 0))!, ScriptArgs.Bool(aArgs, 1), aEnv.ToCallback<global::Velkor.Framework.JsIntegration.ExternalNetPingPongHandler>(ScriptArgs.Raw(aArgs, 2))!, aArgs.GetInt32(3), aArgs.GetInt32(4), aArgs.GetInt32(5));
+                aEnv.SetResult(aResult, r);
+                return;
             }
         }
-
-        private static void M_Send(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                int argc = aArgs.Count;
-                if (argc == 1 && ScriptArgs.IsBuffer(aArgs, 0))
-                {
-                    var r = ((global::Velkor.Framework.Net.NetConnection)aSelf).Send(aEnv.ToBuffer(ScriptArgs.Raw(aArgs, 0))!);
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
-                if (argc == 2 && ScriptArgs.IsBuffer(aArgs, 0) && ScriptArgs.IsBool(aArgs, 1))
-                {
-                    var r = ((global::Velkor.Framework.Net.NetConnection)aSelf).Send(aEnv.ToBuffer(ScriptArgs.Raw(aArgs, 0))!, ScriptArgs.Bool(aArgs, 1));
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-            throw ScriptBindingException.InvalidArguments("Send");
+            throw ScriptBindingException.FromFramework(e);
         }
+        throw ScriptBindingException.InvalidArguments("Create");
+    }
 
-        private static void M_CheckIsConnecting(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_ConnectTo(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = ((global::Velkor.Framework.Net.NetConnection)aSelf).CheckIsConnecting();
-                aResult.Set(r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Framework.Net.NetConnection)aSelf).ConnectTo(ScriptArgs.Text(aArgs, 0)!, aArgs.GetInt32(1));
         }
-
-        private static void M_RecycleBuffer(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Framework.Net.NetConnection)aSelf).RecycleBuffer(aEnv.ToFramework<global::Velkor.Framework.Net.Buffer>(ScriptArgs.Raw(aArgs, 0))!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void M_Disconnect(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_Reconnect(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Framework.Net.NetConnection)aSelf).Disconnect();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Framework.Net.NetConnection)aSelf).Reconnect(ScriptArgs.Text(aArgs, 0)!);
         }
-
-        private static void G_OnReconnected(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Framework.Net.NetConnection)aSelf!).OnReconnected);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void S_OnReconnected(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    private static void M_Ping(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
+            var r = ((global::Velkor.Framework.Net.NetConnection)aSelf).Ping();
+            aEnv.SetResult(aResult, r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_Pong(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = ((global::Velkor.Framework.Net.NetConnection)aSelf).Pong();
+            aEnv.SetResult(aResult, r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_Send(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            int argc = aArgs.Count;
+            if (argc == 1 && ScriptArgs.IsBuffer(aArgs, 0))
             {
-                ((global::Velkor.Framework.Net.NetConnection)aSelf!).OnReconnected = aEnv.ToCallback<global::Velkor.Framework.JsIntegration.ActionVoid>(ScriptArgs.Raw(aValue))!;
+                var r = ((global::Velkor.Framework.Net.NetConnection)aSelf).Send(aEnv.ToBuffer(ScriptArgs.Raw(aArgs, 0))!);
+                aEnv.SetResult(aResult, r);
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 2 && ScriptArgs.IsBuffer(aArgs, 0) && ScriptArgs.IsBool(aArgs, 1))
             {
-                throw ScriptBindingException.FromFramework(e);
+                var r = ((global::Velkor.Framework.Net.NetConnection)aSelf).Send(aEnv.ToBuffer(ScriptArgs.Raw(aArgs, 0))!, ScriptArgs.Bool(aArgs, 1));
+                aEnv.SetResult(aResult, r);
+                return;
             }
         }
-
-        private static void G_OnStartReconnect(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Framework.Net.NetConnection)aSelf!).OnStartReconnect);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+        throw ScriptBindingException.InvalidArguments("Send");
+    }
 
-        private static void S_OnStartReconnect(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    private static void M_CheckIsConnecting(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Framework.Net.NetConnection)aSelf!).OnStartReconnect = aEnv.ToCallback<global::Velkor.Framework.JsIntegration.ActionVoid>(ScriptArgs.Raw(aValue))!;
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = ((global::Velkor.Framework.Net.NetConnection)aSelf).CheckIsConnecting();
+            aResult.Set(r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_RecycleBuffer(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            ((global::Velkor.Framework.Net.NetConnection)aSelf).RecycleBuffer(aEnv.ToFramework<global::Velkor.Framework.Net.Buffer>(ScriptArgs.Raw(aArgs, 0))!);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_Disconnect(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            ((global::Velkor.Framework.Net.NetConnection)aSelf).Disconnect();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_OnReconnected(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aEnv.SetResult(aResult, ((global::Velkor.Framework.Net.NetConnection)aSelf!).OnReconnected);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_OnReconnected(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Framework.Net.NetConnection)aSelf!).OnReconnected = aEnv.ToCallback<global::Velkor.Framework.JsIntegration.ActionVoid>(ScriptArgs.Raw(aValue))!;
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_OnStartReconnect(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aEnv.SetResult(aResult, ((global::Velkor.Framework.Net.NetConnection)aSelf!).OnStartReconnect);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_OnStartReconnect(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Framework.Net.NetConnection)aSelf!).OnStartReconnect = aEnv.ToCallback<global::Velkor.Framework.JsIntegration.ActionVoid>(ScriptArgs.Raw(aValue))!;
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

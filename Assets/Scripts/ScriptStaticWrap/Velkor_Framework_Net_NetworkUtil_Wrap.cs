@@ -4,71 +4,70 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Framework.Net.NetworkUtil</c>.</summary>
+public static class Velkor_Framework_Net_NetworkUtil_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Framework.Net.NetworkUtil</c>.</summary>
-    public static class Velkor_Framework_Net_NetworkUtil_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Framework.Net.NetworkUtil), Constructor)
-                .Function("HttpGet", F_HttpGet)
-                .Function("HttpPost", F_HttpPost)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Framework.Net.NetworkUtil), Constructor)
+            .Function("HttpGet", F_HttpGet)
+            .Function("HttpPost", F_HttpPost)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            throw ScriptBindingException.InvalidArguments("Velkor.Framework.Net.NetworkUtil constructor");
-        }
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        throw ScriptBindingException.InvalidArguments("Velkor.Framework.Net.NetworkUtil constructor");
+    }
 
-        private static void F_HttpGet(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_HttpGet(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
+            int argc = aArgs.Count;
+            if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsCallback(aArgs, 1))
             {
-                int argc = aArgs.Count;
-                if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsCallback(aArgs, 1))
-                {
-                    var r = global::Velkor.Framework.Net.NetworkUtil.HttpGet(ScriptArgs.Text(aArgs, 0)!, aEnv.ToCallback<global::Velkor.Framework.JsIntegration.ActionDownloadHandlerWithError>(ScriptArgs.Raw(aArgs, 1))!);
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
-                if (argc == 3 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsCallback(aArgs, 1) && ScriptArgs.IsNumber(aArgs, 2))
-                {
-                    var r = global::Velkor.Framework.Net.NetworkUtil.HttpGet(ScriptArgs.Text(aArgs, 0)!, aEnv.ToCallback<global::Velkor.Framework.JsIntegration.ActionDownloadHandlerWithError>(ScriptArgs.Raw(aArgs, 1))!, aArgs.GetInt32(2));
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
+                var r = global::Velkor.Framework.Net.NetworkUtil.HttpGet(ScriptArgs.Text(aArgs, 0)!, aEnv.ToCallback<global::Velkor.Framework.JsIntegration.ActionDownloadHandlerWithError>(ScriptArgs.Raw(aArgs, 1))!);
+                aEnv.SetResult(aResult, r);
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 3 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsCallback(aArgs, 1) && ScriptArgs.IsNumber(aArgs, 2))
             {
-                throw ScriptBindingException.FromFramework(e);
+                var r = global::Velkor.Framework.Net.NetworkUtil.HttpGet(ScriptArgs.Text(aArgs, 0)!, aEnv.ToCallback<global::Velkor.Framework.JsIntegration.ActionDownloadHandlerWithError>(ScriptArgs.Raw(aArgs, 1))!, aArgs.GetInt32(2));
+                aEnv.SetResult(aResult, r);
+                return;
             }
-            throw ScriptBindingException.InvalidArguments("HttpGet");
         }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+        throw ScriptBindingException.InvalidArguments("HttpGet");
+    }
 
-        private static void F_HttpPost(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_HttpPost(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
+            int argc = aArgs.Count;
+            if (argc == 4 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsText(aArgs, 1) && ScriptArgs.IsBuffer(aArgs, 2) && ScriptArgs.IsCallback(aArgs, 3))
             {
-                int argc = aArgs.Count;
-                if (argc == 4 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsText(aArgs, 1) && ScriptArgs.IsBuffer(aArgs, 2) && ScriptArgs.IsCallback(aArgs, 3))
-                {
-                    global::Velkor.Framework.Net.NetworkUtil.HttpPost(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!, aEnv.ToBuffer(ScriptArgs.Raw(aArgs, 2))!, aEnv.ToCallback<global::Velkor.Framework.JsIntegration.ActionDownloadHandlerWithError>(ScriptArgs.Raw(aArgs, 3))!);
-                    return;
-                }
-                if (argc == 5 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsText(aArgs, 1) && ScriptArgs.IsBuffer(aArgs, 2) && ScriptArgs.IsCallback(aArgs, 3) && ScriptArgs.IsNumber(aArgs, 4))
-                {
-                    global::Velkor.Framework.Net.NetworkUtil.HttpPost(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!, aEnv.ToBuffer(ScriptArgs.Raw(aArgs, 2))!, aEnv.ToCallback<global::Velkor.Framework.JsIntegration.ActionDownloadHandlerWithError>(ScriptArgs.Raw(aArgs, 3))!, aArgs.GetInt32(4));
-                    return;
-                }
+                global::Velkor.Framework.Net.NetworkUtil.HttpPost(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!, aEnv.ToBuffer(ScriptArgs.Raw(aArgs, 2))!, aEnv.ToCallback<global::Velkor.Framework.JsIntegration.ActionDownloadHandlerWithError>(ScriptArgs.Raw(aArgs, 3))!);
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 5 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsText(aArgs, 1) && ScriptArgs.IsBuffer(aArgs, 2) && ScriptArgs.IsCallback(aArgs, 3) && ScriptArgs.IsNumber(aArgs, 4))
             {
-                throw ScriptBindingException.FromFramework(e);
+                global::Velkor.Framework.Net.NetworkUtil.HttpPost(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!, aEnv.ToBuffer(ScriptArgs.Raw(aArgs, 2))!, aEnv.ToCallback<global::Velkor.Framework.JsIntegration.ActionDownloadHandlerWithError>(ScriptArgs.Raw(aArgs, 3))!, aArgs.GetInt32(4));
+                return;
             }
-            throw ScriptBindingException.InvalidArguments("HttpPost");
         }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+        throw ScriptBindingException.InvalidArguments("HttpPost");
     }
 }

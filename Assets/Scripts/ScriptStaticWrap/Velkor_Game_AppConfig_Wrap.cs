@@ -4,269 +4,268 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Game.AppConfig</c>.</summary>
+public static class Velkor_Game_AppConfig_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Game.AppConfig</c>.</summary>
-    public static class Velkor_Game_AppConfig_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Game.AppConfig), Constructor)
-                .Function("InitOnLaunch", F_InitOnLaunch)
-                .Method("Load", M_Load)
-                .Property("Instance", true, G_Instance, null)
-                .Property("StartConf", false, G_StartConf, S_StartConf)
-                .Property("NetConf", false, G_NetConf, S_NetConf)
-                .Property("UtilsConf", false, G_UtilsConf, S_UtilsConf)
-                .Property("VersionInfo", false, G_VersionInfo, S_VersionInfo)
-                .Property("ScriptConfig", false, G_ScriptConfig, S_ScriptConfig)
-                .Property("GuiConfig", false, G_GuiConfig, S_GuiConfig)
-                .Property("AudioConfig", false, G_AudioConfig, S_AudioConfig)
-                .Property("AppConfigFileName", true, G_AppConfigFileName, null)
-                .Property("AppConfigEditorFileName", true, G_AppConfigEditorFileName, null)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Game.AppConfig), Constructor)
+            .Function("InitOnLaunch", F_InitOnLaunch)
+            .Method("Load", M_Load)
+            .Property("Instance", true, G_Instance, null)
+            .Property("StartConf", false, G_StartConf, S_StartConf)
+            .Property("NetConf", false, G_NetConf, S_NetConf)
+            .Property("UtilsConf", false, G_UtilsConf, S_UtilsConf)
+            .Property("VersionInfo", false, G_VersionInfo, S_VersionInfo)
+            .Property("ScriptConfig", false, G_ScriptConfig, S_ScriptConfig)
+            .Property("GuiConfig", false, G_GuiConfig, S_GuiConfig)
+            .Property("AudioConfig", false, G_AudioConfig, S_AudioConfig)
+            .Property("AppConfigFileName", true, G_AppConfigFileName, null)
+            .Property("AppConfigEditorFileName", true, G_AppConfigEditorFileName, null)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = new global::Velkor.Game.AppConfig();
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = new global::Velkor.Game.AppConfig();
+            aEnv.SetResult(aResult, r);
         }
-
-        private static void F_InitOnLaunch(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                global::Velkor.Game.AppConfig.InitOnLaunch();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void M_Load(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_InitOnLaunch(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Game.AppConfig)aSelf).Load();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            global::Velkor.Game.AppConfig.InitOnLaunch();
         }
-
-        private static void G_Instance(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aEnv.SetResult(aResult, global::Velkor.Game.AppConfig.Instance);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_StartConf(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void M_Load(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Game.AppConfig)aSelf!).StartConf);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Game.AppConfig)aSelf).Load();
         }
-
-        private static void S_StartConf(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Game.AppConfig)aSelf!).StartConf = aEnv.ToFramework<global::Velkor.Game.StartConfig>(ScriptArgs.Raw(aValue))!;
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_NetConf(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_Instance(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Game.AppConfig)aSelf!).NetConf);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aEnv.SetResult(aResult, global::Velkor.Game.AppConfig.Instance);
         }
-
-        private static void S_NetConf(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Game.AppConfig)aSelf!).NetConf = aEnv.ToFramework<global::Velkor.Game.NetConfig>(ScriptArgs.Raw(aValue))!;
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_UtilsConf(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_StartConf(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Game.AppConfig)aSelf!).UtilsConf);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aEnv.SetResult(aResult, ((global::Velkor.Game.AppConfig)aSelf!).StartConf);
         }
-
-        private static void S_UtilsConf(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Game.AppConfig)aSelf!).UtilsConf = aEnv.ToFramework<global::Velkor.Game.UtilsConfig>(ScriptArgs.Raw(aValue))!;
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_VersionInfo(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void S_StartConf(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Game.AppConfig)aSelf!).VersionInfo);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Game.AppConfig)aSelf!).StartConf = aEnv.ToFramework<global::Velkor.Game.StartConfig>(ScriptArgs.Raw(aValue))!;
         }
-
-        private static void S_VersionInfo(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Game.AppConfig)aSelf!).VersionInfo = aEnv.ToFramework<global::Velkor.Game.VersionInfo>(ScriptArgs.Raw(aValue))!;
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_ScriptConfig(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_NetConf(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Game.AppConfig)aSelf!).ScriptConfig);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aEnv.SetResult(aResult, ((global::Velkor.Game.AppConfig)aSelf!).NetConf);
         }
-
-        private static void S_ScriptConfig(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Game.AppConfig)aSelf!).ScriptConfig = aEnv.ToFramework<global::Velkor.Game.ScriptConfig>(ScriptArgs.Raw(aValue))!;
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_GuiConfig(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void S_NetConf(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Game.AppConfig)aSelf!).GuiConfig);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Game.AppConfig)aSelf!).NetConf = aEnv.ToFramework<global::Velkor.Game.NetConfig>(ScriptArgs.Raw(aValue))!;
         }
-
-        private static void S_GuiConfig(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Game.AppConfig)aSelf!).GuiConfig = aEnv.ToFramework<global::Velkor.Game.GuiConfig>(ScriptArgs.Raw(aValue))!;
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_AudioConfig(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_UtilsConf(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Game.AppConfig)aSelf!).AudioConfig);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aEnv.SetResult(aResult, ((global::Velkor.Game.AppConfig)aSelf!).UtilsConf);
         }
-
-        private static void S_AudioConfig(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Game.AppConfig)aSelf!).AudioConfig = aEnv.ToFramework<global::Velkor.Game.AudioConfig>(ScriptArgs.Raw(aValue))!;
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_AppConfigFileName(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void S_UtilsConf(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
         {
-            try
-            {
-                ScriptArgs.SetText(aResult, global::Velkor.Game.AppConfig.AppConfigFileName);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Game.AppConfig)aSelf!).UtilsConf = aEnv.ToFramework<global::Velkor.Game.UtilsConfig>(ScriptArgs.Raw(aValue))!;
         }
-
-        private static void G_AppConfigEditorFileName(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ScriptArgs.SetText(aResult, global::Velkor.Game.AppConfig.AppConfigEditorFileName);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_VersionInfo(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aEnv.SetResult(aResult, ((global::Velkor.Game.AppConfig)aSelf!).VersionInfo);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_VersionInfo(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Game.AppConfig)aSelf!).VersionInfo = aEnv.ToFramework<global::Velkor.Game.VersionInfo>(ScriptArgs.Raw(aValue))!;
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_ScriptConfig(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aEnv.SetResult(aResult, ((global::Velkor.Game.AppConfig)aSelf!).ScriptConfig);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_ScriptConfig(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Game.AppConfig)aSelf!).ScriptConfig = aEnv.ToFramework<global::Velkor.Game.ScriptConfig>(ScriptArgs.Raw(aValue))!;
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_GuiConfig(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aEnv.SetResult(aResult, ((global::Velkor.Game.AppConfig)aSelf!).GuiConfig);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_GuiConfig(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Game.AppConfig)aSelf!).GuiConfig = aEnv.ToFramework<global::Velkor.Game.GuiConfig>(ScriptArgs.Raw(aValue))!;
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_AudioConfig(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aEnv.SetResult(aResult, ((global::Velkor.Game.AppConfig)aSelf!).AudioConfig);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_AudioConfig(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Game.AppConfig)aSelf!).AudioConfig = aEnv.ToFramework<global::Velkor.Game.AudioConfig>(ScriptArgs.Raw(aValue))!;
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_AppConfigFileName(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            ScriptArgs.SetText(aResult, global::Velkor.Game.AppConfig.AppConfigFileName);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_AppConfigEditorFileName(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            ScriptArgs.SetText(aResult, global::Velkor.Game.AppConfig.AppConfigEditorFileName);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

@@ -4,320 +4,319 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Game.App</c>.</summary>
+public static class Velkor_Game_App_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Game.App</c>.</summary>
-    public static class Velkor_Game_App_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Game.App), Constructor)
-                .Method("InitUtilsConsole", M_InitUtilsConsole)
-                .Method("ResetToLaunchDelayed", M_ResetToLaunchDelayed)
-                .Method("ResetToLaunch", M_ResetToLaunch)
-                .Method("MemoryWarningReceived", M_MemoryWarningReceived)
-                .Method("LockInput", M_LockInput)
-                .Method("IsLockedInput", M_IsLockedInput)
-                .Property("Input", false, G_Input, null)
-                .Property("MainSceneName", true, G_MainSceneName, null)
-                .Property("Instance", true, G_Instance, S_Instance)
-                .Property("TsAppUpdate", false, G_TsAppUpdate, S_TsAppUpdate)
-                .Property("TsAppLateUpdate", false, G_TsAppLateUpdate, S_TsAppLateUpdate)
-                .Property("TsAppDestroy", false, G_TsAppDestroy, S_TsAppDestroy)
-                .Property("TsAppPause", false, G_TsAppPause, S_TsAppPause)
-                .Property("TsMemoryWarning", false, G_TsMemoryWarning, S_TsMemoryWarning)
-                .Property("Version", false, G_Version, S_Version)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Game.App), Constructor)
+            .Method("InitUtilsConsole", M_InitUtilsConsole)
+            .Method("ResetToLaunchDelayed", M_ResetToLaunchDelayed)
+            .Method("ResetToLaunch", M_ResetToLaunch)
+            .Method("MemoryWarningReceived", M_MemoryWarningReceived)
+            .Method("LockInput", M_LockInput)
+            .Method("IsLockedInput", M_IsLockedInput)
+            .Property("Input", false, G_Input, null)
+            .Property("MainSceneName", true, G_MainSceneName, null)
+            .Property("Instance", true, G_Instance, S_Instance)
+            .Property("TsAppUpdate", false, G_TsAppUpdate, S_TsAppUpdate)
+            .Property("TsAppLateUpdate", false, G_TsAppLateUpdate, S_TsAppLateUpdate)
+            .Property("TsAppDestroy", false, G_TsAppDestroy, S_TsAppDestroy)
+            .Property("TsAppPause", false, G_TsAppPause, S_TsAppPause)
+            .Property("TsMemoryWarning", false, G_TsMemoryWarning, S_TsMemoryWarning)
+            .Property("Version", false, G_Version, S_Version)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = new global::Velkor.Game.App();
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = new global::Velkor.Game.App();
+            aEnv.SetResult(aResult, r);
         }
-
-        private static void M_InitUtilsConsole(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Game.App)aSelf).InitUtilsConsole(ScriptArgs.Bool(aArgs, 0));
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void M_ResetToLaunchDelayed(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_InitUtilsConsole(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Game.App)aSelf).ResetToLaunchDelayed();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Game.App)aSelf).InitUtilsConsole(ScriptArgs.Bool(aArgs, 0));
         }
-
-        private static void M_ResetToLaunch(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                int argc = aArgs.Count;
-                if (argc == 0)
-                {
-                    ((global::Velkor.Game.App)aSelf).ResetToLaunch(aCallback: null);
-                    return;
-                }
-                if (argc == 1 && ScriptArgs.IsCallback(aArgs, 0))
-                {
-                    ((global::Velkor.Game.App)aSelf).ResetToLaunch(aEnv.ToCallback<global::Velkor.Framework.JsIntegration.ActionVoid>(ScriptArgs.Raw(aArgs, 0))!);
-                    return;
-                }
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-            throw ScriptBindingException.InvalidArguments("ResetToLaunch");
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void M_MemoryWarningReceived(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_ResetToLaunchDelayed(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
+            ((global::Velkor.Game.App)aSelf).ResetToLaunchDelayed();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_ResetToLaunch(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            int argc = aArgs.Count;
+            if (argc == 0)
             {
-                ((global::Velkor.Game.App)aSelf).MemoryWarningReceived();
+                ((global::Velkor.Game.App)aSelf).ResetToLaunch(aCallback: null);
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 1 && ScriptArgs.IsCallback(aArgs, 0))
             {
-                throw ScriptBindingException.FromFramework(e);
+                ((global::Velkor.Game.App)aSelf).ResetToLaunch(aEnv.ToCallback<global::Velkor.Framework.JsIntegration.ActionVoid>(ScriptArgs.Raw(aArgs, 0))!);
+                return;
             }
         }
-
-        private static void M_LockInput(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Game.App)aSelf).LockInput(ScriptArgs.Bool(aArgs, 0));
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+        throw ScriptBindingException.InvalidArguments("ResetToLaunch");
+    }
 
-        private static void M_IsLockedInput(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_MemoryWarningReceived(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = ((global::Velkor.Game.App)aSelf).IsLockedInput();
-                aResult.Set(r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Game.App)aSelf).MemoryWarningReceived();
         }
-
-        private static void G_Input(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Game.App)aSelf!).Input);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_MainSceneName(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void M_LockInput(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ScriptArgs.SetText(aResult, global::Velkor.Game.App.MainSceneName);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Game.App)aSelf).LockInput(ScriptArgs.Bool(aArgs, 0));
         }
-
-        private static void G_Instance(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aEnv.SetResult(aResult, global::Velkor.Game.App.Instance);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void S_Instance(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    private static void M_IsLockedInput(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                global::Velkor.Game.App.Instance = aEnv.ToFramework<global::Velkor.Game.App>(ScriptArgs.Raw(aValue))!;
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = ((global::Velkor.Game.App)aSelf).IsLockedInput();
+            aResult.Set(r);
         }
-
-        private static void G_TsAppUpdate(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Game.App)aSelf!).TsAppUpdate);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void S_TsAppUpdate(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    private static void G_Input(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Game.App)aSelf!).TsAppUpdate = aEnv.ToCallback<global::Velkor.Framework.JsIntegration.ActionFloat>(ScriptArgs.Raw(aValue))!;
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aEnv.SetResult(aResult, ((global::Velkor.Game.App)aSelf!).Input);
         }
-
-        private static void G_TsAppLateUpdate(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Game.App)aSelf!).TsAppLateUpdate);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void S_TsAppLateUpdate(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    private static void G_MainSceneName(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Game.App)aSelf!).TsAppLateUpdate = aEnv.ToCallback<global::Velkor.Framework.JsIntegration.ActionFloat>(ScriptArgs.Raw(aValue))!;
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ScriptArgs.SetText(aResult, global::Velkor.Game.App.MainSceneName);
         }
-
-        private static void G_TsAppDestroy(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Game.App)aSelf!).TsAppDestroy);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void S_TsAppDestroy(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    private static void G_Instance(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Game.App)aSelf!).TsAppDestroy = aEnv.ToCallback<global::Velkor.Framework.JsIntegration.ActionVoid>(ScriptArgs.Raw(aValue))!;
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aEnv.SetResult(aResult, global::Velkor.Game.App.Instance);
         }
-
-        private static void G_TsAppPause(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Game.App)aSelf!).TsAppPause);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void S_TsAppPause(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    private static void S_Instance(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Game.App)aSelf!).TsAppPause = aEnv.ToCallback<global::Velkor.Framework.JsIntegration.ActionBool>(ScriptArgs.Raw(aValue))!;
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            global::Velkor.Game.App.Instance = aEnv.ToFramework<global::Velkor.Game.App>(ScriptArgs.Raw(aValue))!;
         }
-
-        private static void G_TsMemoryWarning(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aEnv.SetResult(aResult, ((global::Velkor.Game.App)aSelf!).TsMemoryWarning);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void S_TsMemoryWarning(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    private static void G_TsAppUpdate(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Game.App)aSelf!).TsMemoryWarning = aEnv.ToCallback<global::Velkor.Framework.JsIntegration.ActionVoid>(ScriptArgs.Raw(aValue))!;
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aEnv.SetResult(aResult, ((global::Velkor.Game.App)aSelf!).TsAppUpdate);
         }
-
-        private static void G_Version(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ScriptArgs.SetText(aResult, ((global::Velkor.Game.App)aSelf!).Version);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void S_Version(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    private static void S_TsAppUpdate(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Game.App)aSelf!).Version = ScriptArgs.Text(aValue)!;
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Game.App)aSelf!).TsAppUpdate = aEnv.ToCallback<global::Velkor.Framework.JsIntegration.ActionFloat>(ScriptArgs.Raw(aValue))!;
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_TsAppLateUpdate(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aEnv.SetResult(aResult, ((global::Velkor.Game.App)aSelf!).TsAppLateUpdate);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_TsAppLateUpdate(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Game.App)aSelf!).TsAppLateUpdate = aEnv.ToCallback<global::Velkor.Framework.JsIntegration.ActionFloat>(ScriptArgs.Raw(aValue))!;
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_TsAppDestroy(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aEnv.SetResult(aResult, ((global::Velkor.Game.App)aSelf!).TsAppDestroy);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_TsAppDestroy(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Game.App)aSelf!).TsAppDestroy = aEnv.ToCallback<global::Velkor.Framework.JsIntegration.ActionVoid>(ScriptArgs.Raw(aValue))!;
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_TsAppPause(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aEnv.SetResult(aResult, ((global::Velkor.Game.App)aSelf!).TsAppPause);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_TsAppPause(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Game.App)aSelf!).TsAppPause = aEnv.ToCallback<global::Velkor.Framework.JsIntegration.ActionBool>(ScriptArgs.Raw(aValue))!;
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_TsMemoryWarning(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aEnv.SetResult(aResult, ((global::Velkor.Game.App)aSelf!).TsMemoryWarning);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_TsMemoryWarning(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Game.App)aSelf!).TsMemoryWarning = aEnv.ToCallback<global::Velkor.Framework.JsIntegration.ActionVoid>(ScriptArgs.Raw(aValue))!;
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_Version(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            ScriptArgs.SetText(aResult, ((global::Velkor.Game.App)aSelf!).Version);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_Version(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Game.App)aSelf!).Version = ScriptArgs.Text(aValue)!;
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

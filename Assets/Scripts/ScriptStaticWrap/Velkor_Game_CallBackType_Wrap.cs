@@ -4,515 +4,514 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Game.CallBackType</c>.</summary>
+public static class Velkor_Game_CallBackType_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Game.CallBackType</c>.</summary>
-    public static class Velkor_Game_CallBackType_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Game.CallBackType), Constructor)
-                .Property("kInit", true, G_kInit, null)
-                .Property("kLogin", true, G_kLogin, null)
-                .Property("kGetServerlist", true, G_kGetServerlist, null)
-                .Property("kGetHash", true, G_kGetHash, null)
-                .Property("kGetVersion", true, G_kGetVersion, null)
-                .Property("kPay", true, G_kPay, null)
-                .Property("kQuit", true, G_kQuit, null)
-                .Property("kLogout", true, G_kLogout, null)
-                .Property("kCrash", true, G_kCrash, null)
-                .Property("kDiffAccount", true, G_kDiffAccount, null)
-                .Property("kShareBack", true, G_kShareBack, null)
-                .Property("kPlayFinish", true, G_kPlayFinish, null)
-                .Property("kLowMemory", true, G_kLowMemory, null)
-                .Property("kHandleOpenURL", true, G_kHandleOpenURL, null)
-                .Property("kShowLogoFinish", true, G_kShowLogoFinish, null)
-                .Property("kGetLoginedServerInfo", true, G_kGetLoginedServerInfo, null)
-                .Property("kGetNotice", true, G_kGetNotice, null)
-                .Property("kQuestion", true, G_kQuestion, null)
-                .Property("kGetAppleReview", true, G_kGetAppleReview, null)
-                .Property("kGetSuperNotice", true, G_kGetSuperNotice, null)
-                .Property("kGetUserInformation", true, G_kGetUserInformation, null)
-                .Property("kGetBrowseActive", true, G_kGetBrowseActive, null)
-                .Property("kRequestDJOrderStatus", true, G_kRequestDJOrderStatus, null)
-                .Property("kIssueDJOrders", true, G_kIssueDJOrders, null)
-                .Property("kGetForceFix", true, G_kGetForceFix, null)
-                .Property("kHandleUrl", true, G_kHandleUrl, null)
-                .Property("kGetSwitch", true, G_kGetSwitch, null)
-                .Property("kClipImage", true, G_kClipImage, null)
-                .Property("kWebViewResUrlParms", true, G_kWebViewResUrlParms, null)
-                .Property("kCaptureScreen", true, G_kCaptureScreen, null)
-                .Property("kNetworkCapture", true, G_kNetworkCapture, null)
-                .Property("kPermissionResult", true, G_kPermissionResult, null)
-                .Property("kScan", true, G_kScan, null)
-                .Property("kScanCookieLogin", true, G_kScanCookieLogin, null)
-                .Property("kATTAuthorizedResult", true, G_kATTAuthorizedResult, null)
-                .Property("kProtocolStatus", true, G_kProtocolStatus, null)
-                .Property("kOrientationChange", true, G_kOrientationChange, null)
-                .Property("kNotchChange", true, G_kNotchChange, null)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Game.CallBackType), Constructor)
+            .Property("kInit", true, G_kInit, null)
+            .Property("kLogin", true, G_kLogin, null)
+            .Property("kGetServerlist", true, G_kGetServerlist, null)
+            .Property("kGetHash", true, G_kGetHash, null)
+            .Property("kGetVersion", true, G_kGetVersion, null)
+            .Property("kPay", true, G_kPay, null)
+            .Property("kQuit", true, G_kQuit, null)
+            .Property("kLogout", true, G_kLogout, null)
+            .Property("kCrash", true, G_kCrash, null)
+            .Property("kDiffAccount", true, G_kDiffAccount, null)
+            .Property("kShareBack", true, G_kShareBack, null)
+            .Property("kPlayFinish", true, G_kPlayFinish, null)
+            .Property("kLowMemory", true, G_kLowMemory, null)
+            .Property("kHandleOpenURL", true, G_kHandleOpenURL, null)
+            .Property("kShowLogoFinish", true, G_kShowLogoFinish, null)
+            .Property("kGetLoginedServerInfo", true, G_kGetLoginedServerInfo, null)
+            .Property("kGetNotice", true, G_kGetNotice, null)
+            .Property("kQuestion", true, G_kQuestion, null)
+            .Property("kGetAppleReview", true, G_kGetAppleReview, null)
+            .Property("kGetSuperNotice", true, G_kGetSuperNotice, null)
+            .Property("kGetUserInformation", true, G_kGetUserInformation, null)
+            .Property("kGetBrowseActive", true, G_kGetBrowseActive, null)
+            .Property("kRequestDJOrderStatus", true, G_kRequestDJOrderStatus, null)
+            .Property("kIssueDJOrders", true, G_kIssueDJOrders, null)
+            .Property("kGetForceFix", true, G_kGetForceFix, null)
+            .Property("kHandleUrl", true, G_kHandleUrl, null)
+            .Property("kGetSwitch", true, G_kGetSwitch, null)
+            .Property("kClipImage", true, G_kClipImage, null)
+            .Property("kWebViewResUrlParms", true, G_kWebViewResUrlParms, null)
+            .Property("kCaptureScreen", true, G_kCaptureScreen, null)
+            .Property("kNetworkCapture", true, G_kNetworkCapture, null)
+            .Property("kPermissionResult", true, G_kPermissionResult, null)
+            .Property("kScan", true, G_kScan, null)
+            .Property("kScanCookieLogin", true, G_kScanCookieLogin, null)
+            .Property("kATTAuthorizedResult", true, G_kATTAuthorizedResult, null)
+            .Property("kProtocolStatus", true, G_kProtocolStatus, null)
+            .Property("kOrientationChange", true, G_kOrientationChange, null)
+            .Property("kNotchChange", true, G_kNotchChange, null)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            throw ScriptBindingException.InvalidArguments("Velkor.Game.CallBackType constructor");
-        }
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        throw ScriptBindingException.InvalidArguments("Velkor.Game.CallBackType constructor");
+    }
 
-        private static void G_kInit(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_kInit(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(global::Velkor.Game.CallBackType.kInit);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(global::Velkor.Game.CallBackType.kInit);
         }
-
-        private static void G_kLogin(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(global::Velkor.Game.CallBackType.kLogin);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_kGetServerlist(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_kLogin(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(global::Velkor.Game.CallBackType.kGetServerlist);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(global::Velkor.Game.CallBackType.kLogin);
         }
-
-        private static void G_kGetHash(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(global::Velkor.Game.CallBackType.kGetHash);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_kGetVersion(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_kGetServerlist(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(global::Velkor.Game.CallBackType.kGetVersion);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(global::Velkor.Game.CallBackType.kGetServerlist);
         }
-
-        private static void G_kPay(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(global::Velkor.Game.CallBackType.kPay);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_kQuit(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_kGetHash(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(global::Velkor.Game.CallBackType.kQuit);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(global::Velkor.Game.CallBackType.kGetHash);
         }
-
-        private static void G_kLogout(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(global::Velkor.Game.CallBackType.kLogout);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_kCrash(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_kGetVersion(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(global::Velkor.Game.CallBackType.kCrash);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(global::Velkor.Game.CallBackType.kGetVersion);
         }
-
-        private static void G_kDiffAccount(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(global::Velkor.Game.CallBackType.kDiffAccount);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_kShareBack(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_kPay(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(global::Velkor.Game.CallBackType.kShareBack);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(global::Velkor.Game.CallBackType.kPay);
         }
-
-        private static void G_kPlayFinish(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(global::Velkor.Game.CallBackType.kPlayFinish);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_kLowMemory(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_kQuit(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(global::Velkor.Game.CallBackType.kLowMemory);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(global::Velkor.Game.CallBackType.kQuit);
         }
-
-        private static void G_kHandleOpenURL(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(global::Velkor.Game.CallBackType.kHandleOpenURL);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_kShowLogoFinish(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_kLogout(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(global::Velkor.Game.CallBackType.kShowLogoFinish);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(global::Velkor.Game.CallBackType.kLogout);
         }
-
-        private static void G_kGetLoginedServerInfo(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(global::Velkor.Game.CallBackType.kGetLoginedServerInfo);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_kGetNotice(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_kCrash(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(global::Velkor.Game.CallBackType.kGetNotice);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(global::Velkor.Game.CallBackType.kCrash);
         }
-
-        private static void G_kQuestion(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(global::Velkor.Game.CallBackType.kQuestion);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_kGetAppleReview(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_kDiffAccount(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(global::Velkor.Game.CallBackType.kGetAppleReview);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(global::Velkor.Game.CallBackType.kDiffAccount);
         }
-
-        private static void G_kGetSuperNotice(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(global::Velkor.Game.CallBackType.kGetSuperNotice);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_kGetUserInformation(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_kShareBack(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(global::Velkor.Game.CallBackType.kGetUserInformation);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(global::Velkor.Game.CallBackType.kShareBack);
         }
-
-        private static void G_kGetBrowseActive(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(global::Velkor.Game.CallBackType.kGetBrowseActive);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_kRequestDJOrderStatus(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_kPlayFinish(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(global::Velkor.Game.CallBackType.kRequestDJOrderStatus);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(global::Velkor.Game.CallBackType.kPlayFinish);
         }
-
-        private static void G_kIssueDJOrders(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(global::Velkor.Game.CallBackType.kIssueDJOrders);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_kGetForceFix(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_kLowMemory(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(global::Velkor.Game.CallBackType.kGetForceFix);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(global::Velkor.Game.CallBackType.kLowMemory);
         }
-
-        private static void G_kHandleUrl(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(global::Velkor.Game.CallBackType.kHandleUrl);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_kGetSwitch(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_kHandleOpenURL(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(global::Velkor.Game.CallBackType.kGetSwitch);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(global::Velkor.Game.CallBackType.kHandleOpenURL);
         }
-
-        private static void G_kClipImage(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(global::Velkor.Game.CallBackType.kClipImage);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_kWebViewResUrlParms(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_kShowLogoFinish(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(global::Velkor.Game.CallBackType.kWebViewResUrlParms);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(global::Velkor.Game.CallBackType.kShowLogoFinish);
         }
-
-        private static void G_kCaptureScreen(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(global::Velkor.Game.CallBackType.kCaptureScreen);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_kNetworkCapture(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_kGetLoginedServerInfo(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(global::Velkor.Game.CallBackType.kNetworkCapture);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(global::Velkor.Game.CallBackType.kGetLoginedServerInfo);
         }
-
-        private static void G_kPermissionResult(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(global::Velkor.Game.CallBackType.kPermissionResult);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_kScan(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_kGetNotice(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(global::Velkor.Game.CallBackType.kScan);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(global::Velkor.Game.CallBackType.kGetNotice);
         }
-
-        private static void G_kScanCookieLogin(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(global::Velkor.Game.CallBackType.kScanCookieLogin);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_kATTAuthorizedResult(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_kQuestion(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(global::Velkor.Game.CallBackType.kATTAuthorizedResult);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(global::Velkor.Game.CallBackType.kQuestion);
         }
-
-        private static void G_kProtocolStatus(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(global::Velkor.Game.CallBackType.kProtocolStatus);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_kOrientationChange(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_kGetAppleReview(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(global::Velkor.Game.CallBackType.kOrientationChange);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(global::Velkor.Game.CallBackType.kGetAppleReview);
         }
-
-        private static void G_kNotchChange(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(global::Velkor.Game.CallBackType.kNotchChange);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_kGetSuperNotice(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(global::Velkor.Game.CallBackType.kGetSuperNotice);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_kGetUserInformation(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(global::Velkor.Game.CallBackType.kGetUserInformation);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_kGetBrowseActive(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(global::Velkor.Game.CallBackType.kGetBrowseActive);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_kRequestDJOrderStatus(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(global::Velkor.Game.CallBackType.kRequestDJOrderStatus);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_kIssueDJOrders(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(global::Velkor.Game.CallBackType.kIssueDJOrders);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_kGetForceFix(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(global::Velkor.Game.CallBackType.kGetForceFix);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_kHandleUrl(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(global::Velkor.Game.CallBackType.kHandleUrl);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_kGetSwitch(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(global::Velkor.Game.CallBackType.kGetSwitch);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_kClipImage(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(global::Velkor.Game.CallBackType.kClipImage);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_kWebViewResUrlParms(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(global::Velkor.Game.CallBackType.kWebViewResUrlParms);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_kCaptureScreen(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(global::Velkor.Game.CallBackType.kCaptureScreen);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_kNetworkCapture(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(global::Velkor.Game.CallBackType.kNetworkCapture);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_kPermissionResult(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(global::Velkor.Game.CallBackType.kPermissionResult);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_kScan(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(global::Velkor.Game.CallBackType.kScan);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_kScanCookieLogin(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(global::Velkor.Game.CallBackType.kScanCookieLogin);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_kATTAuthorizedResult(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(global::Velkor.Game.CallBackType.kATTAuthorizedResult);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_kProtocolStatus(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(global::Velkor.Game.CallBackType.kProtocolStatus);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_kOrientationChange(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(global::Velkor.Game.CallBackType.kOrientationChange);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_kNotchChange(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(global::Velkor.Game.CallBackType.kNotchChange);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

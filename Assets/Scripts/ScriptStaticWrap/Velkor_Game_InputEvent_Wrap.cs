@@ -4,294 +4,293 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Game.InputEvent</c>.</summary>
+public static class Velkor_Game_InputEvent_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Game.InputEvent</c>.</summary>
-    public static class Velkor_Game_InputEvent_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Game.InputEvent), Constructor)
-                .Function("Init", F_Init)
-                .Function("IsOverUI", F_IsOverUI)
-                .Function("IsMouseInScreen", F_IsMouseInScreen)
-                .Method("AddClick", M_AddClick)
-                .Method("RemoveClick", M_RemoveClick)
-                .Method("AddDownListener", M_AddDownListener)
-                .Method("RemoveDownListener", M_RemoveDownListener)
-                .Method("AddUpListener", M_AddUpListener)
-                .Method("RemoveUpListener", M_RemoveUpListener)
-                .Method("AddScrollListener", M_AddScrollListener)
-                .Method("RemoveScrollListener", M_RemoveScrollListener)
-                .Method("AddMoveListener", M_AddMoveListener)
-                .Method("RemoveMoveListener", M_RemoveMoveListener)
-                .Method("Clear", M_Clear)
-                .Method("SetTouchMaxErrorOffest", M_SetTouchMaxErrorOffest)
-                .Method("HasInput", M_HasInput)
-                .Method("GetInputPosition", M_GetInputPosition)
-                .Method("CheckValid", M_CheckValid)
-                .Property("LockInput", false, G_LockInput, S_LockInput)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Game.InputEvent), Constructor)
+            .Function("Init", F_Init)
+            .Function("IsOverUI", F_IsOverUI)
+            .Function("IsMouseInScreen", F_IsMouseInScreen)
+            .Method("AddClick", M_AddClick)
+            .Method("RemoveClick", M_RemoveClick)
+            .Method("AddDownListener", M_AddDownListener)
+            .Method("RemoveDownListener", M_RemoveDownListener)
+            .Method("AddUpListener", M_AddUpListener)
+            .Method("RemoveUpListener", M_RemoveUpListener)
+            .Method("AddScrollListener", M_AddScrollListener)
+            .Method("RemoveScrollListener", M_RemoveScrollListener)
+            .Method("AddMoveListener", M_AddMoveListener)
+            .Method("RemoveMoveListener", M_RemoveMoveListener)
+            .Method("Clear", M_Clear)
+            .Method("SetTouchMaxErrorOffest", M_SetTouchMaxErrorOffest)
+            .Method("HasInput", M_HasInput)
+            .Method("GetInputPosition", M_GetInputPosition)
+            .Method("CheckValid", M_CheckValid)
+            .Property("LockInput", false, G_LockInput, S_LockInput)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = new global::Velkor.Game.InputEvent();
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = new global::Velkor.Game.InputEvent();
+            aEnv.SetResult(aResult, r);
         }
-
-        private static void F_Init(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                var r = global::Velkor.Game.InputEvent.Init(aEnv.ToFramework<global::Velkor.Engine.EngineObject>(ScriptArgs.Raw(aArgs, 0))!);
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void F_IsOverUI(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_Init(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = global::Velkor.Game.InputEvent.IsOverUI();
-                aResult.Set(r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = global::Velkor.Game.InputEvent.Init(aEnv.ToFramework<global::Velkor.Engine.EngineObject>(ScriptArgs.Raw(aArgs, 0))!);
+            aEnv.SetResult(aResult, r);
         }
-
-        private static void F_IsMouseInScreen(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                var r = global::Velkor.Game.InputEvent.IsMouseInScreen();
-                aResult.Set(r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void M_AddClick(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_IsOverUI(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Game.InputEvent)aSelf).AddClick(aEnv.ToCallback<global::Velkor.Framework.JsIntegration.ActionFloat2Bool>(ScriptArgs.Raw(aArgs, 0))!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = global::Velkor.Game.InputEvent.IsOverUI();
+            aResult.Set(r);
         }
-
-        private static void M_RemoveClick(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Game.InputEvent)aSelf).RemoveClick(aEnv.ToCallback<global::Velkor.Framework.JsIntegration.ActionFloat2Bool>(ScriptArgs.Raw(aArgs, 0))!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void M_AddDownListener(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_IsMouseInScreen(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Game.InputEvent)aSelf).AddDownListener(aEnv.ToCallback<global::Velkor.Framework.JsIntegration.ActionFloat2Bool>(ScriptArgs.Raw(aArgs, 0))!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = global::Velkor.Game.InputEvent.IsMouseInScreen();
+            aResult.Set(r);
         }
-
-        private static void M_RemoveDownListener(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Game.InputEvent)aSelf).RemoveDownListener(aEnv.ToCallback<global::Velkor.Framework.JsIntegration.ActionFloat2Bool>(ScriptArgs.Raw(aArgs, 0))!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void M_AddUpListener(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_AddClick(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Game.InputEvent)aSelf).AddUpListener(aEnv.ToCallback<global::Velkor.Framework.JsIntegration.ActionFloat2Bool>(ScriptArgs.Raw(aArgs, 0))!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Game.InputEvent)aSelf).AddClick(aEnv.ToCallback<global::Velkor.Framework.JsIntegration.ActionFloat2Bool>(ScriptArgs.Raw(aArgs, 0))!);
         }
-
-        private static void M_RemoveUpListener(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Game.InputEvent)aSelf).RemoveUpListener(aEnv.ToCallback<global::Velkor.Framework.JsIntegration.ActionFloat2Bool>(ScriptArgs.Raw(aArgs, 0))!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void M_AddScrollListener(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_RemoveClick(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Game.InputEvent)aSelf).AddScrollListener(aEnv.ToCallback<global::Velkor.Framework.JsIntegration.ActionFloatBool>(ScriptArgs.Raw(aArgs, 0))!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Game.InputEvent)aSelf).RemoveClick(aEnv.ToCallback<global::Velkor.Framework.JsIntegration.ActionFloat2Bool>(ScriptArgs.Raw(aArgs, 0))!);
         }
-
-        private static void M_RemoveScrollListener(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Game.InputEvent)aSelf).RemoveScrollListener(aEnv.ToCallback<global::Velkor.Framework.JsIntegration.ActionFloatBool>(ScriptArgs.Raw(aArgs, 0))!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void M_AddMoveListener(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_AddDownListener(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Game.InputEvent)aSelf).AddMoveListener(aEnv.ToCallback<global::Velkor.Framework.JsIntegration.ActionVectorBoolInt>(ScriptArgs.Raw(aArgs, 0))!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Game.InputEvent)aSelf).AddDownListener(aEnv.ToCallback<global::Velkor.Framework.JsIntegration.ActionFloat2Bool>(ScriptArgs.Raw(aArgs, 0))!);
         }
-
-        private static void M_RemoveMoveListener(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Game.InputEvent)aSelf).RemoveMoveListener(aEnv.ToCallback<global::Velkor.Framework.JsIntegration.ActionVectorBoolInt>(ScriptArgs.Raw(aArgs, 0))!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void M_Clear(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_RemoveDownListener(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Game.InputEvent)aSelf).Clear();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Game.InputEvent)aSelf).RemoveDownListener(aEnv.ToCallback<global::Velkor.Framework.JsIntegration.ActionFloat2Bool>(ScriptArgs.Raw(aArgs, 0))!);
         }
-
-        private static void M_SetTouchMaxErrorOffest(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Game.InputEvent)aSelf).SetTouchMaxErrorOffest(aArgs.GetSingle(0));
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void M_HasInput(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_AddUpListener(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = ((global::Velkor.Game.InputEvent)aSelf).HasInput();
-                aResult.Set(r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Game.InputEvent)aSelf).AddUpListener(aEnv.ToCallback<global::Velkor.Framework.JsIntegration.ActionFloat2Bool>(ScriptArgs.Raw(aArgs, 0))!);
         }
-
-        private static void M_GetInputPosition(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                var r = ((global::Velkor.Game.InputEvent)aSelf).GetInputPosition();
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void M_CheckValid(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void M_RemoveUpListener(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = ((global::Velkor.Game.InputEvent)aSelf).CheckValid(aEnv.ToFrameworkValue<global::System.Numerics.Vector2>(ScriptArgs.Raw(aArgs, 0)));
-                aResult.Set(r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Game.InputEvent)aSelf).RemoveUpListener(aEnv.ToCallback<global::Velkor.Framework.JsIntegration.ActionFloat2Bool>(ScriptArgs.Raw(aArgs, 0))!);
         }
-
-        private static void G_LockInput(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Game.InputEvent)aSelf!).LockInput);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void S_LockInput(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    private static void M_AddScrollListener(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Game.InputEvent)aSelf!).LockInput = ScriptArgs.Bool(aValue);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ((global::Velkor.Game.InputEvent)aSelf).AddScrollListener(aEnv.ToCallback<global::Velkor.Framework.JsIntegration.ActionFloatBool>(ScriptArgs.Raw(aArgs, 0))!);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_RemoveScrollListener(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            ((global::Velkor.Game.InputEvent)aSelf).RemoveScrollListener(aEnv.ToCallback<global::Velkor.Framework.JsIntegration.ActionFloatBool>(ScriptArgs.Raw(aArgs, 0))!);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_AddMoveListener(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            ((global::Velkor.Game.InputEvent)aSelf).AddMoveListener(aEnv.ToCallback<global::Velkor.Framework.JsIntegration.ActionVectorBoolInt>(ScriptArgs.Raw(aArgs, 0))!);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_RemoveMoveListener(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            ((global::Velkor.Game.InputEvent)aSelf).RemoveMoveListener(aEnv.ToCallback<global::Velkor.Framework.JsIntegration.ActionVectorBoolInt>(ScriptArgs.Raw(aArgs, 0))!);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_Clear(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            ((global::Velkor.Game.InputEvent)aSelf).Clear();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_SetTouchMaxErrorOffest(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            ((global::Velkor.Game.InputEvent)aSelf).SetTouchMaxErrorOffest(aArgs.GetSingle(0));
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_HasInput(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = ((global::Velkor.Game.InputEvent)aSelf).HasInput();
+            aResult.Set(r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_GetInputPosition(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = ((global::Velkor.Game.InputEvent)aSelf).GetInputPosition();
+            aEnv.SetResult(aResult, r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_CheckValid(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = ((global::Velkor.Game.InputEvent)aSelf).CheckValid(aEnv.ToFrameworkValue<global::System.Numerics.Vector2>(ScriptArgs.Raw(aArgs, 0)));
+            aResult.Set(r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_LockInput(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Game.InputEvent)aSelf!).LockInput);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_LockInput(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Game.InputEvent)aSelf!).LockInput = ScriptArgs.Bool(aValue);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

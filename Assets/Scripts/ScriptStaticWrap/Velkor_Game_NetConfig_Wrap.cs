@@ -4,81 +4,80 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Game.NetConfig</c>.</summary>
+public static class Velkor_Game_NetConfig_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Game.NetConfig</c>.</summary>
-    public static class Velkor_Game_NetConfig_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Game.NetConfig), Constructor)
-                .Property("ConnectTimeout", false, G_ConnectTimeout, null)
-                .Property("ReconnectInterval", false, G_ReconnectInterval, null)
-                .Property("SendTimeout", false, G_SendTimeout, null)
-                .Property("MaxReceivePackageNumOneFrame", false, G_MaxReceivePackageNumOneFrame, null)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Game.NetConfig), Constructor)
+            .Property("ConnectTimeout", false, G_ConnectTimeout, null)
+            .Property("ReconnectInterval", false, G_ReconnectInterval, null)
+            .Property("SendTimeout", false, G_SendTimeout, null)
+            .Property("MaxReceivePackageNumOneFrame", false, G_MaxReceivePackageNumOneFrame, null)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = new global::Velkor.Game.NetConfig();
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = new global::Velkor.Game.NetConfig();
+            aEnv.SetResult(aResult, r);
         }
-
-        private static void G_ConnectTimeout(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Game.NetConfig)aSelf!).ConnectTimeout);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_ReconnectInterval(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_ConnectTimeout(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Game.NetConfig)aSelf!).ReconnectInterval);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(((global::Velkor.Game.NetConfig)aSelf!).ConnectTimeout);
         }
-
-        private static void G_SendTimeout(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Game.NetConfig)aSelf!).SendTimeout);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_MaxReceivePackageNumOneFrame(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_ReconnectInterval(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(((global::Velkor.Game.NetConfig)aSelf!).MaxReceivePackageNumOneFrame);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(((global::Velkor.Game.NetConfig)aSelf!).ReconnectInterval);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_SendTimeout(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Game.NetConfig)aSelf!).SendTimeout);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_MaxReceivePackageNumOneFrame(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(((global::Velkor.Game.NetConfig)aSelf!).MaxReceivePackageNumOneFrame);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

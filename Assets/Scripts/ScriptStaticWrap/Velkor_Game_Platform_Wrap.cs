@@ -4,1363 +4,1362 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Game.Platform</c>.</summary>
+public static class Velkor_Game_Platform_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Game.Platform</c>.</summary>
-    public static class Velkor_Game_Platform_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Game.Platform), Constructor)
-                .Function("logout", F_logout)
-                .Function("pay", F_pay)
-                .Function("tickLoop", F_tickLoop)
-                .Function("getServerList", F_getServerList)
-                .Function("getHash", F_getHash)
-                .Function("getUserCenterName", F_getUserCenterName)
-                .Function("enterUserCenter", F_enterUserCenter)
-                .Function("showToolBar", F_showToolBar)
-                .Function("hideToolBar", F_hideToolBar)
-                .Function("sendInformationToPlatform", F_sendInformationToPlatform)
-                .Function("onPause", F_onPause)
-                .Function("onPressBack", F_onPressBack)
-                .Function("getVersionInfo", F_getVersionInfo)
-                .Function("shareWeixin", F_shareWeixin)
-                .Function("playVideo", F_playVideo)
-                .Function("openCustomWebView", F_openCustomWebView)
-                .Function("closeCustomWebView", F_closeCustomWebView)
-                .Function("showLogoView", F_showLogoView)
-                .Function("getUUID", F_getUUID)
-                .Function("getPL", F_getPL)
-                .Function("getOS", F_getOS)
-                .Function("getGN", F_getGN)
-                .Function("getUrlParam", F_getUrlParam)
-                .Function("sendTracking", F_sendTracking)
-                .Function("retention", F_retention)
-                .Function("setTimeZone", F_setTimeZone)
-                .Function("setNotificationSound", F_setNotificationSound)
-                .Function("addLocalNotification", F_addLocalNotification)
-                .Function("cancelLocalNotification", F_cancelLocalNotification)
-                .Function("cancelAllLocalNotification", F_cancelAllLocalNotification)
-                .Function("addRemoteNotification", F_addRemoteNotification)
-                .Function("getUserInformation", F_getUserInformation)
-                .Function("getLoginedServerInfo", F_getLoginedServerInfo)
-                .Function("getNotice", F_getNotice)
-                .Function("getAppleReview", F_getAppleReview)
-                .Function("question", F_question)
-                .Function("openUrl", F_openUrl)
-                .Function("isDebug", F_isDebug)
-                .Function("isAd", F_isAd)
-                .Function("getIdfa", F_getIdfa)
-                .Function("getLogHost", F_getLogHost)
-                .Function("getSDKVersion", F_getSDKVersion)
-                .Function("getHost", F_getHost)
-                .Function("getStandAlone", F_getStandAlone)
-                .Function("sendLog", F_sendLog)
-                .Function("getDeviceInfo", F_getDeviceInfo)
-                .Function("getDeviceFeature", F_getDeviceFeature)
-                .Function("getSuperNotice", F_getSuperNotice)
-                .Function("setSimulationInfo", F_setSimulationInfo)
-                .Function("getBrowseActive", F_getBrowseActive)
-                .Function("sendAdstat", F_sendAdstat)
-                .Function("accountSwitch", F_accountSwitch)
-                .Function("getPid", F_getPid)
-                .Function("isLogined", F_isLogined)
-                .Function("callUniversalFunction", F_callUniversalFunction)
-                .Function("callUniversalFunctionWithBack", F_callUniversalFunctionWithBack)
-                .Function("callUniversalWebFunction", F_callUniversalWebFunction)
-                .Function("setDebugEnv", F_setDebugEnv)
-                .Function("issueDJOrders", F_issueDJOrders)
-                .Function("getForceFix", F_getForceFix)
-                .Function("compleUrl", F_compleUrl)
-                .Function("setMainScreenBrightness", F_setMainScreenBrightness)
-                .Function("getMainScreenBrightness", F_getMainScreenBrightness)
-                .Function("searchHandleUrl", F_searchHandleUrl)
-                .Function("quit", F_quit)
-                .Function("getHashWithSimulation", F_getHashWithSimulation)
-                .Function("freeStr", F_freeStr)
-                .Function("signUrl", F_signUrl)
-                .Function("doCustomWebViewAction", F_doCustomWebViewAction)
-                .Function("getNetworkCapture", F_getNetworkCapture)
-                .Function("getLocaleInfo", F_getLocaleInfo)
-                .Function("checkMethod", F_checkMethod)
-                .Function("initSDK", F_initSDK)
-                .Function("InitSDK", F_InitSDK)
-                .Function("OnPause", F_OnPause)
-                .Function("Login", F_Login)
-                .Function("getUserCenterNameF", F_getUserCenterNameF)
-                .Function("getUUIDF", F_getUUIDF)
-                .Function("getPLF", F_getPLF)
-                .Function("getOSF", F_getOSF)
-                .Function("getGNF", F_getGNF)
-                .Function("getUrlParamF", F_getUrlParamF)
-                .Function("getIdfaF", F_getIdfaF)
-                .Function("getLogHostF", F_getLogHostF)
-                .Function("getSDKVersionF", F_getSDKVersionF)
-                .Function("getHostF", F_getHostF)
-                .Function("getStandAloneF", F_getStandAloneF)
-                .Function("getDeviceInfoF", F_getDeviceInfoF)
-                .Function("getDeviceFeatureF", F_getDeviceFeatureF)
-                .Function("getSuperNoticeF", F_getSuperNoticeF)
-                .Function("getPidF", F_getPidF)
-                .Function("compleUrlF", F_compleUrlF)
-                .Function("signUrlF", F_signUrlF)
-                .Function("callUniversalFunctionWithBackF", F_callUniversalFunctionWithBackF)
-                .Function("getLocaleInfoF", F_getLocaleInfoF)
-                .Function("checkMethodF", F_checkMethodF)
-                .Property("JsCallback", true, G_JsCallback, S_JsCallback)
-                .Property("HasInited", true, G_HasInited, S_HasInited)
-                ;
+        return new ClassRegisterInfo(typeof(global::Velkor.Game.Platform), Constructor)
+            .Function("logout", F_logout)
+            .Function("pay", F_pay)
+            .Function("tickLoop", F_tickLoop)
+            .Function("getServerList", F_getServerList)
+            .Function("getHash", F_getHash)
+            .Function("getUserCenterName", F_getUserCenterName)
+            .Function("enterUserCenter", F_enterUserCenter)
+            .Function("showToolBar", F_showToolBar)
+            .Function("hideToolBar", F_hideToolBar)
+            .Function("sendInformationToPlatform", F_sendInformationToPlatform)
+            .Function("onPause", F_onPause)
+            .Function("onPressBack", F_onPressBack)
+            .Function("getVersionInfo", F_getVersionInfo)
+            .Function("shareWeixin", F_shareWeixin)
+            .Function("playVideo", F_playVideo)
+            .Function("openCustomWebView", F_openCustomWebView)
+            .Function("closeCustomWebView", F_closeCustomWebView)
+            .Function("showLogoView", F_showLogoView)
+            .Function("getUUID", F_getUUID)
+            .Function("getPL", F_getPL)
+            .Function("getOS", F_getOS)
+            .Function("getGN", F_getGN)
+            .Function("getUrlParam", F_getUrlParam)
+            .Function("sendTracking", F_sendTracking)
+            .Function("retention", F_retention)
+            .Function("setTimeZone", F_setTimeZone)
+            .Function("setNotificationSound", F_setNotificationSound)
+            .Function("addLocalNotification", F_addLocalNotification)
+            .Function("cancelLocalNotification", F_cancelLocalNotification)
+            .Function("cancelAllLocalNotification", F_cancelAllLocalNotification)
+            .Function("addRemoteNotification", F_addRemoteNotification)
+            .Function("getUserInformation", F_getUserInformation)
+            .Function("getLoginedServerInfo", F_getLoginedServerInfo)
+            .Function("getNotice", F_getNotice)
+            .Function("getAppleReview", F_getAppleReview)
+            .Function("question", F_question)
+            .Function("openUrl", F_openUrl)
+            .Function("isDebug", F_isDebug)
+            .Function("isAd", F_isAd)
+            .Function("getIdfa", F_getIdfa)
+            .Function("getLogHost", F_getLogHost)
+            .Function("getSDKVersion", F_getSDKVersion)
+            .Function("getHost", F_getHost)
+            .Function("getStandAlone", F_getStandAlone)
+            .Function("sendLog", F_sendLog)
+            .Function("getDeviceInfo", F_getDeviceInfo)
+            .Function("getDeviceFeature", F_getDeviceFeature)
+            .Function("getSuperNotice", F_getSuperNotice)
+            .Function("setSimulationInfo", F_setSimulationInfo)
+            .Function("getBrowseActive", F_getBrowseActive)
+            .Function("sendAdstat", F_sendAdstat)
+            .Function("accountSwitch", F_accountSwitch)
+            .Function("getPid", F_getPid)
+            .Function("isLogined", F_isLogined)
+            .Function("callUniversalFunction", F_callUniversalFunction)
+            .Function("callUniversalFunctionWithBack", F_callUniversalFunctionWithBack)
+            .Function("callUniversalWebFunction", F_callUniversalWebFunction)
+            .Function("setDebugEnv", F_setDebugEnv)
+            .Function("issueDJOrders", F_issueDJOrders)
+            .Function("getForceFix", F_getForceFix)
+            .Function("compleUrl", F_compleUrl)
+            .Function("setMainScreenBrightness", F_setMainScreenBrightness)
+            .Function("getMainScreenBrightness", F_getMainScreenBrightness)
+            .Function("searchHandleUrl", F_searchHandleUrl)
+            .Function("quit", F_quit)
+            .Function("getHashWithSimulation", F_getHashWithSimulation)
+            .Function("freeStr", F_freeStr)
+            .Function("signUrl", F_signUrl)
+            .Function("doCustomWebViewAction", F_doCustomWebViewAction)
+            .Function("getNetworkCapture", F_getNetworkCapture)
+            .Function("getLocaleInfo", F_getLocaleInfo)
+            .Function("checkMethod", F_checkMethod)
+            .Function("initSDK", F_initSDK)
+            .Function("InitSDK", F_InitSDK)
+            .Function("OnPause", F_OnPause)
+            .Function("Login", F_Login)
+            .Function("getUserCenterNameF", F_getUserCenterNameF)
+            .Function("getUUIDF", F_getUUIDF)
+            .Function("getPLF", F_getPLF)
+            .Function("getOSF", F_getOSF)
+            .Function("getGNF", F_getGNF)
+            .Function("getUrlParamF", F_getUrlParamF)
+            .Function("getIdfaF", F_getIdfaF)
+            .Function("getLogHostF", F_getLogHostF)
+            .Function("getSDKVersionF", F_getSDKVersionF)
+            .Function("getHostF", F_getHostF)
+            .Function("getStandAloneF", F_getStandAloneF)
+            .Function("getDeviceInfoF", F_getDeviceInfoF)
+            .Function("getDeviceFeatureF", F_getDeviceFeatureF)
+            .Function("getSuperNoticeF", F_getSuperNoticeF)
+            .Function("getPidF", F_getPidF)
+            .Function("compleUrlF", F_compleUrlF)
+            .Function("signUrlF", F_signUrlF)
+            .Function("callUniversalFunctionWithBackF", F_callUniversalFunctionWithBackF)
+            .Function("getLocaleInfoF", F_getLocaleInfoF)
+            .Function("checkMethodF", F_checkMethodF)
+            .Property("JsCallback", true, G_JsCallback, S_JsCallback)
+            .Property("HasInited", true, G_HasInited, S_HasInited)
+            ;
+    }
+
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        throw ScriptBindingException.InvalidArguments("Velkor.Game.Platform constructor");
+    }
+
+    private static void F_logout(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            global::Velkor.Game.Platform.logout();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_pay(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            global::Velkor.Game.Platform.pay(ScriptArgs.Text(aArgs, 0)!);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_tickLoop(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            global::Velkor.Game.Platform.tickLoop();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_getServerList(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            global::Velkor.Game.Platform.getServerList(ScriptArgs.Text(aArgs, 0)!);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_getHash(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            global::Velkor.Game.Platform.getHash(ScriptArgs.Text(aArgs, 0)!);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_getUserCenterName(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = global::Velkor.Game.Platform.getUserCenterName();
+            aEnv.SetResult(aResult, r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_enterUserCenter(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            global::Velkor.Game.Platform.enterUserCenter();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_showToolBar(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            global::Velkor.Game.Platform.showToolBar();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_hideToolBar(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            global::Velkor.Game.Platform.hideToolBar();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_sendInformationToPlatform(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            global::Velkor.Game.Platform.sendInformationToPlatform(ScriptArgs.Text(aArgs, 0)!);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_onPause(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            global::Velkor.Game.Platform.onPause();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_onPressBack(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            global::Velkor.Game.Platform.onPressBack();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_getVersionInfo(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            global::Velkor.Game.Platform.getVersionInfo(ScriptArgs.Text(aArgs, 0)!);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_shareWeixin(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            global::Velkor.Game.Platform.shareWeixin(ScriptArgs.Text(aArgs, 0)!);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_playVideo(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            global::Velkor.Game.Platform.playVideo(ScriptArgs.Text(aArgs, 0)!);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_openCustomWebView(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            global::Velkor.Game.Platform.openCustomWebView(ScriptArgs.Text(aArgs, 0)!);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_closeCustomWebView(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            global::Velkor.Game.Platform.closeCustomWebView();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_showLogoView(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            global::Velkor.Game.Platform.showLogoView();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_getUUID(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = global::Velkor.Game.Platform.getUUID();
+            aEnv.SetResult(aResult, r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_getPL(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = global::Velkor.Game.Platform.getPL();
+            aEnv.SetResult(aResult, r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_getOS(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = global::Velkor.Game.Platform.getOS();
+            aEnv.SetResult(aResult, r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_getGN(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = global::Velkor.Game.Platform.getGN();
+            aEnv.SetResult(aResult, r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_getUrlParam(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = global::Velkor.Game.Platform.getUrlParam();
+            aEnv.SetResult(aResult, r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_sendTracking(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            global::Velkor.Game.Platform.sendTracking(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_retention(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            global::Velkor.Game.Platform.retention(ScriptArgs.Text(aArgs, 0)!);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_setTimeZone(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            global::Velkor.Game.Platform.setTimeZone(ScriptArgs.Text(aArgs, 0)!);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_setNotificationSound(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            global::Velkor.Game.Platform.setNotificationSound(ScriptArgs.Text(aArgs, 0)!);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_addLocalNotification(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            global::Velkor.Game.Platform.addLocalNotification(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!, aArgs.GetInt32(2), aArgs.GetInt32(3));
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_cancelLocalNotification(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            global::Velkor.Game.Platform.cancelLocalNotification(ScriptArgs.Text(aArgs, 0)!);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_cancelAllLocalNotification(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            global::Velkor.Game.Platform.cancelAllLocalNotification();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_addRemoteNotification(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            global::Velkor.Game.Platform.addRemoteNotification(ScriptArgs.Text(aArgs, 0)!);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_getUserInformation(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            global::Velkor.Game.Platform.getUserInformation();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_getLoginedServerInfo(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            global::Velkor.Game.Platform.getLoginedServerInfo(ScriptArgs.Text(aArgs, 0)!);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_getNotice(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            global::Velkor.Game.Platform.getNotice(ScriptArgs.Text(aArgs, 0)!);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_getAppleReview(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            global::Velkor.Game.Platform.getAppleReview(ScriptArgs.Text(aArgs, 0)!);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_question(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            global::Velkor.Game.Platform.question(ScriptArgs.Text(aArgs, 0)!);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_openUrl(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            global::Velkor.Game.Platform.openUrl(ScriptArgs.Text(aArgs, 0)!);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_isDebug(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = global::Velkor.Game.Platform.isDebug();
+            aResult.Set(r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_isAd(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = global::Velkor.Game.Platform.isAd();
+            aResult.Set(r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_getIdfa(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = global::Velkor.Game.Platform.getIdfa();
+            aEnv.SetResult(aResult, r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_getLogHost(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = global::Velkor.Game.Platform.getLogHost();
+            aEnv.SetResult(aResult, r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_getSDKVersion(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = global::Velkor.Game.Platform.getSDKVersion();
+            aEnv.SetResult(aResult, r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_getHost(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = global::Velkor.Game.Platform.getHost();
+            aEnv.SetResult(aResult, r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_getStandAlone(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = global::Velkor.Game.Platform.getStandAlone();
+            aEnv.SetResult(aResult, r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_sendLog(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            global::Velkor.Game.Platform.sendLog(ScriptArgs.Text(aArgs, 0)!);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_getDeviceInfo(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = global::Velkor.Game.Platform.getDeviceInfo();
+            aEnv.SetResult(aResult, r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_getDeviceFeature(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = global::Velkor.Game.Platform.getDeviceFeature();
+            aEnv.SetResult(aResult, r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_getSuperNotice(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = global::Velkor.Game.Platform.getSuperNotice(ScriptArgs.Text(aArgs, 0)!);
+            aEnv.SetResult(aResult, r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_setSimulationInfo(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            global::Velkor.Game.Platform.setSimulationInfo(ScriptArgs.Text(aArgs, 0)!);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_getBrowseActive(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            global::Velkor.Game.Platform.getBrowseActive(ScriptArgs.Text(aArgs, 0)!);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_sendAdstat(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            global::Velkor.Game.Platform.sendAdstat();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_accountSwitch(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            global::Velkor.Game.Platform.accountSwitch();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_getPid(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = global::Velkor.Game.Platform.getPid();
+            aEnv.SetResult(aResult, r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_isLogined(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = global::Velkor.Game.Platform.isLogined();
+            aResult.Set(r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_callUniversalFunction(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            global::Velkor.Game.Platform.callUniversalFunction(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_callUniversalFunctionWithBack(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = global::Velkor.Game.Platform.callUniversalFunctionWithBack(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!);
+            aEnv.SetResult(aResult, r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_callUniversalWebFunction(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            global::Velkor.Game.Platform.callUniversalWebFunction(aArgs.GetInt32(0), ScriptArgs.Text(aArgs, 1)!, ScriptArgs.Text(aArgs, 2)!);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_setDebugEnv(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            global::Velkor.Game.Platform.setDebugEnv(ScriptArgs.Bool(aArgs, 0));
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_issueDJOrders(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            global::Velkor.Game.Platform.issueDJOrders();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_getForceFix(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            global::Velkor.Game.Platform.getForceFix(ScriptArgs.Text(aArgs, 0)!);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_compleUrl(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = global::Velkor.Game.Platform.compleUrl(ScriptArgs.Text(aArgs, 0)!);
+            aEnv.SetResult(aResult, r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_setMainScreenBrightness(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            global::Velkor.Game.Platform.setMainScreenBrightness(ScriptArgs.Text(aArgs, 0)!);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_getMainScreenBrightness(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = global::Velkor.Game.Platform.getMainScreenBrightness();
+            ScriptArgs.SetText(aResult, r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_searchHandleUrl(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            global::Velkor.Game.Platform.searchHandleUrl();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_quit(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            global::Velkor.Game.Platform.quit();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_getHashWithSimulation(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            global::Velkor.Game.Platform.getHashWithSimulation(ScriptArgs.Text(aArgs, 0)!);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_freeStr(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            global::Velkor.Game.Platform.freeStr(aEnv.ToFrameworkValue<nint>(ScriptArgs.Raw(aArgs, 0)));
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_signUrl(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = global::Velkor.Game.Platform.signUrl(ScriptArgs.Text(aArgs, 0)!);
+            aEnv.SetResult(aResult, r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_doCustomWebViewAction(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            throw ScriptBindingException.InvalidArguments("Velkor.Game.Platform constructor");
+            global::Velkor.Game.Platform.doCustomWebViewAction(ScriptArgs.Text(aArgs, 0)!);
         }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
 
-        private static void F_logout(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_getNetworkCapture(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            global::Velkor.Game.Platform.getNetworkCapture(ScriptArgs.Text(aArgs, 0)!);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                global::Velkor.Game.Platform.logout();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void F_pay(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_getLocaleInfo(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                global::Velkor.Game.Platform.pay(ScriptArgs.Text(aArgs, 0)!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = global::Velkor.Game.Platform.getLocaleInfo();
+            aEnv.SetResult(aResult, r);
         }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
 
-        private static void F_tickLoop(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_checkMethod(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = global::Velkor.Game.Platform.checkMethod(ScriptArgs.Text(aArgs, 0)!);
+            aResult.Set(r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                global::Velkor.Game.Platform.tickLoop();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void F_getServerList(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_initSDK(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            global::Velkor.Game.Platform.initSDK(ScriptArgs.Text(aArgs, 0)!, aEnv.ToCallback<global::Velkor.Game.SdkCallBackDelegate>(ScriptArgs.Raw(aArgs, 1))!);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                global::Velkor.Game.Platform.getServerList(ScriptArgs.Text(aArgs, 0)!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void F_getHash(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_InitSDK(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                global::Velkor.Game.Platform.getHash(ScriptArgs.Text(aArgs, 0)!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            global::Velkor.Game.Platform.InitSDK(ScriptArgs.Text(aArgs, 0)!, aEnv.ToCallback<global::Velkor.Framework.JsIntegration.ActionIntString>(ScriptArgs.Raw(aArgs, 1))!);
         }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
 
-        private static void F_getUserCenterName(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_OnPause(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            global::Velkor.Game.Platform.OnPause();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                var r = global::Velkor.Game.Platform.getUserCenterName();
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void F_enterUserCenter(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_Login(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            global::Velkor.Game.Platform.Login(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                global::Velkor.Game.Platform.enterUserCenter();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void F_showToolBar(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_getUserCenterNameF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = global::Velkor.Game.Platform.getUserCenterNameF();
+            ScriptArgs.SetText(aResult, r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                global::Velkor.Game.Platform.showToolBar();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void F_hideToolBar(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_getUUIDF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = global::Velkor.Game.Platform.getUUIDF();
+            ScriptArgs.SetText(aResult, r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                global::Velkor.Game.Platform.hideToolBar();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void F_sendInformationToPlatform(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_getPLF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                global::Velkor.Game.Platform.sendInformationToPlatform(ScriptArgs.Text(aArgs, 0)!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = global::Velkor.Game.Platform.getPLF();
+            ScriptArgs.SetText(aResult, r);
         }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
 
-        private static void F_onPause(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_getOSF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = global::Velkor.Game.Platform.getOSF();
+            ScriptArgs.SetText(aResult, r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                global::Velkor.Game.Platform.onPause();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void F_onPressBack(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_getGNF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = global::Velkor.Game.Platform.getGNF();
+            ScriptArgs.SetText(aResult, r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                global::Velkor.Game.Platform.onPressBack();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void F_getVersionInfo(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_getUrlParamF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                global::Velkor.Game.Platform.getVersionInfo(ScriptArgs.Text(aArgs, 0)!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = global::Velkor.Game.Platform.getUrlParamF();
+            ScriptArgs.SetText(aResult, r);
         }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
 
-        private static void F_shareWeixin(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_getIdfaF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = global::Velkor.Game.Platform.getIdfaF();
+            ScriptArgs.SetText(aResult, r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                global::Velkor.Game.Platform.shareWeixin(ScriptArgs.Text(aArgs, 0)!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
 
-        private static void F_playVideo(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_getLogHostF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = global::Velkor.Game.Platform.getLogHostF();
+            ScriptArgs.SetText(aResult, r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                global::Velkor.Game.Platform.playVideo(ScriptArgs.Text(aArgs, 0)!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_openCustomWebView(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_getSDKVersionF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                global::Velkor.Game.Platform.openCustomWebView(ScriptArgs.Text(aArgs, 0)!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_closeCustomWebView(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+            var r = global::Velkor.Game.Platform.getSDKVersionF();
+            ScriptArgs.SetText(aResult, r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                global::Velkor.Game.Platform.closeCustomWebView();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_showLogoView(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_getHostF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                global::Velkor.Game.Platform.showLogoView();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_getUUID(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+            var r = global::Velkor.Game.Platform.getHostF();
+            ScriptArgs.SetText(aResult, r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                var r = global::Velkor.Game.Platform.getUUID();
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
 
-        private static void F_getPL(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_getStandAloneF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = global::Velkor.Game.Platform.getStandAloneF();
+            ScriptArgs.SetText(aResult, r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                var r = global::Velkor.Game.Platform.getPL();
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void F_getOS(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_getDeviceInfoF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = global::Velkor.Game.Platform.getDeviceInfoF();
+            ScriptArgs.SetText(aResult, r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                var r = global::Velkor.Game.Platform.getOS();
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void F_getGN(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_getDeviceFeatureF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = global::Velkor.Game.Platform.getDeviceFeatureF();
+            ScriptArgs.SetText(aResult, r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                var r = global::Velkor.Game.Platform.getGN();
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void F_getUrlParam(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_getSuperNoticeF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = global::Velkor.Game.Platform.getUrlParam();
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = global::Velkor.Game.Platform.getSuperNoticeF(ScriptArgs.Text(aArgs, 0)!);
+            ScriptArgs.SetText(aResult, r);
         }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
 
-        private static void F_sendTracking(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_getPidF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = global::Velkor.Game.Platform.getPidF();
+            ScriptArgs.SetText(aResult, r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                global::Velkor.Game.Platform.sendTracking(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void F_retention(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_compleUrlF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = global::Velkor.Game.Platform.compleUrlF(ScriptArgs.Text(aArgs, 0)!);
+            ScriptArgs.SetText(aResult, r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                global::Velkor.Game.Platform.retention(ScriptArgs.Text(aArgs, 0)!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void F_setTimeZone(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_signUrlF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                global::Velkor.Game.Platform.setTimeZone(ScriptArgs.Text(aArgs, 0)!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = global::Velkor.Game.Platform.signUrlF(ScriptArgs.Text(aArgs, 0)!);
+            ScriptArgs.SetText(aResult, r);
         }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
 
-        private static void F_setNotificationSound(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_callUniversalFunctionWithBackF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = global::Velkor.Game.Platform.callUniversalFunctionWithBackF(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!);
+            ScriptArgs.SetText(aResult, r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                global::Velkor.Game.Platform.setNotificationSound(ScriptArgs.Text(aArgs, 0)!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void F_addLocalNotification(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_getLocaleInfoF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                global::Velkor.Game.Platform.addLocalNotification(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!, aArgs.GetInt32(2), aArgs.GetInt32(3));
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = global::Velkor.Game.Platform.getLocaleInfoF();
+            ScriptArgs.SetText(aResult, r);
         }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
 
-        private static void F_cancelLocalNotification(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void F_checkMethodF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            var r = global::Velkor.Game.Platform.checkMethodF(ScriptArgs.Text(aArgs, 0)!);
+            aResult.Set(r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                global::Velkor.Game.Platform.cancelLocalNotification(ScriptArgs.Text(aArgs, 0)!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void F_cancelAllLocalNotification(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void G_JsCallback(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aEnv.SetResult(aResult, global::Velkor.Game.Platform.JsCallback);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                global::Velkor.Game.Platform.cancelAllLocalNotification();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void F_addRemoteNotification(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void S_JsCallback(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
         {
-            try
-            {
-                global::Velkor.Game.Platform.addRemoteNotification(ScriptArgs.Text(aArgs, 0)!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            global::Velkor.Game.Platform.JsCallback = aEnv.ToCallback<global::Velkor.Framework.JsIntegration.ActionIntString>(ScriptArgs.Raw(aValue))!;
         }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
 
-        private static void F_getUserInformation(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void G_HasInited(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            aResult.Set(global::Velkor.Game.Platform.HasInited);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                global::Velkor.Game.Platform.getUserInformation();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
 
-        private static void F_getLoginedServerInfo(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void S_HasInited(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            global::Velkor.Game.Platform.HasInited = ScriptArgs.Bool(aValue);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                global::Velkor.Game.Platform.getLoginedServerInfo(ScriptArgs.Text(aArgs, 0)!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_getNotice(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                global::Velkor.Game.Platform.getNotice(ScriptArgs.Text(aArgs, 0)!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_getAppleReview(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                global::Velkor.Game.Platform.getAppleReview(ScriptArgs.Text(aArgs, 0)!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_question(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                global::Velkor.Game.Platform.question(ScriptArgs.Text(aArgs, 0)!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_openUrl(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                global::Velkor.Game.Platform.openUrl(ScriptArgs.Text(aArgs, 0)!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_isDebug(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                var r = global::Velkor.Game.Platform.isDebug();
-                aResult.Set(r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_isAd(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                var r = global::Velkor.Game.Platform.isAd();
-                aResult.Set(r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_getIdfa(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                var r = global::Velkor.Game.Platform.getIdfa();
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_getLogHost(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                var r = global::Velkor.Game.Platform.getLogHost();
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_getSDKVersion(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                var r = global::Velkor.Game.Platform.getSDKVersion();
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_getHost(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                var r = global::Velkor.Game.Platform.getHost();
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_getStandAlone(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                var r = global::Velkor.Game.Platform.getStandAlone();
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_sendLog(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                global::Velkor.Game.Platform.sendLog(ScriptArgs.Text(aArgs, 0)!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_getDeviceInfo(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                var r = global::Velkor.Game.Platform.getDeviceInfo();
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_getDeviceFeature(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                var r = global::Velkor.Game.Platform.getDeviceFeature();
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_getSuperNotice(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                var r = global::Velkor.Game.Platform.getSuperNotice(ScriptArgs.Text(aArgs, 0)!);
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_setSimulationInfo(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                global::Velkor.Game.Platform.setSimulationInfo(ScriptArgs.Text(aArgs, 0)!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_getBrowseActive(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                global::Velkor.Game.Platform.getBrowseActive(ScriptArgs.Text(aArgs, 0)!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_sendAdstat(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                global::Velkor.Game.Platform.sendAdstat();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_accountSwitch(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                global::Velkor.Game.Platform.accountSwitch();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_getPid(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                var r = global::Velkor.Game.Platform.getPid();
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_isLogined(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                var r = global::Velkor.Game.Platform.isLogined();
-                aResult.Set(r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_callUniversalFunction(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                global::Velkor.Game.Platform.callUniversalFunction(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_callUniversalFunctionWithBack(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                var r = global::Velkor.Game.Platform.callUniversalFunctionWithBack(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!);
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_callUniversalWebFunction(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                global::Velkor.Game.Platform.callUniversalWebFunction(aArgs.GetInt32(0), ScriptArgs.Text(aArgs, 1)!, ScriptArgs.Text(aArgs, 2)!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_setDebugEnv(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                global::Velkor.Game.Platform.setDebugEnv(ScriptArgs.Bool(aArgs, 0));
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_issueDJOrders(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                global::Velkor.Game.Platform.issueDJOrders();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_getForceFix(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                global::Velkor.Game.Platform.getForceFix(ScriptArgs.Text(aArgs, 0)!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_compleUrl(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                var r = global::Velkor.Game.Platform.compleUrl(ScriptArgs.Text(aArgs, 0)!);
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_setMainScreenBrightness(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                global::Velkor.Game.Platform.setMainScreenBrightness(ScriptArgs.Text(aArgs, 0)!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_getMainScreenBrightness(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                var r = global::Velkor.Game.Platform.getMainScreenBrightness();
-                ScriptArgs.SetText(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_searchHandleUrl(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                global::Velkor.Game.Platform.searchHandleUrl();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_quit(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                global::Velkor.Game.Platform.quit();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_getHashWithSimulation(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                global::Velkor.Game.Platform.getHashWithSimulation(ScriptArgs.Text(aArgs, 0)!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_freeStr(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                global::Velkor.Game.Platform.freeStr(aEnv.ToFrameworkValue<nint>(ScriptArgs.Raw(aArgs, 0)));
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_signUrl(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                var r = global::Velkor.Game.Platform.signUrl(ScriptArgs.Text(aArgs, 0)!);
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_doCustomWebViewAction(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                global::Velkor.Game.Platform.doCustomWebViewAction(ScriptArgs.Text(aArgs, 0)!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_getNetworkCapture(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                global::Velkor.Game.Platform.getNetworkCapture(ScriptArgs.Text(aArgs, 0)!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_getLocaleInfo(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                var r = global::Velkor.Game.Platform.getLocaleInfo();
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_checkMethod(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                var r = global::Velkor.Game.Platform.checkMethod(ScriptArgs.Text(aArgs, 0)!);
-                aResult.Set(r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_initSDK(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                global::Velkor.Game.Platform.initSDK(ScriptArgs.Text(aArgs, 0)!, aEnv.ToCallback<global::Velkor.Game.SdkCallBackDelegate>(ScriptArgs.Raw(aArgs, 1))!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_InitSDK(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                global::Velkor.Game.Platform.InitSDK(ScriptArgs.Text(aArgs, 0)!, aEnv.ToCallback<global::Velkor.Framework.JsIntegration.ActionIntString>(ScriptArgs.Raw(aArgs, 1))!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_OnPause(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                global::Velkor.Game.Platform.OnPause();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_Login(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                global::Velkor.Game.Platform.Login(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_getUserCenterNameF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                var r = global::Velkor.Game.Platform.getUserCenterNameF();
-                ScriptArgs.SetText(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_getUUIDF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                var r = global::Velkor.Game.Platform.getUUIDF();
-                ScriptArgs.SetText(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_getPLF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                var r = global::Velkor.Game.Platform.getPLF();
-                ScriptArgs.SetText(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_getOSF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                var r = global::Velkor.Game.Platform.getOSF();
-                ScriptArgs.SetText(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_getGNF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                var r = global::Velkor.Game.Platform.getGNF();
-                ScriptArgs.SetText(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_getUrlParamF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                var r = global::Velkor.Game.Platform.getUrlParamF();
-                ScriptArgs.SetText(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_getIdfaF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                var r = global::Velkor.Game.Platform.getIdfaF();
-                ScriptArgs.SetText(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_getLogHostF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                var r = global::Velkor.Game.Platform.getLogHostF();
-                ScriptArgs.SetText(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_getSDKVersionF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                var r = global::Velkor.Game.Platform.getSDKVersionF();
-                ScriptArgs.SetText(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_getHostF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                var r = global::Velkor.Game.Platform.getHostF();
-                ScriptArgs.SetText(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_getStandAloneF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                var r = global::Velkor.Game.Platform.getStandAloneF();
-                ScriptArgs.SetText(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_getDeviceInfoF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                var r = global::Velkor.Game.Platform.getDeviceInfoF();
-                ScriptArgs.SetText(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_getDeviceFeatureF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                var r = global::Velkor.Game.Platform.getDeviceFeatureF();
-                ScriptArgs.SetText(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_getSuperNoticeF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                var r = global::Velkor.Game.Platform.getSuperNoticeF(ScriptArgs.Text(aArgs, 0)!);
-                ScriptArgs.SetText(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_getPidF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                var r = global::Velkor.Game.Platform.getPidF();
-                ScriptArgs.SetText(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_compleUrlF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                var r = global::Velkor.Game.Platform.compleUrlF(ScriptArgs.Text(aArgs, 0)!);
-                ScriptArgs.SetText(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_signUrlF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                var r = global::Velkor.Game.Platform.signUrlF(ScriptArgs.Text(aArgs, 0)!);
-                ScriptArgs.SetText(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_callUniversalFunctionWithBackF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                var r = global::Velkor.Game.Platform.callUniversalFunctionWithBackF(ScriptArgs.Text(aArgs, 0)!, ScriptArgs.Text(aArgs, 1)!);
-                ScriptArgs.SetText(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_getLocaleInfoF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                var r = global::Velkor.Game.Platform.getLocaleInfoF();
-                ScriptArgs.SetText(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void F_checkMethodF(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
-        {
-            try
-            {
-                var r = global::Velkor.Game.Platform.checkMethodF(ScriptArgs.Text(aArgs, 0)!);
-                aResult.Set(r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void G_JsCallback(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
-        {
-            try
-            {
-                aEnv.SetResult(aResult, global::Velkor.Game.Platform.JsCallback);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void S_JsCallback(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
-        {
-            try
-            {
-                global::Velkor.Game.Platform.JsCallback = aEnv.ToCallback<global::Velkor.Framework.JsIntegration.ActionIntString>(ScriptArgs.Raw(aValue))!;
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void G_HasInited(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
-        {
-            try
-            {
-                aResult.Set(global::Velkor.Game.Platform.HasInited);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-        }
-
-        private static void S_HasInited(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
-        {
-            try
-            {
-                global::Velkor.Game.Platform.HasInited = ScriptArgs.Bool(aValue);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

@@ -4,55 +4,54 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Game.VersionInfo</c>.</summary>
+public static class Velkor_Game_VersionInfo_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Game.VersionInfo</c>.</summary>
-    public static class Velkor_Game_VersionInfo_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Game.VersionInfo), Constructor)
-                .Property("AppVersion", false, G_AppVersion, null)
-                .Property("ConfVersion", false, G_ConfVersion, null)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Game.VersionInfo), Constructor)
+            .Property("AppVersion", false, G_AppVersion, null)
+            .Property("ConfVersion", false, G_ConfVersion, null)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                var r = new global::Velkor.Game.VersionInfo();
-                aEnv.SetResult(aResult, r);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            var r = new global::Velkor.Game.VersionInfo();
+            aEnv.SetResult(aResult, r);
         }
-
-        private static void G_AppVersion(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ScriptArgs.SetText(aResult, ((global::Velkor.Game.VersionInfo)aSelf!).AppVersion);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_ConfVersion(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_AppVersion(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ScriptArgs.SetText(aResult, ((global::Velkor.Game.VersionInfo)aSelf!).ConfVersion);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ScriptArgs.SetText(aResult, ((global::Velkor.Game.VersionInfo)aSelf!).AppVersion);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void G_ConfVersion(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
+        {
+            ScriptArgs.SetText(aResult, ((global::Velkor.Game.VersionInfo)aSelf!).ConfVersion);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

@@ -4,327 +4,326 @@ using System;
 using Microsoft.ClearScript.V8.FastProxy;
 using Velkor.Framework.JsIntegration;
 
-namespace ScriptStaticWrap
+namespace ScriptStaticWrap;
+
+/// <summary>Script binding of <c>Velkor.Tools.UtilsConsole</c>.</summary>
+public static class Velkor_Tools_UtilsConsole_Wrap
 {
-    /// <summary>Script binding of <c>Velkor.Tools.UtilsConsole</c>.</summary>
-    public static class Velkor_Tools_UtilsConsole_Wrap
+    /// <summary>The class's registration record for the script runtime.</summary>
+    public static ClassRegisterInfo GetRegisterInfo()
     {
-        /// <summary>The class's registration record for the script runtime.</summary>
-        public static ClassRegisterInfo GetRegisterInfo()
-        {
-            return new ClassRegisterInfo(typeof(global::Velkor.Tools.UtilsConsole), Constructor)
-                .Function("Init", F_Init)
-                .Function("ColorByState", F_ColorByState)
-                .Function("AddShortcut", F_AddShortcut)
-                .Function("RemoveShortcut", F_RemoveShortcut)
-                .Function("AddToggleShortcut", F_AddToggleShortcut)
-                .Function("RemoveAllShortcut", F_RemoveAllShortcut)
-                .Method("ClearLog", M_ClearLog)
-                .Method("FocusLast", M_FocusLast)
-                .Method("Toggle", M_Toggle)
-                .Property("SystemColor", true, G_SystemColor, null)
-                .Property("ToggleEnableColor", true, G_ToggleEnableColor, null)
-                .Property("ToggleDisableColor", true, G_ToggleDisableColor, null)
-                .Property("Instance", true, G_Instance, null)
-                .Property("LogEnabled", true, G_LogEnabled, S_LogEnabled)
-                .Property("mServerIP", false, G_mServerIP, S_mServerIP)
-                ;
-        }
+        return new ClassRegisterInfo(typeof(global::Velkor.Tools.UtilsConsole), Constructor)
+            .Function("Init", F_Init)
+            .Function("ColorByState", F_ColorByState)
+            .Function("AddShortcut", F_AddShortcut)
+            .Function("RemoveShortcut", F_RemoveShortcut)
+            .Function("AddToggleShortcut", F_AddToggleShortcut)
+            .Function("RemoveAllShortcut", F_RemoveAllShortcut)
+            .Method("ClearLog", M_ClearLog)
+            .Method("FocusLast", M_FocusLast)
+            .Method("Toggle", M_Toggle)
+            .Property("SystemColor", true, G_SystemColor, null)
+            .Property("ToggleEnableColor", true, G_ToggleEnableColor, null)
+            .Property("ToggleDisableColor", true, G_ToggleDisableColor, null)
+            .Property("Instance", true, G_Instance, null)
+            .Property("LogEnabled", true, G_LogEnabled, S_LogEnabled)
+            .Property("mServerIP", false, G_mServerIP, S_mServerIP)
+            ;
+    }
 
-        private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void Constructor(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
         {
-            try
+            var r = new global::Velkor.Tools.UtilsConsole();
+            aEnv.SetResult(aResult, r);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_Init(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            global::Velkor.Tools.UtilsConsole.Init(aEnv.ToCallback<global::Velkor.Framework.JsIntegration.ActionVoid>(ScriptArgs.Raw(aArgs, 0))!);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_ColorByState(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            global::Velkor.Tools.UtilsConsole.ColorByState(aEnv.ToFramework<global::Velkor.Engine.UI.GButton>(ScriptArgs.Raw(aArgs, 0))!, ScriptArgs.Bool(aArgs, 1));
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_AddShortcut(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            int argc = aArgs.Count;
+            if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsCallback(aArgs, 1))
             {
-                var r = new global::Velkor.Tools.UtilsConsole();
+                var r = global::Velkor.Tools.UtilsConsole.AddShortcut(ScriptArgs.Text(aArgs, 0)!, aEnv.ToCallback<global::Velkor.Tools.UtilsConsole.ActionStringButton>(ScriptArgs.Raw(aArgs, 1))!);
                 aEnv.SetResult(aResult, r);
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 3 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsCallback(aArgs, 1) && ScriptArgs.IsBool(aArgs, 2))
             {
-                throw ScriptBindingException.FromFramework(e);
+                var r = global::Velkor.Tools.UtilsConsole.AddShortcut(ScriptArgs.Text(aArgs, 0)!, aEnv.ToCallback<global::Velkor.Tools.UtilsConsole.ActionStringButton>(ScriptArgs.Raw(aArgs, 1))!, ScriptArgs.Bool(aArgs, 2));
+                aEnv.SetResult(aResult, r);
+                return;
+            }
+            if (argc == 4 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsCallback(aArgs, 1) && ScriptArgs.IsBool(aArgs, 2) && ScriptArgs.IsBool(aArgs, 3))
+            {
+                var r = global::Velkor.Tools.UtilsConsole.AddShortcut(ScriptArgs.Text(aArgs, 0)!, aEnv.ToCallback<global::Velkor.Tools.UtilsConsole.ActionStringButton>(ScriptArgs.Raw(aArgs, 1))!, ScriptArgs.Bool(aArgs, 2), ScriptArgs.Bool(aArgs, 3));
+                aEnv.SetResult(aResult, r);
+                return;
+            }
+            if (argc == 5 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsCallback(aArgs, 1) && ScriptArgs.IsBool(aArgs, 2) && ScriptArgs.IsBool(aArgs, 3) && ScriptArgs.IsOptionalNumber(aArgs, 4))
+            {
+                var r = global::Velkor.Tools.UtilsConsole.AddShortcut(ScriptArgs.Text(aArgs, 0)!, aEnv.ToCallback<global::Velkor.Tools.UtilsConsole.ActionStringButton>(ScriptArgs.Raw(aArgs, 1))!, ScriptArgs.Bool(aArgs, 2), ScriptArgs.Bool(aArgs, 3), ScriptArgs.Optional<int>(aArgs, 4));
+                aEnv.SetResult(aResult, r);
+                return;
+            }
+            if (argc == 3 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsCallback(aArgs, 1) && ScriptArgs.IsValue<global::Velkor.Engine.Color>(aArgs, 2))
+            {
+                var r = global::Velkor.Tools.UtilsConsole.AddShortcut(ScriptArgs.Text(aArgs, 0)!, aEnv.ToCallback<global::Velkor.Tools.UtilsConsole.ActionStringButton>(ScriptArgs.Raw(aArgs, 1))!, aEnv.ToFrameworkValue<global::Velkor.Engine.Color>(ScriptArgs.Raw(aArgs, 2)));
+                aEnv.SetResult(aResult, r);
+                return;
+            }
+            if (argc == 4 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsCallback(aArgs, 1) && ScriptArgs.IsValue<global::Velkor.Engine.Color>(aArgs, 2) && ScriptArgs.IsBool(aArgs, 3))
+            {
+                var r = global::Velkor.Tools.UtilsConsole.AddShortcut(ScriptArgs.Text(aArgs, 0)!, aEnv.ToCallback<global::Velkor.Tools.UtilsConsole.ActionStringButton>(ScriptArgs.Raw(aArgs, 1))!, aEnv.ToFrameworkValue<global::Velkor.Engine.Color>(ScriptArgs.Raw(aArgs, 2)), ScriptArgs.Bool(aArgs, 3));
+                aEnv.SetResult(aResult, r);
+                return;
+            }
+            if (argc == 5 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsCallback(aArgs, 1) && ScriptArgs.IsValue<global::Velkor.Engine.Color>(aArgs, 2) && ScriptArgs.IsBool(aArgs, 3) && ScriptArgs.IsBool(aArgs, 4))
+            {
+                var r = global::Velkor.Tools.UtilsConsole.AddShortcut(ScriptArgs.Text(aArgs, 0)!, aEnv.ToCallback<global::Velkor.Tools.UtilsConsole.ActionStringButton>(ScriptArgs.Raw(aArgs, 1))!, aEnv.ToFrameworkValue<global::Velkor.Engine.Color>(ScriptArgs.Raw(aArgs, 2)), ScriptArgs.Bool(aArgs, 3), ScriptArgs.Bool(aArgs, 4));
+                aEnv.SetResult(aResult, r);
+                return;
+            }
+            if (argc == 6 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsCallback(aArgs, 1) && ScriptArgs.IsValue<global::Velkor.Engine.Color>(aArgs, 2) && ScriptArgs.IsBool(aArgs, 3) && ScriptArgs.IsBool(aArgs, 4) && ScriptArgs.IsOptionalNumber(aArgs, 5))
+            {
+                var r = global::Velkor.Tools.UtilsConsole.AddShortcut(ScriptArgs.Text(aArgs, 0)!, aEnv.ToCallback<global::Velkor.Tools.UtilsConsole.ActionStringButton>(ScriptArgs.Raw(aArgs, 1))!, aEnv.ToFrameworkValue<global::Velkor.Engine.Color>(ScriptArgs.Raw(aArgs, 2)), ScriptArgs.Bool(aArgs, 3), ScriptArgs.Bool(aArgs, 4), ScriptArgs.Optional<int>(aArgs, 5));
+                aEnv.SetResult(aResult, r);
+                return;
             }
         }
-
-        private static void F_Init(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
+            throw ScriptBindingException.FromFramework(e);
+        }
+        throw ScriptBindingException.InvalidArguments("AddShortcut");
+    }
+
+    private static void F_RemoveShortcut(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            global::Velkor.Tools.UtilsConsole.RemoveShortcut(ScriptArgs.Text(aArgs, 0)!);
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void F_AddToggleShortcut(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            int argc = aArgs.Count;
+            if (argc == 3 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsCallback(aArgs, 1) && ScriptArgs.IsBool(aArgs, 2))
             {
-                global::Velkor.Tools.UtilsConsole.Init(aEnv.ToCallback<global::Velkor.Framework.JsIntegration.ActionVoid>(ScriptArgs.Raw(aArgs, 0))!);
+                var r = global::Velkor.Tools.UtilsConsole.AddToggleShortcut(ScriptArgs.Text(aArgs, 0)!, aEnv.ToCallback<global::Velkor.Tools.UtilsConsole.ActionStringButton>(ScriptArgs.Raw(aArgs, 1))!, ScriptArgs.Bool(aArgs, 2));
+                aEnv.SetResult(aResult, r);
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 4 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsCallback(aArgs, 1) && ScriptArgs.IsBool(aArgs, 2) && ScriptArgs.IsBool(aArgs, 3))
             {
-                throw ScriptBindingException.FromFramework(e);
+                var r = global::Velkor.Tools.UtilsConsole.AddToggleShortcut(ScriptArgs.Text(aArgs, 0)!, aEnv.ToCallback<global::Velkor.Tools.UtilsConsole.ActionStringButton>(ScriptArgs.Raw(aArgs, 1))!, ScriptArgs.Bool(aArgs, 2), ScriptArgs.Bool(aArgs, 3));
+                aEnv.SetResult(aResult, r);
+                return;
+            }
+            if (argc == 5 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsCallback(aArgs, 1) && ScriptArgs.IsBool(aArgs, 2) && ScriptArgs.IsBool(aArgs, 3) && ScriptArgs.IsOptionalNumber(aArgs, 4))
+            {
+                var r = global::Velkor.Tools.UtilsConsole.AddToggleShortcut(ScriptArgs.Text(aArgs, 0)!, aEnv.ToCallback<global::Velkor.Tools.UtilsConsole.ActionStringButton>(ScriptArgs.Raw(aArgs, 1))!, ScriptArgs.Bool(aArgs, 2), ScriptArgs.Bool(aArgs, 3), ScriptArgs.Optional<int>(aArgs, 4));
+                aEnv.SetResult(aResult, r);
+                return;
             }
         }
-
-        private static void F_ColorByState(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
+            throw ScriptBindingException.FromFramework(e);
+        }
+        throw ScriptBindingException.InvalidArguments("AddToggleShortcut");
+    }
+
+    private static void F_RemoveAllShortcut(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            global::Velkor.Tools.UtilsConsole.RemoveAllShortcut();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_ClearLog(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            ((global::Velkor.Tools.UtilsConsole)aSelf).ClearLog();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_FocusLast(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            ((global::Velkor.Tools.UtilsConsole)aSelf).FocusLast();
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void M_Toggle(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    {
+        try
+        {
+            int argc = aArgs.Count;
+            if (argc == 0)
             {
-                global::Velkor.Tools.UtilsConsole.ColorByState(aEnv.ToFramework<global::Velkor.Engine.UI.GButton>(ScriptArgs.Raw(aArgs, 0))!, ScriptArgs.Bool(aArgs, 1));
+                ((global::Velkor.Tools.UtilsConsole)aSelf).Toggle();
+                return;
             }
-            catch (Exception e) when (e is not ScriptBindingException)
+            if (argc == 1 && ScriptArgs.IsOptionalBool(aArgs, 0))
             {
-                throw ScriptBindingException.FromFramework(e);
+                ((global::Velkor.Tools.UtilsConsole)aSelf).Toggle(ScriptArgs.Optional<bool>(aArgs, 0));
+                return;
             }
         }
-
-        private static void F_AddShortcut(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                int argc = aArgs.Count;
-                if (argc == 2 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsCallback(aArgs, 1))
-                {
-                    var r = global::Velkor.Tools.UtilsConsole.AddShortcut(ScriptArgs.Text(aArgs, 0)!, aEnv.ToCallback<global::Velkor.Tools.UtilsConsole.ActionStringButton>(ScriptArgs.Raw(aArgs, 1))!);
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
-                if (argc == 3 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsCallback(aArgs, 1) && ScriptArgs.IsBool(aArgs, 2))
-                {
-                    var r = global::Velkor.Tools.UtilsConsole.AddShortcut(ScriptArgs.Text(aArgs, 0)!, aEnv.ToCallback<global::Velkor.Tools.UtilsConsole.ActionStringButton>(ScriptArgs.Raw(aArgs, 1))!, ScriptArgs.Bool(aArgs, 2));
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
-                if (argc == 4 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsCallback(aArgs, 1) && ScriptArgs.IsBool(aArgs, 2) && ScriptArgs.IsBool(aArgs, 3))
-                {
-                    var r = global::Velkor.Tools.UtilsConsole.AddShortcut(ScriptArgs.Text(aArgs, 0)!, aEnv.ToCallback<global::Velkor.Tools.UtilsConsole.ActionStringButton>(ScriptArgs.Raw(aArgs, 1))!, ScriptArgs.Bool(aArgs, 2), ScriptArgs.Bool(aArgs, 3));
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
-                if (argc == 5 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsCallback(aArgs, 1) && ScriptArgs.IsBool(aArgs, 2) && ScriptArgs.IsBool(aArgs, 3) && ScriptArgs.IsOptionalNumber(aArgs, 4))
-                {
-                    var r = global::Velkor.Tools.UtilsConsole.AddShortcut(ScriptArgs.Text(aArgs, 0)!, aEnv.ToCallback<global::Velkor.Tools.UtilsConsole.ActionStringButton>(ScriptArgs.Raw(aArgs, 1))!, ScriptArgs.Bool(aArgs, 2), ScriptArgs.Bool(aArgs, 3), ScriptArgs.Optional<int>(aArgs, 4));
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
-                if (argc == 3 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsCallback(aArgs, 1) && ScriptArgs.IsValue<global::Velkor.Engine.Color>(aArgs, 2))
-                {
-                    var r = global::Velkor.Tools.UtilsConsole.AddShortcut(ScriptArgs.Text(aArgs, 0)!, aEnv.ToCallback<global::Velkor.Tools.UtilsConsole.ActionStringButton>(ScriptArgs.Raw(aArgs, 1))!, aEnv.ToFrameworkValue<global::Velkor.Engine.Color>(ScriptArgs.Raw(aArgs, 2)));
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
-                if (argc == 4 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsCallback(aArgs, 1) && ScriptArgs.IsValue<global::Velkor.Engine.Color>(aArgs, 2) && ScriptArgs.IsBool(aArgs, 3))
-                {
-                    var r = global::Velkor.Tools.UtilsConsole.AddShortcut(ScriptArgs.Text(aArgs, 0)!, aEnv.ToCallback<global::Velkor.Tools.UtilsConsole.ActionStringButton>(ScriptArgs.Raw(aArgs, 1))!, aEnv.ToFrameworkValue<global::Velkor.Engine.Color>(ScriptArgs.Raw(aArgs, 2)), ScriptArgs.Bool(aArgs, 3));
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
-                if (argc == 5 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsCallback(aArgs, 1) && ScriptArgs.IsValue<global::Velkor.Engine.Color>(aArgs, 2) && ScriptArgs.IsBool(aArgs, 3) && ScriptArgs.IsBool(aArgs, 4))
-                {
-                    var r = global::Velkor.Tools.UtilsConsole.AddShortcut(ScriptArgs.Text(aArgs, 0)!, aEnv.ToCallback<global::Velkor.Tools.UtilsConsole.ActionStringButton>(ScriptArgs.Raw(aArgs, 1))!, aEnv.ToFrameworkValue<global::Velkor.Engine.Color>(ScriptArgs.Raw(aArgs, 2)), ScriptArgs.Bool(aArgs, 3), ScriptArgs.Bool(aArgs, 4));
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
-                if (argc == 6 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsCallback(aArgs, 1) && ScriptArgs.IsValue<global::Velkor.Engine.Color>(aArgs, 2) && ScriptArgs.IsBool(aArgs, 3) && ScriptArgs.IsBool(aArgs, 4) && ScriptArgs.IsOptionalNumber(aArgs, 5))
-                {
-                    var r = global::Velkor.Tools.UtilsConsole.AddShortcut(ScriptArgs.Text(aArgs, 0)!, aEnv.ToCallback<global::Velkor.Tools.UtilsConsole.ActionStringButton>(ScriptArgs.Raw(aArgs, 1))!, aEnv.ToFrameworkValue<global::Velkor.Engine.Color>(ScriptArgs.Raw(aArgs, 2)), ScriptArgs.Bool(aArgs, 3), ScriptArgs.Bool(aArgs, 4), ScriptArgs.Optional<int>(aArgs, 5));
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-            throw ScriptBindingException.InvalidArguments("AddShortcut");
+            throw ScriptBindingException.FromFramework(e);
         }
+        throw ScriptBindingException.InvalidArguments("Toggle");
+    }
 
-        private static void F_RemoveShortcut(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void G_SystemColor(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                global::Velkor.Tools.UtilsConsole.RemoveShortcut(ScriptArgs.Text(aArgs, 0)!);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aEnv.SetResult(aResult, global::Velkor.Tools.UtilsConsole.SystemColor);
         }
-
-        private static void F_AddToggleShortcut(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                int argc = aArgs.Count;
-                if (argc == 3 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsCallback(aArgs, 1) && ScriptArgs.IsBool(aArgs, 2))
-                {
-                    var r = global::Velkor.Tools.UtilsConsole.AddToggleShortcut(ScriptArgs.Text(aArgs, 0)!, aEnv.ToCallback<global::Velkor.Tools.UtilsConsole.ActionStringButton>(ScriptArgs.Raw(aArgs, 1))!, ScriptArgs.Bool(aArgs, 2));
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
-                if (argc == 4 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsCallback(aArgs, 1) && ScriptArgs.IsBool(aArgs, 2) && ScriptArgs.IsBool(aArgs, 3))
-                {
-                    var r = global::Velkor.Tools.UtilsConsole.AddToggleShortcut(ScriptArgs.Text(aArgs, 0)!, aEnv.ToCallback<global::Velkor.Tools.UtilsConsole.ActionStringButton>(ScriptArgs.Raw(aArgs, 1))!, ScriptArgs.Bool(aArgs, 2), ScriptArgs.Bool(aArgs, 3));
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
-                if (argc == 5 && ScriptArgs.IsText(aArgs, 0) && ScriptArgs.IsCallback(aArgs, 1) && ScriptArgs.IsBool(aArgs, 2) && ScriptArgs.IsBool(aArgs, 3) && ScriptArgs.IsOptionalNumber(aArgs, 4))
-                {
-                    var r = global::Velkor.Tools.UtilsConsole.AddToggleShortcut(ScriptArgs.Text(aArgs, 0)!, aEnv.ToCallback<global::Velkor.Tools.UtilsConsole.ActionStringButton>(ScriptArgs.Raw(aArgs, 1))!, ScriptArgs.Bool(aArgs, 2), ScriptArgs.Bool(aArgs, 3), ScriptArgs.Optional<int>(aArgs, 4));
-                    aEnv.SetResult(aResult, r);
-                    return;
-                }
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-            throw ScriptBindingException.InvalidArguments("AddToggleShortcut");
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void F_RemoveAllShortcut(ScriptBindingEnv aEnv, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void G_ToggleEnableColor(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                global::Velkor.Tools.UtilsConsole.RemoveAllShortcut();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aEnv.SetResult(aResult, global::Velkor.Tools.UtilsConsole.ToggleEnableColor);
         }
-
-        private static void M_ClearLog(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Tools.UtilsConsole)aSelf).ClearLog();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void M_FocusLast(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+    private static void G_ToggleDisableColor(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ((global::Velkor.Tools.UtilsConsole)aSelf).FocusLast();
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aEnv.SetResult(aResult, global::Velkor.Tools.UtilsConsole.ToggleDisableColor);
         }
-
-        private static void M_Toggle(ScriptBindingEnv aEnv, object aSelf, in V8FastArgs aArgs, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                int argc = aArgs.Count;
-                if (argc == 0)
-                {
-                    ((global::Velkor.Tools.UtilsConsole)aSelf).Toggle();
-                    return;
-                }
-                if (argc == 1 && ScriptArgs.IsOptionalBool(aArgs, 0))
-                {
-                    ((global::Velkor.Tools.UtilsConsole)aSelf).Toggle(ScriptArgs.Optional<bool>(aArgs, 0));
-                    return;
-                }
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
-            throw ScriptBindingException.InvalidArguments("Toggle");
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_SystemColor(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_Instance(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aEnv.SetResult(aResult, global::Velkor.Tools.UtilsConsole.SystemColor);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aEnv.SetResult(aResult, global::Velkor.Tools.UtilsConsole.Instance);
         }
-
-        private static void G_ToggleEnableColor(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aEnv.SetResult(aResult, global::Velkor.Tools.UtilsConsole.ToggleEnableColor);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_ToggleDisableColor(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_LogEnabled(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                aEnv.SetResult(aResult, global::Velkor.Tools.UtilsConsole.ToggleDisableColor);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            aResult.Set(global::Velkor.Tools.UtilsConsole.LogEnabled);
         }
-
-        private static void G_Instance(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                aEnv.SetResult(aResult, global::Velkor.Tools.UtilsConsole.Instance);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_LogEnabled(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void S_LogEnabled(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
         {
-            try
-            {
-                aResult.Set(global::Velkor.Tools.UtilsConsole.LogEnabled);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            global::Velkor.Tools.UtilsConsole.LogEnabled = ScriptArgs.Bool(aValue);
         }
-
-        private static void S_LogEnabled(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                global::Velkor.Tools.UtilsConsole.LogEnabled = ScriptArgs.Bool(aValue);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
         }
+    }
 
-        private static void G_mServerIP(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    private static void G_mServerIP(ScriptBindingEnv aEnv, object? aSelf, in V8FastResult aResult)
+    {
+        try
         {
-            try
-            {
-                ScriptArgs.SetText(aResult, ((global::Velkor.Tools.UtilsConsole)aSelf!).mServerIP);
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            ScriptArgs.SetText(aResult, ((global::Velkor.Tools.UtilsConsole)aSelf!).mServerIP);
         }
-
-        private static void S_mServerIP(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+        catch (Exception e) when (e is not ScriptBindingException)
         {
-            try
-            {
-                ((global::Velkor.Tools.UtilsConsole)aSelf!).mServerIP = ScriptArgs.Text(aValue)!;
-            }
-            catch (Exception e) when (e is not ScriptBindingException)
-            {
-                throw ScriptBindingException.FromFramework(e);
-            }
+            throw ScriptBindingException.FromFramework(e);
+        }
+    }
+
+    private static void S_mServerIP(ScriptBindingEnv aEnv, object? aSelf, in V8FastArg aValue)
+    {
+        try
+        {
+            ((global::Velkor.Tools.UtilsConsole)aSelf!).mServerIP = ScriptArgs.Text(aValue)!;
+        }
+        catch (Exception e) when (e is not ScriptBindingException)
+        {
+            throw ScriptBindingException.FromFramework(e);
         }
     }
 }

@@ -1,5 +1,6 @@
 using System;
 using System.IO;
+using Velkor.TestSupport;
 
 namespace Velkor.AssetManager.Tests.NativeFiles;
 
@@ -9,9 +10,11 @@ public sealed class NativeFileFixture : IDisposable
 {
     public const string BUNDLE_IN_PACKAGE = "asset_bundles/a.bundle";
 
+    private readonly TempFolder mFolder = new TempFolder("native");
+
     public NativeFileFixture(int aSize = 5000)
     {
-        Root = Path.Combine(Path.GetTempPath(), "velkor-native-" + Guid.NewGuid().ToString("N"));
+        Root = mFolder.Path;
         StreamingAssets = Path.Combine(Root, "StreamingAssets");
         Directory.CreateDirectory(Path.Combine(StreamingAssets, "asset_bundles"));
         Bytes = new byte[aSize];
@@ -29,6 +32,6 @@ public sealed class NativeFileFixture : IDisposable
     public void Dispose()
     {
         Native.CloseAllLocalFile();
-        Directory.Delete(Root, true);
+        mFolder.Dispose();
     }
 }

@@ -2,6 +2,7 @@ using System;
 using System.IO;
 using Velkor.AssetManager.ResourceProvider;
 using Velkor.AssetManager.Tests.Support;
+using Velkor.TestSupport;
 using Xunit;
 
 namespace Velkor.AssetManager.Tests.Providers;
@@ -9,31 +10,30 @@ namespace Velkor.AssetManager.Tests.Providers;
 [Collection("ProcessState")]
 public sealed class BundleFileStreamTests : IDisposable
 {
-    private readonly string mFolder = Path.Combine(Path.GetTempPath(), "velkor-stream-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder mFolder = new TempFolder("stream");
     private readonly LogCapture mLogs = new LogCapture();
     private readonly byte[] mPlain = new byte[70000];
 
     public BundleFileStreamTests()
     {
-        Directory.CreateDirectory(mFolder);
         new Random(7).NextBytes(mPlain);
-        File.WriteAllBytes(Path.Combine(mFolder, "plain.bin"), mPlain);
+        mFolder.Write("plain.bin", mPlain);
         byte[] enciphered = (byte[])mPlain.Clone();
         BundleCipher.Encipher(enciphered);
-        File.WriteAllBytes(Path.Combine(mFolder, "enciphered.bin"), enciphered);
+        mFolder.Write("enciphered.bin", enciphered);
     }
 
     public void Dispose()
     {
         mLogs.Dispose();
         Native.CloseAllLocalFile();
-        Directory.Delete(mFolder, true);
+        mFolder.Dispose();
     }
 
     private BundleFileStream Open(string aName, bool aEncrypt)
     {
         BundleFileStream stream = BundleFileStream.Pool.Get();
-        Assert.True(stream.OpenFile(Path.Combine(mFolder, aName), aEncrypt, false, false));
+        Assert.True(stream.OpenFile(mFolder.File(aName), aEncrypt, false, false));
         return stream;
     }
 
@@ -72,7 +72,7 @@ public sealed class BundleFileStreamTests : IDisposable
         ArgumentException tooShort = Assert.Throws<ArgumentException>(() => stream.Read(new byte[10], 6, 5));
         Assert.Equal("buffer length:10 not enought, offset:6 count:5", tooShort.Message);
         IOException seek = Assert.Throws<IOException>(() => stream.Seek(-1, SeekOrigin.Begin));
-        Assert.Equal("Seek " + Path.Combine(mFolder, "plain.bin") + " failed. ret:-1", seek.Message);
+        Assert.Equal("Seek " + mFolder.File("plain.bin") + " failed. ret:-1", seek.Message);
 
         BundleFileStream.Pool.Restore(stream);
         IOException read = Assert.Throws<IOException>(() => stream.Read(new byte[10], 0, 5));
@@ -97,7 +97,7 @@ public sealed class BundleFileStreamTests : IDisposable
     public void AMissingFileIsReportedWithItsErrorAndRecyclingTwiceIsReported()
     {
         BundleFileStream stream = BundleFileStream.Pool.Get();
-        string path = Path.Combine(mFolder, "missing.bin");
+        string path = mFolder.File("missing.bin");
 
         Assert.False(stream.OpenFile(path, true, false, false));
         Assert.Equal(new[] { "open file:" + path + " num:0 lastErr:2" }, mLogs.Messages("Warn"));
@@ -112,7 +112,7 @@ public sealed class BundleFileStreamTests : IDisposable
     [Fact]
     public void ALoaderThatCannotOpenItsFileIsNull()
     {
-        string path = Path.Combine(mFolder, "missing.bin");
+        string path = mFolder.File("missing.bin");
 
         Assert.Null(BundleLoaderWithEncrypt.CreateAsyncLoader(path, 0, true, false, false));
         Assert.Null(BundleLoaderWithEncrypt.CreateSyncLoader(path, 0, true, false, false));

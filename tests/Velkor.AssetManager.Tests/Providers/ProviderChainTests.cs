@@ -1,7 +1,6 @@
-using System;
-using System.IO;
 using Velkor.AssetManager.ResourceProvider;
 using Velkor.AssetManager.Tests.Support;
+using Velkor.TestSupport;
 using Xunit;
 
 namespace Velkor.AssetManager.Tests.Providers;
@@ -47,26 +46,18 @@ public class ProviderChainTests
     public void TheHotFixProviderClaimsOnlyFilesOnDiskUnderItsRootWithOrWithoutTrailingSlash(bool aTrailingSlash)
     {
         using LogCapture logs = new LogCapture();
-        string root = Path.Combine(Path.GetTempPath(), "velkor-hotfix-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(root);
-        try
-        {
-            File.WriteAllBytes(Path.Combine(root, "a.bin"), new byte[16]);
-            BundleProviderHotUpdate hotfix = new BundleProviderHotUpdate(aTrailingSlash ? root + "/" : root, false);
+        using TempFolder root = new TempFolder("hotfix");
+        root.Write("a.bin", new byte[16]);
+        BundleProviderHotUpdate hotfix = new BundleProviderHotUpdate(aTrailingSlash ? root.Path + "/" : root.Path, false);
 
-            Assert.False(hotfix.CreateBundleSyncLoader("b.bin", 0, out LoadErrno missing, out IBundleLoader? none));
-            Assert.Equal((LoadErrno.Ok, (IBundleLoader?)null), (missing, none));
-            Assert.True(hotfix.CreateBundleSyncLoader("a.bin", 0, out LoadErrno errno, out IBundleLoader? loader));
-            Assert.Equal(LoadErrno.Ok, errno);
-            Assert.Equal(1, BundleFileStream.OpenFileNum);
-            loader!.OnUnload();
-            Assert.Equal(0, BundleFileStream.OpenFileNum);
-            Assert.Empty(logs.Messages("Warn"));
-        }
-        finally
-        {
-            Directory.Delete(root, true);
-        }
+        Assert.False(hotfix.CreateBundleSyncLoader("b.bin", 0, out LoadErrno missing, out IBundleLoader? none));
+        Assert.Equal((LoadErrno.Ok, (IBundleLoader?)null), (missing, none));
+        Assert.True(hotfix.CreateBundleSyncLoader("a.bin", 0, out LoadErrno errno, out IBundleLoader? loader));
+        Assert.Equal(LoadErrno.Ok, errno);
+        Assert.Equal(1, BundleFileStream.OpenFileNum);
+        loader!.OnUnload();
+        Assert.Equal(0, BundleFileStream.OpenFileNum);
+        Assert.Empty(logs.Messages("Warn"));
     }
 
     [Theory]
@@ -74,24 +65,19 @@ public class ProviderChainTests
     [InlineData(true)]
     public void AFileExistsOnDiskOrThroughTheEnginesWebRequest(bool aInApk)
     {
-        string file = Path.Combine(Path.GetTempPath(), "velkor-exists-" + Guid.NewGuid().ToString("N"));
-        File.WriteAllText(file, "x");
-        try
-        {
-            Assert.True(FileUtils.IsFileExist(file, aInApk));
-            Assert.False(FileUtils.IsFileExist(file + ".missing", aInApk));
-        }
-        finally
-        {
-            File.Delete(file);
-        }
+        using TempFolder folder = new TempFolder("exists");
+        string file = folder.Write("exists", "x");
+
+        Assert.True(FileUtils.IsFileExist(file, aInApk));
+        Assert.False(FileUtils.IsFileExist(file + ".missing", aInApk));
     }
 
     [Fact]
     public void TheBasicProviderClaimsEveryBundleAndReportsAFileItCannotOpen()
     {
         using LogCapture logs = new LogCapture();
-        Native.SetAAssetMgr(Path.GetTempPath());
+        using TempFolder package = new TempFolder();
+        Native.SetAAssetMgr(package.Path);
         try
         {
             ResourceProviderImpl provider = new ResourceProviderImpl(null);

@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Diagnostics;
 using System.IO;
+using Velkor.TestSupport;
 using Xunit;
 
 namespace Velkor.AssetManager.Tests.Support;
@@ -18,7 +19,7 @@ public static class ProbeProcess
             RedirectStandardError = true,
         };
         start.ArgumentList.Add($"--nofile={aOpenFileLimit}:{aOpenFileLimit}");
-        start.ArgumentList.Add("dotnet");
+        start.ArgumentList.Add(ChildProcess.DotnetHost);
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, aProgram + ".dll"));
         foreach (string arg in aArgs) start.ArgumentList.Add(arg);
         using Process child = Process.Start(start)!;

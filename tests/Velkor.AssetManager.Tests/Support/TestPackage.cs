@@ -4,6 +4,7 @@ using System.IO;
 using System.Text;
 using Velkor.AssetManager.ResourceProvider;
 using Velkor.Engine;
+using Velkor.TestSupport;
 
 namespace Velkor.AssetManager.Tests.Support;
 
@@ -19,11 +20,12 @@ public sealed class TestPackage : IDisposable
 
     private readonly Dictionary<string, PackageBundle> mBundles = new Dictionary<string, PackageBundle>(StringComparer.Ordinal);
     private readonly List<string> mOrder = new List<string>();
+    private readonly TempFolder mFolder = new TempFolder("package");
 
     public TestPackage(bool aEncrypt)
     {
         Encrypt = aEncrypt;
-        Root = Path.Combine(Path.GetTempPath(), "velkor-package-" + Guid.NewGuid().ToString("N"));
+        Root = mFolder.Path;
         StreamingAssets = Path.Combine(Root, "StreamingAssets");
         ShippedBundles = Path.Combine(StreamingAssets, BUNDLE_FOLDER);
         HotfixBundles = Path.Combine(Root, "res", BUNDLE_FOLDER);
@@ -141,7 +143,7 @@ public sealed class TestPackage : IDisposable
     {
         try
         {
-            Directory.Delete(Root, true);
+            mFolder.Dispose();
         }
         catch (IOException)
         {

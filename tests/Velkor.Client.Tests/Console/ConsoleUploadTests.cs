@@ -20,6 +20,8 @@ public sealed class ConsoleUploadTests : IAsyncLifetime
     {
         Log.StopWrite();
         mConsole = new ConsoleFixture();
+        // Called here, not a reset step: the registry runs inside GameEngine.ResetForTests, before the next Start,
+        // and the logger reopens its file under the persistent folder that Start sets.
         Log.ResetForTests();
         mServer = new LogServer(Path.Combine(mConsole.DataFolder, "server"));
         await mServer.StartAsync(0);

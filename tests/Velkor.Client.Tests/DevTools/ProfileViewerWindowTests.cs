@@ -48,13 +48,7 @@ public sealed class ProfileViewerWindowTests : IDisposable
 
         using var client = new ClientWindow("--package", package, "--data", mDir.File("data"), "--size", "1280x720", "--frames", "3000");
         Assert.True(client.WaitForLine(UP), "no \"" + UP + "\" line: " + client.Output);
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
-        };
-        foreach (string a in new[] { ViewerDll, "--port", port.ToString(System.Globalization.CultureInfo.InvariantCulture), "--frames", "150", "--screenshot", shot })
-            info.ArgumentList.Add(a);
-        using (var viewer = Process.Start(info)!)
+        using (Process viewer = ChildProcess.StartDll(ViewerDll, "--port", port.ToString(System.Globalization.CultureInfo.InvariantCulture), "--frames", "150", "--screenshot", shot))
         {
             string output = viewer.StandardOutput.ReadToEnd() + viewer.StandardError.ReadToEnd();
             Assert.True(viewer.WaitForExit(120_000), "the viewer did not finish");

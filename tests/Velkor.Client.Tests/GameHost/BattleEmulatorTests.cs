@@ -28,7 +28,7 @@ public sealed class BattleEmulatorTests : IClassFixture<EmulatorPackage>
     public BattleEmulatorTests(EmulatorPackage aPackage) => mPackage = aPackage;
 
     private (int Code, string Output, string Error) Client(params string[] aArgs) =>
-        ChildProcess.RunSplit(null, null, Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", new[] { ClientWindow.ClientDll }.Concat(aArgs).ToArray());
+        ChildProcess.RunSplit(null, null, ChildProcess.DotnetHost, new[] { ClientWindow.ClientDll }.Concat(aArgs).ToArray());
 
     // The emulator's summary without the line that gives the elapsed time and the process count.
     private string[] Rates(int aWorkers, int aSeed)

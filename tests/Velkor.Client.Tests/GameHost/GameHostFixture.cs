@@ -34,7 +34,8 @@ public sealed class GameHostFixture : IDisposable
     public void StartEngine()
     {
         GameEngine.Start(new EngineOptions { Headless = true, Stepped = true, PackagePath = Package, PersistentDataPath = Data, DevelopmentBuild = true });
-        // The platform SDK reads its answer files from the folders of this run.
+        // The platform SDK reads its answer files from the folders of this run. Called here, not a reset step: the
+        // registry runs inside GameEngine.ResetForTests, before the next Start, and the SDK is handed the folders Start sets.
         Platform.ResetForTests();
     }
 

@@ -26,13 +26,8 @@ public sealed class ClientWindow : IDisposable
     private ClientWindow(string? aDisplay, string[] aArgs)
     {
         mDisplay = aDisplay;
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
-        };
+        ProcessStartInfo info = ChildProcess.DllStartInfo(ClientDll, aArgs);
         if (aDisplay != null) info.Environment["DISPLAY"] = aDisplay;
-        info.ArgumentList.Add(ClientDll);
-        foreach (string a in aArgs) info.ArgumentList.Add(a);
         mProcess = Process.Start(info)!;
         mProcess.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (mOutput) mOutput.AppendLine(e.Data); };
         mProcess.BeginErrorReadLine();

@@ -49,6 +49,8 @@ public sealed class InstallFixture : IDisposable
     {
         if (Host != null) StopClient();
         GameEngine.Start(new EngineOptions { Headless = true, Stepped = true, PackagePath = Package, PersistentDataPath = Data, DevelopmentBuild = true });
+        // Called here, not a reset step: the registry runs inside GameEngine.ResetForTests, before the next Start,
+        // and the SDK is handed the folders that Start sets.
         Platform.ResetForTests();
         Host = EngineObject.Create("App").AddComponent<App>();
     }

@@ -5,25 +5,28 @@ using System.IO;
 using System.Threading;
 using Velkor.Engine;
 using Velkor.Framework;
+using Velkor.TestSupport;
 
 namespace Velkor.Client.Tests.Logging;
 
 // A fresh logger writing into Logs/ of a new temporary persistent folder, with the console silenced.
 internal sealed class LogEnvironment : IDisposable
 {
+    private readonly TempFolder mFolder = new TempFolder("log");
+
     public LogEnvironment(bool aToConsole = false)
     {
-        DataFolder = Path.Combine(Path.GetTempPath(), "velkor-log-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(DataFolder);
         Log.StopWrite();
         GameEngine.ResetForTests();
         GameEngine.Start(new EngineOptions { Headless = true, Stepped = true, PersistentDataPath = DataFolder });
         EngineConsole.Output = TextWriter.Null;
+        // Called here, not a reset step: the registry runs inside GameEngine.ResetForTests, before the next Start,
+        // and the logger reopens its file under the persistent folder that Start sets.
         Log.ResetForTests();
         Log.OutputToConsole = aToConsole;
     }
 
-    public string DataFolder { get; }
+    public string DataFolder => mFolder.Path;
 
     public string LogFolder => Path.Combine(DataFolder, "Logs");
 
@@ -73,7 +76,7 @@ internal sealed class LogEnvironment : IDisposable
         Log.StopWrite();
         try
         {
-            Directory.Delete(DataFolder, true);
+            mFolder.Dispose();
         }
         catch (IOException)
         {

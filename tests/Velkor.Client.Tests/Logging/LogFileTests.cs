@@ -23,6 +23,7 @@ public sealed class LogFileTests : IDisposable
     {
         Log.StopWrite();
         File.SetLastWriteTime(mEnv.CurrentFile, aLastWrite);
+        // A restart of the logger alone, over the engine still running (see LogEnvironment).
         Log.ResetForTests();
         Log.OutputToConsole = false;
     }

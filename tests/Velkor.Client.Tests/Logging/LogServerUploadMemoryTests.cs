@@ -26,9 +26,8 @@ public sealed class LogServerUploadMemoryTests : IDisposable
     [Fact]
     public async Task ALargeUploadIsNotHeldInMemory()
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (string arg in new[] { "exec", typeof(LogServer).Assembly.Location, "--port", "0", "--folder", mFolder.Path })
-            start.ArgumentList.Add(arg);
+        ProcessStartInfo start = ChildProcess.DllStartInfo(typeof(LogServer).Assembly.Location, "--port", "0", "--folder", mFolder.Path);
+        start.RedirectStandardError = false; // what it says there goes to the test's own output
         using Process server = Process.Start(start)!;
         try
         {

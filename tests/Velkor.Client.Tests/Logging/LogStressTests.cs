@@ -4,6 +4,7 @@ using System.IO;
 using System.Text.RegularExpressions;
 using System.Threading;
 using Velkor.Framework;
+using Velkor.TestSupport;
 using Xunit;
 
 namespace Velkor.Client.Tests.Logging;
@@ -57,49 +58,40 @@ public sealed class LogStressTests
     {
         const int interval = 100;
         const int batch = 20_000;
-        string data = Path.Combine(Path.GetTempPath(), "velkor-crash-" + Guid.NewGuid().ToString("N"));
-        string emitter = typeof(Velkor.LogEmitter.Program).Assembly.Location;
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (string arg in new[] { "exec", emitter, data, interval.ToString(), batch.ToString() })
-            start.ArgumentList.Add(arg);
-        try
+        using var data = new TempFolder("crash");
+        ProcessStartInfo start = ChildProcess.DllStartInfo(typeof(Velkor.LogEmitter.Program).Assembly.Location, data.Path, interval.ToString(), batch.ToString());
+        start.RedirectStandardError = false; // what it says there goes to the test's own output
+        using (Process child = Process.Start(start)!)
         {
-            using (Process child = Process.Start(start)!)
+            try
             {
-                try
+                string? said;
+                while ((said = child.StandardOutput.ReadLine()) != null && !said.StartsWith(Velkor.LogEmitter.Program.BATCH_DONE, StringComparison.Ordinal))
                 {
-                    string? said;
-                    while ((said = child.StandardOutput.ReadLine()) != null && !said.StartsWith(Velkor.LogEmitter.Program.BATCH_DONE, StringComparison.Ordinal))
-                    {
-                    }
-                    Assert.NotNull(said);
-                    // Twenty drain intervals: every line of the batch is due on disk, while the child keeps logging.
-                    Thread.Sleep(interval * 20);
                 }
-                finally
-                {
-                    child.Kill();
-                    child.WaitForExit();
-                }
-                Assert.Equal(137, child.ExitCode);
+                Assert.NotNull(said);
+                // Twenty drain intervals: every line of the batch is due on disk, while the child keeps logging.
+                Thread.Sleep(interval * 20);
             }
-            string text = LogEnvironment.ReadShared(Path.Combine(data, "Logs", "game.log"));
-            string[] lines = text.Split('\n');
-            Assert.StartsWith("Log file create, ", lines[0]);
-            // Only the very last line may be cut short by the kill; every line before it is whole and in order.
-            var whole = new Regex(@"^\[\d{2}:\d{2}:\d{2}\.\d{4}\]\[INFO\]\[[^\]]+@Run\]emit (\d+) " + Velkor.LogEmitter.Program.PAYLOAD + "$");
-            int last = lines.Length - 1;
-            for (int i = 1; i < last; i++)
+            finally
             {
-                Match match = whole.Match(lines[i]);
-                Assert.True(match.Success, "line " + i + " is corrupted: " + lines[i]);
-                Assert.Equal(i - 1, long.Parse(match.Groups[1].Value));
+                child.Kill();
+                child.WaitForExit();
             }
-            Assert.True(last - 1 >= batch, "only " + (last - 1) + " lines of the first " + batch + " reached the file");
+            Assert.Equal(137, child.ExitCode);
         }
-        finally
+        string text = LogEnvironment.ReadShared(data.File("Logs/game.log"));
+        string[] lines = text.Split('\n');
+        Assert.StartsWith("Log file create, ", lines[0]);
+        // Only the very last line may be cut short by the kill; every line before it is whole and in order.
+        var whole = new Regex(@"^\[\d{2}:\d{2}:\d{2}\.\d{4}\]\[INFO\]\[[^\]]+@Run\]emit (\d+) " + Velkor.LogEmitter.Program.PAYLOAD + "$");
+        int last = lines.Length - 1;
+        for (int i = 1; i < last; i++)
         {
-            if (Directory.Exists(data)) Directory.Delete(data, true);
+            Match match = whole.Match(lines[i]);
+            Assert.True(match.Success, "line " + i + " is corrupted: " + lines[i]);
+            Assert.Equal(i - 1, long.Parse(match.Groups[1].Value));
         }
+        Assert.True(last - 1 >= batch, "only " + (last - 1) + " lines of the first " + batch + " reached the file");
     }
 }

@@ -1,8 +1,8 @@
 using System;
 using System.Collections.Concurrent;
-using System.IO;
 using System.Linq;
 using System.Runtime.InteropServices;
+using Velkor.TestSupport;
 using Xunit;
 using Native = Velkor.Framework.Native;
 
@@ -13,12 +13,15 @@ public sealed unsafe class NativeLogTests : IDisposable
 {
     private static readonly ConcurrentQueue<(int Level, string Message)> sReceived = new();
 
+    private readonly TempFolder mFolder = new TempFolder();
+
     public NativeLogTests() => sReceived.Clear();
 
     public void Dispose()
     {
         Native.ResetCLog();
         Native.CloseAllLocalFile();
+        mFolder.Dispose();
     }
 
     [Theory]
@@ -57,16 +60,16 @@ public sealed unsafe class NativeLogTests : IDisposable
     public void AWarnMessageNamesTheFileThatFailed()
     {
         Native.InitCLog(&Collect, 2);
-        string missing = Path.Combine(Path.GetTempPath(), "velkor-missing-" + Guid.NewGuid().ToString("N"));
+        string missing = mFolder.File("missing");
         Native.OpenLocalFile(missing, 0, false, false, false);
         Assert.Contains(sReceived, aItem => aItem.Level == 2 && aItem.Message.Contains(missing) && aItem.Message.Contains("errno 2"));
     }
 
-    private static void MakeOneMessageOfEachLevel()
+    private void MakeOneMessageOfEachLevel()
     {
         int id = Native.OpenLocalFile(typeof(NativeLogTests).Assembly.Location, 0, false, false, false); // Debug
         Native.PrintFileSystemState(); // Info
-        Native.OpenLocalFile(Path.Combine(Path.GetTempPath(), "velkor-missing-file"), 0, false, false, false); // Warn
+        Native.OpenLocalFile(mFolder.File("missing"), 0, false, false, false); // Warn
         Native.FileSizeLocalFile(-7); // Fatal: an id that was never handed out
         Native.CloseLocalFile(id);
     }

@@ -29,6 +29,8 @@ public sealed class SdkEnvironment : IDisposable
         if (aPersistentAnswers != null) WritePersistentAnswers(aPersistentAnswers);
         GameEngine.ResetForTests();
         GameEngine.Start(new EngineOptions { Headless = true, Stepped = true, PackagePath = Dir.File("package"), PersistentDataPath = Persistent });
+        // Called here, not a reset step: the registry runs inside GameEngine.ResetForTests, before the next Start,
+        // and the SDK is handed the folders that Start sets.
         Platform.ResetForTests();
     }
 

@@ -58,11 +58,7 @@ public sealed class NullSinkSoundTests : IClassFixture<PulseNullSink>, IDisposab
     {
         string file = mFolder.File(aScene + "-" + aTake + ".raw");
         var recorder = mSink.StartRecording(file);
-        var info = new ProcessStartInfo(Environment.ProcessPath is { } p && p.EndsWith("dotnet", StringComparison.Ordinal) ? p : "dotnet")
-        {
-            UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true,
-        };
-        foreach (string a in new[] { "exec", typeof(SoundSinkHelper).Assembly.Location, "sound", mFolder.Path, aScene }) info.ArgumentList.Add(a);
+        ProcessStartInfo info = ChildProcess.DllStartInfo(typeof(SoundSinkHelper).Assembly.Location, "sound", mFolder.Path, aScene);
         mSink.Isolate(info);
         using var child = Process.Start(info)!;
         var (code, output, error) = ChildProcess.Run(child);

@@ -1,4 +1,5 @@
 using System.IO;
+using Velkor.TestSupport;
 using Xunit;
 
 namespace Velkor.Engine.Tests.Bundles;
@@ -6,18 +7,18 @@ namespace Velkor.Engine.Tests.Bundles;
 [Collection("ProcessState")]
 public sealed class BundleFileTests : BundleTestEngine
 {
-    private readonly string mFolder = Directory.CreateTempSubdirectory("velkor-bundles-").FullName;
+    private readonly TempFolder mFolder = new TempFolder("bundles");
 
     public override void Dispose()
     {
         base.Dispose();
-        Directory.Delete(mFolder, true);
+        mFolder.Dispose();
     }
 
     [Fact]
     public void BundleFileIsNamedByItsPathReadInPlaceAndClosedAtUnload()
     {
-        string path = Path.Combine(mFolder, "ui_bag.ab");
+        string path = mFolder.File("ui_bag.ab");
         using (var output = File.Create(path)) SampleBundle.Writer().WriteTo(output);
         var file = File.OpenRead(path);
 
@@ -32,7 +33,7 @@ public sealed class BundleFileTests : BundleTestEngine
     [Fact]
     public void DamagedFileIsReportedByItsPath()
     {
-        string path = Path.Combine(mFolder, "broken.ab");
+        string path = mFolder.File("broken.ab");
         File.WriteAllBytes(path, SampleBundle.Bytes()[..100]);
         using var file = File.OpenRead(path);
 

@@ -20,11 +20,7 @@ public sealed class VideoWindowTests : IClassFixture<PulseNullSink>, IDisposable
     private PngImage Shot(string aVideo, string aSeconds, string aPng)
     {
         Assert.True(DisplayProbe.IsDisplayUsable(out string reason), "window tests need an X display (./test.sh starts a virtual one with Xvfb): " + reason);
-        var info = new ProcessStartInfo(Environment.ProcessPath is { } p && p.EndsWith("dotnet", StringComparison.Ordinal) ? p : "dotnet")
-        {
-            UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true,
-        };
-        foreach (string a in new[] { "exec", typeof(VideoWindowHelper).Assembly.Location, "video", aVideo, aSeconds, aPng }) info.ArgumentList.Add(a);
+        ProcessStartInfo info = ChildProcess.DllStartInfo(typeof(VideoWindowHelper).Assembly.Location, "video", aVideo, aSeconds, aPng);
         mSink.Isolate(info);
         info.Environment["DISPLAY"] = Environment.GetEnvironmentVariable("DISPLAY");
         using var child = Process.Start(info)!;

@@ -1,6 +1,7 @@
 using System;
 using System.IO;
 using System.Threading;
+using Velkor.TestSupport;
 
 namespace Velkor.Engine.Tests.Web;
 
@@ -9,18 +10,19 @@ public sealed class SteppedEngine : IDisposable
 {
     private static readonly TimeSpan sHangGuard = TimeSpan.FromSeconds(30);
 
+    private readonly TempFolder mFolder = new TempFolder("web");
+
     public SteppedEngine()
     {
         GameEngine.ResetForTests();
-        Root = Directory.CreateTempSubdirectory("velkor-web-").FullName;
-        PackagePath = Path.Combine(Root, "package");
+        PackagePath = mFolder.File("package");
         StreamingAssets = Path.Combine(PackagePath, "StreamingAssets");
         Directory.CreateDirectory(StreamingAssets);
         GameEngine.Start(new EngineOptions { Headless = true, Stepped = true, PackagePath = PackagePath });
     }
 
     /// <summary>The temporary folder holding the package and any other files of a test.</summary>
-    public string Root { get; }
+    public string Root => mFolder.Path;
 
     public string PackagePath { get; }
 
@@ -77,6 +79,6 @@ public sealed class SteppedEngine : IDisposable
     public void Dispose()
     {
         GameEngine.ResetForTests();
-        Directory.Delete(Root, true);
+        mFolder.Dispose();
     }
 }

@@ -49,7 +49,7 @@ public sealed class ConventionsToolTests : System.IDisposable
         mCheckout.Write("tests/Velkor.Sample.Tests/Velkor.Sample.Tests.csproj", Project("Velkor.Sample.Tests", "<ProjectReference Include=\"../../src/Lib.csproj\" />"));
         mCheckout.Write("tests/Velkor.Sample.Tests/Support/Helper.cs", "namespace Velkor.Sample.Tests;\n\npublic static class Helper\n{\n    public static int One() => 1;\n}\n");
         mCheckout.Write("tests/Velkor.Sample.Tests/Checks/Uses.cs", "namespace Velkor.Sample.Tests.Checks;\n\npublic static class Uses\n{\n    public static int Two() => Helper.One() + Velkor.Sample.Tests.Helper.One();\n}\n");
-        Assert.Equal(0, ChildProcess.RunIn(mCheckout.Path, null, "dotnet", "restore", "-v", "q").ExitCode);
+        Assert.Equal(0, ChildProcess.RunIn(mCheckout.Path, null, ChildProcess.DotnetHost, "restore", "-v", "q").ExitCode);
 
         var (checkCode, checkOutput) = Conventions("--check");
         Assert.True(checkCode == 1, checkOutput);
@@ -68,7 +68,7 @@ public sealed class ConventionsToolTests : System.IDisposable
         Assert.StartsWith("using Velkor.Sample.Tests.Support;\n\nnamespace Velkor.Sample.Tests.Checks;", uses);
         Assert.Contains("Helper.One() + Velkor.Sample.Tests.Support.Helper.One()", uses);
 
-        var (build, built) = ChildProcess.RunIn(mCheckout.Path, null, "dotnet", "build", "Velkor.slnx", "-v", "q", "-nologo");
+        var (build, built) = ChildProcess.RunIn(mCheckout.Path, null, ChildProcess.DotnetHost, "build", "Velkor.slnx", "-v", "q", "-nologo");
         Assert.True(build == 0, built);
         Assert.Equal(0, Conventions("--check").ExitCode);
     }
@@ -76,7 +76,7 @@ public sealed class ConventionsToolTests : System.IDisposable
     public void Dispose() => mCheckout.Dispose();
 
     private (int ExitCode, string Output) Conventions(params string[] aArgs)
-        => ChildProcess.RunIn(mCheckout.Path, null, "dotnet", [Repository.BuiltAssembly("Tools/Velkor.Conventions", "Velkor.Conventions"), .. aArgs]);
+        => ChildProcess.RunIn(mCheckout.Path, null, ChildProcess.DotnetHost, [Repository.BuiltAssembly("Tools/Velkor.Conventions", "Velkor.Conventions"), .. aArgs]);
 
     private static string Project(string aNamespace, string aReference) => $"""
         <Project Sdk="Microsoft.NET.Sdk">

@@ -17,7 +17,7 @@ public sealed class PackerCommandLineTests : PackerTestBase
     {
         string source = SampleSource.Write(Temp.File("src"));
         string output = Temp.File("out");
-        var (code, text) = ChildProcess.Run("env", "VELKOR_CIPHER_KEY=0x99", "dotnet", sPacker, "--source", source, "--out", output);
+        var (code, text) = ChildProcess.Run("env", "VELKOR_CIPHER_KEY=0x99", ChildProcess.DotnetHost, sPacker, "--source", source, "--out", output);
         Assert.True(code == 0, text);
         Assert.Contains("packer: wrote " + output, text);
 
@@ -32,7 +32,7 @@ public sealed class PackerCommandLineTests : PackerTestBase
     public void RefusalExitsWithOneAndNamesTheFile()
     {
         string source = SampleSource.Write(Temp.File("src"), f => f["ui/login/two words.txt"] = SampleSource.Utf8("x"));
-        var (code, text) = ChildProcess.Run("dotnet", sPacker, "--source", source, "--out", Temp.File("out"));
+        var (code, text) = ChildProcess.Run(ChildProcess.DotnetHost, sPacker, "--source", source, "--out", Temp.File("out"));
         Assert.Equal(1, code);
         Assert.Contains("packer: cannot pack: " + Path.Combine(source, "ui/login/two words.txt"), text);
         Assert.False(Directory.Exists(Temp.File("out")));
@@ -41,7 +41,7 @@ public sealed class PackerCommandLineTests : PackerTestBase
     [Fact]
     public void WrongCommandLineExitsWithTwoAndShowsTheUsage()
     {
-        var (code, text) = ChildProcess.Run("dotnet", sPacker, "--source", Temp.Path);
+        var (code, text) = ChildProcess.Run(ChildProcess.DotnetHost, sPacker, "--source", Temp.Path);
         Assert.Equal(2, code);
         Assert.Contains("packer: Option '--out' is required.", text);
         Assert.Contains("usage: packer [options]", text);

@@ -31,9 +31,7 @@ public sealed class PackerWatchTests : IDisposable
     {
         string source = SampleSource.Write(mTemp.File("src"));
         string output = mTemp.File("out");
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (string a in new[] { FailureTableTests.ProgramDll("Packer"), "--source", source, "--out", output, "--watch" }) info.ArgumentList.Add(a);
-        using var packer = Process.Start(info)!;
+        using Process packer = ChildProcess.StartDll(FailureTableTests.ProgramDll("Packer"), "--source", source, "--out", output, "--watch");
         var error = packer.StandardError.ReadToEndAsync();
         // A watch that never sees the change would run for ever: a generous bound turns that into a failure.
         using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(60));

@@ -22,11 +22,8 @@ public sealed class RecordCommandTests : IDisposable
         var server = new Server();
         server.Start("127.0.0.1", 0);
         string recording = mDir.File("session.vkprof");
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (string a in new[] { FailureTableTests.ProgramDll("ProfileViewer"), "--port", server.LocalEndPoint!.Port.ToString(), "--record", recording, "--seconds", "3" })
-            info.ArgumentList.Add(a);
         string output;
-        using (var viewer = Process.Start(info)!)
+        using (Process viewer = ChildProcess.StartDll(FailureTableTests.ProgramDll("ProfileViewer"), "--port", server.LocalEndPoint!.Port.ToString(), "--record", recording, "--seconds", "3"))
         {
             Assert.True(SpinWait.SpinUntil(server.HasConnection, 20000), "the recorder never connected");
             server.Send("Stats", Encoding.UTF8.GetBytes("frameMs=33"));
@@ -40,7 +37,7 @@ public sealed class RecordCommandTests : IDisposable
         Assert.Contains("recorded 3 messages", output);
 
         string rows = mDir.File("rows.csv");
-        var (code, played, error) = ChildProcess.RunSplit(mDir.Path, null, "dotnet", FailureTableTests.ProgramDll("ProfileViewer"), "--play", recording, "--headless", "--export-csv", rows);
+        var (code, played, error) = ChildProcess.RunSplit(mDir.Path, null, ChildProcess.DotnetHost, FailureTableTests.ProgramDll("ProfileViewer"), "--play", recording, "--headless", "--export-csv", rows);
         Assert.True(code == 0, error);
         Assert.Contains("played 3 messages", played);
         Assert.Equal("table,row\nassets,asset,refs\nassets,UI/Main,1\n", File.ReadAllText(rows));

@@ -62,7 +62,7 @@ public sealed class FailureTableTests : IDisposable
             .Replace("{demo}", Path.Combine(Repository.Root, "out", "demo"));
         string[] args = aArgs.Length == 0 ? Array.Empty<string>() : Fill(aArgs).Split(' ');
         // Run from the temporary folder: outside the checkout, as a user who installed the tools would.
-        var (code, output, error) = ChildProcess.RunSplit(mTemp.Path, null, "dotnet", [ProgramDll(aProgram), .. args]);
+        var (code, output, error) = ChildProcess.RunSplit(mTemp.Path, null, ChildProcess.DotnetHost, [ProgramDll(aProgram), .. args]);
 
         Assert.True(code == aExitCode, $"exit code {code}\n{error}\n{output}");
         string expected = Fill(aLine);

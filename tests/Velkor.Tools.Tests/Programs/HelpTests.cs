@@ -30,7 +30,7 @@ public sealed class HelpTests : IDisposable
     {
         string[] args = aCommand.Length == 0 ? ["--help"] : [aCommand, "--help"];
         // From a folder outside the checkout: a program that did its work instead (the generator, say) would fail there.
-        var (code, output, error) = ChildProcess.RunSplit(mTemp.Path, null, "dotnet", [FailureTableTests.ProgramDll(aProgram), .. args]);
+        var (code, output, error) = ChildProcess.RunSplit(mTemp.Path, null, ChildProcess.DotnetHost, [FailureTableTests.ProgramDll(aProgram), .. args]);
         Assert.True(code == 0, $"exit code {code}\n{error}\n{output}");
         Assert.Equal(string.Empty, error);
         Assert.Contains("Usage:", output);

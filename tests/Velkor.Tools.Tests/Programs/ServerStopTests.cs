@@ -19,8 +19,8 @@ public sealed class ServerStopTests : IDisposable
     [InlineData("LogServer", Signals.SIGTERM, "log server stopped")]
     public async Task ASignalStopsTheServerCleanly(string aProgram, int aSignal, string aStopLine)
     {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = mTemp.Path };
-        info.ArgumentList.Add(FailureTableTests.ProgramDll(aProgram));
+        ProcessStartInfo info = ChildProcess.DllStartInfo(FailureTableTests.ProgramDll(aProgram));
+        info.WorkingDirectory = mTemp.Path;
         using var server = Process.Start(info)!;
         var error = server.StandardError.ReadToEndAsync();
         try

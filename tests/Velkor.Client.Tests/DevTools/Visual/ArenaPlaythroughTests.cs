@@ -102,7 +102,7 @@ public sealed class ArenaPlaythroughTests
         var setup = JsonDocument.Parse(After(start, "battle-start ")).RootElement;
         string Ids(string aName) => string.Join(",", setup.GetProperty(aName).EnumerateArray().Select(e => e.GetInt32()));
         using var data = new TempFolder();
-        var (code, output, error) = ChildProcess.RunSplit(null, null, Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", ClientWindow.ClientDll,
+        var (code, output, error) = ChildProcess.RunSplit(null, null, ChildProcess.DotnetHost, ClientWindow.ClientDll,
             "emulate-worker", "--our", Ids("our"), "--enemy", Ids("enemy"), "--reserve", Ids("reserve"),
             "--seed", setup.GetProperty("seed").GetInt32().ToString(System.Globalization.CultureInfo.InvariantCulture), "--package", Path.Combine(Path.GetDirectoryName(demo.Data)!, "package"), "--data", data.Path);
         Assert.True(code == 0, output + error);
