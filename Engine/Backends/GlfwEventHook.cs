@@ -20,10 +20,7 @@ internal static unsafe class GlfwEventHook
     private const int GLFW_RELEASE = 0;
     private const int MOD_SHIFT = 1, MOD_CONTROL = 2, MOD_ALT = 4, MOD_SUPER = 8;
 
-    /// <summary>Most key presses kept between two frames; further ones in the same frame are dropped.</summary>
-    public const int KEY_PRESS_CAPACITY = 64;
-
-    private static readonly (int Key, int Mods)[] sKeyPresses = new (int, int)[KEY_PRESS_CAPACITY];
+    private static readonly (int Key, int Mods)[] sKeyPresses = new (int, int)[InputState.MAX_KEY_PRESSES];
     private static int sKeyPressCount;
     private static delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int, void> sNextKey;
 
@@ -129,7 +126,7 @@ internal static unsafe class GlfwEventHook
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     private static void OnKey(IntPtr aWindow, int aKey, int aScancode, int aAction, int aMods)
     {
-        if (aAction == GLFW_PRESS && aKey > 0 && sKeyPressCount < KEY_PRESS_CAPACITY) sKeyPresses[sKeyPressCount++] = (aKey, aMods);
+        if (aAction == GLFW_PRESS && aKey > 0 && sKeyPressCount < sKeyPresses.Length) sKeyPresses[sKeyPressCount++] = (aKey, aMods);
         if (sNextKey != null) sNextKey(aWindow, aKey, aScancode, aAction, aMods);
     }
 

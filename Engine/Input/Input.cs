@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.Numerics;
 
@@ -82,6 +83,12 @@ public static class Input
 
     /// <summary>True in a frame the key went down in (even when it was let go again before the frame).</summary>
     public static bool GetKeyDown(Key aKey) => sCurrent.WasKeyPressed(aKey) || (sCurrent.IsKeyDown(aKey) && !sPrevious.WasKeyHeld(aKey));
+
+    /// <summary>How many times the key went down in this frame: two quick taps between two frames are two, a key found held that was up before is one.</summary>
+    public static int GetKeyDownCount(Key aKey) => Math.Max(sCurrent.KeyPressCount(aKey), GetKeyDown(aKey) ? 1 : 0);
+
+    /// <summary>The keys that went down in this frame, in the order they went down (at most InputState.MAX_KEY_PRESSES); a key found held that was up before and never reported as a press is not among them.</summary>
+    public static IReadOnlyList<Key> KeyPresses => sCurrent.KeyPresses;
 
     /// <summary>True in the frame the key was let go.</summary>
     public static bool GetKeyUp(Key aKey) => !sCurrent.WasKeyHeld(aKey) && sPrevious.WasKeyHeld(aKey);

@@ -14,9 +14,12 @@ public sealed class InputState
     /// <summary>Most fingers followed at once; further ones are ignored until one lifts.</summary>
     public const int MAX_TOUCHES = 5;
 
+    /// <summary>Most key presses kept between two frames; further ones in the same frame are dropped.</summary>
+    public const int MAX_KEY_PRESSES = 64;
+
     private readonly bool[] mButtons = new bool[3];
     private readonly bool[] mKeys = new bool[KEY_CODE_LIMIT];
-    private readonly bool[] mPressed = new bool[KEY_CODE_LIMIT];
+    private readonly List<Key> mPresses = new List<Key>(MAX_KEY_PRESSES);
     private readonly bool[] mHeldBetween = new bool[KEY_CODE_LIMIT];
     private readonly StringBuilder mText = new StringBuilder();
     private readonly List<(int Id, Vector2 Position)> mTouches = new List<(int, Vector2)>();
@@ -111,14 +114,28 @@ public sealed class InputState
     }
 
     /// <summary>True when the key went down since the previous frame, even when it was let go again before this one.</summary>
-    public bool WasKeyPressed(Key aKey) => (uint)aKey < KEY_CODE_LIMIT && mPressed[(int)aKey];
+    public bool WasKeyPressed(Key aKey) => mPresses.Contains(aKey);
 
-    /// <summary>Records that the key went down since the previous frame (a tap between two frames leaves no held state).</summary>
-    public void PressKey(Key aKey)
+    /// <summary>How many times the key went down since the previous frame (two quick taps between two frames are two).</summary>
+    public int KeyPressCount(Key aKey)
     {
-        if ((uint)aKey >= KEY_CODE_LIMIT) return;
-        mPressed[(int)aKey] = true;
+        int count = 0;
+        for (int i = 0; i < mPresses.Count; i++)
+            if (mPresses[i] == aKey) count++;
+        return count;
+    }
+
+    /// <summary>The keys that went down since the previous frame, in the order they went down (at most MAX_KEY_PRESSES).</summary>
+    public IReadOnlyList<Key> KeyPresses => mPresses;
+
+    /// <summary>Records that the key went down since the previous frame (a tap between two frames leaves no held state); false when the frame holds MAX_KEY_PRESSES presses already and this one is dropped.</summary>
+    public bool PressKey(Key aKey)
+    {
+        if ((uint)aKey >= KEY_CODE_LIMIT) return false;
         mHeldBetween[(int)aKey] = true;
+        if (mPresses.Count >= MAX_KEY_PRESSES) return false;
+        mPresses.Add(aKey);
+        return true;
     }
 
     /// <summary>True when the key was held at some moment since the previous frame: down now, or pressed or held with another key's press in between.</summary>
@@ -140,7 +157,7 @@ public sealed class InputState
     public void ClearEvents()
     {
         WheelDelta = 0f;
-        Array.Clear(mPressed);
+        mPresses.Clear();
         Array.Clear(mHeldBetween);
         mText.Clear();
     }
@@ -149,11 +166,8 @@ public sealed class InputState
     public void CopyKeysFrom(InputState aOther)
     {
         Array.Copy(aOther.mKeys, mKeys, mKeys.Length);
-        for (int i = 0; i < mPressed.Length; i++)
-        {
-            mPressed[i] |= aOther.mPressed[i];
-            mHeldBetween[i] |= aOther.mHeldBetween[i];
-        }
+        for (int i = 0; i < mHeldBetween.Length; i++) mHeldBetween[i] |= aOther.mHeldBetween[i];
+        for (int i = 0; i < aOther.mPresses.Count; i++) PressKey(aOther.mPresses[i]);
         mText.Append(aOther.mText);
         Composition = aOther.Composition;
         TouchSupported = aOther.TouchSupported;
@@ -166,7 +180,8 @@ public sealed class InputState
         WheelDelta = aOther.WheelDelta;
         Array.Copy(aOther.mButtons, mButtons, mButtons.Length);
         Array.Copy(aOther.mKeys, mKeys, mKeys.Length);
-        Array.Copy(aOther.mPressed, mPressed, mPressed.Length);
+        mPresses.Clear();
+        mPresses.AddRange(aOther.mPresses);
         Array.Copy(aOther.mHeldBetween, mHeldBetween, mHeldBetween.Length);
         mText.Clear().Append(aOther.mText);
         Composition = aOther.Composition;

@@ -198,36 +198,47 @@ public class GTextInput : GTextField
                 if (SelectionEnd > SelectionStart) Clipboard.Text = SelectedText;
                 if (Input.GetKeyDown(Key.X)) ReplaceSelection(string.Empty);
             }
-            if (Input.GetKeyDown(Key.V)) ReplaceSelection(Clipboard.Text);
+            for (int n = Input.GetKeyDownCount(Key.V); n > 0; n--) ReplaceSelection(Clipboard.Text);
         }
-        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter))
+        if (Multiline)
         {
-            if (Multiline) ReplaceSelection("\n");
-            else DispatchEvent(UIEvents.SUBMIT);
+            for (int n = Input.GetKeyDownCount(Key.Enter) + Input.GetKeyDownCount(Key.KeypadEnter); n > 0; n--) ReplaceSelection("\n");
         }
-        var key = RepeatedKey();
-        if (key != default) EditKey(key, control, Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift));
+        else if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter))
+        {
+            DispatchEvent(UIEvents.SUBMIT);
+        }
+        EditKeys(control, Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift));
     }
 
-    // The editing key pressed this frame, or the one held long enough to repeat now.
-    private Key RepeatedKey()
+    // Every editing key pressed this frame, each press once and in the order they went down (two quick Backspaces
+    // delete two characters); without a press, the key held long enough to repeat now.
+    private void EditKeys(bool aWord, bool aExtend)
     {
-        for (int i = 0; i < sEditKeys.Length; i++)
-            if (Input.GetKeyDown(sEditKeys[i]))
-            {
-                mRepeatKey = sEditKeys[i];
-                mRepeatTime = -REPEAT_DELAY;
-                return mRepeatKey;
-            }
+        bool pressed = false;
+        void Press(Key aKey)
+        {
+            pressed = true;
+            mRepeatKey = aKey;
+            mRepeatTime = -REPEAT_DELAY;
+            EditKey(aKey, aWord, aExtend);
+        }
+        var presses = Input.KeyPresses;
+        for (int i = 0; i < presses.Count; i++)
+            if (Array.IndexOf(sEditKeys, presses[i]) >= 0) Press(presses[i]);
+        // A backend that reports only the keys held: a key down now that was up in the frame before.
+        for (int i = 0; i < sEditKeys.Length && !pressed; i++)
+            if (Input.GetKeyDown(sEditKeys[i])) Press(sEditKeys[i]);
+        if (pressed) return;
         if (mRepeatKey == default || !Input.GetKey(mRepeatKey))
         {
             mRepeatKey = default;
-            return default;
+            return;
         }
         mRepeatTime += EngineTime.UnscaledDeltaTime;
-        if (mRepeatTime < REPEAT_INTERVAL) return default;
+        if (mRepeatTime < REPEAT_INTERVAL) return;
         mRepeatTime -= REPEAT_INTERVAL;
-        return mRepeatKey;
+        EditKey(mRepeatKey, aWord, aExtend);
     }
 
     private void EditKey(Key aKey, bool aWord, bool aExtend)

@@ -15,6 +15,7 @@ import { text } from '../Texts';
 import { state } from './Session';
 import { simulate, BattleEvent, BattleResult, SLOTS } from '../Battle/BattleSim';
 import { resultLine } from '../Battle/ResultLine';
+import { enemyNames } from '../Battle/EnemyNames';
 import { FrameTimes } from './FrameTimes';
 
 type GComponent = CS.Velkor.Engine.UI.GComponent;
@@ -32,6 +33,8 @@ const COLUMN_X = [235, 585, 935];
 const ENEMY_ROW_Y = [700, 460, 220];
 const OUR_ROW_Y = [1080, 1320, 1560];
 const FIGHTER_WIDTH = 200;
+// The enemy's names are written in the Host's colour.
+const HOST_COLOUR = new CS.Velkor.Engine.Color(255, 128, 112);
 
 export interface BattleSetup { our: number[]; enemy: number[]; reserve: number[]; seed: number }
 
@@ -41,6 +44,8 @@ interface Pending { actor: Shown | null; group: BattleEvent[]; wait: number }
 let view: GComponent | null = null;
 let stage: GComponent | null = null;
 let fighters: (Shown | null)[][] = [[], []];
+// The name of the enemy fighter on each slot: the enemy is the Ashen Host, not a copy of our roster.
+let hostNames: string[] = [];
 let groups: BattleEvent[][] = [];
 let next = 0;
 let clock = 0;
@@ -80,7 +85,9 @@ function place(aSide: number, aSlot: number, aUnitId: number): void {
     fighterView.Name = (aSide === 0 ? 'our' : 'enemy') + aSlot;
     const p = position(aSide, aSlot);
     fighterView.SetXY(p.x, p.y);
-    Screens.child(fighterView, 'name').Text = unit.name;
+    const name = Screens.child(fighterView, 'name') as CS.Velkor.Engine.UI.GTextField;
+    name.Text = aSide === 1 ? hostNames[aSlot] : unit.name;
+    if (aSide === 1) name.Color = HOST_COLOUR;
     const bar = Screens.child(fighterView, 'hp') as CS.Velkor.Engine.UI.GProgressBar;
     bar.Max = unit.hp;
     bar.Value = unit.hp;
@@ -279,6 +286,7 @@ export function show(aSetup: BattleSetup, aDone: (aResult: BattleResult) => void
         view = aView;
         stage = Screens.child(aView, 'stage') as GComponent;
         fighters = [new Array(SLOTS).fill(null), new Array(SLOTS).fill(null)];
+        hostNames = enemyNames(aSetup.seed, aSetup.enemy, state.units);
         for (let slot = 0; slot < SLOTS; slot++) {
             if (aSetup.our[slot]) place(0, slot, aSetup.our[slot]);
             if (aSetup.enemy[slot]) place(1, slot, aSetup.enemy[slot]);

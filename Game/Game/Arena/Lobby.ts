@@ -17,7 +17,7 @@ import type { Unit } from '../Battle/Units';
 type GComponent = CS.Velkor.Engine.UI.GComponent;
 type GObject = CS.Velkor.Engine.UI.GObject;
 
-const COLUMNS = 6;
+const COLUMNS = 4;
 const DRAG_START = 14;
 
 // Where a drag began: a unit card of the grid, or a slot (0..8 the formation, 9..12 the reserve).
@@ -147,17 +147,18 @@ function onUp(aX: number, aY: number): void {
     }
 }
 
-// A unit stands on one slot at most: dropped where it is not, it leaves its old slot, and whoever stood on the
-// target takes that old slot (a swap), or goes back to the grid when it came from the grid.
+// A unit stands on one slot at most. Dropped on a slot, it leaves the slot it stood on (the one it was dragged from,
+// or the one that held it when it came from the grid), and whoever stood on the target takes that old slot (a swap),
+// or goes back to the grid when the unit stood nowhere. A slot's unit dropped off the slots leaves its slot.
 function drop(aFrom: Source, aSlot: number): void {
     const ids = slotIds();
+    const old = aFrom.slot >= 0 ? aFrom.slot : ids.indexOf(aFrom.unit);
     if (aSlot < 0) {
         if (aFrom.slot >= 0) setSlot(aFrom.slot, 0);
-    } else {
-        const old = ids.indexOf(aFrom.unit);
+    } else if (old !== aSlot) {
         const displaced = ids[aSlot];
         setSlot(aSlot, aFrom.unit);
-        if (old >= 0 && old !== aSlot) setSlot(old, displaced);
+        if (old >= 0) setSlot(old, displaced);
     }
     Sound.click();
     changed();
@@ -179,7 +180,7 @@ function renderCard(aIndex: number, aCard: GObject | null): void {
     card.Data = unit.id;
     Screens.child(card, 'name').Text = unit.name;
     Screens.child(card, 'cls').Text = classLine(unit);
-    Screens.child(card, 'stats').Text = 'HP ' + unit.hp + '  ATK ' + unit.atk + '\nDEF ' + unit.def + '  SPD ' + unit.spd;
+    Screens.child(card, 'stats').Text = 'HP ' + unit.hp + '\nATK ' + unit.atk + '\nDEF ' + unit.def + '\nSPD ' + unit.spd;
     Figures.show(card.GetChild('figure'), unit.skin, 'idle', true);
     // A card made once serves other units as the grid scrolls: its handlers read the unit it shows now.
     if (!card.OnTouchBegin!.IsEmpty) return;

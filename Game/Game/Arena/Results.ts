@@ -8,10 +8,11 @@ import * as Sound from '../Sound';
 import { text } from '../Texts';
 import { state } from './Session';
 import type { BattleResult } from '../Battle/BattleSim';
+import type { Unit } from '../Battle/Units';
 import type { BattleSetup } from './BattleScreen';
 
-// The skin of our unit that dealt the most damage in the battle (the first one of ours when nobody struck).
-function bestSkin(aResult: BattleResult): string {
+// Our unit that dealt the most damage in the battle (the first one of ours to act when nobody struck).
+function bestFighter(aResult: BattleResult): Unit | undefined {
     const dealt = new Map<number, number>();
     let best = -1, most = -1;
     for (const e of aResult.events) {
@@ -20,8 +21,7 @@ function bestSkin(aResult: BattleResult): string {
         dealt.set(e.unit, sum);
         if (sum > most) { most = sum; best = e.unit; }
     }
-    const unit = state.units.get(best);
-    return unit ? unit.skin : 'default';
+    return state.units.get(best);
 }
 
 export function show(aResult: BattleResult, aSetup: BattleSetup, aReplay: () => void, aLobby: () => void): void {
@@ -34,8 +34,10 @@ export function show(aResult: BattleResult, aSetup: BattleSetup, aReplay: () => 
         const board = Screens.child(aView, 'board');
         rank.Text = '';
         board.Text = Server.isOnline() ? '' : text('leaderboard_offline');
-        // The battle's best fighter of ours stands there, striking when we won.
-        Figures.show(aView.GetChild('hero'), bestSkin(aResult), won ? 'attack' : 'idle', !won);
+        // The battle's best fighter of ours stands there, striking when we won, named against the enemy's army.
+        const hero = bestFighter(aResult);
+        Screens.child(aView, 'best').Text = hero ? text('best_fighter', hero.name) : '';
+        Figures.show(aView.GetChild('hero'), hero ? hero.skin : 'default', won ? 'attack' : 'idle', !won);
         Screens.title(Screens.child(aView, 'replay'), text('replay'));
         Screens.title(Screens.child(aView, 'lobby'), text('lobby'));
         Screens.child(aView, 'replay').OnClick!.Add(function () { Sound.click(); aReplay(); });

@@ -63,6 +63,19 @@ function equipped(aValue: unknown, aOwned: number[], aShop: ShopTable): Equipped
     return result;
 }
 
+// A unit stands on one slot at most: a stored formation and reserve that list one twice keep its first place.
+function once(aFormation: number[], aReserve: number[]): void {
+    const seen = new Set<number>();
+    for (const row of [aFormation, aReserve])
+        for (let i = 0; i < row.length; i++) {
+            if (row[i] !== 0 && seen.has(row[i])) {
+                native.log.warn('the stored formation lists the unit ' + row[i] + ' twice; its second place is emptied');
+                row[i] = 0;
+            }
+            seen.add(row[i]);
+        }
+}
+
 export function restore(): void {
     const Preferences = CS.Velkor.Engine.Preferences;
     if (!Preferences.HasKey(KEY)) return;
@@ -77,6 +90,7 @@ export function restore(): void {
     if (typeof saved.player === 'string') state.player = saved.player;
     state.formation = ids(saved.formation, SLOTS, state.units) ?? state.formation;
     state.reserve = ids(saved.reserve, RESERVE, state.units) ?? state.reserve;
+    once(state.formation, state.reserve);
     const s = saved.settings;
     if (s && typeof s.music === 'number' && typeof s.effects === 'number' && typeof s.language === 'string') state.settings = s;
     if (Number.isSafeInteger(saved.gold) && saved.gold >= 0) state.gold = saved.gold;

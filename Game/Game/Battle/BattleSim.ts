@@ -47,6 +47,15 @@ function checkFormation(aName: string, aIds: unknown, aLength: number, aUnits: U
     }
 }
 
+// A unit fights once: it stands on one slot of a side at most, its formation and reserve row together.
+function checkOnce(aName: string, aIds: number[]): void {
+    const seen = new Set<number>();
+    for (const id of aIds) {
+        if (id !== 0 && seen.has(id)) throw new Error('battle: the unit id ' + id + ' stands twice in ' + aName + ' (a unit stands on one slot at most)');
+        seen.add(id);
+    }
+}
+
 function fighter(aUnit: Unit, aSide: Side, aSlot: number): Fighter {
     return {
         id: aUnit.id, name: aUnit.name, cls: aUnit.cls, side: aSide, slot: aSlot,
@@ -323,6 +332,8 @@ export function simulate(aOur: unknown, aEnemy: unknown, aReserve: unknown, aUni
     checkFormation('our formation', aOur, SLOTS, aUnits);
     checkFormation('enemy formation', aEnemy, SLOTS, aUnits);
     checkFormation('reserve row', aReserve, RESERVE, aUnits);
+    checkOnce('our formation and reserve row', aOur.concat(aReserve));
+    checkOnce('the enemy formation', aEnemy);
     if (typeof aSeed !== 'number' || !Number.isInteger(aSeed)) throw new Error('battle: the seed ' + JSON.stringify(aSeed) + ' is not a whole number');
     for (const unit of aUnits.values())
         if (CLASSES.indexOf(unit.cls) < 0) throw new Error('battle: unit ' + unit.id + ' has the unknown class ' + unit.cls);

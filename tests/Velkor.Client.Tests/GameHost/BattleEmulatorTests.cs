@@ -33,7 +33,7 @@ public sealed class BattleEmulatorTests : IClassFixture<EmulatorPackage>
     // The emulator's summary without the line that gives the elapsed time and the process count.
     private string[] Rates(int aWorkers, int aSeed)
     {
-        var (code, output, error) = Client("emulate", "--our", OUR, "--enemy", ENEMY, "--reserve", "5,0,0,0", "--battles", "90",
+        var (code, output, error) = Client("emulate", "--our", OUR, "--enemy", ENEMY, "--reserve", "7,0,0,0", "--battles", "90",
             "--seed", aSeed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--workers", aWorkers.ToString(System.Globalization.CultureInfo.InvariantCulture), "--package", mPackage.Path);
         Assert.True(code == 0, output + error);
         Assert.Contains("90/90 battles (100%)", error);
@@ -75,6 +75,7 @@ public sealed class BattleEmulatorTests : IClassFixture<EmulatorPackage>
 
     [Theory]
     [InlineData("1,2,3,99,0,0,0,0,0", 1, "our formation holds the unit id 99, which is not in the units table")]
+    [InlineData("1,2,3,0,1,0,0,0,0", 1, "the unit id 1 stands twice in our formation and reserve row")]
     [InlineData("1,2,3,0,0,0,0,0", 2, "lists 8 ids, not 9")]
     [InlineData("1,2,x,0,0,0,0,0,0", 2, "'x' is not a unit id")]
     public void AFormationThatCannotFightIsRefusedNamingWhatIsWrong(string aOur, int aCode, string aMessage)

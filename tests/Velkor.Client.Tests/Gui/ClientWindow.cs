@@ -147,6 +147,9 @@ public sealed class ClientWindow : IDisposable
     /// <summary>Presses and lets go a key or a combination by X names ("ctrl+a", "shift+Left") with no wait between, as a quick finger does: all of it may fall between two frames.</summary>
     public void Tap(string aKeys) => XdoTool("key", aKeys);
 
+    /// <summary>Taps keys one after another as quickly as a finger does (40 ms apart: the window library takes a release and a press of one key closer than 20 ms for the key's own repeat).</summary>
+    public void TapQuickly(params string[] aKeys) => XdoTool(new[] { "key", "--delay", "40" }.Concat(aKeys).ToArray());
+
     /// <summary>Holds a key down for a time, then lets it go.</summary>
     public void Hold(string aKey, int aMilliseconds)
     {

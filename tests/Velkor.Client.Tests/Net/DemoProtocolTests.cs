@@ -105,6 +105,8 @@ public sealed class DemoProtocolTests : IDisposable
     [InlineData(OUR, "6,0,0", "error battle: reserve row must list 4 unit ids")]
     [InlineData(OUR, "6,0,0,77", "error battle: reserve row holds the unit id 77, which is not in the units table")]
     [InlineData(OUR, "6,,0,0", "error battle: the reserve row '6,,0,0' is not a list of unit ids")]
+    [InlineData("1,2,3,0,4,0,0,1,0", RESERVE, "error battle: the unit id 1 stands twice in our formation and reserve row")]
+    [InlineData(OUR, "6,0,4,0", "error battle: the unit id 4 stands twice in our formation and reserve row")]
     public void AMalformedFormationIsRefusedNamingWhatIsWrong(string aOur, string aReserve, string aError)
     {
         var connection = mNet.Connect();

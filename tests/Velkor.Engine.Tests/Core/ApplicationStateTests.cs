@@ -1,6 +1,6 @@
 using System.Collections.Generic;
-using System.IO;
 using Velkor.Engine.Tests.Helpers;
+using Velkor.TestSupport;
 using Xunit;
 
 namespace Velkor.Engine.Tests.Core;
@@ -62,9 +62,13 @@ public sealed class PauseTests : SteppedEngine
 [Collection("ProcessState")]
 public sealed class FrameLimitTests : SteppedEngine
 {
-    private static readonly string sShot = Path.Combine(Path.GetTempPath(), $"velkor-shot-{System.Environment.ProcessId}.png");
+    private readonly TempFolder mFolder;
 
-    public FrameLimitTests() : base(new EngineOptions { MaxFrames = 3, ScreenshotPath = sShot, Width = 96, Height = 54, ClearColor = new Color(1, 2, 3) }) { }
+    public FrameLimitTests() : this(new TempFolder("shot")) { }
+
+    private FrameLimitTests(TempFolder aFolder)
+        : base(new EngineOptions { MaxFrames = 3, ScreenshotPath = aFolder.File("shot.png"), Width = 96, Height = 54, ClearColor = new Color(1, 2, 3) })
+        => mFolder = aFolder;
 
     [Fact]
     public void QuitsAfterTheLastFrameWithAScreenshotOfIt()
@@ -75,7 +79,7 @@ public sealed class FrameLimitTests : SteppedEngine
         Assert.False(GameEngine.IsRunning);
         Assert.Equal(3, EngineTime.FrameCount);
         Assert.Equal("c.quit@3", Log[^1]);
-        var png = new PngImage(sShot);
+        var png = new PngImage(mFolder.File("shot.png"));
         Assert.Equal((96, 54), (png.Width, png.Height));
         Assert.Equal(new Color(1, 2, 3), png.At(95, 53));
     }
@@ -83,6 +87,6 @@ public sealed class FrameLimitTests : SteppedEngine
     public override void Dispose()
     {
         base.Dispose();
-        File.Delete(sShot);
+        mFolder.Dispose();
     }
 }

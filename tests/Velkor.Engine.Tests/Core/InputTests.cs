@@ -54,6 +54,28 @@ public sealed class InputTests : SteppedEngine
         Assert.True(Input.GetKeyUp(Key.F1));
     }
 
+    // Each press of the backend stands for a press and its release between two frames.
+    [Fact]
+    public void TwoTapsOfOneKeyBetweenTwoFramesAreTwoPressesAndTheQueueOfPressesIsBounded()
+    {
+        Injected.PressKey(Key.B);
+        Injected.PressKey(Key.C);
+        Injected.PressKey(Key.B);
+        GameEngine.Step(0.1f);
+        Assert.Equal(2, Input.GetKeyDownCount(Key.B));
+        Assert.Equal(1, Input.GetKeyDownCount(Key.C));
+        Assert.Equal(new[] { Key.B, Key.C, Key.B }, Input.KeyPresses);
+
+        GameEngine.Step(0.1f);
+        Assert.Equal(0, Input.GetKeyDownCount(Key.B));
+        Assert.True(Input.GetKeyUp(Key.B));
+        Assert.Empty(Input.KeyPresses);
+
+        for (int i = 0; i < InputState.MAX_KEY_PRESSES + 10; i++) Injected.PressKey(Key.D);
+        GameEngine.Step(0.1f);
+        Assert.Equal(InputState.MAX_KEY_PRESSES, Input.GetKeyDownCount(Key.D));
+    }
+
     [Fact]
     public void TouchesCarryTheirPhaseFromTheFrameBefore()
     {

@@ -105,6 +105,15 @@ public sealed class TextEditTests : UiEngine
         Injected.PressKey(Key.Backspace);
         Frames(1);
         Assert.Equal("", mInput.Text);
+
+        // Two taps of one key between two frames edit twice, in the order they came with other keys.
+        Type("hello");
+        Injected.PressKey(Key.Left);
+        Injected.PressKey(Key.Backspace);
+        Injected.PressKey(Key.Backspace);
+        Frames(1);
+        Assert.Equal("heo", mInput.Text);
+        Assert.Equal(2, mInput.CaretPosition);
     }
 
     // Text typed before a click in the same frame is in the field when the click's listeners read it.

@@ -70,10 +70,20 @@ public sealed class ArenaPlaythroughTests
         log.WaitFor("formation [1,2,3,12,4,0,0,5,0] reserve [6,0,0,0]", sWait, before);
         probe.WaitFor(n => n.Path.EndsWith("slot3/name", StringComparison.Ordinal) && n.Text == "Nix", sWait, "Nix on the slot");
 
+        var roster = probe.Dump().All().Where(n => n.Name == "name" && n.Parent != null && n.Parent.Name.StartsWith("unit", StringComparison.Ordinal)).Select(n => n.Text).ToHashSet();
+        Assert.Equal(12, roster.Count);
+
         probe.Click(probe.Find("Lobby/fight")!);
         string start = log.WaitFor("battle-start ", sWait);
         string inGame = After(log.WaitFor("battle-result ", sWait), "battle-result ");
         log.WaitFor("battle is up", sWait);
+        // The enemy reads as another army: none of its fighters goes by a name of our roster, nor two by one name.
+        var fighters = probe.Dump().All().Where(n => n.Name == "name" && n.Parent != null && n.Parent.Parent?.Name == "stage").ToList();
+        var enemyNames = fighters.Where(n => n.Parent!.Name.StartsWith("enemy", StringComparison.Ordinal)).Select(n => n.Text).ToList();
+        Assert.NotEmpty(enemyNames);
+        Assert.Equal(enemyNames.Count, enemyNames.Distinct().Count());
+        Assert.DoesNotContain(enemyNames, roster.Contains);
+        Assert.All(fighters.Where(n => n.Parent!.Name.StartsWith("our", StringComparison.Ordinal)), n => Assert.Contains(n.Text, roster));
         LooksLike("arena-battle", probe);
         probe.Click(probe.Find("Battle/pause")!);
         probe.WaitFor("Pause/resume", sWait);
@@ -91,6 +101,7 @@ public sealed class ArenaPlaythroughTests
             @"swing (\d+), hit (\d+), hurt (\d+); effects: spark (\d+), glow (\d+)");
         Assert.True(shown.Success && Enumerable.Range(1, 4).All(g => int.Parse(shown.Groups[g].Value, System.Globalization.CultureInfo.InvariantCulture) > 0), shown.Value);
         string ranked = log.WaitFor("results are up: ", sWait);
+        Assert.Contains(" struck hardest against the Ashen Host", probe.WaitFor("Results/best", sWait).Text);
         var result = JsonDocument.Parse(inGame).RootElement;
         bool won = result.GetProperty("winner").GetString() == "our";
         Assert.Contains(won ? "rank " : "rank 0", ranked);

@@ -33,6 +33,9 @@ public sealed class TextEditingWindowTests
         ("tap", "Delete", "line [bhelloh] 0-0"),
         ("tap", "End", "line [bhelloh] 7-7"),
         ("tap", "BackSpace", "line [bhello] 6-6"),
+        // Two quick taps of one key are two presses, whether they come between the same two frames or not.
+        ("taps", "BackSpace BackSpace", "line [bhel] 4-4"),
+        ("type", "lo", "line [bhello] 6-6"),
         ("tap", "ctrl+BackSpace", "line [] 0-0"),
         ("type", "go", "line [go] 2-2"),
         ("tap", "Return", "submitted [go]"),
@@ -81,6 +84,7 @@ public sealed class TextEditingWindowTests
             {
                 case "type": aEditor.Window.Type(keys); break;
                 case "hold": aEditor.Window.Hold(keys, 1200); break;
+                case "taps": aEditor.Window.TapQuickly(keys.Split(' ')); break;
                 default: aEditor.Window.Tap(keys); break;
             }
             // A step that changes nothing visible (a copy) is checked by the paste after it.
