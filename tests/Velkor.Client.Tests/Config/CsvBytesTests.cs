@@ -3,7 +3,9 @@ using System.Collections.Generic;
 using System.Globalization;
 using System.Linq;
 using System.Text;
+using Velkor.Framework;
 using Velkor.Framework.Config;
+using Velkor.TestSupport;
 using Xunit;
 
 namespace Velkor.Client.Tests.Config;
@@ -12,6 +14,7 @@ namespace Velkor.Client.Tests.Config;
 /// Rows read straight from a table's UTF-8 bytes against the text splitter on the decoded text, and the one-pass
 /// number readers against the general readers, on generated inputs.
 /// </summary>
+[Collection("ProcessState")]
 public class CsvBytesTests
 {
     // Pieces that stress the reader: every byte that ends a run, quotes open and doubled, runs longer than a vector,
@@ -36,11 +39,13 @@ public class CsvBytesTests
     private static List<List<string>> RowsFromBytes(byte[] aText, out bool aOpenQuote)
     {
         CsvCellBuffer buffer = new CsvCellBuffer();
+        CsvText text = CsvText.FromBytes(aText);
+        aOpenQuote = text.OpenQuote;
         List<List<string>> rows = new List<List<string>>();
-        foreach (int start in CsvRowIndex.RowStarts(aText, out aOpenQuote))
+        for (int r = 0; r < text.RowCount; r++)
         {
             List<string> row = new List<string>();
-            CsvRowCells cells = new CsvRowCells(aText, start, buffer);
+            CsvRowCells cells = text.Row(r, buffer);
             while (cells.Next(out ReadOnlySpan<char> cell)) row.Add(new string(cell));
             rows.Add(row);
         }
@@ -62,6 +67,39 @@ public class CsvBytesTests
             for (int r = 0; r < expected.Count; r++) Assert.True(expected[r].SequenceEqual(actual[r]), $"{shown}: row {r} differs");
             Assert.Equal(text.Count(c => c == '"') % 2 == 1, openQuote);
         }
+    }
+
+    // Files larger than the pieces they are read in: rows and quoted line feeds across the piece ends, a cell longer
+    // than a piece, a byte order mark, a quoted run left open, and a UTF-16 file (read whole and decoded instead).
+    [Theory]
+    [InlineData(1, "")]
+    [InlineData(2, "bom")]
+    [InlineData(3, "long cell")]
+    [InlineData(4, "open quote")]
+    [InlineData(5, "utf-16")]
+    public void LargeTablesReadInPiecesGiveTheRowsOfTheirWholeText(int aSeed, string aKind)
+    {
+        Random random = new Random(aSeed);
+        List<byte> bytes = new List<byte>();
+        if (aKind == "bom") bytes.AddRange(Encoding.UTF8.Preamble.ToArray());
+        while (bytes.Count < 300_000)
+        {
+            bytes.AddRange(sPieces[random.Next(sPieces.Length)]);
+            if (aKind == "long cell" && bytes.Count > 100_000 && bytes.Count < 100_100) bytes.AddRange(Encoding.UTF8.GetBytes(new string('L', 150_000)));
+            if (aKind == "open quote" && bytes.Count > 200_000 && bytes.Count < 200_100) bytes.Add((byte)'"');
+        }
+        byte[] content = bytes.ToArray();
+        if (aKind == "utf-16") content = Encoding.Unicode.GetPreamble().Concat(Encoding.Unicode.GetBytes(Encoding.UTF8.GetString(content))).ToArray();
+        using TempFolder folder = new TempFolder();
+        string path = folder.Write("large.csv", content);
+        List<List<string>> expected = ConfigUtils.SplitAsCsv(FileUtils.LoadFile(path, true)!);
+
+        Assert.Equal(aKind == "utf-16", CsvText.ReadFile(path) == null);
+        CsvHelper csv = new CsvHelper(path);
+        csv.Open();
+        Assert.Equal(expected.Count, csv.RowCount);
+        Dictionary<int, List<string>> lists = csv.CSVData!;
+        for (int r = 0; r < expected.Count; r++) Assert.True(expected[r].SequenceEqual(lists[r]), $"row {r} differs");
     }
 
     // Cells of the characters plain numbers are made of and of those that push them off the plain path.

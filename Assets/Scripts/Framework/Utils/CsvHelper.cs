@@ -8,10 +8,10 @@ namespace Velkor.Framework.Config;
 
 /// <summary>Reads a CSV table into numbered rows, writes it back and binds rows onto objects by property name.</summary>
 /// <remarks>
-/// Open reads the file's UTF-8 bytes and finds where each row begins; the rows become lists of cells only when
-/// something asks for them as lists (CSVData, a row by number, a row added, a save). Until then a row is bound
-/// straight from the bytes, each cell decoded into one reused buffer and converted there, with the same cells and
-/// results as from the lists.
+/// Open reads the file's UTF-8 bytes in pieces of whole rows and finds where each row begins; the rows become lists
+/// of cells only when something asks for them as lists (CSVData, a row by number, a row added, a save). Until then a
+/// row is bound straight from the bytes, each cell decoded into one reused buffer and converted there, with the same
+/// cells and results as from the lists.
 /// </remarks>
 public class CsvHelper
 {
@@ -35,9 +35,8 @@ public class CsvHelper
     private CsvRowBinding? mTextBinding;
     private readonly CsvCellBuffer mCellBuffer = new CsvCellBuffer();
     private Dictionary<int, List<string>>? mData;
-    // The table's text as UTF-8 while it is not made of lists; mRowStarts index it.
-    private ArraySegment<byte>? mText;
-    private List<int> mRowStarts = new List<int>();
+    // The table's text as UTF-8 while it is not made of lists.
+    private CsvText? mText;
 
     /// <summary>The rows by number, counted from 0 in file order.</summary>
     public Dictionary<int, List<string>>? CSVData
@@ -65,27 +64,41 @@ public class CsvHelper
         ForgetText();
         RowCount = 0;
         mCellBuffer.Reset();
-        ArraySegment<byte>? text = FileUtils.LoadTextAsUtf8(mCSVFile, true);
-        if (text == null || text.Value.Count == 0)
+        CsvText? text = CsvText.ReadFile(mCSVFile);
+        if (text == null)
+        {
+            ArraySegment<byte>? bytes = FileUtils.LoadTextAsUtf8(mCSVFile, true);
+            if (bytes != null) text = CsvText.FromBytes(bytes.Value);
+        }
+        if (text == null || text.IsEmpty)
         {
             mData = new Dictionary<int, List<string>>();
             Log.Warn("Load File {0} Error !", mCSVFile);
             return;
         }
-        mRowStarts = CsvRowIndex.RowStarts(text.Value, out bool openQuote);
-        if (openQuote) Log.Warn("SplitAsCsv: a quoted cell is not closed at the end of the text");
+        if (text.OpenQuote) Log.Warn("SplitAsCsv: a quoted cell is not closed at the end of the text");
         mText = text;
-        RowCount = mRowStarts.Count;
+        RowCount = text.RowCount;
     }
 
     // The rows of the text as lists of cells, made once; from then on the lists are the table.
     private void MakeLists()
     {
         if (mText == null) return;
-        List<List<string>> rows = new List<List<string>>(mRowStarts.Count);
-        ConfigUtils.SplitRowsAsCsv(Encoding.UTF8.GetString(mText.Value), 0, int.MaxValue, rows);
-        mData = new Dictionary<int, List<string>>(rows.Count);
-        for (int i = 0; i < rows.Count; i++) mData.Add(i, rows[i]);
+        mData = new Dictionary<int, List<string>>(mText.RowCount);
+        // One string per distinct short value of a column, as tables repeat them.
+        List<ConfigUtils.CellPool> pools = new List<ConfigUtils.CellPool>();
+        for (int i = 0; i < mText.RowCount; i++)
+        {
+            List<string> row = new List<string>(pools.Count);
+            CsvRowCells cells = mText.Row(i, mCellBuffer);
+            while (cells.Next(out ReadOnlySpan<char> cell))
+            {
+                if (pools.Count == row.Count) pools.Add(new ConfigUtils.CellPool());
+                row.Add(pools[row.Count].Get(cell));
+            }
+            mData.Add(i, row);
+        }
         ForgetText();
     }
 
@@ -148,7 +161,7 @@ public class CsvHelper
     {
         object result = Activator.CreateInstance(aDataType)!;
         List<string>? values = null;
-        bool found = mText != null ? aRowIndex >= 0 && aRowIndex < mRowStarts.Count : mData != null && mData.TryGetValue(aRowIndex, out values);
+        bool found = mText != null ? aRowIndex >= 0 && aRowIndex < mText.RowCount : mData != null && mData.TryGetValue(aRowIndex, out values);
         if (!found)
         {
             Log.Warn("{0} : Can't find Data in Row {1}", mCSVFile, aRowIndex);
@@ -165,7 +178,7 @@ public class CsvHelper
             return result;
         }
         // As the lists would bind the row, with its cells read from the bytes.
-        var cells = new CsvRowCells(mText!.Value, mRowStarts[aRowIndex], mCellBuffer);
+        CsvRowCells cells = mText!.Row(aRowIndex, mCellBuffer);
         for (int column = 0; column < names.Count; column++)
         {
             bool hasCell = cells.Next(out ReadOnlySpan<char> value);
@@ -240,9 +253,9 @@ public class CsvHelper
             throw new InvalidDataException($"{mCSVFile} : Can't find Data in Row {aRowIndex}");
         }
         if (mTextRows.TryGetValue(aRowIndex, out List<string>? row)) return row;
-        if (aRowIndex < 0 || aRowIndex >= mRowStarts.Count) throw new InvalidDataException($"{mCSVFile} : Can't find Data in Row {aRowIndex}");
+        if (aRowIndex < 0 || aRowIndex >= mText.RowCount) throw new InvalidDataException($"{mCSVFile} : Can't find Data in Row {aRowIndex}");
         List<string> read = new List<string>();
-        var cells = new CsvRowCells(mText.Value, mRowStarts[aRowIndex], mCellBuffer);
+        CsvRowCells cells = mText.Row(aRowIndex, mCellBuffer);
         while (cells.Next(out ReadOnlySpan<char> cell)) read.Add(new string(cell));
         mTextRows.Add(aRowIndex, read);
         if (aRowIndex == NAME_ROW) mTextNames = read;

@@ -1,4 +1,6 @@
 using System;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Velkor.Framework.Config;
 
@@ -119,9 +121,12 @@ internal static class CsvPlainNumbers
         }
         columns = Math.Max(columns, commas + 1);
         long[,] table = new long[rows, columns];
+        // The cells in row order, written through one span over the table rather than by two-dimensional indexing.
+        Span<long> cells = MemoryMarshal.CreateSpan(ref Unsafe.As<byte, long>(ref MemoryMarshal.GetArrayDataReference(table)), rows * columns);
         for (int row = 0; row < rows; row++)
         {
             int end = row + 1 < rows ? rowStarts[row + 1] - 3 : aText.Length;
+            Span<long> line = cells.Slice(row * columns, columns);
             int column = 0;
             long value = 0;
             for (int i = rowStarts[row]; i < end; i++)
@@ -131,11 +136,11 @@ internal static class CsvPlainNumbers
                 if (digit <= 9) value = value * 10 + digit;
                 else if (c == ',')
                 {
-                    table[row, column++] = value;
+                    line[column++] = value;
                     value = 0;
                 }
             }
-            table[row, column] = value;
+            line[column] = value;
         }
         aTable = table;
         return true;

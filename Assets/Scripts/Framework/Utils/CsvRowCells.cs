@@ -28,6 +28,8 @@ internal ref struct CsvRowCells
     private static readonly Vector128<byte> sLineFeed = Vector128.Create((byte)'\n');
     private static readonly Vector128<byte> sReturn = Vector128.Create((byte)'\r');
     private static readonly Vector128<byte> sAsciiEnd = Vector128.Create(ASCII_END);
+    private static readonly byte[] sPlainStops = Stops(",\n\r\""u8);
+    private static readonly byte[] sQuotedStops = Stops("\""u8);
 
     private readonly ReadOnlySpan<byte> mText;
     private readonly CsvCellBuffer mBuffer;
@@ -131,7 +133,7 @@ internal ref struct CsvRowCells
             i += run;
             return aText[i] < ASCII_END ? i : Decode(aText, i, aQuoted, ref aLength);
         }
-        ReadOnlySpan<byte> ends = aQuoted ? QuotedStops : PlainStops;
+        byte[] ends = aQuoted ? sQuotedStops : sPlainStops;
         char[] tail = mBuffer.Room(aLength, VECTOR);
         for (; i < aText.Length; i++)
         {
@@ -155,28 +157,12 @@ internal ref struct CsvRowCells
         return end;
     }
 
-    // 1 for the bytes that end the widening of a run: those that end it, and those that are not ASCII.
-    private static ReadOnlySpan<byte> PlainStops => new byte[]
+    // 1 for the bytes that end the widening of a run: aEnds, and every byte that is not ASCII.
+    private static byte[] Stops(ReadOnlySpan<byte> aEnds)
     {
-        0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 1, 0, 0, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0,
-        0, 0, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0,
-        0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0,
-        0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0,
-        1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1,
-        1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1,
-        1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1,
-        1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1,
-    };
-
-    private static ReadOnlySpan<byte> QuotedStops => new byte[]
-    {
-        0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0,
-        0, 0, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0,
-        0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0,
-        0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0,
-        1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1,
-        1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1,
-        1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1,
-        1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1,
-    };
+        byte[] stops = new byte[256];
+        stops.AsSpan(ASCII_END).Fill(1);
+        foreach (byte end in aEnds) stops[end] = 1;
+        return stops;
+    }
 }

@@ -13,11 +13,11 @@ internal static class CsvRowIndex
 {
     private const int BLOCK = 64;
 
-    // The row starts in file order; aOpenQuote when a quoted run is still open at the end of the text.
-    public static List<int> RowStarts(ReadOnlySpan<byte> aText, out bool aOpenQuote)
+    // Adds where each row of aText begins to aStarts, in file order, and returns where the row after the last line
+    // feed outside quotes begins. With aLast that row, when it holds anything, is added too, and aOpenQuote tells
+    // whether a quoted run is still open at the end of the text; otherwise it is left for the text that follows.
+    public static int AddRowStarts(ReadOnlySpan<byte> aText, bool aLast, List<int> aStarts, out bool aOpenQuote)
     {
-        // Game tables have rows of a few dozen bytes.
-        List<int> starts = new List<int>(aText.Length / 48 + 1);
         int rowStart = 0;
         // All ones while the text is inside quotes at the end of the block before.
         ulong inside = 0;
@@ -32,7 +32,7 @@ internal static class CsvRowIndex
             inside = (ulong)((long)quoted >> 63);
             for (ulong ends = lineFeeds & ~quoted; ends != 0; ends &= ends - 1)
             {
-                starts.Add(rowStart);
+                aStarts.Add(rowStart);
                 rowStart = block + BitOperations.TrailingZeroCount(ends) + 1;
             }
         }
@@ -43,13 +43,13 @@ internal static class CsvRowIndex
             if (b == '"') open = !open;
             else if (b == '\n' && !open)
             {
-                starts.Add(rowStart);
+                aStarts.Add(rowStart);
                 rowStart = i + 1;
             }
         }
-        if (rowStart < aText.Length) starts.Add(rowStart);
+        if (aLast && rowStart < aText.Length) aStarts.Add(rowStart);
         aOpenQuote = open;
-        return starts;
+        return rowStart;
     }
 
     // Bit i set where the 64 bytes have aValue at i.
