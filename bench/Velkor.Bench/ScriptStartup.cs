@@ -12,8 +12,9 @@ namespace Velkor.Bench;
 /// <summary>
 /// Start-up and reset costs of the script host. Process start to Game.Start returning, for the client as published
 /// (ReadyToRun) and as built (every method compiled at first call), against the V8 floor (bench/Velkor.V8Floor, a
-/// program that creates V8 and evaluates one line) published the same way; the runtime's tiered settings as variants
-/// of the published client. Every round starts each of them once, in turn, so all see the same machine load.
+/// program that creates V8 and evaluates one line) published the same way; the runtime's tiered settings (profile-guided
+/// tiering, tiering itself, quick jit) as variants of the published client. Every round starts each of them once, in
+/// turn, so all see the same machine load.
 /// Then a reset against a fresh start, and memory over resets.
 /// </summary>
 public static class ScriptStartup
@@ -44,6 +45,7 @@ public static class ScriptStartup
             new Variant("client, published (ReadyToRun)", Path.Combine(published, "Velkor.Client.dll"), CLIENT_READY, clientArgs, Array.Empty<(string, string)>()),
             new Variant("client, published, TieredPGO off", Path.Combine(published, "Velkor.Client.dll"), CLIENT_READY, clientArgs, new[] { ("DOTNET_TieredPGO", "0") }),
             new Variant("client, published, TieredCompilation off", Path.Combine(published, "Velkor.Client.dll"), CLIENT_READY, clientArgs, new[] { ("DOTNET_TieredCompilation", "0") }),
+            new Variant("client, published, quick jit off", Path.Combine(published, "Velkor.Client.dll"), CLIENT_READY, clientArgs, new[] { ("DOTNET_TC_QuickJit", "0") }),
             new Variant("client, as built (no ReadyToRun)", Path.Combine(AppContext.BaseDirectory, "Velkor.Client.dll"), CLIENT_READY, clientArgs, Array.Empty<(string, string)>()),
         };
         var times = variants.ToDictionary(v => v, _ => new List<double>());

@@ -17,8 +17,9 @@ public sealed class UiBenchDisplay : IDisposable
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
         try
         {
-            // Xvfb picks a free display number itself and writes it on the descriptor named (its output).
-            mXvfb = Process.Start(new ProcessStartInfo("Xvfb", "-displayfd 1 -screen 0 1920x1080x24 -nolisten tcp") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true });
+            // Xvfb picks a free display number itself and writes it on the descriptor named (its output); without
+            // -noreset it resets whenever its last client leaves, dropping a window that connects meanwhile.
+            mXvfb = Process.Start(new ProcessStartInfo("Xvfb", "-displayfd 1 -screen 0 1920x1080x24 -nolisten tcp -noreset") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true });
         }
         catch (System.ComponentModel.Win32Exception ex)
         {

@@ -38,9 +38,10 @@ public class LoadRequest : ILoadRequest, IPoolable
         ReleaseSteps();
         AssetMgr manager = AssetMgr.Instance!;
         mStoreEpoch = manager.StoreEpoch;
-        if (manager.RuntimeResStore.TryGetRuntimeAsset(aAssetKey, out RuntimeAssetInfo? held))
+        RuntimeResourceStore store = manager.RuntimeResStore;
+        if (store.TryGetRuntimeAsset(aAssetKey, out RuntimeAssetInfo? held))
         {
-            held.ForgetDestroyedAsset();
+            held.ForgetDestroyedAsset(store.TryGetRuntimeBundle(held.BundleKey, out RuntimeBundleInfo? own) && own.WasUnloadedOutside);
         }
         if (manager.RuntimeResStore.IsAssetLoaded(aAssetKey))
         {

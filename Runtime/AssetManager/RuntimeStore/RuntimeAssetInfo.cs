@@ -54,14 +54,33 @@ public class RuntimeAssetInfo : IPoolable
         IsLoaded = true;
     }
 
-    /// <summary>Marks a record whose asset was destroyed (its bundle unloaded with its objects) not loaded, so that the next load reads it again; true when it did.</summary>
-    public bool ForgetDestroyedAsset()
+    /// <summary>
+    /// Marks a record whose asset was destroyed (its bundle unloaded with its objects) not loaded, so that the next load
+    /// reads it again; a scene has no object, so its record goes when its own bundle was unloaded from outside the store
+    /// (the unload took the scene's registration with it). True when it did.
+    /// </summary>
+    public bool ForgetDestroyedAsset(bool aOwnBundleUnloaded)
     {
-        if (IsLoading || Asset == null || !Asset.IsDestroyed)
+        if (IsLoading || !IsLoaded)
         {
             return false;
         }
-        Log.Warn("asset:" + AssetKey + " was destroyed by an unload of its bundle; it is loaded again");
+        if (IsSceneAsset)
+        {
+            if (!aOwnBundleUnloaded)
+            {
+                return false;
+            }
+            Log.Warn("scene:" + AssetKey + " went with an unload of its bundle; it is loaded again");
+        }
+        else
+        {
+            if (Asset == null || !Asset.IsDestroyed)
+            {
+                return false;
+            }
+            Log.Warn("asset:" + AssetKey + " was destroyed by an unload of its bundle; it is loaded again");
+        }
         Asset = null;
         SubAssetMap = null;
         IsLoaded = false;

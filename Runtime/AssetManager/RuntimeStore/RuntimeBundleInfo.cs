@@ -31,6 +31,9 @@ public class RuntimeBundleInfo : IPoolable
     /// <summary>Whether the engine's bundle is loaded; a bundle unloaded through the engine is not.</summary>
     public bool IsLoaded => Bundle != null && !Bundle.IsUnloaded;
 
+    /// <summary>Whether the engine's bundle was unloaded through the engine instead of through the store while not loading.</summary>
+    public bool WasUnloadedOutside => !IsLoading && Bundle != null && Bundle.IsUnloaded;
+
     /// <summary>Sets key and dependencies and starts unused and not loading.</summary>
     public void Init(string aBundleKey, string[] aDepBundles)
     {
@@ -73,7 +76,7 @@ public class RuntimeBundleInfo : IPoolable
     /// </summary>
     public bool ForgetOutsideUnload()
     {
-        if (IsLoading || Bundle == null || !Bundle.IsUnloaded)
+        if (!WasUnloadedOutside)
         {
             return false;
         }

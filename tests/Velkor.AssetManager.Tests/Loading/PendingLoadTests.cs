@@ -92,6 +92,16 @@ public class PendingLoadTests
         f.AssertNoFileOpen();
     }
 
+    // The bundle unloaded from outside was read once more, said so once, and only its new file is open (the first
+    // load's file was closed when it was loaded again).
+    private static void AssertLoadedAgainOnce(ManagerFixture aFixture, string aBundle)
+    {
+        Assert.True(aFixture.BundleLoaded(aBundle));
+        Assert.Single(aFixture.Logs.Messages("Warn"), "bundle:" + aBundle + " was unloaded outside the asset manager; it is loaded again");
+        Assert.Empty(aFixture.Logs.Messages("Fatal"));
+        Assert.Equal(1, Native.GetOpeningFileNum());
+    }
+
     // A script may unload a bundle through the engine while the store still counts it: the next load of any of its
     // assets (the held one included, whose object the unload destroyed) reads the bundle file again.
     [Theory]
@@ -125,15 +135,51 @@ public class PendingLoadTests
             again.Dispose();
         }
 
-        Assert.True(f.BundleLoaded(BUNDLE));
-        Assert.Single(f.Logs.Messages("Warn"), "bundle:" + BUNDLE + " was unloaded outside the asset manager; it is loaded again");
+        AssertLoadedAgainOnce(f, BUNDLE);
         Assert.Contains("asset:" + ASSET + " was destroyed by an unload of its bundle; it is loaded again", f.Logs.Messages("Warn"));
-        Assert.Empty(f.Logs.Messages("Fatal"));
-        // The file of the first load was closed when the bundle was loaded again: one file stays open, then none.
-        Assert.Equal(1, Native.GetOpeningFileNum());
         held.Dispose();
         f.Frame();
         f.Collect();
+        f.AssertNoFileOpen();
+    }
+
+    // A scene has no object for the unload to destroy: its record goes with its bundle's registration, and the next load
+    // of the scene reads the bundle again and registers the scene.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ASceneWhoseBundleWasUnloadedFromOutsideTheStoreIsRegisteredAgainByItsNextLoad(bool aAsync)
+    {
+        const string SCENE = "scenes/Battle", SCENE_BUNDLE = "scene.dd04.bin";
+        using ManagerFixture f = new ManagerFixture();
+        f.Package.Bundle(SCENE_BUNDLE).Scene(SCENE);
+        f.Start();
+        AssetReference held = f.Mgr.LoadSceneAssetSync(SCENE, 0)!;
+        AssetBundle.UnloadAllAssetBundles(true);
+        Assert.False(Scenes.Exists("Battle"));
+
+        AssetReference again;
+        if (aAsync)
+        {
+            ManagerFixture.Delivery d = new ManagerFixture.Delivery();
+            f.Mgr.LoadSceneAssetAsync(SCENE, d.Take, 0);
+            f.RunUntil(() => d.Calls > 0);
+            again = d.Ref!;
+        }
+        else
+        {
+            again = f.Mgr.LoadSceneAssetSync(SCENE, 0)!;
+        }
+
+        Assert.Equal(LoadErrno.Ok, again.Errno);
+        Assert.True(Scenes.Exists("Battle"));
+        AssertLoadedAgainOnce(f, SCENE_BUNDLE);
+        Assert.Contains("scene:" + SCENE + " went with an unload of its bundle; it is loaded again", f.Logs.Messages("Warn"));
+        again.Dispose();
+        held.Dispose();
+        f.Frame();
+        f.Collect();
+        Assert.False(Scenes.Exists("Battle"));
         f.AssertNoFileOpen();
     }
 }

@@ -4,6 +4,7 @@ using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using System.Text.Json;
+using System.Text.RegularExpressions;
 using System.Threading;
 using System.Threading.Tasks;
 using Velkor.Client.Tests.GameHost;
@@ -94,6 +95,10 @@ public sealed class InspectorTests : IDisposable
         Assert.True(Frames(debugger) > paused, debugger.Output);
     }
 
+    // The debugger names a pause by its reason: "break in FILE:LINE" for one request, "ambiguous in FILE:LINE" when two
+    // presses both arrived while no script ran (a main thread held up for the second between frames) and gave two reasons.
+    private static readonly Regex sPaused = new Regex(@"\b(?:break|ambiguous) in [^\r\n]+:\d+", RegexOptions.CultureInvariant);
+
     // Presses pause, and again each second as a person would on a machine too busy to leave the game any idle time.
     private static bool Pause(NodeInspect aDebugger)
     {
@@ -101,7 +106,7 @@ public sealed class InspectorTests : IDisposable
         while (watch.Elapsed < sPauseBound)
         {
             aDebugger.Send("pause");
-            if (aDebugger.WaitFor("break in", TimeSpan.FromSeconds(1))) return true;
+            if (aDebugger.WaitFor(sPaused, TimeSpan.FromSeconds(1))) return true;
         }
         return false;
     }

@@ -1,6 +1,7 @@
 using System;
 using System.Diagnostics;
 using System.Text;
+using System.Text.RegularExpressions;
 using System.Threading;
 
 namespace Velkor.Client.Tests.Debugging;
@@ -52,17 +53,20 @@ public sealed class NodeInspect : IDisposable
     }
 
     /// <summary>Waits until output after what earlier waits consumed holds the text; false after the bound or when the debugger ended.</summary>
-    public bool WaitFor(string aText, TimeSpan aBound)
+    public bool WaitFor(string aText, TimeSpan aBound) => WaitFor(new Regex(Regex.Escape(aText), RegexOptions.CultureInvariant), aBound);
+
+    /// <summary>Waits until output after what earlier waits consumed matches the pattern; false after the bound or when the debugger ended.</summary>
+    public bool WaitFor(Regex aPattern, TimeSpan aBound)
     {
         var watch = Stopwatch.StartNew();
         lock (mOutput)
         {
             while (true)
             {
-                int at = mOutput.ToString().IndexOf(aText, mSeen, StringComparison.Ordinal);
-                if (at >= 0)
+                Match found = aPattern.Match(mOutput.ToString(), mSeen);
+                if (found.Success)
                 {
-                    mSeen = at + aText.Length;
+                    mSeen = found.Index + found.Length;
                     return true;
                 }
                 TimeSpan left = aBound - watch.Elapsed;

@@ -2,7 +2,6 @@ using System;
 using System.Buffers.Binary;
 using System.Diagnostics;
 using System.IO;
-using System.Threading;
 using StbImageWriteSharp;
 using Velkor.TestSupport;
 
@@ -11,7 +10,6 @@ namespace Velkor.Client.Tests.Gui;
 /// <summary>A virtual X display of the test's own whose screen Xvfb keeps in a file (-fbdir), so a screenshot can be taken at any moment while a client runs.</summary>
 public sealed class XvfbScreen : IDisposable
 {
-    private const int FIRST_DISPLAY = 150, LAST_DISPLAY = 250;
     private const int XWD_HEADER_FIELDS = 25;
 
     private readonly Process mXvfb;
@@ -28,41 +26,20 @@ public sealed class XvfbScreen : IDisposable
     {
         Width = aWidth;
         Height = aHeight;
-        for (int n = FIRST_DISPLAY; n <= LAST_DISPLAY; n++)
+        // Xvfb picks a free display number itself and writes it on the descriptor named (its output): two test runs
+        // choosing a number by looking at the lock files could both take one and share, then lose, a display. Without
+        // -noreset the server resets when its last client leaves and drops a client connecting meanwhile.
+        var info = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (string a in new[] { "-displayfd", "1", "-screen", "0", $"{aWidth}x{aHeight}x24", "-fbdir", mDir.Path, "-nolisten", "tcp", "-noreset" }) info.ArgumentList.Add(a);
+        mXvfb = Process.Start(info)!;
+        mXvfb.BeginErrorReadLine();
+        var number = mXvfb.StandardOutput.ReadLineAsync();
+        if (!number.Wait(TimeSpan.FromSeconds(30)) || !int.TryParse(number.Result, out int n))
         {
-            if (Taken(n)) continue;
-            var info = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (string a in new[] { ":" + n, "-screen", "0", $"{aWidth}x{aHeight}x24", "-fbdir", mDir.Path, "-nolisten", "tcp" }) info.ArgumentList.Add(a);
-            var xvfb = Process.Start(info)!;
-            xvfb.BeginErrorReadLine();
-            xvfb.BeginOutputReadLine();
-            for (int i = 0; i < 100 && !xvfb.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}"); i++) Thread.Sleep(50);
-            if (!xvfb.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                mXvfb = xvfb;
-                Display = ":" + n;
-                return;
-            }
-            if (!xvfb.HasExited) xvfb.Kill();
-            xvfb.Dispose();
+            Dispose();
+            throw new InvalidOperationException("Xvfb named no display for a test screen");
         }
-        throw new InvalidOperationException("no free X display number for a test screen");
-    }
-
-    // A display is taken while the process named in its lock file lives. A lock left by a server that was killed
-    // (a test run stopped halfway) names a process that is gone: Xvfb takes such a display over itself.
-    private static bool Taken(int aDisplay)
-    {
-        string lockFile = $"/tmp/.X{aDisplay}-lock";
-        if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{aDisplay}");
-        try
-        {
-            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) || Directory.Exists("/proc/" + pid);
-        }
-        catch (IOException)
-        {
-            return true;
-        }
+        Display = ":" + n;
     }
 
     /// <summary>Writes the screen's top-left aWidth x aHeight pixels (where the client's window sits) as a PNG.</summary>

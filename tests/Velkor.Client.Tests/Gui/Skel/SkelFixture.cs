@@ -32,8 +32,16 @@ public sealed class SkelFixture : IDisposable
 
     public TempFolder Dir { get; } = new TempFolder();
 
-    /// <summary>Engine console lines written during the test.</summary>
-    public List<string> Console { get; } = new List<string>();
+    // The console raises its event on whichever thread logs: a bundle read on a worker that an earlier test's reset
+    // overtook warns from there while the main thread adds and searches. A plain list filled from two threads loses
+    // lines or holds a null where one was (a NullReferenceException in a search), so it is only touched under its lock.
+    private readonly List<string> mConsole = new List<string>();
+
+    /// <summary>A copy of the engine console lines written during the test so far.</summary>
+    public List<string> Console
+    {
+        get { lock (mConsole) return new List<string>(mConsole); }
+    }
 
     public SkelFixture()
     {
@@ -55,7 +63,10 @@ public sealed class SkelFixture : IDisposable
         Directory.CreateDirectory(Dir.File("data"));
         GameEngine.Start(new EngineOptions { Headless = true, Stepped = true, PackagePath = package, PersistentDataPath = Dir.File("data"), DevelopmentBuild = true });
         EngineConsole.Output = TextWriter.Null;
-        EngineConsole.MessageReceived += (aMessage, _, _) => Console.Add(aMessage);
+        EngineConsole.MessageReceived += (aMessage, _, _) =>
+        {
+            lock (mConsole) mConsole.Add(aMessage);
+        };
         var data = SkeletonJson.Read(File.ReadAllBytes(Path.Combine(hero, "hero.json")), "hero.json");
         var atlas = SkeletonAtlas.FromRegionTable(Texture.FromPng(File.ReadAllBytes(Path.Combine(hero, "hero.png"))), File.ReadAllBytes(Path.Combine(hero, "hero.regions.json")), "hero.regions.json");
         SkeletonRegistry.Register("hero", new SkeletonResource(data, atlas));
@@ -73,7 +84,10 @@ public sealed class SkelFixture : IDisposable
         int first = Console.Count;
         var graph = Load(aUrl, aSetUp);
         if (graph.NativeObject == null)
-            throw new InvalidOperationException("the template " + aUrl + " was not shown; the console said:\n" + string.Join("\n", Console.GetRange(first, Console.Count - first)));
+        {
+            List<string> said = Console;
+            throw new InvalidOperationException("the template " + aUrl + " was not shown; the console said:\n" + string.Join("\n", said.GetRange(first, said.Count - first)));
+        }
         return graph;
     }
 
