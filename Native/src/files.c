@@ -52,6 +52,7 @@ static uint8_t g_slot_used[MAX_SLOTS]; /* under g_table_lock */
 
 static pthread_mutex_t g_root_lock = PTHREAD_MUTEX_INITIALIZER;
 static char *g_package_root; /* under g_root_lock */
+static char *g_real_root;    /* g_package_root with its links resolved, once it resolved; under g_root_lock */
 
 static _Atomic int32_t g_open_ids;
 static _Atomic int32_t g_handles;
@@ -191,23 +192,36 @@ static int release_handles(const file_entry *keep)
     return released;
 }
 
+/* A malloc'd copy of the package folder with its links resolved, or NULL when none was given. It is
+ * resolved once and kept (every in-package open would otherwise walk it again), until another
+ * folder is handed over; while it does not resolve (not made yet), its written form stands in,
+ * normalised, and nothing is kept. */
+static char *package_real_root(void)
+{
+    pthread_mutex_lock(&g_root_lock);
+    if (g_real_root == NULL && g_package_root != NULL) g_real_root = native_resolved_path(g_package_root);
+    char *real = g_real_root != NULL ? strdup(g_real_root) : native_real_root(g_package_root);
+    pthread_mutex_unlock(&g_root_lock);
+    return real;
+}
+
 /* Opens path for reading without blocking on a FIFO; an in-package file must really lie in the
  * package: a link that leads out of it is refused with EACCES. */
 static int open_handle(const char *path, int in_package)
 {
     int fd = open(path, O_RDONLY | O_CLOEXEC | O_NONBLOCK);
     if (fd < 0 || !in_package) return fd;
-    char *root = native_package_root();
-    char *real_root = native_real_root(root);
+    char *real_root = package_real_root();
     int inside = real_root != NULL && native_fd_below(fd, real_root);
     free(real_root);
     if (!inside) {
         close(fd);
+        char *root = native_package_root();
         native_log(NATIVE_LOG_WARN, "%s leads out of the package folder %s", path, root == NULL ? "(none)" : root);
-        fd = -1;
+        free(root);
+        errno = EACCES;
+        return -1;
     }
-    free(root);
-    if (fd < 0) errno = EACCES;
     return fd;
 }
 
@@ -235,6 +249,8 @@ void SetAAssetMgr(const char *streamingAssetsPath)
     pthread_mutex_lock(&g_root_lock);
     free(g_package_root);
     g_package_root = root;
+    free(g_real_root);
+    g_real_root = NULL;
     pthread_mutex_unlock(&g_root_lock);
     if (streamingAssetsPath != NULL && root == NULL) native_log(NATIVE_LOG_FATAL, "SetAAssetMgr: out of memory");
     else native_log(NATIVE_LOG_DEBUG, "SetAAssetMgr: package folder %s", root == NULL ? "(none)" : root);

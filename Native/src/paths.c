@@ -86,6 +86,11 @@ char *native_real_target(const char *path)
     return target;
 }
 
+char *native_resolved_path(const char *path)
+{
+    return realpath(path, NULL);
+}
+
 char *native_real_root(const char *root)
 {
     if (root == NULL) return NULL;

@@ -23,6 +23,9 @@ char *native_real_target(const char *path);
  * resolve), malloc'd; NULL when root is NULL or memory runs out. */
 char *native_real_root(const char *root);
 
+/* A malloc'd copy of path with every link resolved, or NULL when it does not resolve (realpath). */
+char *native_resolved_path(const char *path);
+
 /* 1 when the file open as fd lies below real_root (as native_real_root gives it), else 0; the
  * kernel's own name of the open file is asked, so a link swapped in after a check cannot
  * mislead it. */

@@ -20,7 +20,7 @@ namespace Velkor.Bench;
 [MemoryDiagnoser]
 public class LoggerBench
 {
-    private const int LINES = 100_000;
+    public const int LINES = 100_000;
     private const int THREADS = 8;
     private const string TEMPLATE = "[{Timestamp:HH:mm:ss.ffff}][{Level:u4}][Bench/LoggerBench:1@Run]{Message:lj}{NewLine}";
 

@@ -10,7 +10,7 @@ namespace Velkor.Bench;
 [Config(typeof(PercentileConfig))]
 public class NetRoundTripBench
 {
-    private const int TRIPS = 200;
+    public const int TRIPS = 200;
     private readonly byte[] mBareReply = new byte[5 + 1024];
     private NetBenchPeers mPeers = null!;
 

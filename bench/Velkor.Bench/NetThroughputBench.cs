@@ -12,7 +12,7 @@ namespace Velkor.Bench;
 [MemoryDiagnoser]
 public class NetThroughputBench
 {
-    private const int MESSAGES = 2000;
+    public const int MESSAGES = 2000;
     private NetBenchPeers mPeers = null!;
     private readonly FrameDecoder mBareDecoder = new FrameDecoder(false, FrameCodec.DEFAULT_MAX_FRAME_SIZE, 64 * 1024);
 

@@ -32,6 +32,11 @@ public static class Program
             CpuTimeRatio.Run();
             return;
         }
+        if (aArgs.Length > 0 && aArgs[0] == WallTimeTurns.COMMAND)
+        {
+            WallTimeTurns.Run(aArgs[1..]);
+            return;
+        }
         if (aArgs.Length > 0 && aArgs[0] == VideoPlayback.COMMAND)
         {
             VideoPlayback.Run();

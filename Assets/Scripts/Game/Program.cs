@@ -11,8 +11,16 @@ public static class Program
     /// <summary>The scene the client starts in.</summary>
     public const string START_SCENE = "Start";
 
-    /// <summary>Runs the client; exit code 2 for a bad command line, 1 when the client could not start or finish its run.</summary>
+    /// <summary>Runs the client as its own process; exit code 2 for a bad command line, 1 when the client could not start or finish its run.</summary>
     public static int Main(string[] aArgs)
+    {
+        int code = Run(aArgs);
+        ProcessEnd.AfterExitHandlers(code);
+        return code;
+    }
+
+    /// <summary>Runs the client without ending the process: Main's work for a caller that goes on (a test).</summary>
+    public static int Run(string[] aArgs)
     {
         // V8 starts on a worker while the command line, the logger, the asset list and the settings come up; the
         // first checksum and package read are made on another.
@@ -45,7 +53,7 @@ public static class Program
         }
         try
         {
-            Run(aOptions);
+            RunGame(aOptions);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or TypeInitializationException or DllNotFoundException)
         {
@@ -55,7 +63,7 @@ public static class Program
         return DesktopExit.Code;
     }
 
-    private static void Run(EngineOptions aOptions)
+    private static void RunGame(EngineOptions aOptions)
     {
         GameEngine.Start(aOptions);
         // Ctrl+C and a polite kill end the run through the quit step, as closing the window does, so the logs are flushed.

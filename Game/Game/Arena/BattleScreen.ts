@@ -33,8 +33,9 @@ const COLUMN_X = [235, 585, 935];
 const ENEMY_ROW_Y = [700, 460, 220];
 const OUR_ROW_Y = [1080, 1320, 1560];
 const FIGHTER_WIDTH = 200;
-// The enemy's names are written in the Host's colour.
+// The enemy's names and health bars are in the Host's colours.
 const HOST_COLOUR = new CS.Velkor.Engine.Color(255, 128, 112);
+const HOST_BAR_COLOUR = new CS.Velkor.Engine.Color(229, 72, 77);
 
 export interface BattleSetup { our: number[]; enemy: number[]; reserve: number[]; seed: number }
 
@@ -91,6 +92,7 @@ function place(aSide: number, aSlot: number, aUnitId: number): void {
     const bar = Screens.child(fighterView, 'hp') as CS.Velkor.Engine.UI.GProgressBar;
     bar.Max = unit.hp;
     bar.Value = unit.hp;
+    if (aSide === 1) (Screens.child(bar, 'bar') as CS.Velkor.Engine.UI.GGraph).Color = HOST_BAR_COLOUR;
     const graph = Figures.show(fighterView.GetChild('figure'), unit.skin, 'idle', true);
     // The enemy faces the other way.
     if (graph && aSide === 1) graph.scaleX = -Math.abs(graph.scaleX);

@@ -32,7 +32,7 @@ public sealed class DesktopCommandLineTests
     [InlineData("--help", 0)]
     public void ARunTheCommandLineEndsLeavesNoScriptEngineBeingMadeAsTheProcessExits(string aArgs, int aCode)
     {
-        Assert.Equal(aCode, Program.Main(aArgs.Split(' ')));
+        Assert.Equal(aCode, Program.Run(aArgs.Split(' ')));
 
         Assert.False(ScriptEngineWarmup.IsPending);
     }

@@ -1,5 +1,8 @@
 using System;
 using System.Buffers.Binary;
+using System.Collections.Generic;
+using System.Net;
+using System.Net.Sockets;
 using Velkor.Framework.Net;
 using Xunit;
 
@@ -26,6 +29,35 @@ public sealed class NetTimeoutTests : IDisposable
         Assert.True(mNet.StepUntil(() => connection.AttemptCount >= 3 && peer.AcceptedCount >= 3), "attempts: " + connection.AttemptCount);
         Assert.Equal(NetConnection.Status.Connecting, connection.CurrentStatus);
         Assert.Equal(1, starts);
+    }
+
+    [Fact]
+    public void AConnectThatTheServerNeverAcceptsTimesOutAndIsRetriedAtTheInterval()
+    {
+        // A listener whose accept queue is full drops further connection requests, so a connect waits until its time-out.
+        using var listener = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        listener.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        listener.Listen(0);
+        int port = ((IPEndPoint)listener.LocalEndPoint!).Port;
+        var fillers = new List<Socket>();
+        try
+        {
+            for (int i = 0; i < 4; i++)
+            {
+                var filler = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+                fillers.Add(filler);
+                _ = filler.ConnectAsync(IPAddress.Loopback, port);
+            }
+            var connection = NetConnection.Create(_ => 0, false, null, 100, 200, 300);
+            connection.ConnectTo("127.0.0.1", port);
+            Assert.True(mNet.StepUntil(() => connection.AttemptCount >= 3), "attempts: " + connection.AttemptCount);
+            Assert.Equal(NetConnection.Status.Connecting, connection.CurrentStatus);
+            connection.Disconnect();
+        }
+        finally
+        {
+            foreach (var filler in fillers) filler.Dispose();
+        }
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System;
 using System.IO;
+using System.Net;
 using System.Net.Security;
 using System.Net.Sockets;
 using System.Security.Cryptography.X509Certificates;
@@ -89,17 +90,23 @@ internal sealed class NetTransport : IDisposable
     }
 
     // A connect that has not completed within the time-out is abandoned: the attempt failed, the watcher retries.
+    // The connect itself is the blocking call on this pool thread (the time-out and Dispose abort it by closing the
+    // socket): a socket that the runtime's asynchronous connect has touched stays registered with the runtime's event
+    // thread, which then wakes for every frame sent or received, one more thread hand-over per message.
     private async Task<bool> ConnectAsync(string aHost, int aPort, int aTimeoutMs)
     {
         using var timeout = CancellationTokenSource.CreateLinkedTokenSource(mClosed.Token);
         if (aTimeoutMs > 0) timeout.CancelAfter(aTimeoutMs);
         try
         {
-            await Socket.ConnectAsync(aHost, aPort, timeout.Token).ConfigureAwait(false);
+            IPAddress[] addresses = await Dns.GetHostAddressesAsync(aHost, Socket.AddressFamily, timeout.Token).ConfigureAwait(false);
+            using (timeout.Token.Register(static aSocket => ((Socket)aSocket!).Dispose(), Socket))
+                Socket.Connect(addresses, aPort);
+            timeout.Token.ThrowIfCancellationRequested();
             Log.Info("connect server, host:{0}, port:{1}", aHost, aPort);
             return true;
         }
-        catch (OperationCanceledException)
+        catch (Exception ex) when (timeout.IsCancellationRequested && ex is OperationCanceledException or SocketException or ObjectDisposedException)
         {
             if (!mClosed.IsCancellationRequested) Fail($"connect to {aHost}:{aPort} timed out after {aTimeoutMs} ms");
             return false;
