@@ -8,17 +8,13 @@ namespace Velkor.Engine;
 
 /// <summary>
 /// First calls made on a worker at start, ahead of the main thread's own: the bundle checksum (which loads the
-/// system's cryptography library), a package-style file read through the web-request service (whose code is
-/// compiled at its first use) and the reading of a script's inline source map (the JSON reader and the map decoder,
-/// first needed by the game's first module, right after the script engine is ready). They change no state; the main
-/// thread's first bundle, first package file and first module then find that work done.
+/// system's cryptography library) and a package-style file read through the web-request service (whose code is
+/// compiled at its first use). They change no state; the main thread's first bundle and first package file then
+/// find that work done.
 /// </summary>
 public static class StartWarmup
 {
     private static Task? sRunning;
-
-    // A one-line script with a one-segment map ({"version":3,"sources":["w.ts"],"mappings":"AAAA"}).
-    private const string MAPPED_SCRIPT = "w;\n//# sourceMappingURL=data:application/json;base64,eyJ2ZXJzaW9uIjozLCJzb3VyY2VzIjpbIncudHMiXSwibWFwcGluZ3MiOiJBQUFBIn0=";
 
     /// <summary>Starts the first calls on a worker and returns at once; a failure is written to the console and changes nothing.</summary>
     public static void Begin()
@@ -49,7 +45,6 @@ public static class StartWarmup
             string file = Path.Combine(AppContext.BaseDirectory, AppDomain.CurrentDomain.FriendlyName + ".runtimeconfig.json");
             using var request = EngineWebRequest.Get(WebRequestService.ToFileUri(file, false));
             request.Send();
-            InlineSourceMap.Read("warmup/w.js", MAPPED_SCRIPT, 0)?.Map(1, 1);
         }
         catch (Exception ex) when (ex is CryptographicException or IOException or UnauthorizedAccessException or UriFormatException or InvalidOperationException)
         {

@@ -12,6 +12,8 @@ internal sealed class InlineSourceMap
     private const string MARKER = "//# sourceMappingURL=data:application/json";
     private const string BASE64 = ";base64,";
     private const string DIGITS = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789+/";
+    // A one-line script with a one-segment map ({"version":3,"sources":["w.ts"],"mappings":"AAAA"}).
+    private const string WARM_UP_SCRIPT = "w;\n" + MARKER + BASE64 + "eyJ2ZXJzaW9uIjozLCJzb3VyY2VzIjpbIncudHMiXSwibWFwcGluZ3MiOiJBQUFBIn0=";
 
     private readonly string[] mSources;
     // Per script line: (script column, source index, source line, source column) per segment, all from 0, by column.
@@ -50,6 +52,9 @@ internal sealed class InlineSourceMap
             return null;
         }
     }
+
+    /// <summary>Reads and uses a small map, so that the JSON reader and the decoder are compiled before the first script needs them.</summary>
+    public static void WarmUp() => Read("warmup/w.js", WARM_UP_SCRIPT, 0)?.Map(1, 1);
 
     /// <summary>"source:line:column" (from 1) of a script position (from 1), or null where the map says nothing.</summary>
     public string? Map(int aLine, int aColumn)

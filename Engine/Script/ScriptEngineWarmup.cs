@@ -19,6 +19,9 @@ public static class ScriptEngineWarmup
     /// <summary>True while an engine begun by Begin has not been taken or discarded.</summary>
     public static bool IsPending => Volatile.Read(ref sPending) != null;
 
+    /// <summary>True while an engine begun by Begin is still being made (taking it now would wait).</summary>
+    internal static bool IsBeingMade => Volatile.Read(ref sPending) is { IsCompleted: false };
+
     /// <summary>Begins creating an engine without flags on a worker; a second call while one is pending does nothing.</summary>
     public static void Begin()
     {

@@ -41,6 +41,9 @@ public sealed class ScriptRuntime : IDisposable
         var flags = V8ScriptEngineFlags.None;
         if (aDebugPort > 0 && aWaitForDebugger) flags |= V8ScriptEngineFlags.AwaitDebuggerAndPauseOnStart;
         if (aDebugPort > 0) ScriptEngineWarmup.Discard();
+        // The main thread would only wait for the engine begun at start: it reads a small source map meanwhile, so the
+        // game's first module finds the JSON reader and the map decoder compiled.
+        else if (ScriptEngineWarmup.IsBeingMade) InlineSourceMap.WarmUp();
         Engine = aDebugPort > 0 ? ScriptInspector.CreateEngine(aDebugPort, flags) : ScriptEngineWarmup.Take() ?? new V8ScriptEngine(flags);
         DebugPort = aDebugPort > 0 ? aDebugPort : 0;
         mHost = new ModuleHost(this, new ModuleResolver(aLoader), aLoader);

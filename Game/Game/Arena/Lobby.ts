@@ -191,6 +191,9 @@ function buildCards(aView: GComponent): void {
     const list = Screens.child(aView, 'units') as CS.Velkor.Engine.UI.GList;
     unitIds = Array.from(state.units.keys());
     list.ColumnCount = COLUMNS;
+    // Cards are dragged out of the grid onto the slots: the grid scrolls when the table outgrows it, but does not
+    // spring along with a card dragged past its edge.
+    if (list.ScrollPane) list.ScrollPane.Bounce = false;
     list.ItemRenderer = renderCard;
     list.SetVirtual();
     list.NumItems = unitIds.length;

@@ -1,7 +1,6 @@
 using System;
 using System.Linq;
 using Velkor.Engine;
-using Velkor.Tools.ProbeClient;
 using Xunit;
 
 namespace Velkor.Client.Tests.DevTools.Visual;
@@ -26,22 +25,6 @@ public sealed class ArenaFormationWindowTests
         ("Lobby/slot5", "Lobby/reserve3", "formation [0,6,3,0,4,0,0,5,0] reserve [2,0,0,1]"),
         ("Lobby/reserve0", "Lobby/slot4", "formation [0,6,3,0,2,0,0,5,0] reserve [4,0,0,1]"),
     };
-
-    // A card dragged out of the grid pulls the grid along, which springs back after the drop: the next drag waits
-    // until the node stands still, as a player's eye does.
-    private static UiNode Settled(ProbeClient aProbe, string aQuery)
-    {
-        var deadline = DateTime.UtcNow + sWait;
-        var node = aProbe.WaitFor(aQuery, sWait);
-        while (DateTime.UtcNow < deadline)
-        {
-            System.Threading.Thread.Sleep(150);
-            var again = aProbe.WaitFor(aQuery, sWait);
-            if (again.Center == node.Center) return again;
-            node = again;
-        }
-        throw new TimeoutException(aQuery + " did not stand still within " + sWait.TotalSeconds + " s");
-    }
 
     // Records, over two seconds of the figures' idle, the box every figure's triangles cover on each slot and card
     // (window pixels), and logs each ("figure box NAME LEFT TOP RIGHT BOTTOM"), then how many ("figure boxes: N").
@@ -69,10 +52,11 @@ public sealed class ArenaFormationWindowTests
         probe.Click(probe.Find("Login/login")!);
         log.WaitFor("lobby is up", sWait);
 
+        // Each drag starts where the node is at once: a card dragged out of the grid leaves the grid where it was.
         foreach (var (from, to, after) in sDrags)
         {
             long before = log.Count;
-            probe.Drag(Settled(probe, from), probe.Find(to)!.Center, 12);
+            probe.Drag(probe.WaitFor(from, sWait), probe.Find(to)!.Center, 12);
             log.WaitFor(after, sWait, before);
         }
         probe.WaitFor(n => n.Path.EndsWith("slot1/name", StringComparison.Ordinal) && n.Text == "Vesk", sWait, "Vesk on the front row's middle");
