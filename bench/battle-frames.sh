@@ -27,8 +27,8 @@ for _ in $(seq 1 120); do grep -q "screen Login is up" "$TMP/client.log" && brea
 probe type Login/account bench || fail "no login screen"
 probe click Login/login
 probe wait Lobby/fight || fail "no lobby"
-# Nine of ours: the arena sends as many against them.
-probe exec "require('Game/Arena/Session').state.formation = [1, 2, 3, 4, 5, 6, 7, 8, 9]"
+# Nine of ours and an empty reserve (a unit stands on one slot at most): the arena sends nine against them.
+probe exec "require('Game/Arena/Session').state.formation = [1, 2, 3, 4, 5, 6, 7, 8, 9]; require('Game/Arena/Session').state.reserve = [0, 0, 0, 0]"
 probe click Lobby/fight
 for _ in $(seq 1 240); do grep -q "battle frame times" "$TMP/client.log" && break; sleep 0.5; done
 line="$(grep -o 'battle frame times.*' "$TMP/client.log")" || fail "the battle did not report its frame times"

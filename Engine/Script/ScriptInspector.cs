@@ -1,4 +1,6 @@
 using System;
+using System.Net;
+using System.Net.Sockets;
 using Microsoft.ClearScript.V8;
 
 namespace Velkor.Engine;
@@ -27,12 +29,32 @@ internal static class ScriptInspector
             }
             if (sIsolate == null)
             {
+                EnsurePortFree(aPort);
                 sIsolate = new V8Runtime("velkor", V8RuntimeFlags.EnableDebugging, aPort);
                 sPort = aPort;
             }
             V8ScriptEngine engine = sIsolate.CreateScriptEngine(aFlags | V8ScriptEngineFlags.EnableDebugging, aPort);
             sEngines++;
             return engine;
+        }
+    }
+
+    // The script library opens the port without saying when it cannot: a debugger attaching there would reach whatever
+    // holds the port (another client started on the same number) while this one claimed to listen.
+    private static void EnsurePortFree(int aPort)
+    {
+        var probe = new TcpListener(IPAddress.Loopback, aPort) { ExclusiveAddressUse = true };
+        try
+        {
+            probe.Start();
+        }
+        catch (SocketException ex)
+        {
+            throw new InvalidOperationException($"the script inspector cannot listen on 127.0.0.1:{aPort}: {ex.Message}", ex);
+        }
+        finally
+        {
+            probe.Stop();
         }
     }
 

@@ -10,9 +10,24 @@ public sealed class ConsoleCapture : IDisposable
     private readonly TextWriter mPrevious = EngineConsole.Output;
     private readonly StringWriter mLines = new StringWriter();
 
-    public ConsoleCapture() => EngineConsole.Output = mLines;
+    // The logger prints from its own threads while a test reads the text: every write goes through a synchronized
+    // writer, which takes the lock on itself, and a read takes the same lock.
+    private readonly TextWriter mSynchronized;
 
-    public string Text => mLines.ToString();
+    public ConsoleCapture()
+    {
+        mSynchronized = TextWriter.Synchronized(mLines);
+        EngineConsole.Output = mSynchronized;
+    }
+
+    public string Text
+    {
+        get
+        {
+            lock (mSynchronized)
+                return mLines.ToString();
+        }
+    }
 
     /// <summary>How many times the fragment stands in the text, without overlaps.</summary>
     public int Count(string aFragment)

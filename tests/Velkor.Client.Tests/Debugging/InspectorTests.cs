@@ -153,6 +153,23 @@ public sealed class InspectorTests : IDisposable
         Assert.Equal(SOURCE, map.RootElement.GetProperty("sourcesContent")[0].GetString());
     }
 
+    // Another process holding the port: the client says so and stops instead of claiming to listen there.
+    [Fact]
+    public void AnInspectorPortThatAnotherProcessHoldsStopsTheClientNamingThePort()
+    {
+        using var holder = new TcpListener(IPAddress.Loopback, 0);
+        holder.Start();
+        int port = ((IPEndPoint)holder.LocalEndpoint).Port;
+        string package = GamePackage.Build(mDir.Path, mDir.File("out/package-held"), new Dictionary<string, string> { ["Game.js"] = GAME.Replace("RESET", "false") });
+
+        var (code, output, error) = ChildProcess.RunSplit(null, null, ChildProcess.DotnetHost, ClientWindow.ClientDll, "--package", package, "--headless",
+            "--frames", "30", "--data", mDir.File("data-held"), "--debug-port", port.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+        Assert.True(code == 1, $"exit code {code}: {error}");
+        Assert.Contains($"the script inspector cannot listen on 127.0.0.1:{port}", error);
+        Assert.DoesNotContain("debug fixture: start", output + error);
+    }
+
     private ClientWindow StartClient(bool aReset, int aPort, params string[] aMore) =>
         StartClient(new Dictionary<string, string> { ["Game.js"] = GAME.Replace("RESET", aReset ? "true" : "false") }, aPort, null, aMore);
 

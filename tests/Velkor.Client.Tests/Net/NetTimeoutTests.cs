@@ -3,6 +3,7 @@ using System.Buffers.Binary;
 using System.Collections.Generic;
 using System.Net;
 using System.Net.Sockets;
+using Velkor.Engine;
 using Velkor.Framework.Net;
 using Xunit;
 
@@ -58,6 +59,24 @@ public sealed class NetTimeoutTests : IDisposable
         {
             foreach (var filler in fillers) filler.Dispose();
         }
+    }
+
+    [Fact]
+    public void AttemptsReplacedAsTheyConnectAreClosedQuietlyAndOneOfThemConnects()
+    {
+        // An interval shorter than a frame replaces the attempt every frame, often just as its connect completes.
+        var errors = new List<string>();
+        EngineConsole.MessageReceived += (aMessage, _, aKind) =>
+        {
+            if (aKind != LogKind.Log) lock (errors) errors.Add(aMessage);
+        };
+        var connection = NetConnection.Create(_ => 0, false, null, 100, 3000, 1);
+        connection.ConnectTo("127.0.0.1", mNet.Server.Port);
+        // Frames back to back: the replaced attempts run their connects on the pool meanwhile.
+        for (int i = 0; i < 20000 && !connection.StatusConnected; i++) mNet.Step();
+        lock (errors) Assert.Empty(errors);
+        Assert.True(mNet.StepUntil(() => connection.StatusConnected, 2000), "attempts: " + connection.AttemptCount);
+        connection.Disconnect();
     }
 
     [Fact]

@@ -100,7 +100,8 @@ internal sealed class NetTransport : IDisposable
         try
         {
             IPAddress[] addresses = await Dns.GetHostAddressesAsync(aHost, Socket.AddressFamily, timeout.Token).ConfigureAwait(false);
-            using (timeout.Token.Register(static aSocket => ((Socket)aSocket!).Dispose(), Socket))
+            // Dispose closes the socket itself, after its shutdown: only the time-out closes it here.
+            using (timeout.Token.Register(static aTransport => ((NetTransport)aTransport!).AbortConnect(), this))
                 Socket.Connect(addresses, aPort);
             timeout.Token.ThrowIfCancellationRequested();
             Log.Info("connect server, host:{0}, port:{1}", aHost, aPort);
@@ -111,6 +112,11 @@ internal sealed class NetTransport : IDisposable
             if (!mClosed.IsCancellationRequested) Fail($"connect to {aHost}:{aPort} timed out after {aTimeoutMs} ms");
             return false;
         }
+    }
+
+    private void AbortConnect()
+    {
+        if (!mClosed.IsCancellationRequested) Socket.Dispose();
     }
 
     private async Task<bool> HandshakeAsync(SslStream aTls, TlsSettings aSettings, int aTimeoutMs)
@@ -167,8 +173,9 @@ internal sealed class NetTransport : IDisposable
             if (Socket.Connected) Socket.Shutdown(SocketShutdown.Both);
             mStream?.Dispose();
         }
-        catch (Exception ex) when (ex is IOException or SocketException)
+        catch (Exception ex) when (ex is IOException or SocketException or ObjectDisposedException)
         {
+            // A connect that timed out just as it completed has closed the socket already.
             Log.Info("closing stream: " + ex.Message);
         }
         Socket.Dispose();
