@@ -20,6 +20,13 @@ public static class WebRequestService
     public static string StreamingAssetsUri => EngineApplication.StreamingAssetsPath.Length == 0
         ? string.Empty : ToFileUri(EngineApplication.StreamingAssetsPath, true);
 
+    /// <summary>The file a request of aAddress reads (a file:// address or an absolute path); false for any other address.</summary>
+    public static bool TryGetFilePath(string aAddress, out string aPath)
+    {
+        aPath = aAddress;
+        return WebTransfer.IsFileAddress(aAddress) && WebTransfer.TryGetFilePath(aAddress, out aPath);
+    }
+
     /// <summary>Turns an absolute path into a file:// address; a folder's address ends in "/".</summary>
     public static string ToFileUri(string aPath, bool aIsFolder)
     {

@@ -19,8 +19,7 @@ internal static class WebTransfer
     {
         try
         {
-            if (aRequest.Url.StartsWith("file:", StringComparison.OrdinalIgnoreCase) || Path.IsPathRooted(aRequest.Url))
-                return ReadFile(aRequest, aProgress, aToken);
+            if (IsFileAddress(aRequest.Url)) return ReadFile(aRequest, aProgress, aToken);
             if (!Uri.TryCreate(aRequest.Url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
                 return WebOutcome.Failed(WebRequestResult.DataProcessingError, 0, "Unsupported address: " + aRequest.Url);
             return await SendHttpAsync(aRequest, uri, aProgress, aToken).ConfigureAwait(false);
@@ -69,8 +68,11 @@ internal static class WebTransfer
         }
     }
 
+    // A file:// address or an absolute path: read from the disk, not sent.
+    internal static bool IsFileAddress(string aUrl) => aUrl.StartsWith("file:", StringComparison.OrdinalIgnoreCase) || Path.IsPathRooted(aUrl);
+
     // Addresses are often a root joined with a raw file name, so '#' and '?' are part of the path here, not delimiters.
-    private static bool TryGetFilePath(string aUrl, out string aPath)
+    internal static bool TryGetFilePath(string aUrl, out string aPath)
     {
         aPath = aUrl;
         if (Path.IsPathRooted(aUrl)) return true;

@@ -121,9 +121,13 @@ public sealed class FileUtilsTests : IDisposable
     [InlineData(new byte[] { 0xEF, 0xBB, 0xBF, 0x68, 0x69 }, "hi")]
     [InlineData(new byte[] { 0xFF, 0xFE, 0x68, 0x00, 0x69, 0x00 }, "hi")]
     [InlineData(new byte[] { 0xE4, 0xBD, 0xA0, 0xE5, 0xA5, 0xBD }, "你好")]
+    [InlineData(new byte[] { 0xFF, 0x68, 0xE2, 0x82 }, "\uFFFDh\uFFFD")]
+    [InlineData(new byte[] { 0x68, 0xC3, 0x28 }, "h\uFFFD(")]
     public void TextIsUtf8UnlessAByteOrderMarkSaysOtherwise(byte[] aBytes, string aText)
     {
         Assert.Equal(aText, FileUtils.LoadFile(mDir.Write("t.txt", aBytes), false));
         Assert.Equal(aText, FileUtils.LoadFileByPath(mDir.File("t.txt")));
+        // The UTF-8 form the CSV reader reads decodes to the same text.
+        Assert.Equal(aText, Encoding.UTF8.GetString(FileUtils.LoadTextAsUtf8(mDir.File("t.txt"), false)!.Value));
     }
 }

@@ -11,7 +11,7 @@ public static partial class ConfigUtils
     private struct CellReader
     {
         private readonly string mText;
-        // Made at the first cell that needs them: a row cursor reads most rows without either.
+        // Made at the first cell that needs them.
         private StringBuilder? mBuilder;
         private List<CellPool>? mPools;
         private int mRunStart;
@@ -76,13 +76,6 @@ public static partial class ConfigUtils
             mPools ??= new List<CellPool>();
             while (mPools.Count <= aColumn) mPools.Add(new CellPool());
             return Cut(aEnd, aNext, out int start, out int length) ?? mPools[aColumn].Get(mText, start, length);
-        }
-
-        // As Take, without a string for a cell cut straight out of the text: the span is that part of the text.
-        public ReadOnlySpan<char> TakeSpan(int aEnd, int aNext)
-        {
-            string? built = Cut(aEnd, aNext, out int start, out int length);
-            return built != null ? built : mText.AsSpan(start, length);
         }
 
         // Ends the cell at aEnd: a cell of several pieces is returned as built, a plain or quoted run as its place in

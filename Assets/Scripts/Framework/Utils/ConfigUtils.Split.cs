@@ -42,59 +42,8 @@ public static partial class ConfigUtils
     public static List<List<string>> SplitAsCsv(string aText)
     {
         List<List<string>> rows = new List<List<string>>();
-        Scan(aText, 0, rows, null, int.MaxValue, true);
+        Scan(aText, rows, null);
         return rows;
-    }
-
-    // The rows from the one starting at aStart, at most aMaxRows of them, as SplitAsCsv reads them; the warning
-    // about a quoted cell left open is given by the reading that meets it first, not by every later one.
-    internal static void SplitRowsAsCsv(string aText, int aStart, int aMaxRows, List<List<string>> aRows)
-        => Scan(aText, aStart, aRows, null, aMaxRows, false);
-
-    // Where each row SplitAsCsv would read begins: a row ends at a line feed outside quotes; the text after the
-    // last line feed is a row when there is any. Warns once about a quoted cell left open.
-    internal static List<int> CsvRowStarts(string aText)
-    {
-        List<int> starts = new List<int>();
-        ReadOnlySpan<char> text = aText;
-        int rowStart = 0;
-        int i = 0;
-        // Commas and carriage returns never end a row (a CR LF ends at its line feed), so only quotes and line
-        // feeds stop the scan.
-        while (i < text.Length)
-        {
-            int next = text.Slice(i).IndexOfAny('\n', '"');
-            if (next < 0) break;
-            i += next;
-            if (text[i] == '"')
-            {
-                i = QuotedEnd(text, i);
-                if (i < 0)
-                {
-                    Log.Warn("SplitAsCsv: a quoted cell is not closed at the end of the text");
-                    break;
-                }
-                continue;
-            }
-            starts.Add(rowStart);
-            rowStart = ++i;
-        }
-        if (rowStart < text.Length) starts.Add(rowStart);
-        return starts;
-    }
-
-    // The index after the quote that closes the quoted run opened at aQuote (a doubled quote inside it is one
-    // quote of text), or -1 when the text ends first.
-    private static int QuotedEnd(ReadOnlySpan<char> aText, int aQuote)
-    {
-        for (int i = aQuote + 1; ;)
-        {
-            int quote = IndexOfQuote(aText.Slice(i));
-            if (quote < 0) return -1;
-            quote += i;
-            if (quote + 1 >= aText.Length || aText[quote + 1] != '"') return quote + 1;
-            i = quote + 2;
-        }
     }
 
     /// <summary>Splits aStr at the regular expression aSeparator.</summary>
@@ -104,7 +53,7 @@ public static partial class ConfigUtils
     public static int SplitString(string aStr, out List<string> aResult)
     {
         aResult = new List<string>();
-        Scan(aStr, 0, null, aResult, int.MaxValue, true);
+        Scan(aStr, null, aResult);
         return 0;
     }
 
@@ -150,13 +99,12 @@ public static partial class ConfigUtils
     // One pass over the text. With aRows set, a line feed outside quotes ends the row; with aLine set, it ends
     // only the cell and every cell lands in aLine. A cell that is one plain run, or one quoted run without
     // doubled quotes, is cut straight out of the text; the builder serves only cells made of several pieces.
-    private static void Scan(string aText, int aStart, List<List<string>>? aRows, List<string>? aLine, int aMaxRows, bool aWarn)
+    private static void Scan(string aText, List<List<string>>? aRows, List<string>? aLine)
     {
-        CellReader cell = new CellReader(aText, aStart);
+        CellReader cell = new CellReader(aText, 0);
         List<string> row = aLine ?? new List<string>();
         ReadOnlySpan<char> text = aText;
-        int i = aStart;
-        int rowsLeft = aMaxRows;
+        int i = 0;
         bool openQuote;
         while (NextCellEnd(text, ref cell, ref i, out int cellEnd, out bool rowEnd, out openQuote))
         {
@@ -164,11 +112,10 @@ public static partial class ConfigUtils
             if (rowEnd && aRows != null)
             {
                 aRows.Add(row);
-                if (--rowsLeft == 0) return;
                 row = new List<string>(row.Count);
             }
         }
-        if (openQuote && aWarn) Log.Warn("SplitAsCsv: a quoted cell is not closed at the end of the text");
+        if (openQuote) Log.Warn("SplitAsCsv: a quoted cell is not closed at the end of the text");
         // The text after the last line feed is kept as a last row, so a file without a final line feed loses nothing.
         bool tail = cell.HasText(text.Length) || row.Count > 0;
         if (aRows == null || tail) row.Add(cell.Take(row.Count, text.Length, text.Length));

@@ -20,7 +20,8 @@ internal static class CsvCellConverters
         [typeof(ushort)] = (ConfigUtils.ElementParser<ushort>)(s => ushort.Parse(s, NumberStyles.Integer, NumberFormatInfo.InvariantInfo)),
         [typeof(uint)] = (ConfigUtils.ElementParser<uint>)(s => uint.Parse(s, NumberStyles.Integer, NumberFormatInfo.InvariantInfo)),
         [typeof(ulong)] = (ConfigUtils.ElementParser<ulong>)(s => ulong.Parse(s, NumberStyles.Integer, NumberFormatInfo.InvariantInfo)),
-        [typeof(float)] = (ConfigUtils.ElementParser<float>)(s => float.Parse(s, NumberStyles.Float | NumberStyles.AllowThousands, NumberFormatInfo.InvariantInfo)),
+        [typeof(float)] = (ConfigUtils.ElementParser<float>)(s => CsvPlainNumbers.TryFloat(s, out float plain) ? plain
+            : float.Parse(s, NumberStyles.Float | NumberStyles.AllowThousands, NumberFormatInfo.InvariantInfo)),
         [typeof(double)] = (ConfigUtils.ElementParser<double>)(s => double.Parse(s, NumberStyles.Float | NumberStyles.AllowThousands, NumberFormatInfo.InvariantInfo)),
         [typeof(decimal)] = (ConfigUtils.ElementParser<decimal>)(s => decimal.Parse(s, NumberStyles.Number, NumberFormatInfo.InvariantInfo)),
         [typeof(bool)] = (ConfigUtils.ElementParser<bool>)(s => bool.Parse(s)),
@@ -75,6 +76,22 @@ internal static class CsvCellConverters
             aResult = ConfigUtils.ParseList(aValue, aParse)!;
             return aResult != null;
         };
+
+    // A list of 64-bit integers: plain digits read in one pass, anything else by the list reader.
+    public static CsvCellConverter<long[]> Int64List() => (ReadOnlySpan<char> aValue, out long[] aResult) =>
+    {
+        if (!CsvPlainNumbers.TryInt64List(aValue, out long[]? plain)) plain = ConfigUtils.ParseList(aValue, ConfigUtils.sInt64Element);
+        aResult = plain!;
+        return plain != null;
+    };
+
+    // A table of 64-bit integers: plain digits read in one pass, anything else by the table reader.
+    public static CsvCellConverter<long[,]> Int64Table() => (ReadOnlySpan<char> aValue, out long[,] aResult) =>
+    {
+        if (!CsvPlainNumbers.TryInt64Table(aValue, out long[,]? plain)) plain = ConfigUtils.ParseTable(aValue, ConfigUtils.sInt64Element);
+        aResult = plain!;
+        return plain != null;
+    };
 
     // The table for a property of exactly the table's type: set without a cast, which for a two-dimensional array
     // goes through the runtime's general array check and costs more than reading the table.

@@ -1,15 +1,17 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
+using System.Runtime.CompilerServices;
 using System.Text;
 
 namespace Velkor.Framework.Config;
 
 /// <summary>Reads a CSV table into numbered rows, writes it back and binds rows onto objects by property name.</summary>
 /// <remarks>
-/// Open reads the text and finds where each row begins; the rows become lists of cells only when something asks
-/// for them as lists (CSVData, a row by number, a row added, a save). Until then a row is bound straight from the
-/// text, its numbers parsed where they stand, with the same cells and results as from the lists.
+/// Open reads the file's UTF-8 bytes in pieces of whole rows and finds where each row begins; the rows become lists
+/// of cells only when something asks for them as lists (CSVData, a row by number, a row added, a save). Until then a
+/// row is bound straight from the bytes, each cell decoded into one reused buffer and converted there, with the same
+/// cells and results as from the lists.
 /// </remarks>
 public class CsvHelper
 {
@@ -26,9 +28,15 @@ public class CsvHelper
     private readonly Dictionary<Type, CsvRowBinding> mTextBindings = new Dictionary<Type, CsvRowBinding>();
     // The name, type and default rows read from the text for binding, while the table is not made of lists yet.
     private readonly Dictionary<int, List<string>> mTextRows = new Dictionary<int, List<string>>();
+    // What every row bound from the text looks up: the name and type rows and the last type's binding.
+    private List<string>? mTextNames;
+    private List<string>? mTextTypes;
+    private Type? mTextType;
+    private CsvRowBinding? mTextBinding;
+    private readonly CsvCellBuffer mCellBuffer = new CsvCellBuffer();
     private Dictionary<int, List<string>>? mData;
-    private string? mText;
-    private List<int> mRowStarts = new List<int>();
+    // The table's text as UTF-8 while it is not made of lists.
+    private CsvText? mText;
 
     /// <summary>The rows by number, counted from 0 in file order.</summary>
     public Dictionary<int, List<string>>? CSVData
@@ -53,33 +61,56 @@ public class CsvHelper
     public void Open()
     {
         mData = null;
-        mText = null;
-        mTextRows.Clear();
-        mTextBindings.Clear();
+        ForgetText();
         RowCount = 0;
-        string? text = FileUtils.LoadFile(mCSVFile, true);
-        if (string.IsNullOrEmpty(text))
+        mCellBuffer.Reset();
+        CsvText? text = CsvText.ReadFile(mCSVFile);
+        if (text == null)
+        {
+            ArraySegment<byte>? bytes = FileUtils.LoadTextAsUtf8(mCSVFile, true);
+            if (bytes != null) text = CsvText.FromBytes(bytes.Value);
+        }
+        if (text == null || text.IsEmpty)
         {
             mData = new Dictionary<int, List<string>>();
             Log.Warn("Load File {0} Error !", mCSVFile);
             return;
         }
-        mRowStarts = ConfigUtils.CsvRowStarts(text);
+        if (text.OpenQuote) Log.Warn("SplitAsCsv: a quoted cell is not closed at the end of the text");
         mText = text;
-        RowCount = mRowStarts.Count;
+        RowCount = text.RowCount;
     }
 
     // The rows of the text as lists of cells, made once; from then on the lists are the table.
     private void MakeLists()
     {
         if (mText == null) return;
-        List<List<string>> rows = new List<List<string>>(mRowStarts.Count);
-        ConfigUtils.SplitRowsAsCsv(mText, 0, int.MaxValue, rows);
-        mData = new Dictionary<int, List<string>>(rows.Count);
-        for (int i = 0; i < rows.Count; i++) mData.Add(i, rows[i]);
+        mData = new Dictionary<int, List<string>>(mText.RowCount);
+        // One string per distinct short value of a column, as tables repeat them.
+        List<ConfigUtils.CellPool> pools = new List<ConfigUtils.CellPool>();
+        for (int i = 0; i < mText.RowCount; i++)
+        {
+            List<string> row = new List<string>(pools.Count);
+            CsvRowCells cells = mText.Row(i, mCellBuffer);
+            while (cells.Next(out ReadOnlySpan<char> cell))
+            {
+                if (pools.Count == row.Count) pools.Add(new ConfigUtils.CellPool());
+                row.Add(pools[row.Count].Get(cell));
+            }
+            mData.Add(i, row);
+        }
+        ForgetText();
+    }
+
+    private void ForgetText()
+    {
         mText = null;
         mTextRows.Clear();
         mTextBindings.Clear();
+        mTextNames = null;
+        mTextTypes = null;
+        mTextType = null;
+        mTextBinding = null;
     }
 
     /// <summary>Writes the table back to its own file.</summary>
@@ -130,14 +161,14 @@ public class CsvHelper
     {
         object result = Activator.CreateInstance(aDataType)!;
         List<string>? values = null;
-        bool found = mText != null ? aRowIndex >= 0 && aRowIndex < mRowStarts.Count : mData != null && mData.TryGetValue(aRowIndex, out values);
+        bool found = mText != null ? aRowIndex >= 0 && aRowIndex < mText.RowCount : mData != null && mData.TryGetValue(aRowIndex, out values);
         if (!found)
         {
             Log.Warn("{0} : Can't find Data in Row {1}", mCSVFile, aRowIndex);
             return result;
         }
-        List<string> names = RequireRow(NAME_ROW);
-        List<string> types = RequireRow(TYPE_ROW);
+        List<string> names = mTextNames ?? RequireRow(NAME_ROW);
+        List<string> types = mTextTypes ?? RequireRow(TYPE_ROW);
         List<string>? defaults = aDefaultRowIndex == -1 ? null : RequireRow(aDefaultRowIndex);
         var row = new BoundRow(aRowIndex, names, types, defaults, aDefaultRowIndex, BindingFor(aDataType, names, types), result);
         if (values != null)
@@ -146,8 +177,8 @@ public class CsvHelper
                 BindColumn(row, column, column < values.Count, column < values.Count ? values[column] : string.Empty);
             return result;
         }
-        // As the lists would bind the row, with its cells read where they stand in the text.
-        var cells = new ConfigUtils.CsvRowCursor(mText!, mRowStarts[aRowIndex]);
+        // As the lists would bind the row, with its cells read from the bytes.
+        CsvRowCells cells = mText!.Row(aRowIndex, mCellBuffer);
         for (int column = 0; column < names.Count; column++)
         {
             bool hasCell = cells.Next(out ReadOnlySpan<char> value);
@@ -161,6 +192,7 @@ public class CsvHelper
         CsvRowBinding Binding, object Result);
 
     // Binds one column's cell (aHasCell false: the row has none there); an empty cell takes the default row's.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void BindColumn(in BoundRow aRow, int aColumn, bool aHasCell, ReadOnlySpan<char> aValue)
     {
         CsvColumn? bound = aRow.Binding.Column(aColumn);
@@ -195,14 +227,21 @@ public class CsvHelper
     // The binding of the name and type rows onto aDataType, made again only when those rows change.
     private CsvRowBinding BindingFor(Type aDataType, List<string> aNames, List<string> aTypes)
     {
-        if (mText != null && mTextBindings.TryGetValue(aDataType, out CsvRowBinding? checkedBinding)) return checkedBinding;
+        if (mText != null && aDataType == mTextType) return mTextBinding!;
+        if (mText != null && mTextBindings.TryGetValue(aDataType, out CsvRowBinding? checkedBinding))
+        {
+            mTextType = aDataType;
+            return mTextBinding = checkedBinding;
+        }
         if (!mBindings.TryGetValue(aDataType, out CsvRowBinding? binding) || !binding.Matches(aNames, aTypes))
         {
             binding = new CsvRowBinding(aDataType, aNames, aTypes);
             mBindings[aDataType] = binding;
         }
-        if (mText != null) mTextBindings[aDataType] = binding;
-        return binding;
+        if (mText == null) return binding;
+        mTextBindings[aDataType] = binding;
+        mTextType = aDataType;
+        return mTextBinding = binding;
     }
 
     // A row every bound row reads (names, types, defaults): from the lists, or read from the text once and kept.
@@ -214,11 +253,14 @@ public class CsvHelper
             throw new InvalidDataException($"{mCSVFile} : Can't find Data in Row {aRowIndex}");
         }
         if (mTextRows.TryGetValue(aRowIndex, out List<string>? row)) return row;
-        if (aRowIndex < 0 || aRowIndex >= mRowStarts.Count) throw new InvalidDataException($"{mCSVFile} : Can't find Data in Row {aRowIndex}");
-        List<List<string>> read = new List<List<string>>(1);
-        ConfigUtils.SplitRowsAsCsv(mText, mRowStarts[aRowIndex], 1, read);
-        mTextRows.Add(aRowIndex, read[0]);
-        return read[0];
+        if (aRowIndex < 0 || aRowIndex >= mText.RowCount) throw new InvalidDataException($"{mCSVFile} : Can't find Data in Row {aRowIndex}");
+        List<string> read = new List<string>();
+        CsvRowCells cells = mText.Row(aRowIndex, mCellBuffer);
+        while (cells.Next(out ReadOnlySpan<char> cell)) read.Add(new string(cell));
+        mTextRows.Add(aRowIndex, read);
+        if (aRowIndex == NAME_ROW) mTextNames = read;
+        if (aRowIndex == TYPE_ROW) mTextTypes = read;
+        return read;
     }
 
     private string Cell(List<string> aRow, int aRowIndex, int aColumn, string aName)

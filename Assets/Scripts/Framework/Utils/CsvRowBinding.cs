@@ -94,7 +94,8 @@ internal sealed class CsvRowBinding
         // A property that cannot take the built array keeps the general form, which reports why.
         if (parse == null || !aPropertyType.IsAssignableFrom(built)) return null;
         string factory = aDimension == 1 ? nameof(CsvCellConverters.List) : nameof(CsvCellConverters.Table);
-        object converter = typeof(CsvCellConverters).GetMethod(factory)!.MakeGenericMethod(element).Invoke(null, new[] { parse })!;
+        object converter = element == typeof(long) ? (aDimension == 1 ? CsvCellConverters.Int64List() : CsvCellConverters.Int64Table())
+            : typeof(CsvCellConverters).GetMethod(factory)!.MakeGenericMethod(element).Invoke(null, new[] { parse })!;
         if (aPropertyType == built) return converter;
         return typeof(CsvCellConverters).GetMethod(nameof(CsvCellConverters.Widened))!.MakeGenericMethod(aPropertyType, built)
             .Invoke(null, new[] { converter });

@@ -15,13 +15,29 @@ public static class FileUtils
     /// <summary>The file's text, or null when it is absent or cannot be read.</summary>
     public static string? LoadFile(string aFilePath, bool aInApk = true)
     {
+        byte[]? bytes = LoadRaw(aFilePath, aInApk);
+        return bytes == null ? null : ReadText(bytes);
+    }
+
+    /// <summary>
+    /// The file's text as UTF-8 without a byte order mark, or null when LoadFile gives null: the file's own bytes when
+    /// it is UTF-8, its text re-encoded when it is another encoding. Decoded, it is the text LoadFile gives.
+    /// </summary>
+    public static ArraySegment<byte>? LoadTextAsUtf8(string aFilePath, bool aInApk = true)
+    {
+        byte[]? bytes = LoadRaw(aFilePath, aInApk);
+        if (bytes == null) return null;
+        if (bytes.AsSpan().StartsWith(Encoding.UTF8.Preamble)) return new ArraySegment<byte>(bytes, 3, bytes.Length - 3);
+        if (bytes.Length < 2 || (bytes[0] != 0xFF && bytes[0] != 0xFE)) return bytes;
+        return Encoding.UTF8.GetBytes(ReadText(bytes));
+    }
+
+    // The file's bytes from the package or the disk; a failure is logged and gives null.
+    private static byte[]? LoadRaw(string aFilePath, bool aInApk)
+    {
         byte[]? bytes = aInApk ? PackageReader.ReadBytes(aFilePath, out string? error) : ReadDiskFile(aFilePath, out error);
-        if (bytes == null)
-        {
-            if (error != null) Log.Warn("File {0} load failed: {1}", aFilePath, error);
-            return null;
-        }
-        return ReadText(bytes);
+        if (bytes == null && error != null) Log.Warn("File {0} load failed: {1}", aFilePath, error);
+        return bytes;
     }
 
     /// <summary>The file's bytes, or a buffer without data when it is absent or cannot be read.</summary>

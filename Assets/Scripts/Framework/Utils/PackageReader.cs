@@ -17,6 +17,9 @@ internal static class PackageReader
         return aError == null ? request.DownloadedData : null;
     }
 
+    /// <summary>The file on disk a read of aPath reads, or null when it reads no local file (a web address).</summary>
+    public static string? LocalFile(string aPath) => WebRequestService.TryGetFilePath(ToAddress(aPath), out string file) ? file : null;
+
     // A relative path lies below the package's StreamingAssets folder.
     private static string ToAddress(string aPath)
     {
