@@ -13,6 +13,9 @@ public static partial class ConfigUtils
     // the first characters are looked at one by one and only a longer run goes to the vector search.
     private const int SHORT_RUN = 24;
 
+    // Said when a text ends inside a quoted cell, by every reading of a table's text.
+    internal const string OPEN_QUOTE_WARNING = "SplitAsCsv: a quoted cell is not closed at the end of the text";
+
     // The index of the first comma, line feed, carriage return or quote in aText, or -1.
     private static int IndexOfCsvSpecial(ReadOnlySpan<char> aText)
     {
@@ -115,7 +118,7 @@ public static partial class ConfigUtils
                 row = new List<string>(row.Count);
             }
         }
-        if (openQuote) Log.Warn("SplitAsCsv: a quoted cell is not closed at the end of the text");
+        if (openQuote) Log.Warn(OPEN_QUOTE_WARNING);
         // The text after the last line feed is kept as a last row, so a file without a final line feed loses nothing.
         bool tail = cell.HasText(text.Length) || row.Count > 0;
         if (aRows == null || tail) row.Add(cell.Take(row.Count, text.Length, text.Length));

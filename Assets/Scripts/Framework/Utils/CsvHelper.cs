@@ -76,7 +76,7 @@ public class CsvHelper
             Log.Warn("Load File {0} Error !", mCSVFile);
             return;
         }
-        if (text.OpenQuote) Log.Warn("SplitAsCsv: a quoted cell is not closed at the end of the text");
+        if (text.OpenQuote) Log.Warn(ConfigUtils.OPEN_QUOTE_WARNING);
         mText = text;
         RowCount = text.RowCount;
     }

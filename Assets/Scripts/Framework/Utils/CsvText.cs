@@ -89,7 +89,7 @@ internal sealed class CsvText
                 first = false;
                 if (piece.AsSpan(0, filled).StartsWith(Encoding.UTF8.Preamble)) start = Encoding.UTF8.Preamble.Length;
                 // Another encoding: the general read decodes it.
-                else if (filled >= 2 && (piece[0] == 0xFF || piece[0] == 0xFE)) return null;
+                else if (FileUtils.NamesOtherUnicode(piece.AsSpan(0, filled))) return null;
             }
             int rest = text.Add(piece, start, filled - start, rows, end);
             if (end) return text;

@@ -28,7 +28,7 @@ public static class FileUtils
         byte[]? bytes = LoadRaw(aFilePath, aInApk);
         if (bytes == null) return null;
         if (bytes.AsSpan().StartsWith(Encoding.UTF8.Preamble)) return new ArraySegment<byte>(bytes, 3, bytes.Length - 3);
-        if (bytes.Length < 2 || (bytes[0] != 0xFF && bytes[0] != 0xFE)) return bytes;
+        if (!NamesOtherUnicode(bytes)) return bytes;
         return Encoding.UTF8.GetBytes(ReadText(bytes));
     }
 
@@ -206,13 +206,16 @@ public static class FileUtils
         return new ArrayBuffer(output.ToArray());
     }
 
+    /// <summary>Whether text starting with these bytes may begin with the byte order mark of another Unicode encoding than UTF-8 (its reader then decodes it).</summary>
+    internal static bool NamesOtherUnicode(ReadOnlySpan<byte> aStart) => aStart.Length >= 2 && (aStart[0] == 0xFF || aStart[0] == 0xFE);
+
     // UTF-8 unless a byte-order mark names another Unicode encoding.
     private static string ReadText(byte[] aBytes)
     {
         // UTF-8 straight into the one final string; a reader would build it twice. Other encodings keep the reader's detection.
         ReadOnlySpan<byte> bytes = aBytes;
         if (bytes.StartsWith(Encoding.UTF8.Preamble)) return Encoding.UTF8.GetString(bytes.Slice(3));
-        if (bytes.Length < 2 || (bytes[0] != 0xFF && bytes[0] != 0xFE)) return Encoding.UTF8.GetString(bytes);
+        if (!NamesOtherUnicode(bytes)) return Encoding.UTF8.GetString(bytes);
         using var reader = new StreamReader(new MemoryStream(aBytes, false), Encoding.UTF8, true);
         return reader.ReadToEnd();
     }
